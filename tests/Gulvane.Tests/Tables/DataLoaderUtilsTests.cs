@@ -56,6 +56,12 @@ public class DataLoaderUtilsTests
     }
 
     [Theory]
+    [InlineData(" 2.5 ", 655360L)]
+    [InlineData("abc", 0L)]
+    [InlineData(null, 0L)]
+    public void ToFIntFallsBackToZero(string? cell, long raw) => Assert.Equal(raw, DataLoaderUtils.ToFInt(cell).RawValue);
+
+    [Theory]
     [InlineData(">=", BoolOpType.GreaterEqual)]
     [InlineData("==", BoolOpType.Equal)]
     [InlineData("<", BoolOpType.Lesser)]

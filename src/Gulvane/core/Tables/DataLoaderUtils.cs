@@ -77,6 +77,8 @@ public static partial class DataLoaderUtils
         return result;
     }
 
+    public static FInt ToFInt(string? text) => FInt.TryParse(text, out var v) ? v : FInt.ZeroF;
+
     public static int CharToDigit(char c) => c is >= '0' and <= '9' ? c - '0' : 0;
 
     /// <summary>A float with "," tried as the decimal point before "."; so "1,234" is 1.234.</summary>
