@@ -1,0 +1,8 @@
+namespace Vyr.IQuelmar;
+
+public enum SHA2Type
+{
+    SHA256 = 0,
+    SHA384 = 1,
+    SHA512 = 2,
+}

@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Globalization;
+using Vyr.IQuelmar;
+
+namespace Gulvane.Core;
+
+/// <summary>
+/// The game's only access to the device preferences. The first write of a run checks the protected keys
+/// against their stored checksum; every write of a protected key has a routine write a fresh checksum once
+/// the preference file has been rewritten.
+/// </summary>
+public static class PrefsStore
+{
+    const string tag = "[PrefsStore]";
+    const string CredentialKey = "AccessToken";
+
+    static InitializationPhase initializationPhase;
+    static bool saveChecksum;
+    static bool saving;
+    static XmlPreferenceStore? store;
+
+    public static bool InitialPrefsValid { get; set; }
+
+    public static bool Initialized => initializationPhase == InitializationPhase.Initialized;
+
+    internal static bool SaveChecksumPending => saveChecksum;
+
+    internal static bool SavingChecksum => saving;
+
+    /// <summary>The device store, opened (and repaired if need be) on first use.</summary>
+    internal static XmlPreferenceStore Store =>
+        store ??= XmlPreferenceStore.Open(Checksum.StoreFilePath, Checksum.PrefsFilePath, FileLayer.Current);
+
+    /// <summary>Forgets every static, so the next use reopens the store from disk.</summary>
+    internal static void Reset()
+    {
+        initializationPhase = InitializationPhase.NoInitialized;
+        saveChecksum = false;
+        saving = false;
+        store = null;
+        InitialPrefsValid = false;
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue) => Store.GetFloat(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>Writes the preferences to disk; false (logged) when the disk refused.</summary>
+    public static bool Save() => Store.Flush();
+
+    public static void SetInt(string key, int value)
+    {
+        LogWrite("SetInt", key, value.ToString(CultureInfo.InvariantCulture));
+        Init();
+        SetSaveChecksum(key);
+        Store.SetInt(key, value);
+    }
+
+    public static void SetFloat(string key, float value)
+    {
+        LogWrite("SetFloat", key, value.ToString("R", CultureInfo.InvariantCulture));
+        Init();
+        SetSaveChecksum(key);
+        Store.SetFloat(key, value);
+    }
+
+    public static void SetString(string key, string value)
+    {
+        LogWrite("SetString", key, value);
+        Init();
+        SetSaveChecksum(key);
+        Store.SetString(key, value);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        Log("DeleteKey: key - " + key);
+        Init();
+        SetSaveChecksum(key);
+        Store.DeleteKey(key);
+    }
+
+    public static void DeleteAll()
+    {
+        Log("DeleteAll");
+        Init();
+        SetSaveChecksum("");
+        Store.DeleteAll();
+    }
+
+    /// <summary>Once per process: checks the file as found against its checksum, then starts the checksum writer.</summary>
+    public static void Init()
+    {
+        Log("Init - " + initializationPhase);
+        if (initializationPhase != InitializationPhase.NoInitialized)
+            return;
+        Log("Initializing");
+        initializationPhase = InitializationPhase.Initializing;
+        Checksum.CheckPrefs(valid =>
+        {
+            Log("Init: prefs valid - " + valid);
+            InitialPrefsValid = valid;
+            initializationPhase = InitializationPhase.Initialized;
+        });
+        IQuelmarController.StartCoroutine(SaveChecksumRoutine());
+    }
+
+    static void SetSaveChecksum(string key)
+    {
+        Log("SetSaveChecksum: key - " + key + ", saveChecksum - " + saveChecksum
+            + ", ProtectedPrefsKeys - " + string.Join(", ", Checksum.ProtectedPrefsKeys));
+        saveChecksum = saveChecksum || string.IsNullOrEmpty(key) || Checksum.ProtectedPrefsKeys.Contains(key);
+    }
+
+    static IEnumerator SaveChecksumRoutine()
+    {
+        while (true)
+        {
+            while (!(saveChecksum && !saving && InitialPrefsValid))
+                yield return null;
+
+            saveChecksum = false;
+            saving = true;
+            Store.Flush();
+            var saveTime = FileLayer.Current.UtcNow;
+            Log("SaveChecksum: saveTime - " + saveTime.ToString("T", CultureInfo.InvariantCulture));
+            // The side file must describe the file as rewritten by this flush: wait for its new write time.
+            while (Checksum.GetLastWriteDate() is { } written && (saveTime - written).TotalMilliseconds > 1000)
+            {
+                Log("SaveChecksum: prefsTime - " + written.ToString("T", CultureInfo.InvariantCulture)
+                    + ", delta - " + (saveTime - written).TotalMilliseconds.ToString(CultureInfo.InvariantCulture));
+                yield return null;
+            }
+            yield return null;
+            Log("SaveChecksum 2");
+            Checksum.SavePrefsChecksum(ok =>
+            {
+                Log("SaveChecksum: result - " + ok);
+                saving = false;
+                if (!ok)
+                    saveChecksum = true;
+            });
+        }
+    }
+
+    /// <summary>
+    /// Runs after the last quit handler: no frame follows, so a checksum still owed for the final write of the
+    /// preferences is written now, or the next start would read that write as tampering.
+    /// </summary>
+    public static void WriteChecksumOnQuit()
+    {
+        if (!(saveChecksum || saving) || !InitialPrefsValid || Checksum.ProtectedPrefsKeys.Count == 0)
+            return;
+        saveChecksum = false;
+        saving = true;
+        Store.Flush();
+        Checksum.SavePrefsChecksum(ok =>
+        {
+            saving = false;
+            if (!ok)
+                saveChecksum = true;
+        });
+    }
+
+    static void LogWrite(string operation, string key, string value) =>
+        Log(key == CredentialKey
+            ? operation + ": key - " + key
+            : operation + ": key - " + key + ", value - " + value);
+
+    static void Log(string text) => Checksum.Log(tag + text);
+}

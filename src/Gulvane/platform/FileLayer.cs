@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Text;
+
+namespace Gulvane.Platform;
+
+/// <summary>The steps of a write, each of which a fault can interrupt.</summary>
+public enum FileStep
+{
+    WriteTemp,
+    FlushTemp,
+    Rename,
+    BackupCopy,
+    BackupFlush,
+    BackupRename,
+    MoveAside,
+}
+
+/// <summary>Lets a test stop a write before any step (a kill throws past us, a full disk throws an IOException).</summary>
+public interface IFileFaults
+{
+    void Before(FileStep step, string path);
+}
+
+/// <summary>
+/// All persistent file access: atomic writes (temporary file, flush to disk, rename), backups, setting
+/// unreadable files aside. Write times are stamped with the injected clock so that code comparing them
+/// with "now" works the same under a headless host as on the desktop.
+/// </summary>
+public sealed class FileLayer
+{
+    const string Tag = "[FileLayer] ";
+    public const string TempSuffix = ".tmp";
+
+    static FileLayer? current;
+
+    readonly Func<DateTime> utcNow;
+
+    public FileLayer(Func<DateTime> utcNow, IFileFaults? faults = null)
+    {
+        this.utcNow = utcNow;
+        Faults = faults;
+    }
+
+    /// <summary>The file layer the game uses; tests install their own.</summary>
+    public static FileLayer Current
+    {
+        get => current ??= new FileLayer(() => GameClock.UtcNow);
+        set => current = value;
+    }
+
+    public static void Reset() => current = null;
+
+    public IFileFaults? Faults { get; set; }
+
+    public DateTime UtcNow => utcNow();
+
+    public bool Exists(string path) => File.Exists(path);
+
+    /// <summary>The bytes of the file, or null when it does not exist. Read errors throw an IOException.</summary>
+    public byte[]? ReadAllBytes(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
+
+    /// <summary>The file as UTF-8 text (a missing file reads as empty, as the checksum expects).</summary>
+    public string ReadAllText(string path) => File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : "";
+
+    public DateTime? GetLastWriteTimeUtc(string path) => File.Exists(path) ? File.GetLastWriteTimeUtc(path) : null;
+
+    /// <summary>
+    /// Replaces the file with the data: a temporary file is written and flushed to disk, then renamed over
+    /// the old one, so a crash leaves either the old or the new content. False (logged) when the disk refuses.
+    /// </summary>
+    public bool WriteAtomic(string path, ReadOnlySpan<byte> data)
+    {
+        var temp = path + TempSuffix;
+        try
+        {
+            EnsureFolder(path);
+            WriteAndFlush(temp, data, FileStep.WriteTemp, FileStep.FlushTemp);
+            Faults?.Before(FileStep.Rename, path);
+            File.Move(temp, path, overwrite: true);
+            File.SetLastWriteTimeUtc(path, utcNow());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error(Tag + "could not write " + path + ": " + e.Message);
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    /// <summary>Copies the file to its backup atomically; nothing to do (true) when the file does not exist.</summary>
+    public bool Backup(string path, string backupPath)
+    {
+        if (!File.Exists(path))
+            return true;
+        var temp = backupPath + TempSuffix;
+        try
+        {
+            var data = File.ReadAllBytes(path);
+            WriteAndFlush(temp, data, FileStep.BackupCopy, FileStep.BackupFlush);
+            Faults?.Before(FileStep.BackupRename, backupPath);
+            File.Move(temp, backupPath, overwrite: true);
+            File.SetLastWriteTimeUtc(backupPath, File.GetLastWriteTimeUtc(path));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error(Tag + "could not back up " + path + " to " + backupPath + ": " + e.Message);
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Renames a file that cannot be read to a dated name beside it, so it is kept for inspection and never
+    /// overwritten. Returns the new path, or null when the rename failed (the file then stays where it is).
+    /// </summary>
+    public string? MoveAside(string path, string reason)
+    {
+        if (!File.Exists(path))
+            return null;
+        var stamp = utcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = path + "." + reason + "-" + stamp;
+        for (var n = 2; File.Exists(target); n++)
+            target = path + "." + reason + "-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            Faults?.Before(FileStep.MoveAside, path);
+            File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error(Tag + "could not set aside " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>A temporary file left by an interrupted write holds nothing the old file lacks: remove it.</summary>
+    public void RemoveStaleTemp(string path) => TryDelete(path + TempSuffix);
+
+    void WriteAndFlush(string temp, ReadOnlySpan<byte> data, FileStep write, FileStep flush)
+    {
+        Faults?.Before(write, temp);
+        using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(data);
+        Faults?.Before(flush, temp);
+        stream.Flush(flushToDisk: true);
+    }
+
+    static void EnsureFolder(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Warning(Tag + "could not remove " + path + ": " + e.Message);
+        }
+    }
+}

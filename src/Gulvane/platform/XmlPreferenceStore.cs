@@ -1,0 +1,236 @@
+using System.Text;
+
+namespace Gulvane.Platform;
+
+/// <summary>
+/// The device's key-value preference store, kept as one XML file. Changes live in memory until a flush,
+/// which always rewrites the file atomically after backing up both it and the checksum side file beside it,
+/// so a restore brings back a matching pair.
+/// </summary>
+public sealed class XmlPreferenceStore
+{
+    const string Tag = "[XmlPreferenceStore] ";
+    public const string BackupSuffix = ".bak";
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    static readonly UTF8Encoding LenientUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    readonly FileLayer files;
+    readonly List<PreferenceEntry> entries = [];
+    readonly Dictionary<string, PreferenceEntry> byKey = new(StringComparer.Ordinal);
+    readonly HashSet<string> typeWarnings = new(StringComparer.Ordinal);
+    bool writesBlocked;
+
+    XmlPreferenceStore(string filePath, string? sideFilePath, FileLayer files)
+    {
+        FilePath = filePath;
+        SideFilePath = sideFilePath;
+        this.files = files;
+    }
+
+    public string FilePath { get; }
+    public string BackupPath => FilePath + BackupSuffix;
+    public string? SideFilePath { get; }
+    public string? SideBackupPath => SideFilePath == null ? null : SideFilePath + BackupSuffix;
+
+    /// <summary>Entries kept in memory; the file changes only on Flush.</summary>
+    public int Count => byKey.Count;
+
+    /// <summary>
+    /// Opens the store. A missing file is an empty store. A file that cannot be read is set aside under a dated
+    /// name and the backup is tried (restoring its side file too); only when both fail does the store start empty.
+    /// </summary>
+    public static XmlPreferenceStore Open(string filePath, string? sideFilePath, FileLayer files)
+    {
+        var store = new XmlPreferenceStore(filePath, sideFilePath, files);
+        store.Recover();
+        return store;
+    }
+
+    void Recover()
+    {
+        files.RemoveStaleTemp(FilePath);
+        files.RemoveStaleTemp(BackupPath);
+        if (SideFilePath != null)
+        {
+            files.RemoveStaleTemp(SideFilePath);
+            files.RemoveStaleTemp(SideBackupPath!);
+        }
+
+        if (!files.Exists(FilePath))
+        {
+            if (files.Exists(BackupPath))
+            {
+                GameLog.Warning(Tag + FilePath + " is missing but its backup exists: restoring " + BackupPath);
+                TryRestoreBackup();
+            }
+            return;
+        }
+
+        if (TryLoad(FilePath, out _, out var problem))
+            return;
+        var aside = files.MoveAside(FilePath, "unreadable");
+        GameLog.Error(Tag + "cannot read " + FilePath + " (" + problem + "); set aside as " + (aside ?? "nothing, the rename failed"));
+        if (aside == null)
+        {
+            // Writing now would replace the damaged file and its backup: keep both as they are for this run.
+            writesBlocked = true;
+            return;
+        }
+        if (!TryRestoreBackup())
+            GameLog.Error(Tag + "no readable backup of " + FilePath + ": starting with empty preferences");
+    }
+
+    bool TryRestoreBackup()
+    {
+        if (!files.Exists(BackupPath))
+            return false;
+        if (!TryLoad(BackupPath, out var bytes, out var problem))
+        {
+            var aside = files.MoveAside(BackupPath, "unreadable");
+            GameLog.Error(Tag + "cannot read backup " + BackupPath + " (" + problem + "); set aside as " + (aside ?? "nothing"));
+            return false;
+        }
+        // Put the pair back in place at once, so the next flush backs up this state and not an empty one.
+        files.WriteAtomic(FilePath, bytes!);
+        if (SideFilePath != null && files.Exists(SideBackupPath!))
+            files.WriteAtomic(SideFilePath, files.ReadAllBytes(SideBackupPath!)!);
+        GameLog.Warning(Tag + "restored " + FilePath + " from " + BackupPath);
+        return true;
+    }
+
+    bool TryLoad(string path, out byte[]? bytes, out string problem)
+    {
+        bytes = null;
+        Clear();
+        try
+        {
+            bytes = files.ReadAllBytes(path);
+            if (bytes == null || bytes.Length == 0)
+            {
+                problem = "the file is empty";
+                return false;
+            }
+            var text = StrictUtf8.GetString(bytes);
+            if (text.Length > 0 && text[0] == '\uFEFF')
+                text = text[1..];
+            foreach (var entry in PreferenceXml.Read(text))
+                Add(entry, path);
+            problem = "";
+            return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = "not UTF-8 text";
+        }
+        catch (FormatException e)
+        {
+            problem = e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        Clear();
+        return false;
+    }
+
+    void Add(PreferenceEntry entry, string path)
+    {
+        entries.Add(entry);
+        if (entry.Key == null)
+        {
+            GameLog.Warning(Tag + path + " holds an element without a name; kept as it is");
+            return;
+        }
+        if (byKey.ContainsKey(entry.Key))
+        {
+            entry.Shadowed = true;
+            GameLog.Warning(Tag + path + " holds key '" + entry.Key + "' twice; the first one is used, the other kept as it is");
+            return;
+        }
+        if (entry.Kind == PreferenceKind.Raw)
+            GameLog.Warning(Tag + path + ": the value of '" + entry.Key + "' is not of a known type; kept as it is, read as the default");
+        byKey.Add(entry.Key, entry);
+    }
+
+    void Clear()
+    {
+        entries.Clear();
+        byKey.Clear();
+    }
+
+    public bool HasKey(string key) => byKey.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Find(key, PreferenceKind.Int) is { } e ? e.IntValue : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Find(key, PreferenceKind.Float) is { } e ? e.FloatValue : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        Find(key, PreferenceKind.String) is { } e ? e.Text : defaultValue;
+
+    PreferenceEntry? Find(string key, PreferenceKind kind)
+    {
+        if (!byKey.TryGetValue(key, out var entry))
+            return null;
+        if (entry.Kind == kind)
+            return entry;
+        if (typeWarnings.Add(key))
+            GameLog.Warning(Tag + "'" + key + "' in " + FilePath + " is not a " + kind.ToString().ToLowerInvariant() + "; the default is used");
+        return null;
+    }
+
+    public void SetInt(string key, int value) => Set(key, PreferenceKind.Int).IntValue = value;
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceKind.Float).FloatValue = value;
+
+    public void SetString(string key, string value) => Set(key, PreferenceKind.String).Text = value ?? "";
+
+    PreferenceEntry Set(string key, PreferenceKind kind)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (byKey.TryGetValue(key, out var entry))
+        {
+            entry.Kind = kind;
+            entry.RawXml = "";
+            return entry;
+        }
+        entry = new PreferenceEntry(key, kind);
+        entries.Add(entry);
+        byKey.Add(key, entry);
+        return entry;
+    }
+
+    /// <summary>Removes the key with any duplicates, so an older copy cannot come back on the next start.</summary>
+    public void DeleteKey(string key)
+    {
+        if (byKey.Remove(key) || entries.Exists(e => e.Key == key))
+            entries.RemoveAll(e => e.Key == key);
+    }
+
+    public void DeleteAll() => Clear();
+
+    /// <summary>The file's bytes as a flush would write them.</summary>
+    public byte[] Serialize() => LenientUtf8.GetBytes(PreferenceXml.Write(entries));
+
+    /// <summary>
+    /// Rewrites the file: backs up the file and the side file, then replaces the file atomically.
+    /// False (and logged) when any step fails; the file then still holds its previous state.
+    /// </summary>
+    public bool Flush()
+    {
+        if (writesBlocked)
+        {
+            GameLog.Error(Tag + "not writing " + FilePath + ": the damaged file could not be set aside");
+            return false;
+        }
+        var data = Serialize();
+        if (!files.Backup(FilePath, BackupPath))
+            return false;
+        if (SideFilePath != null && !files.Backup(SideFilePath, SideBackupPath!))
+            return false;
+        return files.WriteAtomic(FilePath, data);
+    }
+}
