@@ -1,0 +1,147 @@
+using System.Collections;
+
+namespace Gulvane.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. Override the lifecycle methods you need:
+/// <see cref="Awake"/> when first active, <see cref="OnEnable"/>/<see cref="OnDisable"/>, <see cref="Start"/> before
+/// the first <see cref="Update"/>, <see cref="Update"/> and <see cref="LateUpdate"/> every frame while enabled and
+/// active, <see cref="OnDestroy"/>, and the application callbacks.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? gameObject;
+    private bool enabled = true;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached");
+    public Transform Transform => GameObject.Transform;
+    public string Name { get => GameObject.Name; set => GameObject.Name = value; }
+    public bool IsDestroyed { get; private set; }
+    internal bool Awoken { get; private set; }
+    internal bool Started { get; set; }
+    internal bool DestroyPending { get; set; }
+    internal bool EnabledCalled { get; private set; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value || IsDestroyed) return;
+            enabled = value;
+            if (gameObject == null || !gameObject.ActiveInHierarchy) return;
+            if (value) CallEnable(); else CallDisable();
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && gameObject != null && gameObject.ActiveInHierarchy;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDestroy() { }
+    /// <summary>True when the application goes to the background (window minimised), false when it comes back.</summary>
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationFocus(bool focused) { }
+    protected virtual void OnApplicationQuit() { }
+
+    internal void RunStart() => Safe(Start, nameof(Start));
+    internal void RunUpdate() => Safe(Update, nameof(Update));
+    internal void RunLateUpdate() => Safe(LateUpdate, nameof(LateUpdate));
+    internal void RunPause(bool paused) => Safe(() => OnApplicationPause(paused), nameof(OnApplicationPause));
+    internal void RunFocus(bool focused) => Safe(() => OnApplicationFocus(focused), nameof(OnApplicationFocus));
+    internal void RunQuit() => Safe(OnApplicationQuit, nameof(OnApplicationQuit));
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+
+    // ---- timed calls by method name ----
+
+    /// <summary>Calls the named parameterless method after <paramref name="delay"/> seconds of scaled time (0: next frame).</summary>
+    public void Invoke(string methodName, float delay) => Scheduler.Invoke(this, methodName, delay, -1);
+    public void InvokeRepeating(string methodName, float delay, float rate) => Scheduler.Invoke(this, methodName, delay, Math.Max(0f, rate));
+    public void CancelInvoke(string methodName) => Scheduler.Cancel(this, methodName);
+    public void CancelInvoke() => Scheduler.Cancel(this, null);
+    public bool IsInvoking(string methodName) => Scheduler.IsPending(this, methodName);
+    public bool IsInvoking() => Scheduler.IsPending(this, null);
+
+    // ---- routines ----
+
+    public Coroutine StartCoroutine(IEnumerator routine) => Routines.Start(this, routine, null);
+
+    /// <summary>Starts the named parameterless method returning <see cref="IEnumerator"/>; stop it by the same name.</summary>
+    public Coroutine StartCoroutine(string methodName) => Routines.StartByName(this, methodName);
+    public void StopCoroutine(string methodName) => Routines.StopByName(this, methodName);
+    public void StopCoroutine(Coroutine? routine) => Routines.Stop(routine);
+    public void StopAllCoroutines() => Routines.StopAll(this);
+
+    // ---- lifecycle plumbing ----
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    internal void ObjectActivated()
+    {
+        if (IsDestroyed) return;
+        if (!Awoken)
+        {
+            Awoken = true;
+            Safe(Awake, nameof(Awake));
+            if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        }
+        if (enabled) CallEnable();
+    }
+
+    internal void ObjectDeactivated()
+    {
+        if (enabled && EnabledCalled) CallDisable();
+        Routines.StopAll(this);
+    }
+
+    private void CallEnable()
+    {
+        if (!Awoken) { ObjectActivated(); return; }
+        EnabledCalled = true;
+        Safe(OnEnable, nameof(OnEnable));
+    }
+
+    private void CallDisable()
+    {
+        if (!EnabledCalled) return;
+        EnabledCalled = false;
+        Safe(OnDisable, nameof(OnDisable));
+    }
+
+    internal void DestroyNow(bool objectWasActive)
+    {
+        if (IsDestroyed) return;
+        if (objectWasActive && enabled) CallDisable();
+        Routines.StopAll(this);
+        Scheduler.Cancel(this, null);
+        if (Awoken) Safe(OnDestroy, nameof(OnDestroy));
+        IsDestroyed = true;
+        gameObject?.RemoveComponent(this);
+    }
+
+    internal void Safe(Action call, string what)
+    {
+        try { call(); }
+        catch (Exception e) { Log.Exception(e, $"[{GetType().Name}] {what} failed"); }
+    }
+
+    internal Component CloneUnattached()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.gameObject = null;
+        copy.IsDestroyed = false;
+        copy.Awoken = false;
+        copy.Started = false;
+        copy.DestroyPending = false;
+        copy.EnabledCalled = false;
+        return copy;
+    }
+
+    public override string ToString() => $"{gameObject?.Name} ({GetType().Name})";
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Gulvane.Engine;
+
+/// <summary>
+/// The engine without a window: a test creates one, steps frames on its own thread with a fixed frame time and an
+/// injected clock, presses keys and clicks. Creating or disposing it returns every registered static to its start.
+/// </summary>
+public sealed class HeadlessHost : GameHost, IDisposable
+{
+    /// <summary>The date the injected clock starts at, unless a test gives its own.</summary>
+    public static readonly DateTime DefaultStartUtc = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    private readonly InputFrame input = new();
+    private readonly Dictionary<Key, int> heldFrames = new();
+    private readonly Queue<Action<InputFrame>> pointerScript = new();
+    private double realtime;
+
+    public HeadlessHost(DateTime? startUtc = null, double frameSeconds = 1.0 / 60, int width = 1024, int height = 768)
+    {
+        Reset();
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        FrameSeconds = frameSeconds;
+        ClockSource = new ManualClock(startUtc ?? DefaultStartUtc);
+        Clock.Source = ClockSource;
+        Screen.Backend = new VirtualScreen(width, height);
+        Logs = new MemoryLogSink();
+        Engine.Log.AddSink(Logs);
+    }
+
+    public ManualClock ClockSource { get; }
+    public double FrameSeconds { get; set; }
+    public MemoryLogSink Logs { get; }
+
+    /// <summary>Maps a point of the UI canvas to window pixels; the UI installs it (identity until then).</summary>
+    public static Func<Vector2, Vector2> CanvasToScreen { get; set; } = p => p;
+
+    /// <summary>Returns every static of the engine and of the game (through <see cref="StaticState"/>) to its start.</summary>
+    public static void Reset()
+    {
+        StaticState.ResetAll();
+        ResetCurrent();
+        Engine.Log.ClearSinks();
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames && !HasQuit; i++)
+        {
+            PrepareInput();
+            // whole ticks from the running total, so 1/60 s frames add up to exact seconds
+            long before = (long)Math.Round(realtime * TimeSpan.TicksPerSecond);
+            realtime += FrameSeconds;
+            ClockSource.Advance(TimeSpan.FromTicks((long)Math.Round(realtime * TimeSpan.TicksPerSecond) - before));
+            RunFrame(FrameSeconds, realtime, input);
+        }
+    }
+
+    /// <summary>Steps as many frames as cover <paramref name="seconds"/>.</summary>
+    public void Advance(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds - 1e-9));
+
+    /// <summary>The key is down for the next <paramref name="frames"/> frames.</summary>
+    public void PressKey(Key key, int frames = 1) => heldFrames[key] = Math.Max(1, frames);
+
+    /// <summary>A press and release at a canvas point over the next two frames.</summary>
+    public void Click(Vector2 canvasPoint)
+    {
+        var p = CanvasToScreen(canvasPoint);
+        pointerScript.Enqueue(f => { f.Mouse = p; f.Buttons[0] = true; });
+        pointerScript.Enqueue(f => { f.Mouse = p; f.Buttons[0] = false; });
+    }
+
+    public void Click(float x, float y) => Click(new Vector2(x, y));
+
+    /// <summary>Presses at one canvas point, moves over <paramref name="frames"/> frames to another, and releases.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        for (int i = 0; i <= frames; i++)
+        {
+            var p = CanvasToScreen(Vector2.Lerp(from, to, (float)i / frames));
+            pointerScript.Enqueue(f => { f.Mouse = p; f.Buttons[0] = true; });
+        }
+        var end = CanvasToScreen(to);
+        pointerScript.Enqueue(f => { f.Mouse = end; f.Buttons[0] = false; });
+    }
+
+    public void TypeText(string text) => pointerScript.Enqueue(f => f.Typed = text);
+
+    private void PrepareInput()
+    {
+        input.Held.Clear();
+        input.Typed = "";
+        input.Wheel = 0;
+        foreach (var key in heldFrames.Keys.ToArray())
+        {
+            input.Held.Add(key);
+            if (--heldFrames[key] <= 0) heldFrames.Remove(key);
+        }
+        if (pointerScript.Count > 0) pointerScript.Dequeue()(input);
+    }
+
+    public void Dispose() => Reset();
+}
