@@ -3,6 +3,25 @@ namespace Gulvane.Core;
 /// <summary>Lookups, mapped copies and random picks over arrays, as the balance data uses them.</summary>
 public static class ArrayExtensions
 {
+    /// <summary>An element at a uniformly random index; the type's default for an empty array.</summary>
+    public static T? GetRandom<T>(this T[] array)
+    {
+        ArgumentNullException.ThrowIfNull(array);
+        return array.Length == 0 ? default : array[GameRandom.Range(0, array.Length)];
+    }
+
+    /// <summary>
+    /// Permutes in place so that every element leaves its place (r is drawn from [0, i), i excluded): a uniformly
+    /// random cyclic permutation. Two elements are always swapped.
+    /// </summary>
+    public static T[] Shuffle<T>(this T[] array)
+    {
+        ArgumentNullException.ThrowIfNull(array);
+        for (int i = array.Length - 1; i >= 1; i--)
+            array.Swap(i, GameRandom.Range(0, i));
+        return array;
+    }
+
     public static void Swap<T>(this T[] array, int index1, int index2)
     {
         (array[index1], array[index2]) = (array[index2], array[index1]);

@@ -170,6 +170,18 @@ public static partial class Helper
         return middle;
     }
 
+    /// <summary>A normal sample by the Box-Muller form from the game's random source.</summary>
+    public static float GetGaussianRandom(float mean, float stdDev)
+    {
+        // The source can return exactly 0, whose logarithm would make the sample infinite; draw again.
+        float u1;
+        do
+            u1 = GameRandom.Value;
+        while (u1 <= 0f);
+        float u2 = GameRandom.Value;
+        return mean + stdDev * MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Sin(2f * MathF.PI * u2);
+    }
+
     // Unlike Math.Clamp, never throws when the bounds come reversed from a table.
     private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 

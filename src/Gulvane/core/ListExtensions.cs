@@ -14,6 +14,24 @@ public static class ListExtensions
         return item;
     }
 
+    /// <summary>Removes and returns an element at a uniformly random index; the type's default for an empty list.</summary>
+    public static T? PopRandom<T>(this List<T> list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        return list.Count == 0 ? default : list.Pop(GameRandom.Range(0, list.Count));
+    }
+
+    /// <summary>Moves every element from its place, as the array form does.</summary>
+    public static void Shuffle<T>(this List<T> list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        for (int i = list.Count - 1; i >= 1; i--)
+        {
+            int r = GameRandom.Range(0, i);
+            (list[i], list[r]) = (list[r], list[i]);
+        }
+    }
+
     /// <summary>A mapped copy (despite the name, nothing is filtered out).</summary>
     public static List<TResult> GetFilteredList<T, TResult>(this List<T> list, Func<T, TResult> map)
     {
