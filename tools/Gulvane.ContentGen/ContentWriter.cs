@@ -1,0 +1,64 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Gulvane.ContentGen;
+
+/// <summary>Writes the tables, their list resource and the English texts under the content folder.</summary>
+public static class ContentWriter
+{
+    static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    public static List<Table> BuildAll(TextBook texts, IRaceTimer timer)
+    {
+        var tables = new List<Table>();
+        tables.AddRange(CarTables.Build(texts));
+        tables.AddRange(ProgressionTables.Build(texts));
+        tables.AddRange(new RaceTables(timer, texts).Build());
+        tables.AddRange(ShopTables.Build(texts));
+        tables.AddRange(RewardTables.Build(texts));
+        var dup = tables.GroupBy(t => t.Name).FirstOrDefault(g => g.Count() > 1);
+        if (dup is not null) throw new InvalidOperationException($"table \"{dup.Key}\" built twice");
+        return tables;
+    }
+
+    public static void Write(string contentDir, IReadOnlyList<Table> tables, TextBook texts)
+    {
+        var tsvDir = Path.Combine(contentDir, "TSV");
+        Directory.CreateDirectory(tsvDir);
+        foreach (var stale in Directory.GetFiles(tsvDir, "*.txt")) File.Delete(stale);
+        foreach (var t in tables) WriteText(Path.Combine(tsvDir, t.Name + ".txt"), t.ToText());
+        WriteText(Path.Combine(contentDir, "tsvcfg.json"), ListJson(tables));
+        var textDir = Path.Combine(contentDir, "Texts", "en");
+        Directory.CreateDirectory(textDir);
+        WriteText(Path.Combine(textDir, "balance.txt"), texts.ToText());
+    }
+
+    /// <summary>The table list in the store's list format; every table's names stand on line 2.</summary>
+    public static string ListJson(IEnumerable<Table> tables)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNull("editorTSVStorageOverride");
+            w.WriteNull("externalTSVStorageOverride");
+            w.WriteNull("spreadsheetId");
+            w.WriteStartObject("tsvs");
+            foreach (var t in tables)
+            {
+                w.WriteStartObject(t.Name);
+                w.WriteString("displayName", t.Name);
+                w.WriteString("category", t.Category);
+                w.WriteString("id", "");
+                w.WriteString("gid", "");
+                w.WriteNumber("descriptorRow", 2);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray()).Replace("\r\n", "\n");
+    }
+
+    static void WriteText(string path, string text) => File.WriteAllText(path, text, Utf8NoBom);
+}

@@ -1,0 +1,35 @@
+using Gulvane.ContentGen;
+
+// gulvane-contentgen [generate] [--content DIR]     writes content/TSV, content/tsvcfg.json, content/Texts/en
+var argsList = args.ToList();
+string content = FindContent(argsList);
+string command = argsList.FirstOrDefault(a => !a.StartsWith("--")) ?? "generate";
+
+switch (command)
+{
+    case "generate":
+    {
+        var texts = new TextBook();
+        var tables = ContentWriter.BuildAll(texts, new EstimatedRaceTimer());
+        ContentWriter.Write(content, tables, texts);
+        Console.WriteLine($"[ContentGen] wrote {tables.Count} tables and {texts.All.Count} texts to {content}");
+        return 0;
+    }
+    default:
+        Console.Error.WriteLine($"[ContentGen] unknown command \"{command}\" (generate)");
+        return 2;
+}
+
+static string FindContent(List<string> args)
+{
+    int i = args.IndexOf("--content");
+    if (i >= 0 && i + 1 < args.Count)
+    {
+        var dir = args[i + 1];
+        args.RemoveRange(i, 2);
+        return Path.GetFullPath(dir);
+    }
+    for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d is not null; d = d.Parent)
+        if (File.Exists(Path.Combine(d.FullName, "Gulvane.slnx"))) return Path.Combine(d.FullName, "content");
+    throw new DirectoryNotFoundException("no Gulvane.slnx above the working folder; pass --content DIR");
+}
