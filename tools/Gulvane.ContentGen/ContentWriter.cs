@@ -28,9 +28,47 @@ public static class ContentWriter
         foreach (var stale in Directory.GetFiles(tsvDir, "*.txt")) File.Delete(stale);
         foreach (var t in tables) WriteText(Path.Combine(tsvDir, t.Name + ".txt"), t.ToText());
         WriteText(Path.Combine(contentDir, "tsvcfg.json"), ListJson(tables));
-        var textDir = Path.Combine(contentDir, "Texts", "en");
-        Directory.CreateDirectory(textDir);
-        WriteText(Path.Combine(textDir, "balance.txt"), texts.ToText());
+        WriteTexts(Path.Combine(contentDir, "Texts"), texts);
+    }
+
+    /// <summary>
+    /// English texts of the tables into "en"; every other language listed gets the English text as a stand-in
+    /// until it is translated, so no table text ever shows as missing.
+    /// </summary>
+    static void WriteTexts(string textsDir, TextBook texts)
+    {
+        var english = Path.Combine(textsDir, "en");
+        Directory.CreateDirectory(english);
+        WriteText(Path.Combine(english, "balance.txt"), "# Texts named by the balance tables; written by tools/Gulvane.ContentGen.\n" + texts.ToText());
+        var list = Path.Combine(textsDir, "languages.txt");
+        if (!File.Exists(list)) return;
+        foreach (var line in File.ReadAllLines(list))
+        {
+            if (line.StartsWith('#') || line.Trim().Length == 0) continue;
+            var lang = line.Split('\t')[0];
+            if (lang == "en") continue;
+            var dir = Path.Combine(textsDir, lang);
+            Directory.CreateDirectory(dir);
+            var path = Path.Combine(dir, "balance.txt");
+            var kept = ReadTranslations(path);
+            var sb = new StringBuilder("# Texts named by the balance tables; untranslated ones carry the English text.");
+            foreach (var (id, text) in texts.All) sb.Append('\n').Append(id).Append('\t').Append(kept.TryGetValue(id, out var own) ? own : text);
+            WriteText(path, sb.ToString());
+        }
+    }
+
+    // A translation already made survives regeneration.
+    static Dictionary<string, string> ReadTranslations(string path)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return result;
+        foreach (var line in File.ReadAllLines(path))
+        {
+            if (line.StartsWith('#')) continue;
+            int tab = line.IndexOf('\t');
+            if (tab > 0) result[line[..tab]] = line[(tab + 1)..];
+        }
+        return result;
     }
 
     /// <summary>The table list in the store's list format; every table's names stand on line 2.</summary>
