@@ -19,6 +19,8 @@ public static class PrefsStore
     static bool saving;
     static XmlPreferenceStore? store;
 
+    static PrefsStore() => StaticState.Register(Reset);
+
     public static bool InitialPrefsValid { get; set; }
 
     public static bool Initialized => initializationPhase == InitializationPhase.Initialized;
@@ -78,7 +80,7 @@ public static class PrefsStore
 
     public static void DeleteKey(string key)
     {
-        Log("DeleteKey: key - " + key);
+        DebugLog("DeleteKey: key - " + key);
         Init();
         SetSaveChecksum(key);
         Store.DeleteKey(key);
@@ -86,7 +88,7 @@ public static class PrefsStore
 
     public static void DeleteAll()
     {
-        Log("DeleteAll");
+        DebugLog("DeleteAll");
         Init();
         SetSaveChecksum("");
         Store.DeleteAll();
@@ -95,23 +97,24 @@ public static class PrefsStore
     /// <summary>Once per process: checks the file as found against its checksum, then starts the checksum writer.</summary>
     public static void Init()
     {
-        Log("Init - " + initializationPhase);
+        DebugLog("Init - " + initializationPhase);
         if (initializationPhase != InitializationPhase.NoInitialized)
             return;
-        Log("Initializing");
+        DebugLog("Initializing");
         initializationPhase = InitializationPhase.Initializing;
         Checksum.CheckPrefs(valid =>
         {
-            Log("Init: prefs valid - " + valid);
+            DebugLog("Init: prefs valid - " + valid);
             InitialPrefsValid = valid;
             initializationPhase = InitializationPhase.Initialized;
         });
         IQuelmarController.StartCoroutine(SaveChecksumRoutine());
+        Application.Quitting += WriteChecksumOnQuit;
     }
 
     static void SetSaveChecksum(string key)
     {
-        Log("SetSaveChecksum: key - " + key + ", saveChecksum - " + saveChecksum
+        DebugLog("SetSaveChecksum: key - " + key + ", saveChecksum - " + saveChecksum
             + ", ProtectedPrefsKeys - " + string.Join(", ", Checksum.ProtectedPrefsKeys));
         saveChecksum = saveChecksum || string.IsNullOrEmpty(key) || Checksum.ProtectedPrefsKeys.Contains(key);
     }
@@ -127,19 +130,19 @@ public static class PrefsStore
             saving = true;
             Store.Flush();
             var saveTime = FileLayer.Current.UtcNow;
-            Log("SaveChecksum: saveTime - " + saveTime.ToString("T", CultureInfo.InvariantCulture));
+            DebugLog("SaveChecksum: saveTime - " + saveTime.ToString("T", CultureInfo.InvariantCulture));
             // The side file must describe the file as rewritten by this flush: wait for its new write time.
             while (Checksum.GetLastWriteDate() is { } written && (saveTime - written).TotalMilliseconds > 1000)
             {
-                Log("SaveChecksum: prefsTime - " + written.ToString("T", CultureInfo.InvariantCulture)
+                DebugLog("SaveChecksum: prefsTime - " + written.ToString("T", CultureInfo.InvariantCulture)
                     + ", delta - " + (saveTime - written).TotalMilliseconds.ToString(CultureInfo.InvariantCulture));
                 yield return null;
             }
             yield return null;
-            Log("SaveChecksum 2");
+            DebugLog("SaveChecksum 2");
             Checksum.SavePrefsChecksum(ok =>
             {
-                Log("SaveChecksum: result - " + ok);
+                DebugLog("SaveChecksum: result - " + ok);
                 saving = false;
                 if (!ok)
                     saveChecksum = true;
@@ -167,9 +170,9 @@ public static class PrefsStore
     }
 
     static void LogWrite(string operation, string key, string value) =>
-        Log(key == CredentialKey
+        DebugLog(key == CredentialKey
             ? operation + ": key - " + key
             : operation + ": key - " + key + ", value - " + value);
 
-    static void Log(string text) => Checksum.Log(tag + text);
+    static void DebugLog(string text) => Checksum.DebugLog(tag + text);
 }

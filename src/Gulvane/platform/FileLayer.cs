@@ -33,6 +33,8 @@ public sealed class FileLayer
 
     static FileLayer? current;
 
+    static FileLayer() => StaticState.Register(() => current = null);
+
     readonly Func<DateTime> utcNow;
 
     public FileLayer(Func<DateTime> utcNow, IFileFaults? faults = null)
@@ -44,11 +46,9 @@ public sealed class FileLayer
     /// <summary>The file layer the game uses; tests install their own.</summary>
     public static FileLayer Current
     {
-        get => current ??= new FileLayer(() => GameClock.UtcNow);
+        get => current ??= new FileLayer(() => Clock.UtcNow);
         set => current = value;
     }
-
-    public static void Reset() => current = null;
 
     public IFileFaults? Faults { get; set; }
 
@@ -82,7 +82,7 @@ public sealed class FileLayer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameLog.Error(Tag + "could not write " + path + ": " + e.Message);
+            Log.Error(Tag + "could not write " + path + ": " + e.Message);
             TryDelete(temp);
             return false;
         }
@@ -105,7 +105,7 @@ public sealed class FileLayer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameLog.Error(Tag + "could not back up " + path + " to " + backupPath + ": " + e.Message);
+            Log.Error(Tag + "could not back up " + path + " to " + backupPath + ": " + e.Message);
             TryDelete(temp);
             return false;
         }
@@ -131,7 +131,7 @@ public sealed class FileLayer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameLog.Error(Tag + "could not set aside " + path + ": " + e.Message);
+            Log.Error(Tag + "could not set aside " + path + ": " + e.Message);
             return null;
         }
     }
@@ -164,7 +164,7 @@ public sealed class FileLayer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameLog.Warning(Tag + "could not remove " + path + ": " + e.Message);
+            Log.Warning(Tag + "could not remove " + path + ": " + e.Message);
         }
     }
 }

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Gulvane.Platform;
 
 /// <summary>
-/// The game's own settings, shipped as content/Settings/game.json. Values that must never change between
+/// The game's own settings, shipped as the resource "Settings/game.json". Values that must never change between
 /// builds (the checksum scrambling key) live here rather than in code.
 /// </summary>
 public static class GameSettings
@@ -12,18 +12,8 @@ public static class GameSettings
     public const string ResourcePath = "Settings/game.json";
 
     static Dictionary<string, JsonElement>? values;
-    static string? contentRoot;
 
-    /// <summary>The content folder next to the program unless a host sets another.</summary>
-    public static string ContentRoot
-    {
-        get => contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
-        set
-        {
-            contentRoot = value;
-            values = null;
-        }
-    }
+    static GameSettings() => StaticState.Register(() => values = null);
 
     public static string GetString(string key, string fallback)
     {
@@ -43,15 +33,9 @@ public static class GameSettings
     public static void Set(string key, object value) =>
         Values[key] = JsonSerializer.SerializeToElement(value);
 
-    public static void Reset()
-    {
-        values = null;
-        contentRoot = null;
-    }
-
     static T Missing<T>(string key, T fallback)
     {
-        GameLog.Error(Tag + "setting '" + key + "' is missing from " + Path.Combine(ContentRoot, ResourcePath));
+        Log.Error(Tag + "setting '" + key + "' is missing from the resource " + ResourcePath);
         return fallback;
     }
 
@@ -59,17 +43,22 @@ public static class GameSettings
 
     static Dictionary<string, JsonElement> Load()
     {
-        var path = Path.Combine(ContentRoot, ResourcePath);
+        var text = Resources.LoadText(ResourcePath);
+        if (text == null)
+        {
+            Log.Error(Tag + "the resource " + ResourcePath + " is missing; built-in fallbacks are used");
+            return new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind == JsonValueKind.Object)
                 return doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone(), StringComparer.Ordinal);
-            GameLog.Error(Tag + path + " is not a JSON object; built-in fallbacks are used");
+            Log.Error(Tag + "the resource " + ResourcePath + " is not a JSON object; built-in fallbacks are used");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
-            GameLog.Error(Tag + "cannot read " + path + ": " + e.Message + "; built-in fallbacks are used");
+            Log.Error(Tag + "cannot read the resource " + ResourcePath + ": " + e.Message + "; built-in fallbacks are used");
         }
         return new Dictionary<string, JsonElement>(StringComparer.Ordinal);
     }

@@ -123,7 +123,7 @@ public sealed class LocalGameServices : IGameServicesClient
             }
             catch (IOException e)
             {
-                GameLog.Error(Tag + "cannot read " + PathOf(game.Filename) + ": " + e.Message);
+                Log.Error(Tag + "cannot read " + PathOf(game.Filename) + ": " + e.Message);
                 done(SavedGameRequestStatus.InternalError, null);
             }
         });
@@ -146,7 +146,7 @@ public sealed class LocalGameServices : IGameServicesClient
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameLog.Error(Tag + "cannot delete " + path + ": " + e.Message);
+            Log.Error(Tag + "cannot delete " + path + ": " + e.Message);
         }
     }
 

@@ -61,7 +61,7 @@ public sealed class XmlPreferenceStore
         {
             if (files.Exists(BackupPath))
             {
-                GameLog.Warning(Tag + FilePath + " is missing but its backup exists: restoring " + BackupPath);
+                Log.Warning(Tag + FilePath + " is missing but its backup exists: restoring " + BackupPath);
                 TryRestoreBackup();
             }
             return;
@@ -70,7 +70,7 @@ public sealed class XmlPreferenceStore
         if (TryLoad(FilePath, out _, out var problem))
             return;
         var aside = files.MoveAside(FilePath, "unreadable");
-        GameLog.Error(Tag + "cannot read " + FilePath + " (" + problem + "); set aside as " + (aside ?? "nothing, the rename failed"));
+        Log.Error(Tag + "cannot read " + FilePath + " (" + problem + "); set aside as " + (aside ?? "nothing, the rename failed"));
         if (aside == null)
         {
             // Writing now would replace the damaged file and its backup: keep both as they are for this run.
@@ -78,7 +78,7 @@ public sealed class XmlPreferenceStore
             return;
         }
         if (!TryRestoreBackup())
-            GameLog.Error(Tag + "no readable backup of " + FilePath + ": starting with empty preferences");
+            Log.Error(Tag + "no readable backup of " + FilePath + ": starting with empty preferences");
     }
 
     bool TryRestoreBackup()
@@ -88,14 +88,14 @@ public sealed class XmlPreferenceStore
         if (!TryLoad(BackupPath, out var bytes, out var problem))
         {
             var aside = files.MoveAside(BackupPath, "unreadable");
-            GameLog.Error(Tag + "cannot read backup " + BackupPath + " (" + problem + "); set aside as " + (aside ?? "nothing"));
+            Log.Error(Tag + "cannot read backup " + BackupPath + " (" + problem + "); set aside as " + (aside ?? "nothing"));
             return false;
         }
         // Put the pair back in place at once, so the next flush backs up this state and not an empty one.
         files.WriteAtomic(FilePath, bytes!);
         if (SideFilePath != null && files.Exists(SideBackupPath!))
             files.WriteAtomic(SideFilePath, files.ReadAllBytes(SideBackupPath!)!);
-        GameLog.Warning(Tag + "restored " + FilePath + " from " + BackupPath);
+        Log.Warning(Tag + "restored " + FilePath + " from " + BackupPath);
         return true;
     }
 
@@ -140,17 +140,17 @@ public sealed class XmlPreferenceStore
         entries.Add(entry);
         if (entry.Key == null)
         {
-            GameLog.Warning(Tag + path + " holds an element without a name; kept as it is");
+            Log.Warning(Tag + path + " holds an element without a name; kept as it is");
             return;
         }
         if (byKey.ContainsKey(entry.Key))
         {
             entry.Shadowed = true;
-            GameLog.Warning(Tag + path + " holds key '" + entry.Key + "' twice; the first one is used, the other kept as it is");
+            Log.Warning(Tag + path + " holds key '" + entry.Key + "' twice; the first one is used, the other kept as it is");
             return;
         }
         if (entry.Kind == PreferenceKind.Raw)
-            GameLog.Warning(Tag + path + ": the value of '" + entry.Key + "' is not of a known type; kept as it is, read as the default");
+            Log.Warning(Tag + path + ": the value of '" + entry.Key + "' is not of a known type; kept as it is, read as the default");
         byKey.Add(entry.Key, entry);
     }
 
@@ -178,7 +178,7 @@ public sealed class XmlPreferenceStore
         if (entry.Kind == kind)
             return entry;
         if (typeWarnings.Add(key))
-            GameLog.Warning(Tag + "'" + key + "' in " + FilePath + " is not a " + kind.ToString().ToLowerInvariant() + "; the default is used");
+            Log.Warning(Tag + "'" + key + "' in " + FilePath + " is not a " + kind.ToString().ToLowerInvariant() + "; the default is used");
         return null;
     }
 
@@ -223,7 +223,7 @@ public sealed class XmlPreferenceStore
     {
         if (writesBlocked)
         {
-            GameLog.Error(Tag + "not writing " + FilePath + ": the damaged file could not be set aside");
+            Log.Error(Tag + "not writing " + FilePath + ": the damaged file could not be set aside");
             return false;
         }
         var data = Serialize();

@@ -1,5 +1,6 @@
 using System.Text;
 using Gulvane.Core;
+using Gulvane.Engine;
 using Gulvane.Platform;
 using Vyr.IQuelmar;
 
@@ -12,7 +13,7 @@ public class ChecksumTests
         bool? result = null;
         Checksum.ValidatePrefs(v => result = v);
         for (var frame = 0; frame < 3 && result == null; frame++)
-            IQuelmarController.Step();
+            ((HeadlessHost)GameHost.Current!).Step();
         return result;
     }
 

@@ -1,4 +1,5 @@
 using Gulvane.Core;
+using Gulvane.Engine;
 using Vyr.IQuelmar;
 
 namespace Gulvane.Tests.Persistence;
@@ -29,7 +30,7 @@ public class CrashAtEveryStepTests
         bool? result = null;
         Checksum.ValidatePrefs(v => result = v);
         for (var frame = 0; frame < 3 && result == null; frame++)
-            IQuelmarController.Step();
+            ((HeadlessHost)GameHost.Current!).Step();
         return result!.Value;
     }
 

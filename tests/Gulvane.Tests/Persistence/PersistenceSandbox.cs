@@ -1,10 +1,14 @@
 using Gulvane.Core;
+using Gulvane.Engine;
 using Gulvane.Platform;
 using Vyr.IQuelmar;
 
 namespace Gulvane.Tests.Persistence;
 
-/// <summary>A data folder of its own, a clock that moves only when told, captured log lines, fresh statics.</summary>
+/// <summary>
+/// A headless host with a data folder and a cloud folder of its own. <see cref="Restart"/> ends the "process"
+/// (every static forgotten) and starts a new one on the same files.
+/// </summary>
 public sealed class PersistenceSandbox : IDisposable
 {
     public static readonly string[] ProtectedKeys =
@@ -15,69 +19,65 @@ public sealed class PersistenceSandbox : IDisposable
     ];
 
     readonly List<string> logs = [];
+    DateTime now = HeadlessHost.DefaultStartUtc;
 
     public PersistenceSandbox()
     {
         Root = Path.Combine(Path.GetTempPath(), "gulvane-persist-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
-        ResetStatics();
-        GamePaths.DataRoot = Path.Combine(Root, "data");
-        GamePaths.CloudRoot = Path.Combine(Root, "cloud");
-        Files = new FileLayer(() => Now);
-        FileLayer.Current = Files;
-        GameClock.UtcSource = () => Now;
-        GameLog.Written += OnLog;
+        Host = Start();
     }
 
     public string Root { get; }
-    public DateTime Now { get; set; } = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
-    public FileLayer Files { get; }
+    public HeadlessHost Host { get; private set; }
+    public FileLayer Files => FileLayer.Current;
     public IReadOnlyList<string> Logs => logs;
+
+    /// <summary>The injected clock (UTC); setting it moves the clock.</summary>
+    public DateTime Now
+    {
+        get => Host.ClockSource.UtcNow;
+        set => Host.ClockSource.Set(value);
+    }
 
     public string StorePath => GamePaths.StoreFilePath;
     public string SidePath => Checksum.PrefsFilePath;
 
     public void Protect() => Checksum.ProtectedPrefsKeys = [.. ProtectedKeys];
 
-    /// <summary>Runs frames of the checksum routines.</summary>
-    public void Frames(int count = 1)
-    {
-        for (var i = 0; i < count; i++)
-            IQuelmarController.Step();
-    }
+    public void Frames(int count = 1) => Host.Step(count);
 
-    /// <summary>Forgets everything held in memory, as a process that ends does, and keeps the files.</summary>
+    /// <summary>The process ends without another frame: all statics are forgotten, the files stay.</summary>
     public void Restart()
     {
         var keys = Checksum.ProtectedPrefsKeys;
-        PrefsStore.Reset();
-        Checksum.Reset();
-        IQuelmarController.Reset();
+        now = Now;
+        Collect();
+        Host = Start();
         Checksum.ProtectedPrefsKeys = keys;
-        Files.Faults = null;
     }
 
-    public bool Logged(string text) => logs.Exists(l => l.Contains(text, StringComparison.Ordinal));
+    HeadlessHost Start()
+    {
+        var host = new HeadlessHost(now);
+        Application.PersistentDataPath = Path.Combine(Root, "data") + "/files";
+        GamePaths.CloudRoot = Path.Combine(Root, "cloud");
+        return host;
+    }
+
+    void Collect() => logs.AddRange(Host.Logs.Lines.Select(l => l.Level + " " + l.Message));
+
+    public bool Logged(string text) =>
+        logs.Exists(l => l.Contains(text, StringComparison.Ordinal)) || Host.Logs.Contains(text);
+
+    public IEnumerable<string> AllLogs => logs.Concat(Host.Logs.Lines.Select(l => l.Level + " " + l.Message));
 
     public string[] FilesInPrefsFolder() =>
         Directory.Exists(GamePaths.PrefsFolder) ? Directory.GetFiles(GamePaths.PrefsFolder).Select(f => Path.GetFileName(f)).ToArray() : [];
 
-    void OnLog(LogLevel level, string text) => logs.Add(level + " " + text);
-
-    static void ResetStatics()
-    {
-        PrefsStore.Reset();
-        Checksum.Reset();
-        IQuelmarController.Reset();
-        FileLayer.Reset();
-        GameClock.Reset();
-        GamePaths.Reset();
-    }
-
     public void Dispose()
     {
-        GameLog.Written -= OnLog;
-        ResetStatics();
+        Host.Dispose();
         try
         {
             Directory.Delete(Root, recursive: true);
@@ -93,7 +93,7 @@ public sealed class KillException : Exception
 {
 }
 
-/// <summary>Interrupts the Nth write step by a kill, or fills the disk from the Nth step on.</summary>
+/// <summary>From the Nth write step on, every step fails: the process was killed, or the disk is full.</summary>
 public sealed class StepFault(int failAt, bool kill) : IFileFaults
 {
     public int Steps { get; private set; }
@@ -102,7 +102,7 @@ public sealed class StepFault(int failAt, bool kill) : IFileFaults
     public void Before(FileStep step, string path)
     {
         Steps++;
-        if (Steps < failAt || (kill && Steps > failAt))
+        if (Steps < failAt)
             return;
         Fired = true;
         if (kill)

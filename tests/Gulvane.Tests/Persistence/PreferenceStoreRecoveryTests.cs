@@ -38,7 +38,7 @@ public class PreferenceStoreRecoveryTests
 
         Assert.Equal("good", store.GetString("Main"));
         Assert.Equal(10, store.GetInt("max_fuel"));
-        var aside = box.FilesInPrefsFolder().Single(f => f.Contains(".unreadable-20260314-120000"));
+        var aside = box.FilesInPrefsFolder().Single(f => f.Contains(".unreadable-20260301-120000"));
         Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(GamePaths.PrefsFolder, aside)));
         Assert.True(box.Logged(aside), what + ": the log names the file set aside");
         Assert.Equal(Good, File.ReadAllText(box.StorePath));
@@ -68,7 +68,7 @@ public class PreferenceStoreRecoveryTests
         using var box = new PersistenceSandbox();
         var store = Open(box);
         Assert.Equal(0, store.Count);
-        Assert.Empty(box.Logs);
+        Assert.Empty(box.AllLogs);
     }
 
     [Fact]

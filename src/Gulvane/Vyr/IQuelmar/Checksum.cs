@@ -25,6 +25,8 @@ public static class Checksum
     static string? cryptoKey;
     static Action<bool>? pendingSaveResult;
 
+    static Checksum() => StaticState.Register(Reset);
+
     public static SHA2Type PrefsSHA2Type { get; set; } = SHA2Type.SHA256;
 
     public static bool LogEnable { get; set; }
@@ -93,7 +95,7 @@ public static class Checksum
         var stored = ReadSideFile();
         GetPrefsChecksum(stored.keys, computed =>
         {
-            Log("CheckPrefs: stored - " + stored.checksum + ", computed - " + computed);
+            DebugLog("CheckPrefs: stored - " + stored.checksum + ", computed - " + computed);
             result(string.Equals(computed, stored.checksum, StringComparison.Ordinal));
         });
     }
@@ -111,7 +113,7 @@ public static class Checksum
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
         {
-            GameLog.Warning(logPrefix + "cannot read the checksum file " + path + " (" + e.Message + "); treated as no checksum file");
+            Log.Warning(logPrefix + "cannot read the checksum file " + path + " (" + e.Message + "); treated as no checksum file");
             return new PrefsData();
         }
     }
@@ -171,7 +173,7 @@ public static class Checksum
         var path = PrefsFilePath;
         if (path.Length == 0)
         {
-            GameLog.Error(logPrefix + "no place for the checksum file: the persistent folder is unknown");
+            Log.Error(logPrefix + "no place for the checksum file: the persistent folder is unknown");
             return false;
         }
         var text = EncryptDecrypt(WritePrefsData(data));
@@ -180,7 +182,7 @@ public static class Checksum
 
     public static void GetPrefsChecksum(List<string> keys, Action<string> callback)
     {
-        Log("GetPrefsChecksum: keys - " + keys.Count.ToString(CultureInfo.InvariantCulture));
+        DebugLog("GetPrefsChecksum: keys - " + keys.Count.ToString(CultureInfo.InvariantCulture));
         var path = StoreFilePath;
         if (path.Length == 0)
         {
@@ -250,12 +252,12 @@ public static class Checksum
         return path.Length == 0 ? null : FileLayer.Current.GetLastWriteTimeUtc(path);
     }
 
-    internal static void Log(string text)
+    internal static void DebugLog(string text)
     {
         if (!LogEnable)
             return;
-        var prefix = "[" + GameClock.LocalNow.ToString("T", CultureInfo.InvariantCulture) + "]" + logPrefix;
+        var prefix = "[" + Clock.Now.ToString("T", CultureInfo.InvariantCulture) + "]" + logPrefix;
         for (var i = 0; i < text.Length || i == 0; i += LogPieceLength)
-            GameLog.Info(prefix + text.Substring(i, Math.Min(LogPieceLength, text.Length - i)));
+            Log.Info(prefix + text.Substring(i, Math.Min(LogPieceLength, text.Length - i)));
     }
 }
