@@ -43,6 +43,9 @@ public static class PrefsStore
         InitialPrefsValid = false;
     }
 
+    /// <summary>The preference file, for messages that must name it.</summary>
+    public static string FilePath => Store.FilePath;
+
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 
     public static float GetFloat(string key, float defaultValue) => Store.GetFloat(key, defaultValue);
@@ -108,7 +111,7 @@ public static class PrefsStore
             InitialPrefsValid = valid;
             initializationPhase = InitializationPhase.Initialized;
         });
-        IQuelmarController.StartCoroutine(SaveChecksumRoutine());
+        Vyr.IQuelmar.IQuelmarController.StartCoroutine(SaveChecksumRoutine());
         Application.Quitting += WriteChecksumOnQuit;
     }
 

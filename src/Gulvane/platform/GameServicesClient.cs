@@ -23,6 +23,9 @@ public interface IGameServicesClient
     string PlayerName { get; }
     string PlayerId { get; }
 
+    /// <summary>Where a saved game lives, for messages.</summary>
+    string Describe(string savedGameName);
+
     void Authenticate(bool silent, Action<bool, string> done);
     void SignOut();
 

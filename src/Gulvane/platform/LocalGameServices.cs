@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Gulvane.Platform;
 
 /// <summary>
@@ -59,7 +57,9 @@ public sealed class LocalGameServices : IGameServicesClient
 
     public string PlayerName { get; }
 
-    public string PlayerId => "local-" + PlayerName.Length.ToString(CultureInfo.InvariantCulture);
+    public string PlayerId => "local-player";
+
+    public string Describe(string savedGameName) => PathOf(savedGameName);
 
     public int PendingCount => pending.Count;
 
