@@ -47,6 +47,25 @@ public sealed class PersistenceSandbox : IDisposable
 
     public void Frames(int count = 1) => Host.Step(count);
 
+    /// <summary>Makes the named scene (empty) the active one.</summary>
+    public void EnterScene(string name)
+    {
+        if (!SceneManager.IsRegistered(name))
+            SceneManager.Register(name, _ => { });
+        SceneManager.LoadScene(name);
+        Host.Step();
+    }
+
+    /// <summary>The main save as the preference file on disk holds it, or null.</summary>
+    public string? MainOnDisk()
+    {
+        if (!File.Exists(StorePath))
+            return null;
+        var xml = File.ReadAllText(StorePath);
+        var entry = PreferenceXml.Read(xml).FirstOrDefault(e => e.Key == "Main");
+        return entry?.Text;
+    }
+
     /// <summary>The process ends without another frame: all statics are forgotten, the files stay.</summary>
     public void Restart()
     {
