@@ -19,7 +19,9 @@ public sealed class IQuelmarController : Component
 
     static IQuelmarController? instance;
 
-    static IQuelmarController() => StaticState.Register(() => instance = null);
+    static IQuelmarController() => StaticState.Register(Reset);
+
+    internal static void Reset() => instance = null;
 
     public static IQuelmarController? Instance => instance;
 

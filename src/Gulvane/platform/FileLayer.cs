@@ -50,6 +50,9 @@ public sealed class FileLayer
         set => current = value;
     }
 
+    /// <summary>Back to the game's own file layer on the injected clock.</summary>
+    public static void Reset() => current = null;
+
     public IFileFaults? Faults { get; set; }
 
     public DateTime UtcNow => utcNow();

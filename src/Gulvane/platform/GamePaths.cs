@@ -20,7 +20,7 @@ public static class GamePaths
     /// <summary>The persistent folder; its path ends exactly in "/files".</summary>
     public static string PersistentDataPath => Application.PersistentDataPath.TrimEnd('/');
 
-    /// <summary>The folder that holds the persistent folder and the preference folder.</summary>
+    /// <summary>The folder that holds the persistent folder and the preference folder; setting it moves both.</summary>
     public static string DataRoot
     {
         get
@@ -28,6 +28,7 @@ public static class GamePaths
             var files = PersistentDataPath;
             return files.EndsWith(FilesFolderName, StringComparison.Ordinal) ? files[..^FilesFolderName.Length] : files;
         }
+        set => Application.PersistentDataPath = value.TrimEnd('/') + FilesFolderName;
     }
 
     public static string PrefsFolder => DataRoot + "/shared_prefs";
@@ -42,6 +43,9 @@ public static class GamePaths
             : Path.Combine(XdgDataHome(), ProductName + "-cloud");
         set => cloudRoot = value.TrimEnd('/');
     }
+
+    /// <summary>Forgets a cloud folder set for this process.</summary>
+    public static void Reset() => cloudRoot = null;
 
     static string XdgDataHome() =>
         Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg

@@ -18,7 +18,9 @@ public sealed class IQuelmarController : Component
     static string messageText = "";
     static string errorText = "";
 
-    static IQuelmarController() => StaticState.Register(() =>
+    static IQuelmarController() => StaticState.Register(Reset);
+
+    internal static void Reset()
     {
         instance = null;
         methodToCall = null;
@@ -28,7 +30,7 @@ public sealed class IQuelmarController : Component
         messageText = "";
         errorText = "";
         OnAppQuit = null;
-    });
+    }
 
     public static event Action? OnAppQuit;
 
