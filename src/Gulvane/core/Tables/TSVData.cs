@@ -76,14 +76,17 @@ public sealed class TSVData : IEnumerable<TSVData.Row>
         var kept = ResolveColumns(names, out var keyList);
         table.keys = keyList;
 
+        // When every column is kept the cut line already is the row.
+        bool allKept = kept.Length == names.Length;
         for (int line = descriptorRowNumber; line < matrix.Length; line++)
         {
             var cells = matrix[line];
             var first = cells[0];
             if (first == IgnoreMarker) continue;
             if (first == EndMarker) break;
-            var values = new string[kept.Length];
-            for (int k = 0; k < kept.Length; k++) values[k] = cells[kept[k]];
+            var values = allKept ? cells : new string[kept.Length];
+            if (!allKept)
+                for (int k = 0; k < kept.Length; k++) values[k] = cells[kept[k]];
             table.rows.Add(new Row(table.keys, values));
         }
         return table;
@@ -117,58 +120,53 @@ public sealed class TSVData : IEnumerable<TSVData.Row>
     {
         ArgumentNullException.ThrowIfNull(text);
         var lines = SplitLines(text);
-        int width = CountCells(lines[0]);
+        int width = CountCells(text.AsSpan(lines[0].Start, lines[0].Length));
         var matrix = new string[lines.Count][];
         for (int i = 0; i < lines.Count; i++)
-            matrix[i] = CutLine(lines[i], width, i + 1);
+            matrix[i] = CutLine(text, lines[i].Start, lines[i].Length, width, i + 1);
         return matrix;
     }
 
-    private static List<string> SplitLines(string text)
+    private static List<(int Start, int Length)> SplitLines(string text)
     {
-        var lines = new List<string>();
+        var lines = new List<(int, int)>();
         int start = 0;
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
             if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n')
             {
-                lines.Add(text.Substring(start, i - start));
+                lines.Add((start, i - start));
                 i++;
                 start = i + 1;
             }
             else if (c == '\n')
             {
-                lines.Add(text.Substring(start, i - start));
+                lines.Add((start, i - start));
                 start = i + 1;
             }
         }
-        lines.Add(text.Substring(start));
+        lines.Add((start, text.Length - start));
         return lines;
     }
 
-    private static int CountCells(string line)
-    {
-        int n = 1;
-        foreach (char c in line) if (c == '\t') n++;
-        return n;
-    }
+    private static int CountCells(ReadOnlySpan<char> line) => line.Count('\t') + 1;
 
-    private static string[] CutLine(string line, int width, int lineNumber)
+    private static string[] CutLine(string text, int start, int length, int width, int lineNumber)
     {
         var cells = new string[width];
-        int cell = 0, start = 0;
-        for (int i = 0; i <= line.Length && cell < width; i++)
+        int cell = 0, cellStart = start, end = start + length;
+        for (int i = start; i <= end && cell < width; i++)
         {
-            if (i == line.Length || line[i] == '\t')
+            if (i == end || text[i] == '\t')
             {
-                cells[cell++] = line.Substring(start, i - start);
-                start = i + 1;
+                cells[cell++] = text.Substring(cellStart, i - cellStart);
+                cellStart = i + 1;
             }
         }
         if (cell < width)
             throw new TsvFormatException(null, lineNumber, cell + 1,
-                $"the line has {cell} cell(s), the table is {width} wide" + (line.Length == 0 ? " (an empty line, perhaps a final line break)" : ""));
+                $"the line has {cell} cell(s), the table is {width} wide" + (length == 0 ? " (an empty line, perhaps a final line break)" : ""));
         return cells;
     }
 
