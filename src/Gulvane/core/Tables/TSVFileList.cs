@@ -70,7 +70,6 @@ public sealed class TSVFileList : IEnumerable<KeyValuePair<string, TSVFile>>
     public string? externalTSVStorageOverride;
     public string? spreadsheetId;
 
-    [JsonInclude]
     private OrderedDictionary<string, TSVFile>? tsvs = NewDefaultTables();
 
     private OrderedDictionary<string, TSVFile> Tables => tsvs ??= NewDefaultTables();
@@ -91,7 +90,22 @@ public sealed class TSVFileList : IEnumerable<KeyValuePair<string, TSVFile>>
     public IEnumerator<KeyValuePair<string, TSVFile>> GetEnumerator() => Tables.GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    public string ToJson() => JsonSerializer.Serialize(this, jsonOptions);
+    // The file form: the list is enumerable, which the serializer would take for a collection.
+    private sealed class ListForm
+    {
+        public string? editorTSVStorageOverride;
+        public string? externalTSVStorageOverride;
+        public string? spreadsheetId;
+        public OrderedDictionary<string, TSVFile>? tsvs;
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(new ListForm
+    {
+        editorTSVStorageOverride = editorTSVStorageOverride,
+        externalTSVStorageOverride = externalTSVStorageOverride,
+        spreadsheetId = spreadsheetId,
+        tsvs = Tables,
+    }, jsonOptions);
 
     /// <summary>
     /// Reads a list. Broken JSON throws <see cref="JsonException"/>. A table name becomes a file name, and the list may
@@ -99,8 +113,15 @@ public sealed class TSVFileList : IEnumerable<KeyValuePair<string, TSVFile>>
     /// </summary>
     public static TSVFileList FromJson(string text)
     {
-        var list = JsonSerializer.Deserialize<TSVFileList>(TextFiles.StripBom(text), jsonOptions)
+        var form = JsonSerializer.Deserialize<ListForm>(TextFiles.StripBom(text), jsonOptions)
             ?? throw new JsonException("the table list is null");
+        var list = new TSVFileList
+        {
+            editorTSVStorageOverride = form.editorTSVStorageOverride,
+            externalTSVStorageOverride = form.externalTSVStorageOverride,
+            spreadsheetId = form.spreadsheetId,
+        };
+        if (form.tsvs != null) list.tsvs = form.tsvs;
         var tables = list.Tables;
         foreach (var name in tables.Keys.ToArray())
         {
