@@ -1,0 +1,83 @@
+namespace Gulvane.Data;
+
+/// <summary>
+/// Sub-part rarity of every slot of every category: each category packs its five slots as decimal digits,
+/// slot 0 the units digit.
+/// </summary>
+public sealed class SubPartGroup
+{
+    public static readonly int[] slotMults = { 1, 10, 100, 1000, 10000 };
+
+    public int engine;
+    public int turbo;
+    public int intake;
+    public int nitro;
+    public int body;
+    public int tires;
+    public int gearbox;
+
+    public int GetRawVal(UpgradeType type) => type switch
+    {
+        UpgradeType.Engine => engine,
+        UpgradeType.Turbo => turbo,
+        UpgradeType.Intake => intake,
+        UpgradeType.Nitro => nitro,
+        UpgradeType.Body => body,
+        UpgradeType.Tires => tires,
+        UpgradeType.Gearbox => gearbox,
+        _ => 0,
+    };
+
+    public void SetRawVal(UpgradeType type, int raw)
+    {
+        switch (type)
+        {
+            case UpgradeType.Engine: engine = raw; break;
+            case UpgradeType.Turbo: turbo = raw; break;
+            case UpgradeType.Intake: intake = raw; break;
+            case UpgradeType.Nitro: nitro = raw; break;
+            case UpgradeType.Body: body = raw; break;
+            case UpgradeType.Tires: tires = raw; break;
+            case UpgradeType.Gearbox: gearbox = raw; break;
+        }
+    }
+
+    public SubPartRarity GetPartRarity(UpgradeType type, int slot)
+    {
+        if (slot < 0 || slot >= slotMults.Length) return SubPartRarity.None;
+        return (SubPartRarity)(GetRawVal(type) / slotMults[slot] % 10);
+    }
+
+    public void SetPartRarity(UpgradeType type, int slot, SubPartRarity rarity)
+    {
+        if (slot < 0 || slot >= slotMults.Length) return;
+        int raw = GetRawVal(type);
+        int m = slotMults[slot];
+        if (raw >= m) raw -= m * (raw / m % 10);
+        SetRawVal(type, raw + (int)rarity * m);
+    }
+
+    /// <summary>Lowest rarity over the first sockets, never above Epic.</summary>
+    public SubPartRarity GetMinRarity(UpgradeType type, int socketCount)
+    {
+        var min = SubPartRarity.Epic;
+        for (int slot = 0; slot < socketCount; slot++)
+        {
+            var rarity = GetPartRarity(type, slot);
+            if (rarity < min) min = rarity;
+        }
+        return min;
+    }
+
+    public static SubPartGroup GetMaxPossible() => new()
+    {
+        engine = 4444, turbo = 4444, intake = 4444, nitro = 4444, body = 4444, tires = 4444, gearbox = 4444,
+    };
+
+    public SubPartGroup Clone() => new()
+    {
+        engine = engine, turbo = turbo, intake = intake, nitro = nitro, body = body, tires = tires, gearbox = gearbox,
+    };
+
+    public static string GetTag() => "[SubPartGroup] ";
+}
