@@ -35,6 +35,7 @@ public class TSVManagerTests
 
         store.ClearCache();
         Assert.False(File.Exists(TSVManager.ExternalConfigPath));
+        Assert.Equal(TableSource.Resource, store.ListSource);
         Assert.Equal(2, store.LoadTSV("cars")!.Count);
         Assert.Equal(new[] { "cars", "races" }, store.Files.Select(f => f.Key));
     }
@@ -167,5 +168,6 @@ public class TSVManagerTests
         Assert.Equal("7", again["t"]!.gid);
         Assert.Equal("testfile", TSVFileList.FromJson("{}").Single().Key);
         Assert.Throws<System.Text.Json.JsonException>(() => TSVFileList.FromJson("null"));
+        Assert.Throws<System.Text.Json.JsonException>(() => TSVFileList.FromJson("{\"spreadsheetId\":\"\uD800\"}"));
     }
 }

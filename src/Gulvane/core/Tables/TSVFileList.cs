@@ -113,8 +113,11 @@ public sealed class TSVFileList : IEnumerable<KeyValuePair<string, TSVFile>>
     /// </summary>
     public static TSVFileList FromJson(string text)
     {
-        var form = JsonSerializer.Deserialize<ListForm>(TextFiles.StripBom(text), jsonOptions)
-            ?? throw new JsonException("the table list is null");
+        ListForm? form;
+        // Text with a broken surrogate pair is not JSON either; the serializer would say so with an argument error.
+        try { form = JsonSerializer.Deserialize<ListForm>(TextFiles.StripBom(text), jsonOptions); }
+        catch (ArgumentException e) { throw new JsonException("the table list is not valid UTF-16 text", e); }
+        if (form == null) throw new JsonException("the table list is null");
         var list = new TSVFileList
         {
             editorTSVStorageOverride = form.editorTSVStorageOverride,

@@ -27,6 +27,9 @@ public sealed class TSVManager : SceneSingleton<TSVManager>
     private Dictionary<string, List<TSVFile>> filesByCategory = new(StringComparer.Ordinal);
 
     public TSVFileList Files => files;
+
+    /// <summary>Where the list in memory was read from; None while it is the built-in default.</summary>
+    public TableSource ListSource { get; private set; }
     public Dictionary<string, List<TSVFile>> FilesByCategory => filesByCategory;
 
     public bool InfoLogsEnabled
@@ -83,12 +86,14 @@ public sealed class TSVManager : SceneSingleton<TSVManager>
             {
                 Log.Warning(GetTag() + "No table list; writing the default one");
                 files = new TSVFileList();
+                ListSource = TableSource.None;
                 Save();
                 json = LoadResourceText(ResourcesConfigPath);
                 if (json == null) return;
             }
         }
 
+        var source = from == ExternalConfigPath ? TableSource.Cache : TableSource.Resource;
         TSVFileList read;
         try { read = TSVFileList.FromJson(json); }
         catch (JsonException e)
@@ -97,6 +102,7 @@ public sealed class TSVManager : SceneSingleton<TSVManager>
             throw new InvalidDataException($"table list {from} is not valid JSON", e);
         }
         files = read;
+        ListSource = source;
         RefreshFilesByCategory();
         RefreshFileTimes();
     }
