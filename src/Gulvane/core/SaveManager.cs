@@ -42,6 +42,8 @@ public sealed class SaveManager : Component
         }
     }
 
+    public static bool HasInstance() => instance.IsAlive();
+
     /// <summary>While true the timed save waits; forced, pause, focus and quit saves still write.</summary>
     public static bool SuppressSaves
     {

@@ -47,6 +47,9 @@ public sealed class LocalGameServices : IGameServicesClient
     /// <summary>The status the next saved-game requests end with instead of success (consumed one per request).</summary>
     public Queue<SavedGameRequestStatus> Failures { get; } = new();
 
+    /// <summary>Silent sign-in fails, as for a player who has to pick an account first; an interactive one works.</summary>
+    public bool RequireInteractiveSignIn { get; set; }
+
     /// <summary>Requests that never complete, as a service that stops answering.</summary>
     public bool Unresponsive { get; set; }
 
@@ -84,6 +87,11 @@ public sealed class LocalGameServices : IGameServicesClient
         }
         Later(() =>
         {
+            if (silent && RequireInteractiveSignIn)
+            {
+                done(false, "sign-in required");
+                return;
+            }
             IsAuthenticated = profileAvailable;
             done(profileAvailable, profileAvailable ? "" : "no local profile");
         });
