@@ -44,6 +44,32 @@ public class DataLoaderUtilsTests
         Assert.Equal(expected != 9f, DataLoaderUtils.IsFloat(cell));
     }
 
+    [Theory]
+    [InlineData("3;7", ";", 3, 7)]
+    [InlineData("5", ";", 5, 0)]
+    [InlineData("x;7", ";", 0, 7)]
+    [InlineData("4;y;9", ";", 4, 0)]
+    [InlineData("", ";", 0, 0)]
+    [InlineData(null, ";", 0, 0)]
+    [InlineData("3-7", "-", 3, 7)]
+    public void ToIntRangeReadsTwoPieces(string? cell, string separator, int min, int max)
+    {
+        var range = DataLoaderUtils.ToIntRange(cell, separator);
+        Assert.Equal((min, max), (range.min, range.max));
+    }
+
+    [Fact]
+    public void DestroyAllChildrenEmptiesTheTransform()
+    {
+        using var host = new Gulvane.Engine.HeadlessHost();
+        var parent = new Gulvane.Engine.GameObject("parent");
+        for (int i = 0; i < 3; i++) new Gulvane.Engine.GameObject("child" + i).Transform.SetParent(parent.Transform, false);
+        DataLoaderUtils.DestroyAllChildren(parent.Transform);
+        host.Step();
+        Assert.Equal(0, parent.Transform.ChildCount);
+        Assert.False(parent.IsDestroyed);
+    }
+
     [Fact]
     public void IntArrays()
     {

@@ -159,9 +159,11 @@ public class TableDownloadTests
         using var rig = NewRig();
         rig.WriteAuth(withKeyStore: true, parametersJson: "{ not json");
         var outcome = Download(rig);
-        rig.Pump(() => outcome.Done);
+        int frames = rig.Pump(() => outcome.Done);
         Assert.Equal("Timed out authing", outcome.Failure);
         Assert.Equal("No JWT params", AuthManager.Instance.AuthFailureReason);
+        Assert.InRange(frames, 12 * 60, 12 * 60 + 5);              // the sixth check, two seconds apart
+        Assert.Equal(0, Requester.Instance.ActiveRequestCount);
     }
 
     [Fact]

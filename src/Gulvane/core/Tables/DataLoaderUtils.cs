@@ -59,6 +59,17 @@ public static partial class DataLoaderUtils
     public static int GetInt(TSVData.Row row, string column) =>
         row.TryGetValue(column, out var cell) ? ToInt(cell) : 0;
 
+    /// <summary>"3;7" is 3 to 7; a lone "5" is 5 to 0; a piece that does not parse is 0; nothing or empty is 0 to 0.</summary>
+    public static IntRange ToIntRange(string? text, string separator = ";")
+    {
+        var range = new IntRange();
+        if (string.IsNullOrEmpty(text)) return range;
+        var pieces = text.Split(separator);
+        range.min = ToInt(pieces[0]);
+        if (pieces.Length >= 2) range.max = ToInt(pieces[1]);
+        return range;
+    }
+
     /// <summary>One element per character: digits give their value, anything else 0.</summary>
     public static int[] ToIntArray(string? text)
     {
@@ -212,6 +223,12 @@ public static partial class DataLoaderUtils
         if (position < 0 || array is null) return;
         if (position >= array.Length) Array.Resize(ref array, position + 1);
         array[position] = element;
+    }
+
+    /// <summary>Destroys every child, last first; the engine removes them at the end of the frame.</summary>
+    public static void DestroyAllChildren(Transform transform)
+    {
+        for (int i = transform.ChildCount - 1; i >= 0; i--) GameObject.Destroy(transform.GetChild(i).GameObject);
     }
 
     public static void AddArrayElement<T>(ref T[]? array, T element)

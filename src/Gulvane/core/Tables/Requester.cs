@@ -50,8 +50,8 @@ public sealed class Requester : SceneSingleton<Requester>
     }
 }
 
-/// <summary>Whether the outside world can be reached, as the platform reports it.</summary>
+/// <summary>Whether the outside world can be reached, as the platform reports it (one switch for the whole game).</summary>
 internal static class TableNetwork
 {
-    public static bool IsReachable => Application.InternetReachability != NetworkReachability.NotReachable;
+    public static bool IsReachable => LocalServices.Available;
 }

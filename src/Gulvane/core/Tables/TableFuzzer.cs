@@ -118,6 +118,8 @@ public sealed class TableFuzzer
                 DataLoaderUtils.ToFInt(cell);
                 DataLoaderUtils.ToIntArray(cell);
                 DataLoaderUtils.ToIntArray(cell, ";");
+                DataLoaderUtils.ToIntRange(cell);
+                DataLoaderUtils.ToIntRange(cell, "-");
                 DataLoaderUtils.ToEnum<FileUpdateStatus>(cell);
                 DataLoaderUtils.ToBoolOp(DataLoaderUtils.GetBoolOpStringFrom(cell));
                 DataLoaderUtils.SplitField(cell, '|', ':');
