@@ -5,7 +5,7 @@ using Vyr.IQuelmar;
 /// So far it configures the protected preferences and reports a checksum mismatch; the report goes to the
 /// log until analytics is there to receive it.
 /// </summary>
-public sealed class IQuelmarController : Component
+public sealed partial class IQuelmarController : Component
 {
     const string Tag = "[IQuelmarController] ";
 

@@ -28,14 +28,6 @@ namespace Gulvane.Data
         internal static void ResetForTests() => instance = null;
     }
 
-    /// <summary>Stand-in: the parts of the balance model the car records read.</summary>
-    public sealed class GameData
-    {
-        public static GameData instance = new();
-
-        public MechanicData mechanic = new();
-    }
-
     /// <summary>The mechanic's prices and the power boost of a boosted car.</summary>
     public sealed class MechanicData
     {

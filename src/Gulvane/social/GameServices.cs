@@ -7,7 +7,7 @@ namespace Gulvane.Social;
 /// The game's only access to the platform's game services: sign-in at start with one interactive retry, the
 /// signal that the preferences are ready, and the cloud saved game "Main" that mirrors the main save.
 /// </summary>
-public static class GameServices
+public static partial class GameServices
 {
     public const string AutoLogPrefsKey = "CanAutoLogGPS";
     public const string MainSaveName = "Main";

@@ -1,0 +1,46 @@
+namespace Gulvane.Social;
+
+/// <summary>
+/// The game's local notifications. On the desktop a scheduled notification is kept here and shown as an in-window
+/// notice once its time has come; a repeated id replaces the earlier request.
+/// </summary>
+public sealed partial class Notifications
+{
+    public sealed record Scheduled(string Id, string Kind, DateTime FireTime, string Title, string Body);
+
+    private static Notifications? instance;
+
+    private readonly List<Scheduled> scheduled = new();
+
+    static Notifications()
+    {
+        StaticState.Register(() => instance = null);
+    }
+
+    public static Notifications Instance => instance ??= new Notifications();
+
+    public static string GetTag() => "[Notifications] ";
+
+    /// <summary>Whether the player allows notifications; requests are ignored while not.</summary>
+    public bool Allowed { get; set; } = true;
+
+    public IReadOnlyList<Scheduled> ScheduledNotifications => scheduled;
+
+    public void CreateNotification(string id, DateTime fireTime, string title, string body)
+    {
+        if (!Allowed) return;
+        string kind = id.StartsWith("upgnotif", StringComparison.Ordinal) ? "upgrade"
+            : id.StartsWith("carnotif", StringComparison.Ordinal) ? "car"
+            : "other";
+        scheduled.RemoveAll(n => n.Id == id);
+        scheduled.Add(new Scheduled(id, kind, fireTime, title, body));
+    }
+
+    /// <summary>Takes out the notices whose time has come, earliest first, for the window to show.</summary>
+    public List<Scheduled> TakeDue(DateTime now)
+    {
+        var due = scheduled.Where(n => n.FireTime <= now).OrderBy(n => n.FireTime).ToList();
+        scheduled.RemoveAll(n => n.FireTime <= now);
+        return due;
+    }
+}
