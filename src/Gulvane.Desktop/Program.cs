@@ -1,11 +1,74 @@
+using System.Globalization;
+using Gulvane.Engine;
+using Gulvane.Engine.Hosting;
+using Gulvane.Engine.Window;
+
 namespace Gulvane.Desktop;
 
 public static class Program
 {
+    private const string Tag = "[Program] ";
+
     public static int Main(string[] args)
     {
-        System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
-        Console.WriteLine("[Program] Gulvane");
-        return 0;
+        // Every number and date is formatted and parsed in the invariant culture, before anything else runs.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+
+        DesktopOptions options;
+        try { options = DesktopOptions.Parse(args); }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        var folders = DataFolders.FromEnvironment();
+        folders.Create();
+        using var file = new FileLogSink(folders.Logs, DateTime.Now);
+        Log.AddSink(file);
+        Log.AddSink(new ConsoleLogSink());
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(folders, e.ExceptionObject as Exception);
+
+        try
+        {
+            Application.PersistentDataPath = folders.Files;
+            Application.Version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? Application.Version;
+            Log.Info($"{Tag}Gulvane {Application.Version}, data in {folders.Root}");
+            PlaceholderScenes.Register();
+            var host = new WindowHost(new WindowHostOptions
+            {
+                Size = options.Size,
+                MaxFrames = options.Frames,
+                ScreenshotDir = options.ScreenshotDir,
+                Keys = options.Keys,
+                SettingsFile = Path.Combine(folders.Root, "window.json"),
+            });
+            int code = host.Run("Loader");
+            Log.Info($"{Tag}Exit {code}");
+            return code;
+        }
+        catch (Exception e)
+        {
+            ReportCrash(folders, e);
+            return 1;
+        }
+    }
+
+    private static void ReportCrash(DataFolders folders, Exception? e)
+    {
+        if (e == null) return;
+        try
+        {
+            var path = CrashReport.Write(folders.Logs, e, Application.Version, DateTime.Now);
+            Log.Error($"{Tag}Unhandled exception: {e.Message}. Crash report: {path}");
+        }
+        catch (Exception inner)
+        {
+            Console.Error.WriteLine($"{Tag}Unhandled exception {e}; the crash report failed too: {inner.Message}");
+        }
     }
 }

@@ -27,6 +27,7 @@ public sealed class HeadlessHost : GameHost, IDisposable
         Clock.Source = ClockSource;
         Screen.Backend = new VirtualScreen(width, height);
         Logs = new MemoryLogSink();
+        UI.UI.Ensure();
         Engine.Log.AddSink(Logs);
     }
 
@@ -34,8 +35,18 @@ public sealed class HeadlessHost : GameHost, IDisposable
     public double FrameSeconds { get; set; }
     public MemoryLogSink Logs { get; }
 
-    /// <summary>Maps a point of the UI canvas to window pixels; the UI installs it (identity until then).</summary>
-    public static Func<Vector2, Vector2> CanvasToScreen { get; set; } = p => p;
+    private static Vector2 CanvasToScreen(Vector2 p) => UI.UI.CanvasToScreen(p);
+
+    /// <summary>Clicks the centre of the shown UI object with the name.</summary>
+    public void ClickOn(string name) => Click(UI.UIQuery.CenterOf(name));
+
+    /// <summary>Draws the UI onto a surface that only counts (tests and benchmarks of the draw pass).</summary>
+    public NullDraw2D DrawUI()
+    {
+        var surface = new NullDraw2D { KeepTexts = true };
+        UI.UI.Draw(surface);
+        return surface;
+    }
 
     /// <summary>Returns every static of the engine and of the game (through <see cref="StaticState"/>) to its start.</summary>
     public static void Reset()

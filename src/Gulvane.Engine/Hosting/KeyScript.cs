@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Gulvane.Engine.Hosting;
+
+/// <summary>
+/// A scripted input sequence for driving the real window, one step after another, separated by blanks:
+/// "wait:60" waits 60 frames, "Enter" taps a key for one frame, "hold:Up:120" holds a key for 120 frames,
+/// "click:512:384" clicks a canvas point, "shot" saves a screenshot, "quit" ends the run.
+/// Key names are those of <see cref="Key"/>, case ignored ("Esc" and "Return" also work).
+/// </summary>
+public sealed class KeyScript
+{
+    public abstract record Step;
+    public sealed record Wait(int Frames) : Step;
+    public sealed record Tap(Key Key, int Frames) : Step;
+    public sealed record ClickAt(Vector2 CanvasPoint) : Step;
+    public sealed record Screenshot : Step;
+    public sealed record Quit : Step;
+
+    private readonly Queue<Step> steps;
+    private int waitLeft;
+    private Key heldKey;
+    private int heldLeft;
+    private int clickPhase;
+    private Vector2 clickPoint;
+
+    private KeyScript(IEnumerable<Step> steps) => this.steps = new Queue<Step>(steps);
+
+    public IReadOnlyCollection<Step> Remaining => steps;
+    public bool Finished => steps.Count == 0 && waitLeft == 0 && heldLeft == 0 && clickPhase == 0;
+
+    /// <summary>Parses the script; a step it cannot read is an error naming the step.</summary>
+    public static KeyScript Parse(string text)
+    {
+        var list = new List<Step>();
+        foreach (var token in text.Split([' ', '\t', '\n', ',', ';'], StringSplitOptions.RemoveEmptyEntries))
+            list.Add(ParseStep(token) ?? throw new FormatException($"Cannot read the key step \"{token}\""));
+        return new KeyScript(list);
+    }
+
+    private static Step? ParseStep(string token)
+    {
+        var parts = token.Split(':');
+        var head = parts[0].ToLowerInvariant();
+        switch (head)
+        {
+            case "wait" when parts.Length == 2 && TryInt(parts[1], out int n): return new Wait(n);
+            case "hold" when parts.Length == 3 && TryKey(parts[1], out var k) && TryInt(parts[2], out int f): return new Tap(k, f);
+            case "click" when parts.Length == 3 && TryFloat(parts[1], out float x) && TryFloat(parts[2], out float y):
+                return new ClickAt(new Vector2(x, y));
+            case "shot" when parts.Length == 1: return new Screenshot();
+            case "quit" when parts.Length == 1: return new Quit();
+        }
+        return parts.Length == 1 && TryKey(parts[0], out var key) ? new Tap(key, 1) : null;
+    }
+
+    private static bool TryInt(string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v >= 0;
+    private static bool TryFloat(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
+
+    private static bool TryKey(string s, out Key key)
+    {
+        switch (s.ToLowerInvariant())
+        {
+            case "esc": key = Key.Escape; return true;
+            case "return": key = Key.Enter; return true;
+        }
+        if (s.Length == 1 && char.IsDigit(s[0])) s = "D" + s;
+        return Enum.TryParse(s, true, out key) && key != Key.None && Enum.IsDefined(key);
+    }
+
+    /// <summary>Adds this frame's scripted input; returns a step the host acts on (a screenshot or quit), if any.</summary>
+    public Step? NextFrame(InputFrame frame, Func<Vector2, Vector2> canvasToScreen)
+    {
+        if (clickPhase > 0)
+        {
+            frame.Mouse = canvasToScreen(clickPoint);
+            frame.Buttons[0] = clickPhase == 2;
+            clickPhase--;
+            return null;
+        }
+        if (heldLeft > 0)
+        {
+            frame.Held.Add(heldKey);
+            heldLeft--;
+            return null;
+        }
+        if (waitLeft > 0) { waitLeft--; return null; }
+        while (steps.Count > 0)
+        {
+            var step = steps.Dequeue();
+            switch (step)
+            {
+                case Wait w:
+                    if (w.Frames == 0) continue;
+                    waitLeft = w.Frames - 1;
+                    return null;
+                case Tap t:
+                    heldKey = t.Key;
+                    heldLeft = Math.Max(1, t.Frames) - 1;
+                    frame.Held.Add(t.Key);
+                    return null;
+                case ClickAt c:
+                    clickPoint = c.CanvasPoint;
+                    clickPhase = 1;
+                    frame.Mouse = canvasToScreen(clickPoint);
+                    frame.Buttons[0] = true;
+                    return null;
+                default:
+                    return step;
+            }
+        }
+        return null;
+    }
+}

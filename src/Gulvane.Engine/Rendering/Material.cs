@@ -1,0 +1,28 @@
+namespace Gulvane.Engine;
+
+/// <summary>Surface values of a mesh or an image: a main colour, an optional picture and named float values.</summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+
+    public Material(string name = "Material") => Name = name;
+
+    /// <summary>A copy whose later changes leave the original alone.</summary>
+    public Material(Material source)
+    {
+        Name = source.Name;
+        Color = source.Color;
+        Picture = source.Picture;
+        foreach (var pair in source.floats) floats[pair.Key] = pair.Value;
+    }
+
+    public string Name { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public Picture? Picture { get; set; }
+    /// <summary>How shiny it looks, 0..1; drawn as a lighter tint in the simple renderer.</summary>
+    public float Glossiness { get => GetFloat("_Glossiness"); set => SetFloat("_Glossiness", value); }
+
+    public void SetFloat(string property, float value) => floats[property] = value;
+    public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;
+    public bool HasProperty(string property) => floats.ContainsKey(property);
+}

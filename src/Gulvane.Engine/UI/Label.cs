@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Gulvane.Engine.UI;
+
+public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>
+/// Text in a TTF font with rich-text tags and inline pictures, wrapped to its rectangle; with <see cref="AutoSize"/>
+/// the size shrinks (down to <see cref="MinSize"/>) until the text fits.
+/// </summary>
+public sealed class Label : Widget
+{
+    private string text = "";
+    private List<Line>? lines;
+    private (float Width, float Height, float Size, string Text) laidOutFor;
+
+    public Font? Font;
+    public float FontSize = 28;
+    public TextAlign Align = TextAlign.MiddleCenter;
+    public bool WordWrap = true;
+    public bool Rich = true;
+    public bool AutoSize;
+    public float MinSize = 10;
+    public float LineSpacing = 1.15f;
+    /// <summary>Finds inline pictures by name; by default "pictures/" + name from the content folder.</summary>
+    public static Func<string, Picture?> PictureFinder { get; set; } = name => Picture.Load("pictures/" + name);
+
+    public string Text
+    {
+        get => text;
+        set => text = value ?? "";
+    }
+
+    /// <summary>What the player reads: the text without its tags.</summary>
+    public string ShownText => Rich ? RichText.Plain(text) : text;
+
+    /// <summary>The font size used at the last layout (smaller than <see cref="FontSize"/> when auto-sized).</summary>
+    public float ShownSize { get; private set; }
+
+    private readonly record struct Piece(string Text, Color Color, float Size, Picture? Picture, float Width);
+    private sealed record Line(List<Piece> Pieces, float Width, float Height);
+
+    private Font UsedFont => Font ?? Font.Default;
+
+    private List<Line> LayOut(float width, float height)
+    {
+        float size = FontSize;
+        var key = (width, height, size, text);
+        if (lines != null && laidOutFor == key) return lines;
+        var result = Build(width, size);
+        if (AutoSize)
+        {
+            while (size > MinSize && (result.Sum(l => l.Height) > height + 0.5f || result.Any(l => l.Width > width + 0.5f)))
+            {
+                size = Math.Max(MinSize, size - 1);
+                result = Build(width, size);
+            }
+        }
+        ShownSize = size;
+        laidOutFor = key;
+        return lines = result;
+    }
+
+    private List<Line> Build(float width, float size)
+    {
+        var measure = UI.TextMeasure;
+        var font = UsedFont;
+        var runs = Rich ? RichText.Parse(text, Color.White, size) : [new TextRun(text, Color.White, size)];
+        var result = new List<Line>();
+        var current = new List<Piece>();
+        float x = 0, lineHeight = size;
+        void NewLine()
+        {
+            result.Add(new Line(current, x, lineHeight * LineSpacing));
+            current = new List<Piece>();
+            x = 0; lineHeight = size;
+        }
+        foreach (var run in runs)
+        {
+            float runSize = size == FontSize ? run.Size : run.Size * size / FontSize;
+            if (run.PictureName != null)
+            {
+                var pic = PictureFinder(run.PictureName);
+                float w = pic == null ? 0 : runSize * pic.Width / Math.Max(1, pic.Height);
+                if (WordWrap && x > 0 && x + w > width) NewLine();
+                current.Add(new Piece("", run.Color, runSize, pic, w));
+                x += w; lineHeight = Math.Max(lineHeight, runSize);
+                continue;
+            }
+            var paragraphs = run.Text.Split('\n');
+            for (int p = 0; p < paragraphs.Length; p++)
+            {
+                if (p > 0) NewLine();
+                foreach (var word in SplitKeepingSpaces(paragraphs[p]))
+                {
+                    float w = measure.Measure(font, word, runSize).X;
+                    if (WordWrap && x > 0 && x + w > width && word.Trim().Length > 0) NewLine();
+                    if (x == 0 && word.Trim().Length == 0 && current.Count == 0 && result.Count > 0) continue; // no blank at a wrapped line's start
+                    current.Add(new Piece(word, run.Color, runSize, null, w));
+                    x += w; lineHeight = Math.Max(lineHeight, runSize);
+                }
+            }
+        }
+        if (current.Count > 0 || result.Count == 0) NewLine();
+        return result;
+    }
+
+    private static IEnumerable<string> SplitKeepingSpaces(string s)
+    {
+        int start = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (s[i] != ' ') continue;
+            if (i > start) yield return s[start..i];
+            yield return " ";
+            start = i + 1;
+        }
+        if (start < s.Length) yield return s[start..];
+    }
+
+    public override Vector2? PreferredSize(float availableWidth)
+    {
+        var l = LayOut(WordWrap ? availableWidth : float.MaxValue, float.MaxValue);
+        return new Vector2(l.Count == 0 ? 0 : l.Max(x => x.Width), l.Sum(x => x.Height));
+    }
+
+    public override void Draw(UIDrawContext context)
+    {
+        var rect = Rect.LocalRect;
+        var canvasRect = Rect.CanvasRect;
+        float sx = rect.Width > 0 ? canvasRect.Width / rect.Width : 1;
+        var laid = LayOut(rect.Width, rect.Height);
+        float total = laid.Sum(l => l.Height);
+        int h = (int)Align % 3, v = (int)Align / 3;
+        float y = canvasRect.Y + v switch { 0 => 0, 1 => (canvasRect.Height - total * sx) / 2, _ => canvasRect.Height - total * sx };
+        var baseColor = Color * StateTint;
+        foreach (var line in laid)
+        {
+            float x = canvasRect.X + h switch { 0 => 0, 1 => (canvasRect.Width - line.Width * sx) / 2, _ => canvasRect.Width - line.Width * sx };
+            foreach (var piece in line.Pieces)
+            {
+                float pieceY = y + (line.Height / LineSpacing - piece.Size) * sx;
+                if (piece.Picture != null)
+                {
+                    var dest = new RectF(x, pieceY, piece.Width * sx, piece.Size * sx);
+                    context.Surface.DrawPicture(piece.Picture, context.ToScreen(dest), new RectF(0, 0, piece.Picture.Width, piece.Picture.Height),
+                        context.Fade(Color.White.WithAlpha(baseColor.A)), 0);
+                }
+                else if (piece.Text.Trim().Length > 0)
+                {
+                    var c = context.Fade(piece.Color * baseColor);
+                    context.Surface.DrawText(UsedFont, piece.Text, context.ToScreen(new Vector2(x, pieceY)), piece.Size * sx * context.Scale, c);
+                }
+                x += piece.Width * sx;
+            }
+            y += line.Height * sx;
+        }
+    }
+}

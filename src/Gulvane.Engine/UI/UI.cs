@@ -1,0 +1,326 @@
+using System.Numerics;
+
+namespace Gulvane.Engine.UI;
+
+/// <summary>
+/// The UI canvas: 1024 x 768 logical units, widened (or heightened) to the window's aspect and scaled to its size.
+/// Each frame, after the components, it lays out every canvas, then handles the pointer and keyboard focus.
+/// </summary>
+public static class UI
+{
+    public const float ReferenceWidth = 1024, ReferenceHeight = 768;
+    internal static readonly List<DrawEntry> DrawList = new(1024);
+    private static readonly PointerState pointer = new();
+
+    static UI()
+    {
+        GameHost.AddFrameSystem(Step);
+        StaticState.Register(Reset);
+    }
+
+    /// <summary>Makes sure the UI takes part in frames (touching any member does too).</summary>
+    public static void Ensure() { }
+
+    /// <summary>The canvas size in logical units for the current window.</summary>
+    public static Vector2 LogicalSize
+    {
+        get
+        {
+            float w = Math.Max(1, Screen.Width), h = Math.Max(1, Screen.Height);
+            return w / h >= ReferenceWidth / ReferenceHeight
+                ? new Vector2(ReferenceHeight * w / h, ReferenceHeight)
+                : new Vector2(ReferenceWidth, ReferenceWidth * h / w);
+        }
+    }
+
+    /// <summary>Window pixels per logical unit.</summary>
+    public static float Scale => Math.Max(1, Screen.Height) / LogicalSize.Y;
+    public static Vector2 Offset => Vector2.Zero;
+    public static Vector2 ScreenToCanvas(Vector2 p) => (p - Offset) / Scale;
+    public static Vector2 CanvasToScreen(Vector2 p) => p * Scale + Offset;
+
+    public static ITextMeasure TextMeasure { get; set; } = new ApproximateTextMeasure();
+    /// <summary>False blocks every pointer and key input of the UI (start-up uses it while loading).</summary>
+    public static bool InputEnabled { get; set; } = true;
+    public static Selectable? Focused { get; private set; }
+    /// <summary>Shown once keys moved the focus; a pointer press hides it again.</summary>
+    public static bool FocusVisible { get; private set; }
+    public static Color FocusColor { get; set; } = new(1f, 0.85f, 0.2f);
+
+    public static void SetFocus(Selectable? selectable, bool visible = true)
+    {
+        Focused = selectable;
+        FocusVisible = visible && selectable != null;
+    }
+
+    internal static void Step()
+    {
+        Layout();
+        if (!InputEnabled) { pointer.Cancel(); return; }
+        HandlePointer();
+        HandleKeys();
+    }
+
+    internal readonly record struct DrawEntry(Widget Widget, RectF Clip, float Alpha, bool Interactable, bool BlocksRaycasts);
+
+    private static readonly List<Canvas> canvases = new();
+
+    /// <summary>Lays out every active canvas and rebuilds the draw list, back to front.</summary>
+    public static void Layout()
+    {
+        DrawList.Clear();
+        canvases.Clear();
+        canvases.AddRange(GameObject.FindObjectsOfType<Canvas>());
+        canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        var size = LogicalSize;
+        var full = new RectF(0, 0, size.X, size.Y);
+        foreach (var canvas in canvases)
+            if (canvas.IsActiveAndEnabled) Visit(canvas.GameObject, full, Affine2.Identity, full, 1f, true, true);
+    }
+
+    private static void Visit(GameObject go, RectF parentRect, Affine2 parentAffine, RectF clip, float alpha, bool interactable, bool blocks)
+    {
+        var rectBox = go.GetComponent<UIRect>();
+        RectF rect = parentRect;
+        Affine2 affine = parentAffine;
+        if (rectBox != null)
+        {
+            rect = rectBox.Compute(parentRect);
+            var scale = go.Transform.LocalScale;
+            var pivot = rect.Min + rect.Size * rectBox.Pivot;
+            affine = parentAffine.ScaledAbout(pivot, new Vector2(scale.X, scale.Y));
+            rectBox.LocalRect = rect;
+            rectBox.ToCanvas = affine;
+            rectBox.CanvasRect = affine.Apply(rect);
+        }
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && group.Enabled)
+        {
+            alpha *= group.Alpha;
+            interactable &= group.Interactable;
+            blocks &= group.BlocksRaycasts;
+        }
+        if (go.GetComponent<LayoutGroup>() is { Enabled: true } layout && rectBox != null)
+        {
+            if (layout.Arrange(rectBox, rect))
+            {
+                rect = rectBox.Compute(parentRect);
+                rectBox.LocalRect = rect;
+                rectBox.CanvasRect = affine.Apply(rect);
+                layout.Arrange(rectBox, rect);
+            }
+        }
+        var scroll = go.GetComponent<ScrollView>();
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Widget w && w.IsActiveAndEnabled)
+                DrawList.Add(new DrawEntry(w, clip, alpha, interactable, blocks));
+        if (scroll != null && scroll.IsActiveAndEnabled)
+        {
+            scroll.ClampContent();
+            clip = clip.Intersect(rectBox?.CanvasRect ?? clip);
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf) Visit(child, rect, affine, clip, alpha, interactable, blocks);
+        }
+    }
+
+    /// <summary>Draws every canvas onto the surface, then the focus frame.</summary>
+    public static void Draw(IDraw2D surface)
+    {
+        var context = new UIDrawContext(surface);
+        RectF? currentClip = null;
+        var full = new RectF(0, 0, LogicalSize.X, LogicalSize.Y);
+        foreach (var entry in DrawList)
+        {
+            if (entry.Widget.IsDestroyed) continue;
+            if (entry.Clip != currentClip)
+            {
+                if (currentClip != null && currentClip != full) surface.PopClip();
+                if (entry.Clip != full) surface.PushClip(context.ToScreen(entry.Clip));
+                currentClip = entry.Clip;
+            }
+            if (entry.Alpha <= 0) continue;
+            context.Alpha = entry.Alpha;
+            context.Affine = entry.Widget.Rect.ToCanvas;
+            try { entry.Widget.Draw(context); }
+            catch (Exception e) { Log.Exception(e, $"[{entry.Widget.GetType().Name}] Draw failed"); }
+        }
+        if (currentClip != null && currentClip != full) surface.PopClip();
+        if (FocusVisible && Focused.IsAlive() && Focused!.IsActiveAndEnabled)
+            surface.OutlineRect(context.ToScreen(Focused.Rect.CanvasRect), Math.Max(2, 3 * Scale), FocusColor);
+    }
+
+    /// <summary>The topmost widget that takes pointer presses at a canvas point, or null.</summary>
+    public static Widget? Raycast(Vector2 canvasPoint)
+    {
+        for (int i = DrawList.Count - 1; i >= 0; i--)
+        {
+            var e = DrawList[i];
+            if (!e.Widget.RaycastTarget || !e.BlocksRaycasts || e.Widget.IsDestroyed) continue;
+            if (e.Clip.Contains(canvasPoint) && e.Widget.Rect.CanvasRect.Contains(canvasPoint)) return e.Widget;
+        }
+        return null;
+    }
+
+    private static bool IsInteractable(Component c)
+    {
+        foreach (var e in DrawList)
+            if (e.Widget.GameObject == c.GameObject) return e.Interactable;
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<CanvasGroup>() is { Enabled: true, Interactable: false }) return false;
+        return true;
+    }
+
+    private sealed class PointerState
+    {
+        public Selectable? Pressed;
+        public IDragTarget? Drag;
+        public Vector2 Start, Last;
+        public bool Dragging;
+        public void Cancel()
+        {
+            Pressed?.SetPressed(false);
+            Pressed = null; Drag = null; Dragging = false;
+        }
+    }
+
+    private static void HandlePointer()
+    {
+        var p = ScreenToCanvas(Input.MousePosition);
+        if (Input.GetMouseButtonDown(0))
+        {
+            pointer.Cancel();
+            FocusVisible = false;
+            var hit = Raycast(p);
+            if (hit != null)
+            {
+                pointer.Pressed = hit.GameObject.GetComponentInParent<Selectable>();
+                if (pointer.Pressed != null && (!pointer.Pressed.Interactable || !IsInteractable(pointer.Pressed))) pointer.Pressed = null;
+                pointer.Drag = FindDrag(hit.GameObject);
+                pointer.Pressed?.SetPressed(true);
+                pointer.Drag?.BeginDrag(p);
+            }
+            pointer.Start = pointer.Last = p;
+        }
+        else if (Input.GetMouseButton(0) && (pointer.Pressed != null || pointer.Drag != null))
+        {
+            if (!pointer.Dragging && Vector2.Distance(p, pointer.Start) > 8f && pointer.Drag != null)
+            {
+                pointer.Dragging = true;
+                if (pointer.Pressed is not null && pointer.Pressed is not IDragTarget) { pointer.Pressed.SetPressed(false); pointer.Pressed = null; }
+            }
+            if (pointer.Dragging && p != pointer.Last) pointer.Drag?.Drag(p, p - pointer.Last);
+            pointer.Last = p;
+        }
+        if (Input.GetMouseButtonUp(0))
+        {
+            var pressed = pointer.Pressed;
+            bool dragged = pointer.Dragging;
+            pointer.Drag?.EndDrag(p);
+            pointer.Cancel();
+            if (pressed != null && pressed.IsAlive() && !dragged)
+            {
+                var hit = Raycast(p);
+                if (hit != null && hit.Transform.IsChildOf(pressed.Transform)) pressed.Submit();
+            }
+        }
+        if (Input.MouseWheel != 0)
+        {
+            var hit = Raycast(p);
+            hit?.GameObject.GetComponentInParent<ScrollView>()?.Wheel(Input.MouseWheel);
+        }
+    }
+
+    private static IDragTarget? FindDrag(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            foreach (var c in t.GameObject.Components)
+                if (c is IDragTarget d && c.IsActiveAndEnabled && (c is not Selectable s || s.Interactable)) return d;
+        return null;
+    }
+
+    private static void HandleKeys()
+    {
+        if (Focused != null && (!Focused.IsAlive() || !Focused.IsActiveAndEnabled)) Focused = null;
+        bool tab = Input.GetKeyDown(Key.Tab);
+        Vector2? dir = Input.GetKeyDown(Key.Up) ? new Vector2(0, -1) : Input.GetKeyDown(Key.Down) ? new Vector2(0, 1)
+            : Input.GetKeyDown(Key.Left) ? new Vector2(-1, 0) : Input.GetKeyDown(Key.Right) ? new Vector2(1, 0) : null;
+        if (Focused is Slider slider && FocusVisible && dir is { Y: 0 } d)
+        {
+            slider.Step(d.X > 0 ? 1 : -1);
+            return;
+        }
+        if (tab || dir != null)
+        {
+            var candidates = FocusCandidates();
+            if (candidates.Count == 0) return;
+            if (Focused == null || !candidates.Contains(Focused)) SetFocus(candidates[0]);
+            else if (tab)
+            {
+                int i = candidates.IndexOf(Focused);
+                bool back = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+                SetFocus(candidates[(i + (back ? -1 : 1) + candidates.Count) % candidates.Count]);
+            }
+            else SetFocus(Nearest(Focused, dir!.Value, candidates) ?? Focused);
+            return;
+        }
+        if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && Focused != null && FocusVisible && Focused.Interactable)
+            Focused.Submit();
+    }
+
+    /// <summary>Interactable buttons, toggles and sliders that a press at their centre would reach, in tree order.</summary>
+    public static List<Selectable> FocusCandidates()
+    {
+        var list = new List<Selectable>();
+        foreach (var e in DrawList)
+        {
+            if (!e.Interactable || e.Widget.GetComponent<Selectable>() is not { } s) continue;
+            if (!s.Interactable || !s.IsActiveAndEnabled || list.Contains(s)) continue;
+            var hit = Raycast(e.Widget.Rect.CanvasRect.Center);
+            if (hit != null && hit.Transform.IsChildOf(s.Transform)) list.Add(s);
+        }
+        return list;
+    }
+
+    private static Selectable? Nearest(Selectable from, Vector2 dir, List<Selectable> candidates)
+    {
+        var origin = from.Rect.CanvasRect.Center;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            if (c == from) continue;
+            var delta = c.Rect.CanvasRect.Center - origin;
+            float along = Vector2.Dot(delta, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(delta.X * dir.Y - delta.Y * dir.X);
+            float score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        return best;
+    }
+
+    private static void Reset()
+    {
+        DrawList.Clear();
+        canvases.Clear();
+        pointer.Pressed = null; pointer.Drag = null; pointer.Dragging = false;
+        Focused = null;
+        FocusVisible = false;
+        InputEnabled = true;
+        TextMeasure = new ApproximateTextMeasure();
+        FocusColor = new Color(1f, 0.85f, 0.2f);
+    }
+}
+
+/// <summary>Something a pointer drag moves (a scroll view, a slider).</summary>
+public interface IDragTarget
+{
+    void BeginDrag(Vector2 canvasPoint);
+    void Drag(Vector2 canvasPoint, Vector2 delta);
+    void EndDrag(Vector2 canvasPoint);
+}

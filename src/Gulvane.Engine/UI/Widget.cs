@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Gulvane.Engine.UI;
+
+/// <summary>Something the UI draws inside its object's <see cref="UIRect"/>.</summary>
+public abstract class Widget : Component
+{
+    private UIRect? rect;
+
+    public Color Color = Color.White;
+    /// <summary>Whether a pointer press stops at this widget (and so reaches the buttons it belongs to).</summary>
+    public bool RaycastTarget = true;
+
+    public UIRect Rect => rect.IsAlive() ? rect! : rect = GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();
+    /// <summary>Set by a button on the same object to show hover, press and disabled states.</summary>
+    internal Color StateTint = Color.White;
+
+    protected override void Awake() { _ = Rect; UI.Ensure(); }
+
+    public abstract void Draw(UIDrawContext context);
+
+    /// <summary>Preferred size for layout groups; null keeps the rectangle's own size.</summary>
+    public virtual Vector2? PreferredSize(float availableWidth) => null;
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+}
+
+/// <summary>Draws for one widget: canvas units in, window pixels out.</summary>
+public sealed class UIDrawContext
+{
+    internal UIDrawContext(IDraw2D surface) => Surface = surface;
+
+    public IDraw2D Surface { get; }
+    public float Alpha { get; internal set; } = 1f;
+    internal Affine2 Affine { get; set; } = Affine2.Identity;
+    public float Scale => UI.Scale;
+
+    public RectF ToScreen(RectF canvasRect) => canvasRect.Scaled(UI.Scale, UI.Offset);
+    public Vector2 ToScreen(Vector2 p) => p * UI.Scale + UI.Offset;
+    public Color Fade(Color c) => c.WithAlpha(c.A * Alpha);
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RMesh = Raylib_cs.Mesh;
+using RMaterial = Raylib_cs.Material;
+using RCamera = Raylib_cs.Camera3D;
+
+namespace Gulvane.Engine.Window;
+
+/// <summary>
+/// Draws the cameras' views: pictures first, then the window's cameras. Our world has z forward; the library's has
+/// z toward the viewer, so z is mirrored on the way in.
+/// </summary>
+internal sealed class RaylibRenderer3D : IDisposable
+{
+    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
+    private readonly Dictionary<MeshShape, RMesh> meshes = new();
+    private readonly Dictionary<RenderPicture, RenderTexture2D> targets = new();
+    private RMaterial material;
+    private bool materialLoaded;
+
+    public RenderTexture2D? TargetOf(RenderPicture picture) => targets.TryGetValue(picture, out var t) ? t : null;
+
+    private RenderTexture2D EnsureTarget(RenderPicture picture)
+    {
+        if (targets.TryGetValue(picture, out var t) && t.Texture.Width == picture.Width && t.Texture.Height == picture.Height) return t;
+        if (targets.ContainsKey(picture)) Raylib.UnloadRenderTexture(t);
+        t = Raylib.LoadRenderTexture(picture.Width, picture.Height);
+        Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        targets[picture] = t;
+        return t;
+    }
+
+    /// <summary>Renders every camera that draws into a picture; call outside of any other drawing mode.</summary>
+    public void RenderPictures(Camera[] cameras)
+    {
+        foreach (var cam in cameras)
+        {
+            if (cam.Target == null) continue;
+            var target = EnsureTarget(cam.Target);
+            Raylib.BeginTextureMode(target);
+            if (cam.ClearsBackground) Raylib.ClearBackground(C(cam.ClearColor));
+            DrawScene(cam, cam.Target.Width, cam.Target.Height);
+            Raylib.EndTextureMode();
+            cam.Target.Version++;
+        }
+    }
+
+    /// <summary>Renders the window's cameras (those without a picture) in depth order.</summary>
+    public void RenderScreen(Camera[] cameras)
+    {
+        foreach (var cam in cameras)
+        {
+            if (cam.Target != null) continue;
+            if (cam.ClearsBackground) Raylib.ClearBackground(C(cam.ClearColor));
+            DrawScene(cam, Screen.Width, Screen.Height);
+        }
+    }
+
+    private static RColor C(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+    private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private void DrawScene(Camera cam, int width, int height)
+    {
+        var t = cam.Transform;
+        var view = new RCamera
+        {
+            Position = Flip(t.Position),
+            Target = Flip(t.Position + t.Forward),
+            Up = Flip(t.Up),
+            FovY = cam.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(cam.Near, cam.Far);
+        Raylib.BeginMode3D(view);
+        var texts = new List<TextMesh>();
+        foreach (var r in GameObject.FindObjectsOfType<Renderer>())
+        {
+            if (!r.Visible || !r.IsActiveAndEnabled || (cam.CullingMask & (1 << (r.Layer & 31))) == 0) continue;
+            switch (r)
+            {
+                case MeshRenderer m: DrawMesh(m); break;
+                case TextMesh tm: texts.Add(tm); break;
+            }
+        }
+        Raylib.EndMode3D();
+        // 3D labels are drawn flat, facing the viewer, at their projected point
+        foreach (var tm in texts)
+        {
+            var p = cam.WorldToScreenPoint(tm.Transform.Position);
+            if (p.Z <= 0) continue;
+            float size = Math.Max(6, tm.CharacterSize * 10 * height / Math.Max(0.1f, p.Z));
+            Raylib.DrawText(tm.Text, (int)p.X, (int)(p.Y - size / 2), (int)size, C(tm.Color));
+        }
+    }
+
+    private void DrawMesh(MeshRenderer r)
+    {
+        var color = r.UsedMaterial.Color;
+        var world = r.Transform.WorldMatrix;
+        if (r.Mesh.Shape == MeshShape.Custom)
+        {
+            DrawCustom(r.Mesh, world, color);
+            return;
+        }
+        if (!materialLoaded) { material = Raylib.LoadMaterialDefault(); materialLoaded = true; }
+        var mesh = MeshOf(r.Mesh.Shape);
+        var m = material;
+        unsafe { m.Maps[(int)MaterialMapIndex.Albedo].Color = C(color); }
+        var offset = r.Mesh.Shape is MeshShape.Cylinder or MeshShape.Cone ? Matrix4x4.CreateTranslation(0, -0.5f, 0) : Matrix4x4.Identity;
+        var full = offset * world;
+        Raylib.DrawMesh(mesh, m, Matrix4x4.Transpose(FlipZ * full * FlipZ));
+        if (r.Wireframe)
+        {
+            Rlgl.EnableWireMode();
+            unsafe { m.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(0, 0, 0, 120); }
+            Raylib.DrawMesh(mesh, m, Matrix4x4.Transpose(FlipZ * full * FlipZ));
+            Rlgl.DisableWireMode();
+        }
+    }
+
+    private static void DrawCustom(Mesh mesh, Matrix4x4 world, Color color)
+    {
+        var c = C(color);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 0; i + 2 < mesh.Triangles.Length; i += 3)
+        {
+            // mirrored z turns the winding around, so the corners go in reverse
+            for (int k = 2; k >= 0; k--)
+            {
+                var v = Flip(Vector3.Transform(mesh.Vertices[mesh.Triangles[i + k]], world));
+                Rlgl.Vertex3f(v.X, v.Y, v.Z);
+            }
+        }
+        Rlgl.End();
+    }
+
+    private RMesh MeshOf(MeshShape shape)
+    {
+        if (meshes.TryGetValue(shape, out var m)) return m;
+        m = shape switch
+        {
+            MeshShape.Sphere => Raylib.GenMeshSphere(0.5f, 16, 24),
+            MeshShape.Plane => Raylib.GenMeshPlane(1, 1, 1, 1),
+            MeshShape.Cylinder => Raylib.GenMeshCylinder(0.5f, 1, 24),
+            MeshShape.Cone => Raylib.GenMeshCone(0.5f, 1, 24),
+            _ => Raylib.GenMeshCube(1, 1, 1),
+        };
+        return meshes[shape] = m;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);
+        foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
+        targets.Clear(); meshes.Clear();
+    }
+}

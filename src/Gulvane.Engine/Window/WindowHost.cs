@@ -1,0 +1,228 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Gulvane.Engine.Hosting;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Gulvane.Engine.Window;
+
+public sealed class WindowHostOptions
+{
+    public string Title { get; init; } = "Gulvane";
+    /// <summary>Initial size; null takes the remembered one.</summary>
+    public (int Width, int Height)? Size { get; init; }
+    public int? MaxFrames { get; init; }
+    public string? ScreenshotDir { get; init; }
+    public KeyScript? Keys { get; init; }
+    /// <summary>Where the window's size, position and mode are remembered.</summary>
+    public required string SettingsFile { get; init; }
+}
+
+/// <summary>
+/// The engine in a real window: a resizable window at 60 frames a second with vsync, F11 or Alt+Enter for
+/// fullscreen, minimise as pause, window focus as focus, and the close button, Alt+F4, SIGTERM or Ctrl+C as quit.
+/// </summary>
+public sealed class WindowHost : GameHost
+{
+    private readonly WindowHostOptions options;
+    private volatile bool quitSignal;
+    private int screenshotCount;
+    private string? lastShotScene;
+    private int framesInScene;
+    private string sceneSeen = "";
+    private WindowSettings settings = new();
+
+    public WindowHost(WindowHostOptions options) => this.options = options;
+
+    private sealed class WindowScreen : IScreenBackend
+    {
+        public int Width => Raylib.GetScreenWidth();
+        public int Height => Raylib.GetScreenHeight();
+        public bool FullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        public void SetResolution(int width, int height, bool fullScreen)
+        {
+            if (FullScreen != fullScreen) Raylib.ToggleBorderlessWindowed();
+            if (!fullScreen) Raylib.SetWindowSize(Math.Max(320, width), Math.Max(240, height));
+        }
+    }
+
+    private sealed class WindowClipboard : IClipboard
+    {
+        public string GetText() => Raylib.GetClipboardText_() ?? "";
+        public void SetText(string text) => Raylib.SetClipboardText(text ?? "");
+    }
+
+    /// <summary>Opens the window, loads <paramref name="firstScene"/> and runs until quit; returns the exit code.</summary>
+    public int Run(string firstScene)
+    {
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+
+        settings = WindowSettings.Load(options.SettingsFile);
+        var size = options.Size ?? (settings.Width, settings.Height);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(size.Width, size.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("[WindowHost] The window could not be opened");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetTargetFPS(Time.TargetFrameRate);
+        if (options.Size == null && settings.X >= 0 && settings.Y >= 0) Raylib.SetWindowPosition(settings.X, settings.Y);
+        if (options.Size == null && settings.FullScreen) Raylib.ToggleBorderlessWindowed();
+
+        Screen.Backend = new WindowScreen();
+        Clipboard.Backend = new WindowClipboard();
+        Application.UrlOpener = url => { if (Uri.TryCreate(url, UriKind.Absolute, out var u) && u.Scheme is "http" or "https") Raylib.OpenURL(u.AbsoluteUri); };
+        var renderer = new RaylibRenderer3D();
+        var draw = new RaylibDraw2D(renderer.TargetOf);
+        UI.UI.TextMeasure = draw;
+        Audio.Backend = RaylibAudio.Open();
+        Log.Info($"[WindowHost] Window {Screen.Width}x{Screen.Height}, canvas {UI.UI.LogicalSize.X:0}x{UI.UI.LogicalSize.Y:0}");
+
+        SceneManager.LoadScene(firstScene);
+        int targetFps = Time.TargetFrameRate;
+        bool minimised = false, focused = true;
+        int frames = 0;
+        var input = new InputFrame();
+        while (!HasQuit)
+        {
+            if (Raylib.WindowShouldClose() || quitSignal) break;
+            bool nowMin = Raylib.IsWindowMinimized();
+            if (nowMin != minimised) { minimised = nowMin; Pause(minimised); }
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused) { focused = nowFocused; Focus(focused); }
+            if (Time.TargetFrameRate != targetFps) { targetFps = Time.TargetFrameRate; Raylib.SetTargetFPS(targetFps); }
+
+            ReadInput(input);
+            bool shotRequested = false;
+            if (options.Keys != null)
+            {
+                var step = options.Keys.NextFrame(input, UI.UI.CanvasToScreen);
+                if (step is KeyScript.Screenshot) shotRequested = true;
+                if (step is KeyScript.Quit) break;
+            }
+            bool alt = input.Held.Contains(Key.LeftAlt) || input.Held.Contains(Key.RightAlt);
+            bool toggle = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) shotRequested = true;
+
+            double dt = Math.Clamp(Raylib.GetFrameTime(), 0, 0.1);
+            if (frames == 0) dt = 1.0 / targetFps;
+            RunFrame(dt, Raylib.GetTime(), input);
+            if (toggle)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                Input.Consumed.Add(Key.Enter);
+            }
+            if (HasQuit) break;
+
+            Render(renderer, draw, shotRequested);
+            frames++;
+            if (options.MaxFrames is int max && frames >= max)
+            {
+                Log.Info($"[WindowHost] Stopping after {frames} frames");
+                break;
+            }
+        }
+        Shutdown(renderer, draw);
+        return 0;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true; // quit through the frame loop, so quit handlers run
+        quitSignal = true;
+    }
+
+    private static void ReadInput(InputFrame input)
+    {
+        input.Held.Clear();
+        foreach (var (key, raylibKey) in KeyMap.All)
+            if (Raylib.IsKeyDown(raylibKey)) input.Held.Add(key);
+        input.Mouse = Raylib.GetMousePosition();
+        input.Buttons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.Buttons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        input.Buttons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        input.Wheel = Raylib.GetMouseWheelMove();
+        var typed = new System.Text.StringBuilder();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
+        input.Typed = typed.ToString();
+    }
+
+    private void Render(RaylibRenderer3D renderer, RaylibDraw2D draw, bool shotRequested)
+    {
+        var cameras = GameObject.FindObjectsOfType<Camera>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToArray();
+        renderer.RenderPictures(cameras);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RColor(12, 14, 20, 255));
+        renderer.RenderScreen(cameras);
+        UI.UI.Draw(draw);
+
+        var scene = SceneManager.ActiveSceneName;
+        if (scene != sceneSeen) { sceneSeen = scene; framesInScene = 0; }
+        framesInScene++;
+        bool sceneShot = options.ScreenshotDir != null && scene != lastShotScene && framesInScene == 20;
+        if (sceneShot || shotRequested)
+        {
+            Rlgl.DrawRenderBatchActive();
+            SaveScreenshot(sceneShot ? scene : "F12");
+            if (sceneShot) lastShotScene = scene;
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(string label)
+    {
+        var dir = options.ScreenshotDir ?? Path.Combine(Path.GetDirectoryName(options.SettingsFile) ?? ".", "screenshots");
+        Directory.CreateDirectory(dir);
+        var safe = string.Concat(label.Select(ch => char.IsLetterOrDigit(ch) || ch is '-' or '_' ? ch : '_'));
+        var file = Path.Combine(dir, $"{++screenshotCount:00}-{(safe.Length > 0 ? safe : "scene")}.png");
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (IsBlank(image)) Log.Error($"[WindowHost] Screenshot {Path.GetFileName(file)} is blank");
+            if (!Raylib.ExportImage(image, file)) Log.Error($"[WindowHost] Cannot write screenshot {file}");
+            else Log.Info($"[WindowHost] Screenshot {file}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private static unsafe bool IsBlank(Raylib_cs.Image image)
+    {
+        var colors = Raylib.LoadImageColors(image);
+        try
+        {
+            int n = image.Width * image.Height;
+            if (n == 0) return true;
+            var first = colors[0];
+            for (int i = 0; i < n; i += 7)
+            {
+                var c = colors[i];
+                if (c.R != first.R || c.G != first.G || c.B != first.B) return false;
+            }
+            return true;
+        }
+        finally { Raylib.UnloadImageColors(colors); }
+    }
+
+    private void Shutdown(RaylibRenderer3D renderer, RaylibDraw2D draw)
+    {
+        bool full = Screen.FullScreen;
+        var pos = Raylib.GetWindowPosition();
+        var placement = full ? settings with { FullScreen = true }
+            : new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)pos.X, (int)pos.Y, false);
+        Quit(); // quit callbacks and handlers run while the window still exists
+        placement.Save(options.SettingsFile);
+        Audio.Backend.Shutdown();
+        Audio.Backend = new SilentAudio();
+        draw.Dispose();
+        renderer.Dispose();
+        Screen.Backend = new VirtualScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Clipboard.Backend = new MemoryClipboard();
+        UI.UI.TextMeasure = new ApproximateTextMeasure();
+        Raylib.CloseWindow();
+    }
+}
