@@ -96,6 +96,21 @@ public class TableDownloadTests
     }
 
     [Fact]
+    public void TheWatchOfAReplacedTokenDoesNotExpireTheNewOne()
+    {
+        using var rig = NewRig();
+        new AccessTokenInfo("tok-short", Clock.Now.AddMinutes(10)).SaveToPrefs();
+        var auth = AuthManager.Instance;
+        Assert.True(auth.IsTokenValid());
+        auth.RequestAuth();
+        rig.Pump(() => auth.Status != AuthManager.AuthStatus.Authing);
+        Assert.Equal("tok-1", auth.AccessToken!.Token);
+        rig.Host.Advance(11 * 60);
+        Assert.True(auth.IsTokenValid());
+        Assert.Equal("tok-1", AccessTokenInfo.GetFromPrefs()!.Token);
+    }
+
+    [Fact]
     public void APlainTokenOfAnEarlierBuildIsReadAndMovedIntoTheProtectedFile()
     {
         using var rig = NewRig();

@@ -27,6 +27,8 @@ public sealed class AuthManager : SceneSingleton<AuthManager>
     private UniversalCoroutine? authCoroutine;
     private UniversalCoroutine? invalidatorCoroutine;
     private JWTParams? jwtParams;
+    // Stopping a wrapper leaves the routine it started running; a stale watch must not expire a newer token.
+    private int watchGeneration;
 
     public AuthStatus Status { get; set; } = AuthStatus.NotAuthd;
     public AccessTokenInfo? AccessToken { get; private set; }
@@ -79,6 +81,7 @@ public sealed class AuthManager : SceneSingleton<AuthManager>
 
         invalidatorCoroutine?.Stop();
         invalidatorCoroutine = null;
+        watchGeneration++;
         authCoroutine?.Stop();
         Status = AuthStatus.Authing;
         requestDate = Clock.Now;
@@ -157,9 +160,15 @@ public sealed class AuthManager : SceneSingleton<AuthManager>
 
     private IEnumerator ExpiryWatch()
     {
+        int generation = ++watchGeneration;
         float seconds = AccessToken?.ExpirationSeconds ?? 0;
         float start = Time.RealtimeSinceStartup;
-        while (Time.RealtimeSinceStartup - start < seconds) yield return null;
+        while (Time.RealtimeSinceStartup - start < seconds)
+        {
+            if (generation != watchGeneration) yield break;
+            yield return null;
+        }
+        if (generation != watchGeneration) yield break;
         Status = AuthStatus.AuthExpired;
         AccessToken = null;
         if (LogLevelAtLeast(LogLevel.All)) Log.Info(GetTag() + "Token expired");

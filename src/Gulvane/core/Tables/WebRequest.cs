@@ -14,6 +14,8 @@ public sealed class WebRequest : IDisposable
 
     private static readonly List<Task> pending = new();
 
+    static WebRequest() => StaticState.Register(() => { lock (pending) pending.Clear(); });
+
     private readonly HttpMethod method;
     private readonly List<KeyValuePair<string, string>> headers = new();
     private readonly CancellationTokenSource cancel = new();
