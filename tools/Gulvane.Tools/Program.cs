@@ -12,7 +12,8 @@ namespace Gulvane.Tools;
 ///   tables download [names...]    fetch tables from the spreadsheet (settings outside the repository), then import
 ///   tables clear-cache            drop downloaded tables and the cached list, then import
 ///   tables fuzz [--count N | --seconds S] [--seed N]
-/// Common switches: --content DIR (default: the repository's content/), --data DIR (default: the game's files folder).
+/// Common switches: --content DIR (default: the repository's content/), --data DIR (default: the game's data folder,
+/// which holds files/ and shared_prefs/).
 /// </summary>
 public static class Program
 {

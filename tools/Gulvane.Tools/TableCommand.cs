@@ -18,7 +18,9 @@ public static class TableCommand
         Clock.Source = new SystemClock();
         Log.AddSink(new ConsoleLogSink());
         Resources.ContentRoot = options.Content ?? FindContentFolder();
-        Application.PersistentDataPath = options.Data ?? GamePaths.PersistentDataPath;
+        // The data folder as the game has it: files/ (the cache, the token) beside shared_prefs/.
+        if (options.Data != null) GamePaths.DataRoot = Path.GetFullPath(options.Data);
+        Application.PersistentDataPath = GamePaths.PersistentDataPath;
         Console.WriteLine($"content: {Resources.ContentRoot}");
         Console.WriteLine($"cache:   {TSVManager.ExternalTSVPath}");
 
