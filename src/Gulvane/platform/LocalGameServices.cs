@@ -12,6 +12,7 @@ public sealed class LocalGameServices : IGameServicesClient
     const string SavedGameSuffix = ".savedgame";
     public const string SignedInSetting = "localGameServicesSignedIn";
     public const string PlayerNameSetting = "localGameServicesPlayerName";
+    public const string SignedInLocalSetting = "local_game_services_signed_in";
 
     readonly List<(int Due, Action Call)> pending = [];
     readonly FileLayer files;
@@ -26,11 +27,14 @@ public sealed class LocalGameServices : IGameServicesClient
         PlayerName = playerName;
     }
 
-    /// <summary>The stand-in as the settings describe it.</summary>
+    /// <summary>
+    /// The stand-in as the settings describe it: signed in as the shipped settings say, unless the player's own
+    /// setting "local_game_services_signed_in" (or GULVANE_LOCAL_GAME_SERVICES_SIGNED_IN) says otherwise.
+    /// </summary>
     public static LocalGameServices FromSettings() => new(
         GamePaths.CloudRoot,
         FileLayer.Current,
-        GameSettings.GetBool(SignedInSetting, true),
+        LocalSettings.GetBool(SignedInLocalSetting, GameSettings.GetBool(SignedInSetting, true)),
         GameSettings.GetString(PlayerNameSetting, "Local player"));
 
     public string CloudFolder { get; }
@@ -41,8 +45,14 @@ public sealed class LocalGameServices : IGameServicesClient
     /// <summary>Frames after which a request that times out reports it.</summary>
     public int TimeoutFrames { get; set; } = 600;
 
-    /// <summary>No connection: sign-in fails and saved-game requests time out.</summary>
-    public bool Offline { get; set; }
+    bool offline;
+
+    /// <summary>No connection (also while the local services are switched off): sign-in fails and saved-game requests time out.</summary>
+    public bool Offline
+    {
+        get => offline || Application.InternetReachability == NetworkReachability.NotReachable;
+        set => offline = value;
+    }
 
     /// <summary>The status the next saved-game requests end with instead of success (consumed one per request).</summary>
     public Queue<SavedGameRequestStatus> Failures { get; } = new();

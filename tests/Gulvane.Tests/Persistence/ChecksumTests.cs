@@ -148,6 +148,19 @@ public class ChecksumTests
     }
 
     [Fact]
+    public void AMissingSideFileBesideExistingPreferencesIsValidAndNamedInTheLog()
+    {
+        using var box = new PersistenceSandbox();
+        box.Protect();
+        PrefsStore.SetString("Main", "x");
+        PrefsStore.Save();
+        box.Restart();
+        Assert.False(File.Exists(box.SidePath));
+        Assert.Equal(true, Validate());
+        Assert.True(box.Logged(box.SidePath));
+    }
+
+    [Fact]
     public void TheRoutineWaitsUntilTheFileIsReallyRewritten()
     {
         using var box = new PersistenceSandbox();

@@ -10,19 +10,37 @@ namespace Gulvane.Tests.Persistence;
 /// </summary>
 public class CrashAtEveryStepTests
 {
+    // Keys of the main save, then a device preference that goes to disk with it. (A protected preference is
+    // flushed by the checksum writer in the next frame, a save of its own.)
     static readonly (string Key, string Old, string New)[] Values =
     [
-        ("Main", "{\"player\":\"old\",\"version\":\"1\"}", "{\"player\":\"new\",\"version\":\"1\"}"),
-        ("max_fuel", "10", "12"),
-        ("unprotected", "a", "b"),
+        ("player", "old player", "new player"),
+        ("PlayerCars", "car1", "car1|car2"),
+        ("fuel_videos", "1", "2"),
     ];
 
+    static string Read(string key) =>
+        key is "player" or "PlayerCars" ? SaveManager.Instance.GetString(key) ?? "(missing)" : PrefsStore.GetString(key, "(missing)");
+
+    /// <summary>Changes everything and lets the timed save and the checksum writer run to their end.</summary>
     static void SaveAll(PersistenceSandbox box, bool newValues)
     {
         foreach (var (key, old, @new) in Values)
-            PrefsStore.SetString(key, newValues ? @new : old);
-        PrefsStore.Save();
+        {
+            if (key is "player" or "PlayerCars")
+                SaveManager.Instance.SetString(key, newValues ? @new : old);
+            else
+                PrefsStore.SetString(key, newValues ? @new : old);
+        }
+        box.Host.Advance(2.2);
         box.Frames(6);
+    }
+
+    static void Boot(PersistenceSandbox box)
+    {
+        box.EnterScene("Menu");
+        DistributedPrefs.Init();
+        SaveManager.Create();
     }
 
     static bool Validate()
@@ -39,9 +57,11 @@ public class CrashAtEveryStepTests
     {
         using var box = new PersistenceSandbox();
         box.Protect();
+        Boot(box);
         SaveAll(box, newValues: false);
         box.Restart();
         box.Now = box.Now.AddSeconds(10);
+        Boot(box);
 
         var fault = new StepFault(n, kill);
         box.Files.Faults = fault;
@@ -53,8 +73,9 @@ public class CrashAtEveryStepTests
         {
         }
         box.Restart();
+        Boot(box);
 
-        var read = Values.Select(v => PrefsStore.GetString(v.Key)).ToArray();
+        var read = Values.Select(v => Read(v.Key)).ToArray();
         state = read.SequenceEqual(Values.Select(v => v.Old)) ? "old"
             : read.SequenceEqual(Values.Select(v => v.New)) ? "new"
             : "mixed: " + string.Join(" | ", read);
@@ -80,7 +101,7 @@ public class CrashAtEveryStepTests
             seen.Add(state);
         }
 
-        Assert.True(n > 8, "a save has at least nine write steps");
+        Assert.True(n > 12, "a save backs up the file and the side file, writes the file, then the side file: " + (n - 1) + " steps");
         Assert.Contains("old", seen);
         Assert.Contains("new", seen);
         Assert.True(RunInterrupted(int.MaxValue, kill, out var final, out var finalValid) == false && final == "new" && finalValid);

@@ -105,8 +105,14 @@ public static class Checksum
     {
         var path = PrefsFilePath;
         var files = FileLayer.Current;
-        if (path.Length == 0 || !files.Exists(path))
+        if (path.Length == 0)
             return new PrefsData();
+        if (!files.Exists(path))
+        {
+            if (files.Exists(StoreFilePath))
+                Log.Info(logPrefix + "no checksum file " + path + " beside the preferences: nothing to check against");
+            return new PrefsData();
+        }
         try
         {
             return ParsePrefsData(EncryptDecrypt(files.ReadAllText(path)));
