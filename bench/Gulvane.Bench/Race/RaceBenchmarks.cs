@@ -17,13 +17,14 @@ public class RaceBenchmarks
     public void Setup()
     {
         var car = BenchCars.TierTwoStock();
-        CarManager.Instance.cars[car.id] = car;
+        var carParams = new CarParams { id = car.id };
+        carParams.SetCarData(car);
         simulator = new GameSimulator();
-        simulator.Setup(new CarParams { id = car.id }, RaceDistance.Quarter, -1);
+        simulator.Setup(carParams, RaceDistance.Quarter, -1);
         targetTime = simulator.SimulateCompletionTime(120) + 1;
 
         steppedRace = new SimRace();
-        steppedRace.SetupCars(new[] { new CarParams { id = car.id }.GetEngineParams(100, 100) });
+        steppedRace.SetupCars(new[] { carParams.GetEngineParams(100, 100) });
         steppedRace.SetAllAI();
         steppedRace.StartRace();
     }

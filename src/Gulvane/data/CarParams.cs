@@ -45,7 +45,7 @@ public sealed class CarParams
     }
 
     public int TotalPowerMultPercent =>
-        isBoosted ? powerMultPercent * GameData.instance.mechanic.helpPowerMultiplierPercent / 100 : powerMultPercent;
+        isBoosted ? powerMultPercent * MechanicData.Current.helpPowerMultiplierPercent / 100 : powerMultPercent;
 
     public bool IsValid => !string.IsNullOrEmpty(id);
 

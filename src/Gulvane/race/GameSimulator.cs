@@ -38,7 +38,7 @@ public sealed class GameSimulator
     {
         if (carParams == null) return 100;
         int percent = raceRating > 0 ? GameUtils.GetPowerMultiplierPercent(carParams.Rating, raceRating) : 100;
-        if (carParams.isBoosted) percent = percent * GameData.instance.mechanic.helpPowerMultiplierPercent / 100;
+        if (carParams.isBoosted) percent = percent * MechanicData.Current.helpPowerMultiplierPercent / 100;
         return percent;
     }
 

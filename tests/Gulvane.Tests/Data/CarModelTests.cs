@@ -7,10 +7,14 @@ namespace Gulvane.Tests.Data;
 /// <summary>Upgrades, sub-parts, engine profiles, car definitions and car parameters.</summary>
 public sealed class CarModelTests : IDisposable
 {
-    public void Dispose()
+    public void Dispose() => MechanicData.Current.helpPowerMultiplierPercent = 105;
+
+    private static CarParams Params(CarData car, Action<CarParams>? set = null)
     {
-        CarManager.ResetForTests();
-        GameData.instance = new GameData();
+        var result = new CarParams { id = car.id };
+        set?.Invoke(result);
+        result.SetCarData(car);
+        return result;
     }
 
     private static SubPart Part(SubPartType type, SubPartRarity rarity, int bonus, int rating) =>
@@ -152,24 +156,22 @@ public sealed class CarModelTests : IDisposable
         var car = SampleCar();
         car.colorIds = new[] { 2, 5, 7 };
         car.decals = new[] { new CarDecalData { decalId = "d1" }, new CarDecalData { decalId = "d2" } };
-        CarManager.Instance.cars[car.id] = car;
-
-        var fresh = new CarParams { id = car.id };
+        var fresh = Params(car);
         Assert.Equal((-1, "1", true, 100, 100), (fresh.colorId, fresh.decalId, fresh.dirty, fresh.powerMultPercent, fresh.baseEngineMultPercent));
-        fresh.GetColor();
-        int picked = fresh.colorId;
-        Assert.Contains(picked, car.colorIds);
-        fresh.GetColor();
-        Assert.Equal(picked, fresh.colorId);
+        Assert.True(fresh.IsColorRandom);
 
-        var zeroDecal = new CarParams { id = car.id, decalId = "0" };
+        var zeroDecal = Params(car, p => p.decalId = "0");
         zeroDecal.Refresh();
         Assert.Equal("d1", zeroDecal.decalId);
-        var random = new CarParams { id = car.id, decalId = CarParams.RandomDecalId };
+        var empty = Params(car, p => p.decalId = "");
+        empty.Refresh();
+        Assert.Equal("d1", empty.decalId);
+        var random = Params(car, p => p.decalId = CarParams.RandomDecalId);
         random.Refresh();
         Assert.True(random.IsDecalRandom);
-        Assert.Contains(random.GetDecalId(), new[] { "d1", "d2" });
-        Assert.Null(random.GetCarDecal());
+        var drawn = Enumerable.Range(0, 64).Select(_ => random.GetDecalId()).ToHashSet();
+        Assert.Equal(new HashSet<string?> { "d1", "d2" }, drawn);
+        Assert.Equal(CarParams.RandomDecalId, random.decalId);
 
         var other = SampleCar("99");
         fresh.SetCarData(other);
@@ -187,13 +189,12 @@ public sealed class CarModelTests : IDisposable
     {
         var car = SampleCar();
         car.stats.power = 505;
-        CarManager.Instance.cars[car.id] = car;
-        GameData.instance.mechanic.helpPowerMultiplierPercent = 130;
-        var boosted = new CarParams { id = car.id, isBoosted = true, powerMultPercent = 90 };
+        MechanicData.Current.helpPowerMultiplierPercent = 130;
+        var boosted = Params(car, p => (p.isBoosted, p.powerMultPercent) = (true, 90));
         Assert.Equal(117, boosted.TotalPowerMultPercent);
 
         var levels = new UpgradeVals(1, 0, 0, 0, 0, 0, 0);
-        var plain = new CarParams { id = car.id };
+        var plain = Params(car);
         plain.SetUpgrades(levels);
         Assert.Equal(506, plain.GetEngineParams(100, 100).stats.power);
         Assert.Equal(506 - 50, plain.GetEngineParams(100, 90).stats.power);
@@ -203,12 +204,12 @@ public sealed class CarModelTests : IDisposable
         Assert.Same(car.engineProfiles[0], engine.engineProfile);
         Assert.Equal((FInt)506, engine.revPower);
         car.stats.power = 300;
-        var weak = new CarParams { id = car.id };
+        var weak = Params(car);
         Assert.Equal((FInt)450, weak.GetRevPower());
         GameVars.revPowerCompressionEnabled = false;
         try
         {
-            Assert.Equal((FInt)300, new CarParams { id = car.id }.GetRevPower());
+            Assert.Equal((FInt)300, Params(car).GetRevPower());
         }
         finally
         {
@@ -220,8 +221,7 @@ public sealed class CarModelTests : IDisposable
     public void MinRarityDescriptorsAndClones()
     {
         var car = SampleCar();
-        CarManager.Instance.cars[car.id] = car;
-        var legendary = new CarParams { id = car.id };
+        var legendary = Params(car);
         legendary.subPartGroup.SetRawVal(UpgradeType.Tires, 55);
         Assert.Equal(SubPartRarity.Epic, legendary.GetMinRarity());
         legendary.subPartGroup.SetRawVal(UpgradeType.Tires, 52);
@@ -238,7 +238,7 @@ public sealed class CarModelTests : IDisposable
         clone.upgradeLevels.engine = 3;
         Assert.Equal(0, legendary.upgradeLevels.engine);
         Assert.Same(legendary.subPartGroup, clone.subPartGroup);
-        Assert.Throws<InvalidOperationException>(() => new CarParams { id = "missing" }.Refresh());
+        Assert.Same(car, clone.carData);
     }
 
     [Fact]

@@ -9,12 +9,17 @@ public sealed class GameSimulatorTests : IDisposable
 {
     private readonly FixtureCar fixture = RaceFixtures.Car("tier 2 stock");
 
-    public GameSimulatorTests() => CarManager.Instance.cars["sim"] = fixture.Definition("sim");
+    private readonly CarData definition;
 
-    public void Dispose()
+    public GameSimulatorTests() => definition = fixture.Definition("sim");
+
+    public void Dispose() => MechanicData.Current.helpPowerMultiplierPercent = 105;
+
+    private CarParams Params(bool boosted = false)
     {
-        CarManager.ResetForTests();
-        GameData.instance = new GameData();
+        var car = new CarParams { id = "sim", isBoosted = boosted };
+        car.SetCarData(definition);
+        return car;
     }
 
     private GameSimulator Simulator(int raceRating = -1, RaceDistance distance = RaceDistance.Quarter, bool boosted = false)
@@ -22,7 +27,7 @@ public sealed class GameSimulatorTests : IDisposable
         var simulator = new GameSimulator();
         Assert.Equal(FInt.Create(0.0166), simulator.tick);
         Assert.Equal((15400, 197), (simulator.targetTime, simulator.raceRating));
-        simulator.Setup(new CarParams { id = "sim", isBoosted = boosted }, distance, raceRating);
+        simulator.Setup(Params(boosted), distance, raceRating);
         Assert.Equal(GameUtils.SimRaceTimestep, simulator.race.timeStep);
         return simulator;
     }
@@ -33,11 +38,11 @@ public sealed class GameSimulatorTests : IDisposable
         Assert.Equal((FInt)40234 / 100, Simulator().race.finishLine);
         Assert.Equal((FInt)80468 / 100, Simulator(distance: RaceDistance.Half).race.finishLine);
 
-        int rating = new CarParams { id = "sim" }.Rating; // 200
+        int rating = Params().Rating; // 200
         Assert.Equal(100, Simulator(-1).GetPowerMultPercent());
         Assert.Equal(100, Simulator(0).GetPowerMultPercent());
         Assert.Equal(90, Simulator(rating * 2).GetPowerMultPercent());
-        GameData.instance.mechanic.helpPowerMultiplierPercent = 130;
+        MechanicData.Current.helpPowerMultiplierPercent = 130;
         Assert.Equal(117, Simulator(rating * 2, boosted: true).GetPowerMultPercent());
 
         int even = Simulator(rating).SimulateCompletionTime(100);
@@ -91,9 +96,10 @@ public sealed class GameSimulatorTests : IDisposable
     {
         var slow = fixture.Definition("slow");
         slow.stats.power = 1;
-        CarManager.Instance.cars["slow"] = slow;
+        var slowCar = new CarParams { id = "slow" };
+        slowCar.SetCarData(slow);
         var simulator = new GameSimulator();
-        simulator.Setup(new CarParams { id = "slow" }, RaceDistance.Quarter, -1);
+        simulator.Setup(slowCar, RaceDistance.Quarter, -1);
         Assert.Equal(GameSimulator.NotFinishedMillis, simulator.SimulateCompletionTime(100));
         Assert.Equal(GameSimulator.NotFinishedMillis, new GameSimulator().SimulateCompletionTime(100));
     }
@@ -101,7 +107,7 @@ public sealed class GameSimulatorTests : IDisposable
     [Fact]
     public void CarParamsCacheTheirSimulatedTime()
     {
-        var car = new CarParams { id = "sim" };
+        var car = Params();
         int time = car.GetSimTime(false);
         Assert.Equal(Simulator().SimulateCompletionTime(100), time);
         car.simdPlayerTime = 1234;

@@ -33,10 +33,10 @@ public class RacePropertyTests
     {
         var fixture = RaceFixtures.Car(name);
         var simulator = new GameSimulator();
-        CarManager.Instance.cars["prop2"] = fixture.Definition("prop2");
-        try
+        var car = new CarParams { id = "prop2" };
+        car.SetCarData(fixture.Definition("prop2"));
         {
-            simulator.Setup(new CarParams { id = "prop2" }, RaceDistance.Quarter, -1);
+            simulator.Setup(car, RaceDistance.Quarter, -1);
             int previous = int.MaxValue;
             for (int percent = GameSimulator.MinEngineMult; percent <= GameSimulator.MaxEngineMult; percent++)
             {
@@ -44,10 +44,6 @@ public class RacePropertyTests
                 Assert.True(time < previous, $"{name}: {percent} % gives {time} ms, not below {previous} ms");
                 previous = time;
             }
-        }
-        finally
-        {
-            CarManager.ResetForTests();
         }
     }
 
