@@ -24,6 +24,7 @@ public static class DistributedPrefs
     static Action? onPermissionReceived;
     static bool useDistributedStorage = true;
     static string? pendingSave;
+    static bool keptReplacedCopy;
 
     /// <summary>The "Main" text of the first cloud saved game processed in this run.</summary>
     public static string loadedAndSnapshot = "";
@@ -34,6 +35,7 @@ public static class DistributedPrefs
         onPermissionReceived = null;
         useDistributedStorage = true;
         pendingSave = null;
+        keptReplacedCopy = false;
         loadedAndSnapshot = "";
         SaveConflictEvent = null;
     });
@@ -112,10 +114,13 @@ public static class DistributedPrefs
                 return PrefsStore.GetString(key, defaultValue);
             if (cloudRaces >= localRaces)
             {
-                Log.Info(GetTag() + "the cloud copy is used: " + cloudRaces + " races against " + localRaces + " here");
+                Log.Info(GetTag() + "the cloud copy " + GameServices.Client.Describe(GameServices.MainSaveName) + " is used: "
+                         + cloudRaces + " races against " + localRaces + " here");
+                KeepReplacedLocalCopy(key);
                 return loadedAndSnapshot;
             }
-            Log.Info(GetTag() + "the cloud copy is behind (" + cloudRaces + " races against " + localRaces + "): deleting it");
+            Log.Info(GetTag() + "the cloud copy " + GameServices.Client.Describe(GameServices.MainSaveName) + " is behind ("
+                     + cloudRaces + " races against " + localRaces + "): deleting it");
             GameServices.DeleteMainSnapshot();
             SaveManager.Instance.ForceDelayedSave();
         }
@@ -207,6 +212,17 @@ public static class DistributedPrefs
     {
         pendingSave = null;
         PrefsStore.DeleteKey(ConflictPrefsKey);
+    }
+
+    /// <summary>The device's own save is about to be replaced by the cloud copy: keep it once, dated, beside the preferences.</summary>
+    static void KeepReplacedLocalCopy(string key)
+    {
+        var local = PrefsStore.GetString(key, "");
+        if (local.Length == 0 || local == loadedAndSnapshot || keptReplacedCopy)
+            return;
+        keptReplacedCopy = true;
+        var aside = MainSaveAside.Keep(local, "before-cloud");
+        Log.Info(GetTag() + "the device's save from " + PrefsStore.FilePath + " is kept as " + (aside ?? "nothing: the copy failed"));
     }
 
     static bool IsReachable() => Application.InternetReachability != NetworkReachability.NotReachable;

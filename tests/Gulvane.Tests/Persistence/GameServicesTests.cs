@@ -192,7 +192,7 @@ public class GameServicesTests
     [Theory]
     [MemberData(nameof(CloudCopies))]
     public void PickingTheCloudCopyTakesItOnlyWhenItIsNotBehind(string what, string cloudText, string localRaces,
-        string expected, bool kept)
+        string expected, bool cloudKept)
     {
         using var box = new PersistenceSandbox();
         box.EnterScene("Menu");
@@ -212,10 +212,15 @@ public class GameServicesTests
         box.Frames(20);
 
         Assert.True(expected == SaveManager.Instance.GetString("garage"), what);
-        Assert.True(kept == cloud.Has("Main"), what + ": cloud copy kept");
+        Assert.True(cloudKept == cloud.Has("Main"), what + ": cloud copy kept");
         Assert.True(GameServices.arePrefsReady && !GameServices.IsLoadingSnapshot, what);
-        if (what == "cloud not JSON")
-            Assert.True(box.Logged(cloud.Services.Describe("Main")), "the log names the cloud file");
+        if (what is "cloud not JSON" or "cloud far ahead" or "cloud behind")
+            Assert.True(box.Logged(cloud.Services.Describe("Main")), what + ": the log names the cloud file");
+        if (expected == "cloud")
+        {
+            var kept = Directory.GetFiles(GamePaths.PrefsFolder, "Main.before-cloud-*.json").Single();
+            Assert.Contains("\"garage\":\"local\"", File.ReadAllText(kept));
+        }
     }
 
     [Fact]

@@ -63,6 +63,30 @@ public class PreferenceStoreRecoveryTests
     }
 
     [Fact]
+    public void ADamagedFileThatCannotBeSetAsideIsNeverOverwritten()
+    {
+        using var box = new PersistenceSandbox();
+        Place(box.StorePath, [0xFF, 0x00, 0x01]);
+        Place(box.StorePath + ".bak", Encoding.UTF8.GetBytes(Good));
+        box.Files.Faults = new RefuseMoves();
+
+        var store = Open(box);
+        store.SetString("Main", "new");
+        Assert.False(store.Flush());
+        Assert.Equal(new byte[] { 0xFF, 0x00, 0x01 }, File.ReadAllBytes(box.StorePath));
+        Assert.Equal(Good, File.ReadAllText(box.StorePath + ".bak"));
+    }
+
+    sealed class RefuseMoves : IFileFaults
+    {
+        public void Before(FileStep step, string path)
+        {
+            if (step == FileStep.MoveAside)
+                throw new UnauthorizedAccessException("read-only folder");
+        }
+    }
+
+    [Fact]
     public void AMissingFileIsAnEmptyStoreWithoutComplaint()
     {
         using var box = new PersistenceSandbox();
