@@ -74,6 +74,7 @@ public class AppStateEventDispatcherTests : IDisposable
     public void EventsWithoutSubscribersAreSkipped()
     {
         HeadlessHost.Reset();
+        Log.AddSink(host.Logs);
         SceneManager.Register("Menu", _ => { });
         Enter("Menu");
         host.Pause(true);
