@@ -80,6 +80,26 @@ public static class FormatHelper
         return builder.ToString();
     }
 
+    /// <summary>Six upper-case hex digits of the 8-bit red, green and blue channels; alpha is not written.</summary>
+    public static string ColorToHex(Color color) =>
+        color.R8.ToString("X2", CultureInfo.InvariantCulture) + color.G8.ToString("X2", CultureInfo.InvariantCulture)
+        + color.B8.ToString("X2", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// RRGGBB or RRGGBBAA (alpha 255 when left out); opaque black for no text or any other length. A pair that is
+    /// not hexadecimal throws <see cref="FormatException"/>.
+    /// </summary>
+    public static Color HexToColor(string? hex)
+    {
+        if (string.IsNullOrEmpty(hex) || (hex.Length != 6 && hex.Length != 8))
+            return Color.Black;
+        float alpha = hex.Length == 8 ? HexByte(hex, 6) / 255f : 1f;
+        return new Color(HexByte(hex, 0) / 255f, HexByte(hex, 2) / 255f, HexByte(hex, 4) / 255f, alpha);
+    }
+
+    private static byte HexByte(string hex, int start) =>
+        byte.Parse(hex.AsSpan(start, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
+
     private static void AppendTwoDigits(int value)
     {
         if (value < 10)

@@ -44,6 +44,14 @@ public static partial class Helper
         return result;
     }
 
+    /// <summary>A colour from 0xRRGGBB; alpha 1.</summary>
+    public static Color ColorFromInt(int value) =>
+        new(value / 65536 / 255f, value / 256 % 256 / 255f, value % 256 / 255f, 1f);
+
+    /// <summary>Packs the channels, each times 255 and truncated, as 0xRRGGBB.</summary>
+    public static int IntFromColor(Color color) =>
+        (int)(color.R * 255f) * 65536 + (int)(color.G * 255f) * 256 + (int)(color.B * 255f);
+
     public static string BoolArrayToString(bool[] flags)
     {
         ArgumentNullException.ThrowIfNull(flags);

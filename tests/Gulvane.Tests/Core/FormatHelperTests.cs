@@ -1,4 +1,5 @@
 using Gulvane.Core;
+using Gulvane.Engine;
 using System.Globalization;
 
 namespace Gulvane.Tests.Core;
@@ -66,5 +67,45 @@ public class FormatHelperTests
         Assert.Equal("1234567", 1234567.ToString(FormatHelper.numberFormatter));
         Assert.Equal(".", FormatHelper.numberFormatter.NumberDecimalSeparator);
         Assert.Equal(",", NumberFormatInfo.InvariantInfo.NumberGroupSeparator);
+    }
+}
+
+public class ColourTextTests
+{
+    [Fact]
+    public void HexCodes()
+    {
+        Assert.Equal("FF8000", FormatHelper.ColorToHex(new Color(1f, 128f / 255f, 0f, 0.2f)));
+        Assert.Equal(new Color(1f, 0f, 0f, 128f / 255f), FormatHelper.HexToColor("FF000080"));
+        Assert.Equal(new Color(0f, 1f, 51f / 255f, 1f), FormatHelper.HexToColor("00ff33"));
+        Assert.Equal("12AB9F", FormatHelper.ColorToHex(FormatHelper.HexToColor("12AB9F")));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("FFF")]
+    [InlineData("#FF0000")]
+    [InlineData("FF00000")]
+    public void WrongLengthsGiveOpaqueBlack(string? hex) => Assert.Equal(new Color(0, 0, 0, 1), FormatHelper.HexToColor(hex));
+
+    [Theory]
+    [InlineData("GG0000")]
+    [InlineData("+F0000")]
+    [InlineData(" F0000")]
+    public void ANonHexPairIsAFormatError(string hex) =>
+        Assert.Throws<FormatException>(() => FormatHelper.HexToColor(hex));
+
+    [Fact]
+    public void PackedColours()
+    {
+        var colour = Helper.ColorFromInt(0x12AB9F);
+        Assert.Equal(new Color(0x12 / 255f, 0xAB / 255f, 0x9F / 255f, 1f), colour);
+        Assert.Equal(0x12AB9F, Helper.IntFromColor(colour));
+        Assert.All(Enumerable.Range(0, 256), v =>
+            Assert.Equal(v * 0x10101, Helper.IntFromColor(Helper.ColorFromInt(v * 0x10101))));
+        Assert.Equal(0xFFFFFF, Helper.IntFromColor(Color.White));
+        // Channels are truncated, not rounded.
+        Assert.Equal(0x7F0000, Helper.IntFromColor(new Color(0.5f, 0f, 0f)));
     }
 }
