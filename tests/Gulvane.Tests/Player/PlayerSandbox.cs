@@ -34,10 +34,11 @@ public sealed class PlayerSandbox : IDisposable
 
     public static string? Saved(string key) => Main.GetString(key);
 
-    /// <summary>The start-up order of the managers that this model needs: save, player, profile.</summary>
+    /// <summary>The start-up order of the managers that this model needs: save, cars, player, profile.</summary>
     public void StartUp()
     {
         _ = SaveManager.Instance;
+        CarManager.Create();
         PlayerData.Load();
         ProfileData.Load();
     }
