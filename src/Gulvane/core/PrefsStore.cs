@@ -112,7 +112,7 @@ public static class PrefsStore
             initializationPhase = InitializationPhase.Initialized;
         });
         Vyr.IQuelmar.IQuelmarController.StartCoroutine(SaveChecksumRoutine());
-        Application.Quitting += WriteChecksumOnQuit;
+        Application.Quitting += OnQuit;
     }
 
     static void SetSaveChecksum(string key)
@@ -154,16 +154,23 @@ public static class PrefsStore
     }
 
     /// <summary>
-    /// Runs after the last quit handler: no frame follows, so a checksum still owed for the final write of the
-    /// preferences is written now, or the next start would read that write as tampering.
+    /// Runs after the last quit handler, when no frame follows: writes what quit handlers changed after the
+    /// last flush, then the checksum still owed for it, or the next start would read that write as tampering.
     /// </summary>
-    public static void WriteChecksumOnQuit()
+    static void OnQuit()
+    {
+        var flushed = !Store.HasUnflushedChanges || Store.Flush();
+        WriteChecksumOnQuit(flushed);
+    }
+
+    internal static void WriteChecksumOnQuit(bool flushed = false)
     {
         if (!(saveChecksum || saving) || !InitialPrefsValid || Checksum.ProtectedPrefsKeys.Count == 0)
             return;
         saveChecksum = false;
         saving = true;
-        Store.Flush();
+        if (!flushed)
+            Store.Flush();
         Checksum.SavePrefsChecksum(ok =>
         {
             saving = false;

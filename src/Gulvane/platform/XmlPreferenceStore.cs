@@ -36,6 +36,9 @@ public sealed class XmlPreferenceStore
     /// <summary>Entries kept in memory; the file changes only on Flush.</summary>
     public int Count => byKey.Count;
 
+    /// <summary>A write or deletion has not reached the file yet.</summary>
+    public bool HasUnflushedChanges { get; private set; }
+
     /// <summary>
     /// Opens the store. A missing file is an empty store. A file that cannot be read is set aside under a dated
     /// name and the backup is tried (restoring its side file too); only when both fail does the store start empty.
@@ -191,6 +194,7 @@ public sealed class XmlPreferenceStore
     PreferenceEntry Set(string key, PreferenceKind kind)
     {
         ArgumentNullException.ThrowIfNull(key);
+        HasUnflushedChanges = true;
         if (byKey.TryGetValue(key, out var entry))
         {
             entry.Kind = kind;
@@ -206,11 +210,16 @@ public sealed class XmlPreferenceStore
     /// <summary>Removes the key with any duplicates, so an older copy cannot come back on the next start.</summary>
     public void DeleteKey(string key)
     {
+        HasUnflushedChanges = true;
         if (byKey.Remove(key) || entries.Exists(e => e.Key == key))
             entries.RemoveAll(e => e.Key == key);
     }
 
-    public void DeleteAll() => Clear();
+    public void DeleteAll()
+    {
+        HasUnflushedChanges = true;
+        Clear();
+    }
 
     /// <summary>The file's bytes as a flush would write them.</summary>
     public byte[] Serialize() => LenientUtf8.GetBytes(PreferenceXml.Write(entries));
@@ -231,6 +240,9 @@ public sealed class XmlPreferenceStore
             return false;
         if (SideFilePath != null && !files.Backup(SideFilePath, SideBackupPath!))
             return false;
-        return files.WriteAtomic(FilePath, data);
+        if (!files.WriteAtomic(FilePath, data))
+            return false;
+        HasUnflushedChanges = false;
+        return true;
     }
 }

@@ -41,6 +41,52 @@ public class SaveLifecycleTests
         Assert.True(PrefsStore.InitialPrefsValid);
     }
 
+    sealed class WritesOnQuit : Component
+    {
+        protected override void OnApplicationQuit()
+        {
+            PrefsStore.SetInt("Notifs", 3);
+            PrefsStore.SetString("max_fuel", "77");
+        }
+    }
+
+    [Fact]
+    public void PreferencesWrittenByQuitHandlersReachTheDiskWithTheirChecksum()
+    {
+        using var box = new PersistenceSandbox();
+        var reports = new List<string>();
+        Boot(box, reports);
+        new GameObject("late writer").AddComponent<WritesOnQuit>();
+        box.Frames();
+        box.Host.Quit();
+
+        box.Restart();
+        Boot(box, reports);
+        Assert.Equal("77", PrefsStore.GetString("max_fuel"));
+        Assert.Equal(3, PrefsStore.GetInt("Notifs"));
+        Assert.Empty(reports);
+    }
+
+    sealed class WritesUnprotectedOnQuit : Component
+    {
+        protected override void OnApplicationQuit() => PrefsStore.SetInt("Notifs", 4);
+    }
+
+    [Fact]
+    public void AnUnprotectedPreferenceWrittenAtQuitIsFlushedToo()
+    {
+        using var box = new PersistenceSandbox();
+        var reports = new List<string>();
+        Boot(box, reports);
+        var writer = new GameObject("late writer");
+        writer.AddComponent<WritesUnprotectedOnQuit>();
+        GameObject.DontDestroyOnLoad(writer); // after the save manager among the kept objects
+        box.Frames();
+        box.Host.Quit();
+        box.Restart();
+        Assert.Equal(4, PrefsStore.GetInt("Notifs"));
+    }
+
     [Fact]
     public void AKillTwoAndAHalfSecondsAfterAChangeKeepsTheChange()
     {
