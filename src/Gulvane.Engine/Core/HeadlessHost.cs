@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Gulvane.Engine.UI;
 
 namespace Gulvane.Engine;
 
@@ -27,7 +28,7 @@ public sealed class HeadlessHost : GameHost, IDisposable
         Clock.Source = ClockSource;
         Screen.Backend = new VirtualScreen(width, height);
         Logs = new MemoryLogSink();
-        UI.UI.Ensure();
+        UISystem.Ensure();
         Engine.Log.AddSink(Logs);
     }
 
@@ -35,16 +36,16 @@ public sealed class HeadlessHost : GameHost, IDisposable
     public double FrameSeconds { get; set; }
     public MemoryLogSink Logs { get; }
 
-    private static Vector2 CanvasToScreen(Vector2 p) => UI.UI.CanvasToScreen(p);
+    private static Vector2 CanvasToScreen(Vector2 p) => UISystem.CanvasToScreen(p);
 
     /// <summary>Clicks the centre of the shown UI object with the name.</summary>
-    public void ClickOn(string name) => Click(UI.UIQuery.CenterOf(name));
+    public void ClickOn(string name) => Click(UIQuery.CenterOf(name));
 
     /// <summary>Draws the UI onto a surface that only counts (tests and benchmarks of the draw pass).</summary>
     public NullDraw2D DrawUI()
     {
         var surface = new NullDraw2D { KeepTexts = true };
-        UI.UI.Draw(surface);
+        UISystem.Draw(surface);
         return surface;
     }
 

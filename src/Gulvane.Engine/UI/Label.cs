@@ -63,7 +63,7 @@ public sealed class Label : Widget
 
     private List<Line> Build(float width, float size)
     {
-        var measure = UI.TextMeasure;
+        var measure = UISystem.TextMeasure;
         var font = UsedFont;
         var runs = Rich ? RichText.Parse(text, Color.White, size) : [new TextRun(text, Color.White, size)];
         var result = new List<Line>();
@@ -71,6 +71,12 @@ public sealed class Label : Widget
         float x = 0, lineHeight = size;
         void NewLine()
         {
+            // a blank that ends a line takes no room
+            while (current.Count > 0 && current[^1].Picture == null && current[^1].Text.Trim().Length == 0)
+            {
+                x -= current[^1].Width;
+                current.RemoveAt(current.Count - 1);
+            }
             result.Add(new Line(current, x, lineHeight * LineSpacing));
             current = new List<Piece>();
             x = 0; lineHeight = size;

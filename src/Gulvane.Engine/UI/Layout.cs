@@ -17,7 +17,7 @@ public abstract class LayoutGroup : Component
     public bool StretchChildren;
     public bool FitContent;
 
-    protected override void Awake() => UI.Ensure();
+    protected override void Awake() => UISystem.Ensure();
 
     protected static List<UIRect> Children(UIRect self)
     {

@@ -16,7 +16,7 @@ public sealed class ScrollView : Component, IDragTarget
 
     public UIRect Rect => rect.IsAlive() ? rect! : rect = GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();
 
-    protected override void Awake() { _ = Rect; UI.Ensure(); }
+    protected override void Awake() { _ = Rect; UISystem.Ensure(); }
 
     /// <summary>How far the content is moved: 0 at its start (top or left), growing as it scrolls.</summary>
     public Vector2 Offset

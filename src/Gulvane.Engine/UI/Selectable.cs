@@ -25,7 +25,7 @@ public abstract class Selectable : Component
 
     public bool IsPressed => pressed;
 
-    protected override void Awake() { _ = Rect; UI.Ensure(); }
+    protected override void Awake() { _ = Rect; UISystem.Ensure(); }
     protected override void OnEnable() => ApplyTint();
 
     internal void SetPressed(bool value) { pressed = value; ApplyTint(); }

@@ -109,8 +109,8 @@ public static class UIQuery
     /// <summary>The first shown object with the name (or "a/b" path) on any canvas, after a fresh layout.</summary>
     public static GameObject? Find(string name)
     {
-        UI.Layout();
-        foreach (var e in UI.DrawList)
+        UISystem.Layout();
+        foreach (var e in UISystem.DrawList)
         {
             var go = e.Widget.GameObject;
             if (go.Name == name || (name.Contains('/') && PathEndsWith(go.Transform, name))) return go;
@@ -151,8 +151,8 @@ public static class UIQuery
     /// <summary>Every text shown, back to front.</summary>
     public static List<string> ShownTexts()
     {
-        UI.Layout();
-        return UI.DrawList.Where(e => e.Alpha > 0 && e.Widget is Label).Select(e => ((Label)e.Widget).ShownText).ToList();
+        UISystem.Layout();
+        return UISystem.DrawList.Where(e => e.Alpha > 0 && e.Widget is Label).Select(e => ((Label)e.Widget).ShownText).ToList();
     }
 
     /// <summary>Centre of the object's rectangle on the canvas (throws when it is not shown).</summary>

@@ -29,7 +29,7 @@ public sealed class UIRect : Component
         set => SizeDelta = value - (AnchorMax - AnchorMin) * ParentSize;
     }
 
-    private Vector2 ParentSize => Transform.Parent?.GameObject.GetComponent<UIRect>()?.LocalRect.Size ?? UI.LogicalSize;
+    private Vector2 ParentSize => Transform.Parent?.GameObject.GetComponent<UIRect>()?.LocalRect.Size ?? UISystem.LogicalSize;
 
     public RectF Compute(RectF parent)
     {
@@ -88,7 +88,7 @@ internal readonly record struct Affine2(Vector2 Scale, Vector2 Offset)
 public sealed class Canvas : Component
 {
     public int SortOrder;
-    protected override void Awake() => UI.Ensure();
+    protected override void Awake() => UISystem.Ensure();
 }
 
 /// <summary>Fades and locks a whole subtree of UI.</summary>

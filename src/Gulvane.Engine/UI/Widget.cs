@@ -15,7 +15,7 @@ public abstract class Widget : Component
     /// <summary>Set by a button on the same object to show hover, press and disabled states.</summary>
     internal Color StateTint = Color.White;
 
-    protected override void Awake() { _ = Rect; UI.Ensure(); }
+    protected override void Awake() { _ = Rect; UISystem.Ensure(); }
 
     public abstract void Draw(UIDrawContext context);
 
@@ -37,9 +37,9 @@ public sealed class UIDrawContext
     public IDraw2D Surface { get; }
     public float Alpha { get; internal set; } = 1f;
     internal Affine2 Affine { get; set; } = Affine2.Identity;
-    public float Scale => UI.Scale;
+    public float Scale => UISystem.Scale;
 
-    public RectF ToScreen(RectF canvasRect) => canvasRect.Scaled(UI.Scale, UI.Offset);
-    public Vector2 ToScreen(Vector2 p) => p * UI.Scale + UI.Offset;
+    public RectF ToScreen(RectF canvasRect) => canvasRect.Scaled(UISystem.Scale, UISystem.Offset);
+    public Vector2 ToScreen(Vector2 p) => p * UISystem.Scale + UISystem.Offset;
     public Color Fade(Color c) => c.WithAlpha(c.A * Alpha);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Gulvane.Engine.Hosting;
+using Gulvane.Engine.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -79,9 +80,9 @@ public sealed class WindowHost : GameHost
         Application.UrlOpener = url => { if (Uri.TryCreate(url, UriKind.Absolute, out var u) && u.Scheme is "http" or "https") Raylib.OpenURL(u.AbsoluteUri); };
         var renderer = new RaylibRenderer3D();
         var draw = new RaylibDraw2D(renderer.TargetOf);
-        UI.UI.TextMeasure = draw;
+        UISystem.TextMeasure = draw;
         Audio.Backend = RaylibAudio.Open();
-        Log.Info($"[WindowHost] Window {Screen.Width}x{Screen.Height}, canvas {UI.UI.LogicalSize.X:0}x{UI.UI.LogicalSize.Y:0}");
+        Log.Info($"[WindowHost] Window {Screen.Width}x{Screen.Height}, canvas {UISystem.LogicalSize.X:0}x{UISystem.LogicalSize.Y:0}");
 
         SceneManager.LoadScene(firstScene);
         int targetFps = Time.TargetFrameRate;
@@ -101,7 +102,7 @@ public sealed class WindowHost : GameHost
             bool shotRequested = false;
             if (options.Keys != null)
             {
-                var step = options.Keys.NextFrame(input, UI.UI.CanvasToScreen);
+                var step = options.Keys.NextFrame(input, UISystem.CanvasToScreen);
                 if (step is KeyScript.Screenshot) shotRequested = true;
                 if (step is KeyScript.Quit) break;
             }
@@ -159,7 +160,7 @@ public sealed class WindowHost : GameHost
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RColor(12, 14, 20, 255));
         renderer.RenderScreen(cameras);
-        UI.UI.Draw(draw);
+        UISystem.Draw(draw);
 
         var scene = SceneManager.ActiveSceneName;
         if (scene != sceneSeen) { sceneSeen = scene; framesInScene = 0; }
@@ -222,7 +223,7 @@ public sealed class WindowHost : GameHost
         renderer.Dispose();
         Screen.Backend = new VirtualScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Clipboard.Backend = new MemoryClipboard();
-        UI.UI.TextMeasure = new ApproximateTextMeasure();
+        UISystem.TextMeasure = new ApproximateTextMeasure();
         Raylib.CloseWindow();
     }
 }

@@ -6,13 +6,13 @@ namespace Gulvane.Engine.UI;
 /// The UI canvas: 1024 x 768 logical units, widened (or heightened) to the window's aspect and scaled to its size.
 /// Each frame, after the components, it lays out every canvas, then handles the pointer and keyboard focus.
 /// </summary>
-public static class UI
+public static class UISystem
 {
     public const float ReferenceWidth = 1024, ReferenceHeight = 768;
     internal static readonly List<DrawEntry> DrawList = new(1024);
     private static readonly PointerState pointer = new();
 
-    static UI()
+    static UISystem()
     {
         GameHost.AddFrameSystem(Step);
         StaticState.Register(Reset);

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Gulvane.Engine;
+using Gulvane.Engine.Hosting;
+using Gulvane.Engine.Window;
+
+namespace Gulvane.Tests.Engine;
+
+public class HostingTests
+{
+    [Fact]
+    public void KeyScriptStepsThroughWaitsTapsHoldsClicksAndCommands()
+    {
+        var script = KeyScript.Parse("wait:2 Enter hold:Up:3 click:10:20 esc 5 shot quit");
+        var frames = new List<string>();
+        KeyScript.Step? command = null;
+        for (int i = 0; i < 12 && command is not KeyScript.Quit; i++)
+        {
+            var f = new InputFrame();
+            command = script.NextFrame(f, p => p * 2);
+            frames.Add(string.Join("+", f.Held) + (f.Buttons[0] ? $"@{f.Mouse}" : "") + (command != null ? "!" + command.GetType().Name : ""));
+        }
+        Assert.Equal(["", "", "Enter", "Up", "Up", "Up", "@<20, 40>", "", "Escape", "D5", "!Screenshot", "!Quit"], frames);
+        Assert.True(script.Finished);
+    }
+
+    [Theory]
+    [InlineData("hold:Up")]
+    [InlineData("wait:-1")]
+    [InlineData("Nokey")]
+    [InlineData("click:1")]
+    public void KeyScriptRejectsStepsItCannotRead(string text) =>
+        Assert.Contains("\"", Assert.Throws<FormatException>(() => KeyScript.Parse(text)).Message);
+
+    [Fact]
+    public void SwitchesParseAndBadOnesAreNamed()
+    {
+        var o = DesktopOptions.Parse(["--frames", "300", "--screenshot", "out", "--size", "1600x900", "--keys", "wait:1 F12"]);
+        Assert.Equal((300, "out", (1600, 900)), (o.Frames!.Value, o.ScreenshotDir!, o.Size!.Value));
+        Assert.NotNull(o.Keys);
+        Assert.Throws<FormatException>(() => DesktopOptions.Parse(["--frames", "0"]));
+        Assert.Throws<FormatException>(() => DesktopOptions.Parse(["--size", "10x10"]));
+        Assert.Throws<FormatException>(() => DesktopOptions.Parse(["--frames"]));
+        Assert.Contains("--bogus", Assert.Throws<FormatException>(() => DesktopOptions.Parse(["--bogus"])).Message);
+    }
+
+    [Fact]
+    public void DataFolderComesFromTheOverrideThenXdgThenHome()
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = "/home/p", ["XDG_DATA_HOME"] = "/xdg" };
+        Assert.Equal("/xdg/Gulvane", DataFolders.FromEnvironment(k => env.GetValueOrDefault(k)).Root);
+        env["XDG_DATA_HOME"] = "relative/path";
+        Assert.Equal("/home/p/.local/share/Gulvane", DataFolders.FromEnvironment(k => env.GetValueOrDefault(k)).Root);
+        env["GULVANE_DATA"] = "/data/g";
+        var f = DataFolders.FromEnvironment(k => env.GetValueOrDefault(k));
+        Assert.Equal(("/data/g", "/data/g/files", "/data/g/shared_prefs", "/data/g/logs"), (f.Root, f.Files, f.SharedPrefs, f.Logs));
+        Assert.EndsWith("/files", f.Files);
+    }
+
+    [Fact]
+    public void RunLogsKeepTheLastSevenAndMarkErrors()
+    {
+        var dir = Directory.CreateTempSubdirectory("gulvane-logs").FullName;
+        for (int i = 0; i < 9; i++) File.WriteAllText(Path.Combine(dir, $"gulvane-20260101-00000{i}.log"), "");
+        File.WriteAllText(Path.Combine(dir, "crash-20260101-000000.txt"), "kept");
+        string path;
+        using (var sink = new FileLogSink(dir, new DateTime(2026, 2, 1, 10, 0, 0)))
+        {
+            sink.Write(LogLevel.Error, "[Test] broken");
+            path = sink.FilePath;
+        }
+        var logs = Directory.GetFiles(dir, "gulvane-*.log").Select(Path.GetFileName).Order().ToList();
+        Assert.Equal(7, logs.Count);
+        Assert.Equal("gulvane-20260201-100000.log", logs[^1]);
+        Assert.Contains("[ERROR] [Test] broken", File.ReadAllText(path));
+        Assert.True(File.Exists(Path.Combine(dir, "crash-20260101-000000.txt")));
+
+        var crash = CrashReport.Write(dir, new InvalidOperationException("boom"), "1.2.3", new DateTime(2026, 2, 1, 10, 0, 1));
+        var text = File.ReadAllText(crash);
+        Assert.Contains("1.2.3", text);
+        Assert.Contains("OS: ", text);
+        Assert.Contains("boom", text);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void WindowSettingsSurviveARoundTripAndFallBackWhenDamaged()
+    {
+        using var host = new HeadlessHost();
+        var file = Path.Combine(Directory.CreateTempSubdirectory("gulvane-win").FullName, "window.json");
+        new WindowSettings(1280, 720, 10, 20, true).Save(file);
+        Assert.Equal(new WindowSettings(1280, 720, 10, 20, true), WindowSettings.Load(file));
+        File.WriteAllText(file, "{ broken");
+        Assert.Equal(new WindowSettings(), WindowSettings.Load(file));
+        File.WriteAllText(file, "{\"Width\": 5, \"Height\": 5}");
+        Assert.Equal(new WindowSettings(), WindowSettings.Load(file));
+        Assert.Equal(2, host.Logs.Warnings.Count());
+    }
+}
