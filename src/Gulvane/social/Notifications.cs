@@ -1,8 +1,8 @@
 namespace Gulvane.Social;
 
 /// <summary>
-/// The game's local notifications. On the desktop a scheduled notification is kept here and shown as an in-window
-/// notice once its time has come; a repeated id replaces the earlier request.
+/// The game's local notifications. On the desktop a scheduled notification is kept here for the running game to show
+/// as an in-window notice once its time has come (<see cref="TakeDue"/>); a repeated id replaces the earlier request.
 /// </summary>
 public sealed partial class Notifications
 {
@@ -14,7 +14,11 @@ public sealed partial class Notifications
 
     static Notifications()
     {
-        StaticState.Register(() => instance = null);
+        StaticState.Register(() =>
+        {
+            instance = null;
+            Allowed = true;
+        });
     }
 
     public static Notifications Instance => instance ??= new Notifications();
@@ -22,7 +26,7 @@ public sealed partial class Notifications
     public static string GetTag() => "[Notifications] ";
 
     /// <summary>Whether the player allows notifications; requests are ignored while not.</summary>
-    public bool Allowed { get; set; } = true;
+    public static bool Allowed { get; set; } = true;
 
     public IReadOnlyList<Scheduled> ScheduledNotifications => scheduled;
 

@@ -34,6 +34,24 @@ public class CarManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_car_bought_without_delivery_need_not_be_selected()
+    {
+        Cars.BuyCar("7", true, 0, false);
+        Assert.Equal(["bought 7", "delivered 7"], events);
+        Assert.Null(Cars.CurrentPlayerCarId);
+        Assert.False(Cars.GetPlayerCar("7")!.isNew);
+    }
+
+    [Fact]
+    public void Boss_cars_are_listed_only_in_the_tier_after_the_last_race_tier_owned_or_not()
+    {
+        Cars.AwardCar("90");
+        Assert.Equal(["90", "91"], Cars.GetCarsByTier("3", true).Select(c => c.id));
+        Assert.DoesNotContain(Cars.GetCarsByTier("1", false), c => c.bossNumber != 0);
+        Assert.Equal(3, Cars.GetHighestPlayerCarTier());
+    }
+
+    [Fact]
     public void Owned_car_list_record_and_reload()
     {
         Assert.Equal("", PlayerSandbox.Saved(CarManager.PrefsKey) ?? "");
@@ -81,6 +99,7 @@ public class CarManagerTests : IDisposable
         Assert.Equal(["6", "7"], Cars.GetCarsByTier("1", false).Select(c => c.id));
         Assert.Equal(2, Cars.GetCarCountForTier(1, false));
         Assert.Equal(["12", "31", "40"], Cars.GetUnownedCarsInTier(2));
+        Assert.Empty(Cars.GetUnownedCarsInTier(3)); // ids above 64 are never offered
         Assert.Equal(2, Cars.GetPlayerCarCountForTiers([1, 1]));
         Assert.Single(Cars.GetCars(CarFilterType.Car, "nope", false), (CarData?)null);
         Assert.Empty(Cars.GetCars(CarFilterType.Manufacturer, "x", false));

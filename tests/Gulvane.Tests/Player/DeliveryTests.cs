@@ -151,6 +151,25 @@ public class DeliveryTests : IDisposable
     }
 
     [Fact]
+    public void Notices_come_due_in_time_order_and_none_are_kept_when_not_allowed()
+    {
+        Cars.BuyCar("7", false, 0, false);
+        Cars.BuyCar("6", false, 0, false);
+        sandbox.Host.Pause(true);
+        sandbox.Host.Pause(false);
+        sandbox.Host.Pause(true);
+        Assert.Equal(2, Notifications.Instance.ScheduledNotifications.Count);
+        Assert.Empty(Notifications.Instance.TakeDue(Clock.Now.AddSeconds(599)));
+        Assert.Equal(["carnotif7"], Notifications.Instance.TakeDue(Clock.Now.AddSeconds(601)).Select(n => n.Id));
+        Assert.Equal(["carnotif6"], Notifications.Instance.TakeDue(Clock.Now.AddHours(2)).Select(n => n.Id));
+
+        Notifications.Allowed = false;
+        sandbox.Host.Pause(false);
+        sandbox.Host.Pause(true);
+        Assert.Empty(Notifications.Instance.ScheduledNotifications);
+    }
+
+    [Fact]
     public void A_pause_during_start_up_schedules_nothing()
     {
         Cars.BuyCar("7", false, 0, false);

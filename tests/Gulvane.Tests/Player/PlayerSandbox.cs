@@ -82,7 +82,7 @@ public sealed class PlayerSandbox : IDisposable
     }
 }
 
-/// <summary>A small catalogue: five cars over two tiers, sub-parts of two types, one blueprint car, three levels.</summary>
+/// <summary>A small catalogue: seven cars over two race tiers and the boss tier, sub-parts of two types, one blueprint car, three levels.</summary>
 public static class BalanceFixture
 {
     public static int LastCash;
@@ -110,6 +110,8 @@ public static class BalanceFixture
             Car("12", tier: 2, cash: 5000, delivery: 0, ratingBase: 200, subPartsEnabled: false),
             Car("31", tier: 2, premium: 50, delivery: 0, ratingBase: 220, upgradable: false),
             Car("40", tier: 2, cash: 8000, delivery: 100, ratingBase: 240, blueprints: 20),
+            Car("90", tier: 3, cash: 1, ratingBase: 300, boss: 1),
+            Car("91", tier: 3, cash: 1, ratingBase: 310),
         };
         foreach (var car in cars)
         {
@@ -138,11 +140,11 @@ public static class BalanceFixture
     }
 
     private static CarData Car(string id, int tier, int cash = 0, int premium = 0, int delivery = 0, int ratingBase = 100,
-        bool subPartsEnabled = true, bool upgradable = true, int blueprints = 0)
+        bool subPartsEnabled = true, bool upgradable = true, int blueprints = 0, int boss = 0)
     {
         var car = new CarData
         {
-            id = id, tier = tier, displayName = "Car " + id, modelId = "m" + id, buyable = true, price = new Price(cash, premium),
+            id = id, tier = tier, bossNumber = boss, displayName = "Car " + id, modelId = "m" + id, buyable = true, price = new Price(cash, premium),
             deliveryTime = delivery, deliverySkipCost = 5, ratingBase = ratingBase, subPartsEnabled = subPartsEnabled,
             upgradable = upgradable, blueprintCount = blueprints, colorIds = [1, 0, 2], xpForBuying = 50,
             decals = [new CarDecalData(), new CarDecalData { decalId = "2", price = new Price(100, 0) }],

@@ -87,6 +87,29 @@ public class ProfileDataTests : IDisposable
     }
 
     [Fact]
+    public void A_known_profile_writes_its_exact_record_and_reads_it_back()
+    {
+        sandbox.StartUp();
+        ProfileData.AddDistance(Gulvane.Race.RaceDistance.Half);
+        ProfileData.AddDistance(Gulvane.Race.RaceDistance.Quarter);
+        ProfileData.overallBestTime.TrySetBest(Gulvane.Race.RaceDistance.Quarter, 12345);
+        ProfileData.tierBestTimes[2].TrySetBest(Gulvane.Race.RaceDistance.Half, 23456);
+        ProfileData.AddShifts(1, 2, 3);
+        ProfileData.AddPowerBoost();
+        ProfileData.AddCarCashSpent(1000);
+        ProfileData.AddCarPremiumSpent(20);
+        ProfileData.AddUpgradeCashSpent(300);
+        ProfileData.AddUpgradePremiumSpent(4);
+        PlayerData.TrySpendingFuel(2, false);
+        const string expected = "version;1;totalDist;0.75;totalCash;500;totalPremium;10;bestOverall;12345:0;tierBest1;0:0;tierBest2;0:0;" +
+            "tierBest3;0:23456;tierBest4;0:0;tierBest5;0:0;totalFuel;2;totalEarly;1;totalPerfects;2;totalLates;3;totalBoosts;1;" +
+            "totalCarCash;1000;totalCarPremium;20;totalUpgradeCash;300;totalUpgradePremium;4";
+        Assert.Equal(expected, PlayerSandbox.Saved("ProfileData"));
+        sandbox.Restart();
+        Assert.Equal(expected, ProfileData.GetSaveString());
+    }
+
+    [Fact]
     public void Best_time_pairs()
     {
         var pair = new BestTimePair("0:0");
