@@ -1,4 +1,4 @@
-namespace Gulvane.Data;
+namespace Gulvane.Race;
 
 /// <summary>An AI rival: its rating, its car and the engine percentage that opponent fitting gave it.</summary>
 public sealed class Opponent
@@ -53,7 +53,6 @@ public partial class RaceData
     public Reward winReward;
     public Reward loseReward;
     public string? allowedTiers;
-    public int fuelCost = 1;
     public int idealStartCashBonus;
     public int idealShiftCashBonus;
     public int targetTime;
@@ -258,7 +257,6 @@ public sealed partial class GameEventHolder
 /// <summary>One career tier with its seven race groups.</summary>
 public sealed partial class RaceTier
 {
-    public int tier = 1;
     public bool mechanicUnlocked = true;
     public Vector2Int mechanicPosition = new(-200, 100);
     public float mechanicScale = 1f;

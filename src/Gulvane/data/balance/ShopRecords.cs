@@ -181,28 +181,6 @@ public sealed partial class SpecialLootboxOfferData
     public string lootboxId = "";
 }
 
-public sealed class MechanicHelpData
-{
-    public int premiumCost;
-    public int raceCount;
-
-    public MechanicHelpData() { }
-
-    public MechanicHelpData(int premiumCost, int raceCount)
-    {
-        this.premiumCost = premiumCost;
-        this.raceCount = raceCount;
-    }
-}
-
-public sealed class MechanicData
-{
-    public MechanicHelpData[] boosts = Array.Empty<MechanicHelpData>();
-    public int fullRefillCost = 6;
-    public int helpPowerMultiplierPercent = 105;
-    public int fuelPerVidAd = 1;
-}
-
 /// <summary>The data-driven shop: priced offers with their rewards, and the screen layouts.</summary>
 public sealed partial class ShopDataNew
 {

@@ -1,0 +1,77 @@
+using System.Reflection;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Gulvane.Data;
+
+/// <summary>The object of the balance asset "gamedata": one complete model with every stored field.</summary>
+public sealed class GameDataSO
+{
+    public GameData gameData = new();
+}
+
+/// <summary>
+/// The balance asset's container: JSON of the records' public fields in declaration order. Derived fields
+/// and the caches of car parameters stay out, so the same tables always give the same bytes.
+/// </summary>
+public static class BalanceAsset
+{
+    public const string ResourceName = "gamedata";
+    public const string FileName = "gamedata.json";
+
+    // Car parameters keep only what describes the car; the rest is rebuilt from the car definitions.
+    private static readonly HashSet<string> CarParamsCaches = new(StringComparer.Ordinal) { "carData", "dirty", "stats", "rating", "simdPlayerTime" };
+
+    public static readonly JsonSerializerOptions Options = CreateOptions();
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var resolver = new DefaultJsonTypeInfoResolver();
+        resolver.Modifiers.Add(KeepStoredFields);
+        resolver.Modifiers.Add(FreeRewardKinds);
+        return new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            WriteIndented = true,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            TypeInfoResolver = resolver,
+            NewLine = "\n",
+        };
+    }
+
+    private static void KeepStoredFields(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        for (int i = info.Properties.Count - 1; i >= 0; i--)
+        {
+            var member = info.Properties[i].AttributeProvider as MemberInfo;
+            bool drop = member is not FieldInfo field
+                || field.GetCustomAttribute<DerivedAttribute>() is not null
+                || (info.Type == typeof(CarParams) && CarParamsCaches.Contains(field.Name));
+            if (drop) info.Properties.RemoveAt(i);
+        }
+    }
+
+    private static void FreeRewardKinds(JsonTypeInfo info)
+    {
+        if (info.Type != typeof(FreeReward)) return;
+        info.PolymorphismOptions = new JsonPolymorphismOptions { TypeDiscriminatorPropertyName = "$kind" };
+        foreach (var (type, name) in new (Type, string)[]
+                 {
+                     (typeof(FreeRewardCurrency), "currency"), (typeof(FreeRewardSubPart), "subpart"), (typeof(FreeRewardBlueprint), "blueprint"),
+                     (typeof(FreeRewardChest), "chest"), (typeof(FreeRewardTankExpansion), "tank"),
+                 })
+            info.PolymorphismOptions.DerivedTypes.Add(new JsonDerivedType(type, name));
+    }
+
+    public static string Write(GameData model) => JsonSerializer.Serialize(new GameDataSO { gameData = model }, Options);
+
+    public static GameDataSO Read(string text) =>
+        JsonSerializer.Deserialize<GameDataSO>(text, Options) ?? throw new InvalidDataException("the balance asset holds no model");
+
+    public static string WritePopupList(IEnumerable<PopupIAPItem> items) => JsonSerializer.Serialize(items.ToList(), Options);
+
+    public static List<PopupIAPItem> ReadPopupList(string text) =>
+        JsonSerializer.Deserialize<List<PopupIAPItem>>(text, Options) ?? new List<PopupIAPItem>();
+}
