@@ -8,10 +8,12 @@ public static class ContentWriter
 {
     static readonly UTF8Encoding Utf8NoBom = new(false);
 
-    public static List<Table> BuildAll(TextBook texts, IRaceTimer timer)
+    /// <summary>Builds every table; race times come from the simulation of the cars just built.</summary>
+    public static List<Table> BuildAll(TextBook texts, Func<IReadOnlyList<Table>, IRaceTimer>? timerFor = null)
     {
         var tables = new List<Table>();
         tables.AddRange(CarTables.Build(texts));
+        var timer = timerFor?.Invoke(tables) ?? new SimRaceTimer(tables);
         tables.AddRange(ProgressionTables.Build(texts));
         tables.AddRange(new RaceTables(timer, texts).Build());
         tables.AddRange(ShopTables.Build(texts));

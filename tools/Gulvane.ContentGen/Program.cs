@@ -10,9 +10,18 @@ switch (command)
     case "generate":
     {
         var texts = new TextBook();
-        var tables = ContentWriter.BuildAll(texts, new EstimatedRaceTimer());
+        var tables = ContentWriter.BuildAll(texts);
         ContentWriter.Write(content, tables, texts);
         Console.WriteLine($"[ContentGen] wrote {tables.Count} tables and {texts.All.Count} texts to {content}");
+        return 0;
+    }
+    case "import":
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var tables = new Gulvane.Data.ContentFolderTables(content);
+        var result = Gulvane.Data.BalanceImport.Run(tables.Load, "1.0");
+        Gulvane.Data.BalanceImport.SaveToAsset(result, content);
+        Console.WriteLine($"[ContentGen] imported {result.Model.carBases.Length} cars into {content}/gamedata.json in {watch.ElapsedMilliseconds} ms");
         return 0;
     }
     default:

@@ -33,6 +33,21 @@ public sealed class RaceTables
 
     public IEnumerable<Table> Build()
     {
+        // Every race shows its group's name and description unless the race names its own.
+        foreach (var (kind, name, desc) in new[]
+                 {
+                     ("influence", "Street Ladder", "Climb the ladder of the district's racers."),
+                     ("zone", "Zone Race", "Race for a share of the zone."),
+                     ("boss", "Boss Race", "Beat the boss to take the district."),
+                     ("daily", "Daily Chase", "Outrun the police once a day."),
+                     ("modified", "Restricted Race", "Only cars under the rating limit may enter."),
+                     ("limited", "Model Race", "Race the same model as your rival."),
+                     ("master", "Master Race", "The hardest races of the district."),
+                 })
+        {
+            texts.Add($"race_{kind}_name", name);
+            texts.Add($"race_{kind}_desc", desc);
+        }
         yield return Ladder();
         yield return Modified();
         yield return Master();

@@ -1,3 +1,5 @@
+using Gulvane.Store;
+using Gulvane.Core.Tables;
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;

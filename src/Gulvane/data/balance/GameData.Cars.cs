@@ -1,3 +1,5 @@
+using Gulvane.Store;
+using Gulvane.Core.Tables;
 namespace Gulvane.Data;
 
 // The car tables: colours, cars, upgrades, engines and gears, cosmetics, sub-parts and blueprints.

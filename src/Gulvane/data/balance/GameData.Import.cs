@@ -1,3 +1,5 @@
+using Gulvane.Store;
+using Gulvane.Core.Tables;
 using System.Globalization;
 using System.Numerics;
 

@@ -1,3 +1,5 @@
+using Gulvane.Store;
+using Gulvane.Core.Tables;
 namespace Gulvane.Data;
 
 // The race tables: career tiers with their seven groups, the minigame, the map placement and the live events.

@@ -1,3 +1,5 @@
+using Gulvane.Store;
+using Gulvane.Core.Tables;
 namespace Gulvane.Data;
 
 // The store catalogue, the mechanic's prices, the offers and the data-driven shop.

@@ -1,4 +1,4 @@
-namespace Gulvane.Data;
+namespace Gulvane.Store;
 
 public enum ShopItemType
 {
@@ -7,7 +7,7 @@ public enum ShopItemType
 }
 
 /// <summary>The legacy store catalogue; the store adds its lookups.</summary>
-public sealed partial class ShopData
+public partial class ShopData
 {
     public const string UnlimitedFuelId = "unlimited_fuel";
     public const string NoAds = "no_ads";
@@ -182,7 +182,7 @@ public sealed partial class SpecialLootboxOfferData
 }
 
 /// <summary>The data-driven shop: priced offers with their rewards, and the screen layouts.</summary>
-public sealed partial class ShopDataNew
+public partial class ShopDataNew
 {
     public enum PriceType { None = -1, IAP = 0, Cash = 1, Premium = 2 }
 
@@ -274,7 +274,7 @@ public sealed class PopupIAPItem
 /// </summary>
 public static class PopupIAP
 {
-    public static Func<List<PopupIAPItem>?>? Loader;
+    public static Func<List<PopupIAPItem>?>? Loader = LoadShipped;
 
     private static List<PopupIAPItem>? items;
 
@@ -304,6 +304,26 @@ public static class PopupIAP
     public static void Reset(bool empty)
     {
         items = empty ? new List<PopupIAPItem>() : null;
+    }
+
+    /// <summary>The shipped list "PopupIAP"; an unreadable one is logged and leaves every store popup shut.</summary>
+    private static List<PopupIAPItem>? LoadShipped()
+    {
+        var text = Resources.LoadText("PopupIAP");
+        if (text is null)
+        {
+            Log.Warning(GetTag() + "No popup list \"PopupIAP\": store popups stay shut");
+            return null;
+        }
+        try
+        {
+            return BalanceAsset.ReadPopupList(text);
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            Log.Error(GetTag() + "The popup list \"PopupIAP\" cannot be read: " + e.Message);
+            return null;
+        }
     }
 
     private static List<PopupIAPItem> EnsureLoaded() => items ??= Loader?.Invoke() ?? new List<PopupIAPItem>();
