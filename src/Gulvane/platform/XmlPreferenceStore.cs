@@ -62,10 +62,12 @@ public sealed class XmlPreferenceStore
 
         if (!files.Exists(FilePath))
         {
+            // A missing file is an empty store; a backup left without it is kept aside, not overwritten later.
             if (files.Exists(BackupPath))
             {
-                Log.Warning(Tag + FilePath + " is missing but its backup exists: restoring " + BackupPath);
-                TryRestoreBackup();
+                var orphan = files.MoveAside(BackupPath, "orphaned");
+                Log.Warning(Tag + FilePath + " is missing: starting with empty preferences; its old backup is kept as "
+                            + (orphan ?? BackupPath));
             }
             return;
         }

@@ -66,6 +66,18 @@ public class ChecksumTests
     }
 
     [Fact]
+    public void ADeleteAllBeforeTheKeysAreSetDoesNotStopLaterChecksums()
+    {
+        using var box = new PersistenceSandbox();
+        PrefsStore.DeleteAll();
+        box.Frames(4);
+        Assert.False(File.Exists(box.SidePath));
+        box.Protect();
+        WriteProtected(box, "Main", "{}");
+        Assert.True(File.Exists(box.SidePath));
+    }
+
+    [Fact]
     public void OnlyProtectedKeysAndDeleteAllMarkAChecksumSave()
     {
         using var box = new PersistenceSandbox();

@@ -133,12 +133,18 @@ public class PreferenceStoreRecoveryTests
     }
 
     [Fact]
-    public void AMissingFileWithABackupComesBackFromTheBackup()
+    public void AMissingFileIsEmptyAndItsLeftoverBackupIsKeptAside()
     {
         using var box = new PersistenceSandbox();
         Place(box.StorePath + ".bak", Encoding.UTF8.GetBytes(Good));
-        Assert.Equal("good", Open(box).GetString("Main"));
-        Assert.True(File.Exists(box.StorePath));
+        var store = Open(box);
+        Assert.Equal(0, store.Count);
+        store.SetInt("a", 1);
+        store.Flush();
+        Open(box).Flush();
+        var orphan = box.FilesInPrefsFolder().Single(f => f.Contains(".bak.orphaned-"));
+        Assert.Equal(Good, File.ReadAllText(Path.Combine(GamePaths.PrefsFolder, orphan)));
+        Assert.True(box.Logged(orphan));
     }
 
     [Fact]

@@ -162,7 +162,12 @@ public static class Checksum
     internal static void SavePrefsChecksum(Action<bool> result)
     {
         if (ProtectedPrefsKeys == null || ProtectedPrefsKeys.Count == 0)
+        {
+            // Nothing is protected yet: nothing to write, and the writer must not wait for a result for ever.
+            DebugLog("SavePrefsChecksum: no protected keys");
+            result(true);
             return;
+        }
         pendingSaveResult = result;
         var keys = new List<string>(ProtectedPrefsKeys);
         GetPrefsChecksum(keys, checksum =>
