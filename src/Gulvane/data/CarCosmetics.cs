@@ -14,8 +14,8 @@ public sealed class DecalData
 
     public bool HasTextureDefined => !string.IsNullOrEmpty(textureName);
 
-    /// <summary>Resource path of the decal's texture, or none without one; the caller loads it.</summary>
-    public string? GetTexturePath() => HasTextureDefined ? "Decals/" + textureName : null;
+    /// <summary>The decal's picture under "Decals/", or none without a texture name or picture.</summary>
+    public Picture? GetTexture() => HasTextureDefined ? Picture.Load("Decals/" + textureName) : null;
 
     public override string ToString() => $"[DecalData: id={id}, name={name}, textureName={textureName}, iconName={iconName}]";
 }

@@ -18,6 +18,8 @@ public sealed class Car
     private static readonly FInt RevRiseBase = (FInt)1800;
     private static readonly FInt RevRisePerPower = (FInt)2;
     private static readonly FInt RevFallRate = (FInt)3000;
+    private static readonly FInt FrontDriveTraction = FInt.Create(0.92);
+    private static readonly FInt AllWheelTraction = FInt.Create(1.1);
     private static readonly FInt[] GradeFactors =
     {
         FInt.Create(0.70), FInt.Create(0.85), FInt.Create(1.05), FInt.Create(1.12), FInt.Create(0.76), FInt.Create(0.76),
@@ -92,8 +94,8 @@ public sealed class Car
         nitroPerMass = (FInt)stats.nitroPower * DriveWattsPerHp / mass;
         FInt driveFactor = engineParams.driveType switch
         {
-            Gulvane.Data.DriveType.FWD => FInt.Create(0.92),
-            Gulvane.Data.DriveType.AWD => FInt.Create(1.1),
+            Gulvane.Data.DriveType.FWD => FrontDriveTraction,
+            Gulvane.Data.DriveType.AWD => AllWheelTraction,
             _ => FInt.OneF,
         };
         // The race's wheelspin modifier is a percent, 100 normal; above 100 the wheels spin sooner.

@@ -8,7 +8,7 @@ public sealed class CarAI
 {
     public readonly CarAIOptions options;
 
-    public CarAI(CarAIOptions? options) => this.options = options ?? CarAIOptions.Default;
+    public CarAI(CarAIOptions? options) => this.options = options ?? new CarAIOptions();
 
     /// <summary>The engine speed the driver holds while revving.</summary>
     public FInt LaunchTargetRpm(Car car)

@@ -5,6 +5,4 @@ public sealed class CarAIOptions
 {
     public bool perfectStart = true;
     public bool maxRPMStart;
-
-    public static readonly CarAIOptions Default = new();
 }
