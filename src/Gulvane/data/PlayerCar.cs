@@ -35,6 +35,10 @@ public sealed class PlayerCar
     public int? simdQuarterTime;
     // The cached time holds for the boost state it was computed with.
     private bool simdQuarterTimeBoosted;
+    // Definitions whose extra sockets came from a save, so a reload can take them all back first.
+    private static readonly HashSet<CarData> restoredSockets = new();
+
+    static PlayerCar() => StaticState.Register(restoredSockets.Clear);
 
     public sealed class DeliveryGroup
     {
@@ -467,6 +471,7 @@ public sealed class PlayerCar
         if (definition == null) return;
         data = definition;
         definition.additional_sockets.Clear();
+        restoredSockets.Add(definition);
         string? stored = SaveManager.Instance.GetString(SocketsPrefsKey + carId);
         if (string.IsNullOrEmpty(stored)) return;
         foreach (var item in stored.Split(UpgradeSaveSeparator))
@@ -476,6 +481,16 @@ public sealed class PlayerCar
             else
                 Log.Warning(GetTag() + "car " + carId + " extra socket '" + item + "' is not a category; skipped");
         }
+    }
+
+    /// <summary>
+    /// Takes back every extra socket restored from the save, also of cars the new save no longer owns; the car
+    /// manager calls it before a reload loads its cars again.
+    /// </summary>
+    public static void ClearRestoredSockets()
+    {
+        foreach (var definition in restoredSockets) definition.additional_sockets.Clear();
+        restoredSockets.Clear();
     }
 
     // Cosmetics.
