@@ -5,7 +5,8 @@ namespace Gulvane.Engine.Hosting;
 
 /// <summary>
 /// A scripted input sequence for driving the real window, one step after another, separated by blanks:
-/// "wait:60" waits 60 frames, "Enter" taps a key for one frame, "hold:Up:120" holds a key for 120 frames,
+/// "wait:60" waits 60 frames, "Enter" taps a key for one frame, "hold:Up:120" holds a key for 120 frames (each
+/// followed by one frame with the key up),
 /// "click:512:384" clicks a canvas point, "shot" saves a screenshot, "quit" ends the run.
 /// Key names are those of <see cref="Key"/>, case ignored ("Esc" and "Return" also work).
 /// </summary>
@@ -23,12 +24,13 @@ public sealed class KeyScript
     private Key heldKey;
     private int heldLeft;
     private int clickPhase;
+    private bool releaseNext;
     private Vector2 clickPoint;
 
     private KeyScript(IEnumerable<Step> steps) => this.steps = new Queue<Step>(steps);
 
     public IReadOnlyCollection<Step> Remaining => steps;
-    public bool Finished => steps.Count == 0 && waitLeft == 0 && heldLeft == 0 && clickPhase == 0;
+    public bool Finished => steps.Count == 0 && waitLeft == 0 && heldLeft == 0 && clickPhase == 0 && !releaseNext;
 
     /// <summary>Parses the script; a step it cannot read is an error naming the step.</summary>
     public static KeyScript Parse(string text)
@@ -82,7 +84,13 @@ public sealed class KeyScript
         if (heldLeft > 0)
         {
             frame.Held.Add(heldKey);
-            heldLeft--;
+            if (--heldLeft == 0) releaseNext = true;
+            return null;
+        }
+        if (releaseNext)
+        {
+            // one frame with the key up, so the next tap of the same key is a new press
+            releaseNext = false;
             return null;
         }
         if (waitLeft > 0) { waitLeft--; return null; }
@@ -98,6 +106,7 @@ public sealed class KeyScript
                 case Tap t:
                     heldKey = t.Key;
                     heldLeft = Math.Max(1, t.Frames) - 1;
+                    releaseNext = heldLeft == 0;
                     frame.Held.Add(t.Key);
                     return null;
                 case ClickAt c:

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Gulvane.Engine.UI;
 
 /// <summary>
-/// Shows a part of its <see cref="Content"/> (a child rectangle, usually with a fitting layout) and scrolls it by
-/// dragging or the mouse wheel; what lies outside is clipped.
+/// Shows a part of its <see cref="Content"/> (a child rectangle pivoted and anchored at the view's top left, usually
+/// with a fitting layout) and scrolls it by dragging or the mouse wheel; what lies outside is clipped.
 /// </summary>
 public sealed class ScrollView : Component, IDragTarget
 {
@@ -21,11 +21,10 @@ public sealed class ScrollView : Component, IDragTarget
     /// <summary>How far the content is moved: 0 at its start (top or left), growing as it scrolls.</summary>
     public Vector2 Offset
     {
-        get => Content == null ? Vector2.Zero : -Content.AnchoredPosition * new Vector2(1, 1);
+        get => Content == null ? Vector2.Zero : -Content.AnchoredPosition;
         set
         {
             if (Content == null) return;
-            Content.AnchorMin = Content.AnchorMax = Content.Pivot = Vector2.Zero;
             Content.AnchoredPosition = -Clamp(value);
         }
     }

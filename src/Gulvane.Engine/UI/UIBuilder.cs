@@ -84,14 +84,17 @@ public static class UIBuilder
         view.Vertical = vertical;
         view.Horizontal = !vertical;
         var content = Child(view, "Content").AddComponent<UIRect>();
-        content.SetRect(0, 0, 0, 0);
+        // pinned to the top left, spanning the view across the axis it does not scroll
+        content.AnchorMin = content.Pivot = Vector2.Zero;
+        content.AnchorMax = vertical ? new Vector2(1, 0) : new Vector2(0, 1);
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = Vector2.Zero;
         LayoutGroup layout = vertical ? content.AddComponent<VerticalLayout>() : content.AddComponent<HorizontalLayout>();
         layout.FitContent = true;
         layout.StretchChildren = true;
         layout.Spacing = 8;
         view.Content = content;
         view.Rect.SizeDelta = new Vector2(400, 300);
-        content.SizeDelta = vertical ? new Vector2(400, 0) : new Vector2(0, 300);
         return view;
     }
 

@@ -18,6 +18,56 @@ internal sealed class RaylibRenderer3D : IDisposable
     private readonly Dictionary<RenderPicture, RenderTexture2D> targets = new();
     private RMaterial material;
     private bool materialLoaded;
+    private Shader lit;
+    private int lightLocation = -1;
+
+    private const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        void main() {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        out vec4 finalColor;
+        void main() {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            float d = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            finalColor = vec4(base.rgb * (0.35 + 0.65 * d), base.a);
+        }
+        """;
+
+    /// <summary>Direction the light shines in, in world space (from above, a little from the front left).</summary>
+    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
+
+    private void EnsureMaterial()
+    {
+        if (materialLoaded) return;
+        materialLoaded = true;
+        material = Raylib.LoadMaterialDefault();
+        lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
+        if (Raylib.IsShaderValid(lit) && lit.Id != Rlgl.GetShaderIdDefault())
+        {
+            lightLocation = Raylib.GetShaderLocation(lit, "lightDir");
+            material.Shader = lit;
+        }
+        else Log.Warning("[RaylibRenderer3D] Lighting shader unavailable; meshes are drawn flat");
+    }
 
     public RenderTexture2D? TargetOf(RenderPicture picture) => targets.TryGetValue(picture, out var t) ? t : null;
 
@@ -103,7 +153,8 @@ internal sealed class RaylibRenderer3D : IDisposable
             DrawCustom(r.Mesh, world, color);
             return;
         }
-        if (!materialLoaded) { material = Raylib.LoadMaterialDefault(); materialLoaded = true; }
+        EnsureMaterial();
+        if (lightLocation >= 0) Raylib.SetShaderValue(lit, lightLocation, Flip(LightDirection), ShaderUniformDataType.Vec3);
         var mesh = MeshOf(r.Mesh.Shape);
         var m = material;
         unsafe { m.Maps[(int)MaterialMapIndex.Albedo].Color = C(color); }
@@ -154,6 +205,7 @@ internal sealed class RaylibRenderer3D : IDisposable
     {
         foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);
         foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
+        if (lightLocation >= 0) Raylib.UnloadShader(lit);
         targets.Clear(); meshes.Clear();
     }
 }

@@ -10,16 +10,16 @@ public class HostingTests
     [Fact]
     public void KeyScriptStepsThroughWaitsTapsHoldsClicksAndCommands()
     {
-        var script = KeyScript.Parse("wait:2 Enter hold:Up:3 click:10:20 esc 5 shot quit");
+        var script = KeyScript.Parse("wait:2 Enter hold:Up:3 click:10:20 esc esc shot quit");
         var frames = new List<string>();
         KeyScript.Step? command = null;
-        for (int i = 0; i < 12 && command is not KeyScript.Quit; i++)
+        for (int i = 0; i < 20 && command is not KeyScript.Quit; i++)
         {
             var f = new InputFrame();
             command = script.NextFrame(f, p => p * 2);
             frames.Add(string.Join("+", f.Held) + (f.Buttons[0] ? $"@{f.Mouse}" : "") + (command != null ? "!" + command.GetType().Name : ""));
         }
-        Assert.Equal(["", "", "Enter", "Up", "Up", "Up", "@<20, 40>", "", "Escape", "D5", "!Screenshot", "!Quit"], frames);
+        Assert.Equal(["", "", "Enter", "", "Up", "Up", "Up", "", "@<20, 40>", "", "Escape", "", "Escape", "", "!Screenshot", "!Quit"], frames);
         Assert.True(script.Finished);
     }
 

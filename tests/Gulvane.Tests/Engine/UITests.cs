@@ -75,7 +75,7 @@ public class UITests
         using var host = new HeadlessHost();
         var canvas = UIBuilder.Canvas();
         var view = UIBuilder.ScrollView(canvas, "List");
-        view.Rect.SetRect(0, 0, 400, 300);
+        view.Rect.SetRect(0, 0, 300, 300); // the content spans the view's width, whatever it is
         int clicks = 0;
         for (int i = 0; i < 10; i++)
         {
@@ -84,9 +84,10 @@ public class UITests
         }
         host.Step();
         Assert.Equal(10 * 60 + 9 * 8, view.Content!.CanvasRect.Height, 1);
-        Assert.Equal(new RectF(0, 68, 400, 60), UIQuery.Find<UIRect>("Item1")!.CanvasRect);
+        Assert.Equal(new RectF(0, 68, 300, 60), UIQuery.Find<UIRect>("Item1")!.CanvasRect);
 
         host.Drag(new Vector2(200, 250), new Vector2(200, 50), 10);
+        Assert.Equal("Item 0", UIQuery.TextOf("Item0"));
         host.Step(13);
         Assert.Equal(0, clicks);
         Assert.Equal(200, view.Offset.Y, 1);
