@@ -38,7 +38,7 @@ public static class Program
             Application.PersistentDataPath = folders.Files;
             Application.Version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? Application.Version;
             Log.Info($"{Tag}Gulvane {Application.Version}, data in {folders.Root}");
-            PlaceholderScenes.Register();
+            Gulvane.UI.GameScenes.Register();
             var host = new WindowHost(new WindowHostOptions
             {
                 Size = options.Size,

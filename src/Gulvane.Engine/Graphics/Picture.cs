@@ -85,6 +85,12 @@ public sealed class Font
     public string Path { get; }
     public string? FilePath { get; }
 
+    /// <summary>
+    /// Characters the back-end must load beyond its Latin and Cyrillic set (a large script such as Hangul loads only
+    /// the characters its texts use). Set before the font is first drawn.
+    /// </summary>
+    public IReadOnlyCollection<int>? ExtraCodepoints { get; set; }
+
     public static Font Default => Load(DefaultPath);
 
     public static Font Load(string path)

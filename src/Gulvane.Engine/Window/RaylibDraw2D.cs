@@ -148,7 +148,7 @@ internal sealed class RaylibDraw2D : IDraw2D, IDisposable
         if (fonts.TryGetValue(key, out var f)) return f;
         if (font.FilePath != null)
         {
-            var codepoints = Codepoints();
+            var codepoints = font.ExtraCodepoints is { Count: > 0 } extra ? Codepoints().Union(extra).ToArray() : Codepoints();
             f = Raylib.LoadFontEx(font.FilePath, FontBaseSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(f)) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             else { Log.Warning($"[RaylibDraw2D] Cannot load font \"{font.Path}\""); f = Raylib.GetFontDefault(); }

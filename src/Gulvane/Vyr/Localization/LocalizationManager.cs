@@ -102,6 +102,31 @@ public static class LocalizationManager
         return languages.FirstOrDefault(l => l.Id == id)?.FontFile ?? DefaultFont;
     }
 
+    /// <summary>Every character a language's texts and the language names use (its font loads these).</summary>
+    public static IReadOnlyCollection<int> UsedCodepoints(string? langId = null)
+    {
+        var set = new HashSet<int>();
+        void Add(string s)
+        {
+            for (int i = 0; i < s.Length; i++)
+            {
+                if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+                {
+                    set.Add(char.ConvertToUtf32(s[i], s[i + 1]));
+                    i++;
+                }
+                else if (!char.IsSurrogate(s[i]))
+                    set.Add(s[i]);
+            }
+        }
+        var source = langId is null || langId == currentLangId ? texts : Load(langId);
+        foreach (var text in source.Values)
+            Add(text);
+        foreach (var lang in languages)
+            Add(lang.Name);
+        return set;
+    }
+
     /// <summary>The language's own name, as the language picker shows it.</summary>
     public static string GetLanguageName(string langId) =>
         languages.FirstOrDefault(l => l.Id == langId)?.Name ?? langId;

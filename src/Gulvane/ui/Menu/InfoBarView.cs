@@ -1,0 +1,67 @@
+using Gulvane.Engine.UI;
+using Vyr.Localization;
+
+namespace Gulvane.UI;
+
+/// <summary>The look of the top bar: back button, the pane's title, the wallet.</summary>
+public sealed class InfoBarView : Component
+{
+    private InfoBar? bar;
+    private MenuButton? back;
+    private LocalizedTextLabel? title;
+    private FontTextLabel? wallet;
+
+    public static InfoBar Create(Component canvas)
+    {
+        var strip = UIBuilder.Image(canvas, "InfoBar", MenuStyle.Bar);
+        strip.Rect.AnchorMin = new(0, 0);
+        strip.Rect.AnchorMax = new(1, 0);
+        strip.Rect.Pivot = new(0.5f, 0);
+        strip.Rect.SizeDelta = new(0, MenuStyle.BarHeight);
+        strip.Rect.AnchoredPosition = new(0, 0);
+        var bar = strip.AddComponent<InfoBar>();
+        var view = strip.AddComponent<InfoBarView>();
+        view.bar = bar;
+        view.back = MenuWidgets.Button(strip, "BackButton", "menu_back", bar.BackAction);
+        view.back.Button.Rect.Anchor(new(0, 0.5f), new(MenuStyle.Margin + 90, 0), new(180, 52));
+        view.title = MenuWidgets.Text(strip, "PaneTitle", "", MenuStyle.HeadingSize);
+        view.title.Label.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(480, 56));
+        view.wallet = MenuWidgets.PlainText(strip, "Wallet", "", MenuStyle.BodySize, TextAlign.MiddleRight);
+        view.wallet.Label.Rect.Anchor(new(1, 0.5f), new(-MenuStyle.Margin - 150, 0), new(300, 56));
+        bar.Changed += view.Refresh;
+        return bar;
+    }
+
+    // Subscribed for the view's whole life: the bar hides itself, and a disabled view must still hear the next pane.
+    protected override void Awake()
+    {
+        MenuControl.PaneLoadedEvent += OnPane;
+        PlayerData.ChangedEvent += Refresh;
+        LocalizationManager.LanguageChangedEvent += Refresh;
+    }
+
+    protected override void OnDestroy()
+    {
+        MenuControl.PaneLoadedEvent -= OnPane;
+        PlayerData.ChangedEvent -= Refresh;
+        LocalizationManager.LanguageChangedEvent -= Refresh;
+    }
+
+    private void OnPane(PaneType type) => Refresh();
+
+    public void Refresh()
+    {
+        var pane = MenuControl.instance?.CurrentPane;
+        bool shown = pane is null || pane.hasTopBar;
+        GameObject.SetActive(shown);
+        if (!shown)
+            return;
+        back?.GameObject.SetActive(pane is not null && pane.hasBackOnTopBar);
+        if (pane is not null && pane.TitleId.Length > 0)
+            title?.Refresh(pane.TitleId);
+        else
+            title?.RefreshExplicit("Gulvane");
+        wallet?.SetLabelText("[cash] " + PlayerData.Cash.ToString("n0", FormatHelper.numberFormatter)
+            + "    [gold] " + PlayerData.PremiumCurrency.ToString("n0", FormatHelper.numberFormatter));
+    }
+}

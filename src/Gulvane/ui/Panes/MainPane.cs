@@ -1,0 +1,179 @@
+using System.Text.Json;
+using Gulvane.Engine.UI;
+using Vyr.Localization;
+
+namespace Gulvane.UI;
+
+/// <summary>
+/// The main menu: the way to every feature (a button shows only when its pane exists), the save-conflict question
+/// and the places of the offer chain that the store fills.
+/// </summary>
+public sealed class MainPane : MenuPane
+{
+    private const string Tag = "[MainPane] ";
+    public override PaneType Type => PaneType.Main;
+    public override string TitleId => "";
+
+    private FontTextLabel? welcome;
+    private LocalizedTextLabel? hint;
+    private readonly List<(MenuButton Button, PaneType? Needs)> buttons = new();
+    private Popup? conflictPopup;
+
+    protected override void Build()
+    {
+        hasBackOnTopBar = false;
+        var title = MenuWidgets.PlainText(this, "GameTitle", "GULVANE", MenuStyle.DisplaySize, color: MenuStyle.Accent);
+        title.Label.Rect.Anchor(new(0.5f, 0), new(0, 90), new(700, 100));
+        welcome = MenuWidgets.PlainText(this, "Welcome", "", MenuStyle.BodySize, color: MenuStyle.TextDim);
+        welcome.Label.Rect.Anchor(new(0.5f, 0), new(0, 160), new(700, 40));
+
+        var column = UIBuilder.Panel(this, "Buttons");
+        column.Anchor(new(0.5f, 0), new(0, 390), new(MenuStyle.ButtonWidth, 4 * MenuStyle.ButtonHeight + 3 * MenuStyle.Gap));
+        var layout = column.AddComponent<VerticalLayout>();
+        layout.Spacing = MenuStyle.Gap;
+        layout.StretchChildren = true;
+
+        Add(column, "PlayButton", "main_play", PlayAction, PopupButtonVariant.Orange, PaneType.RaceMap);
+        Add(column, "OptionsButton", "main_options", () => MenuControl.instance?.ShowPane(PaneType.Options), PopupButtonVariant.Grey, PaneType.Options);
+        Add(column, "ProfileButton", "main_profile", () => MenuControl.instance?.ShowPane(PaneType.Profile), PopupButtonVariant.Grey, PaneType.Profile);
+        Add(column, "QuitButton", "main_quit", () => MenuControl.instance?.ToggleQuitConfirmation(), PopupButtonVariant.Grey, null);
+
+        hint = MenuWidgets.Text(this, "TutorialHint", "", MenuStyle.BodySize, color: MenuStyle.Gold);
+        hint.Label.Rect.Anchor(new(0.5f, 1), new(0, -60), new(900, 50));
+    }
+
+    private void Add(UIRect column, string name, string textId, Action action, PopupButtonVariant variant, PaneType? needs)
+    {
+        var button = MenuWidgets.Button(column, name, textId, action, variant);
+        button.Button.Rect.SizeDelta = MenuStyle.ButtonSize;
+        buttons.Add((button, needs));
+    }
+
+    private void PlayAction() => MenuControl.instance?.ShowPane(PaneType.RaceMap);
+
+    public override void WillShow()
+    {
+        DistributedPrefs.SaveConflictEvent += OnSaveConflict;
+        TutorialManager.HintChangedEvent += OnHint;
+        var menu = MenuControl.instance;
+        foreach (var (button, needs) in buttons)
+            button.GameObject.SetActive(needs is null || (menu?.HasPane(needs.Value) ?? false));
+    }
+
+    public override void Refresh()
+    {
+        string name = PlayerData.Name.Length > 0 ? PlayerData.Name : "Player";
+        welcome?.SetLabelText(LocalizationManager.GetText("main_welcome", name));
+        OnHint(TutorialManager.Exists ? TutorialManager.Instance.CurrentHintId : null);
+    }
+
+    public override void ShowFinished()
+    {
+        if (DistributedPrefs.SaveConflictExists())
+            ShowSaveConflict(DistributedPrefs.PendingSave);
+        else if (!HandlePromoPacks())
+            CheckMayNeedThisOffer();
+    }
+
+    public override void WillHide()
+    {
+        DistributedPrefs.SaveConflictEvent -= OnSaveConflict;
+        TutorialManager.HintChangedEvent -= OnHint;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        DistributedPrefs.SaveConflictEvent -= OnSaveConflict;
+        TutorialManager.HintChangedEvent -= OnHint;
+    }
+
+    private void OnHint(string? id)
+    {
+        if (hint is null)
+            return;
+        hint.GameObject.SetActive(id is not null);
+        if (id is not null)
+            hint.Refresh(id);
+    }
+
+    private void OnSaveConflict()
+    {
+        if (IsShown && DistributedPrefs.SaveConflictExists())
+            ShowSaveConflict(DistributedPrefs.PendingSave);
+    }
+
+    /// <summary>Asks whether to take the other device's save; its level and race count come from the conflict JSON.</summary>
+    public void ShowSaveConflict(string? conflictJson)
+    {
+        if (conflictPopup is { IsClosed: false } || conflictJson is null)
+            return;
+        var (level, races) = ReadConflictSummary(conflictJson);
+        conflictPopup = PopupManager.GetCleanPopup();
+        conflictPopup.Init(DeclineConflict);
+        conflictPopup.SetLabel("save_conflict_title");
+        conflictPopup.SetBody("save_conflict_body", level, races);
+        conflictPopup.SetButtons(
+            new PopupButtonParams(PopupButtonVariant.Grey, DeclineConflict, true, "save_conflict_keep"),
+            new PopupButtonParams(PopupButtonVariant.Orange, () => AcceptConflict(conflictJson), true, "save_conflict_load"));
+    }
+
+    /// <summary>"playerlevel" and "totalraces" of the object under "Main"; "?" for what cannot be read.</summary>
+    public static (string Level, string Races) ReadConflictSummary(string conflictJson)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(conflictJson);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("Main", out var main))
+            {
+                // The save may hold the object itself or the object written as text.
+                using var inner = main.ValueKind == JsonValueKind.String ? JsonDocument.Parse(main.GetString()!) : null;
+                var obj = inner?.RootElement ?? main;
+                return (Member(obj, "playerlevel"), Member(obj, "totalraces"));
+            }
+        }
+        catch (JsonException)
+        {
+            Log.Warning(Tag + "The conflicting save is not readable JSON");
+        }
+        return ("?", "?");
+    }
+
+    private static string Member(JsonElement obj, string name) =>
+        obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(name, out var v)
+            ? v.ValueKind == JsonValueKind.String ? v.GetString() ?? "?" : v.GetRawText()
+            : "?";
+
+    private static void AcceptConflict(string conflictJson)
+    {
+        SaveManager.Instance.ForceLoadFromString(conflictJson);
+        DistributedPrefs.ClearSaveConflict();
+        Global.ForceReload(false);
+        MenuControl.instance?.PrepareSceneChange();
+        SceneManager.LoadScene(SceneManager.ActiveSceneName);
+    }
+
+    private static void DeclineConflict()
+    {
+        DistributedPrefs.ClearSaveConflict();
+        DistributedPrefs.Save();
+    }
+
+    /// <summary>The store's starter-pack and one-time-offer prompts; answers whether one was shown.</summary>
+    public bool HandlePromoPacks() => false;
+
+    /// <summary>The instant sub-part or blueprint offer after a few races; the store fills it.</summary>
+    public void CheckMayNeedThisOffer() { }
+
+    public void ShowCurrentStarterPack() => Log.Info(Tag + "The starter pack window is not built yet");
+
+    public void GoToOneTimeOffer(string id) => Log.Info(Tag + "One-time offers are not built yet: " + id);
+
+    public void StarterPackAction()
+    {
+        GameSessionInfo.manuallyEnteredIntoStarter = true;
+        ShowCurrentStarterPack();
+    }
+
+    public void RefreshOfferStatus() { }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Gulvane.Engine.UI;
+
+namespace Gulvane.UI;
+
+/// <summary>Draws a popup: a dimmed backdrop, a panel with title, body, up to three buttons and a close control.</summary>
+public sealed class PopupView : Component
+{
+    public static readonly Vector2 PanelSize = new(660, 400);
+
+    private Popup? popup;
+    private UIRect? panel;
+
+    public static void Install() => PopupManager.viewBuilder = (popup, go) => go.AddComponent<PopupView>().Bind(popup);
+
+    private void Bind(Popup p)
+    {
+        popup = p;
+        var rect = GameObject.AddComponent<UIRect>();
+        rect.Stretch();
+        popup.Changed += Rebuild;
+        Rebuild();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (popup is not null)
+            popup.Changed -= Rebuild;
+    }
+
+    private void Rebuild()
+    {
+        if (popup is null)
+            return;
+        foreach (var child in Transform.Children.ToArray())
+            GameObject.Destroy(child.GameObject);
+
+        var dim = UIBuilder.Image(this, "Backdrop", MenuStyle.Dim);
+        dim.Rect.Stretch();
+        var box = MenuWidgets.Panel(this, "Panel", PanelSize);
+        box.Rect.AnchoredPosition = PopupManager.popupPosition;
+        panel = box.Rect;
+
+        float top = 28;
+        if (popup.LabelShown && popup.LabelId.Length > 0)
+        {
+            var title = MenuWidgets.PlainText(box, "Title", popup.LabelText, MenuStyle.HeadingSize, color: MenuStyle.Accent);
+            title.Label.Rect.Anchor(new(0.5f, 0), new(0, top + 24), new(PanelSize.X - 120, 52));
+            top += 64;
+        }
+        var body = MenuWidgets.PlainText(box, "Body", popup.BodyText, MenuStyle.BodySize);
+        body.Label.Rect.Anchor(new(0.5f, 0), new(0, top + (PanelSize.Y - top - 110) / 2), new(PanelSize.X - 70, PanelSize.Y - top - 120));
+        body.Label.AutoSize = true;
+
+        int count = popup.Buttons.Count;
+        float width = count == 0 ? 0 : Math.Min(MenuStyle.SmallButtonWidth + 40, (PanelSize.X - 60 - (count - 1) * MenuStyle.Gap) / count);
+        float start = -(count - 1) * (width + MenuStyle.Gap) / 2;
+        for (int i = 0; i < count; i++)
+        {
+            int index = i;
+            var b = popup.Buttons[i];
+            var button = MenuWidgets.Button(box, "Button" + i, b.labelId, () => popup.Press(index), b.variant);
+            button.ignoresMenuBlock = true;
+            button.Button.Rect.Anchor(new(0.5f, 1), new(start + i * (width + MenuStyle.Gap), -56), new(width, MenuStyle.ButtonHeight));
+            if (button.GameObject.GetComponentInChildren<LocalizedTextLabel>() is { } caption)
+                caption.Refresh(b.labelId, b.labelParams);
+        }
+        if (popup.HasCloseButton)
+        {
+            var close = MenuWidgets.Button(box, "Close", "", popup.CloseAction);
+            close.ignoresMenuBlock = true;
+            close.Button.Rect.Anchor(new(1, 0), new(-34, 34), new(48, 48));
+            if (close.GameObject.GetComponentInChildren<LocalizedTextLabel>() is { } x)
+                x.RefreshExplicit("X");
+        }
+    }
+}

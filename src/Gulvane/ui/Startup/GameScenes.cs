@@ -1,0 +1,58 @@
+using Gulvane.Engine.UI;
+
+namespace Gulvane.UI;
+
+/// <summary>The game's own scenes: "Loader" (the first, index 0) and "Menu", with the menu's look installed.</summary>
+public static class GameScenes
+{
+    public static readonly string[] BuildOrder = [Loader.SceneName, Loader.MenuSceneName];
+
+    public static void Register()
+    {
+        LoaderView.Install();
+        PopupView.Install();
+        SceneManager.Register(Loader.SceneName, _ => new GameObject("Loader").AddComponent<Loader>());
+        SceneManager.Register(Loader.MenuSceneName, _ => BuildMenu());
+    }
+
+    /// <summary>The menu scene: background, top bar, the panes of the menu, and the controller.</summary>
+    public static MenuControl BuildMenu()
+    {
+        var canvas = UIBuilder.Canvas("MenuCanvas");
+        UIBuilder.Image(canvas, "Background", MenuStyle.Background).Rect.Stretch();
+        var road = UIBuilder.Image(canvas, "Road", MenuStyle.BackgroundLight);
+        road.Rect.AnchorMin = new(0, 1);
+        road.Rect.AnchorMax = new(1, 1);
+        road.Rect.Pivot = new(0.5f, 1);
+        road.Rect.SizeDelta = new(0, 180);
+        road.RaycastTarget = false;
+        var menuObject = new GameObject("MenuControl");
+        var menu = menuObject.AddComponent<MenuControl>();
+        MenuControl.pendingLevels ??= new PlayerLevels();
+        MenuPane.Create<MainPane>(canvas, menu);
+        MenuPane.Create<OptionsPane>(canvas, menu);
+        MenuPane.Create<ProfilePane>(canvas, menu);
+        InfoBarView.Create(canvas);
+        return menu;
+    }
+}
+
+/// <summary>The player model's level-ups for the level popup.</summary>
+public sealed class PlayerLevels : IPendingLevels
+{
+    public bool HasPendingLevel() => PlayerData.IsLevelPending();
+
+    public (int Level, string RewardText) AwardPendingLevel()
+    {
+        var data = PlayerData.AwardLevel();
+        string reward = "";
+        // The level popup pays the level's premium reward.
+        if (data is { reward: > 0 })
+        {
+            PlayerData.AddCurrency(CurrencyType.Premium, data.reward, true);
+            reward = "[gold] " + data.reward.ToString("n0", FormatHelper.numberFormatter);
+        }
+        PlayerData.Save();
+        return (PlayerData.Level, reward);
+    }
+}

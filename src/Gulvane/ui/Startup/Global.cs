@@ -1,0 +1,201 @@
+using System.Collections;
+using System.Globalization;
+using Gulvane.Social;
+using Vyr.Localization;
+
+namespace Gulvane.UI;
+
+/// <summary>
+/// The process-wide start-up: creates every manager once, in order, with a few frames between groups, and reloads
+/// them after the main save was replaced. A manager whose feature is not built yet is logged as skipped at its place,
+/// so the feature that brings it inserts its call there.
+/// </summary>
+public static partial class Global
+{
+    private const string Tag = "[Global] ";
+    public const string StartupSceneName = "Loader";
+
+    /// <summary>True once the initialisation routine has created every manager; never cleared.</summary>
+    public static bool initialized;
+    /// <summary>The developer overlays; nothing in the game turns them on.</summary>
+    public static bool debugGUIEnabled;
+
+    private static bool running;
+    private static readonly List<string> creationLog = new();
+    private static readonly List<string> reloadLog = new();
+
+    /// <summary>Where the main save lives for the managers that take it (tests pass a memory save).</summary>
+    public static Func<IMainSave> mainSave = () => new SaveManagerMainSave();
+
+    static Global() => StaticState.Register(() =>
+    {
+        initialized = false;
+        debugGUIEnabled = false;
+        running = false;
+        creationLog.Clear();
+        reloadLog.Clear();
+        mainSave = () => new SaveManagerMainSave();
+    });
+
+    /// <summary>The managers in the order they were created ("name") or passed over ("name (not built)").</summary>
+    public static IReadOnlyList<string> CreationLog => creationLog;
+    public static IReadOnlyList<string> ReloadLog => reloadLog;
+
+    /// <summary>True while the start-up scene is the active one: pause, resume and focus handlers skip their work.</summary>
+    public static bool PauseEventSuppressed() => AppStateEventDispatcher.PauseEventsSuppressed;
+
+    /// <summary>Creates the managers in order; a second run in the same process does nothing.</summary>
+    public static IEnumerator InitCoroutine()
+    {
+        if (initialized || running)
+            yield break;
+        running = true;
+
+        // Every number and date is written and read in the invariant culture.
+        Create("Culture", () =>
+        {
+            CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        });
+        Skip("AudioListener");
+        Create("GameSessionInfo", GameSessionInfo.Init);
+        Create("EscapeButtonHandler", EscapeButtonHandler.Create);
+        Create("AppStateEventDispatcher", AppStateEventDispatcher.Create);
+        Create("DateTimeStore", DateTimeStore.Init);
+        Create("Connectivity", Connectivity.Create);
+        Skip("Tweening");
+        yield return null;
+
+        Skip("Analytics");
+        Skip("GameAnalytics");
+        yield return null;
+
+        Create("GameData", () => GameData.Init(false));
+        Create("GameServices", GameServices.Init);
+        Create("DistributedPrefs", DistributedPrefs.Init);
+        Create("SaveManager", SaveManager.Create);
+        Skip("Analytics.CheckVersion");
+        yield return null;
+
+        Create("CarManager", CarManager.Create);
+        Skip("RaceManager");
+        Create("PlayerData", PlayerData.Load);
+        Create("Options", Options.Load);
+        Create("ProfileData", ProfileData.Load);
+        Create("PopupManager", () => { });
+        Skip("SocialMedia");
+        Skip("MultiplayerController");
+        Skip("Notifications");
+        yield return null;
+
+        Skip("FuelTimer");
+        Create("TutorialManager", () => TutorialManager.Create(mainSave()));
+        Skip("AchievementManager");
+        Skip("Rater");
+        Skip("LoginCalendar");
+        Skip("DailyTasks");
+        Skip("LootboxManager");
+        Skip("GameAnalytics.Load");
+        Skip("LiveOps");
+        Skip("GameEventsManager");
+        Skip("PromotionManager");
+        Skip("MonsterOffersManager");
+        Skip("SpecialOfferController");
+        Skip("SuperOffers");
+        yield return null;
+
+        Skip("StoreManager");
+        Skip("AdManager");
+        Skip("OfferWallManager");
+        Skip("RemoteConfig");
+        Skip("SingularManager");
+        Skip("AnalyticsManager");
+
+        running = false;
+        initialized = true;
+        Log.Info(Tag + "Managers created");
+    }
+
+    /// <summary>Reloads every manager from the main save after it was replaced (cloud restore, conflict resolution).</summary>
+    public static void ForceReload(bool loadFromManager)
+    {
+        reloadLog.Clear();
+        if (loadFromManager)
+            Reload("SaveManager", () => SaveManager.Instance.Load());
+        Reload("AchievementManager", null);
+        Reload("CarManager", () => CarManager.Instance.Load());
+        Reload("PromotionManager", null);
+        Reload("RaceManager", null);
+        Reload("Analytics.CheckVersion", null);
+        Reload("PlayerData", PlayerData.Load);
+        Reload("Analytics.CurrencyChecks", null);
+        Reload("ProfileData", ProfileData.Load);
+        Reload("StoreManager", null);
+        Reload("TutorialManager", () =>
+        {
+            if (TutorialManager.Exists)
+                TutorialManager.Instance.Load();
+        });
+        Reload("DailyRewards", null);
+        Reload("DailyTasks", null);
+        Reload("GameAnalytics", null);
+        Reload("GameEventsManager", null);
+    }
+
+    private static void Create(string name, Action create)
+    {
+        try
+        {
+            create();
+            creationLog.Add(name);
+        }
+        catch (Exception e)
+        {
+            // One broken manager must not stop the others from starting.
+            creationLog.Add(name + " (failed)");
+            Log.Exception(e, Tag + "Creating " + name + " failed");
+        }
+    }
+
+    private static void Skip(string name) => creationLog.Add(name + " (not built)");
+
+    private static void Reload(string name, Action? reload)
+    {
+        if (reload is null)
+        {
+            reloadLog.Add(name + " (not built)");
+            return;
+        }
+        try
+        {
+            reload();
+            reloadLog.Add(name);
+        }
+        catch (Exception e)
+        {
+            reloadLog.Add(name + " (failed)");
+            Log.Exception(e, Tag + "Reloading " + name + " failed");
+        }
+    }
+}
+
+/// <summary>The real main save behind <see cref="IMainSave"/>.</summary>
+public sealed class SaveManagerMainSave : IMainSave
+{
+    public string? GetString(string key) => SaveManager.Instance.GetString(key);
+    public void SetString(string key, string value) => SaveManager.Instance.SetString(key, value);
+}
+
+/// <summary>Keeps the language choice in the device preferences.</summary>
+public sealed class PrefsLanguageChoiceStore : ILanguageChoiceStore
+{
+    public const string Key = "Language";
+
+    public string? Load() => PrefsStore.HasKey(Key) ? PrefsStore.GetString(Key) : null;
+
+    public void Save(string langId)
+    {
+        PrefsStore.SetString(Key, langId);
+        PrefsStore.Save();
+    }
+}

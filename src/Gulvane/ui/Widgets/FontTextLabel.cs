@@ -1,0 +1,105 @@
+using Gulvane.Engine.UI;
+using Vyr.Localization;
+
+namespace Gulvane.UI;
+
+/// <summary>
+/// Sets a label's text in the current language's font, turning the currency tags ("[cash]", "[gold]", "[versus]",
+/// "[key]") into their coloured signs. Relabels itself when the language changes.
+/// </summary>
+public class FontTextLabel : Component
+{
+    private Label? label;
+    private string text = "";
+
+    public Label Label => label ??= GetComponent<Label>() ?? AddComponent<Label>();
+
+    public string Text => text;
+
+    public void SetLabelText(string value)
+    {
+        text = value;
+        Apply();
+    }
+
+    protected virtual void Apply()
+    {
+        Label.Font = LanguageFonts.Current();
+        Label.Text = ReplaceCurrencyTags(text);
+    }
+
+    protected override void OnEnable()
+    {
+        LocalizationManager.LanguageChangedEvent += OnLanguageChanged;
+        Apply();
+    }
+
+    protected override void OnDisable() => LocalizationManager.LanguageChangedEvent -= OnLanguageChanged;
+
+    protected virtual void OnLanguageChanged() => Apply();
+
+    public static string ReplaceCurrencyTags(string s)
+    {
+        if (s.IndexOf('[') < 0)
+            return s;
+        return s.Replace("[cash]", "<color=#73D973><b>$</b></color>")
+            .Replace("[gold]", "<color=#FFCC40><b>G</b></color>")
+            .Replace("[versus]", "<color=#66B3FF><b>V</b></color>")
+            .Replace("[key]", "<color=#E0E0E0><b>K</b></color>");
+    }
+}
+
+/// <summary>A label showing the text of an id (with parameters) in the current language.</summary>
+public sealed class LocalizedTextLabel : FontTextLabel
+{
+    public string localizationId = "";
+    public string[] localizationParams = [];
+    private string? explicitText;
+
+    public void Refresh(string id, params string[] parameters)
+    {
+        localizationId = id;
+        localizationParams = parameters;
+        explicitText = null;
+        Apply();
+    }
+
+    public void RefreshParams(params string[] parameters)
+    {
+        localizationParams = parameters;
+        Apply();
+    }
+
+    public void RefreshExplicit(string value)
+    {
+        explicitText = value;
+        Apply();
+    }
+
+    protected override void Apply()
+    {
+        string shown = explicitText ?? (localizationId.Length == 0 ? ""
+            : localizationParams.Length > 0 ? LocalizationManager.GetText(localizationId, localizationParams)
+            : LocalizationManager.GetText(localizationId));
+        SetShown(shown);
+    }
+
+    private void SetShown(string shown)
+    {
+        Label.Font = LanguageFonts.Current();
+        Label.Text = ReplaceCurrencyTags(shown);
+    }
+}
+
+/// <summary>The fonts of the languages, each told which characters its texts use.</summary>
+public static class LanguageFonts
+{
+    public static Font Current() => For(LocalizationManager.currentLangId);
+
+    public static Font For(string langId)
+    {
+        var font = Font.Load("fonts/" + LocalizationManager.GetFont(langId));
+        font.ExtraCodepoints ??= LocalizationManager.UsedCodepoints(langId);
+        return font;
+    }
+}

@@ -1,0 +1,63 @@
+using Gulvane.Engine;
+using Gulvane.Engine.UI;
+using Gulvane.UI;
+
+namespace Gulvane.Tests.UI;
+
+/// <summary>A headless game with its own data folder, started through the real loader up to the main menu.</summary>
+public sealed class MenuSandbox : IDisposable
+{
+    public MenuSandbox(string? lang = "en")
+    {
+        Root = Path.Combine(Path.GetTempPath(), "gulvane-menu-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+        Host = new HeadlessHost();
+        Application.PersistentDataPath = Path.Combine(Root, "files");
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        if (lang is not null)
+            Environment.SetEnvironmentVariable("LANG", lang);
+    }
+
+    public string Root { get; }
+    public HeadlessHost Host { get; }
+
+    /// <summary>Runs start-up until the loader has removed itself (or the frame limit).</summary>
+    public void StartGame(int maxFrames = 1200)
+    {
+        GameScenes.Register();
+        SceneManager.LoadScene(Loader.SceneName);
+        Host.Step(2);
+        for (int i = 0; i < maxFrames && (Loader.instance is not null || !Global.initialized); i++)
+            Host.Step();
+        Host.Advance(0.5);
+    }
+
+    public MenuControl Menu => MenuControl.instance ?? throw new InvalidOperationException("no menu");
+
+    /// <summary>Moves the keyboard focus with Tab until it is on the named button; fails when it never gets there.</summary>
+    public void FocusOn(string name)
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            if (UISystem.Focused is { } f && f.GameObject.Name == name && UISystem.FocusVisible)
+                return;
+            Press(Key.Tab);
+        }
+        throw new InvalidOperationException("Tab never reached " + name + "; focus is on " + UISystem.Focused?.GameObject.Name);
+    }
+
+    /// <summary>Taps a key and lets the menu's timed transitions finish.</summary>
+    public void Press(Key key)
+    {
+        Host.PressKey(key);
+        Host.Step(2);
+        Host.Advance(0.4);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Environment.SetEnvironmentVariable("LANG", null);
+        try { Directory.Delete(Root, true); } catch (IOException) { }
+    }
+}
