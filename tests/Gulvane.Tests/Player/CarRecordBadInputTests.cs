@@ -35,6 +35,19 @@ public class CarRecordBadInputTests : IDisposable
     }
 
     [Fact]
+    public void Damaged_best_times_of_an_old_record_also_load_as_an_empty_pair()
+    {
+        Cars.AwardCar("7");
+        const string legacy = "1;7;x;2;0,3.2.0;0;1;;0;;;15000";
+        PlayerSandbox.Main.SetString("PC_7", legacy);
+        sandbox.Restart();
+        var car = Cars.GetPlayerCar("7")!;
+        Assert.Equal((3, 2, 2), (car.GetUpgradeLevel(UpgradeType.Engine), car.GetUsedUpgradeStage(UpgradeType.Engine), car.currentColorId));
+        Assert.False(car.bestTime.HasBestQuarterTime);
+        Assert.Equal([legacy], DamagedRecords.GetKept("PC_7"));
+    }
+
+    [Fact]
     public void A_damaged_car_record_loads_a_fresh_car_and_its_text_is_kept()
     {
         Cars.AwardCar("7");

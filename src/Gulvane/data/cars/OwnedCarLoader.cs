@@ -68,10 +68,17 @@ public static class OwnedCarLoader
         return pieces.Length >= 2 && int.TryParse(pieces[0], out _) && int.TryParse(pieces[1], out _);
     }
 
-    /// <summary>The version-2 record with its best times emptied, or nothing when it is not such a record.</summary>
+    /// <summary>The record with its best times emptied, or nothing when it is not a car record at all.</summary>
     private static string? WithEmptyBestTimes(string text)
     {
-        if (text.Length < 2 || text[0] == '1' || !char.IsAsciiDigit(text[0])) return null;
+        if (text.Length < 2 || !char.IsAsciiDigit(text[0])) return null;
+        if (text[0] == '1')
+        {
+            var fields = text.Split(LegacySaveParser.SaveSeparator);
+            if (fields.Length < 12) return null;
+            fields[11] = "";
+            return string.Join(LegacySaveParser.SaveSeparator, fields);
+        }
         try
         {
             if (JsonNode.Parse(text.AsSpan(1).ToString()) is not JsonObject record) return null;
