@@ -49,7 +49,7 @@ public static class Audio
 
     static Audio()
     {
-        GameHost.AddFrameSystem(() => backend.Update());
+        GameHost.AddFrameSystem(() => backend.Update(), 20);
         StaticState.Register(Reset);
     }
 

@@ -7,7 +7,7 @@ namespace Gulvane.Engine;
 public abstract class GameHost
 {
     private readonly List<Component> frameComponents = new(1024);
-    private static readonly List<Action> frameSystems = new();
+    private static readonly List<(int Order, Action Step)> frameSystems = new();
 
     public static GameHost? Current { get; private set; }
     internal static bool InFrame { get; private set; }
@@ -17,10 +17,18 @@ public abstract class GameHost
         Current = this;
     }
 
-    /// <summary>Per-frame systems that run after the components (the UI, tweens); registered once per process.</summary>
-    public static void AddFrameSystem(Action step)
+    /// <summary>
+    /// Per-frame systems that run after the components, in rising <paramref name="order"/> (tweens 0, UI 10, sound 20);
+    /// registered once per process.
+    /// </summary>
+    public static void AddFrameSystem(Action step, int order = 100)
     {
-        lock (frameSystems) if (!frameSystems.Contains(step)) frameSystems.Add(step);
+        lock (frameSystems)
+        {
+            if (frameSystems.Any(s => s.Step == step)) return;
+            frameSystems.Add((order, step));
+            frameSystems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        }
     }
 
     public bool HasQuit { get; private set; }
@@ -52,7 +60,7 @@ public abstract class GameHost
                 if (c.Started && c.IsActiveAndEnabled) c.RunLateUpdate();
 
             Action[] systems;
-            lock (frameSystems) systems = frameSystems.ToArray();
+            lock (frameSystems) systems = frameSystems.Select(s => s.Step).ToArray();
             foreach (var s in systems)
             {
                 try { s(); }

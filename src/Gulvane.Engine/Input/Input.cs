@@ -37,13 +37,11 @@ public static class Input
     public static Vector2 MousePosition { get; private set; }
     public static float MouseWheel { get; private set; }
     public static string TypedText { get; private set; } = "";
-    /// <summary>Keys eaten by the engine (e.g. the fullscreen toggle) before the game sees them.</summary>
-    internal static HashSet<Key> Consumed { get; } = new();
 
-    public static bool GetKey(Key key) => held.Contains(key) && !Consumed.Contains(key);
-    public static bool GetKeyDown(Key key) => held.Contains(key) && !previous.Contains(key) && !Consumed.Contains(key);
+    public static bool GetKey(Key key) => held.Contains(key);
+    public static bool GetKeyDown(Key key) => held.Contains(key) && !previous.Contains(key);
     public static bool GetKeyUp(Key key) => !held.Contains(key) && previous.Contains(key);
-    public static bool AnyKeyDown => held.Any(k => !previous.Contains(k) && !Consumed.Contains(k)) || GetMouseButtonDown(0);
+    public static bool AnyKeyDown => held.Any(k => !previous.Contains(k)) || GetMouseButtonDown(0);
     public static bool BackPressed => GetKeyDown(Key.Escape);
 
     public static bool GetMouseButton(int button) => button is >= 0 and < 3 && buttons[button];
@@ -72,12 +70,11 @@ public static class Input
         MousePosition = frame.Mouse;
         MouseWheel = frame.Wheel;
         TypedText = frame.Typed;
-        Consumed.Clear();
     }
 
     internal static void Reset()
     {
-        held.Clear(); previous.Clear(); Consumed.Clear();
+        held.Clear(); previous.Clear();
         Array.Clear(buttons); Array.Clear(previousButtons);
         MousePosition = lastMouse = Vector2.Zero;
         MouseWheel = 0;

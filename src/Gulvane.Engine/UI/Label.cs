@@ -12,7 +12,7 @@ public sealed class Label : Widget
 {
     private string text = "";
     private List<Line>? lines;
-    private (float Width, float Height, float Size, string Text) laidOutFor;
+    private (float Width, float Height, float Size, string Text, Font? Font, bool Rich, bool Wrap, bool Auto, float Min, float Spacing) laidOutFor;
 
     public Font? Font;
     public float FontSize = 28;
@@ -45,7 +45,7 @@ public sealed class Label : Widget
     private List<Line> LayOut(float width, float height)
     {
         float size = FontSize;
-        var key = (width, height, size, text);
+        var key = (width, height, size, text, Font, Rich, WordWrap, AutoSize, MinSize, LineSpacing);
         if (lines != null && laidOutFor == key) return lines;
         var result = Build(width, size);
         if (AutoSize)

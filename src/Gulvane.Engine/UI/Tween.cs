@@ -16,7 +16,7 @@ public class Tween
 
     static Tween()
     {
-        GameHost.AddFrameSystem(StepAll);
+        GameHost.AddFrameSystem(StepAll, 0);
         StaticState.Register(() => active.Clear());
     }
 

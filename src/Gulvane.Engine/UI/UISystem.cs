@@ -14,7 +14,7 @@ public static class UISystem
 
     static UISystem()
     {
-        GameHost.AddFrameSystem(Step);
+        GameHost.AddFrameSystem(Step, 10);
         StaticState.Register(Reset);
     }
 

@@ -32,6 +32,8 @@ public sealed class WindowHost : GameHost
     private int framesInScene;
     private string sceneSeen = "";
     private WindowSettings settings = new();
+    // keys the window used for itself (the fullscreen toggle), hidden from the game until released
+    private readonly HashSet<Key> swallowed = new();
 
     public WindowHost(WindowHostOptions options) => this.options = options;
 
@@ -109,15 +111,14 @@ public sealed class WindowHost : GameHost
             bool alt = input.Held.Contains(Key.LeftAlt) || input.Held.Contains(Key.RightAlt);
             bool toggle = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) shotRequested = true;
+            if (toggle) { swallowed.Add(Key.Enter); swallowed.Add(Key.F11); }
+            swallowed.RemoveWhere(k => !input.Held.Contains(k));
+            input.Held.ExceptWith(swallowed);
 
             double dt = Math.Clamp(Raylib.GetFrameTime(), 0, 0.1);
             if (frames == 0) dt = 1.0 / targetFps;
             RunFrame(dt, Raylib.GetTime(), input);
-            if (toggle)
-            {
-                Raylib.ToggleBorderlessWindowed();
-                Input.Consumed.Add(Key.Enter);
-            }
+            if (toggle) Raylib.ToggleBorderlessWindowed();
             if (HasQuit) break;
 
             Render(renderer, draw, shotRequested);
