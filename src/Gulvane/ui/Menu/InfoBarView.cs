@@ -23,11 +23,11 @@ public sealed class InfoBarView : Component
         var view = strip.AddComponent<InfoBarView>();
         view.bar = bar;
         view.back = MenuWidgets.Button(strip, "BackButton", "menu_back", bar.BackAction);
-        view.back.Button.Rect.Anchor(new(0, 0.5f), new(MenuStyle.Margin + 90, 0), new(180, 52));
+        view.back.Button.Rect.Anchor(new(0, 0.5f), new(MenuStyle.Margin, 0), new(180, 52));
         view.title = MenuWidgets.Text(strip, "PaneTitle", "", MenuStyle.HeadingSize);
         view.title.Label.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(480, 56));
         view.wallet = MenuWidgets.PlainText(strip, "Wallet", "", MenuStyle.BodySize, TextAlign.MiddleRight);
-        view.wallet.Label.Rect.Anchor(new(1, 0.5f), new(-MenuStyle.Margin - 150, 0), new(300, 56));
+        view.wallet.Label.Rect.Anchor(new(1, 0.5f), new(-MenuStyle.Margin, 0), new(300, 56));
         bar.Changed += view.Refresh;
         return bar;
     }

@@ -23,12 +23,12 @@ public sealed class MainPane : MenuPane
     {
         hasBackOnTopBar = false;
         var title = MenuWidgets.PlainText(this, "GameTitle", "GULVANE", MenuStyle.DisplaySize, color: MenuStyle.Accent);
-        title.Label.Rect.Anchor(new(0.5f, 0), new(0, 90), new(700, 100));
+        title.Label.Rect.Anchor(new(0.5f, 0), new(0, 70), new(700, 100));
         welcome = MenuWidgets.PlainText(this, "Welcome", "", MenuStyle.BodySize, color: MenuStyle.TextDim);
-        welcome.Label.Rect.Anchor(new(0.5f, 0), new(0, 160), new(700, 40));
+        welcome.Label.Rect.Anchor(new(0.5f, 0), new(0, 175), new(700, 40));
 
         var column = UIBuilder.Panel(this, "Buttons");
-        column.Anchor(new(0.5f, 0), new(0, 390), new(MenuStyle.ButtonWidth, 4 * MenuStyle.ButtonHeight + 3 * MenuStyle.Gap));
+        column.Anchor(new(0.5f, 0), new(0, 270), new(MenuStyle.ButtonWidth, 4 * MenuStyle.ButtonHeight + 3 * MenuStyle.Gap));
         var layout = column.AddComponent<VerticalLayout>();
         layout.Spacing = MenuStyle.Gap;
         layout.StretchChildren = true;
@@ -71,6 +71,8 @@ public sealed class MainPane : MenuPane
     {
         if (DistributedPrefs.SaveConflictExists())
             ShowSaveConflict(DistributedPrefs.PendingSave);
+        else if (MenuControl.pendingLevels?.HasPendingLevel() == true)
+            MenuControl.instance?.AwardPendingLevels();
         else if (!HandlePromoPacks())
             CheckMayNeedThisOffer();
     }

@@ -23,7 +23,7 @@ public sealed class OptionsPane : MenuPane
     protected override void Build()
     {
         var column = UIBuilder.Panel(this, "Rows");
-        column.Anchor(new(0.5f, 0), new(0, 330), new(720, 7 * MenuStyle.ButtonHeight + 6 * MenuStyle.Gap));
+        column.Anchor(new(0.5f, 0), new(0, 36), new(720, 7 * MenuStyle.ButtonHeight + 6 * MenuStyle.Gap));
         var layout = column.AddComponent<VerticalLayout>();
         layout.Spacing = MenuStyle.Gap;
         layout.StretchChildren = true;
@@ -34,14 +34,14 @@ public sealed class OptionsPane : MenuPane
 
         var langRow = Row(column, "LanguageRow", "options_language");
         language = OptionCycler.Create(langRow, "Language", 360);
-        language.GetComponent<UIRect>()!.Anchor(new(1, 0.5f), new(-180, 0), new(360, MenuStyle.ButtonHeight));
+        language.GetComponent<UIRect>()!.Anchor(new(1, 0.5f), new(0, 0), new(360, MenuStyle.ButtonHeight));
         language.onChangeAction = ChangeLanguage;
 
         MenuWidgets.Button(column, "RestoreButton", "options_restore", RestoreAction);
         MenuWidgets.Button(column, "SaveCloudButton", "options_save_cloud", SaveToCloudAction);
 
         var note = MenuWidgets.Text(this, "LocalNote", "options_local_services", MenuStyle.SmallSize, color: MenuStyle.TextDim);
-        note.Label.Rect.Anchor(new(0.5f, 1), new(0, -40), new(900, 36));
+        note.Label.Rect.Anchor(new(0.5f, 1), new(0, -24), new(900, 36));
 
         var panel = UIBuilder.Image(this, "LoadingPanel", MenuStyle.Dim);
         panel.Rect.Stretch();
@@ -55,7 +55,7 @@ public sealed class OptionsPane : MenuPane
         var row = UIBuilder.Panel(column, name);
         row.SizeDelta = new Vector2(720, MenuStyle.ButtonHeight);
         var label = MenuWidgets.Text(row, "Label", labelId, MenuStyle.BodySize, TextAlign.MiddleLeft);
-        label.Label.Rect.Anchor(new(0, 0.5f), new(170, 0), new(340, MenuStyle.ButtonHeight));
+        label.Label.Rect.Anchor(new(0, 0.5f), new(0, 0), new(340, MenuStyle.ButtonHeight));
         return row;
     }
 
@@ -63,7 +63,7 @@ public sealed class OptionsPane : MenuPane
     {
         var row = Row(column, name + "Row", labelId);
         var button = MenuWidgets.Button(row, name + "Button", "options_on", action);
-        button.Button.Rect.Anchor(new(1, 0.5f), new(-110, 0), new(220, MenuStyle.ButtonHeight));
+        button.Button.Rect.Anchor(new(1, 0.5f), new(0, 0), new(220, MenuStyle.ButtonHeight));
         return button.GameObject.GetComponentInChildren<LocalizedTextLabel>()!;
     }
 

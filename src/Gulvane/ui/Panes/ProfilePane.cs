@@ -15,7 +15,7 @@ public sealed class ProfilePane : MenuPane
     protected override void Build()
     {
         var panel = MenuWidgets.Panel(this, "Card", new(760, 520));
-        panel.Rect.Anchor(new(0.5f, 0), new(0, 320), new(760, 520));
+        panel.Rect.Anchor(new(0.5f, 0), new(0, 40), new(760, 520));
         var column = UIBuilder.Panel(panel, "Rows");
         column.Stretch(40, 30, 40, 30);
         var layout = column.AddComponent<VerticalLayout>();

@@ -49,7 +49,7 @@ public sealed class PopupView : Component
             top += 64;
         }
         var body = MenuWidgets.PlainText(box, "Body", popup.BodyText, MenuStyle.BodySize);
-        body.Label.Rect.Anchor(new(0.5f, 0), new(0, top + (PanelSize.Y - top - 110) / 2), new(PanelSize.X - 70, PanelSize.Y - top - 120));
+        body.Label.Rect.Anchor(new(0.5f, 0), new(0, top + 6), new(PanelSize.X - 70, PanelSize.Y - top - 120));
         body.Label.AutoSize = true;
 
         int count = popup.Buttons.Count;
@@ -61,7 +61,7 @@ public sealed class PopupView : Component
             var b = popup.Buttons[i];
             var button = MenuWidgets.Button(box, "Button" + i, b.labelId, () => popup.Press(index), b.variant);
             button.ignoresMenuBlock = true;
-            button.Button.Rect.Anchor(new(0.5f, 1), new(start + i * (width + MenuStyle.Gap), -56), new(width, MenuStyle.ButtonHeight));
+            button.Button.Rect.Anchor(new(0.5f, 1), new(start + i * (width + MenuStyle.Gap), -30), new(width, MenuStyle.ButtonHeight));
             if (button.GameObject.GetComponentInChildren<LocalizedTextLabel>() is { } caption)
                 caption.Refresh(b.labelId, b.labelParams);
         }

@@ -20,15 +20,10 @@ public static class GameScenes
     {
         var canvas = UIBuilder.Canvas("MenuCanvas");
         UIBuilder.Image(canvas, "Background", MenuStyle.Background).Rect.Stretch();
-        var road = UIBuilder.Image(canvas, "Road", MenuStyle.BackgroundLight);
-        road.Rect.AnchorMin = new(0, 1);
-        road.Rect.AnchorMax = new(1, 1);
-        road.Rect.Pivot = new(0.5f, 1);
-        road.Rect.SizeDelta = new(0, 180);
-        road.RaycastTarget = false;
         var menuObject = new GameObject("MenuControl");
         var menu = menuObject.AddComponent<MenuControl>();
-        MenuControl.pendingLevels ??= new PlayerLevels();
+        // A developer look at the level popup without touching the save (setting "dev_preview_level_popup").
+        MenuControl.pendingLevels ??= LocalSettings.GetBool("dev_preview_level_popup", false) ? new PreviewLevels() : new PlayerLevels();
         MenuPane.Create<MainPane>(canvas, menu);
         MenuPane.Create<OptionsPane>(canvas, menu);
         MenuPane.Create<ProfilePane>(canvas, menu);
@@ -54,5 +49,18 @@ public sealed class PlayerLevels : IPendingLevels
         }
         PlayerData.Save();
         return (PlayerData.Level, reward);
+    }
+}
+
+/// <summary>One made-up level-up for looking at the level popup; nothing is paid or saved.</summary>
+public sealed class PreviewLevels : IPendingLevels
+{
+    private bool shown;
+    public bool HasPendingLevel() => !shown;
+
+    public (int Level, string RewardText) AwardPendingLevel()
+    {
+        shown = true;
+        return (PlayerData.Level + 1, "[gold] 5");
     }
 }
