@@ -23,7 +23,11 @@ public sealed class Label : Widget
     public float MinSize = 10;
     public float LineSpacing = 1.15f;
     /// <summary>Finds inline pictures by name; by default "pictures/" + name from the content folder.</summary>
-    public static Func<string, Picture?> PictureFinder { get; set; } = name => Picture.Load("pictures/" + name);
+    public static Func<string, Picture?> PictureFinder { get; set; } = DefaultPictureFinder;
+
+    private static Picture? DefaultPictureFinder(string name) => Picture.Load("pictures/" + name);
+
+    static Label() => StaticState.Register(() => PictureFinder = DefaultPictureFinder);
 
     public string Text
     {

@@ -164,25 +164,47 @@ public sealed class WindowHost : GameHost
         UISystem.Draw(draw);
 
         var scene = SceneManager.ActiveSceneName;
-        if (scene != sceneSeen) { sceneSeen = scene; framesInScene = 0; }
-        framesInScene++;
-        bool sceneShot = options.ScreenshotDir != null && scene != lastShotScene && framesInScene == 20;
-        if (sceneShot || shotRequested)
+        if (scene != sceneSeen)
         {
-            Rlgl.DrawRenderBatchActive();
-            SaveScreenshot(sceneShot ? scene : "F12");
-            if (sceneShot) lastShotScene = scene;
+            // a scene that left before its picture was due still gets its last full frame saved
+            if (pending != null && lastShotScene != sceneSeen) ExportPending(sceneSeen);
+            sceneSeen = scene;
+            framesInScene = 0;
         }
+        framesInScene++;
+        bool wantScene = options.ScreenshotDir != null && scene != lastShotScene;
+        // the first frame after a switch still shows the old scene's remains, so pictures start with the second
+        if ((wantScene && framesInScene >= 2) || shotRequested) Rlgl.DrawRenderBatchActive();
+        if (wantScene && framesInScene >= 2) Grab();
+        if (wantScene && framesInScene == SceneShotFrame) ExportPending(scene);
+        if (shotRequested) SaveScreenshot("F12", Raylib.LoadImageFromScreen());
         Raylib.EndDrawing();
     }
 
-    private void SaveScreenshot(string label)
+    private const int SceneShotFrame = 10;
+    private Raylib_cs.Image? pending;
+
+    private void Grab()
+    {
+        if (pending != null) Raylib.UnloadImage(pending.Value);
+        pending = Raylib.LoadImageFromScreen();
+    }
+
+    private void ExportPending(string scene)
+    {
+        if (pending == null) return;
+        SaveScreenshot(scene, pending.Value);
+        pending = null;
+        lastShotScene = scene;
+    }
+
+    /// <summary>Writes the picture as a PNG and unloads it.</summary>
+    private void SaveScreenshot(string label, Raylib_cs.Image image)
     {
         var dir = options.ScreenshotDir ?? Path.Combine(Path.GetDirectoryName(options.SettingsFile) ?? ".", "screenshots");
         Directory.CreateDirectory(dir);
         var safe = string.Concat(label.Select(ch => char.IsLetterOrDigit(ch) || ch is '-' or '_' ? ch : '_'));
         var file = Path.Combine(dir, $"{++screenshotCount:00}-{(safe.Length > 0 ? safe : "scene")}.png");
-        var image = Raylib.LoadImageFromScreen();
         try
         {
             if (IsBlank(image)) Log.Error($"[WindowHost] Screenshot {Path.GetFileName(file)} is blank");
@@ -212,6 +234,8 @@ public sealed class WindowHost : GameHost
 
     private void Shutdown(RaylibRenderer3D renderer, RaylibDraw2D draw)
     {
+        if (pending != null && lastShotScene != sceneSeen) ExportPending(sceneSeen);
+        if (pending != null) { Raylib.UnloadImage(pending.Value); pending = null; }
         bool full = Screen.FullScreen;
         var pos = Raylib.GetWindowPosition();
         var placement = full ? settings with { FullScreen = true }
