@@ -115,15 +115,17 @@ public sealed class GameObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
-        Collect(this, found, includeInactive);
+        CollectInChildren(found, includeInactive);
         return found.ToArray();
+    }
 
-        static void Collect(GameObject go, List<T> found, bool inactive)
-        {
-            if (!inactive && !go.activeSelf) return;
-            found.AddRange(go.GetComponents<T>());
-            foreach (var child in go.Transform.Children) Collect(child.GameObject, found, inactive);
-        }
+    internal void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeSelf) return;
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) found.Add(t);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.CollectInChildren(found, includeInactive);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
@@ -209,8 +211,14 @@ public sealed class GameObject
     }
 
     /// <summary>Every live component of type T on active objects of the loaded scenes, in tree order.</summary>
-    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
-        World.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(r => r.GetComponentsInChildren<T>(includeInactive)).ToArray();
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        foreach (var scene in World.LoadedScenes)
+            foreach (var root in scene.RootList)
+                root.GameObject.CollectInChildren(found, includeInactive);
+        return found.ToArray();
+    }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
         FindObjectsOfType<T>(includeInactive).FirstOrDefault();

@@ -33,9 +33,10 @@ public abstract class LayoutGroup : Component
 
     protected static Vector2 SizeOf(UIRect child, float availableWidth)
     {
+        // a child without a size of its own takes its widget's preferred size
+        if (child.SizeDelta != Vector2.Zero) return child.SizeDelta;
         foreach (var c in child.GameObject.Components)
-            if (c is Widget w && w.IsActiveAndEnabled && w.PreferredSize(availableWidth) is { } p && child.SizeDelta == Vector2.Zero)
-                return p;
+            if (c is Widget w && w.IsActiveAndEnabled && w.PreferredSize(availableWidth) is { } p) return p;
         return child.SizeDelta;
     }
 
