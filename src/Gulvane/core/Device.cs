@@ -27,7 +27,8 @@ public static class Device
 
     /// <summary>True when any internet reachability is reported (the game's local-services switch feeds it).</summary>
     public static bool IsConnected => Application.InternetReachability != NetworkReachability.NotReachable;
-    public static bool SupportsShadows => true;
+    /// <summary>Our renderer draws no shadows.</summary>
+    public static bool SupportsShadows => false;
     /// <summary>A desktop has no gyroscope or accelerometer.</summary>
     public static bool CanTilt => false;
     public static bool IsHardwareDecent => true;

@@ -21,8 +21,9 @@ public sealed class TextMeshFPS : Component
 
     protected override void Update()
     {
-        if (Time.DeltaTime <= 0 && Time.UnscaledDeltaTime <= 0) return;
-        accum += Time.TimeScale / Math.Max(1e-6f, Time.UnscaledDeltaTime);
+        // a frozen frame (time scale 0) has no duration to divide by; it is left out of the average
+        if (Time.DeltaTime <= 0) return;
+        accum += Time.TimeScale / Time.DeltaTime;
         frames++;
     }
 

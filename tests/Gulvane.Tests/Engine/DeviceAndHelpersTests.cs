@@ -144,5 +144,10 @@ public class DeviceAndHelpersTests
         host.Advance(0.6);
         Assert.Equal("50.0 FPS", label.Text);
         Assert.Equal(Color.Green, label.Color);
+        Time.TimeScale = 0; // paused frames are left out rather than averaged in as a division by zero
+        host.Advance(1.0);
+        Time.TimeScale = 1;
+        host.Advance(0.6);
+        Assert.Equal("50.0 FPS", label.Text);
     }
 }
