@@ -14,7 +14,7 @@ public sealed class StartupOrderTests : IDisposable
         "Culture", "AudioListener", "GameSessionInfo", "EscapeButtonHandler", "AppStateEventDispatcher", "DateTimeStore",
         "Connectivity", "Tweening", "Analytics", "GameAnalytics", "GameData", "GameServices", "DistributedPrefs",
         "SaveManager", "Analytics.CheckVersion", "CarManager", "RaceManager", "PlayerData", "Options", "ProfileData",
-        "PopupManager", "SocialMedia", "MultiplayerController", "Notifications", "FuelTimer", "TutorialManager",
+        "PopupManager", "SocialMedia", "MultiplayerController", "Notifications", "FuelTimer", "TutorialManager", "NewFeatureIndicatorController",
         "AchievementManager", "Rater", "LoginCalendar", "DailyTasks", "LootboxManager", "GameAnalytics.Load", "LiveOps",
         "GameEventsManager", "PromotionManager", "MonsterOffersManager", "SpecialOfferController", "SuperOffers",
         "StoreManager", "AdManager", "OfferWallManager", "RemoteConfig", "SingularManager", "AnalyticsManager",

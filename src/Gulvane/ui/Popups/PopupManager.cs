@@ -8,7 +8,7 @@ namespace Gulvane.UI;
 /// The one popup stack and the factories of the standard dialogs. Only the top popup is active; closing it wakes the
 /// one below. Popups live under a root object of the active scene, so a scene change clears them.
 /// </summary>
-public static class PopupManager
+public static partial class PopupManager
 {
     private const string Tag = "[PopupManager] ";
     private static readonly List<Popup> stack = new();
@@ -30,6 +30,7 @@ public static class PopupManager
         popupPosition = Vector2.Zero;
         viewBuilder = null;
         store = null;
+        purchasedFromNoFunds = null;
     });
 
     public static IReadOnlyList<Popup> Stack => stack;
@@ -207,4 +208,9 @@ public interface IStorePurchases
     void ReservePurchaseAction(Action onBought);
     void PurchaseItem(string productId);
     string GetPriceStringFor(string productId);
+    /// <summary>The first currency pack, in the shop's order, that covers the missing amount; null when none.</summary>
+    string? FindPackCovering(CurrencyType type, int missingAmount);
+    /// <summary>What the pack gives, as text with currency tags.</summary>
+    string GetPackContentText(string productId);
+    event Action? ItemPurchasedFromNoFunds;
 }

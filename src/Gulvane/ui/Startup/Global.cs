@@ -90,6 +90,7 @@ public static partial class Global
 
         Skip("FuelTimer");
         Create("TutorialManager", () => TutorialManager.Create(mainSave()));
+        Create("NewFeatureIndicatorController", () => NewFeatureIndicatorController.Load(mainSave()));
         Skip("AchievementManager");
         Skip("Rater");
         Skip("LoginCalendar");
@@ -136,6 +137,7 @@ public static partial class Global
             if (TutorialManager.Exists)
                 TutorialManager.Instance.Load();
         });
+        Reload("NewFeatureIndicatorController", () => NewFeatureIndicatorController.Load(mainSave()));
         Reload("DailyRewards", null);
         Reload("DailyTasks", null);
         Reload("GameAnalytics", null);

@@ -42,7 +42,8 @@ public class FontTextLabel : Component
     {
         if (s.IndexOf('[') < 0)
             return s;
-        return s.Replace("[cash]", "<color=#73D973><b>$</b></color>")
+        return s.Replace("[cash2]", "[cash]").Replace("[gold2]", "[gold]")
+            .Replace("[cash]", "<color=#73D973><b>$</b></color>")
             .Replace("[gold]", "<color=#FFCC40><b>G</b></color>")
             .Replace("[versus]", "<color=#66B3FF><b>V</b></color>")
             .Replace("[key]", "<color=#E0E0E0><b>K</b></color>");

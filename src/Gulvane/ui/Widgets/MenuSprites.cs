@@ -1,0 +1,113 @@
+namespace Gulvane.UI;
+
+/// <summary>
+/// Lookups of menu pictures, colours and currency tags. Pictures are found by name under "pictures/" in the content;
+/// a missing one is null and the caller draws its plain shape instead.
+/// </summary>
+public sealed class MenuSprites
+{
+    private static MenuSprites? instance;
+    public static MenuSprites Instance => instance ??= new MenuSprites();
+
+    static MenuSprites() => StaticState.Register(() => instance = null);
+
+    public Color normalCarTextColor = MenuStyle.Text;
+    public Color specialCarTextColor = MenuStyle.Gold;
+    public Color lockedSocketPremiumColor = new(0.55f, 0.35f, 0.85f);
+
+    public static string GetCurrencyTextTag(CurrencyType type, bool variant) => type switch
+    {
+        CurrencyType.Cash => variant ? "[cash2]" : "[cash]",
+        CurrencyType.Premium => variant ? "[gold2]" : "[gold]",
+        CurrencyType.Versus => "[versus]",
+        CurrencyType.Key => "[key]",
+        _ => "",
+    };
+
+    public static Color GetCurrencyColor(CurrencyType type) => type switch
+    {
+        CurrencyType.Cash => MenuStyle.Cash,
+        CurrencyType.Premium => MenuStyle.Gold,
+        CurrencyType.Versus => new Color(0.4f, 0.7f, 1f),
+        CurrencyType.Key => new Color(0.88f, 0.88f, 0.88f),
+        _ => Color.White,
+    };
+
+    private static readonly Color[] RarityColors =
+    [
+        new(0.80f, 0.80f, 0.80f), new(0.35f, 0.80f, 0.35f), new(0.30f, 0.55f, 1.00f),
+        new(0.70f, 0.35f, 0.95f), new(1.00f, 0.65f, 0.15f), new(0.95f, 0.25f, 0.30f),
+    ];
+
+    /// <summary>Common to Elite have their colour; None with premium the locked-socket colour; white otherwise.</summary>
+    public static Color GetRarityColor(SubPartRarity rarity, bool premium) => rarity switch
+    {
+        >= SubPartRarity.Common and <= SubPartRarity.Elite => RarityColors[(int)rarity - 1],
+        SubPartRarity.None when premium => Instance.lockedSocketPremiumColor,
+        _ => Color.White,
+    };
+
+    public static Color GetDropRarityColor(SubPartRarity rarity) =>
+        rarity is >= SubPartRarity.Common and <= SubPartRarity.Elite ? RarityColors[(int)rarity - 1] : Color.White;
+
+    public static Picture? GetTierSprite(int tier) => Picture.Load("pictures/tier_" + tier);
+    public static Picture? GetCurrencyIcon(CurrencyType type) => type == CurrencyType.None ? null : Picture.Load("pictures/currency_" + type.ToString().ToLowerInvariant());
+    public static Picture? GetCurrencyPic(CurrencyType type, bool variant) => GetCurrencyIcon(type);
+    public static Picture? GetDifficultySprite(RaceDifficulty difficulty) => Picture.Load("pictures/difficulty_" + difficulty.ToString().ToLowerInvariant());
+    public static Picture? GetDistanceSprite(RaceDistance distance) => Picture.Load("pictures/distance_" + distance.ToString().ToLowerInvariant());
+    public static Picture? GetCharacterNameSprite(string id) => Picture.Load("pictures/charname_" + id);
+    public static Picture? GetUpgradeSprite(UpgradeType type, int level) => Picture.Load("pictures/upgrade_" + type.ToString().ToLowerInvariant() + "_" + level);
+    public static Picture? GetDecalIcon(string iconName) => Picture.Load("pictures/decals/" + iconName);
+
+    /// <summary>Power to NitroPower, the lock for Locked, all sockets for All, the dice for Random; none otherwise.</summary>
+    public static Picture? GetSubPartIcon(SubPartType type) => type switch
+    {
+        >= SubPartType.Power and <= SubPartType.NitroPower => Picture.Load("pictures/subpart_" + type.ToString().ToLowerInvariant()),
+        SubPartType.Locked => Picture.Load("pictures/subpart_locked"),
+        SubPartType.All => Picture.Load("pictures/subpart_all"),
+        SubPartType.Random => Picture.Load("pictures/subpart_random"),
+        _ => null,
+    };
+
+    /// <summary>The card background; None and Common share the first.</summary>
+    public static Picture? GetSubPartBackground(SubPartRarity rarity) => rarity switch
+    {
+        SubPartRarity.None or SubPartRarity.Common => Picture.Load("pictures/card_1"),
+        > SubPartRarity.Common and <= SubPartRarity.Elite => Picture.Load("pictures/card_" + (int)rarity),
+        _ => null,
+    };
+}
+
+/// <summary>The menu's sounds; silent until sound files are shipped.</summary>
+public sealed class MenuAudio : Component
+{
+    public static MenuAudio? instance;
+    static MenuAudio() => StaticState.Register(() => instance = null);
+    protected override void Awake() => instance = this;
+
+    public bool InGarage { get; private set; }
+    public void PlayWoosh2() => Play("woosh2");
+    public void PlaySwish() => Play("swish");
+    public void PlayResultsRoll() => Play("results_roll");
+    public void PlayGratification() => Play("gratification");
+    public void PlayShopGratification() => Play("shop_gratification");
+    public void SwitchToGarage() => InGarage = true;
+    public void SwitchFromGarage() => InGarage = false;
+
+    private static void Play(string name)
+    {
+        // Sounds join here once our own sound files exist; until then the menu is silent.
+    }
+}
+
+/// <summary>The tutorial's pointer objects in the menu; each screen fills the ones it owns.</summary>
+public sealed class MenuTutorialItems : Component
+{
+    public static MenuTutorialItems? instance;
+    static MenuTutorialItems() => StaticState.Register(() => instance = null);
+    protected override void Awake() => instance = this;
+
+    public GameObject? dealerCarSwitch, dealerColorSwitch, dealerBuy, shopBlocker;
+    public GameObject? customizeColor, customizeDecal, customizeBuy, customizeLeave;
+    public GameObject? mechanicBuy, mechanicLeave, saveToGoogle;
+}
