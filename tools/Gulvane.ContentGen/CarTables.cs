@@ -179,7 +179,8 @@ public static class CarTables
     static Table PartGroups()
     {
         var t = new Table("partgroups", Category, "model_id", "id", "prefab_name", "price_cash", "price_gold", "bonus_cash", "display_name");
-        foreach (var model in Cars.All.Where(c => c.Tier > 1 && !c.IsBoss).GroupBy(c => c.Model))
+        var tierOneModels = Cars.OfTier(1).Select(c => c.Model).ToHashSet();
+        foreach (var model in Cars.All.Where(c => c.Tier > 1 && !c.IsBoss && !tierOneModels.Contains(c.Model)).GroupBy(c => c.Model))
         {
             var c = model.First();
             string m = "Car_" + c.Model;

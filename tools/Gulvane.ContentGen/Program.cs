@@ -24,6 +24,15 @@ switch (command)
         Console.WriteLine($"[ContentGen] imported {result.Model.carBases.Length} cars into {content}/gamedata.json in {watch.ElapsedMilliseconds} ms");
         return 0;
     }
+    case "validate":
+    {
+        var v = Gulvane.ContentGen.Validation.ContentValidator.Run(content);
+        if (argsList.Contains("--verbose")) foreach (var line in v.Report) Console.WriteLine("[ContentValidator] " + line);
+        else foreach (var line in v.Report.Where(l => !l.StartsWith("fit "))) Console.WriteLine("[ContentValidator] " + line);
+        foreach (var b in v.Breaches) Console.WriteLine(b);
+        Console.WriteLine($"[ContentValidator] {v.Breaches.Count} breach(es)");
+        return v.Breaches.Count == 0 ? 0 : 1;
+    }
     default:
         Console.Error.WriteLine($"[ContentGen] unknown command \"{command}\" (generate)");
         return 2;

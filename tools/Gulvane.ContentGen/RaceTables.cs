@@ -66,9 +66,14 @@ public sealed class RaceTables
     static int RatingLow(TierSpec t) => t.RatingBase + 5;
     static int RatingHigh(TierSpec t) => t.RatingBase + t.RatingSpan + 30;
 
-    /// <summary>Target time for an opponent: its own fitted pace, slowed or quickened by a few per cent.</summary>
+    /// <summary>
+    /// Target time for an opponent: the simulated time of its fitted car at an engine percentage below 100 for an
+    /// easier race (ease 0.01 is 3 points), so the fit lands on that percentage exactly.
+    /// </summary>
     int Target(CarSpec car, int rating, double ease, int? engine = null) =>
-        (int)Math.Round(timer.QuarterMs(car, rating, engine) * (1 + ease));
+        timer.Settle(timer.QuarterMs(car, rating, engine, EnginePercent(ease)), new[] { new FitProbe(car, rating, engine) });
+
+    public static int EnginePercent(double ease) => (int)Math.Round(100 - ease * 300);
 
     static string Seconds(int ms) => (ms / 1000.0).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
 
@@ -327,7 +332,10 @@ public sealed class RaceTables
                 // Rank 2 is the half-mile zone (multiplayer pairs it with the half-mile board); its time is still a quarter-mile time.
                 int rating = tier.RatingBase + 20 + (tier.RatingSpan - 10) * (rank - 1) / 2;
                 var first = racers[Math.Min(racers.Length - 1, rank - 1)];
-                int time = Target(first, Math.Max(rating, first.RatingBase), 0.02);
+                int zoneRating = Math.Max(rating, first.RatingBase);
+                // Three opponents share one target: settle it where all three fits land well.
+                int time = timer.Settle(timer.QuarterMs(first, zoneRating, null, EnginePercent(0.02)),
+                    Enumerable.Range(0, 3).Select(k => new FitProbe(racers[(rank - 1 + k) % racers.Length], zoneRating)).ToArray());
                 for (int k = 0; k < 3; k++)
                 {
                     var car = racers[(rank - 1 + k) % racers.Length];
@@ -360,9 +368,14 @@ public sealed class RaceTables
             var tier = Tiers.Of(tierNo);
             var player = Cars.Racers(tierNo).Where(c => c.Role == CarRole.Premium).OrderBy(c => c.Offset).First();
             var opp = Cars.Racers(tierNo).Where(c => c.Role == CarRole.Cash).OrderBy(c => c.Offset).Last();
+            var oppLevels = new Gulvane.Data.UpgradeVals(3, 4, 4, 4, 3, 4, 4);
+            var playerLevels = new Gulvane.Data.UpgradeVals(5, 4, 5, 5, 5, 4, 5);
             int oppRating = CarModel.RatingAt(opp, new[] { 3, 4, 4, 4, 3, 4, 4 });
+            int playerRating = CarModel.RatingAt(player, new[] { 5, 4, 5, 5, 5, 4, 5 });
+            int time = timer.Settle(timer.QuarterMs(opp, oppRating, null, 100),
+                new[] { new FitProbe(opp, oppRating, Levels: oppLevels), new FitProbe(player, playerRating, Levels: playerLevels) });
             t.Add(++series, tierNo, "Police_1", texts.Add("minigame_car_" + tierNo, "Lucky Interceptor " + tierNo),
-                Target(opp, oppRating, 0.0), CarModel.RatingAt(player, new[] { 5, 4, 5, 5, 5, 4, 5 }), oppRating, player.Id, opp.Id);
+                time, playerRating, oppRating, player.Id, opp.Id);
         }
         return t;
     }
@@ -444,8 +457,11 @@ public sealed class RaceTables
                     row["player_car_color_id"] = 2;
                     row["player_car_decal_id"] = "1";
                     row["player_car_decal_color_id"] = 0;
-                    row["opponent_overall"] = Math.Max(car.RatingBase, playerRating - 20);
-                    row["target_time"] = Seconds(Target(car, Math.Max(car.RatingBase, playerRating - 20), 0.02));
+                    int oppRating = Math.Max(car.RatingBase, playerRating - 20);
+                    row["opponent_overall"] = oppRating;
+                    // The player's car is fitted to the target less 1 s: both fits must land well.
+                    row["target_time"] = Seconds(timer.Settle(timer.QuarterMs(car, oppRating, null, EnginePercent(0.02)),
+                        new[] { new FitProbe(car, oppRating), new FitProbe(player, playerRating, Offset: -1000) }));
                 }
                 else
                 {

@@ -31,10 +31,32 @@ public sealed class SimRaceTimer : IRaceTimer
         }
     }
 
-    public int QuarterMs(CarSpec car, int targetRating, int? fixedEngine) =>
-        QuarterMs(car.Id, Model.GetUpgradesUnderRating(car.Id, targetRating, fixedEngine), targetRating, 100);
+    public int QuarterMs(CarSpec car, int targetRating, int? fixedEngine, int enginePercent) =>
+        QuarterMs(car.Id, Model.GetUpgradesUnderRating(car.Id, targetRating, fixedEngine), targetRating, enginePercent);
 
-    public int QuarterMs(string carId, UpgradeVals levels, int raceRating, int enginePercent)
+    public int Settle(int target, IReadOnlyList<FitProbe> probes)
+    {
+        for (int d = 0; d <= 80; d++)
+            foreach (int candidate in d == 0 ? new[] { target } : new[] { target + d, target - d })
+                if (probes.All(p => LandsNearest(p, candidate + p.Offset))) return candidate;
+        return target;
+    }
+
+    private bool LandsNearest(FitProbe probe, int target)
+    {
+        var levels = probe.Levels ?? Model.GetUpgradesUnderRating(probe.Car.Id, probe.Rating, probe.Engine);
+        var sim = Simulator(probe.Car.Id, levels, probe.Rating);
+        int percent = sim.FindBestEngineMult(target);
+        if (percent <= GameSimulator.MinEngineMult || percent >= GameSimulator.MaxEngineMult) return false;
+        int at = sim.SimulateCompletionTime(percent);
+        if (Math.Abs(at - target) <= 3) return true;
+        int neighbour = at >= target ? percent + 1 : percent - 1;
+        int other = sim.SimulateCompletionTime(neighbour);
+        bool brackets = at >= target ? other <= target : other >= target;
+        return brackets && Math.Abs(at - target) <= Math.Abs(other - target);
+    }
+
+    private GameSimulator Simulator(string carId, UpgradeVals levels, int raceRating)
     {
         var definition = Model.FindCar(carId) ?? throw new InvalidOperationException($"car \"{carId}\" is not in the car tables");
         var p = new CarParams { id = carId };
@@ -42,6 +64,11 @@ public sealed class SimRaceTimer : IRaceTimer
         p.SetUpgrades(levels);
         var sim = new GameSimulator();
         sim.Setup(p, RaceDistance.Quarter, raceRating);
-        return sim.SimulateCompletionTime(enginePercent);
+        return sim;
+    }
+
+    public int QuarterMs(string carId, UpgradeVals levels, int raceRating, int enginePercent)
+    {
+        return Simulator(carId, levels, raceRating).SimulateCompletionTime(enginePercent);
     }
 }
