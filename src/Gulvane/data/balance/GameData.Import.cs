@@ -17,7 +17,9 @@ public sealed class BalanceImportException : Exception
 public sealed partial class GameData
 {
     /// <summary>Delivers a parsed table by name; the table store by default.</summary>
-    public static Func<string, TSVData?> tableSource = name => TSVManager.Instance.LoadTSV(name);
+    public static Func<string, TSVData?> tableSource = DefaultTableSource;
+
+    private static TSVData? DefaultTableSource(string name) => TSVManager.Instance.LoadTSV(name);
 
     private string importTable = "";
     private Dictionary<TSVData.Row, int> importRowNumbers = new(ReferenceEqualityComparer.Instance);

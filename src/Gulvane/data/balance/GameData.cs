@@ -144,7 +144,9 @@ public sealed partial class GameData
     public override string ToString() => $"[GameStats: cars={Printable.List(cars)}]";
 
     /// <summary>Supplies the balance asset's text; the desktop reads the resource "gamedata".</summary>
-    public static Func<string?> assetSource = () => Resources.LoadText("gamedata");
+    public static Func<string?> assetSource = DefaultAssetSource;
+
+    private static string? DefaultAssetSource() => Resources.LoadText(BalanceAsset.ResourceName);
 
     /// <summary>The content patch the content-bundle controller downloaded; none until live operations provide one.</summary>
     public static Func<GameDataPatch?> patchSource = () => null;
@@ -345,6 +347,9 @@ public sealed partial class GameData
     {
         instance = new GameData();
         loaded = false;
+        assetSource = DefaultAssetSource;
+        patchSource = () => null;
+        tableSource = DefaultTableSource;
     }
 }
 

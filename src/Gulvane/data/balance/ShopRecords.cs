@@ -278,6 +278,8 @@ public static class PopupIAP
 
     private static List<PopupIAPItem>? items;
 
+    static PopupIAP() => StaticState.Register(() => items = null);
+
     public static List<PopupIAPItem> Items => EnsureLoaded();
 
     public static string GetTag() => "[PopupIAP] ";

@@ -1,0 +1,67 @@
+using Gulvane.ContentGen.Validation;
+using Gulvane.Engine;
+
+namespace Gulvane.Tests.Content;
+
+/// <summary>The validator on a copy of the shipped content with breaches put in: each is named by table, row and column.</summary>
+public sealed class ContentValidatorTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "gulvane-content-" + Guid.NewGuid().ToString("N"));
+
+    public ContentValidatorTests()
+    {
+        var source = TableFixture.ContentDir;
+        Directory.CreateDirectory(Path.Combine(dir, "TSV"));
+        File.Copy(Path.Combine(source, "tsvcfg.json"), Path.Combine(dir, "tsvcfg.json"));
+        foreach (var file in Directory.GetFiles(Path.Combine(source, "TSV")))
+            File.Copy(file, Path.Combine(dir, "TSV", Path.GetFileName(file)));
+    }
+
+    public void Dispose()
+    {
+        StaticState.ResetAll();
+        Directory.Delete(dir, true);
+    }
+
+    private void Edit(string table, Func<string, string> change)
+    {
+        var path = Path.Combine(dir, "TSV", table + ".txt");
+        File.WriteAllText(path, change(File.ReadAllText(path)));
+    }
+
+    [Fact]
+    public void Silent_zeros_and_unknown_cars_are_named_by_table_row_and_column()
+    {
+        Edit("cars", text => text.Replace("\n2\t1\t2\t0\t", "\n2\tone\t2\t0\t"));
+        Edit("cardecals", text => text + "\n999\t2\t500\t0\t50\t5");
+        var v = ContentValidator.Run(dir);
+        Assert.Contains(v.Breaches, b => b is { Table: "cars", Row: 2, Column: "tier" } && b.Message.Contains("reads 0"));
+        Assert.Contains(v.Breaches, b => b.Table == "cardecals" && b.Column == "car_id" && b.Message.Contains("\"999\"") && b.Row > 0);
+    }
+
+    [Fact]
+    public void A_final_line_break_and_a_missing_fixed_car_are_reported()
+    {
+        Edit("names", text => text + "\n");
+        Edit("cars", text => string.Join("\n", text.Split('\n').Where(line => !line.StartsWith("51\t"))));
+        var v = ContentValidator.Run(dir);
+        Assert.Contains(v.Breaches, b => b.Table == "names" && b.Message.Contains("line break"));
+        Assert.Contains(v.Breaches, b => b.Table == "cars" && b.Message.Contains("\"51\""));
+    }
+
+    [Fact]
+    public void A_target_out_of_reach_fits_at_a_bound_and_is_reported()
+    {
+        // A ladder opponent asked to run 2 s: no engine percentage gets there.
+        Edit("ladderraces", text =>
+        {
+            var lines = text.Split('\n');
+            var cells = lines[2].Split('\t');
+            cells[^1] = "2.000";
+            lines[2] = string.Join('\t', cells);
+            return string.Join("\n", lines);
+        });
+        var v = ContentValidator.Run(dir);
+        Assert.Contains(v.Breaches, b => b is { Table: "ladderraces", Row: 1, Column: "target_time" } && b.Message.Contains("bound 190"));
+    }
+}
