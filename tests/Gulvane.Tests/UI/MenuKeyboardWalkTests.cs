@@ -1,3 +1,4 @@
+using Gulvane.Data;
 using Gulvane.Engine;
 using Gulvane.Engine.UI;
 using Gulvane.UI;
@@ -17,6 +18,22 @@ public sealed class MenuKeyboardWalkTests : IDisposable
         var menu = game.Menu;
         Assert.Null(Loader.instance);
         Assert.Equal(new[] { PaneType.Main }, menu.paneStack);
+
+        // A new player first names themselves; the back key does not close that window.
+        var nameWindow = Assert.IsType<InitialNameWindow>(menu.initialNameWindow);
+        Assert.True(nameWindow.IsActive());
+        game.Press(Key.Escape);
+        Assert.True(nameWindow.IsActive());
+        Assert.Empty(PopupManager.Stack);
+        game.FocusOn("NameField");
+        game.Press(Key.Enter);
+        game.Host.TypeText("Ann");
+        game.Host.Step(2);
+        game.FocusOn("ConfirmButton");
+        game.Press(Key.Enter);
+        Assert.False(nameWindow.IsActive());
+        Assert.Equal("Ann", PlayerData.Name);
+        Assert.Equal(TutorialStep.SoloRace, TutorialManager.Instance.Step);
         Assert.Same(menu, EscapeButtonHandler.Top);
 
         game.FocusOn("OptionsButton");

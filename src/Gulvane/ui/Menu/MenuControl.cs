@@ -5,7 +5,7 @@ namespace Gulvane.UI;
 /// current one; when the hide finishes the new top shows. The back key comes here when no popup or window is up.
 /// Panes and windows of features not built yet stay empty; their <c>Show...</c> calls log and do nothing.
 /// </summary>
-public sealed class MenuControl : Component, IEscapeBackable
+public sealed partial class MenuControl : Component, IEscapeBackable
 {
     private const string Tag = "[MenuControl] ";
     public static MenuControl? instance;
@@ -274,7 +274,6 @@ public sealed class MenuControl : Component, IEscapeBackable
     public void ShowCustomize() => ShowPane(PaneType.Customize);
     public void ShowDealerFromMain() => ShowPane(PaneType.CarShop);
     public void ShowCombiningLootboxWindow() => ShowPane(PaneType.CombiningLootbox);
-    public void ShowMechanic() => ShowPane(PaneType.Mechanic);
     public void ShowVipOfferWindow() => ShowWindow(vipOfferWindow, "VIP offer window");
     public void ShowIapRetWindow() => ShowWindow(iapRetWindow, "purchase calendar window");
     public void ShowNoAdsWindow() => ShowWindow(noAdsWindow, "no-ads window");

@@ -28,6 +28,8 @@ public static class GameScenes
         MenuPane.Create<OptionsPane>(canvas, menu);
         MenuPane.Create<ProfilePane>(canvas, menu);
         InfoBarView.Create(canvas);
+        var windows = UIBuilder.Canvas("WindowCanvas", 50);
+        menu.initialNameWindow = InitialNameWindow.Create(windows);
         return menu;
     }
 }

@@ -1,0 +1,111 @@
+namespace Gulvane.UI;
+
+/// <summary>The mechanic pane's modes.</summary>
+public enum MechanicMode { Race = 0, Fuel = 1 }
+
+public sealed partial class MenuControl
+{
+    /// <summary>The mode the mechanic pane opens in; the pane reads it when shown.</summary>
+    public MechanicMode mechanicMode;
+    /// <summary>The special-races pane's tier and no-tier flag for its next show.</summary>
+    public int specialRacesTier = 1;
+    public bool specialRacesNoTier;
+    /// <summary>What the upgrades pane shows next: car id, category and stage.</summary>
+    public (string CarId, UpgradeType Type, int Level)? upgradeTarget;
+    public RaceData? currentRaceData;
+
+    /// <summary>Whether the timed game events are on and the message shown when they are off; set by live operations.</summary>
+    public static Func<(bool Enabled, string DisabledMessage)>? gameEventsState;
+
+    public void ShowMechanic() => ShowMechanic(MechanicMode.Race);
+
+    public void ShowMechanic(MechanicMode mode)
+    {
+        mechanicMode = mode;
+        ShowPane(PaneType.Mechanic);
+    }
+
+    public void ShowUpgrades(string carId, UpgradeType type, int level)
+    {
+        upgradeTarget = (carId, type, level);
+        ShowPane(PaneType.Upgrades);
+    }
+
+    public void ShowSpecialRacesPane(int tier)
+    {
+        specialRacesTier = tier;
+        ShowPane(PaneType.SpecialRacesPane);
+    }
+
+    public void GoBackToSpecialRacesPane(int fromRaceTier, bool isNoTierRace)
+    {
+        GoBackTo(PaneType.SpecialRacesPane);
+        specialRacesTier = fromRaceTier;
+        specialRacesNoTier = isNoTierRace;
+    }
+
+    public void ShowPendingBossCar() => ShowPane(PaneType.BossCar);
+
+    /// <summary>
+    /// The events pane when events are on and the start-up version check passed online; otherwise the no-network
+    /// popup (offline), an offer to reload (online), or the events' disabled message.
+    /// </summary>
+    public void ShowGameEvents()
+    {
+        var (enabled, disabledMessage) = gameEventsState?.Invoke() ?? (false, "");
+        if (!enabled)
+        {
+            var popup = PopupManager.GetCleanPopup();
+            popup.Init(null);
+            popup.HideLabel();
+            if (disabledMessage.Length > 0)
+                popup.SetBodyExplicit(disabledMessage);
+            else
+                popup.SetBody("liveops_popup_reload");
+            popup.SetButtons(new PopupButtonParams(PopupButtonVariant.Orange, null, true, "popup_ok"));
+            return;
+        }
+        if (GameSessionInfo.wasVersionChecked)
+        {
+            ShowPane(PaneType.GameEvents);
+            return;
+        }
+        if (!Connectivity.IsInternetConnected())
+        {
+            PopupManager.CreateNoNetPopup(null);
+            return;
+        }
+        var reload = PopupManager.GetCleanPopup();
+        reload.Init(null);
+        reload.HideLabel();
+        reload.SetBody("liveops_popup_reload");
+        reload.SetButtons(
+            new PopupButtonParams(PopupButtonVariant.Orange, ReloadFromLoader, true, "popup_ok"),
+            new PopupButtonParams(PopupButtonVariant.Grey, null, true, "popup_no_thanks"));
+    }
+
+    private void ReloadFromLoader()
+    {
+        PrepareSceneChange();
+        SceneManager.LoadScene(Loader.SceneName);
+    }
+
+    // The race road: the race issue fills these; until then they say so and leave the menu as it is.
+
+    public void GoRace() => GoRace(currentRaceData);
+
+    public void GoRace(RaceData? raceData)
+    {
+        currentRaceData = raceData;
+        Log.Info(Tag + "Races start from the race map once it exists");
+    }
+
+    public void ProceedWithRace() => Log.Info(Tag + "Races start from the race map once it exists");
+
+    public void AutoAdjustAndGoRace(int rating) => GoRace();
+
+    public void ShowQuickUpgrades(int requiredRating, int targetTime, int tier) => ShowWindow(quickUpgradesWindow, "quick upgrades window");
+
+    /// <summary>The menu takes over a race result: every race counts, then the career and results issues go on.</summary>
+    public void StartFromRaceResults() => GameSessionInfo.CountTakenOverRace();
+}
