@@ -27,8 +27,7 @@ switch (command)
     case "validate":
     {
         var v = Gulvane.ContentGen.Validation.ContentValidator.Run(content);
-        if (argsList.Contains("--verbose")) foreach (var line in v.Report) Console.WriteLine("[ContentValidator] " + line);
-        else foreach (var line in v.Report.Where(l => !l.StartsWith("fit "))) Console.WriteLine("[ContentValidator] " + line);
+        foreach (var line in v.Report) Console.WriteLine("[ContentValidator] " + line);
         foreach (var b in v.Breaches) Console.WriteLine(b);
         Console.WriteLine($"[ContentValidator] {v.Breaches.Count} breach(es)");
         return v.Breaches.Count == 0 ? 0 : 1;

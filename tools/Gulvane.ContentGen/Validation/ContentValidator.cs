@@ -16,6 +16,7 @@ public sealed partial class ContentValidator
     public List<string> Report { get; } = new();
 
     private readonly RawTables t;
+    private readonly string contentDir;
     private readonly GameData? model;
     private readonly Dictionary<string, TSVData.Row> carRows = new(StringComparer.Ordinal);
 
@@ -23,6 +24,7 @@ public sealed partial class ContentValidator
 
     public ContentValidator(string contentDir)
     {
+        this.contentDir = contentDir;
         t = new RawTables(contentDir, Breaches);
         foreach (var (_, row) in t.Rows("cars"))
             if (row.TryGetValue("id", out var id) && !string.IsNullOrEmpty(id)) carRows.TryAdd(id, row);
@@ -70,6 +72,8 @@ public sealed partial class ContentValidator
         CheckRewards();
         CheckShop();
         CheckLevels();
+        CheckTexts(contentDir);
+        CheckMoreShop();
         if (model is not null)
         {
             CheckCarsFinish();

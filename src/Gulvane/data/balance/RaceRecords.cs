@@ -66,7 +66,7 @@ public partial class RaceData
 public partial class ProgressableRaceData : RaceData
 {
     public int step;
-    public float progressShare;
+    [Derived] public float progressShare;
 }
 
 public partial class RestrictionRaceData : ProgressableRaceData
@@ -124,6 +124,9 @@ public sealed partial class ZoneRaceData : RaceData
     public int id;
     public ZoneRank rank;
     public Opponent[] opponents = { new() };
+    // Read by the race model, filled by no table: they keep 0.
+    public int targetTimeModMinus;
+    public int targetTimeModPlus;
 
     public ZoneRaceData() { }
 
@@ -132,6 +135,7 @@ public sealed partial class ZoneRaceData : RaceData
 
 public sealed partial class MinigameRaceData : RaceData
 {
+    public int id; // read by the minigame, filled by no table
     public string carModelOverride = "Police_1";
     public string carNameOverride = "";
 }
@@ -206,7 +210,7 @@ public sealed partial class DailyRaceGroup : RaceGroup<DailyRaceData>
 public sealed partial class BossRaceGroup : RaceGroup<BossRaceData>
 {
     /// <summary>Pictures of the races that end a boss (a boss is a run of races with one picture); derived.</summary>
-    public List<string> bossPicIds = new();
+    [Derived] public List<string> bossPicIds = new();
 
     public BossRaceGroup() => mapPosition = new Vector2Int(0, 0);
 

@@ -22,7 +22,7 @@ public partial class ShopData
         public string titleId = "";
         public Reward amount;
         public Reward freeAmount;
-        public string extra = "";
+        public string? extra; // no table fills it
     }
 
     public sealed class BossCarShopItem
