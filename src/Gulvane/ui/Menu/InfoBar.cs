@@ -55,4 +55,49 @@ public class InfoBar : Component
     }
 
     public void PaneChanged() => Changed?.Invoke();
+
+    /// <summary>The car shown on the bar (the dealer and garage show others than the current one).</summary>
+    public readonly CarInfoDisplay carDisplay = new();
+    public bool ShopOfferIndicatorSuppressed { get; private set; }
+
+    public void SetCar(CarData car)
+    {
+        carDisplay.shownCar = car;
+        carDisplay.shownPlayerCar = null;
+        Changed?.Invoke();
+    }
+
+    public void SetPlayerCar(PlayerCar car)
+    {
+        carDisplay.shownPlayerCar = car;
+        carDisplay.shownCar = null;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Shows the current car again.</summary>
+    public void ResetCar()
+    {
+        carDisplay.SetCurrentPlayerCar();
+        Changed?.Invoke();
+    }
+
+    public void SetShopOfferIndicatorSuppressed(bool suppressed)
+    {
+        ShopOfferIndicatorSuppressed = suppressed;
+        Changed?.Invoke();
+    }
+}
+
+/// <summary>The car part of the top bar: which car it shows and its rating text.</summary>
+public sealed class CarInfoDisplay
+{
+    public CarData? shownCar;
+    public PlayerCar? shownPlayerCar;
+    public string rankDisplay = "";
+
+    public void SetCurrentPlayerCar()
+    {
+        shownCar = null;
+        shownPlayerCar = null;
+    }
 }

@@ -73,6 +73,7 @@ public sealed class InitialNameWindow : Window, IEscapeBackable
         GameServices.PlayerAuthFailedEvent -= PlayerAuthFailed;
         nameField?.ToggleKeyboard(false);
         base.Hide();
+        MenuControl.instance?.RefreshCurrentPane();
     }
 
     public void EscapeButtonAction() { }

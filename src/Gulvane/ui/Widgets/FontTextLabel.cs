@@ -16,7 +16,7 @@ public class FontTextLabel : Component
 
     public string Text => text;
 
-    public void SetLabelText(string value)
+    public virtual void SetLabelText(string value)
     {
         text = value;
         Apply();
@@ -70,6 +70,8 @@ public sealed class LocalizedTextLabel : FontTextLabel
         localizationParams = parameters;
         Apply();
     }
+
+    public override void SetLabelText(string value) => RefreshExplicit(value);
 
     public void RefreshExplicit(string value)
     {
