@@ -78,6 +78,8 @@ public sealed partial class MenuControl : Component, IEscapeBackable
     protected override void Start()
     {
         EscapeButtonHandler.Register(this);
+        if (DistributedPrefs.CanAsk())
+            DistributedPrefs.AskForPermission(OnCloudPermission);
         if (paneStack.Count == 0)
             ShowPane(PaneType.Main, true);
         if (TutorialManager.Exists && TutorialManager.Instance.Step == TutorialStep.ChooseName)
@@ -87,6 +89,17 @@ public sealed partial class MenuControl : Component, IEscapeBackable
             else
                 Log.Info(Tag + "The first-run name window is not built yet");
         }
+    }
+
+    private void OnCloudPermission()
+    {
+        if (!DistributedPrefs.Allowed())
+            return;
+        DistributedPrefs.Init();
+        Global.ForceReload(true);
+        PopupManager.ClearAll();
+        PrepareSceneChange();
+        SceneManager.LoadScene(SceneManager.ActiveSceneName);
     }
 
     protected override void OnDestroy()

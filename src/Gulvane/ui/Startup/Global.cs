@@ -78,7 +78,12 @@ public static partial class Global
         yield return null;
 
         Create("CarManager", CarManager.Create);
-        Skip("RaceManager");
+        Create("RaceManager", () =>
+        {
+            RaceManager.Create();
+            // Opponent names follow the language.
+            LocalizationManager.LanguageChangedEvent += () => RaceManager.Instance.RefreshNamesForLang(LocalizationManager.currentLangId);
+        });
         Create("PlayerData", PlayerData.Load);
         Create("Options", Options.Load);
         Create("ProfileData", ProfileData.Load);
@@ -126,7 +131,7 @@ public static partial class Global
         Reload("AchievementManager", null);
         Reload("CarManager", () => CarManager.Instance.Load());
         Reload("PromotionManager", null);
-        Reload("RaceManager", null);
+        Reload("RaceManager", () => RaceManager.Instance.Load());
         Reload("Analytics.CheckVersion", null);
         Reload("PlayerData", PlayerData.Load);
         Reload("Analytics.CurrencyChecks", null);

@@ -153,6 +153,7 @@ public sealed class Loader : Component
         Enter(LoaderStep.EntryInterstitial);
 
         Enter(LoaderStep.Finish);
+        Log.Info(Tag + "Survey wall and push messages join here once they exist");
         firstPassDone = true;
         SaveManager.SuppressSaves = false;
         MenuControl.InputSuppressed = false;
