@@ -47,7 +47,7 @@ public sealed partial class ContentValidator
         foreach (var r in model.minigameRaces.races.OfType<MinigameRaceData>())
         {
             i++;
-            yield return new Fit("minigame", i, "player", r.player.carParams, r.player.rating, r.targetTime, r.player.baseEngineMultPercent);
+            yield return new Fit("minigame", i, "player", r.player.carParams, r.player.rating, r.targetTime, r.player.carParams.baseEngineMultPercent);
             yield return new Fit("minigame", i, "opponent", r.opponent.carParams, r.opponent.rating, r.targetTime, r.opponent.baseEngineMultPercent);
         }
     }

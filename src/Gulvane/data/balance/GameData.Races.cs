@@ -230,9 +230,10 @@ public sealed partial class GameData
         int percent = GetEngineMult(car, RaceDistance.Quarter, rating, targetTime);
         car.Refresh();
         car.decalId = CarParams.RandomDecalId;
-        var opponent = new Opponent { rating = rating, carParams = car, baseEngineMultPercent = percent };
-        if (idColumn == "player_car_id") car.baseEngineMultPercent = percent;
-        return opponent;
+        // The player's percentage belongs to its car; the opponent's to the opponent.
+        bool player = idColumn == "player_car_id";
+        if (player) car.baseEngineMultPercent = percent;
+        return new Opponent { rating = rating, carParams = car, baseEngineMultPercent = player ? 100 : percent };
     }
 
     public void LoadMapInfo() => Import("mapinfo", LoadMapInfo);
