@@ -26,7 +26,8 @@ public static class Program
             return 2;
         }
 
-        var folders = DataFolders.FromEnvironment();
+        // The one place the folders are chosen; everything else reads DataFolders.Current.
+        var folders = DataFolders.Current = DataFolders.FromEnvironment();
         folders.Create();
         using var file = new FileLogSink(folders.Logs, DateTime.Now);
         Log.AddSink(file);
@@ -35,9 +36,8 @@ public static class Program
 
         try
         {
-            Application.PersistentDataPath = folders.Files;
             Application.Version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? Application.Version;
-            Log.Info($"{Tag}Gulvane {Application.Version}, data in {folders.Root}");
+            Log.Info($"{Tag}Gulvane {Application.Version}, data in {folders.Root}, cloud in {folders.Cloud}");
             Gulvane.UI.GameScenes.Register();
             var host = new WindowHost(new WindowHostOptions
             {

@@ -1,6 +1,7 @@
 using Gulvane.Core;
 using Gulvane.Core.Tables;
 using Gulvane.Engine;
+using Gulvane.Engine.Hosting;
 using Gulvane.Platform;
 
 namespace Gulvane.Tools;
@@ -19,8 +20,7 @@ public static class TableCommand
         Log.AddSink(new ConsoleLogSink());
         Resources.ContentRoot = options.Content ?? FindContentFolder();
         // The data folder as the game has it: files/ (the cache, the token) beside shared_prefs/.
-        if (options.Data != null) GamePaths.DataRoot = Path.GetFullPath(options.Data);
-        Application.PersistentDataPath = GamePaths.PersistentDataPath;
+        if (options.Data != null) DataFolders.Current = DataFolders.Current.WithRoot(options.Data);
         Console.WriteLine($"content: {Resources.ContentRoot}");
         Console.WriteLine($"cache:   {TSVManager.ExternalTSVPath}");
 

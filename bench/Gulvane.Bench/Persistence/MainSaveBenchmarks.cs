@@ -2,6 +2,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Hosting;
 using Gulvane.Platform;
 using Vyr.IQuelmar;
 
@@ -23,7 +24,7 @@ public class MainSaveBenchmarks
     {
         host = new HeadlessHost();
         root = Path.Combine(Path.GetTempPath(), "gulvane-bench-" + Guid.NewGuid().ToString("N"));
-        Application.PersistentDataPath = root + "/files";
+        DataFolders.Current = new DataFolders(root, Path.Combine(root, "cloud"));
         Checksum.ProtectedPrefsKeys = ["Main", "max_fuel"];
         DistributedPrefs.Init();
         SaveManager.Create();

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Hosting;
 
 namespace Gulvane.Bench.Player;
 
@@ -21,7 +22,7 @@ public class PlayerSaveBenchmarks
     {
         host = new HeadlessHost();
         root = Path.Combine(Path.GetTempPath(), "gulvane-bench-player-" + Guid.NewGuid().ToString("N"));
-        Application.PersistentDataPath = root + "/files";
+        DataFolders.Current = new DataFolders(root, Path.Combine(root, "cloud"));
         GameData.instance = new GameData { startingCurrency = new StartingCurrencyData { cashAmount = 5000, premiumAmount = 50 } };
         _ = SaveManager.Instance;
         PlayerData.Load();

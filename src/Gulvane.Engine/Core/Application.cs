@@ -1,3 +1,5 @@
+using Gulvane.Engine.Hosting;
+
 namespace Gulvane.Engine;
 
 public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
@@ -7,8 +9,15 @@ public static class Application
 {
     private static NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
 
-    /// <summary>The game's own persistent folder; the host sets it (it ends in "/files" on the desktop).</summary>
-    public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "gulvane-headless", "files");
+    /// <summary>
+    /// The game's own persistent folder, ending in "/files": read from <see cref="DataFolders.Current"/>. Setting it
+    /// moves the data folder to its parent (for hosts that name only this folder); the cloud folder stays.
+    /// </summary>
+    public static string PersistentDataPath
+    {
+        get => DataFolders.Current.Files;
+        set => DataFolders.Current = DataFolders.Current.WithFilesFolder(value);
+    }
     public static string Version { get; set; } = "0.1.0";
     public static string Platform { get; set; } = "Desktop";
     public static bool IsQuitting { get; internal set; }
@@ -48,7 +57,6 @@ public static class Application
     internal static void Reset()
     {
         reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-        PersistentDataPath = Path.Combine(Path.GetTempPath(), "gulvane-headless", "files");
         Version = "0.1.0";
         Platform = "Desktop";
         IsQuitting = QuitRequested = IsPaused = false;

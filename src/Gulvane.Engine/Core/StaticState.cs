@@ -35,6 +35,7 @@ internal static class EngineStatics
         Clipboard.Reset();
         Screen.Reset();
         Application.Reset();
+        Hosting.DataFolders.Reset();
         Resources.Reset();
         SceneManager.Reset();
     }

@@ -21,7 +21,7 @@ public sealed partial class IQuelmarController : Component
 
     static IQuelmarController() => StaticState.Register(Reset);
 
-    internal static void Reset() => instance = null;
+    static void Reset() => instance = null;
 
     public static IQuelmarController? Instance => instance;
 

@@ -34,7 +34,7 @@ public static class PrefsStore
         store ??= XmlPreferenceStore.Open(Checksum.StoreFilePath, Checksum.PrefsFilePath, FileLayer.Current);
 
     /// <summary>Forgets every static, so the next use reopens the store from disk.</summary>
-    internal static void Reset()
+    static void Reset()
     {
         initializationPhase = InitializationPhase.NoInitialized;
         saveChecksum = false;
@@ -132,7 +132,7 @@ public static class PrefsStore
             saveChecksum = false;
             saving = true;
             Store.Flush();
-            var saveTime = FileLayer.Current.UtcNow;
+            var saveTime = Clock.UtcNow;
             DebugLog("SaveChecksum: saveTime - " + saveTime.ToString("T", CultureInfo.InvariantCulture));
             // The side file must describe the file as rewritten by this flush: wait for its new write time.
             while (Checksum.GetLastWriteDate() is { } written && (saveTime - written).TotalMilliseconds > 1000)

@@ -35,27 +35,16 @@ public sealed class FileLayer
 
     static FileLayer() => StaticState.Register(() => current = null);
 
-    readonly Func<DateTime> utcNow;
-
-    public FileLayer(Func<DateTime> utcNow, IFileFaults? faults = null)
-    {
-        this.utcNow = utcNow;
-        Faults = faults;
-    }
+    public FileLayer(IFileFaults? faults = null) => Faults = faults;
 
     /// <summary>The file layer the game uses; tests install their own.</summary>
     public static FileLayer Current
     {
-        get => current ??= new FileLayer(() => Clock.UtcNow);
+        get => current ??= new FileLayer();
         set => current = value;
     }
 
-    /// <summary>Back to the game's own file layer on the injected clock.</summary>
-    public static void Reset() => current = null;
-
     public IFileFaults? Faults { get; set; }
-
-    public DateTime UtcNow => utcNow();
 
     public bool Exists(string path) => File.Exists(path);
 
@@ -80,7 +69,7 @@ public sealed class FileLayer
             WriteAndFlush(temp, data, FileStep.WriteTemp, FileStep.FlushTemp);
             Faults?.Before(FileStep.Rename, path);
             File.Move(temp, path, overwrite: true);
-            File.SetLastWriteTimeUtc(path, utcNow());
+            File.SetLastWriteTimeUtc(path, Clock.UtcNow);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -122,7 +111,7 @@ public sealed class FileLayer
     {
         if (!File.Exists(path))
             return null;
-        var stamp = utcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stamp = Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = path + "." + reason + "-" + stamp;
         for (var n = 2; File.Exists(target); n++)
             target = path + "." + reason + "-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);

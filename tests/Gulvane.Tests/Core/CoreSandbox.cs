@@ -1,25 +1,18 @@
-using Gulvane.Core;
 using Gulvane.Engine;
 using Gulvane.Platform;
-using Vyr.IQuelmar;
+using Gulvane.Tests.Persistence;
 
 namespace Gulvane.Tests.Core;
 
 /// <summary>A headless host with a data folder of its own, no environment settings and fresh statics.</summary>
 public sealed class CoreSandbox : IDisposable
 {
-    public CoreSandbox(DateTime? startUtc = null)
-    {
-        Host = new HeadlessHost(startUtc);
-        Root = Path.Combine(Path.GetTempPath(), "gulvane-core-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
-        ResetStorage();
-        GamePaths.DataRoot = Path.Combine(Root, "data");
-        LocalSettings.UseEnvironment(new Dictionary<string, string>());
-    }
+    private readonly TestFolders folders = new("core");
 
-    public HeadlessHost Host { get; }
-    public string Root { get; }
+    public CoreSandbox(DateTime? startUtc = null) => Host = Start(startUtc);
+
+    public HeadlessHost Host { get; private set; }
+    public string Root => folders.Root;
     public string SettingsPath => Path.Combine(GamePaths.DataRoot, LocalSettings.FileName);
 
     public void WriteSettings(string json)
@@ -28,34 +21,21 @@ public sealed class CoreSandbox : IDisposable
         File.WriteAllText(SettingsPath, json);
     }
 
-    /// <summary>Forgets what the preference store holds in memory, as a new process would.</summary>
-    public static void RestartStorage()
-    {
-        PrefsStore.Reset();
-        Checksum.Reset();
-        IQuelmarController.Reset();
-    }
+    /// <summary>Ends the process without another write and starts a new one on the same files, at the same time.</summary>
+    public void Restart() => Host = Start(Host.ClockSource.UtcNow);
 
     public bool Logged(string part) => Host.Logs.Contains(part);
 
-    private static void ResetStorage()
+    private HeadlessHost Start(DateTime? startUtc)
     {
-        RestartStorage();
-        FileLayer.Reset();
-        GameClock.Reset();
-        GamePaths.Reset();
+        var host = folders.StartProcess(startUtc);
+        LocalSettings.UseEnvironment(new Dictionary<string, string>());
+        return host;
     }
 
     public void Dispose()
     {
         Host.Dispose();
-        ResetStorage();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        folders.Dispose();
     }
 }

@@ -32,7 +32,7 @@ public class DateTimeStoreTests : IDisposable
         Assert.True(PrefsStore.Save());
         Assert.Equal(handedOut.Ticks.ToString(CultureInfo.InvariantCulture), PrefsStore.GetString(DateTimeStore.PrefsKey));
 
-        CoreSandbox.RestartStorage();
+        sandbox.Restart();
         SetClockBack(TimeSpan.FromDays(3));
         DateTimeStore.Load();
         Assert.Equal(handedOut, DateTimeStore.Now);

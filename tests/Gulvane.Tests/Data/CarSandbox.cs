@@ -1,20 +1,17 @@
 using Gulvane.Core;
 using Gulvane.Engine;
-using Gulvane.Platform;
+using Gulvane.Tests.Persistence;
 
 namespace Gulvane.Tests.Data;
 
 /// <summary>A headless host with a data folder of its own and a loaded main save, for the owned-car records.</summary>
 public sealed class CarSandbox : IDisposable
 {
-    private readonly string root;
+    private readonly TestFolders folders = new("cars");
 
     public CarSandbox()
     {
-        Host = new HeadlessHost();
-        root = Path.Combine(Path.GetTempPath(), "gulvane-cars-" + Guid.NewGuid().ToString("N"));
-        GamePaths.DataRoot = Path.Combine(root, "data");
-        GamePaths.CloudRoot = Path.Combine(root, "cloud");
+        Host = folders.StartProcess();
         DistributedPrefs.Init();
         SaveManager.Create();
     }
@@ -29,12 +26,6 @@ public sealed class CarSandbox : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        folders.Dispose();
     }
 }

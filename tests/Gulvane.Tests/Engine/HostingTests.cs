@@ -56,6 +56,31 @@ public class HostingTests
         Assert.EndsWith("/files", f.Files);
     }
 
+    [Theory]
+    [InlineData(null, null, "/home/p/.local/share/Gulvane-cloud")]
+    [InlineData("/xdg", null, "/xdg/Gulvane-cloud")]
+    [InlineData("/xdg", "/c/cloud/", "/c/cloud")]
+    public void CloudFolderLiesOutsideTheDataFolder(string? xdg, string? cloud, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = "/home/p", ["XDG_DATA_HOME"] = xdg, ["GULVANE_CLOUD"] = cloud, ["GULVANE_DATA"] = "/data/g" };
+        var f = DataFolders.FromEnvironment(k => env.GetValueOrDefault(k));
+        Assert.Equal(expected, f.Cloud);
+        Assert.Equal("/data/g", f.Root);
+    }
+
+    [Fact]
+    public void EveryReaderFollowsTheOneDataFolder()
+    {
+        using var host = new HeadlessHost();
+        Assert.StartsWith(Path.GetTempPath(), DataFolders.Current.Cloud); // tests never reach the player's own cloud copy
+        DataFolders.Current = new DataFolders("/d/g/", "/d/cloud");
+        Assert.Equal(("/d/g/files", "/d/g/files", "/d/g/shared_prefs", "/d/cloud"),
+            (Application.PersistentDataPath, Gulvane.Platform.GamePaths.PersistentDataPath, Gulvane.Platform.GamePaths.PrefsFolder, Gulvane.Platform.GamePaths.CloudRoot));
+        Application.PersistentDataPath = "/e/files/";
+        Assert.Equal(("/e", "/d/cloud"), (DataFolders.Current.Root, DataFolders.Current.Cloud));
+        Assert.Throws<ArgumentException>(() => Application.PersistentDataPath = "/e/other");
+    }
+
     [Fact]
     public void RunLogsKeepTheLastSevenAndMarkErrors()
     {

@@ -204,7 +204,7 @@ public class ChecksumTests
         Assert.EndsWith("/files", GamePaths.PersistentDataPath);
         Assert.Equal(GamePaths.StoreFilePath, Checksum.StoreFilePath);
         Assert.Equal(GamePaths.PrefsFolder + "/com.vyr.gulvane.PrefsChecksum.data", Checksum.PrefsFilePath);
-        Checksum.Reset();
+        StaticState.ResetAll(); // forgets the paths worked out so far
         Checksum.FilesFolder = () => null;
         Assert.Equal("", Checksum.PrefsFilePath);
         string? sum = null;

@@ -19,16 +19,11 @@ public sealed class PersistenceSandbox : IDisposable
     ];
 
     readonly List<string> logs = [];
-    DateTime now = HeadlessHost.DefaultStartUtc;
+    readonly TestFolders folders = new("persist");
 
-    public PersistenceSandbox()
-    {
-        Root = Path.Combine(Path.GetTempPath(), "gulvane-persist-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
-        Host = Start();
-    }
+    public PersistenceSandbox() => Host = folders.StartProcess();
 
-    public string Root { get; }
+    public string Root => folders.Root;
     public HeadlessHost Host { get; private set; }
     public FileLayer Files => FileLayer.Current;
     public IReadOnlyList<string> Logs => logs;
@@ -70,18 +65,10 @@ public sealed class PersistenceSandbox : IDisposable
     public void Restart()
     {
         var keys = Checksum.ProtectedPrefsKeys;
-        now = Now;
+        var now = Now;
         Collect();
-        Host = Start();
+        Host = folders.StartProcess(now);
         Checksum.ProtectedPrefsKeys = keys;
-    }
-
-    HeadlessHost Start()
-    {
-        var host = new HeadlessHost(now);
-        Application.PersistentDataPath = Path.Combine(Root, "data") + "/files";
-        GamePaths.CloudRoot = Path.Combine(Root, "cloud");
-        return host;
     }
 
     void Collect() => logs.AddRange(Host.Logs.Lines.Select(l => l.Level + " " + l.Message));
@@ -97,13 +84,7 @@ public sealed class PersistenceSandbox : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        folders.Dispose();
     }
 }
 

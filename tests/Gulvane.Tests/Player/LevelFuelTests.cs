@@ -113,7 +113,7 @@ public class LevelFuelTests : IDisposable
         PrefsStore.DeleteKey(PlayerData.FuelPrefsKey);
         Assert.Equal(10, PlayerData.Fuel);
         PlayerData.TrySpendingFuel(4, false);
-        PrefsStore.Reset(); // the process ends without any other write
+        sandbox.Kill(startUp: false); // the process ends without any other write
         Assert.Equal(6, PrefsStore.GetInt(PlayerData.FuelPrefsKey, -1));
     }
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
-using Gulvane.Platform;
 using Gulvane.Race;
+using Gulvane.Tests.Persistence;
 
 namespace Gulvane.Tests.Player;
 
@@ -15,16 +15,16 @@ public sealed class PlayerSandbox : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
 
+    private readonly TestFolders folders = new("player");
+
     public PlayerSandbox(int startCash = 250, int startPremium = 5)
     {
-        Root = Path.Combine(Path.GetTempPath(), "gulvane-player-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
         BalanceFixture.LastCash = startCash;
         BalanceFixture.LastPremium = startPremium;
         Host = NewProcess(Start);
     }
 
-    public string Root { get; }
+    public string Root => folders.Root;
 
     public HeadlessHost Host { get; private set; }
 
@@ -59,9 +59,7 @@ public sealed class PlayerSandbox : IDisposable
 
     private HeadlessHost NewProcess(DateTime utcNow)
     {
-        var host = new HeadlessHost(utcNow);
-        Application.PersistentDataPath = Path.Combine(Root, "data") + "/files";
-        GamePaths.CloudRoot = Path.Combine(Root, "cloud");
+        var host = folders.StartProcess(utcNow);
         SceneManager.Register("Menu", _ => { });
         SceneManager.LoadScene("Menu");
         GameData.instance = BalanceFixture.Build(BalanceFixture.LastCash, BalanceFixture.LastPremium);
@@ -72,13 +70,7 @@ public sealed class PlayerSandbox : IDisposable
     {
         Host.Dispose();
         GameData.instance = new GameData();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        folders.Dispose();
     }
 }
 

@@ -4,7 +4,7 @@ using Gulvane.Core;
 using Gulvane.Core.Tables;
 using Gulvane.Engine;
 using Gulvane.Platform;
-using Vyr.IQuelmar;
+using Gulvane.Tests.Persistence;
 
 namespace Gulvane.Tests.Tables;
 
@@ -34,22 +34,19 @@ public sealed class TableRig : IDisposable
 
     public TableRig(bool withServer = true)
     {
-        Root = Path.Combine(Path.GetTempPath(), "gulvane-tables-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
-        Host = new HeadlessHost();
-        ResetPersistence();
+        Host = folders.StartProcess();
         Resources.ContentRoot = Content;
         Directory.CreateDirectory(Content);
-        GamePaths.DataRoot = Path.Combine(Root, "data");
-        Application.PersistentDataPath = Path.Combine(Root, "data", "files");
         Directory.CreateDirectory(ServerTables);
         if (withServer) Server = new LoopbackTableServer(ServerTables, testKey.Value.Public);
         WriteAuth(withKeyStore: true);
         Configure();
     }
 
+    private readonly TestFolders folders = new("tables");
+
     public HeadlessHost Host { get; }
-    public string Root { get; }
+    public string Root => folders.Root;
     public string Content => Path.Combine(Root, "content");
     public string AuthFolder => Path.Combine(Root, "auth");
     public string ServerTables => Path.Combine(Root, "server");
@@ -129,19 +126,10 @@ public sealed class TableRig : IDisposable
         return (cert.Export(X509ContentType.Pfx, KeyStorePassword), verify);
     }
 
-    private static void ResetPersistence()
-    {
-        PrefsStore.Reset();
-        Checksum.Reset();
-        GamePaths.Reset();
-    }
-
     public void Dispose()
     {
         Server?.Dispose();
         Host.Dispose();
-        ResetPersistence();
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
+        folders.Dispose();
     }
 }

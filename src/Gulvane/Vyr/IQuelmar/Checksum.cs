@@ -52,7 +52,7 @@ public static class Checksum
         return files[..^6] + "/shared_prefs/" + GamePaths.PackageName + suffix;
     }
 
-    internal static void Reset()
+    static void Reset()
     {
         PrefsSHA2Type = SHA2Type.SHA256;
         LogEnable = false;

@@ -20,7 +20,7 @@ public sealed class IQuelmarController : Component
 
     static IQuelmarController() => StaticState.Register(Reset);
 
-    internal static void Reset()
+    static void Reset()
     {
         instance = null;
         methodToCall = null;

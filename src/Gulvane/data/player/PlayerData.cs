@@ -21,7 +21,7 @@ public static partial class PlayerData
     public static void Refresh() => ChangedEvent.Fire();
 
     /// <summary>Returns every field and event to its class-initialisation value (one process, many headless tests).</summary>
-    internal static void ResetStatics()
+    private static void ResetStatics()
     {
         ChangedEvent = null;
         CurrencyAddedEvent = null;

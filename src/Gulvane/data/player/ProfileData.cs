@@ -36,7 +36,7 @@ public static partial class ProfileData
 
     public static string GetTag() => "[ProfileData] ";
 
-    internal static void ResetStatics()
+    private static void ResetStatics()
     {
         ClearStatistics();
         initialized = false;

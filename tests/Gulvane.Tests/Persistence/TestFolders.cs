@@ -1,0 +1,40 @@
+using Gulvane.Engine;
+using Gulvane.Engine.Hosting;
+
+namespace Gulvane.Tests.Persistence;
+
+/// <summary>
+/// A temporary data folder and cloud folder of one test, and "processes" of the game on them: each start forgets
+/// every static (as a new process would) and keeps the files.
+/// </summary>
+public sealed class TestFolders : IDisposable
+{
+    public TestFolders(string area)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "gulvane-" + area + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+        Folders = new DataFolders(Path.Combine(Root, "data"), Path.Combine(Root, "cloud"));
+    }
+
+    public string Root { get; }
+    public DataFolders Folders { get; }
+
+    /// <summary>A new headless process on these folders, its clock at <paramref name="utcNow"/>.</summary>
+    public HeadlessHost StartProcess(DateTime? utcNow = null)
+    {
+        var host = new HeadlessHost(utcNow);
+        DataFolders.Current = Folders;
+        return host;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
