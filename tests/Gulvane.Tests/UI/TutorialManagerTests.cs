@@ -130,6 +130,10 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.Equal("tutorial_buy_car", t.CurrentHintId);
         t.PaneLoaded(PaneType.Options);
         Assert.Null(t.CurrentHintId);
+        var dealerTiers = new List<int>();
+        TutorialManager.DealerForTierRequested += dealerTiers.Add;
+        t.PaneLoaded(PaneType.CarShop);
+        Assert.Equal(new[] { 1 }, dealerTiers);
 
         int solo = 0;
         TutorialManager.SoloRaceRequestedEvent += () => solo++;

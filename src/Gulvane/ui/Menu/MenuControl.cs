@@ -24,6 +24,10 @@ public sealed partial class MenuControl : Component, IEscapeBackable
     /// <summary>The player confirmed quitting; analytics report it before the process ends.</summary>
     public static event Action? AppWillQuitEvent;
 
+    /// <summary>Whether the data-driven shop is on, and its pane; set by the store. The Shop slot then takes it.</summary>
+    public static Func<bool>? isNewShopEnabled;
+    public static Func<Component, Pane>? newShopPaneFactory;
+
     /// <summary>Levels waiting to be awarded; set by the player model.</summary>
     public static IPendingLevels? pendingLevels;
 
@@ -60,6 +64,8 @@ public sealed partial class MenuControl : Component, IEscapeBackable
         PaneLoadedEvent = null;
         AppWillQuitEvent = null;
         pendingLevels = null;
+        isNewShopEnabled = null;
+        newShopPaneFactory = null;
     });
 
     internal static void BlockInput(Component who, bool block)
@@ -78,6 +84,8 @@ public sealed partial class MenuControl : Component, IEscapeBackable
     protected override void Start()
     {
         EscapeButtonHandler.Register(this);
+        if (isNewShopEnabled?.Invoke() == true && newShopPaneFactory is not null)
+            Register(newShopPaneFactory(this));
         if (DistributedPrefs.CanAsk())
             DistributedPrefs.AskForPermission(OnCloudPermission);
         if (paneStack.Count == 0)

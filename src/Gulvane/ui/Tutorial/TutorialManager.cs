@@ -36,6 +36,11 @@ public sealed class TutorialManager
     /// <summary>Raised when the scripted solo race should start (the race issue loads it).</summary>
     public static event Action? SoloRaceRequestedEvent;
 
+    /// <summary>The race map should select the tutorial's race (the map pane listens).</summary>
+    public static event Action? MapForceSelectRequested;
+    /// <summary>The dealer should open on the cars of this tier (the dealer pane listens).</summary>
+    public static event Action<int>? DealerForTierRequested;
+
     /// <summary>Set by the store issue: shows the starter pack and calls back when its window hides.</summary>
     public static Func<Action, bool>? showStarterPackThen;
 
@@ -46,6 +51,8 @@ public sealed class TutorialManager
         LadderRaceRecordedEvent = null;
         HintChangedEvent = null;
         SoloRaceRequestedEvent = null;
+        MapForceSelectRequested = null;
+        DealerForTierRequested = null;
         showStarterPackThen = null;
     });
 
@@ -169,6 +176,11 @@ public sealed class TutorialManager
         }
         if (changed)
             Save();
+        if (pane == PaneType.RaceMap && Step is TutorialStep.ZoneRace or TutorialStep.ZoneRaceLost
+                or TutorialStep.InfluenceRace or TutorialStep.BossRace)
+            MapForceSelectRequested?.Invoke();
+        if (pane == PaneType.CarShop && ShouldBuyCar())
+            DealerForTierRequested?.Invoke(1);
         SetHint(HintFor(pane));
     }
 
