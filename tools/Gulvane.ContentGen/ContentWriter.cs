@@ -53,19 +53,29 @@ public static class ContentWriter
             Directory.CreateDirectory(dir);
             var path = Path.Combine(dir, "balance.txt");
             var kept = ReadTranslations(path);
-            var sb = new StringBuilder("# Texts named by the balance tables; untranslated ones carry the English text.");
-            foreach (var (id, text) in texts.All) sb.Append('\n').Append(id).Append('\t').Append(kept.TryGetValue(id, out var own) ? own : text);
+            var sb = new StringBuilder("# Texts named by the balance tables. Translations stand above the marker line and are kept;");
+            sb.Append("\n# the generator rewrites everything below it.");
+            foreach (var (id, _) in texts.All)
+                if (kept.TryGetValue(id, out var own)) sb.Append('\n').Append(id).Append('\t').Append(own);
+            sb.Append('\n').Append(StandInMarker);
+            foreach (var (id, text) in texts.All)
+                if (!kept.ContainsKey(id)) sb.Append('\n').Append(id).Append('\t').Append(text);
             WriteText(path, sb.ToString());
         }
     }
 
-    // A translation already made survives regeneration.
+    public const string StandInMarker = "# --- untranslated: English stand-ins, rewritten by the generator ---";
+
+    // A translation made above the marker survives regeneration; stand-ins below it follow the English text.
     static Dictionary<string, string> ReadTranslations(string path)
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         if (!File.Exists(path)) return result;
-        foreach (var line in File.ReadAllLines(path))
+        var lines = File.ReadAllLines(path);
+        if (!lines.Contains(StandInMarker)) return result; // a file of stand-ins only
+        foreach (var line in lines)
         {
+            if (line == StandInMarker) break;
             if (line.StartsWith('#')) continue;
             int tab = line.IndexOf('\t');
             if (tab > 0) result[line[..tab]] = line[(tab + 1)..];
