@@ -47,6 +47,22 @@ public sealed class PopupStackTests : IDisposable
     }
 
     [Fact]
+    public void Popups_destroyed_by_a_scene_change_leave_the_stack()
+    {
+        SceneManager.Register("A", _ => { });
+        SceneManager.Register("B", _ => { });
+        SceneManager.LoadScene("A");
+        host.Step();
+        PopupManager.CreateNoVideoPopup(null);
+        Assert.True(PopupManager.HasActivePopups());
+        SceneManager.LoadScene("B");
+        host.Step(2);
+        Assert.False(PopupManager.HasActivePopups());
+        var next = PopupManager.CreateNoVideoPopup(null);
+        Assert.Same(next, Assert.Single(PopupManager.Stack));
+    }
+
+    [Fact]
     public void The_conflict_summary_reads_level_and_races_of_the_main_object()
     {
         Assert.Equal(("12", "340"), MainPane.ReadConflictSummary("{\"Main\":{\"playerlevel\":12,\"totalraces\":\"340\"}}"));

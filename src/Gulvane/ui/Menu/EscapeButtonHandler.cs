@@ -20,7 +20,14 @@ public sealed class EscapeButtonHandler : Component
     });
 
     public static IReadOnlyList<IEscapeBackable> Handlers => handlers;
-    public static IEscapeBackable? Top => handlers.Count > 0 ? handlers[^1] : null;
+    public static IEscapeBackable? Top
+    {
+        get
+        {
+            handlers.RemoveAll(h => h is Component c && c.IsDestroyed);
+            return handlers.Count > 0 ? handlers[^1] : null;
+        }
+    }
 
     /// <summary>Creates the listener once, kept across scene loads.</summary>
     public static void Create()
@@ -44,7 +51,6 @@ public sealed class EscapeButtonHandler : Component
     /// <summary>Sends one back press to the top handler; handlers whose object is gone are dropped first.</summary>
     public static void Press()
     {
-        handlers.RemoveAll(h => h is Component c && c.IsDestroyed);
         var top = Top;
         if (top is null)
             return;

@@ -33,11 +33,30 @@ public static partial class PopupManager
         purchasedFromNoFunds = null;
     });
 
-    public static IReadOnlyList<Popup> Stack => stack;
-    public static Popup? Top => stack.Count > 0 ? stack[^1] : null;
+    public static IReadOnlyList<Popup> Stack
+    {
+        get
+        {
+            Purge();
+            return stack;
+        }
+    }
+
+    public static Popup? Top
+    {
+        get
+        {
+            Purge();
+            return stack.Count > 0 ? stack[^1] : null;
+        }
+    }
+
     public static bool IsTop(Popup popup) => Top == popup;
 
-    public static bool HasActivePopups() => stack.Count > 0;
+    public static bool HasActivePopups() => Top is not null;
+
+    // A scene change destroys popups without closing them; they must not linger on the stack.
+    private static void Purge() => stack.RemoveAll(p => p.IsDestroyed || !p.GameObject.IsAlive());
 
     /// <summary>True when the menu controller exists and is not preparing a scene change.</summary>
     public static bool CanShowPopups() => MenuControl.instance is { } menu && !menu.IsChangingScene;
