@@ -45,7 +45,10 @@ public sealed class Race
         raceData = data.Clone();
         playerCarParams = playerCar;
         var chosen = keepPreparedOpponent ? raceData.opponent : raceData.GetOpponent();
+        if (!raceData.HasOpponent) return;
         opponent = chosen.Clone();
+        // the race's own copy keeps the drawn opponent, so a restart meets the same one
+        raceData.opponent = opponent;
         // Colour and decal left to chance are drawn once per race so both stay fixed while it runs.
         var car = opponent.carParams;
         if (car.IsValid && CarManager.Instance.GetCar(car.id) != null)

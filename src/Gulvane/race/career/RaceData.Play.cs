@@ -5,6 +5,9 @@ public partial class RaceData
 {
     public virtual RaceVariant Variant => RaceVariant.Debug;
 
+    /// <summary>Whether anyone races against the player; a solo run has no opponent.</summary>
+    public virtual bool HasOpponent => true;
+
     public string NameId => nameId;
     public string DescriptionId => descriptionId;
 

@@ -307,6 +307,8 @@ public sealed class RaceManager : Component
 
     public void Load()
     {
+        // a reload after the save was replaced starts from nothing, not from what this run had
+        Apply(new RaceProgressRecord());
         var save = SaveManager.Instance;
         TotalRacesCompleted = ReadCount(save, TotalRacesKey);
         TotalStreetRaces = ReadCount(save, StreetRacesKey);

@@ -13,6 +13,7 @@ public static class GameScenes
         PopupView.Install();
         SceneManager.Register(Loader.SceneName, _ => new GameObject("Loader").AddComponent<Loader>());
         SceneManager.Register(Loader.MenuSceneName, _ => BuildMenu());
+        RaceScenes.Register();
     }
 
     /// <summary>The menu scene: background, top bar, the panes of the menu, and the controller.</summary>
@@ -27,6 +28,7 @@ public static class GameScenes
         MenuPane.Create<MainPane>(canvas, menu);
         MenuPane.Create<OptionsPane>(canvas, menu);
         MenuPane.Create<ProfilePane>(canvas, menu);
+        MenuPane.Create<MapPane>(canvas, menu);
         InfoBarView.Create(canvas);
         var windows = UIBuilder.Canvas("WindowCanvas", 50);
         menu.initialNameWindow = InitialNameWindow.Create(windows);

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Gulvane.Engine.UI;
+
+namespace Gulvane.UI;
+
+/// <summary>
+/// The race map's least form until the race selection arrives: the tutorial's next race while the tutorial asks
+/// for one, otherwise the next influence, zone and boss race of the highest unlocked tier for the current car.
+/// </summary>
+public sealed class MapPane : MenuPane
+{
+    public override PaneType Type => PaneType.RaceMap;
+    public override string TitleId => "race_map_title";
+
+    private UIRect? column;
+    private FontTextLabel? carLine;
+    private readonly List<GameObject> rows = new();
+
+    protected override void Build()
+    {
+        carLine = MenuWidgets.PlainText(this, "CarLine", "", MenuStyle.BodySize, color: MenuStyle.TextDim);
+        carLine.Label.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(900, 36));
+        column = UIBuilder.Panel(this, "Races");
+        column.Anchor(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(720, 4 * MenuStyle.ButtonHeight + 3 * MenuStyle.Gap));
+        var layout = column.AddComponent<VerticalLayout>();
+        layout.Spacing = MenuStyle.Gap;
+        layout.StretchChildren = true;
+    }
+
+    public override void WillShow() => Refresh();
+
+    public override void Refresh()
+    {
+        foreach (var row in rows) GameObject.Destroy(row);
+        rows.Clear();
+        var car = CarManager.Instance.CurrentPlayerCar;
+        var step = TutorialManager.Exists ? TutorialManager.Instance.Step : TutorialStep.TutorialFinished;
+        if (step <= TutorialStep.SoloRace) AddRace("race_tutorial_solo_name", TutorialRaceData.Solo());
+        else if (step == TutorialStep.InitialOpponentRace) AddRace("race_tutorial_rival_name", TutorialRaceData.FirstOpponent());
+        if (car == null)
+        {
+            carLine!.SetLabelText(Vyr.Localization.LocalizationManager.GetText("race_map_no_car"));
+            return;
+        }
+        carLine!.SetLabelText(car.Data.displayName + "  ·  " + Vyr.Localization.LocalizationManager.GetText("race_map_rating", car.GetRating().ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var tier = RaceManager.Instance.GetTierData(RaceManager.Instance.ClampedUnlockedTier);
+        if (tier.influenceRaceGroup.CanRace()) AddRace("race_map_influence", tier.influenceRaceGroup.GetCurrentRace()!);
+        if (tier.zoneRaceGroup.CanRace()) AddRace("race_map_zone", tier.zoneRaceGroup.GetCurrentRace()!);
+        if (tier.bossRaceGroup.CanRace()) AddRace("race_map_boss", tier.bossRaceGroup.GetCurrentRace()!);
+    }
+
+    private void AddRace(string textId, RaceData race)
+    {
+        var button = MenuWidgets.Button(column!, "Race_" + rows.Count, textId, () => MenuControl.instance?.GoRace(race), rows.Count == 0 ? PopupButtonVariant.Orange : PopupButtonVariant.Grey);
+        button.Button.Rect.SizeDelta = new Vector2(720, MenuStyle.ButtonHeight);
+        rows.Add(button.GameObject);
+    }
+}

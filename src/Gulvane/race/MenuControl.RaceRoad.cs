@@ -1,0 +1,232 @@
+using CurrentRace = Gulvane.Race.Race;
+
+namespace Gulvane.UI;
+
+/// <summary>
+/// The menu's road into a race and back: the checks before a race, its start, and the taking over of its result.
+/// </summary>
+public sealed partial class MenuControl
+{
+    private const string RaceTag = "[MenuControl] ";
+
+    public RaceData? currentRaceData;
+    /// <summary>The player already chose to race anyway against an impossible opponent.</summary>
+    private RaceData? impossibleAcknowledged;
+
+    /// <summary>The quick upgrades request the window reads when it shows.</summary>
+    public (int requiredRating, int targetTime, int tier) quickUpgradesRequest;
+
+    /// <summary>Repeats the road with the race chosen last.</summary>
+    public void GoRace()
+    {
+        if (currentRaceData != null) GoRace(currentRaceData);
+    }
+
+    /// <summary>Fuel, the car's validity and the race's difficulty for it, then the race starts.</summary>
+    public void GoRace(RaceData raceData)
+    {
+        RaceLoader.startFromRaceResults = () => instance?.StartFromRaceResults();
+        if (impossibleAcknowledged != raceData) impossibleAcknowledged = null;
+        currentRaceData = raceData;
+        var carParams = PrepareCarParams(raceData);
+        if (carParams == null)
+        {
+            Log.Warning(RaceTag + "no car to race with");
+            ShowPlainPopup("race_no_car_title", "race_no_car_body");
+            return;
+        }
+        if (raceData.Variant == RaceVariant.Modified) carParams.subPartGroup = new SubPartGroup();
+        if (!PlayerData.CanSpendFuel(raceData.fuelCost))
+        {
+            ShowMechanic();
+            return;
+        }
+        if (!raceData.IsCarValid(carParams))
+        {
+            ResolveRequirements(raceData, carParams);
+            return;
+        }
+        if (raceData.Variant == RaceVariant.Minigame)
+        {
+            ProceedWithRace(raceData, carParams);
+            return;
+        }
+        if (IsImpossible(raceData, carParams) && impossibleAcknowledged != raceData)
+        {
+            AskImpossible(raceData, carParams);
+            return;
+        }
+        ProceedWithRace(raceData, carParams);
+    }
+
+    /// <summary>The current car (with sub-parts; boss races without the mechanic boost), or the race's own car.</summary>
+    private static CarParams? PrepareCarParams(RaceData raceData)
+    {
+        if (raceData is TutorialRaceData) return TutorialRaceData.TutorialCar();
+        if (raceData.Variant == RaceVariant.Minigame || raceData.perfectShiftsNeeded > 0 && raceData.player.carParams.IsValid
+            && CarManager.Instance.GetCar(raceData.player.carParams.id) != null)
+            return raceData.player.carParams.Clone();
+        var car = CarManager.Instance.CurrentPlayerCar;
+        return car?.GetParams(true, raceData.Variant == RaceVariant.Boss);
+    }
+
+    /// <summary>An impossible race (not daily or master; multiplayer off, or a boss race) asks once.</summary>
+    private static bool IsImpossible(RaceData raceData, CarParams carParams)
+    {
+        if (raceData.Variant is RaceVariant.Daily or RaceVariant.Master or RaceVariant.Tutorial) return false;
+        if (MultiplayerController.CanUseMultiplayer(raceData.Variant) && raceData.Variant != RaceVariant.Boss) return false;
+        if (raceData.targetTime <= 0) return false;
+        var sim = new GameSimulator();
+        sim.Setup(carParams.Clone(), raceData.distance, -1);
+        int playerTime = sim.SimulateCompletionTime(100);
+        return RaceManager.CalcRelativeDifficultyByTime(raceData.Tier, raceData.targetTime, playerTime) == RaceDifficulty.Impossible;
+    }
+
+    private void AskImpossible(RaceData raceData, CarParams carParams)
+    {
+        var popup = PopupManager.GetCleanPopup();
+        popup.Name = "ImpossibleRacePopup";
+        popup.Init();
+        popup.SetLabel("race_impossible_title");
+        popup.SetBody("race_impossible_body");
+        popup.SetButtons(
+            new PopupButtonParams(PopupButtonVariant.Grey, () => ShowPane(PaneType.Upgrades), true, "race_impossible_upgrade"),
+            new PopupButtonParams(PopupButtonVariant.Orange, () =>
+            {
+                impossibleAcknowledged = raceData;
+                GoRace(raceData);
+            }, true, "race_impossible_race"));
+    }
+
+    /// <summary>
+    /// The requirement resolver's place: a modified or limited race whose only fault is the rating is offered the
+    /// car lowered to fit; anything else is explained.
+    /// </summary>
+    private void ResolveRequirements(RaceData raceData, CarParams carParams)
+    {
+        if (raceData is RestrictionRaceData { maxRating: > 0 } restricted && carParams.Rating > restricted.maxRating)
+        {
+            var trial = carParams.Clone();
+            trial.subPartGroup = new SubPartGroup();
+            trial.dirty = true;
+            var popup = PopupManager.GetCleanPopup();
+            popup.Name = "AutoAdjustPopup";
+            popup.Init();
+            popup.SetLabel("race_adjust_title");
+            popup.SetBody("race_adjust_body", restricted.maxRating.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            popup.SetButtons(
+                new PopupButtonParams(PopupButtonVariant.Grey, null, true, "popup_cancel"),
+                new PopupButtonParams(PopupButtonVariant.Orange, () => AutoAdjustAndGoRace(restricted.maxRating), true, "race_adjust_go"));
+            return;
+        }
+        ShowPlainPopup("race_car_not_valid_title", "race_car_not_valid_body");
+    }
+
+    private static void ShowPlainPopup(string label, string body)
+    {
+        var popup = PopupManager.GetCleanPopup();
+        popup.Init();
+        popup.SetLabel(label);
+        popup.SetBody(body);
+        popup.SetButtons(new PopupButtonParams(PopupButtonVariant.Orange, null, true, "popup_ok"));
+    }
+
+    /// <summary>Spends the fuel, creates the current race, announces it and hands over to the race loader.</summary>
+    public void ProceedWithRace(RaceData raceData, CarParams carParams)
+    {
+        if (!PlayerData.TrySpendingFuel(raceData, true))
+        {
+            ShowMechanic();
+            return;
+        }
+        if (carParams.isBoosted) PlayerData.SetMechanicRaces(Math.Max(0, PlayerData.MechanicRaces - 1));
+        if (raceData is TutorialRaceData tutorial) tutorial.PrepareRival(carParams);
+        var race = raceData is DailyRaceData daily ? CurrentRace.SetNewDailyRace(daily, carParams) : CurrentRace.SetNew(raceData, carParams);
+        if (TutorialManager.Exists)
+        {
+            var tutorialManager = TutorialManager.Instance;
+            if (raceData.Variant == RaceVariant.Zone) tutorialManager.TutorialEventCompleted(TutorialEvent.ZoneRaceStarted);
+            if (raceData.Variant == RaceVariant.Boss) tutorialManager.TutorialEventCompleted(TutorialEvent.BossRaceStarted);
+        }
+        GameSessionInfo.RaceStarting();
+        RaceManager.Instance.RaceWillStart(race.raceData);
+        PlayerData.Save();
+        PrepareSceneChange();
+        RaceLoader.LoadRace(race);
+    }
+
+    /// <summary>Records the fitted stages, lowers the current car to the rating and tries the race again.</summary>
+    public void AutoAdjustAndGoRace(int rating)
+    {
+        var cars = CarManager.Instance;
+        if (cars.PreRacePlayerUpgrades == null) cars.RecordPreRaceUpgrades();
+        cars.AutoAdjustCurrentPlayerCar(rating);
+        RefreshCurrentPane();
+        GoRace();
+    }
+
+    /// <summary>The quick upgrades window with the race's needs; it lends stages until the race is over.</summary>
+    public void ShowQuickUpgrades(int requiredRating, int targetTime, int tier)
+    {
+        quickUpgradesRequest = (requiredRating, targetTime, tier);
+        if (quickUpgradesWindow is null) Log.Warning(RaceTag + "The quick upgrades window is not built yet");
+        else quickUpgradesWindow.Show();
+    }
+
+    /// <summary>
+    /// Takes over the result of the race just left: counts it, records it in the career, then pays, keeps best
+    /// times and statistics and shows the result, as the race's kind asks. Stages lent or lowered for the race go
+    /// back on every way out.
+    /// </summary>
+    public void StartFromRaceResults()
+    {
+        GameSessionInfo.CountTakenOverRace();
+        var race = CurrentRace.current;
+        if (race == null) return;
+        try
+        {
+            TakeOverResult(race);
+        }
+        finally
+        {
+            CarManager.Instance.RestorePreRaceUpgrades();
+        }
+    }
+
+    private void TakeOverResult(CurrentRace race)
+    {
+        bool won = race.HasPlayerWon();
+        var data = race.raceData;
+        bool counts = data.Variant is not (RaceVariant.Tutorial or RaceVariant.Debug);
+        GameSessionInfo.RecordRace(won, data.Variant + "_" + data.Tier + "_" + data.NameId);
+        RaceManager.Instance.RaceFinished(race, won, counts);
+        if (data is TutorialRaceData tutorial)
+        {
+            if (TutorialManager.Exists)
+                TutorialManager.Instance.TutorialEventCompleted(tutorial.IsSolo ? TutorialEvent.SoloRaceFinished : TutorialEvent.OpponentRaceFinished);
+            return;
+        }
+        if (data.Variant == RaceVariant.Minigame)
+        {
+            ShowPane(PaneType.Minigame);
+            return;
+        }
+        if (race.forfeited) return;
+        var result = race.playerResult;
+        bool isBest = false;
+        if (result != null && data.Variant != RaceVariant.Daily)
+            isBest = ProfileData.RaceCompleted(data.distance, result.timeMillis, data.Tier, race.playerCarParams.id);
+        else
+            ProfileData.AddDistance(data.distance);
+        lastRaceWasBest = isBest;
+        if (won) ProfileData.RaceWonWithCar(race.playerCarParams.id);
+        PlayerData.AddReward(race.GetTotalReward(), false, true);
+        if (result != null) ProfileData.AddShifts(result.earlyShifts, result.perfectShifts, result.lateShifts);
+        PlayerData.Save();
+        ProfileData.Save();
+        if (HasPane(PaneType.Results)) ShowPane(PaneType.Results);
+    }
+
+    /// <summary>Whether the race just taken over set a personal best (the results pane's mark).</summary>
+    public bool lastRaceWasBest;
+}

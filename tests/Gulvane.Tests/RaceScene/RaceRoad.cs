@@ -1,0 +1,65 @@
+using Gulvane.Core;
+using Gulvane.Engine;
+using Gulvane.Race;
+using Gulvane.UI;
+
+namespace Gulvane.Tests.RaceScene;
+
+/// <summary>Drives the menu's race road in a headless process: scenes registered, the menu up, keys for the car.</summary>
+public static class RaceRoad
+{
+    public static void OpenMenu(CareerSandbox box)
+    {
+        SceneManager.Register("Menu", _ => GameScenes.BuildMenu());
+        RaceScenes.Register();
+        EscapeButtonHandler.Create();
+        SceneManager.LoadScene("Menu");
+        box.Host.Step(3);
+    }
+
+    /// <summary>Steps until the scene is active, at most the frames given.</summary>
+    public static void StepUntil(CareerSandbox box, Func<bool> done, int maxFrames = 2000)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++) box.Host.Step();
+        Assert.True(done(), "timed out in scene " + SceneManager.ActiveSceneName + ", popup " + Gulvane.UI.PopupManager.Top?.Name + ", logs: " + string.Join(" | ", box.Host.Logs.Warnings.TakeLast(3)));
+    }
+
+    public static RaceControl WaitForRace(CareerSandbox box)
+    {
+        StepUntil(box, () => RaceControl.instance is { session: not null } && RaceMaps.TierOfScene(SceneManager.ActiveSceneName) > 0);
+        return RaceControl.instance!;
+    }
+
+    /// <summary>Plays the race with the keys: holds the launch zone, shifts in the perfect zone, nitro in second.</summary>
+    public static void DriveWithKeys(CareerSandbox box, RaceControl control, Random? random = null, int maxFrames = 20000)
+    {
+        var session = control.session!;
+        for (int i = 0; i < maxFrames && !session.IsFinished; i++)
+        {
+            var car = session.Player;
+            if (random != null)
+            {
+                if (random.Next(10) != 0) box.Host.PressKey(Key.Up, 1);
+                if (random.Next(8) == 0) box.Host.PressKey(random.Next(2) == 0 ? Key.Space : Key.Right, 1);
+                if (random.Next(40) == 0) box.Host.PressKey(Key.N, 1);
+            }
+            else if (!car.launched)
+            {
+                if (session.Phase != RacePhase.Revving || car.rpm < CarAI.ShiftTargetRpm(car.gears[0])) box.Host.PressKey(Key.Up, 1);
+            }
+            else
+            {
+                box.Host.PressKey(Key.Up, 1);
+                if (car.CanShift && car.PotentialShiftType == ShiftType.Perfect) box.Host.PressKey(Key.Space, 1);
+                if (car.gear == 2 && !car.nitroUsed) box.Host.PressKey(Key.N, 1);
+            }
+            box.Host.Step();
+        }
+    }
+
+    public static void BackToMenu(CareerSandbox box)
+    {
+        StepUntil(box, () => SceneManager.ActiveSceneName == "Menu" && !RaceLoader.IsLoading && MenuControl.instance != null);
+        box.Host.Step(4);
+    }
+}
