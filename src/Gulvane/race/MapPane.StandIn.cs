@@ -42,7 +42,7 @@ public sealed class MapPane : MenuPane
             carLine!.SetLabelText(Vyr.Localization.LocalizationManager.GetText("race_map_no_car"));
             return;
         }
-        carLine!.SetLabelText(car.Data.displayName + "  ·  " + Vyr.Localization.LocalizationManager.GetText("race_map_rating", car.GetRating().ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        carLine!.SetLabelText(car.Data.displayName + "   |   " + Vyr.Localization.LocalizationManager.GetText("race_map_rating", car.GetRating().ToString(System.Globalization.CultureInfo.InvariantCulture)));
         var tier = RaceManager.Instance.GetTierData(RaceManager.Instance.ClampedUnlockedTier);
         if (tier.influenceRaceGroup.CanRace()) AddRace("race_map_influence", tier.influenceRaceGroup.GetCurrentRace()!);
         if (tier.zoneRaceGroup.CanRace()) AddRace("race_map_zone", tier.zoneRaceGroup.GetCurrentRace()!);

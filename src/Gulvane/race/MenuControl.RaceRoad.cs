@@ -9,7 +9,6 @@ public sealed partial class MenuControl
 {
     private const string RaceTag = "[MenuControl] ";
 
-    public RaceData? currentRaceData;
     /// <summary>The player already chose to race anyway against an impossible opponent.</summary>
     private RaceData? impossibleAcknowledged;
 
@@ -17,14 +16,12 @@ public sealed partial class MenuControl
     public (int requiredRating, int targetTime, int tier) quickUpgradesRequest;
 
     /// <summary>Repeats the road with the race chosen last.</summary>
-    public void GoRace()
-    {
-        if (currentRaceData != null) GoRace(currentRaceData);
-    }
+    public void GoRace() => GoRace(currentRaceData);
 
     /// <summary>Fuel, the car's validity and the race's difficulty for it, then the race starts.</summary>
-    public void GoRace(RaceData raceData)
+    public void GoRace(RaceData? raceData)
     {
+        if (raceData == null) return;
         RaceLoader.startFromRaceResults = () => instance?.StartFromRaceResults();
         if (impossibleAcknowledged != raceData) impossibleAcknowledged = null;
         currentRaceData = raceData;
@@ -129,6 +126,12 @@ public sealed partial class MenuControl
         popup.SetLabel(label);
         popup.SetBody(body);
         popup.SetButtons(new PopupButtonParams(PopupButtonVariant.Orange, null, true, "popup_ok"));
+    }
+
+    /// <summary>Starts the race chosen last with the current car, past the checks.</summary>
+    public void ProceedWithRace()
+    {
+        if (currentRaceData != null && PrepareCarParams(currentRaceData) is { } carParams) ProceedWithRace(currentRaceData, carParams);
     }
 
     /// <summary>Spends the fuel, creates the current race, announces it and hands over to the race loader.</summary>

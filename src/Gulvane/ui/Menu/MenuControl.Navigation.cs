@@ -89,23 +89,4 @@ public sealed partial class MenuControl
         PrepareSceneChange();
         SceneManager.LoadScene(Loader.SceneName);
     }
-
-    // The race road: the race issue fills these; until then they say so and leave the menu as it is.
-
-    public void GoRace() => GoRace(currentRaceData);
-
-    public void GoRace(RaceData? raceData)
-    {
-        currentRaceData = raceData;
-        Log.Info(Tag + "Races start from the race map once it exists");
-    }
-
-    public void ProceedWithRace() => Log.Info(Tag + "Races start from the race map once it exists");
-
-    public void AutoAdjustAndGoRace(int rating) => GoRace();
-
-    public void ShowQuickUpgrades(int requiredRating, int targetTime, int tier) => ShowWindow(quickUpgradesWindow, "quick upgrades window");
-
-    /// <summary>The menu takes over a race result: every race counts, then the career and results issues go on.</summary>
-    public void StartFromRaceResults() => GameSessionInfo.CountTakenOverRace();
 }
