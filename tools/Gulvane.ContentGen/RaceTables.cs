@@ -133,7 +133,8 @@ public sealed class RaceTables
                 Opponent(row, car, k + tier.Tier);
                 row["car_target_rating"] = rating;
                 row["car_target_engine"] = "";
-                row["target_time"] = Seconds(Target(car, rating, k <= 3 ? 0.03 : 0.01));
+                // The first races let a stock car win with room; later ones ask for its own pace.
+                row["target_time"] = Seconds(Target(car, rating, k <= 3 ? 0.07 - 0.01 * k : 0.01));
                 t.AddNamed(row);
             }
         }

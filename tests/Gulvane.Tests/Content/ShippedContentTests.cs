@@ -14,6 +14,9 @@ public sealed class ShippedContentTests : IDisposable
 {
     private static readonly string ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
 
+    private const string Regenerate =
+        "run `dotnet run --project tools/Gulvane.ContentGen -- generate`, then `-- import` and `-- validate`, and commit content/";
+
     public void Dispose() => StaticState.ResetAll();
 
     [Fact]
@@ -23,7 +26,7 @@ public sealed class ShippedContentTests : IDisposable
         var tables = ContentWriter.BuildAll(texts);
         foreach (var table in tables)
             Assert.True(table.ToText() == File.ReadAllText(Path.Combine(ContentDir, "TSV", table.Name + ".txt")),
-                $"table \"{table.Name}\" differs from the generator's: run the generator and commit its output");
+                $"table \"{table.Name}\" differs from the generator's output: " + Regenerate);
         Assert.Equal(ContentWriter.ListJson(tables), File.ReadAllText(Path.Combine(ContentDir, "tsvcfg.json")));
         var english = File.ReadAllText(Path.Combine(ContentDir, "Texts", "en", "balance.txt"));
         Assert.EndsWith(texts.ToText(), english);
@@ -34,7 +37,7 @@ public sealed class ShippedContentTests : IDisposable
     {
         var result = BalanceImport.Run(new ContentFolderTables(ContentDir).Load, "1.0");
         Assert.True(BalanceAsset.Write(result.Model) == File.ReadAllText(Path.Combine(ContentDir, BalanceAsset.FileName)),
-            "a fresh import differs from content/gamedata.json: physics or tables changed, run the import and commit it");
+            "a fresh import differs from content/gamedata.json (physics or tables changed): " + Regenerate);
         Assert.Equal(BalanceAsset.WritePopupList(result.PopupItems), File.ReadAllText(Path.Combine(ContentDir, "PopupIAP.json")));
     }
 

@@ -140,6 +140,17 @@ public sealed partial class ContentValidator
             if (effort <= previous)
                 Add("ladderraces", 0, "win_cash", $"tier {tierNo} takes {effort:0.0} ladder wins of work, not more than the tier before ({previous:0.0}) (our rule)");
             previous = effort;
+
+            // The first ladder race is the way into a tier: the tier's cheapest car, stock, must win it with room.
+            var first = tier.influenceRaceGroup.races.OfType<InfluenceRaceData>().FirstOrDefault();
+            if (first is null) continue;
+            var stock = new CarParams { id = car.id };
+            stock.SetCarData(car);
+            int stockTime = TimeAt(stock, first.opponent.rating, 100);
+            Report.Add($"economy tier {tierNo}: first ladder race target {first.targetTime} ms, car {car.id} stock {stockTime} ms");
+            if (first.targetTime - stockTime <= 250)
+                Add("ladderraces", RowById("ladderraces", first.id), "target_time",
+                    $"the tier's cheapest car, stock, runs {stockTime} ms: it cannot beat the first ladder target {first.targetTime} ms by 250 ms (our rule)");
         }
     }
 }
