@@ -2,7 +2,13 @@ using Gulvane.Engine.UI;
 
 namespace Gulvane.UI;
 
-/// <summary>A pane of the menu's look: a full-area root below the top bar that fades with its show and hide.</summary>
+/// <summary>
+/// A pane of the menu's look: a full-area root below the top bar that fades with its show and hide.
+/// A new pane: subclass it, name its <see cref="Pane.Type"/> and <see cref="Pane.TitleId"/>, build its widgets once
+/// in <see cref="Build"/> with <see cref="MenuWidgets"/> and <see cref="MenuStyle"/>, read the game's state in
+/// <see cref="Pane.Refresh"/>, and create it in <see cref="GameScenes.BuildMenu"/>; the main pane's button for it
+/// appears once it is registered.
+/// </summary>
 public abstract class MenuPane : Pane
 {
     protected UIRect Root => GetComponent<UIRect>()!;
