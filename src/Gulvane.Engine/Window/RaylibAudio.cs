@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Gulvane.Engine.Window;
 
 /// <summary>Sounds and streamed music on the machine's audio device.</summary>
-internal sealed class RaylibAudio : IAudioBackend
+internal sealed partial class RaylibAudio : IAudioBackend
 {
     private readonly Dictionary<string, Sound> sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Music> music = new();
@@ -55,20 +55,23 @@ internal sealed class RaylibAudio : IAudioBackend
     {
         if (music.Remove(handle, out var m)) { Raylib.StopMusicStream(m); Raylib.UnloadMusicStream(m); }
         if (playing.Remove(handle, out var s)) { Raylib.StopSound(s); Raylib.UnloadSoundAlias(s); }
+        StopSource(handle);
     }
 
     public void SetVolume(int handle, float volume)
     {
         if (music.TryGetValue(handle, out var m)) Raylib.SetMusicVolume(m, volume);
         if (playing.TryGetValue(handle, out var s)) Raylib.SetSoundVolume(s, volume);
+        SetSourceVolume(handle, volume);
     }
 
     public bool IsPlaying(int handle) =>
-        music.TryGetValue(handle, out var m) ? Raylib.IsMusicStreamPlaying(m) : playing.TryGetValue(handle, out var s) && Raylib.IsSoundPlaying(s);
+        music.TryGetValue(handle, out var m) ? Raylib.IsMusicStreamPlaying(m) : playing.TryGetValue(handle, out var s) ? Raylib.IsSoundPlaying(s) : sources.ContainsKey(handle);
 
     public void Update()
     {
         foreach (var m in music.Values) Raylib.UpdateMusicStream(m);
+        UpdateSources();
         foreach (var (h, s) in playing.ToArray())
             if (!Raylib.IsSoundPlaying(s)) { Raylib.UnloadSoundAlias(s); playing.Remove(h); }
     }
@@ -77,6 +80,7 @@ internal sealed class RaylibAudio : IAudioBackend
     {
         foreach (var h in music.Keys.ToArray()) Stop(h);
         foreach (var h in playing.Keys.ToArray()) Stop(h);
+        foreach (var h in sources.Keys.ToArray()) Stop(h);
         foreach (var s in sounds.Values) Raylib.UnloadSound(s);
         sounds.Clear();
         Raylib.CloseAudioDevice();

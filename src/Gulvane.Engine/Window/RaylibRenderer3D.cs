@@ -20,6 +20,8 @@ internal sealed class RaylibRenderer3D : IDisposable
     private bool materialLoaded;
     private Shader lit;
     private int lightLocation = -1;
+    private int lightColorLocation = -1, ambientLocation = -1, fogColorLocation = -1, fogRangeLocation = -1, unlitLocation = -1;
+    private float unlitSet = -1;
 
     private const string LitVertex = """
         #version 330
@@ -30,10 +32,12 @@ internal sealed class RaylibRenderer3D : IDisposable
         uniform mat4 matNormal;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
+        out float fragDepth;
         void main() {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragDepth = gl_Position.w;
         }
         """;
 
@@ -41,19 +45,40 @@ internal sealed class RaylibRenderer3D : IDisposable
         #version 330
         in vec3 fragNormal;
         in vec2 fragTexCoord;
+        in float fragDepth;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
         out vec4 finalColor;
         void main() {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             float d = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            finalColor = vec4(base.rgb * (0.35 + 0.65 * d), base.a);
+            vec3 lit = unlit > 0.5 ? base.rgb : base.rgb * (ambient + (vec3(1.0) - ambient) * lightColor * d);
+            float fog = fogRange.y > fogRange.x ? clamp((fragDepth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 
-    /// <summary>Direction the light shines in, in world space (from above, a little from the front left).</summary>
-    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    // the scene's light is the same for every mesh of a frame
+    private void SetFrameLighting()
+    {
+        EnsureMaterial();
+        if (lightLocation < 0) return;
+        Raylib.SetShaderValue(lit, lightLocation, Flip(SceneLighting.LightDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, lightColorLocation, Rgb(SceneLighting.LightColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, ambientLocation, Rgb(SceneLighting.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, fogColorLocation, Rgb(SceneLighting.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, fogRangeLocation, new Vector2(SceneLighting.FogStart, SceneLighting.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(lit, unlitLocation, 0f, ShaderUniformDataType.Float);
+        unlitSet = 0;
+    }
 
     private void EnsureMaterial()
     {
@@ -64,6 +89,11 @@ internal sealed class RaylibRenderer3D : IDisposable
         if (Raylib.IsShaderValid(lit) && lit.Id != Rlgl.GetShaderIdDefault())
         {
             lightLocation = Raylib.GetShaderLocation(lit, "lightDir");
+            lightColorLocation = Raylib.GetShaderLocation(lit, "lightColor");
+            ambientLocation = Raylib.GetShaderLocation(lit, "ambient");
+            fogColorLocation = Raylib.GetShaderLocation(lit, "fogColor");
+            fogRangeLocation = Raylib.GetShaderLocation(lit, "fogRange");
+            unlitLocation = Raylib.GetShaderLocation(lit, "unlit");
             material.Shader = lit;
         }
         else Log.Warning("[RaylibRenderer3D] Lighting shader unavailable; meshes are drawn flat");
@@ -123,6 +153,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         };
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib.BeginMode3D(view);
+        SetFrameLighting();
         var texts = new List<TextMesh>();
         foreach (var r in GameObject.FindObjectsOfType<Renderer>())
         {
@@ -154,7 +185,8 @@ internal sealed class RaylibRenderer3D : IDisposable
             return;
         }
         EnsureMaterial();
-        if (lightLocation >= 0) Raylib.SetShaderValue(lit, lightLocation, Flip(LightDirection), ShaderUniformDataType.Vec3);
+        float unlit = SceneLighting.IsUnlit(r.UsedMaterial) ? 1 : 0;
+        if (unlitLocation >= 0 && unlit != unlitSet) { Raylib.SetShaderValue(lit, unlitLocation, unlit, ShaderUniformDataType.Float); unlitSet = unlit; }
         var mesh = MeshOf(r.Mesh.Shape);
         var m = material;
         unsafe { m.Maps[(int)MaterialMapIndex.Albedo].Color = C(color); }
