@@ -22,8 +22,9 @@ public sealed partial class GameData
         Import("shop_new_iaps", ShopTable("shop_new_iaps"), LoadNewOfferBases);
         Import("shop_offer_details", ShopTable("shop_offer_details"), LoadNewOfferDetails);
         Import("shop_layout", ShopTable("shop_layout"), LoadShopLayoutBases);
-        var graphic = ShopTable("shop_offer_graphic");
-        Import("shop_tile_layout", ShopTable("shop_tile_layout"), t => LoadShopLayoutTiles(graphic, t));
+        var tiles = new List<ShopLayout.Tile>();
+        Import("shop_offer_graphic", ShopTable("shop_offer_graphic"), g => tiles = ReadTiles(g));
+        Import("shop_tile_layout", ShopTable("shop_tile_layout"), p => PlaceTiles(tiles, p));
     }
 
     // These four read the table store directly; the import's table source stands for it.
@@ -371,35 +372,39 @@ public sealed partial class GameData
 
     private static string[] ParamList(string cell) => cell.Length == 0 ? Array.Empty<string>() : cell.Split(';');
 
-    public void LoadShopLayoutTiles(TSVData graphic, TSVData placement)
+    public void LoadShopLayoutTiles(TSVData graphic, TSVData placement) => PlaceTiles(ReadTiles(graphic), placement);
+
+    private List<ShopLayout.Tile> ReadTiles(TSVData g)
     {
         var tiles = new List<ShopLayout.Tile>();
-        Import("shop_offer_graphic", graphic, g =>
+        foreach (var row in g)
         {
-            foreach (var row in g)
+            var amounts = OrEmpty(Text(row, "label_amount")).Split(';');
+            var labelTexts = OrEmpty(Text(row, "label_text")).Split(';');
+            var labels = new List<ShopLayout.TileExtraLabel>();
+            for (int i = 0; i < amounts.Length; i++)
+                if (amounts[i] == "1") labels.Add(new ShopLayout.TileExtraLabel { index = i, text = i < labelTexts.Length ? labelTexts[i] : "" });
+            tiles.Add(new ShopLayout.Tile
             {
-                var amounts = OrEmpty(Text(row, "label_amount")).Split(';');
-                var labelTexts = OrEmpty(Text(row, "label_text")).Split(';');
-                var labels = new List<ShopLayout.TileExtraLabel>();
-                for (int i = 0; i < amounts.Length; i++)
-                    if (amounts[i] == "1") labels.Add(new ShopLayout.TileExtraLabel { index = i, text = i < labelTexts.Length ? labelTexts[i] : "" });
-                tiles.Add(new ShopLayout.Tile
-                {
-                    id = Text(row, "tile_id"),
-                    title = OrEmpty(Text(row, "main_title_text")),
-                    titleParams = ParamList(Text(row, "main_title_params")),
-                    desc = OrEmpty(Text(row, "desc_text")),
-                    descParams = ParamList(Text(row, "desc_params")),
-                    iconPath = OrEmpty(Text(row, "main_sprite")),
-                    bgPath = OrEmpty(Text(row, "background_sprite_id")),
-                    extraLabels = labels.ToArray(),
-                    customPriceString = Text(row, "custom_price_text"),
-                    customPriceParams = ParamList(Text(row, "custom_price_params")),
-                    customRewardString = Text(row, "custom_reward_text"),
-                    customRewardParams = ParamList(Text(row, "custom_reward_params")),
-                });
-            }
-        });
+                id = Text(row, "tile_id"),
+                title = OrEmpty(Text(row, "main_title_text")),
+                titleParams = ParamList(Text(row, "main_title_params")),
+                desc = OrEmpty(Text(row, "desc_text")),
+                descParams = ParamList(Text(row, "desc_params")),
+                iconPath = OrEmpty(Text(row, "main_sprite")),
+                bgPath = OrEmpty(Text(row, "background_sprite_id")),
+                extraLabels = labels.ToArray(),
+                customPriceString = Text(row, "custom_price_text"),
+                customPriceParams = ParamList(Text(row, "custom_price_params")),
+                customRewardString = Text(row, "custom_reward_text"),
+                customRewardParams = ParamList(Text(row, "custom_reward_params")),
+            });
+        }
+        return tiles;
+    }
+
+    private void PlaceTiles(List<ShopLayout.Tile> tiles, TSVData placement)
+    {
         var byPane = new Dictionary<string, List<ShopLayout.Tile>>(StringComparer.Ordinal);
         foreach (var row in placement)
         {
