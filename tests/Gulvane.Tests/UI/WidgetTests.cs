@@ -101,7 +101,12 @@ public sealed class WidgetTests : IDisposable
     [InlineData(0, 100, 150, 1f)]
     [InlineData(100, 0, 25, 0.75f)]
     [InlineData(10, 10, 10, 0f)]
-    public void Roller_progress_is_clamped_and_zero_without_a_range(float start, float end, float at, float expected) =>
-        Assert.Equal(expected, new GameObject("r").AddComponent<Roller>() is var r && (r.start = start) == start
-            && (r.end = end) == end && (r.coordinate = at) == at ? r.GetCurrentProgress() : -1, 3);
+    public void Roller_progress_is_clamped_and_zero_without_a_range(float start, float end, float at, float expected)
+    {
+        var roller = new GameObject("r").AddComponent<Roller>();
+        roller.start = start;
+        roller.end = end;
+        roller.coordinate = at;
+        Assert.Equal(expected, roller.GetCurrentProgress(), 3);
+    }
 }
