@@ -115,7 +115,7 @@ internal static class CarModelBuilder
         float headY = s.NoseTop - 0.1f, tailY = s.BodyTop - 0.12f;
         var flares = Shapes.Node(body, "Flares").Transform;
         car.flareRoot = flares.GameObject;
-        var headFlare = Shapes.Glow("HeadFlare", new Color(1f, 0.97f, 0.85f, 0.35f));
+        var headFlare = Shapes.Glow("HeadFlare", new Color(1f, 0.97f, 0.85f, 0.22f));
         car.tailFlareMaterial = Shapes.Glow("TailFlare", new Color(1f, 0.1f, 0.05f, 0.3f));
         foreach (float side in new[] { -1f, 1f })
         {
@@ -123,7 +123,7 @@ internal static class CarModelBuilder
             Shapes.Box(body, side < 0 ? "HeadlightL" : "HeadlightR", hp, new Vector3(0.42f, 0.12f, 0.04f), head);
             var tp = new Vector3(side * (halfW - 0.28f), tailY, -halfL - 0.01f);
             Shapes.Box(body, side < 0 ? "TaillightL" : "TaillightR", tp, new Vector3(0.46f, 0.1f, 0.04f), car.tailMaterial);
-            Shapes.Piece(flares, side < 0 ? "HeadFlareL" : "HeadFlareR", Mesh.Sphere, hp + new Vector3(0, 0, 0.05f), new Vector3(0.5f, 0.2f, 0.03f), headFlare);
+            Shapes.Piece(flares, side < 0 ? "HeadFlareL" : "HeadFlareR", Mesh.Sphere, hp + new Vector3(0, 0, 0.04f), new Vector3(0.44f, 0.14f, 0.02f), headFlare);
             Shapes.Piece(flares, side < 0 ? "TailFlareL" : "TailFlareR", Mesh.Sphere, tp - new Vector3(0, 0, 0.05f), new Vector3(0.5f, 0.16f, 0.03f), car.tailFlareMaterial);
         }
     }
