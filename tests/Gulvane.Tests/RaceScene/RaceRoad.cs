@@ -59,6 +59,12 @@ public static class RaceRoad
 
     public static void BackToMenu(CareerSandbox box)
     {
+        StepUntil(box, () => SceneManager.ActiveSceneName is "Menu" or RaceMaps.AfterBoss && !RaceLoader.IsLoading);
+        if (SceneManager.ActiveSceneName == RaceMaps.AfterBoss)
+        {
+            box.Host.Step(2);
+            box.Host.PressKey(Key.Enter);
+        }
         StepUntil(box, () => SceneManager.ActiveSceneName == "Menu" && !RaceLoader.IsLoading && MenuControl.instance != null);
         box.Host.Step(4);
     }

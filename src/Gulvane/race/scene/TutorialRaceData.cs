@@ -34,13 +34,17 @@ public sealed class TutorialRaceData : RaceData
         winReward = new Reward(2500, 5, 50), loseReward = new Reward(1500, 0, 25), idealShiftCashBonus = 50, idealStartCashBonus = 100,
     };
 
-    /// <summary>The tutorial car: the cheapest tier 1 car, stock.</summary>
+    /// <summary>The tutorial car: the cheapest tier 1 car on sale, stock but for its first nitro stage.</summary>
     public static CarParams? TutorialCar()
     {
-        var car = GameData.instance.cars.Where(c => c.tier == 1 && c.upgradable).OrderBy(c => c.price.cash).ThenBy(c => c.id).FirstOrDefault();
+        var car = GameData.instance.cars.Where(c => c.tier == 1 && c.upgradable && c.buyable && c.price.cash > 0)
+            .OrderBy(c => c.price.cash).ThenBy(c => c.id).FirstOrDefault();
         if (car == null) return null;
         var carParams = new CarParams { id = car.id, carData = car, colorId = car.colorIds.Length > 0 ? car.colorIds[0] : 0 };
         carParams.SetCarData(car);
+        var levels = new UpgradeVals();
+        levels[UpgradeType.Nitro] = 1;
+        carParams.SetUpgrades(levels);
         return carParams;
     }
 

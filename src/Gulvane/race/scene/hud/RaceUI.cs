@@ -56,6 +56,8 @@ public sealed class RaceUI : Component
     public Button? quitButton;
     public Label? resultTitle;
     public Label? resultTable;
+    private const int ResultRows = 8;
+    private readonly Label[,] resultCells = new Label[ResultRows, 3];
     public Label? restartCost;
 
     public static string GetTag() => "[RaceUI] ";
@@ -168,7 +170,7 @@ public sealed class RaceUI : Component
     {
         gasPad = Pad("GasPad", "race_gas", new Vector2(0f, 1f), new Vector2(16, -16), new Vector2(150, 190));
         shiftPad = Pad("ShiftPad", "race_shift", new Vector2(1f, 1f), new Vector2(-16, -16), new Vector2(160, 190));
-        nitroPad = Pad("NitroPad", "race_nitro", new Vector2(1f, 1f), new Vector2(-190, -16), new Vector2(140, 90));
+        nitroPad = Pad("NitroPad", "race_nitro", new Vector2(1f, 1f), new Vector2(-16, -222), new Vector2(160, 84));
         nitroPad.LitFill = new Color(0.25f, 0.6f, 1f, 0.95f);
         nitroPad.level = nitroAvailable ? 1 : 0;
         nitroPad.enabledLook = nitroAvailable;
@@ -224,6 +226,14 @@ public sealed class RaceUI : Component
         table.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(640, 300));
         resultTable = UIBuilder.Label(table, "ResultText", "", 26, TextAlign.UpperLeft);
         resultTable.Rect.Stretch(28, 22, 28, 16);
+        resultTable.GameObject.SetActive(false);
+        for (int row = 0; row < ResultRows; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                var cell = UIBuilder.Label(table, "Result_" + row + "_" + col, "", 25, col == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleRight);
+                cell.Rect.SetRect(col == 0 ? 28 : col == 1 ? 250 : 430, 16 + row * 34, col == 0 ? 220 : 170, 34);
+                resultCells[row, col] = cell;
+            }
         continueButton = MenuButton(dim, "ContinueButton", "race_continue", 0.86f, new Color(0.96f, 0.56f, 0.12f));
         resultOverlay.SetActive(false);
     }
@@ -273,7 +283,8 @@ public sealed class RaceUI : Component
         speed!.Value = (car.speed * 1000 / FInt.Create(447.04)).IntValue;
         gear!.Value = car.gear;
         gear.HasValue = car.launched;
-        clock!.Value = (session.RaceTime * 1000).IntValue;
+        // at the finish the clock stops at the player's time while the rival is run to the line
+        clock!.Value = session.PlayerResult?.timeMillis ?? (session.RaceTime * 1000).IntValue;
         var finish = session.sim.finishLine;
         progress!.player = (float)(car.position / finish).ToDouble();
         if (session.Opponent is { } opponent) progress.opponent = (float)(opponent.position / finish).ToDouble();
@@ -386,19 +397,28 @@ public sealed class RaceUI : Component
         resultTitle!.Text = Vyr.Localization.LocalizationManager.GetText(won ? "race_win" : "race_lose");
         resultTitle.Color = won ? new Color(0.3f, 1f, 0.45f) : new Color(1f, 0.4f, 0.3f);
         resultTable!.Text = ResultText(race);
+        var rows = ResultRowsOf(race);
+        for (int row = 0; row < ResultRows; row++)
+            for (int col = 0; col < 3; col++)
+                resultCells[row, col].Text = row < rows.Count ? rows[row][col] : "";
+        resultCells[0, 1].Color = ProgressTrack.PlayerColor;
+        resultCells[0, 2].Color = ProgressTrack.OpponentColor;
         UISystem.SetFocus(continueButton, true);
         foreach (var pad in new[] { gasPad, shiftPad, nitroPad, pausePad }) pad?.GameObject.SetActive(false);
     }
 
+    /// <summary>The slip as text, one line per figure.</summary>
+    public static string ResultText(Race race) => string.Join("\n", ResultRowsOf(race).Select(r => r[0] + ": " + r[1] + (r[2].Length > 0 ? " / " + r[2] : "")));
+
     /// <summary>The slip: time, finish speed, reaction, 0-60 and 0-100 for the player and the opponent.</summary>
-    public static string ResultText(Race race)
+    public static List<string[]> ResultRowsOf(Race race)
     {
         string T(string id) => Vyr.Localization.LocalizationManager.GetText(id);
         var p = race.playerResult;
         var o = race.opponentResult;
-        var rows = new List<string>
+        var rows = new List<string[]>
         {
-            Row("", "<color=#4da6ff>" + T("race_you") + "</color>", o != null ? "<color=#ff4d40>" + T("race_opponent") + "</color>" : ""),
+            Row("", T("race_you"), o != null ? T("race_opponent") : ""),
             Row(T("race_time"), Seconds(p?.timeMillis), Seconds(o?.timeMillis)),
             Row(T("race_speed"), Speed(p?.finishSpeed), Speed(o?.finishSpeed)),
             Row(T("race_reaction"), Seconds(p?.reactionMillis), o != null ? "0.000" : ""),
@@ -407,10 +427,10 @@ public sealed class RaceUI : Component
             Row(T("race_start"), p != null ? T("race_grade_" + (int)p.startGrade) : "", o != null ? T("race_grade_" + (int)o.startGrade) : ""),
             Row(T("race_perfect_shifts"), p?.perfectShifts.ToString(CultureInfo.InvariantCulture) ?? "", o?.perfectShifts.ToString(CultureInfo.InvariantCulture) ?? ""),
         };
-        return string.Join("\n", rows);
+        return rows;
     }
 
-    private static string Row(string name, string a, string b) => name.PadRight(16) + "  " + a.PadLeft(9) + "   " + b.PadLeft(9);
+    private static string[] Row(string name, string a, string b) => new[] { name, a, b };
 
     private static string Seconds(int? millis) =>
         millis is { } m ? (m / 1000.0).ToString("0.000", CultureInfo.InvariantCulture) + " s" : "—";
