@@ -83,6 +83,7 @@ public abstract class GameHost
     {
         if (Application.IsPaused == paused) return;
         Application.IsPaused = paused;
+        Log.Info(paused ? "[GameHost] Paused" : "[GameHost] Resumed");
         Broadcast(c => c.RunPause(paused));
     }
 
@@ -90,6 +91,7 @@ public abstract class GameHost
     {
         if (Application.IsFocused == focused) return;
         Application.IsFocused = focused;
+        Log.Info(focused ? "[GameHost] Focus regained" : "[GameHost] Focus lost");
         Broadcast(c => c.RunFocus(focused));
     }
 

@@ -64,7 +64,8 @@ public sealed class WindowHost : GameHost
         settings = WindowSettings.Load(options.SettingsFile);
         var size = options.Size ?? (settings.Width, settings.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Always-run: otherwise raylib blocks inside WindowShouldClose while minimised, and the pause never reaches the game.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(size.Width, size.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {

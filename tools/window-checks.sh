@@ -1,0 +1,177 @@
+#!/usr/bin/env bash
+# Progress in the real window, under Xvfb with a window manager: the first menu change (skipping the name window
+# writes the player's name and tutorial step into the main save "Main") survives a kill -9 once the timed save has
+# run; a quit (SIGTERM, Ctrl+C, window close) soon after a change writes it and the next start reports no tampering;
+# minimising or losing focus writes it at once. Last line: "N passed, N failed".
+set -uo pipefail
+# job control: without it a script's background jobs start with SIGINT ignored, and Ctrl+C could not be tried
+set -m
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+pkgs=(xvfb xauth xdotool openbox x11-utils)
+need=()
+for p in "${pkgs[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || need+=("$p"); done
+if [ ${#need[@]} -gt 0 ]; then
+  echo "installing: ${need[*]}"
+  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}") >/dev/null 2>&1 || echo "apt-get failed"
+fi
+
+dll=src/Gulvane.Desktop/bin/Release/net10.0/Gulvane.Desktop.dll
+dotnet build src/Gulvane.Desktop -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build failed"; echo "0 passed, 1 failed"; exit 1; }
+
+out=${WINDOW_CHECKS_OUT:-.ci/out/window-checks}
+rm -rf "$out" && mkdir -p "$out"
+
+# one X server and window manager for every run; the manager is what minimises and closes windows
+display=""
+for n in $(seq 90 140); do [ -e "/tmp/.X$n-lock" ] || { display=$n; break; }; done
+Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >"$out/xvfb.log" 2>&1 &
+xvfb_pid=$!
+export DISPLAY=":$display"
+for _ in $(seq 1 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
+openbox >"$out/openbox.log" 2>&1 &
+wm_pid=$!
+game_pid=""
+cleanup() {
+  [ -n "$game_pid" ] && kill -9 "$game_pid" 2>/dev/null
+  kill "$wm_pid" 2>/dev/null
+  kill "$xvfb_pid" 2>/dev/null
+}
+trap cleanup EXIT
+sleep 0.5
+
+passed=0; failed=0; skipped=0
+check() { # name, then the command; counts one check (a return of 2 is a check that cannot be made yet)
+  local name=$1; shift
+  "$@"
+  case $? in
+    0) passed=$((passed + 1)); echo "ok: $name" ;;
+    2) skipped=$((skipped + 1)); echo "skipped: $name" ;;
+    *) failed=$((failed + 1)); echo "FAILED: $name" ;;
+  esac
+}
+
+# The change: tap "Skip" on the first-run name window once the menu shows.
+readonly CHANGE_KEYS="wait:420 click:382:534"
+readonly CHANGED='Step ChooseName -> SoloRace'
+readonly TAMPER='playerprefs=invalid'
+
+start_game() { # folder, run name, [keys]
+  local dir=$1 name=$2 keys=${3:-}
+  local args=(--size 1024x768)
+  [ -n "$keys" ] && args+=(--keys "$keys")
+  GULVANE_DATA="$dir/data" GULVANE_CLOUD="$dir/cloud" dotnet "$dll" "${args[@]}" >"$dir/$name.log" 2>&1 &
+  game_pid=$!
+}
+
+wait_log() { # log, text, seconds
+  local i
+  for i in $(seq 1 $(($3 * 10))); do
+    grep -qF "$2" "$1" && return 0
+    kill -0 "$game_pid" 2>/dev/null || { grep -qF "$2" "$1"; return; }
+    sleep 0.1
+  done
+  echo "  \"$2\" not in $1 after $3 s"; return 1
+}
+
+wait_exit() { # seconds
+  local i
+  for i in $(seq 1 $(($1 * 10))); do kill -0 "$game_pid" 2>/dev/null || { wait "$game_pid" 2>/dev/null; game_pid=""; return 0; }; sleep 0.1; done
+  echo "  the game did not end within $1 s"; return 1
+}
+
+kill_hard() { kill -9 "$game_pid" 2>/dev/null; wait "$game_pid" 2>/dev/null; game_pid=""; }
+
+game_window() { xdotool search --sync --name '^Gulvane$' 2>/dev/null | head -n 1; }
+
+# The main save on disk holds the change: the tutorial moved past the name step.
+change_on_disk() {
+  grep -q '&quot;Tut&quot;:&quot;1;' "$1"/data/shared_prefs/*.playerprefs.xml 2>/dev/null \
+    || { echo "  the change is not in the main save on disk"; return 1; }
+}
+
+# A later start: it reaches the menu with the change kept, logs no tampering and no error.
+restart_clean() { # folder
+  local dir=$1
+  start_game "$dir" after
+  wait_log "$dir/after.log" 'Start-up finished' 60 || { kill_hard; return 1; }
+  sleep 1
+  kill -TERM "$game_pid"; wait_exit 10 || { kill_hard; return 1; }
+  change_on_disk "$dir" || return 1
+  if grep -F "$TAMPER" "$dir/after.log"; then echo "  the next start reports tampering"; return 1; fi
+  if grep -E '\[(ERROR|FATAL)\]' "$dir"/*.log; then return 1; fi
+  # without a checksum file there is nothing to tamper with, and the check above proves nothing
+  if [ -n "${needs_checksum:-}" ] && ! ls "$dir"/data/shared_prefs/*.PrefsChecksum.data >/dev/null 2>&1; then
+    echo "  no checksum file: the start-up sets no protected preferences (the moderation controller is not created)"
+    return 2
+  fi
+  return 0
+}
+
+fresh() { local dir="$out/$1"; rm -rf "$dir"; mkdir -p "$dir/data" "$dir/cloud"; echo "$dir"; }
+
+kill_after_timed_save() {
+  local dir; dir=$(fresh kill9)
+  start_game "$dir" run "$CHANGE_KEYS"
+  wait_log "$dir/run.log" "$CHANGED" 60 || { kill_hard; return 1; }
+  sleep 2.5
+  kill_hard
+  restart_clean "$dir"
+}
+
+quit_soon_after_change() { # name, how: TERM | INT | close
+  local dir; dir=$(fresh "$1")
+  start_game "$dir" run "$CHANGE_KEYS"
+  wait_log "$dir/run.log" "$CHANGED" 60 || { kill_hard; return 1; }
+  sleep 0.5
+  case $2 in
+    close) xdotool key --window "$(game_window)" alt+F4 ;;
+    *) kill "-$2" "$game_pid" ;;
+  esac
+  wait_exit 10 || { kill_hard; return 1; }
+  grep -qF '[GameHost] Quitting' "$dir/run.log" || { echo "  no quit in the log"; return 1; }
+  needs_checksum=1 restart_clean "$dir"
+}
+
+# Minimise or focus loss within the timed save's two seconds, then a kill -9: only the pause or focus save can have written it.
+writes_at_once() { # name, how: minimise | focus
+  local dir; dir=$(fresh "$1")
+  start_game "$dir" run "$CHANGE_KEYS"
+  wait_log "$dir/run.log" "$CHANGED" 60 || { kill_hard; return 1; }
+  local win other_pid=""; win=$(game_window)
+  case $2 in
+    minimise) xdotool windowminimize "$win"; wait_log "$dir/run.log" '[GameHost] Paused' 1 ;;
+    focus) xmessage -geometry +1000+900 "another window" & other_pid=$!   # a new window takes the focus
+           wait_log "$dir/run.log" '[GameHost] Focus lost' 1 ;;
+  esac
+  local seen=$?
+  sleep 0.3
+  kill_hard
+  [ -n "$other_pid" ] && { kill "$other_pid"; wait "$other_pid"; } 2>/dev/null
+  [ $seen -eq 0 ] || return 1
+  restart_clean "$dir"
+}
+
+# Raylib waits inside its event loop while minimised unless told to run on: a quit must still get through.
+quit_while_minimised() {
+  local dir; dir=$(fresh minimised-quit)
+  start_game "$dir" run
+  wait_log "$dir/run.log" 'Start-up finished' 60 || { kill_hard; return 1; }
+  xdotool windowminimize "$(game_window)"
+  wait_log "$dir/run.log" '[GameHost] Paused' 2 || { kill_hard; return 1; }
+  kill -TERM "$game_pid"
+  wait_exit 5 || { kill_hard; return 1; }
+  grep -qF '[GameHost] Quitting' "$dir/run.log" || { echo "  no quit in the log"; return 1; }
+}
+
+check "kill -9 2.5 s after a change keeps it" kill_after_timed_save
+check "SIGTERM soon after a change: no tampering next start" quit_soon_after_change sigterm TERM
+check "Ctrl+C soon after a change: no tampering next start" quit_soon_after_change ctrlc INT
+check "window close soon after a change: no tampering next start" quit_soon_after_change close close
+check "minimise writes the main save at once" writes_at_once minimise minimise
+check "focus loss writes the main save at once" writes_at_once focus focus
+check "SIGTERM while minimised ends the game" quit_while_minimised
+
+if [ "$skipped" -gt 0 ]; then echo "$passed passed, $failed failed, $skipped skipped"; else echo "$passed passed, $failed failed"; fi
+[ "$failed" -eq 0 ]
