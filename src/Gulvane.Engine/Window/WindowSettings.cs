@@ -28,9 +28,7 @@ public sealed record WindowSettings(int Width = 1024, int Height = 768, int X = 
     {
         try
         {
-            var tmp = file + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(this, Json));
-            File.Move(tmp, file, true);
+            AtomicFile.Write(file, JsonSerializer.SerializeToUtf8Bytes(this, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

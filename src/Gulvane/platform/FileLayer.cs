@@ -29,7 +29,7 @@ public interface IFileFaults
 public sealed class FileLayer
 {
     const string Tag = "[FileLayer] ";
-    public const string TempSuffix = ".tmp";
+    public const string TempSuffix = AtomicFile.TempSuffix;
 
     static FileLayer? current;
 
@@ -62,20 +62,15 @@ public sealed class FileLayer
     /// </summary>
     public bool WriteAtomic(string path, ReadOnlySpan<byte> data)
     {
-        var temp = path + TempSuffix;
         try
         {
-            EnsureFolder(path);
-            WriteAndFlush(temp, data, FileStep.WriteTemp, FileStep.FlushTemp);
-            Faults?.Before(FileStep.Rename, path);
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, data, before: Hook(FileStep.WriteTemp, FileStep.FlushTemp, FileStep.Rename));
             File.SetLastWriteTimeUtc(path, Clock.UtcNow);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error(Tag + "could not write " + path + ": " + e.Message);
-            TryDelete(temp);
             return false;
         }
     }
@@ -85,20 +80,16 @@ public sealed class FileLayer
     {
         if (!File.Exists(path))
             return true;
-        var temp = backupPath + TempSuffix;
         try
         {
             var data = File.ReadAllBytes(path);
-            WriteAndFlush(temp, data, FileStep.BackupCopy, FileStep.BackupFlush);
-            Faults?.Before(FileStep.BackupRename, backupPath);
-            File.Move(temp, backupPath, overwrite: true);
+            AtomicFile.Write(backupPath, data, before: Hook(FileStep.BackupCopy, FileStep.BackupFlush, FileStep.BackupRename));
             File.SetLastWriteTimeUtc(backupPath, File.GetLastWriteTimeUtc(path));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error(Tag + "could not back up " + path + " to " + backupPath + ": " + e.Message);
-            TryDelete(temp);
             return false;
         }
     }
@@ -131,21 +122,16 @@ public sealed class FileLayer
     /// <summary>A temporary file left by an interrupted write holds nothing the old file lacks: remove it.</summary>
     public void RemoveStaleTemp(string path) => TryDelete(path + TempSuffix);
 
-    void WriteAndFlush(string temp, ReadOnlySpan<byte> data, FileStep write, FileStep flush)
-    {
-        Faults?.Before(write, temp);
-        using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(data);
-        Faults?.Before(flush, temp);
-        stream.Flush(flushToDisk: true);
-    }
-
-    static void EnsureFolder(string path)
-    {
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-    }
+    /// <summary>Lets the test faults see each phase of a replacing write under this layer's own step names.</summary>
+    Action<AtomicWritePhase, string>? Hook(FileStep write, FileStep flush, FileStep rename) =>
+        Faults is { } faults
+            ? (phase, at) => faults.Before(phase switch
+            {
+                AtomicWritePhase.Write => write,
+                AtomicWritePhase.Flush => flush,
+                _ => rename,
+            }, at)
+            : null;
 
     static void TryDelete(string path)
     {

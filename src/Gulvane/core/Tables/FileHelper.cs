@@ -8,16 +8,7 @@ public static class FileHelper
 
     public static void WriteAllText(string path, string text, bool writeModifiedTime = false)
     {
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            var bytes = TextFiles.Utf8NoBom.GetBytes(text);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.Write(path, TextFiles.Utf8NoBom.GetBytes(text));
         if (writeModifiedTime) WriteModifiedTime(path);
     }
 

@@ -14,18 +14,7 @@ internal static class TokenFile
 
     public static void Write(Dictionary<string, string> values)
     {
-        var path = Path;
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        var temp = path + ".tmp";
-        File.Delete(temp);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
-        using (var stream = new FileStream(temp, options))
-        {
-            JsonSerializer.Serialize(stream, values);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(values), OwnerOnly);
     }
 
     public static Dictionary<string, string>? Read()

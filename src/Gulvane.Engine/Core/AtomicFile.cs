@@ -1,0 +1,57 @@
+namespace Gulvane.Engine;
+
+/// <summary>The phases of a replacing write; a crash or a full disk can stop it before any of them.</summary>
+public enum AtomicWritePhase { Write, Flush, Rename }
+
+/// <summary>
+/// Replaces a file so that a crash leaves either the old content or the new, never half of one: a temporary file
+/// beside it is written, flushed to disk and renamed over it.
+/// </summary>
+public static class AtomicFile
+{
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>
+    /// Writes the data in place of the file. Disk errors throw (the temporary file is removed first); anything thrown
+    /// by <paramref name="before"/> other than a disk error passes through untouched, as a crash would leave things.
+    /// With <paramref name="mode"/> the new file gets exactly those permissions (never those of a leftover).
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> data, UnixFileMode? mode = null,
+        Action<AtomicWritePhase, string>? before = null)
+    {
+        var temp = path + TempSuffix;
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            before?.Invoke(AtomicWritePhase.Write, temp);
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (mode is { } m && !OperatingSystem.IsWindows())
+            {
+                File.Delete(temp);
+                options.Mode = FileMode.CreateNew;
+                options.UnixCreateMode = m;
+            }
+            using (var stream = new FileStream(temp, options))
+            {
+                stream.Write(data);
+                before?.Invoke(AtomicWritePhase.Flush, temp);
+                stream.Flush(flushToDisk: true);
+            }
+            before?.Invoke(AtomicWritePhase.Rename, path);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
