@@ -16,11 +16,15 @@ public sealed class OpponentNames
     public string[]? koNames;
     public string[]? jpNames;
 
-    /// <summary>A random name of the list for the language id ("ko", "jp", else the default list); none when the list is empty.</summary>
-    public string? GetRandom(string languageId, Random random)
+    /// <summary>
+    /// A random name of the list for the language id ("ko", "jp", else the default list). An empty Korean or
+    /// Japanese list (the import keeps filled cells only) falls back to the default list, an empty default list to "".
+    /// </summary>
+    public string GetRandom(string languageId, Random random)
     {
         var list = languageId == "ko" ? koNames : languageId == "jp" ? jpNames : names;
-        return list is { Length: > 0 } ? list[random.Next(list.Length)] : null;
+        if (list is not { Length: > 0 }) list = names;
+        return list is { Length: > 0 } ? list[random.Next(list.Length)] ?? "" : "";
     }
 }
 

@@ -19,6 +19,7 @@ public sealed partial class RaceControl : Component, IEscapeBackable
         instance = null;
         PlayerGearShiftedEvent = null;
         viewFactory = () => new NoRaceView();
+        tutorialPerfectRetries = tutorialLostRetries = 0;
     });
 
     public static string GetTag() => "[RaceControl] ";

@@ -1,0 +1,50 @@
+using Gulvane.Data;
+using Gulvane.Engine;
+using Gulvane.Engine.UI;
+using Gulvane.Race;
+using Gulvane.Tests.Race;
+
+namespace Gulvane.Tests.RaceScene;
+
+public class RaceDisplayTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void TheRevBarDrawsEachZoneAheadOfTheGradedOneByTheTiersOffset(int tier)
+    {
+        using var host = new HeadlessHost();
+        var tach = new GameObject("t").AddComponent<Tachometer>();
+        var engine = RaceFixtures.Car("tier " + tier + " full").EngineParams();
+        foreach (var gear in new Car(engine).gears)
+        {
+            tach.SetGear(gear, tier);
+            var graded = ShiftZones.Graded(gear);
+            for (int i = 0; i < 4; i++)
+            {
+                float lead = graded[i] - tach.zones[i];
+                Assert.Equal(-GameVars.GetShiftOffset(tier), lead, 5);
+                Assert.InRange(lead, 0.009f - 1e-6f, 0.015f + 1e-6f);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(13681, 3, "13.681")]
+    [InlineData(7, 3, "0.007")]
+    [InlineData(102, 0, "102")]
+    [InlineData(0, 0, "0")]
+    public void NumbersAreDrawnDigitByDigit(int value, int decimals, string shown)
+    {
+        using var host = new HeadlessHost();
+        var canvas = UIBuilder.Canvas();
+        var number = UIBuilder.Child(canvas, "n").AddComponent<HudNumber>();
+        number.Value = value;
+        number.Decimals = decimals;
+        var surface = new NullDraw2D { KeepTexts = true };
+        UISystem.Layout();
+        number.Draw(new UIDrawContext(surface));
+        Assert.Equal(shown, string.Concat(surface.Texts));
+    }
+}
