@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace Gulvane.Core;
@@ -9,11 +8,7 @@ public static class MainSaveAside
     /// <summary>Writes the text to a dated file in the preference folder; its path, or null when the write failed.</summary>
     public static string? Keep(string text, string reason = "unreadable")
     {
-        var stamp = Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var stem = GamePaths.PrefsFolder + "/Main." + reason + "-" + stamp;
-        var path = stem + ".json";
-        for (var n = 2; File.Exists(path); n++)
-            path = stem + "-" + n.ToString(CultureInfo.InvariantCulture) + ".json";
+        var path = FileLayer.FreeDatedName(GamePaths.PrefsFolder + "/Main." + reason, ".json");
         return FileLayer.Current.WriteAtomic(path, new UTF8Encoding(false).GetBytes(text)) ? path : null;
     }
 }

@@ -102,10 +102,7 @@ public sealed class FileLayer
     {
         if (!File.Exists(path))
             return null;
-        var stamp = Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = path + "." + reason + "-" + stamp;
-        for (var n = 2; File.Exists(target); n++)
-            target = path + "." + reason + "-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        var target = FreeDatedName(path + "." + reason);
         try
         {
             Faults?.Before(FileStep.MoveAside, path);
@@ -117,6 +114,19 @@ public sealed class FileLayer
             Log.Error(Tag + "could not set aside " + path + ": " + e.Message);
             return null;
         }
+    }
+
+    /// <summary>
+    /// "stem-yyyyMMdd-HHmmss" and the extension, dated by the injected clock, with "-2", "-3"... after the date until
+    /// no file has the name: a copy set aside never replaces an earlier one.
+    /// </summary>
+    public static string FreeDatedName(string stem, string extension = "")
+    {
+        var dated = stem + "-" + Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var name = dated + extension;
+        for (var n = 2; File.Exists(name); n++)
+            name = dated + "-" + n.ToString(CultureInfo.InvariantCulture) + extension;
+        return name;
     }
 
     /// <summary>A temporary file left by an interrupted write holds nothing the old file lacks: remove it.</summary>
