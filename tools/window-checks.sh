@@ -52,16 +52,12 @@ check() { # name, then the command; counts one check (a return of 2 is a check t
   esac
 }
 
-# The change: tap "Skip" on the first-run name window once the menu shows.
-readonly CHANGE_KEYS="wait:420 click:382:534"
 readonly CHANGED='Step ChooseName -> SoloRace'
 readonly TAMPER='playerprefs=invalid'
 
-start_game() { # folder, run name, [keys]
-  local dir=$1 name=$2 keys=${3:-}
-  local args=(--size 1024x768)
-  [ -n "$keys" ] && args+=(--keys "$keys")
-  GULVANE_DATA="$dir/data" GULVANE_CLOUD="$dir/cloud" dotnet "$dll" "${args[@]}" >"$dir/$name.log" 2>&1 &
+start_game() { # folder, run name
+  local dir=$1 name=$2
+  GULVANE_DATA="$dir/data" GULVANE_CLOUD="$dir/cloud" dotnet "$dll" --size 1024x768 >"$dir/$name.log" 2>&1 &
   game_pid=$!
 }
 
@@ -84,6 +80,18 @@ wait_exit() { # seconds
 kill_hard() { kill -9 "$game_pid" 2>/dev/null; wait "$game_pid" 2>/dev/null; game_pid=""; }
 
 game_window() { xdotool search --sync --name '^Gulvane$' 2>/dev/null | head -n 1; }
+
+# The change: once the menu is up, press "Skip" on the first-run name window (held a moment, so a frame sees it).
+make_change() { # folder
+  wait_log "$1/run.log" 'Start-up finished' 60 || return 1
+  local win try i; win=$(game_window)
+  for try in 1 2 3 4 5; do
+    sleep 1
+    xdotool mousemove --window "$win" 382 534 mousedown 1; sleep 0.1; xdotool mouseup 1
+    for i in $(seq 1 10); do grep -qF "$CHANGED" "$1/run.log" && return 0; sleep 0.1; done
+  done
+  echo "  the name window did not take the click"; return 1
+}
 
 # The main save on disk holds the change: the tutorial moved past the name step.
 change_on_disk() {
@@ -113,8 +121,8 @@ fresh() { local dir="$out/$1"; rm -rf "$dir"; mkdir -p "$dir/data" "$dir/cloud";
 
 kill_after_timed_save() {
   local dir; dir=$(fresh kill9)
-  start_game "$dir" run "$CHANGE_KEYS"
-  wait_log "$dir/run.log" "$CHANGED" 60 || { kill_hard; return 1; }
+  start_game "$dir" run
+  make_change "$dir" || { kill_hard; return 1; }
   sleep 2.5
   kill_hard
   restart_clean "$dir"
@@ -122,8 +130,8 @@ kill_after_timed_save() {
 
 quit_soon_after_change() { # name, how: TERM | INT | close
   local dir; dir=$(fresh "$1")
-  start_game "$dir" run "$CHANGE_KEYS"
-  wait_log "$dir/run.log" "$CHANGED" 60 || { kill_hard; return 1; }
+  start_game "$dir" run
+  make_change "$dir" || { kill_hard; return 1; }
   sleep 0.5
   case $2 in
     close) xdotool key --window "$(game_window)" alt+F4 ;;
@@ -137,8 +145,8 @@ quit_soon_after_change() { # name, how: TERM | INT | close
 # Minimise or focus loss within the timed save's two seconds, then a kill -9: only the pause or focus save can have written it.
 writes_at_once() { # name, how: minimise | focus
   local dir; dir=$(fresh "$1")
-  start_game "$dir" run "$CHANGE_KEYS"
-  wait_log "$dir/run.log" "$CHANGED" 60 || { kill_hard; return 1; }
+  start_game "$dir" run
+  make_change "$dir" || { kill_hard; return 1; }
   local win other_pid=""; win=$(game_window)
   case $2 in
     minimise) xdotool windowminimize "$win"; wait_log "$dir/run.log" '[GameHost] Paused' 1 ;;
