@@ -12,6 +12,11 @@ internal sealed class PreviewDrive : Component
     private RaceCameraRig rig = null!;
     private float speed, t;
     private bool racing;
+    private int frames;
+    private long startBytes;
+    private readonly System.Diagnostics.Stopwatch clock = new();
+    /// <summary>Frames measured per scene once it has settled; 0 measures nothing.</summary>
+    public static int MeasureFrames;
 
     public void Setup(RaceMap m, CarModel p, CarModel o, RaceCameraRig r, bool moving, int seconds, List<string> scenes)
     {
@@ -30,6 +35,7 @@ internal sealed class PreviewDrive : Component
 
     protected override void Update()
     {
+        Measure();
         float dt = Time.DeltaTime;
         t += dt;
         if (racing)
@@ -43,5 +49,20 @@ internal sealed class PreviewDrive : Component
         rig.Chase.Speed = speed;
         rig.Chase.Nitro = player.NitroOn;
         map.Cull(rig.Chase.Transform.Position.Z);
+    }
+
+    // whole frames, drawing included: from one update to the next
+    private void Measure()
+    {
+        if (MeasureFrames <= 0) return;
+        frames++;
+        if (frames == 30) { clock.Restart(); startBytes = GC.GetAllocatedBytesForCurrentThread(); }
+        if (frames == 30 + MeasureFrames)
+        {
+            double ms = clock.Elapsed.TotalMilliseconds / MeasureFrames;
+            long bytes = (GC.GetAllocatedBytesForCurrentThread() - startBytes) / MeasureFrames;
+            int drawn = GameObject.FindObjectsOfType<MeshRenderer>().Length;
+            Log.Info($"[Preview] {SceneManager.ActiveSceneName}: {ms:0.00} ms a frame, {bytes} bytes allocated a frame, {drawn} meshes active");
+        }
     }
 }

@@ -40,7 +40,7 @@ internal static class PreviewScene
             car.SetForMenu();
             car.EnableDriver();
             car.Transform.Position = new Vector3((i % 3 - 1) * 5.2f, 0, (i / 3) * -6.5f);
-            car.Transform.LocalEulerAngles = new Vector3(0, 215, 0);
+            car.Transform.LocalEulerAngles = new Vector3(0, 145, 0);
         }
         var cam = new GameObject("Camera");
         var camera = cam.AddComponent<Camera>();

@@ -32,6 +32,10 @@ public static class Program
                 case "--cars": cars = true; break;
                 case "--half": half = true; break;
                 case "--at": at = float.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--measure":
+                    PreviewDrive.MeasureFrames = 240;
+                    Time.TargetFrameRate = 1000;
+                    break;
                 case "--seconds": seconds = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--screenshot": shots = Value(); break;
                 case "--size":
@@ -45,7 +49,7 @@ public static class Program
         }
         if (maps.Count == 0 && !cars) maps.AddRange(Gulvane.Race.RaceMapBuilder.MapNames);
         Log.AddSink(new ConsoleLogSink());
-        Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "gulvane-preview");
+        Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "gulvane-preview", "files");
         Directory.CreateDirectory(Application.PersistentDataPath);
 
         var scenes = new List<string>();

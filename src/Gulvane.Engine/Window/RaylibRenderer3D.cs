@@ -28,12 +28,15 @@ internal sealed class RaylibRenderer3D : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out float fragDepth;
+        out vec4 fragColor;
         void main() {
+            fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -46,6 +49,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in float fragDepth;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -56,7 +60,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         uniform float unlit;
         out vec4 finalColor;
         void main() {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             float d = max(dot(normalize(fragNormal), -lightDir), 0.0);
             vec3 lit = unlit > 0.5 ? base.rgb : base.rgb * (ambient + (vec3(1.0) - ambient) * lightColor * d);
             float fog = fogRange.y > fogRange.x ? clamp((fragDepth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
@@ -161,6 +165,7 @@ internal sealed class RaylibRenderer3D : IDisposable
             switch (r)
             {
                 case MeshRenderer m: DrawMesh(m); break;
+                case BatchRenderer b: DrawBatch(b); break;
                 case TextMesh tm: texts.Add(tm); break;
             }
         }
@@ -202,6 +207,58 @@ internal sealed class RaylibRenderer3D : IDisposable
         }
     }
 
+    // batches go to the graphics card once and stay there until they change or go unused for a while
+    private readonly Dictionary<MeshBatch, (RMesh Mesh, int Version, int LastFrame)> batches = new();
+    private int frame;
+
+    private unsafe void DrawBatch(BatchRenderer r)
+    {
+        var batch = r.Batch;
+        if (batch.VertexCount == 0) return;
+        EnsureMaterial();
+        if (!batches.TryGetValue(batch, out var entry) || entry.Version != batch.Version)
+        {
+            if (entry.Mesh.VertexCount > 0) Raylib.UnloadMesh(entry.Mesh);
+            entry = (Upload(batch), batch.Version, frame);
+        }
+        batches[batch] = entry with { LastFrame = frame };
+        float unlit = r.Unlit ? 1 : 0;
+        if (unlitLocation >= 0 && unlit != unlitSet) { Raylib.SetShaderValue(lit, unlitLocation, unlit, ShaderUniformDataType.Float); unlitSet = unlit; }
+        var m = material;
+        m.Maps[(int)MaterialMapIndex.Albedo].Color = C(r.UsedMaterial.Color);
+        Raylib.DrawMesh(entry.Mesh, m, Matrix4x4.Transpose(r.Transform.WorldMatrix * FlipZ));
+    }
+
+    private static unsafe RMesh Upload(MeshBatch batch)
+    {
+        int n = batch.VertexCount;
+        var mesh = new RMesh(n, n / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        var v = mesh.VerticesAs<Vector3>();
+        var nn = mesh.NormalsAs<Vector3>();
+        var c = mesh.ColorsAs<RColor>();
+        for (int i = 0; i < n; i++)
+        {
+            // the mirrored z turns the winding around, so each triangle's corners go in reverse
+            int src = i - i % 3 + 2 - i % 3;
+            v[i] = batch.Positions[src];
+            nn[i] = batch.Normals[src];
+            c[i] = C(batch.Colors[src]);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>Lets go of batches no camera has drawn for a few seconds (their scene is gone).</summary>
+    public void EndFrame()
+    {
+        if (++frame % 300 != 0) return;
+        foreach (var (batch, entry) in batches.ToArray())
+            if (frame - entry.LastFrame > 300) { Raylib.UnloadMesh(entry.Mesh); batches.Remove(batch); }
+    }
+
     private static void DrawCustom(Mesh mesh, Matrix4x4 world, Color color)
     {
         var c = C(color);
@@ -237,6 +294,8 @@ internal sealed class RaylibRenderer3D : IDisposable
     {
         foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);
         foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
+        foreach (var b in batches.Values) Raylib.UnloadMesh(b.Mesh);
+        batches.Clear();
         if (lightLocation >= 0) Raylib.UnloadShader(lit);
         targets.Clear(); meshes.Clear();
     }

@@ -162,6 +162,7 @@ public sealed class WindowHost : GameHost
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RColor(12, 14, 20, 255));
         renderer.RenderScreen(cameras);
+        renderer.EndFrame();
         UISystem.Draw(draw);
 
         var scene = SceneManager.ActiveSceneName;

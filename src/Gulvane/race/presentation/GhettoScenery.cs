@@ -9,11 +9,11 @@ internal static class GhettoScenery
     {
         int[] bricks = { 0x7a3b2e, 0x8b4a36, 0x5d4037, 0x6d5d4b, 0x8e5b3c };
         int[] sprays = { 0xff4fa3, 0x35d0ff, 0xb5ff3a, 0xffb000, 0x9b59ff };
-        var lit = ctx.Glow(0xffd27a);
+        var lit = ctx.Glow(0xd9a860);
         var dark = ctx.Lit(0x2b3140);
         var pole = ctx.Lit(0x3b3b3b);
         var lamp = ctx.Glow(0xffb347);
-        var pool = ctx.Glow(0x5a4630, 90);
+        var pool = ctx.Glow(0xffb060, 38);
         var sidewalk = ctx.Lit(0x807a70);
         float edge = ctx.Map.RoadWidth / 2;
         float end = SceneryParts.EndZ(ctx);

@@ -42,6 +42,8 @@ public sealed class RaceMap : Component
     public StartLightsGantry? StartLights;
     public List<DistanceMarker> DistanceMarkers = new();
     internal readonly List<Transform> segments = new();
+    /// <summary>The names of the pieces merged into the map's batches (what it is made of).</summary>
+    public readonly HashSet<string> PieceNames = new(StringComparer.Ordinal);
     internal Transform? finishArch;
     internal readonly List<(TextMesh Label, float ShownWithin)> labels = new();
 

@@ -44,6 +44,8 @@ public static class RaceMapBuilder
         BuildFinish(ctx);
         BuildBoards(ctx);
         theme.Scenery(ctx);
+        MapBaker.Bake(ctx.Static, map.PieceNames);
+        foreach (var segment in map.segments) MapBaker.Bake(segment, map.PieceNames);
         theme.Mood.Apply();
         map.Cull(0);
         Log.Info(Tag + $"{theme.Name}: finish at {map.FinishZ:0.##} m, {map.segments.Count} scenery segments");

@@ -20,8 +20,11 @@ internal static class SceneryParts
     public static void WindowBands(MapContext ctx, Transform building, float side, float depth, float length, float height, Material lit, Material dark, float litChance, float floorHeight = 3.2f)
     {
         float faceX = -side * (depth / 2 + 0.03f);
+        // two runs of windows a floor, each lit or dark on its own
+        float run = length * 0.4f;
         for (float y = 2.6f; y < height - 1.2f; y += floorHeight)
-            Shapes.Box(building, "Windows", new Vector3(faceX, y, 0), new Vector3(0.05f, 1.2f, length * 0.86f), ctx.Chance(litChance) ? lit : dark);
+            foreach (float z in new[] { -length * 0.22f, length * 0.22f })
+                Shapes.Box(building, "Windows", new Vector3(faceX, y, z), new Vector3(0.05f, 1.0f, run), ctx.Chance(litChance) ? lit : dark);
     }
 
     public static void StreetLamp(MapContext ctx, float side, float z, float edge, Material pole, Material lamp, Material? pool, float height = 7f)
