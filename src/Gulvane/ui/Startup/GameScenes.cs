@@ -11,9 +11,18 @@ public static class GameScenes
     {
         LoaderView.Install();
         PopupView.Install();
-        SceneManager.Register(Loader.SceneName, _ => new GameObject("Loader").AddComponent<Loader>());
+        SceneManager.Register(Loader.SceneName, _ => BuildLoader());
         SceneManager.Register(Loader.MenuSceneName, _ => BuildMenu());
         RaceScenes.Register();
+    }
+
+    /// <summary>The start-up scene: the loader, and on the first pass the moderation controller that checks the
+    /// protected preferences and then stays for the whole run.</summary>
+    public static Loader BuildLoader()
+    {
+        if (IQuelmarController.Instance == null)
+            new GameObject("IQuelmarController").AddComponent<IQuelmarController>();
+        return new GameObject("Loader").AddComponent<Loader>();
     }
 
     /// <summary>The menu scene: background, top bar, the panes of the menu, and the controller.</summary>
