@@ -49,8 +49,18 @@ public abstract class Component
     protected virtual void OnApplicationQuit() { }
 
     internal void RunStart() => Safe(Start, nameof(Start));
-    internal void RunUpdate() => Safe(Update, nameof(Update));
-    internal void RunLateUpdate() => Safe(LateUpdate, nameof(LateUpdate));
+    // called for every component every frame: no delegate is made, so a frame makes no garbage
+    internal void RunUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { Log.Exception(e, $"[{GetType().Name}] {nameof(Update)} failed"); }
+    }
+
+    internal void RunLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { Log.Exception(e, $"[{GetType().Name}] {nameof(LateUpdate)} failed"); }
+    }
     internal void RunPause(bool paused) => Safe(() => OnApplicationPause(paused), nameof(OnApplicationPause));
     internal void RunFocus(bool focused) => Safe(() => OnApplicationFocus(focused), nameof(OnApplicationFocus));
     internal void RunQuit() => Safe(OnApplicationQuit, nameof(OnApplicationQuit));

@@ -8,6 +8,8 @@ public abstract class GameHost
 {
     private readonly List<Component> frameComponents = new(1024);
     private static readonly List<(int Order, Action Step)> frameSystems = new();
+    // the systems in order, rebuilt only when one is added, so a frame makes no garbage
+    private static Action[] frameSystemSteps = Array.Empty<Action>();
 
     public static GameHost? Current { get; private set; }
     internal static bool InFrame { get; private set; }
@@ -28,6 +30,7 @@ public abstract class GameHost
             if (frameSystems.Any(s => s.Step == step)) return;
             frameSystems.Add((order, step));
             frameSystems.Sort((a, b) => a.Order.CompareTo(b.Order));
+            frameSystemSteps = frameSystems.Select(s => s.Step).ToArray();
         }
     }
 
@@ -60,7 +63,7 @@ public abstract class GameHost
                 if (c.Started && c.IsActiveAndEnabled) c.RunLateUpdate();
 
             Action[] systems;
-            lock (frameSystems) systems = frameSystems.Select(s => s.Step).ToArray();
+            lock (frameSystems) systems = frameSystemSteps;
             foreach (var s in systems)
             {
                 try { s(); }

@@ -68,7 +68,7 @@ public sealed class RaceEffects : Component
         if (wheelspin <= 0.01f || dt <= 0) return;
         Car.SpinRearWheels(wheelspin * Time.ScaledTime * 40f);
         emitCarry += wheelspin * 70f * dt;
-        foreach (var wheel in Car.RearWheels)
+        foreach (var wheel in Car.rearWheels)
         {
             var at = wheel.Position + new Vector3(0, -Car.shape.WheelRadius * 0.6f, -0.2f);
             for (float n = emitCarry; n >= 1; n--)

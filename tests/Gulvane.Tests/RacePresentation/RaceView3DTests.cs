@@ -1,0 +1,67 @@
+using Gulvane.Engine;
+using Gulvane.Race;
+using Gulvane.Tests.RaceScene;
+using Gulvane.UI;
+
+namespace Gulvane.Tests.RacePresentation;
+
+public class RaceView3DTests
+{
+    [Fact]
+    public void ARaceInThreeDFollowsTheSessionFromTheLightsToTheFinishAndBack()
+    {
+        using var box = new CareerSandbox();
+        CareerSandbox.GiveCar(1);
+        Gulvane.Race.RacePresentation.Install();
+        RaceRoad.OpenMenu(box);
+        var race = RaceManager.Instance.GetTierData(1).influenceRaceGroup.GetCurrentRace()!;
+        MenuControl.instance!.GoRace(race);
+        var control = RaceRoad.WaitForRace(box);
+        var view = Assert.IsType<RaceView3D>(control.view);
+        var map = view.Map!;
+        Assert.Equal(SceneManager.ActiveSceneName, map.MapName);
+        Assert.Single(GameObject.FindObjectsOfType<RaceMap>());
+        Assert.Equal(control.session!.sim.finishLine.ToFloat(), map.FinishZ, 2);
+        Assert.NotNull(view.PlayerCar);
+        Assert.NotNull(view.OpponentCar);
+        Assert.True(view.PlayerCar!.Transform.Position.X < 0 && view.OpponentCar!.Transform.Position.X > 0);
+
+        var session = control.session!;
+        var stages = new HashSet<int>();
+        bool followed = true;
+        float startZ = view.PlayerCar.Transform.Position.Z;
+        for (int i = 0; i < 20000 && !session.IsFinished; i++)
+        {
+            var car = session.Player;
+            if (!car.launched)
+            {
+                if (session.Phase != RacePhase.Revving || car.rpm < CarAI.ShiftTargetRpm(car.gears[0])) box.Host.PressKey(Key.Up, 1);
+            }
+            else
+            {
+                box.Host.PressKey(Key.Up, 1);
+                if (car.CanShift && car.PotentialShiftType == ShiftType.Perfect) box.Host.PressKey(Key.Space, 1);
+                if (car.gear == 2 && !car.nitroUsed) box.Host.PressKey(Key.N, 1);
+            }
+            box.Host.Step();
+            stages.Add(map.StartLights!.Stage);
+            // the car on screen stands where the simulation has it
+            if (!car.finished && MathF.Abs(view.PlayerCar.Transform.Position.Z - (startZ + car.position.ToFloat())) > 1e-3f) followed = false;
+            if (car.NitroActive) Assert.True(view.PlayerCar.NitroOn);
+        }
+        Assert.True(session.IsFinished);
+        Assert.True(followed);
+        Assert.True(view.IntroDone);
+        Assert.Superset(new HashSet<int> { StartLightsGantry.Staged, 2, 3, 4, StartLightsGantry.Green }, stages);
+        Assert.True(view.PlayerCar.Transform.Position.Z > map.FinishZ - view.PlayerCar.GetLength());
+        box.Host.Step(30);
+        Assert.NotNull(GameObject.Find("Confetti"));
+        // past the line the car slows to a stop on the road
+        box.Host.Advance(20);
+        Assert.InRange(view.PlayerCar.Transform.Position.Z, map.FinishZ, map.RoadEndZ);
+        box.Host.PressKey(Key.Enter);
+        RaceRoad.BackToMenu(box);
+        Assert.Empty(box.Host.Logs.Errors);
+        Assert.Empty(GameObject.FindObjectsOfType<RaceMap>());
+    }
+}
