@@ -54,6 +54,7 @@ public sealed class EscapeButtonHandler : Component
         var top = Top;
         if (top is null)
             return;
+        MenuAudio.PlayIfPresent(MenuSound.Back);
         try { top.EscapeButtonAction(); }
         catch (Exception e) { Log.Exception(e, Tag + "Back handler " + top.GetType().Name + " failed"); }
     }

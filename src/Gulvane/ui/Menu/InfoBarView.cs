@@ -23,6 +23,7 @@ public sealed class InfoBarView : Component
         var view = strip.AddComponent<InfoBarView>();
         view.bar = bar;
         view.back = MenuWidgets.Button(strip, "BackButton", "menu_back", bar.BackAction);
+        view.back.pressSound = MenuSound.Back;
         view.back.Button.Rect.Anchor(new(0, 0.5f), new(MenuStyle.Margin, 0), new(180, 52));
         view.title = MenuWidgets.Text(strip, "PaneTitle", "", MenuStyle.HeadingSize);
         view.title.Label.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(480, 56));

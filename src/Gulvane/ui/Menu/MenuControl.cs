@@ -166,6 +166,7 @@ public sealed partial class MenuControl : Component, IEscapeBackable
             return;
         if (top.Type == PaneType.Main)
             GameSessionInfo.mainPaneShowCount++;
+        MenuAudio.PlayIfPresent(MenuSound.Woosh);
         top.Show();
         if (TutorialManager.Exists)
             TutorialManager.Instance.PaneLoaded(top.Type);
@@ -273,6 +274,7 @@ public sealed partial class MenuControl : Component, IEscapeBackable
         if (levelPopup is { IsClosed: false } || pendingLevels is null || !pendingLevels.HasPendingLevel())
             return;
         var (level, rewardText) = pendingLevels.AwardPendingLevel();
+        MenuAudio.PlayIfPresent(MenuSound.LevelUp);
         levelPopup = PopupManager.GetCleanPopup();
         levelPopup.Name = "LevelPopup";
         levelPopup.Init(AwardPendingLevels);

@@ -37,6 +37,7 @@ public static partial class PopupManager
                 ? [Ok(PopupButtonVariant.Green, onExit)]
                 : [NoThanks(onExit), new PopupButtonParams(PopupButtonVariant.Orange, onGoShop, true, "popup_go_shop")]);
         }
+        MenuAudio.PlayIfPresent(MenuSound.Error);
         return popup;
     }
 
@@ -82,6 +83,7 @@ public static partial class PopupManager
         else
             popup.SetBody("popup_iap", parts.Count == 1 ? parts[0] : "");
         popup.SetButtons(Ok(PopupButtonVariant.Green, onExit));
+        MenuAudio.PlayIfPresent(MenuSound.Purchase);
         return popup;
     }
 

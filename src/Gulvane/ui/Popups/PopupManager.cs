@@ -137,6 +137,7 @@ public static partial class PopupManager
         popup.SetLabel("network_conn_error_vs");
         popup.SetBody("please_try_again_later_vs");
         popup.SetButtons(Ok(PopupButtonVariant.Green, onExit));
+        MenuAudio.PlayIfPresent(MenuSound.Error);
         return popup;
     }
 
@@ -147,6 +148,7 @@ public static partial class PopupManager
         popup.HideLabel();
         popup.SetBody("no_video");
         popup.SetButtons(Ok(PopupButtonVariant.Green, onExit));
+        MenuAudio.PlayIfPresent(MenuSound.Error);
         return popup;
     }
 
@@ -170,6 +172,7 @@ public static partial class PopupManager
         popup.SetLabel("popup_not_enough_gold_label");
         popup.SetBody(bodyId);
         popup.SetButtons(NoThanks(), new PopupButtonParams(PopupButtonVariant.Orange, onGoShop, true, "popup_go_shop"));
+        MenuAudio.PlayIfPresent(MenuSound.Error);
         return popup;
     }
 
@@ -201,6 +204,7 @@ public static partial class PopupManager
         popup.SetLabel("popup_iap_label");
         popup.SetBody("popup_iap_extend");
         popup.SetButtons(Ok(PopupButtonVariant.Green, null));
+        MenuAudio.PlayIfPresent(MenuSound.Purchase);
         return popup;
     }
 

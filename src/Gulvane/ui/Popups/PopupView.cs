@@ -69,6 +69,7 @@ public sealed class PopupView : Component
         {
             var close = MenuWidgets.Button(box, "Close", "", popup.CloseAction);
             close.ignoresMenuBlock = true;
+            close.pressSound = MenuSound.Back;
             close.Button.Rect.Anchor(new(1, 0), new(-34, 34), new(48, 48));
             if (close.GameObject.GetComponentInChildren<LocalizedTextLabel>() is { } x)
                 x.RefreshExplicit("X");

@@ -29,9 +29,10 @@ public static class GameScenes
     public static MenuControl BuildMenu()
     {
         var canvas = UIBuilder.Canvas("MenuCanvas");
-        UIBuilder.Image(canvas, "Background", MenuStyle.Background).Rect.Stretch();
+        MenuBackdrop.Create(canvas, 0.85f);
         var menuObject = new GameObject("MenuControl");
         var menu = menuObject.AddComponent<MenuControl>();
+        menuObject.AddComponent<MenuAudio>();
         // A developer look at the level popup without touching the save (setting "dev_preview_level_popup").
         MenuControl.pendingLevels ??= LocalSettings.GetBool("dev_preview_level_popup", false) ? new PreviewLevels() : new PlayerLevels();
         MenuPane.Create<MainPane>(canvas, menu);

@@ -20,7 +20,7 @@ public sealed class LoaderView : Component
         // A child canvas of the loader, so it stays in front of the menu while that starts behind it.
         var canvas = UIBuilder.Canvas("LoaderCanvas", 200);
         canvas.Transform.SetParent(Transform, false);
-        UIBuilder.Image(canvas, "Background", MenuStyle.Background).Rect.Stretch();
+        MenuBackdrop.Create(canvas, 0.6f);
         var title = MenuWidgets.PlainText(canvas, "Title", "GULVANE", 110, color: MenuStyle.Accent);
         title.Label.Rect.Anchor(new(0.5f, 0.36f), new(0, 0), new(900, 150));
         var loading = MenuWidgets.Text(canvas, "Loading", "loader_loading", MenuStyle.BodySize, color: MenuStyle.TextDim);

@@ -5,7 +5,7 @@ namespace Gulvane.UI;
 
 /// <summary>
 /// Sets a label's text in the current language's font, turning the currency tags ("[cash]", "[gold]", "[versus]",
-/// "[key]") into their coloured signs. Relabels itself when the language changes.
+/// "[key]") into their icons. Relabels itself when the language changes.
 /// </summary>
 public class FontTextLabel : Component
 {
@@ -43,11 +43,15 @@ public class FontTextLabel : Component
         if (s.IndexOf('[') < 0)
             return s;
         return s.Replace("[cash2]", "[cash]").Replace("[gold2]", "[gold]")
-            .Replace("[cash]", "<color=#73D973><b>$</b></color>")
-            .Replace("[gold]", "<color=#FFCC40><b>G</b></color>")
-            .Replace("[versus]", "<color=#66B3FF><b>V</b></color>")
-            .Replace("[key]", "<color=#E0E0E0><b>K</b></color>");
+            .Replace("[cash]", CurrencySign(CurrencyType.Cash, "<color=#73D973><b>$</b></color>"))
+            .Replace("[gold]", CurrencySign(CurrencyType.Premium, "<color=#FFCC40><b>G</b></color>"))
+            .Replace("[versus]", CurrencySign(CurrencyType.Versus, "<color=#66B3FF><b>V</b></color>"))
+            .Replace("[key]", CurrencySign(CurrencyType.Key, "<color=#E0E0E0><b>K</b></color>"));
     }
+
+    // The currency's icon inline; its coloured letter when the picture is not there.
+    private static string CurrencySign(CurrencyType type, string letter) =>
+        MenuSprites.GetCurrencyIcon(type) is not null ? "<sprite name=\"" + MenuSprites.GetCurrencyIconName(type) + "\">" : letter;
 }
 
 /// <summary>A label showing the text of an id (with parameters) in the current language.</summary>

@@ -17,6 +17,7 @@ public class MenuButton : Component
     public Component? roller;
     /// <summary>Presses even while menu input is blocked (popup and loader buttons).</summary>
     public bool ignoresMenuBlock;
+    public MenuSound pressSound = MenuSound.Click;
 
     private Button? button;
     public Button Button => button ??= GetComponent<Button>() ?? AddComponent<Button>();
@@ -40,6 +41,7 @@ public class MenuButton : Component
     {
         if (!CanPress())
             return;
+        MenuAudio.PlayIfPresent(pressSound);
         if (onPress is not null)
         {
             onPress();

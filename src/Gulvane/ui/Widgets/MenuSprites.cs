@@ -1,8 +1,8 @@
 namespace Gulvane.UI;
 
 /// <summary>
-/// Lookups of menu pictures, colours and currency tags. Pictures are found by name under "pictures/" in the content;
-/// a missing one is null and the caller draws its plain shape instead.
+/// Lookups of menu pictures, colours and currency tags. Pictures are found by name under "pictures/" in the content
+/// (made by tools/Gulvane.ArtGen); a missing one is null and the caller draws its plain shape instead.
 /// </summary>
 public sealed class MenuSprites
 {
@@ -14,6 +14,31 @@ public sealed class MenuSprites
     public Color normalCarTextColor = MenuStyle.Text;
     public Color specialCarTextColor = MenuStyle.Gold;
     public Color lockedSocketPremiumColor = new(0.55f, 0.35f, 0.85f);
+
+    /// <summary>Shown where a picture cannot be found, such as a delivered car without its own picture.</summary>
+    public Picture? errorSprite = Picture.Load(PicturePath(CarPlaceholderName));
+
+    public const string BackgroundName = "menu_background";
+    public const string CarPlaceholderName = "car_silhouette";
+    public const string FuelName = "fuel";
+    public const string LockName = "icon_lock";
+    public const string NewBadgeName = "badge_new";
+    public const string CheckName = "icon_check";
+    public const string ArrowName = "icon_arrow";
+
+    public static string PicturePath(string name) => "pictures/" + name;
+
+    public static Picture? Background => Picture.Load(PicturePath(BackgroundName));
+    public static Picture? CarPlaceholder => Picture.Load(PicturePath(CarPlaceholderName));
+    public static Picture? FuelIcon => Picture.Load(PicturePath(FuelName));
+    public static Picture? LockIcon => Picture.Load(PicturePath(LockName));
+    public static Picture? NewBadge => Picture.Load(PicturePath(NewBadgeName));
+    public static Picture? CheckIcon => Picture.Load(PicturePath(CheckName));
+    public static Picture? ArrowIcon => Picture.Load(PicturePath(ArrowName));
+
+    /// <summary>The picture name of a currency's icon ("currency_cash" ...), empty for none; inline tags use it too.</summary>
+    public static string GetCurrencyIconName(CurrencyType type) =>
+        type is CurrencyType.None || !Enum.IsDefined(type) ? "" : "currency_" + type.ToString().ToLowerInvariant();
 
     public static string GetCurrencyTextTag(CurrencyType type, bool variant) => type switch
     {
@@ -51,12 +76,32 @@ public sealed class MenuSprites
         rarity is >= SubPartRarity.Common and <= SubPartRarity.Elite ? RarityColors[(int)rarity - 1] : Color.White;
 
     public static Picture? GetTierSprite(int tier) => Picture.Load("pictures/tier_" + tier);
-    public static Picture? GetCurrencyIcon(CurrencyType type) => type == CurrencyType.None ? null : Picture.Load("pictures/currency_" + type.ToString().ToLowerInvariant());
+    public static Picture? GetCurrencyIcon(CurrencyType type) =>
+        GetCurrencyIconName(type) is { Length: > 0 } name ? Picture.Load(PicturePath(name)) : null;
     public static Picture? GetCurrencyPic(CurrencyType type, bool variant) => GetCurrencyIcon(type);
     public static Picture? GetDifficultySprite(RaceDifficulty difficulty) => Picture.Load("pictures/difficulty_" + difficulty.ToString().ToLowerInvariant());
     public static Picture? GetDistanceSprite(RaceDistance distance) => Picture.Load("pictures/distance_" + distance.ToString().ToLowerInvariant());
     public static Picture? GetCharacterNameSprite(string id) => Picture.Load("pictures/charname_" + id);
-    public static Picture? GetUpgradeSprite(UpgradeType type, int level) => Picture.Load("pictures/upgrade_" + type.ToString().ToLowerInvariant() + "_" + level);
+    /// <summary>The part picture of that stage; the category's icon while stages have no pictures of their own.</summary>
+    public static Picture? GetUpgradeSprite(UpgradeType type, int level) =>
+        Picture.Load("pictures/upgrade_" + type.ToString().ToLowerInvariant() + "_" + level) ?? GetUpgradeIcon(type);
+
+    /// <summary>The icon of an upgrade category (engine, turbo, intake, nitro, body, tires, gearbox).</summary>
+    public static Picture? GetUpgradeIcon(UpgradeType type) =>
+        Enum.IsDefined(type) ? Picture.Load("pictures/upgrade_" + type.ToString().ToLowerInvariant()) : null;
+
+    private static readonly string[] LootboxSizes = ["small", "middle", "big"];
+
+    /// <summary>The lootbox picture of a box's sprite id (0 small, 1 middle, 2 big); none for other ids.</summary>
+    public static Picture? GetLootboxSprite(int spriteId) =>
+        spriteId >= 0 && spriteId < LootboxSizes.Length ? Picture.Load("pictures/lootbox_" + LootboxSizes[spriteId]) : null;
+
+    /// <summary>A character's picture by the id the tables give ("boss_1_docks" ...); none when no such picture ships.</summary>
+    public static Picture? GetCharacterPicture(string picId) =>
+        IsPlainName(picId) ? Picture.Load(PicturePath(picId)) : null;
+
+    // Table ids name pictures directly: only letters, digits and underscores can reach the picture folder.
+    private static bool IsPlainName(string id) => id.Length > 0 && id.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
     public static Picture? GetDecalIcon(string iconName) => Picture.Load("pictures/decals/" + iconName);
 
     /// <summary>Power to NitroPower, the lock for Locked, all sockets for All, the dice for Random; none otherwise.</summary>
@@ -76,28 +121,6 @@ public sealed class MenuSprites
         > SubPartRarity.Common and <= SubPartRarity.Elite => Picture.Load("pictures/card_" + (int)rarity),
         _ => null,
     };
-}
-
-/// <summary>The menu's sounds; silent until sound files are shipped.</summary>
-public sealed class MenuAudio : Component
-{
-    public static MenuAudio? instance;
-    static MenuAudio() => StaticState.Register(() => instance = null);
-    protected override void Awake() => instance = this;
-
-    public bool InGarage { get; private set; }
-    public void PlayWoosh2() => Play("woosh2");
-    public void PlaySwish() => Play("swish");
-    public void PlayResultsRoll() => Play("results_roll");
-    public void PlayGratification() => Play("gratification");
-    public void PlayShopGratification() => Play("shop_gratification");
-    public void SwitchToGarage() => InGarage = true;
-    public void SwitchFromGarage() => InGarage = false;
-
-    private static void Play(string name)
-    {
-        // Sounds join here once our own sound files exist; until then the menu is silent.
-    }
 }
 
 /// <summary>The tutorial's pointer objects in the menu; each screen fills the ones it owns.</summary>

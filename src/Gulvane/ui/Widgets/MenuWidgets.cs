@@ -38,6 +38,7 @@ public static class MenuWidgets
         text.Label.AutoSize = true;
         var menuButton = button.AddComponent<T>();
         menuButton.onPress = onPress;
+        menuButton.pressSound = variant is PopupButtonVariant.Green or PopupButtonVariant.Orange ? MenuSound.Confirm : MenuSound.Click;
         return menuButton;
     }
 

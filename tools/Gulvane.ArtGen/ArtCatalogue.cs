@@ -1,0 +1,71 @@
+namespace Gulvane.ArtGen;
+
+/// <summary>One picture the tool makes: its name under content/pictures, its pixel size and its painter.</summary>
+public sealed record ArtPicture(string Name, int Width, int Height, float DesignWidth, Action<Raster> Paint, bool Opaque = false)
+{
+    public Raster Render()
+    {
+        var r = new Raster(Width, Height) { Unit = Width / DesignWidth };
+        Paint(r);
+        return r;
+    }
+}
+
+/// <summary>Every picture of the menu, by the names the game looks them up by.</summary>
+public static class ArtCatalogue
+{
+    public static readonly IReadOnlyList<ArtPicture> All = Build();
+
+    private static List<ArtPicture> Build()
+    {
+        var list = new List<ArtPicture>
+        {
+            // inline with text and on buttons: drawn at about twice their usual size so they stay sharp when scaled
+            new("currency_cash", 64, 64, 64, Icons.Cash),
+            new("currency_premium", 64, 64, 64, Icons.Premium),
+            new("currency_versus", 64, 64, 64, Icons.Versus),
+            new("currency_key", 64, 64, 64, Icons.Key),
+            new("fuel", 64, 64, 64, Icons.Fuel),
+            new("icon_lock", 64, 64, 64, r => Icons.Lock(r, Palette.Gold)),
+            new("icon_check", 64, 64, 64, Icons.Check),
+            new("icon_arrow", 64, 64, 64, Icons.Arrow),
+            new("badge_new", 96, 48, 64, Icons.NewBadge),
+            new("upgrade_engine", 128, 128, 64, PartIcons.Engine),
+            new("upgrade_turbo", 128, 128, 64, PartIcons.Turbo),
+            new("upgrade_intake", 128, 128, 64, PartIcons.Intake),
+            new("upgrade_nitro", 128, 128, 64, PartIcons.Nitro),
+            new("upgrade_body", 128, 128, 64, PartIcons.Body),
+            new("upgrade_tires", 128, 128, 64, PartIcons.Tires),
+            new("upgrade_gearbox", 128, 128, 64, PartIcons.Gearbox),
+            new("subpart_power", 96, 96, 64, PartIcons.Power),
+            new("subpart_weight", 96, 96, 64, PartIcons.Weight),
+            new("subpart_grip", 96, 96, 64, PartIcons.Grip),
+            new("subpart_gearbox", 96, 96, 64, PartIcons.Gearbox),
+            new("subpart_nitropower", 96, 96, 64, PartIcons.NitroPower),
+            new("subpart_locked", 96, 96, 64, PartIcons.Locked),
+            new("subpart_all", 96, 96, 64, PartIcons.AllSockets),
+            new("subpart_random", 96, 96, 64, PartIcons.Random),
+            new("lootbox_small", 160, 160, 64, r => Badges.Lootbox(r, 0)),
+            new("lootbox_middle", 160, 160, 64, r => Badges.Lootbox(r, 1)),
+            new("lootbox_big", 160, 160, 64, r => Badges.Lootbox(r, 2)),
+            new("car_silhouette", 512, 192, 128, Garage.Silhouette),
+            new("boss_1_docks", 256, 256, 64, Bosses.Docks),
+            new("boss_2_brooklyn", 256, 256, 64, Bosses.Brooklyn),
+            new("boss_3_bridgezone", 256, 256, 64, Bosses.Bridgezone),
+            new("boss_4_chinatown", 256, 256, 64, Bosses.Chinatown),
+            new("boss_5_vegas", 256, 256, 64, Bosses.Vegas),
+            new("menu_background", 1920, 1080, 1920, Backdrop.Paint, Opaque: true),
+        };
+        for (int rarity = 1; rarity <= 6; rarity++)
+        {
+            int n = rarity;
+            list.Add(new("card_" + n, 128, 160, 128, r => Badges.Card(r, n)));
+        }
+        for (int tier = 1; tier <= 5; tier++)
+        {
+            int n = tier;
+            list.Add(new("tier_" + n, 96, 96, 64, r => Badges.Tier(r, n)));
+        }
+        return list;
+    }
+}
