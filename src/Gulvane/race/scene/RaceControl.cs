@@ -30,6 +30,8 @@ public sealed partial class RaceControl : Component, IEscapeBackable
     public IRaceView view = new NoRaceView();
     public bool paused;
     public bool resultsStored;
+    public readonly RaceFrameStats frameStats = new();
+    private int cappedFrameRate = -1;
     /// <summary>Counts of the tutorial's retries in this run: launches not perfect and lost races.</summary>
     public static int tutorialPerfectRetries;
     public static int tutorialLostRetries;
@@ -72,6 +74,11 @@ public sealed partial class RaceControl : Component, IEscapeBackable
         view.Build(current, session);
         if (!view.IntroDone) session.BeginWithIntro();
         EscapeButtonHandler.Register(this);
+        if (LocalSettings.GetBool(RaceFrameStats.SettingKey, false))
+        {
+            cappedFrameRate = Time.TargetFrameRate;
+            Time.TargetFrameRate = 0;
+        }
         if (current.raceData is TutorialRaceData tutorial)
             TutorialRaceEvents.Raise(TutorialRaceEvents.TutorialStart, tutorial.IsSolo ? 3 : 6, tutorial.IsSolo ? null : "1");
     }
@@ -95,6 +102,7 @@ public sealed partial class RaceControl : Component, IEscapeBackable
 
     protected override void OnDestroy()
     {
+        if (cappedFrameRate >= 0) Time.TargetFrameRate = cappedFrameRate;
         EscapeButtonHandler.Deregister(this);
         if (instance == this) instance = null;
     }
@@ -109,6 +117,7 @@ public sealed partial class RaceControl : Component, IEscapeBackable
             ReadInput();
             if (session.Phase == RacePhase.Intro && view.IntroDone) session.SkipIntro();
             session.Advance(FInt.Create(dt));
+            if (session.Phase == RacePhase.Racing) frameStats.Add(Time.UnscaledDeltaTime);
         }
         if (session.IsFinished && !resultsStored) StoreResults();
         ui.Refresh(session, paused ? 0 : dt);
@@ -161,6 +170,7 @@ public sealed partial class RaceControl : Component, IEscapeBackable
         current.playerDistance = (float)session.Player.position.ToDouble();
         bool won = current.HasPlayerWon();
         Log.Info(GetTag() + "finished: " + current.playerResult?.timeMillis + " ms against " + (current.opponentResult?.timeMillis.ToString() ?? "none") + (won ? ", won" : ", lost"));
+        Log.Info(GetTag() + frameStats.Describe());
         ReportTutorialFinish(current, won);
         view.Finished(won);
         ui!.ShowResult(current, won);

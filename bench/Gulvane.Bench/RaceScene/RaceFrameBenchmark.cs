@@ -1,0 +1,72 @@
+using BenchmarkDotNet.Attributes;
+using Gulvane.Core;
+using Gulvane.Data;
+using Gulvane.Engine;
+using Gulvane.Engine.UI;
+using Gulvane.Race;
+
+namespace Gulvane.Bench.RaceScene;
+
+/// <summary>
+/// One frame of a race scene in the headless host: keys read, the race stepped at 1/64 s, the race display
+/// refreshed and drawn onto a counting surface. The finish line is moved out of reach so every measured frame
+/// is a racing frame. The allocation column must read nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class RaceFrameBenchmark
+{
+    private HeadlessHost host = null!;
+    private NullDraw2D surface = null!;
+    private string root = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        root = Path.Combine(Path.GetTempPath(), "gulvane-bench-race-" + Guid.NewGuid().ToString("N"));
+        host = new HeadlessHost();
+        Application.PersistentDataPath = Path.Combine(root, "files");
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        Resources.ContentRoot = FindContent();
+        GameData.Init(true);
+        _ = SaveManager.Instance;
+        CarManager.Create();
+        var data = TutorialRaceData.FirstOpponent();
+        var car = TutorialRaceData.TutorialCar()!;
+        data.PrepareRival(car);
+        Gulvane.Race.Race.SetNew(data, car);
+        RaceScenes.Register();
+        SceneManager.LoadScene(RaceMaps.SceneForTier(1));
+        host.Step(3);
+        RaceControl.instance!.session!.sim.finishLine = (FInt)1000000;
+        surface = new NullDraw2D();
+        // through the lights and into the race
+        for (int i = 0; i < 400; i++) Frame();
+    }
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "gamedata.json"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("content/gamedata.json not found above " + AppContext.BaseDirectory);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        try { Directory.Delete(root, true); } catch (IOException) { }
+    }
+
+    [Benchmark(Description = "race frame: step, display refresh, draw pass")]
+    public int Frame()
+    {
+        host.PressKey(Key.Up, 2);
+        host.Step();
+        surface.Clear();
+        UISystem.Draw(surface);
+        return surface.Calls;
+    }
+}
