@@ -31,6 +31,11 @@ public sealed partial class RaceControl : Component, IEscapeBackable
     public bool paused;
     public bool resultsStored;
     public readonly RaceFrameStats frameStats = new();
+    /// <summary>Developer setting for scripted recordings: each rendered frame advances the race by exactly 1/60 s.</summary>
+    public const string FixedFrameSetting = "dev_race_fixed_frame";
+    /// <summary>Developer setting: the race on the display alone, without the 3D view.</summary>
+    public const string FlatSetting = "dev_race_flat";
+    private bool fixedFrame;
     private int cappedFrameRate = -1;
     /// <summary>Counts of the tutorial's retries in this run: launches not perfect and lost races.</summary>
     public static int tutorialPerfectRetries;
@@ -70,7 +75,8 @@ public sealed partial class RaceControl : Component, IEscapeBackable
         ui.Build(current, session, tier, stats.nitroTime > 0, (FInt)Math.Max(0, stats.nitroTime) / 1000);
         ui.InitMultiplayer(current);
         WireButtons();
-        view = viewFactory();
+        fixedFrame = LocalSettings.GetBool(FixedFrameSetting, false);
+        view = LocalSettings.GetBool(FlatSetting, false) ? new NoRaceView() : viewFactory();
         view.Build(current, session);
         if (!view.IntroDone) session.BeginWithIntro();
         EscapeButtonHandler.Register(this);
@@ -116,7 +122,7 @@ public sealed partial class RaceControl : Component, IEscapeBackable
         {
             ReadInput();
             if (session.Phase == RacePhase.Intro && view.IntroDone) session.SkipIntro();
-            session.Advance(FInt.Create(dt));
+            session.Advance(fixedFrame ? FInt.OneF / 60 : FInt.Create(dt));
             if (session.Phase == RacePhase.Racing) frameStats.Add(Time.UnscaledDeltaTime);
         }
         if (session.IsFinished && !resultsStored) StoreResults();

@@ -25,7 +25,10 @@ public static class RaceScenes
 
     public static RaceControl BuildMap(string name)
     {
-        try { buildMap?.Invoke(name, Race.current); }
+        try
+        {
+            if (!LocalSettings.GetBool(RaceControl.FlatSetting, false)) buildMap?.Invoke(name, Race.current);
+        }
         catch (Exception e) { Log.Exception(e, "[RaceScenes] the map " + name + " could not be built; racing on the display alone"); }
         return new GameObject("RaceControl").AddComponent<RaceControl>();
     }

@@ -102,12 +102,12 @@ public sealed class RaceUI : Component
     {
         var gantry = UIBuilder.Image(canvas!, "Lights", Panel);
         gantry.RaycastTarget = false;
-        gantry.Rect.Anchor(new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(300, 80));
+        gantry.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 124), new Vector2(212, 52));
         for (int i = 0; i < lights.Length; i++)
         {
             var light = UIBuilder.Image(gantry, "Light" + i, LightOff);
             light.RaycastTarget = false;
-            light.Rect.Anchor(new Vector2(0f, 0.5f), new Vector2(18 + i * 70 + 28, 0), new Vector2(56, 56));
+            light.Rect.Anchor(new Vector2(0f, 0.5f), new Vector2(10 + i * 50 + 21, 0), new Vector2(42, 36));
             light.Rect.Pivot = new Vector2(0.5f, 0.5f);
             lights[i] = light;
         }
@@ -421,7 +421,7 @@ public sealed class RaceUI : Component
             Row("", T("race_you"), o != null ? T("race_opponent") : ""),
             Row(T("race_time"), Seconds(p?.timeMillis), Seconds(o?.timeMillis)),
             Row(T("race_speed"), Speed(p?.finishSpeed), Speed(o?.finishSpeed)),
-            Row(T("race_reaction"), Seconds(p?.reactionMillis), o != null ? "0.000" : ""),
+            Row(T("race_reaction"), Seconds(p?.reactionMillis), o != null ? Seconds(0) : ""),
             Row(T("race_060"), Seconds(p?.timeTo60Millis), Seconds(o?.timeTo60Millis)),
             Row(T("race_0100"), Seconds(p?.timeTo100Millis), Seconds(o?.timeTo100Millis)),
             Row(T("race_start"), p != null ? T("race_grade_" + (int)p.startGrade) : "", o != null ? T("race_grade_" + (int)o.startGrade) : ""),
