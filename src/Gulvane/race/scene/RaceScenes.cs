@@ -46,7 +46,16 @@ public sealed class NormalRaceLoader : Component
     public Label? description;
     public GameObject? multiplayerBox;
 
+    private bool toBossRace;
+
     protected override void Start() => Setup();
+
+    /// <summary>A boss race's loader hiding during the tutorial tells the tutorial's analytics.</summary>
+    protected override void OnDestroy()
+    {
+        if (toBossRace && TutorialManager.Exists && TutorialManager.Instance.Step < TutorialStep.BossRaceFinished)
+            TutorialRaceEvents.Raise(TutorialRaceEvents.BossRace, 1, null);
+    }
 
     public void Setup()
     {
@@ -57,6 +66,7 @@ public sealed class NormalRaceLoader : Component
         string destination = RaceLoader.Destination ?? "";
         var race = RaceLoader.Carried ?? Race.current;
         bool toRace = RaceMaps.TierOfScene(destination) > 0;
+        toBossRace = toRace && race?.Variant == RaceVariant.Boss;
         string titleText = toRace && race != null ? Text(race.raceData.NameId) : Text("race_loader_back");
         title = UIBuilder.Label(canvas, "Title", titleText, 52);
         title.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(900, 80));
