@@ -81,13 +81,10 @@ public sealed class Synth
         return noiseState / (float)uint.MaxValue * 2 - 1;
     }
 
-    /// <summary>The finished sound: levelled to <see cref="Peak"/>, with 3 ms fades at both ends.</summary>
+    /// <summary>The finished sound: 3 ms fades at both ends, then levelled to <see cref="Peak"/>.</summary>
     public float[] Finish()
     {
         var output = (float[])buffer.Clone();
-        float max = output.Length == 0 ? 0 : output.Max(MathF.Abs);
-        if (max > 0)
-            for (int i = 0; i < output.Length; i++) output[i] *= Peak / max;
         int fade = Math.Min(output.Length / 2, SampleRate * 3 / 1000);
         for (int i = 0; i < fade; i++)
         {
@@ -95,6 +92,10 @@ public sealed class Synth
             output[i] *= g;
             output[^(i + 1)] *= g;
         }
+        // levelled after the fades, so a sharp attack still reaches the common peak
+        float max = output.Length == 0 ? 0 : output.Max(MathF.Abs);
+        if (max > 0)
+            for (int i = 0; i < output.Length; i++) output[i] *= Peak / max;
         return output;
     }
 }
