@@ -116,7 +116,7 @@ internal sealed class RaylibRenderer3D : IDisposable
     }
 
     /// <summary>Renders every camera that draws into a picture; call outside of any other drawing mode.</summary>
-    public void RenderPictures(Camera[] cameras)
+    public void RenderPictures(List<Camera> cameras)
     {
         foreach (var cam in cameras)
         {
@@ -131,7 +131,7 @@ internal sealed class RaylibRenderer3D : IDisposable
     }
 
     /// <summary>Renders the window's cameras (those without a picture) in depth order.</summary>
-    public void RenderScreen(Camera[] cameras)
+    public void RenderScreen(List<Camera> cameras)
     {
         foreach (var cam in cameras)
         {
@@ -158,9 +158,10 @@ internal sealed class RaylibRenderer3D : IDisposable
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib.BeginMode3D(view);
         SetFrameLighting();
-        var texts = new List<TextMesh>();
-        foreach (var r in GameObject.FindObjectsOfType<Renderer>())
+        texts.Clear();
+        foreach (var component in ActiveComponents())
         {
+            if (component is not Renderer r) continue;
             if (!r.Visible || !r.IsActiveAndEnabled || (cam.CullingMask & (1 << (r.Layer & 31))) == 0) continue;
             switch (r)
             {
@@ -178,6 +179,37 @@ internal sealed class RaylibRenderer3D : IDisposable
             float size = Math.Max(6, tm.CharacterSize * 10 * height / Math.Max(0.1f, p.Z));
             Raylib.DrawText(tm.Text, (int)p.X, (int)(p.Y - size / 2), (int)size, C(tm.Color));
         }
+    }
+
+    // one walk of the scene a frame into kept lists, so drawing makes no garbage
+    private readonly List<Component> active = new();
+    private readonly List<TextMesh> texts = new();
+    private readonly List<Camera> cameras = new();
+    private int walkedFrame = -1;
+
+    private List<Component> ActiveComponents()
+    {
+        if (walkedFrame != Time.FrameCount)
+        {
+            World.CollectActive(active);
+            walkedFrame = Time.FrameCount;
+        }
+        return active;
+    }
+
+    /// <summary>The active cameras in depth order, the first to draw first.</summary>
+    public List<Camera> ActiveCameras()
+    {
+        cameras.Clear();
+        foreach (var c in ActiveComponents())
+        {
+            if (c is not Camera cam || !cam.IsActiveAndEnabled) continue;
+            // kept stable: cameras of one depth draw in scene order
+            int at = cameras.Count;
+            while (at > 0 && cameras[at - 1].Depth > cam.Depth) at--;
+            cameras.Insert(at, cam);
+        }
+        return cameras;
     }
 
     private void DrawMesh(MeshRenderer r)

@@ -140,6 +140,8 @@ public sealed class WindowHost : GameHost
         quitSignal = true;
     }
 
+    private static readonly System.Text.StringBuilder Typed = new();
+
     private static void ReadInput(InputFrame input)
     {
         input.Held.Clear();
@@ -150,14 +152,15 @@ public sealed class WindowHost : GameHost
         input.Buttons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         input.Buttons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         input.Wheel = Raylib.GetMouseWheelMove();
-        var typed = new System.Text.StringBuilder();
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
-        input.Typed = typed.ToString();
+        // most frames type nothing: no text is made for them
+        Typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) Typed.Append(char.ConvertFromUtf32(c));
+        input.Typed = Typed.Length == 0 ? "" : Typed.ToString();
     }
 
     private void Render(RaylibRenderer3D renderer, RaylibDraw2D draw, bool shotRequested)
     {
-        var cameras = GameObject.FindObjectsOfType<Camera>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToArray();
+        var cameras = renderer.ActiveCameras();
         renderer.RenderPictures(cameras);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RColor(12, 14, 20, 255));

@@ -32,7 +32,7 @@ internal static class CarrierScenery
                 ctx.Piece(z, "EdgeLight", Mesh.Sphere, new Vector3(side * (half - 0.4f), 0.05f, z), new Vector3(0.2f, 0.1f, 0.2f), ctx.Glow(side < 0 ? 0x3fe8ff : 0xffcf3f));
         // the island on the right, jets parked on the left
         float islandZ = Math.Min(map.FinishZ * 0.55f, 300);
-        var island = ctx.Node(islandZ, "Island", new Vector3(half - 6, 0, islandZ));
+        var island = ctx.Node(islandZ, "Island", new Vector3(half + 1.5f, 0, islandZ));
         Shapes.Box(island, "Tower", new Vector3(0, 9, 0), new Vector3(8, 18, 30), grey);
         Shapes.Box(island, "Bridge", new Vector3(0, 15.5f, 2), new Vector3(9, 3, 22), ctx.Lit(0x7a828a));
         Shapes.Box(island, "BridgeGlass", new Vector3(-4.55f, 15.5f, 2), new Vector3(0.1f, 1.4f, 21), ctx.Lit(0x1c2a36));
