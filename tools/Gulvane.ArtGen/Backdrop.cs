@@ -72,7 +72,7 @@ public static class Backdrop
             for (float wy = top + 12; wy < Horizon - 10; wy += 16)
             for (float wx = x + 8; wx < x + w - 8; wx += 13)
                 if (rng.NextDouble() < litShare * 0.35)
-                    r.Fill(Box(wx, wy, 5, 7), Color.Lerp(Accent, Gold, (float)rng.NextDouble()), 0.22f + (float)rng.NextDouble() * 0.2f);
+                    r.Fill(Box(wx, wy, 5, 7), Color.Lerp(Accent, Gold, (float)rng.NextDouble()), 0.14f + (float)rng.NextDouble() * 0.16f);
             x += w + (float)rng.NextDouble() * 14;
         }
     }
