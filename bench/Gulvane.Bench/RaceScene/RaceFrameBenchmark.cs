@@ -18,6 +18,7 @@ public class RaceFrameBenchmark
     private HeadlessHost host = null!;
     private NullDraw2D surface = null!;
     private string root = "";
+    private static readonly FInt Sixty = (FInt)60;
 
     [GlobalSetup]
     public void Setup()
@@ -63,6 +64,9 @@ public class RaceFrameBenchmark
     [Benchmark(Description = "race frame: step, display refresh, draw pass")]
     public int Frame()
     {
+        // the race gives up after 100 s; wind its clock back so every frame stays a racing frame
+        var sim = RaceControl.instance!.session!.sim;
+        if (sim.RaceTime > Sixty) sim.totalTime -= Sixty;
         host.PressKey(Key.Up, 2);
         host.Step();
         surface.Clear();

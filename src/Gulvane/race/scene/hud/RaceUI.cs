@@ -31,15 +31,15 @@ public sealed class RaceUI : Component
     public HudPad? shiftPad;
     public HudPad? nitroPad;
     public HudPad? pausePad;
-    public Label? opponentName;
-    public Label? opponentCar;
-    public Label? hint;
-    public Label? tooEarlyNotice;
-    public Label? multiplayerBox;
+    public HudText? opponentName;
+    public HudText? opponentCar;
+    public HudText? hint;
+    public HudText? tooEarlyNotice;
+    public HudText? multiplayerBox;
     public readonly Image[] lights = new Image[4];
-    private readonly Label[] launchGrades = new Label[6];
-    private readonly Label[] shiftGrades = new Label[6];
-    private Label? shownGrade;
+    private readonly HudText[] launchGrades = new HudText[6];
+    private readonly HudText[] shiftGrades = new HudText[6];
+    private HudText? shownGrade;
     private float gradeTimeLeft;
     private float tooEarlyLeft;
     private int shownGear = -1;
@@ -87,11 +87,11 @@ public sealed class RaceUI : Component
         BuildPads();
         BuildGrades();
 
-        hint = Text(canvas, "Hint", "race_hold_to_rev", 28, new Vector2(0.5f, 0.62f), new Vector2(0, 0), new Vector2(900, 44));
-        tooEarlyNotice = Text(canvas, "TooEarlyNotice", "race_too_early", 30, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(900, 44));
+        hint = HudLine(canvas, "Hint", "race_hold_to_rev", 28, new Vector2(0.5f, 0.62f), new Vector2(0, 0), new Vector2(900, 44));
+        tooEarlyNotice = HudLine(canvas, "TooEarlyNotice", "race_too_early", 30, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(900, 44));
         tooEarlyNotice.Color = GradeColors[0];
         tooEarlyNotice.GameObject.SetActive(false);
-        multiplayerBox = Text(canvas, "MultiplayerBox", "race_multiplayer", 20, new Vector2(1f, 0f), new Vector2(-20, 130), new Vector2(300, 30));
+        multiplayerBox = HudLine(canvas, "MultiplayerBox", "race_multiplayer", 20, new Vector2(1f, 0f), new Vector2(-20, 130), new Vector2(300, 30));
         multiplayerBox.GameObject.SetActive(false);
 
         BuildPauseOverlay();
@@ -102,7 +102,7 @@ public sealed class RaceUI : Component
     {
         var gantry = UIBuilder.Image(canvas!, "Lights", Panel);
         gantry.RaycastTarget = false;
-        gantry.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 124), new Vector2(212, 52));
+        gantry.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(245, 61), new Vector2(212, 52));
         for (int i = 0; i < lights.Length; i++)
         {
             var light = UIBuilder.Image(gantry, "Light" + i, LightOff);
@@ -122,13 +122,11 @@ public sealed class RaceUI : Component
         stripe.RaycastTarget = false;
         stripe.Rect.SetRect(0, 0, 6, 76);
         string name = race.opponent?.Name ?? "";
-        opponentName = UIBuilder.Label(card, "OpponentName", name.Length > 0 ? name : Vyr.Localization.LocalizationManager.GetText("race_solo"), 26, TextAlign.MiddleLeft);
-        opponentName.Rect.SetRect(16, 4, 280, 36);
-        opponentName.AutoSize = true;
-        opponentCar = UIBuilder.Label(card, "OpponentCar", OpponentCarName(race), 19, TextAlign.MiddleLeft);
+        opponentName = Line(card, "OpponentName", name.Length > 0 ? name : Vyr.Localization.LocalizationManager.GetText("race_solo"), 26, TextAlign.MiddleLeft);
+        opponentName.Rect.SetRect(16, 4, 276, 36);
+        opponentCar = Line(card, "OpponentCar", OpponentCarName(race), 19, TextAlign.MiddleLeft);
         opponentCar.Color = new Color(0.75f, 0.78f, 0.85f);
-        opponentCar.Rect.SetRect(16, 40, 280, 30);
-        opponentCar.AutoSize = true;
+        opponentCar.Rect.SetRect(16, 40, 276, 30);
     }
 
     private static string OpponentCarName(Race race)
@@ -153,11 +151,11 @@ public sealed class RaceUI : Component
         speed.FontSize = 56;
         speed.MinDigits = 1;
         speed.Align = TextAlign.MiddleRight;
-        var mph = Text(dash, "SpeedUnit", "race_mph", 22, new Vector2(0, 0), new Vector2(0, 0), new Vector2(80, 30));
+        var mph = HudLine(dash, "SpeedUnit", "race_mph", 22, new Vector2(0, 0), new Vector2(0, 0), new Vector2(80, 30));
         mph.Rect.SetRect(228, 96, 80, 30);
         mph.Align = TextAlign.MiddleLeft;
 
-        var gearLabel = Text(dash, "GearLabel", "race_gear", 20, Vector2.Zero, Vector2.Zero, new Vector2(100, 26));
+        var gearLabel = HudLine(dash, "GearLabel", "race_gear", 20, Vector2.Zero, Vector2.Zero, new Vector2(100, 26));
         gearLabel.Rect.SetRect(470, 100, 90, 26);
         gearLabel.Align = TextAlign.MiddleRight;
         gear = Child<HudNumber>(dash, "Gear");
@@ -182,9 +180,8 @@ public sealed class RaceUI : Component
         var pad = Child<HudPad>(canvas!, name);
         pad.Rect.Anchor(anchor, position, size);
         pad.level = 0;
-        var caption = Text(pad, "Caption", textId, 28, Vector2.Zero, Vector2.Zero, size);
-        caption.Rect.Stretch(4, 4, 4, 4);
-        caption.AutoSize = true;
+        var caption = HudLine(pad, "Caption", textId, 28, Vector2.Zero, Vector2.Zero, size);
+        caption.Rect.Stretch(6, 4, 6, 4);
         return pad;
     }
 
@@ -192,8 +189,8 @@ public sealed class RaceUI : Component
     {
         for (int i = 0; i < 6; i++)
         {
-            launchGrades[i] = Text(canvas!, "LaunchGrade" + i, "race_launch_" + i, 54, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900, 70));
-            shiftGrades[i] = Text(canvas!, "ShiftGrade" + i, "race_shift_" + i, 54, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900, 70));
+            launchGrades[i] = HudLine(canvas!, "LaunchGrade" + i, "race_launch_" + i, 54, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900, 70));
+            shiftGrades[i] = HudLine(canvas!, "ShiftGrade" + i, "race_shift_" + i, 54, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900, 70));
             launchGrades[i].Color = shiftGrades[i].Color = GradeColors[i];
             launchGrades[i].GameObject.SetActive(false);
             shiftGrades[i].GameObject.SetActive(false);
@@ -247,6 +244,23 @@ public sealed class RaceUI : Component
         text.Rect.Stretch(6, 4, 6, 4);
         text.AutoSize = true;
         return button;
+    }
+
+    private static HudText HudLine(Component parent, string name, string textId, float size, Vector2 anchor, Vector2 position, Vector2 box)
+    {
+        var line = Line(parent, name, Vyr.Localization.LocalizationManager.GetText(textId), size, TextAlign.MiddleCenter);
+        line.Rect.Anchor(anchor, position, box);
+        return line;
+    }
+
+    private static HudText Line(Component parent, string name, string text, float size, TextAlign align)
+    {
+        var line = Child<HudText>(parent, name);
+        line.Text = text;
+        line.FontSize = size;
+        line.Align = align;
+        line.Color = new Color(0.95f, 0.95f, 0.97f);
+        return line;
     }
 
     private static T Child<T>(Component parent, string name) where T : Widget, new() => UIBuilder.Child(parent, name).AddComponent<T>();
