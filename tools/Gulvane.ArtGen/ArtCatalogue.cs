@@ -61,6 +61,14 @@ public static class ArtCatalogue
             int n = rarity;
             list.Add(new("card_" + n, 128, 160, 128, r => Badges.Card(r, n)));
         }
+        string[] difficulties = ["easy", "challenging", "difficult", "impossible"];
+        for (int level = 0; level < difficulties.Length; level++)
+        {
+            int n = level;
+            list.Add(new("difficulty_" + difficulties[n], 96, 96, 64, r => RaceBadges.Difficulty(r, n)));
+        }
+        list.Add(new("distance_quarter", 96, 96, 64, r => RaceBadges.Distance(r, false)));
+        list.Add(new("distance_half", 96, 96, 64, r => RaceBadges.Distance(r, true)));
         for (int tier = 1; tier <= 5; tier++)
         {
             int n = tier;

@@ -39,7 +39,7 @@ public static class Badges
     public static Shape Roman(int n, float cx, float cy, float height, float stroke)
     {
         string text = n switch { 1 => "I", 2 => "II", 3 => "III", 4 => "IV", 5 => "V", _ => throw new ArgumentOutOfRangeException(nameof(n)) };
-        float vw = height * 0.62f, gap = stroke * 1.1f;
+        float vw = height * 0.62f, gap = stroke * 2.1f;
         float width = text.Sum(ch => ch == 'I' ? 0 : vw) + (text.Length - 1) * gap;
         float x = cx - width / 2, top = cy - height / 2, bottom = cy + height / 2;
         Shape? s = null;

@@ -1,6 +1,7 @@
 using Gulvane.Data;
 using Gulvane.Engine;
 using Gulvane.Engine.UI;
+using Gulvane.Race;
 using Gulvane.UI;
 
 namespace Gulvane.Tests.Art;
@@ -33,6 +34,11 @@ public sealed class MenuArtLookupTests : IDisposable
         Assert.Same(MenuSprites.GetSubPartBackground(SubPartRarity.None), MenuSprites.GetSubPartBackground(SubPartRarity.Common));
         foreach (var type in Enum.GetValues<SubPartType>())
             Assert.Equal(type != SubPartType.None, MenuSprites.GetSubPartIcon(type) is not null);
+
+        foreach (var difficulty in Enum.GetValues<RaceDifficulty>())
+            Assert.NotNull(MenuSprites.GetDifficultySprite(difficulty));
+        foreach (var distance in Enum.GetValues<RaceDistance>())
+            Assert.NotNull(MenuSprites.GetDistanceSprite(distance));
 
         Assert.Equal([true, true, true, false, false],
             new[] { 0, 1, 2, 3, -1 }.Select(id => MenuSprites.GetLootboxSprite(id) is not null));
