@@ -12,11 +12,6 @@ internal sealed class PreviewDrive : Component
     private RaceCameraRig rig = null!;
     private float speed, t;
     private bool racing;
-    private int frames;
-    private long startBytes;
-    private readonly System.Diagnostics.Stopwatch clock = new();
-    /// <summary>Frames measured per scene once it has settled; 0 measures nothing.</summary>
-    public static int MeasureFrames;
 
     public void Setup(RaceMap m, CarModel p, CarModel o, RaceCameraRig r, bool moving, int seconds, List<string> scenes)
     {
@@ -35,7 +30,6 @@ internal sealed class PreviewDrive : Component
 
     protected override void Update()
     {
-        Measure();
         float dt = Time.DeltaTime;
         t += dt;
         if (racing)
@@ -50,9 +44,18 @@ internal sealed class PreviewDrive : Component
         rig.Chase.Nitro = player.NitroOn;
         map.Cull(rig.Chase.Transform.Position.Z);
     }
+}
 
-    // whole frames, drawing included: from one update to the next
-    private void Measure()
+/// <summary>Logs a scene's mean whole-frame time (drawing included), garbage and active meshes once it has settled.</summary>
+internal sealed class PreviewMeasure : Component
+{
+    private int frames;
+    private long startBytes;
+    private readonly System.Diagnostics.Stopwatch clock = new();
+    /// <summary>Frames measured per scene once it has settled; 0 measures nothing.</summary>
+    public static int MeasureFrames;
+
+    protected override void Update()
     {
         if (MeasureFrames <= 0) return;
         frames++;
@@ -61,8 +64,8 @@ internal sealed class PreviewDrive : Component
         {
             double ms = clock.Elapsed.TotalMilliseconds / MeasureFrames;
             long bytes = (GC.GetAllocatedBytesForCurrentThread() - startBytes) / MeasureFrames;
-            int drawn = GameObject.FindObjectsOfType<MeshRenderer>().Length;
-            Log.Info($"[Preview] {SceneManager.ActiveSceneName}: {ms:0.00} ms a frame, {bytes} bytes allocated a frame, {drawn} meshes active");
+            int drawn = GameObject.FindObjectsOfType<MeshRenderer>().Length + GameObject.FindObjectsOfType<BatchRenderer>().Length;
+            Log.Info($"[Preview] {SceneManager.ActiveSceneName}: {ms:0.00} ms a frame, {bytes} bytes allocated a frame, {drawn} renderers active");
         }
     }
 }

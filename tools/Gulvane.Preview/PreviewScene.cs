@@ -24,6 +24,13 @@ internal static class PreviewScene
         drive.Setup(map, player, opponent, rig, at > 0, seconds, scenes);
     }
 
+    /// <summary>A camera and nothing else: what a frame costs before anything is drawn.</summary>
+    public static void BuildEmpty(int seconds, List<string> scenes)
+    {
+        new GameObject("Camera").AddComponent<Camera>();
+        new GameObject("Next").AddComponent<PreviewNext>().Setup(seconds, scenes);
+    }
+
     public static void BuildCars(int seconds, List<string> scenes, bool kits)
     {
         var floor = new GameObject("Floor").AddComponent<MeshRenderer>();
@@ -77,7 +84,12 @@ internal sealed class PreviewNext : Component
     private float left;
     private List<string> scenes = new();
 
-    public void Setup(int seconds, List<string> order) { left = seconds; scenes = order; }
+    public void Setup(int seconds, List<string> order)
+    {
+        left = seconds;
+        scenes = order;
+        GameObject.AddComponent<PreviewMeasure>();
+    }
 
     protected override void Update()
     {

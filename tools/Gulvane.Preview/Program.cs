@@ -33,7 +33,7 @@ public static class Program
                 case "--half": half = true; break;
                 case "--at": at = float.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--measure":
-                    PreviewDrive.MeasureFrames = 240;
+                    PreviewMeasure.MeasureFrames = 240;
                     Time.TargetFrameRate = 1000;
                     break;
                 case "--seconds": seconds = int.Parse(Value(), CultureInfo.InvariantCulture); break;
@@ -61,6 +61,11 @@ public static class Program
             SceneManager.Register(name + "_race", _ => PreviewScene.BuildRace(name, finish, at, seconds, scenes));
             scenes.Add(name + "_start");
             scenes.Add(name + "_race");
+        }
+        if (PreviewMeasure.MeasureFrames > 0)
+        {
+            SceneManager.Register("Empty", _ => PreviewScene.BuildEmpty(seconds, scenes));
+            scenes.Insert(0, "Empty");
         }
         if (cars)
         {

@@ -8,7 +8,7 @@ namespace Gulvane.Tests.RacePresentation;
 public class CarModelTests
 {
     private static IEnumerable<MeshRenderer> Drawn(Transform root) =>
-        root.GameObject.GetComponentsInChildren<MeshRenderer>(false).Where(r => r.Visible);
+        root.GameObject.GetComponentsInChildren<MeshRenderer>(false);
 
     [Theory]
     [InlineData("Car_kestrel", CarBodyStyle.Coupe)]
@@ -195,5 +195,28 @@ public class CarModelTests
         car.SetExhaustFlare(3);
         Assert.Equal(1, car.ExhaustFlare);
         Assert.All(car.exhaustFlames, f => Assert.True(f.Visible));
+    }
+
+    [Fact]
+    public void TheCarDrawsFromBatchesThatFollowEveryChangeOfLook()
+    {
+        using var host = new HeadlessHost();
+        var car = CarModel.Spawn("Car_corsair")!;
+        car.SetColor(new CarColorPreset(0, 1, 0, 1, 1, 1, 1, 1));
+        var body = car.Batches.Where(b => b.Transform.Parent == car.bodyRoot && !b.Unlit).ToList();
+        Assert.NotEmpty(body);
+        Assert.Contains(body.SelectMany(b => b.Batch.Colors), c => c == new Color(0, 1, 0));
+        // one batch per wheel, turning with it
+        Assert.All(car.wheels, w => Assert.Contains(car.Batches, b => b.Transform.Parent == w));
+        // painted panels are drawn by the batch; tail lights, flares and flames keep their own renderers
+        Assert.All(car.colorableRenderers, r => Assert.False(r.Visible));
+        Assert.Contains(car.bodyRoot!.GameObject.GetComponentsInChildren<MeshRenderer>(), r => r.Visible && r.SharedMaterial == car.tailMaterial);
+        car.SetColor(new CarColorPreset(0, 0, 1, 1, 1, 1, 1, 1));
+        var again = car.Batches.Where(b => b.Transform.Parent == car.bodyRoot && !b.Unlit).SelectMany(b => b.Batch.Colors).ToList();
+        Assert.Contains(new Color(0, 0, 1), again);
+        Assert.DoesNotContain(new Color(0, 1, 0), again);
+        host.Step();
+        // the old batches are gone, the new ones alone remain
+        Assert.Equal(car.Batches.Count, car.GameObject.GetComponentsInChildren<BatchRenderer>().Length);
     }
 }

@@ -39,6 +39,8 @@ public sealed class CarModel : Component
     internal Material tailFlareMaterial = Shapes.Glow("TailFlare", TailBright);
     internal Material plateMaterial = Shapes.Lit("Plate", Color.White);
     internal Transform? bodyRoot, decalRoot, kitRoot;
+    internal readonly List<BatchRenderer> batches = new();
+    internal readonly List<MeshRenderer> bakedPieces = new();
     internal GameObject? driver, neonRoot, flareRoot;
 
     private float wheelAngle, lastSpeed, bodyPitch, exhaustFlare;
@@ -84,6 +86,15 @@ public sealed class CarModel : Component
         car.extentPoints = Corners(car.GetBounds());
         car.SetPlate(1);
         return car;
+    }
+
+    /// <summary>The batches the car draws with; the single pieces they were made from are hidden.</summary>
+    public IReadOnlyList<BatchRenderer> Batches => batches;
+
+    // every change of look merges the pieces again
+    private void Rebake()
+    {
+        if (bodyRoot != null) CarBaker.Bake(this);
     }
 
     public float GetLength() => shape.Length;
@@ -145,15 +156,22 @@ public sealed class CarModel : Component
         paint.Color = Shapes.FromVector(CurrentColor.bodyColor);
         // the spec colour reads as the shine of the paint
         paint.Glossiness = Math.Clamp((CurrentColor.specColor.X + CurrentColor.specColor.Y + CurrentColor.specColor.Z) / 3f, 0, 1);
+        Rebake();
     }
 
     public void SetDecal(string? decalId)
     {
         DecalId = string.IsNullOrEmpty(decalId) ? DecalData.NoneId : decalId;
         if (decalRoot != null) CarDecals.Build(this, decalRoot, DecalId);
+        Rebake();
     }
 
-    public void SetDecalColor(Color color) => decalMaterial.Color = color;
+    public void SetDecalColor(Color color)
+    {
+        decalMaterial.Color = color;
+        Rebake();
+    }
+
     public void SetDecalColor(Vector4 color) => SetDecalColor(Shapes.FromVector(color));
 
     /// <summary>Fits the body kit of the part group (by the group's path: "_street", "_wide"); none or unknown is stock.</summary>
@@ -168,6 +186,7 @@ public sealed class CarModel : Component
         }
         Kit = CarKits.FromPath(path);
         if (kitRoot != null) CarKits.Build(this, kitRoot, Kit);
+        Rebake();
     }
 
     public void SetNeonColor(Color color)
@@ -194,6 +213,7 @@ public sealed class CarModel : Component
     {
         PlateTier = tier;
         plateMaterial.Color = PlateColorOf(tier);
+        Rebake();
     }
 
     public static Color PlateColorOf(int tier) => tier switch

@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Gulvane.Race;
+
+/// <summary>
+/// Merges a car's still pieces into a few batches: the body (painted, trim, lights that never change), its glass, and
+/// one per wheel that turns with it. Pieces that change while racing (tail lights, flares, flames, driver) stay
+/// apart. The car bakes again whenever its look changes, so the single pieces stay the truth.
+/// </summary>
+internal static class CarBaker
+{
+    public static void Bake(CarModel car)
+    {
+        foreach (var b in car.batches)
+        {
+            b.GameObject.SetActive(false);
+            GameObject.Destroy(b.GameObject);
+        }
+        car.batches.Clear();
+        foreach (var r in car.bakedPieces) r.Visible = true;
+        car.bakedPieces.Clear();
+        if (car.bodyRoot != null) BakeUnder(car, car.bodyRoot);
+        foreach (var wheel in car.wheels) BakeUnder(car, wheel);
+    }
+
+    private static void BakeUnder(CarModel car, Transform root)
+    {
+        var toLocal = Matrix4x4.Invert(root.WorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+        BatchRenderer? lit = null, glow = null, glass = null;
+        foreach (var r in root.GameObject.GetComponentsInChildren<MeshRenderer>(false))
+        {
+            if (!r.Visible || r.Mesh.Shape == MeshShape.Custom || Changes(car, r)) continue;
+            var material = r.UsedMaterial;
+            bool see = material.Color.A < 0.99f, unlit = SceneLighting.IsUnlit(material);
+            if (see && unlit) continue;
+            ref var target = ref lit;
+            if (see) target = ref glass;
+            else if (unlit) target = ref glow;
+            if (target == null || !target.Batch.HasRoomFor(r.Mesh.Shape))
+            {
+                target = Shapes.Node(root, see ? "GlassBatch" : unlit ? "GlowBatch" : "Batch").AddComponent<BatchRenderer>();
+                target.Unlit = unlit;
+                car.batches.Add(target);
+            }
+            target.Batch.Add(r.Mesh.Shape, r.Transform.WorldMatrix * toLocal, material.Color);
+            r.Visible = false;
+            car.bakedPieces.Add(r);
+        }
+    }
+
+    // what changes during a race keeps its own renderer
+    private static bool Changes(CarModel car, MeshRenderer r)
+    {
+        if (r.SharedMaterial == car.tailMaterial || r.SharedMaterial == car.tailFlareMaterial) return true;
+        for (var t = r.Transform; t != null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (go == car.flareRoot || go == car.driver || go == car.neonRoot) return true;
+            if (car.exhaustTips.Contains(t)) return true;
+            if (t == car.Transform) break;
+        }
+        return false;
+    }
+}
