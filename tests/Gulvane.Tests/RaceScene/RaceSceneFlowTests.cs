@@ -92,3 +92,23 @@ public class RaceSceneFlowTests
         Assert.Equal(ZoneRank.Rookie, RaceManager.Instance.GetTierData(1).zoneRaceGroup.currentRank);
     }
 }
+
+public class RaceSceneFaultTests
+{
+    [Fact]
+    public void ARaceWithACarTheCatalogueLacksGoesBackToTheMenuWithALoggedError()
+    {
+        using var box = new CareerSandbox();
+        CareerSandbox.GiveCar(1);
+        RaceRoad.OpenMenu(box);
+        var data = RaceManager.Instance.GetTierData(1).influenceRaceGroup.GetCurrentRace()!.Clone();
+        data.opponent.carParams = new CarParams { id = "no-such-car" };
+        var car = CarManager.Instance.CurrentPlayerCar!.GetParams(true, false);
+        int cash = PlayerData.Cash;
+        MenuControl.instance!.ProceedWithRace(data, car);
+        RaceRoad.BackToMenu(box);
+        Assert.Contains(box.Host.Logs.Errors, e => e.StartsWith("[RaceControl] the race cannot be set up"));
+        Assert.Equal(cash, PlayerData.Cash);
+        Assert.True(Gulvane.Race.Race.current!.forfeited);
+    }
+}

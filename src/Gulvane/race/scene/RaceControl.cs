@@ -54,7 +54,18 @@ public sealed partial class RaceControl : Component, IEscapeBackable
             RaceLoader.ReturnToMenu();
             return;
         }
-        Setup(race);
+        try
+        {
+            Setup(race);
+        }
+        catch (InvalidOperationException e)
+        {
+            // a car the catalogue does not know cannot be raced: say so and go back, nothing spent beyond the start
+            Log.Error(GetTag() + "the race cannot be set up: " + e.Message + "; back to the menu");
+            session = null;
+            race.forfeited = true;
+            RaceLoader.ReturnFromRace(race);
+        }
     }
 
     /// <summary>Both cars in the simulation, the display, the view, the tutorial and minigame hooks.</summary>

@@ -29,6 +29,7 @@ public sealed class RaceLoader : Component
     private bool busy;
     private string? destination;
     private Race? race;
+    private Race? pendingReturn;
 
     private static RaceLoader Get()
     {
@@ -58,7 +59,12 @@ public sealed class RaceLoader : Component
     public static void ReturnFromRace(Race race)
     {
         var loader = Get();
-        if (loader.busy) return;
+        if (loader.busy)
+        {
+            // the map gave up while its own load was finishing: go back as soon as that load is done
+            loader.pendingReturn = race;
+            return;
+        }
         loader.race = race;
         bool afterBoss = race.Variant == RaceVariant.Boss && !race.forfeited && SceneManager.IsRegistered(RaceMaps.AfterBoss);
         loader.StartCoroutine(loader.Go(afterBoss ? RaceMaps.AfterBoss : RaceMaps.Menu, afterArrival: afterBoss ? null : loader.HandToMenu));
@@ -95,6 +101,11 @@ public sealed class RaceLoader : Component
         busy = false;
         if (afterArrival != null) yield return afterArrival();
         destination = null;
+        if (pendingReturn is { } back)
+        {
+            pendingReturn = null;
+            ReturnFromRace(back);
+        }
     }
 
     /// <summary>Waits for the menu controller to start, then gives it the result.</summary>
