@@ -21,7 +21,7 @@ public static class RaceRoad
     public static void StepUntil(CareerSandbox box, Func<bool> done, int maxFrames = 2000)
     {
         for (int i = 0; i < maxFrames && !done(); i++) box.Host.Step();
-        Assert.True(done(), "timed out in scene " + SceneManager.ActiveSceneName + ", popup " + Gulvane.UI.PopupManager.Top?.Name + ", logs: " + string.Join(" | ", box.Host.Logs.Warnings.TakeLast(3)));
+        Assert.True(done(), "timed out in scene " + SceneManager.ActiveSceneName + ", popup " + Gulvane.UI.PopupManager.Top?.Name + ", errors: " + string.Join(" | ", box.Host.Logs.Errors.TakeLast(3)) + ", logs: " + string.Join(" | ", box.Host.Logs.Lines.Where(l => !l.Message.Contains("No string")).Select(l => l.Message).TakeLast(6)));
     }
 
     public static RaceControl WaitForRace(CareerSandbox box)

@@ -61,8 +61,9 @@ public sealed class RaceLoader : Component
         var loader = Get();
         if (loader.busy)
         {
-            // the map gave up while its own load was finishing: go back as soon as that load is done
-            loader.pendingReturn = race;
+            // the map gave up while its own load was finishing: go back as soon as that load is done;
+            // a second press of the way out while already going back changes nothing
+            if (RaceMaps.TierOfScene(loader.destination) > 0) loader.pendingReturn = race;
             return;
         }
         loader.race = race;
