@@ -268,8 +268,15 @@ public static class UISystem
             else SetFocus(Nearest(Focused, dir!.Value, candidates) ?? Focused);
             return;
         }
-        if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && Focused != null && FocusVisible && Focused.Interactable)
+        if (!Input.GetKeyDown(Key.Enter) && !Input.GetKeyDown(Key.Space)) return;
+        if (Focused != null && FocusVisible && Focused.Interactable)
+        {
             Focused.Submit();
+            return;
+        }
+        // Nothing shown as focused yet: the first press shows where Enter will act instead of doing nothing.
+        var first = FocusCandidates();
+        if (first.Count > 0) SetFocus(Focused != null && first.Contains(Focused) ? Focused : first[0]);
     }
 
     /// <summary>Interactable buttons, toggles and sliders that a press at their centre would reach, in tree order.</summary>

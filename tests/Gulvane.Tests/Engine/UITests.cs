@@ -123,8 +123,12 @@ public class UITests
 
         host.Click(5, 5); host.Step(2);
         Assert.False(UISystem.FocusVisible);
+        // With no focus shown, Enter first shows where it will act, and presses only the next time.
         host.PressKey(Key.Enter); host.Step(2);
         Assert.Equal(2, pressed.Count);
+        Assert.True(UISystem.FocusVisible);
+        host.PressKey(Key.Enter); host.Step(2);
+        Assert.Equal(3, pressed.Count);
     }
 
     [Fact]

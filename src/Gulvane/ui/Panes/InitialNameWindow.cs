@@ -17,6 +17,7 @@ public sealed class InitialNameWindow : Window, IEscapeBackable
     public string initialName = "";
     public bool cleared;
     private MenuButton? signInButton;
+    private MenuButton? confirmButton;
 
     public static InitialNameWindow Create(Component canvas)
     {
@@ -46,6 +47,7 @@ public sealed class InitialNameWindow : Window, IEscapeBackable
         var confirm = MenuWidgets.Button(box, "ConfirmButton", "name_confirm", window.ConfirmAction, PopupButtonVariant.Orange);
         confirm.ignoresMenuBlock = true;
         confirm.Button.Rect.Anchor(new(0.5f, 1), new(130, -30), new(240, MenuStyle.ButtonHeight));
+        window.confirmButton = confirm;
 
         root.GameObject.SetActive(false);
         return window;
@@ -64,6 +66,8 @@ public sealed class InitialNameWindow : Window, IEscapeBackable
             PlayerAuthenticated();
         else
             RefreshGPGSButton(true);
+        // Enter confirms the offered name straight away.
+        if (confirmButton != null) UISystem.SetFocus(confirmButton.Button);
     }
 
     public override void Hide()
