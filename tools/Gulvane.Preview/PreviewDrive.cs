@@ -23,7 +23,12 @@ internal sealed class PreviewDrive : Component
             player.SetNitro(true);
             map.StartLights?.SetStage(StartLightsGantry.Green);
         }
-        else map.StartLights?.SetStage(3);
+        else
+        {
+            // a burnout at the line: smoke from the rear wheels
+            map.StartLights?.SetStage(3);
+            RaceEffects.Attach(player).SetWheelspin(1);
+        }
         rig.Chase.Speed = speed;
         rig.Chase.Snap();
     }

@@ -10,7 +10,7 @@ public sealed class MeshBatch
 {
     /// <summary>One draw holds at most this many corners.</summary>
     public const int MaxVertices = 65535;
-    private const int Sides = 12;
+    private const int Sides = 10;
     private readonly List<Vector3> positions = new();
     private readonly List<Vector3> normals = new();
     private readonly List<Color> colors = new();
@@ -31,7 +31,7 @@ public sealed class MeshBatch
         MeshShape.Plane => 6,
         MeshShape.Cylinder => Sides * 12,
         MeshShape.Cone => Sides * 6,
-        MeshShape.Sphere => Sides * 6 * 6,
+        MeshShape.Sphere => Sides * 5 * 6,
         _ => 0,
     };
 
@@ -84,7 +84,7 @@ public sealed class MeshBatch
 
     private void AddSphere(Matrix4x4 m, Color c)
     {
-        const int rings = 6;
+        const int rings = 5;
         for (int r = 0; r < rings; r++)
         {
             float p0 = MathF.PI * r / rings - MathF.PI / 2, p1 = MathF.PI * (r + 1) / rings - MathF.PI / 2;

@@ -75,6 +75,8 @@ public class EngineSoundTests
         Assert.Equal(first, Run(1));
         Assert.All(first, x => Assert.InRange(x, -1f, 1f));
         Assert.All(Run(0), x => Assert.Equal(0f, x));
+        var broken = new EngineSynth { Rpm = float.NaN, Throttle = float.PositiveInfinity, Wheelspin = float.NaN };
+        Assert.All(Render(broken, 0.05f), x => Assert.True(float.IsFinite(x) && Math.Abs(x) <= 1));
     }
 
     [Fact]

@@ -38,6 +38,10 @@ public sealed class EngineSynth : ISampleSource
     public void Render(Span<float> samples, int sampleRate)
     {
         if (sampleRate <= 0) { samples.Clear(); return; }
+        // a broken reading never reaches the speaker: the engine idles instead
+        if (!float.IsFinite(Rpm)) Rpm = IdleRpm;
+        if (!float.IsFinite(Throttle)) Throttle = 0;
+        if (!float.IsFinite(Wheelspin)) Wheelspin = 0;
         float dt = 1f / sampleRate;
         if (rpmNow < 0) rpmNow = Math.Max(IdleRpm, Rpm);
         // parameters glide over a few milliseconds so changes never click

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Gulvane.Race;
 
 /// <summary>
-/// A fixed set of small pieces (smoke puffs, confetti) flying in world space. Built once; emitting and updating
-/// reuse the same objects, so a race frame makes no garbage.
+/// A fixed set of small pieces (smoke puffs, confetti) flying in world space, drawn together as one batch that is
+/// filled again each frame. Built once; emitting and stepping reuse the same slots, so a race frame makes no garbage.
 /// </summary>
 public sealed class ParticlePool : Component
 {
@@ -12,11 +12,13 @@ public sealed class ParticlePool : Component
     {
         public Vector3 Position, Velocity, Spin, Angles;
         public float Age, Life, StartSize, EndSize, Alpha;
+        public Color Color;
         public bool Alive;
     }
 
     private Particle[] particles = Array.Empty<Particle>();
-    private MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
+    private MeshShape shape = MeshShape.Sphere;
+    private BatchRenderer? batch;
     private int next;
     public float Gravity;
     /// <summary>Air drag per second, as a share of the speed lost.</summary>
@@ -25,24 +27,29 @@ public sealed class ParticlePool : Component
 
     public int Capacity => particles.Length;
     public int AliveCount { get { int n = 0; foreach (var p in particles) if (p.Alive) n++; return n; } }
+    /// <summary>The corners drawn this frame (for tests: nothing is drawn once all are gone).</summary>
+    public int DrawnVertices => batch?.Batch.VertexCount ?? 0;
 
     public static ParticlePool Create(string name, int capacity, Mesh mesh, Color color, bool glow)
     {
         var go = new GameObject(name);
         var pool = go.AddComponent<ParticlePool>();
         pool.particles = new Particle[capacity];
-        pool.renderers = new MeshRenderer[capacity];
-        for (int i = 0; i < capacity; i++)
-        {
-            var r = Shapes.Piece(go.Transform, "P" + i, mesh, Vector3.Zero, Vector3.One, glow ? Shapes.Glow(name, color) : Shapes.Lit(name, color));
-            r.Visible = false;
-            pool.renderers[i] = r;
-        }
+        pool.shape = mesh.Shape == MeshShape.Custom ? MeshShape.Cube : mesh.Shape;
+        for (int i = 0; i < capacity; i++) pool.particles[i].Color = color;
+        pool.batch = go.AddComponent<BatchRenderer>();
+        pool.batch.Unlit = glow;
         return pool;
     }
 
+    /// <summary>Sets every piece's colour.</summary>
+    public void SetColor(Color color)
+    {
+        for (int i = 0; i < particles.Length; i++) particles[i].Color = color;
+    }
+
     /// <summary>Sets one piece's colour (confetti pieces differ).</summary>
-    public void SetColor(int index, Color color) => renderers[index].Material.Color = color;
+    public void SetColor(int index, Color color) => particles[index].Color = color;
 
     public void Emit(Vector3 position, Vector3 velocity, float life, float startSize, float endSize, float alpha = 1f, Vector3 spin = default)
     {
@@ -63,34 +70,34 @@ public sealed class ParticlePool : Component
 
     public void Clear()
     {
-        for (int i = 0; i < particles.Length; i++) { particles[i].Alive = false; renderers[i].Visible = false; }
+        for (int i = 0; i < particles.Length; i++) particles[i].Alive = false;
+        batch?.Batch.Clear();
     }
 
     protected override void Update() => Step(Time.DeltaTime);
 
     public void Step(float dt)
     {
-        if (dt <= 0) return;
+        if (dt <= 0 || batch == null) return;
+        var mesh = batch.Batch;
+        if (mesh.VertexCount > 0) mesh.Clear();
         float keep = MathF.Max(0, 1 - Drag * dt);
+        const float Rad = MathF.PI / 180f;
         for (int i = 0; i < particles.Length; i++)
         {
             ref var p = ref particles[i];
             if (!p.Alive) continue;
             p.Age += dt;
-            if (p.Age >= p.Life) { p.Alive = false; renderers[i].Visible = false; continue; }
+            if (p.Age >= p.Life) { p.Alive = false; continue; }
             p.Velocity = (p.Velocity + new Vector3(0, -Gravity * dt, 0)) * keep + Wind * dt;
             p.Position += p.Velocity * dt;
             p.Angles += p.Spin * dt;
             float t = p.Age / p.Life;
             float size = p.StartSize + (p.EndSize - p.StartSize) * t;
-            var r = renderers[i];
-            r.Visible = true;
-            var tr = r.Transform;
-            tr.LocalPosition = p.Position;
-            tr.LocalScale = new Vector3(size, size, size);
-            if (p.Spin != Vector3.Zero) tr.LocalEulerAngles = p.Angles;
-            var c = r.Material.Color;
-            r.Material.Color = c with { A = p.Alpha * (1 - t) };
+            var placement = Matrix4x4.CreateScale(size);
+            if (p.Spin != Vector3.Zero) placement *= Matrix4x4.CreateFromYawPitchRoll(p.Angles.Y * Rad, p.Angles.X * Rad, p.Angles.Z * Rad);
+            placement *= Matrix4x4.CreateTranslation(p.Position);
+            mesh.Add(shape, placement, p.Color with { A = p.Alpha * (1 - t) });
         }
     }
 }

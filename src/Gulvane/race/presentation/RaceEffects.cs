@@ -20,7 +20,10 @@ public sealed class RaceEffects : Component
     {
         var fx = car.GameObject.AddComponent<RaceEffects>();
         fx.Car = car;
-        fx.Smoke = ParticlePool.Create(car.Name + " smoke", 48, Mesh.Sphere, new Color(0.86f, 0.86f, 0.88f, 0.6f), false);
+        fx.Smoke = ParticlePool.Create(car.Name + " smoke", 48, Mesh.Sphere, new Color(0.78f, 0.78f, 0.8f), true);
+        // smoke glows in its own colour, so it takes the map's light: paler by day, duller at night
+        float k = Math.Clamp(SceneLighting.Ambient.R * 1.4f + 0.35f, 0.45f, 1f);
+        fx.Smoke.SetColor(new Color(0.78f * k, 0.78f * k, 0.8f * k));
         fx.Smoke.Drag = 1.6f;
         fx.Smoke.Wind = new Vector3(0, 0.6f, 0);
         return fx;
@@ -76,7 +79,7 @@ public sealed class RaceEffects : Component
                 // a fixed spread pattern rather than a random one: the same race smokes the same way
                 puffs++;
                 float sx = MathF.Sin(puffs * 2.39f), sz = MathF.Cos(puffs * 1.71f);
-                Smoke.Emit(at + new Vector3(sx * 0.2f, 0, sz * 0.2f), new Vector3(sx * 1.4f, 1.1f + 0.4f * MathF.Abs(sz), -3.5f + sz), 1.5f, 0.5f, 2.6f, 0.55f * wheelspin + 0.2f);
+                Smoke.Emit(at + new Vector3(sx * 0.2f, 0, sz * 0.2f), new Vector3(sx * 1.4f, 1.1f + 0.4f * MathF.Abs(sz), -3.5f + sz), 1.5f, 0.5f, 2.6f, 0.4f * wheelspin + 0.15f);
             }
         }
         emitCarry -= MathF.Floor(emitCarry);
