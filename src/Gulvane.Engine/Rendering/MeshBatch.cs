@@ -82,19 +82,24 @@ public sealed class MeshBatch
         }
     }
 
-    private void AddSphere(Matrix4x4 m, Color c)
+    private void AddSphere(Matrix4x4 m, Color c) => AddBall(m, c, Sides, 5);
+
+    /// <summary>A unit ball with as many sides and rings as asked: coarse ones for things that are many and small.</summary>
+    public void AddBall(Matrix4x4 m, Color c, int sides, int rings)
     {
-        const int rings = 5;
+        sides = Math.Max(3, sides);
+        rings = Math.Max(2, rings);
         for (int r = 0; r < rings; r++)
         {
             float p0 = MathF.PI * r / rings - MathF.PI / 2, p1 = MathF.PI * (r + 1) / rings - MathF.PI / 2;
-            for (int i = 0; i < Sides; i++)
+            for (int i = 0; i < sides; i++)
             {
-                float a0 = i * MathF.Tau / Sides, a1 = (i + 1) * MathF.Tau / Sides;
+                float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
                 Vector3 P(float a, float p) => new(MathF.Cos(a) * MathF.Cos(p) * 0.5f, MathF.Sin(p) * 0.5f, MathF.Sin(a) * MathF.Cos(p) * 0.5f);
                 Quad(m, c, P(a1, p0), P(a0, p0), P(a0, p1), P(a1, p1));
             }
         }
+        Version++;
     }
 
     private void Quad(Matrix4x4 m, Color c, Vector3 a, Vector3 b, Vector3 d, Vector3 e)

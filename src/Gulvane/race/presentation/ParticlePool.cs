@@ -97,7 +97,10 @@ public sealed class ParticlePool : Component
             var placement = Matrix4x4.CreateScale(size);
             if (p.Spin != Vector3.Zero) placement *= Matrix4x4.CreateFromYawPitchRoll(p.Angles.Y * Rad, p.Angles.X * Rad, p.Angles.Z * Rad);
             placement *= Matrix4x4.CreateTranslation(p.Position);
-            mesh.Add(shape, placement, p.Color with { A = p.Alpha * (1 - t) });
+            var color = p.Color with { A = p.Alpha * (1 - t) };
+            // puffs are many and soft: a coarse ball reads the same
+            if (shape == MeshShape.Sphere) mesh.AddBall(placement, color, 7, 4);
+            else mesh.Add(shape, placement, color);
         }
     }
 }
