@@ -65,3 +65,26 @@ public class RaceView3DTests
         Assert.Empty(GameObject.FindObjectsOfType<RaceMap>());
     }
 }
+
+public class CarModelFromTheCatalogueTests
+{
+    [Fact]
+    public void ADescriptionPaintsTheCarFromTheCarManagerAndFitsItsPartGroup()
+    {
+        using var box = new CareerSandbox();
+        var cars = Gulvane.Data.CarManager.Instance;
+        var tern = cars.GetCar("11")!;
+        Assert.Equal("Car_tern", tern.modelId);
+        var car = CarModel.Spawn(tern.modelId)!;
+        var descriptor = new Gulvane.Data.CarDescriptor { id = "11", colorId = 2, decalId = "3", decalColorId = 1, partGroupId = "2", neonColorId = 2 };
+        car.Setup(descriptor, true);
+        Assert.Equal(Shapes_Color(cars.GetColor(2).bodyColor), car.colorableRenderers[0].UsedMaterial.Color);
+        Assert.Equal("3", car.DecalId);
+        Assert.Equal(Shapes_Color(cars.GetDecalColor(1)), car.DecalColor);
+        Assert.Equal(CarKit.Wide, car.Kit);
+        Assert.True(car.ForMenu && car.NeonsShown);
+        Assert.DoesNotContain(box.Host.Logs.Warnings, w => w.StartsWith("[CarModel] "));
+    }
+
+    private static Color Shapes_Color(System.Numerics.Vector4 v) => new(v.X, v.Y, v.Z, v.W <= 0 ? 1f : v.W);
+}
