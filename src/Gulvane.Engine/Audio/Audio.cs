@@ -73,21 +73,16 @@ public static class Audio
     }
 }
 
-/// <summary>Plays a clip in a volume group; music streams, sounds load whole.</summary>
-public sealed class AudioSource : Component
+/// <summary>What every player of sound shares: a volume in a group, following the group's volume, stopped when disabled.</summary>
+public abstract class VolumeGroupPlayer : Component
 {
-    private int handle;
-    public AudioClip? Clip;
+    protected int handle;
     public float Volume = 1f;
-    public bool Loop;
     public string Group = Audio.Sound;
-    public bool PlayOnEnable;
 
-    public bool IsPlaying => handle != 0 && Audio.Backend.IsPlaying(handle);
-    private float Effective => Math.Clamp(Volume, 0, 1) * Audio.GetGroupVolume(Group);
+    protected float Effective => Math.Clamp(Volume, 0, 1) * Audio.GetGroupVolume(Group);
 
     protected override void Awake() => Audio.GroupVolumeChanged += OnGroupVolume;
-    protected override void OnEnable() { if (PlayOnEnable) Play(); }
     protected override void OnDisable() => Stop();
     protected override void OnDestroy() { Stop(); Audio.GroupVolumeChanged -= OnGroupVolume; }
 
@@ -96,18 +91,7 @@ public sealed class AudioSource : Component
         if (group == Group && handle != 0) Audio.Backend.SetVolume(handle, Effective);
     }
 
-    public void Play()
-    {
-        Stop();
-        if (Clip?.FilePath == null) return;
-        handle = Audio.Backend.Play(Clip.FilePath, Effective, Loop, Group == Audio.Music);
-    }
-
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
-    {
-        if (clip?.FilePath == null) return;
-        Audio.Backend.Play(clip.FilePath, Effective * volumeScale, false, false);
-    }
+    public abstract void Play();
 
     public void Stop()
     {
@@ -119,5 +103,30 @@ public sealed class AudioSource : Component
     {
         Volume = volume;
         if (handle != 0) Audio.Backend.SetVolume(handle, Effective);
+    }
+}
+
+/// <summary>Plays a clip in a volume group; music streams, sounds load whole.</summary>
+public sealed class AudioSource : VolumeGroupPlayer
+{
+    public AudioClip? Clip;
+    public bool Loop;
+    public bool PlayOnEnable;
+
+    public bool IsPlaying => handle != 0 && Audio.Backend.IsPlaying(handle);
+
+    protected override void OnEnable() { if (PlayOnEnable) Play(); }
+
+    public override void Play()
+    {
+        Stop();
+        if (Clip?.FilePath == null) return;
+        handle = Audio.Backend.Play(Clip.FilePath, Effective, Loop, Group == Audio.Music);
+    }
+
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip?.FilePath == null) return;
+        Audio.Backend.Play(clip.FilePath, Effective * volumeScale, false, false);
     }
 }

@@ -14,40 +14,15 @@ public interface ISampleStreamBackend
 }
 
 /// <summary>Plays an <see cref="ISampleSource"/> in a volume group while enabled; silent without a streaming backend.</summary>
-public sealed class SampleStreamPlayer : Component
+public sealed class SampleStreamPlayer : VolumeGroupPlayer
 {
-    private int handle;
     public ISampleSource? Source;
-    public float Volume = 1f;
-    public string Group = Audio.Sound;
 
     public bool IsPlaying => handle != 0;
-    private float Effective => Math.Clamp(Volume, 0, 1) * Audio.GetGroupVolume(Group);
 
-    protected override void Awake() => Audio.GroupVolumeChanged += OnGroupVolume;
-    protected override void OnDisable() => Stop();
-    protected override void OnDestroy() { Stop(); Audio.GroupVolumeChanged -= OnGroupVolume; }
-
-    private void OnGroupVolume(string group, float volume)
-    {
-        if (group == Group && handle != 0) Audio.Backend.SetVolume(handle, Effective);
-    }
-
-    public void Play()
+    public override void Play()
     {
         Stop();
         if (Source != null && Audio.Backend is ISampleStreamBackend streams) handle = streams.PlaySource(Source, Effective);
-    }
-
-    public void Stop()
-    {
-        if (handle != 0) Audio.Backend.Stop(handle);
-        handle = 0;
-    }
-
-    public void SetVolume(float volume)
-    {
-        Volume = volume;
-        if (handle != 0) Audio.Backend.SetVolume(handle, Effective);
     }
 }

@@ -154,7 +154,7 @@ public sealed class CarModel : Component
     {
         CurrentColor = color ?? CarColorPreset.White();
         paint.Color = Shapes.FromVector(CurrentColor.bodyColor);
-        // the spec colour reads as the shine of the paint
+        // the specular colour reads as the shine of the paint
         paint.Glossiness = Math.Clamp((CurrentColor.specColor.X + CurrentColor.specColor.Y + CurrentColor.specColor.Z) / 3f, 0, 1);
         Rebake();
     }
