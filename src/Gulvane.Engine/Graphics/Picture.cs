@@ -78,7 +78,7 @@ public sealed class Font
     public const string DefaultPath = "fonts/DejaVuSans.ttf";
     private static readonly Dictionary<string, Font> cache = new(StringComparer.Ordinal);
 
-    static Font() => StaticState.Register(() => cache.Clear());
+    static Font() => StaticState.Register(() => { cache.Clear(); DefaultProvider = null; });
 
     private Font(string path, string? file) { Path = path; FilePath = file; }
 
@@ -91,7 +91,13 @@ public sealed class Font
     /// </summary>
     public IReadOnlyCollection<int>? ExtraCodepoints { get; set; }
 
-    public static Font Default => Load(DefaultPath);
+    /// <summary>
+    /// Supplies the font of text that names none, so every label follows the player's language (a script such as
+    /// Hangul is not in the shipped Latin font). Must be cheap: it is asked on every draw.
+    /// </summary>
+    public static Func<Font>? DefaultProvider { get; set; }
+
+    public static Font Default => DefaultProvider?.Invoke() ?? Load(DefaultPath);
 
     public static Font Load(string path)
     {

@@ -170,6 +170,8 @@ public sealed class Loader : Component
             return;
         LocalizationManager.Init(new FolderTextSource(Path.Combine(Resources.ContentRoot, "Texts")),
             new PrefsLanguageChoiceStore(), Environment.GetEnvironmentVariable("LANG"));
+        // Text that names no font (the race display, the scenes between menu and race) follows the language too.
+        Font.DefaultProvider = LanguageFonts.Current;
     }
 
     /// <summary>The forced-update window's button: opens the store page when it is a web address.</summary>

@@ -101,7 +101,22 @@ public sealed class LocalizedTextLabel : FontTextLabel
 /// <summary>The fonts of the languages, each told which characters its texts use.</summary>
 public static class LanguageFonts
 {
-    public static Font Current() => For(LocalizationManager.currentLangId);
+    private static string? currentFor;
+    private static Font? current;
+
+    static LanguageFonts() => StaticState.Register(() => { currentFor = null; current = null; });
+
+    /// <summary>The current language's font, kept until the language changes (asked on every draw).</summary>
+    public static Font Current()
+    {
+        var id = LocalizationManager.currentLangId;
+        if (current == null || !ReferenceEquals(currentFor, id))
+        {
+            current = For(id);
+            currentFor = id;
+        }
+        return current;
+    }
 
     public static Font For(string langId)
     {
