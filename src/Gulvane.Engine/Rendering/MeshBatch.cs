@@ -22,6 +22,23 @@ public sealed class MeshBatch
     /// <summary>Rises with every change, so a renderer knows to send the triangles again.</summary>
     public int Version { get; private set; }
 
+    private int boundsVersion = -1;
+    private Vector3 min, max;
+
+    /// <summary>The box around every corner (zero when empty), worked out again only after a change.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (boundsVersion == Version) return (min, max);
+            boundsVersion = Version;
+            if (positions.Count == 0) return (min, max) = (Vector3.Zero, Vector3.Zero);
+            min = max = positions[0];
+            foreach (var p in positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+            return (min, max);
+        }
+    }
+
     /// <summary>Whether a shape of this many corners still fits.</summary>
     public bool HasRoomFor(MeshShape shape) => positions.Count + CornersOf(shape) <= MaxVertices;
 

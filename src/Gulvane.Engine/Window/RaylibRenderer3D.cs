@@ -158,6 +158,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib.BeginMode3D(view);
         SetFrameLighting();
+        frustum.Set(t.Position, t.Forward, t.Up, cam.FieldOfView, height > 0 ? (float)width / height : 1, cam.Near, cam.Far);
         texts.Clear();
         foreach (var component in ActiveComponents())
         {
@@ -212,10 +213,18 @@ internal sealed class RaylibRenderer3D : IDisposable
         return cameras;
     }
 
+    private readonly ViewFrustum frustum = new();
+    private static readonly Vector3 UnitMin = new(-0.5f), UnitMax = new(0.5f);
+
     private void DrawMesh(MeshRenderer r)
     {
         var color = r.UsedMaterial.Color;
         var world = r.Transform.WorldMatrix;
+        if (r.Mesh.Shape != MeshShape.Custom)
+        {
+            var (centre, radius) = ViewFrustum.BallOf(UnitMin, UnitMax, world);
+            if (!frustum.MaySee(centre, radius)) return;
+        }
         if (r.Mesh.Shape == MeshShape.Custom)
         {
             DrawCustom(r.Mesh, world, color);
@@ -247,6 +256,10 @@ internal sealed class RaylibRenderer3D : IDisposable
     {
         var batch = r.Batch;
         if (batch.VertexCount == 0) return;
+        var world = r.Transform.WorldMatrix;
+        var (min, max) = batch.Bounds;
+        var (centre, radius) = ViewFrustum.BallOf(min, max, world);
+        if (!frustum.MaySee(centre, radius)) return;
         EnsureMaterial();
         if (!batches.TryGetValue(batch, out var entry) || entry.Version != batch.Version)
         {
@@ -258,7 +271,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         if (unlitLocation >= 0 && unlit != unlitSet) { Raylib.SetShaderValue(lit, unlitLocation, unlit, ShaderUniformDataType.Float); unlitSet = unlit; }
         var m = material;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = C(r.UsedMaterial.Color);
-        Raylib.DrawMesh(entry.Mesh, m, Matrix4x4.Transpose(r.Transform.WorldMatrix * FlipZ));
+        Raylib.DrawMesh(entry.Mesh, m, Matrix4x4.Transpose(world * FlipZ));
     }
 
     private static unsafe RMesh Upload(MeshBatch batch)

@@ -65,7 +65,11 @@ public sealed class WindowHost : GameHost
         var size = options.Size ?? (settings.Width, settings.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always-run: otherwise raylib blocks inside WindowShouldClose while minimised, and the pause never reaches the game.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
+        bool software = WindowSettings.SoftwareRendererLikely(Environment.GetEnvironmentVariable, Directory.Exists);
+        bool msaa = settings.UsesMultisampling(software);
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(size.Width, size.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -85,7 +89,7 @@ public sealed class WindowHost : GameHost
         var draw = new RaylibDraw2D(renderer.TargetOf);
         UISystem.TextMeasure = draw;
         Audio.Backend = RaylibAudio.Open();
-        Log.Info($"[WindowHost] Window {Screen.Width}x{Screen.Height}, canvas {UISystem.LogicalSize.X:0}x{UISystem.LogicalSize.Y:0}");
+        Log.Info($"[WindowHost] Window {Screen.Width}x{Screen.Height}, multisampling {(msaa ? "4x" : "off")} ({settings.Multisampling}{(software ? ", software renderer" : "")}), canvas {UISystem.LogicalSize.X:0}x{UISystem.LogicalSize.Y:0}");
 
         SceneManager.LoadScene(firstScene);
         int targetFps = Time.TargetFrameRate;
@@ -244,7 +248,7 @@ public sealed class WindowHost : GameHost
         bool full = Screen.FullScreen;
         var pos = Raylib.GetWindowPosition();
         var placement = full ? settings with { FullScreen = true }
-            : new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)pos.X, (int)pos.Y, false);
+            : settings with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight(), X = (int)pos.X, Y = (int)pos.Y, FullScreen = false };
         Quit(); // quit callbacks and handlers run while the window still exists
         placement.Save(options.SettingsFile);
         Audio.Backend.Shutdown();

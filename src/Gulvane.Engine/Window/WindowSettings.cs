@@ -2,10 +2,39 @@ using System.Text.Json;
 
 namespace Gulvane.Engine.Window;
 
+/// <summary>Whether the window smooths its edges with 4x multisampling.</summary>
+public enum Multisampling { Auto, On, Off }
+
 /// <summary>The window's last size, position and mode, kept in a small JSON file beside the data folders.</summary>
-public sealed record WindowSettings(int Width = 1024, int Height = 768, int X = -1, int Y = -1, bool FullScreen = false)
+public sealed record WindowSettings(int Width = 1024, int Height = 768, int X = -1, int Y = -1, bool FullScreen = false,
+    Multisampling Multisampling = Multisampling.Auto)
 {
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter<Multisampling>() },
+    };
+
+    /// <summary>
+    /// Auto multisamples on a graphics card only: a software renderer pays more for 4x edges than for the rest of
+    /// the race frame.
+    /// </summary>
+    public bool UsesMultisampling(bool softwareRenderer) => Multisampling switch
+    {
+        Multisampling.On => true,
+        Multisampling.Off => false,
+        _ => !softwareRenderer,
+    };
+
+    /// <summary>
+    /// Whether OpenGL will most likely be drawn in software: Mesa told so, or (on Linux) no graphics device node.
+    /// </summary>
+    public static bool SoftwareRendererLikely(Func<string, string?> environment, Func<string, bool> directoryExists)
+    {
+        if (environment("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        if (environment("GALLIUM_DRIVER") is "llvmpipe" or "softpipe" or "swr") return true;
+        return OperatingSystem.IsLinux() && !directoryExists("/dev/dri");
+    }
 
     /// <summary>The stored settings, or the defaults (with a warning) when the file is missing or unreadable.</summary>
     public static WindowSettings Load(string file)
