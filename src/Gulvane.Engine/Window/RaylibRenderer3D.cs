@@ -23,22 +23,28 @@ internal sealed class RaylibRenderer3D : IDisposable
     private int lightColorLocation = -1, ambientLocation = -1, fogColorLocation = -1, fogRangeLocation = -1, unlitLocation = -1;
     private float unlitSet = -1;
 
+    // Light is worked out per corner: every batch face is flat and the round meshes are fine enough, and a
+    // software renderer pays for each instruction per pixel. Fog stays per pixel, as long road faces cross its range.
     private const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
         out float fragDepth;
         out vec4 fragColor;
         void main() {
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragTexCoord = vertexTexCoord;
+            vec4 base = colDiffuse * vertexColor;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float d = max(dot(n, -lightDir), 0.0);
+            vec3 light = unlit > 0.5 ? vec3(1.0) : ambient + (vec3(1.0) - ambient) * lightColor * d;
+            fragColor = vec4(base.rgb * light, base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             fragDepth = gl_Position.w;
         }
@@ -46,25 +52,14 @@ internal sealed class RaylibRenderer3D : IDisposable
 
     private const string LitFragment = """
         #version 330
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
         in float fragDepth;
         in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float unlit;
         out vec4 finalColor;
         void main() {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float d = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            vec3 lit = unlit > 0.5 ? base.rgb : base.rgb * (ambient + (vec3(1.0) - ambient) * lightColor * d);
             float fog = fogRange.y > fogRange.x ? clamp((fragDepth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;
 
@@ -326,7 +321,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         if (meshes.TryGetValue(shape, out var m)) return m;
         m = shape switch
         {
-            MeshShape.Sphere => Raylib.GenMeshSphere(0.5f, 16, 24),
+            MeshShape.Sphere => Raylib.GenMeshSphere(0.5f, 8, 12),
             MeshShape.Plane => Raylib.GenMeshPlane(1, 1, 1, 1),
             MeshShape.Cylinder => Raylib.GenMeshCylinder(0.5f, 1, 24),
             MeshShape.Cone => Raylib.GenMeshCone(0.5f, 1, 24),
