@@ -243,8 +243,15 @@ internal sealed class RaylibRenderer3D : IDisposable
         }
     }
 
-    // batches go to the graphics card once and stay there until they change or go unused for a while
-    private readonly Dictionary<MeshBatch, (RMesh Mesh, int Version, int LastFrame)> batches = new();
+    // batches go to the graphics card once and stay there until they change or go unused for a while; one that
+    // changes again (smoke, refilled each frame) keeps its buffers and has them overwritten while it fits
+    private struct GpuBatch
+    {
+        public RMesh Mesh;
+        public int Version, LastFrame, CornerRoom, IndexRoom;
+    }
+
+    private readonly Dictionary<MeshBatch, GpuBatch> batches = new();
     private int frame;
 
     private unsafe void DrawBatch(BatchRenderer r)
@@ -256,12 +263,10 @@ internal sealed class RaylibRenderer3D : IDisposable
         var (centre, radius) = ViewFrustum.BallOf(min, max, world);
         if (!frustum.MaySee(centre, radius)) return;
         EnsureMaterial();
-        if (!batches.TryGetValue(batch, out var entry) || entry.Version != batch.Version)
-        {
-            if (entry.Mesh.VertexCount > 0) Raylib.UnloadMesh(entry.Mesh);
-            entry = (Upload(batch), batch.Version, frame);
-        }
-        batches[batch] = entry with { LastFrame = frame };
+        bool known = batches.TryGetValue(batch, out var entry);
+        if (!known || entry.Version != batch.Version) entry = Send(batch, known ? entry : null);
+        entry.LastFrame = frame;
+        batches[batch] = entry;
         float unlit = r.Unlit ? 1 : 0;
         if (unlitLocation >= 0 && unlit != unlitSet) { Raylib.SetShaderValue(lit, unlitLocation, unlit, ShaderUniformDataType.Float); unlitSet = unlit; }
         var m = material;
@@ -269,26 +274,75 @@ internal sealed class RaylibRenderer3D : IDisposable
         Raylib.DrawMesh(entry.Mesh, m, Matrix4x4.Transpose(world * FlipZ));
     }
 
-    private static unsafe RMesh Upload(MeshBatch batch)
+    // the corners of a batch as sent: the two halves of a face share two corners, which go once and are indexed,
+    // as a software renderer shades every corner it is given. Kept between sends, so refills make no garbage.
+    private readonly Vector3[] sendPositions = new Vector3[MeshBatch.MaxVertices];
+    private readonly Vector3[] sendNormals = new Vector3[MeshBatch.MaxVertices];
+    private readonly RColor[] sendColors = new RColor[MeshBatch.MaxVertices];
+    private readonly ushort[] sendIndices = new ushort[MeshBatch.MaxVertices];
+
+    private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    private int Gather(MeshBatch batch)
     {
-        int n = batch.VertexCount;
-        var mesh = new RMesh(n, n / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        var v = mesh.VerticesAs<Vector3>();
-        var nn = mesh.NormalsAs<Vector3>();
-        var c = mesh.ColorsAs<RColor>();
+        int n = Math.Min(batch.VertexCount, MeshBatch.MaxVertices), unique = 0;
+        var positions = batch.Positions; var normals = batch.Normals; var colors = batch.Colors;
         for (int i = 0; i < n; i++)
         {
             // the mirrored z turns the winding around, so each triangle's corners go in reverse
             int src = i - i % 3 + 2 - i % 3;
-            v[i] = batch.Positions[src];
-            nn[i] = batch.Normals[src];
-            c[i] = C(batch.Colors[src]);
+            var p = positions[src]; var nn = normals[src]; var c = C(colors[src]);
+            int found = -1;
+            // a face's second half follows its first: look for the corner among the previous triangle's
+            for (int k = i - i % 3 - 3; k >= 0 && k < i - i % 3 && found < 0; k++)
+            {
+                int u = sendIndices[k];
+                if (sendPositions[u] == p && sendNormals[u] == nn && Same(sendColors[u], c)) found = u;
+            }
+            if (found < 0)
+            {
+                found = unique++;
+                sendPositions[found] = p; sendNormals[found] = nn; sendColors[found] = c;
+            }
+            sendIndices[i] = (ushort)found;
         }
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+        return unique;
+    }
+
+    private unsafe GpuBatch Send(MeshBatch batch, GpuBatch? old)
+    {
+        int n = Math.Min(batch.VertexCount, MeshBatch.MaxVertices) / 3 * 3;
+        int unique = Gather(batch);
+        if (old is GpuBatch o && unique <= o.CornerRoom && n <= o.IndexRoom)
+        {
+            var mesh = o.Mesh;
+            fixed (Vector3* p = sendPositions) Raylib.UpdateMeshBuffer(mesh, 0, p, unique * sizeof(Vector3), 0);
+            fixed (Vector3* p = sendNormals) Raylib.UpdateMeshBuffer(mesh, 2, p, unique * sizeof(Vector3), 0);
+            fixed (RColor* p = sendColors) Raylib.UpdateMeshBuffer(mesh, 3, p, unique * sizeof(RColor), 0);
+            fixed (ushort* p = sendIndices) Raylib.UpdateMeshBuffer(mesh, 6, p, n * sizeof(ushort), 0);
+            mesh.TriangleCount = n / 3;
+            return o with { Mesh = mesh, Version = batch.Version };
+        }
+        if (old is GpuBatch gone) Raylib.UnloadMesh(gone.Mesh);
+        // a batch seen changing gets room to grow, so the next refills overwrite in place
+        bool changing = old != null;
+        int cornerRoom = changing ? Math.Min(MeshBatch.MaxVertices, (int)BitOperations.RoundUpToPowerOf2((uint)unique)) : unique;
+        int indexRoom = changing ? Math.Min(MeshBatch.MaxVertices / 3 * 3, (int)BitOperations.RoundUpToPowerOf2((uint)n) / 3 * 3 + 3) : n;
+        indexRoom = Math.Max(indexRoom, n);
+        var fresh = new RMesh(cornerRoom, indexRoom / 3);
+        fresh.AllocVertices();
+        fresh.AllocNormals();
+        fresh.AllocColors();
+        fresh.AllocIndices();
+        sendPositions.AsSpan(0, unique).CopyTo(fresh.VerticesAs<Vector3>());
+        sendNormals.AsSpan(0, unique).CopyTo(fresh.NormalsAs<Vector3>());
+        sendColors.AsSpan(0, unique).CopyTo(fresh.ColorsAs<RColor>());
+        var indices = fresh.IndicesAs<ushort>();
+        indices.Clear();
+        sendIndices.AsSpan(0, n).CopyTo(indices);
+        Raylib.UploadMesh(ref fresh, changing);
+        fresh.TriangleCount = n / 3;
+        return new GpuBatch { Mesh = fresh, Version = batch.Version, CornerRoom = cornerRoom, IndexRoom = indexRoom };
     }
 
     /// <summary>Lets go of batches no camera has drawn for a few seconds (their scene is gone).</summary>
