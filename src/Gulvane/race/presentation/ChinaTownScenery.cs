@@ -17,7 +17,7 @@ internal static class ChinaTownScenery
         var cord = ctx.Lit(0x1a1a1a);
         var lit = ctx.Glow(0xd99a50);
         var dark = ctx.Lit(0x1a1c26);
-        var pool = ctx.Glow(0xff4a30, 34);
+        var pool = ctx.RoadGlow(0xff4a30, 34);
         float edge = ctx.Map.RoadWidth / 2;
         float end = SceneryParts.EndZ(ctx);
         foreach (float side in new[] { -1f, 1f })

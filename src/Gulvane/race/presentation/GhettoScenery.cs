@@ -13,7 +13,7 @@ internal static class GhettoScenery
         var dark = ctx.Lit(0x2b3140);
         var pole = ctx.Lit(0x3b3b3b);
         var lamp = ctx.Glow(0xffb347);
-        var pool = ctx.Glow(0xffb060, 38);
+        var pool = ctx.RoadGlow(0xffb060, 38);
         var sidewalk = ctx.Lit(0x807a70);
         float edge = ctx.Map.RoadWidth / 2;
         float end = SceneryParts.EndZ(ctx);

@@ -189,6 +189,18 @@ public sealed class MapContext
     public Material Lit(int hex, int alpha = 255) => Material(hex, false, alpha);
     public Material Glow(int hex, int alpha = 255) => Material(hex, true, alpha);
 
+    /// <summary>
+    /// Light thrown on the road: the glow's colour mixed over the road's beforehand, so the disc is opaque and joins
+    /// the batch; blending large see-through discs costs a software renderer most of a frame's fill.
+    /// </summary>
+    public Material RoadGlow(int hex, int alpha) => Glow(Mix(Theme.Road, hex, alpha / 255f));
+
+    private static int Mix(int under, int over, float a)
+    {
+        int Channel(int shift) => (int)MathF.Round(((under >> shift) & 0xff) * (1 - a) + ((over >> shift) & 0xff) * a);
+        return (Channel(16) << 16) | (Channel(8) << 8) | Channel(0);
+    }
+
     private Material Material(int hex, bool glow, int alpha)
     {
         if (materials.TryGetValue((hex, glow, alpha), out var m)) return m;

@@ -14,7 +14,7 @@ internal static class VegasScenery
         var frond = ctx.Lit(0x2f7d3a);
         var pole = ctx.Lit(0x6a6370);
         var lamp = ctx.Glow(0xfff0c0);
-        var pool = ctx.Glow(0xd8a0ff, 30);
+        var pool = ctx.RoadGlow(0xd8a0ff, 30);
         var median = ctx.Lit(0x5a5560);
         var bulbs = ctx.Glow(0xfff2a8);
         float edge = ctx.Map.RoadWidth / 2;
