@@ -43,7 +43,7 @@ public class RaceMapTests
     }
 
     [Fact]
-    public void StillSceneryIsMergedIntoBatchesAndOnlyTheStartLightsAndLabelsStayApart()
+    public void StillSceneryIsMergedIntoBatchesAndOnlySeeThroughPiecesAndLabelsStayApart()
     {
         using var host = new HeadlessHost();
         var map = RaceMapBuilder.Build("Game_ChinaTown", 40234);
@@ -52,10 +52,10 @@ public class RaceMapTests
         Assert.Contains(batches, b => b.Unlit);
         Assert.Contains(batches, b => !b.Unlit);
         Assert.All(batches, b => Assert.InRange(b.Batch.VertexCount, 3, MeshBatch.MaxVertices));
-        // what still draws alone: the start lights' bulbs and a few see-through pieces
+        // what still draws alone: a few see-through pieces; the start lights are batches of their own
         var single = map.GameObject.GetComponentsInChildren<MeshRenderer>(true);
-        Assert.Contains(single, r => r.Name.StartsWith("Amber"));
-        Assert.All(single, r => Assert.True(r.Transform.IsChildOf(map.StartLights!.Transform) || r.UsedMaterial.Color.A < 0.99f, r.Name));
+        Assert.All(single, r => Assert.True(r.UsedMaterial.Color.A < 0.99f, r.Name));
+        Assert.Equal(2, map.StartLights!.GameObject.GetComponentsInChildren<BatchRenderer>(true).Length);
         Assert.NotEmpty(map.GameObject.GetComponentsInChildren<TextMesh>(true));
     }
 
@@ -160,6 +160,23 @@ public class RaceMapTests
         for (int i = 0; i < amberRows * 2; i++) Assert.True(lights.IsLit("amber", i));
         Assert.Equal(green, lights.IsLit("green", 0) && lights.IsLit("green", 1));
         Assert.Equal(red, lights.IsLit("red", 0) && lights.IsLit("red", 1));
+    }
+
+    [Fact]
+    public void StartLightBulbsAreRedrawnOnlyWhenTheStageChanges()
+    {
+        using var host = new HeadlessHost();
+        var lights = RaceMapBuilder.Build("Game_Factory", 40234).StartLights!;
+        var bulbs = lights.GameObject.GetComponentsInChildren<BatchRenderer>(true).Single(b => b.Unlit).Batch;
+        var green = new Color(0.15f, 1f, 0.3f);
+        Assert.DoesNotContain(green, bulbs.Colors);
+        lights.SetStage(StartLightsGantry.Green);
+        int version = bulbs.Version;
+        Assert.Contains(green, bulbs.Colors);
+        lights.SetStage(StartLightsGantry.Green);
+        Assert.Equal(version, bulbs.Version);
+        lights.SetStage(StartLightsGantry.Red);
+        Assert.DoesNotContain(green, bulbs.Colors);
     }
 
     [Fact]

@@ -12,10 +12,15 @@ public sealed class StartLightsGantry : Component
     private static readonly Color StageOn = new(1f, 1f, 0.9f), AmberOn = new(1f, 0.62f, 0.05f), GreenOn = new(0.15f, 1f, 0.3f), RedOn = new(1f, 0.1f, 0.08f);
 
     internal readonly List<Material> stage = new(), ambers = new(), greens = new(), reds = new();
+    // the bulbs draw as one batch, refilled only when the stage changes
+    private readonly List<(MeshShape Shape, Matrix4x4 Placement, Material Material)> bulbs = new();
+    private BatchRenderer? bulbBatch;
+    private bool filled;
     public int Stage { get; private set; }
 
     public void SetStage(int value)
     {
+        if (filled && value == Stage) return;
         Stage = value;
         foreach (var m in stage) m.Color = value != Dark ? StageOn : Off(StageOn);
         for (int i = 0; i < ambers.Count; i++)
@@ -26,6 +31,10 @@ public sealed class StartLightsGantry : Component
         }
         foreach (var m in greens) m.Color = value == Green ? GreenOn : Off(GreenOn);
         foreach (var m in reds) m.Color = value == Red ? RedOn : Off(RedOn);
+        if (bulbBatch == null) return;
+        bulbBatch.Batch.Clear();
+        foreach (var (shape, placement, material) in bulbs) bulbBatch.Batch.Add(shape, placement, material.Color);
+        filled = true;
     }
 
     public bool IsLit(string bulb, int index = 0) => bulb switch
@@ -62,8 +71,27 @@ public sealed class StartLightsGantry : Component
         }
         // the amber list goes row by row, both lanes together
         tree.ambers.Sort((a, b) => RowOf(a).CompareTo(RowOf(b)));
+        tree.Merge();
         tree.SetStage(Dark);
         return tree;
+    }
+
+    // a few draws in place of twenty-odd: the still frame in one batch, the bulbs in another
+    private void Merge()
+    {
+        var root = Transform;
+        var toLocal = Matrix4x4.Invert(root.WorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+        var frame = Shapes.Node(root, "Frame").AddComponent<BatchRenderer>();
+        bulbBatch = Shapes.Node(root, "Bulbs").AddComponent<BatchRenderer>();
+        bulbBatch.Unlit = true;
+        foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var placement = r.Transform.WorldMatrix * toLocal;
+            if (SceneLighting.IsUnlit(r.UsedMaterial)) bulbs.Add((r.Mesh.Shape, placement, r.UsedMaterial));
+            else frame.Batch.Add(r.Mesh.Shape, placement, r.UsedMaterial.Color);
+            r.GameObject.SetActive(false);
+            GameObject.Destroy(r.GameObject);
+        }
     }
 
     private static int RowOf(Material m) => m.Name[^1] - '0';
