@@ -219,4 +219,24 @@ public class CarModelTests
         // the old batches are gone, the new ones alone remain
         Assert.Equal(car.Batches.Count, car.GameObject.GetComponentsInChildren<BatchRenderer>().Length);
     }
+
+    [Fact]
+    public void ShownNeonsAndDriverJoinTheBatchesAndFollowTheirSwitches()
+    {
+        using var host = new HeadlessHost();
+        var car = CarModel.Spawn("Car_corsair")!;
+        var pink = new Color(1, 0, 1);
+        IEnumerable<Color> Glow() => car.Batches.Where(b => b.Unlit).SelectMany(b => b.Batch.Colors);
+        car.SetNeonColor(pink);
+        car.ShowNeons(true);
+        car.EnableDriver();
+        Assert.Contains(pink, Glow());
+        Assert.DoesNotContain(car.driver!.GetComponentsInChildren<MeshRenderer>(), r => r.Visible);
+        var green = new Color(0, 1, 0);
+        car.SetNeonColor(green);
+        Assert.Contains(green, Glow());
+        Assert.DoesNotContain(pink, Glow());
+        car.ShowNeons(false);
+        Assert.DoesNotContain(green, Glow());
+    }
 }

@@ -4,8 +4,8 @@ namespace Gulvane.Race;
 
 /// <summary>
 /// Merges a car's still pieces into a few batches: the body (painted, trim, lights that never change), its glass, and
-/// one per wheel that turns with it. Pieces that change while racing (tail lights, flares, flames, driver) stay
-/// apart. The car bakes again whenever its look changes, so the single pieces stay the truth.
+/// one per wheel that turns with it. Pieces that change while racing (tail lights, flares, flames) stay apart; the
+/// driver and neons are merged while shown, and showing, hiding or recolouring them bakes again. The car bakes again whenever its look changes, so the single pieces stay the truth.
 /// </summary>
 internal static class CarBaker
 {
@@ -20,6 +20,8 @@ internal static class CarBaker
         foreach (var r in car.bakedPieces) r.Visible = true;
         car.bakedPieces.Clear();
         if (car.bodyRoot != null) BakeUnder(car, car.bodyRoot);
+        if (car.neonRoot is { ActiveSelf: true } neons && (car.bodyRoot == null || !neons.Transform.IsChildOf(car.bodyRoot)))
+            BakeUnder(car, neons.Transform);
         foreach (var wheel in car.wheels) BakeUnder(car, wheel);
     }
 
@@ -55,7 +57,7 @@ internal static class CarBaker
         for (var t = r.Transform; t != null; t = t.Parent)
         {
             var go = t.GameObject;
-            if (go == car.flareRoot || go == car.driver || go == car.neonRoot) return true;
+            if (go == car.flareRoot) return true;
             if (car.exhaustTips.Contains(t)) return true;
             if (t == car.Transform) break;
         }

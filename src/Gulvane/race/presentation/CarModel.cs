@@ -193,6 +193,7 @@ public sealed class CarModel : Component
     {
         neonMaterial.Color = color.WithAlpha(1);
         neonGlowMaterial.Color = color.WithAlpha(0.35f);
+        if (NeonsShown) Rebake();
     }
 
     public void SetNeonColor(int colorId)
@@ -206,7 +207,12 @@ public sealed class CarModel : Component
     /// <summary>The opponent's red underglow.</summary>
     public void SetEnemyNeonMaterial() => SetNeonColor(EnemyNeon);
 
-    public void ShowNeons(bool shown) => neonRoot?.SetActive(shown);
+    public void ShowNeons(bool shown)
+    {
+        if (neonRoot == null || neonRoot.ActiveSelf == shown) return;
+        neonRoot.SetActive(shown);
+        Rebake();
+    }
 
     /// <summary>The number plate's colours tell the tier.</summary>
     public void SetPlate(int tier)
@@ -226,7 +232,12 @@ public sealed class CarModel : Component
         _ => Shapes.Rgb(0xd08cff),
     };
 
-    public void EnableDriver() => driver?.SetActive(true);
+    public void EnableDriver()
+    {
+        if (driver == null || driver.ActiveSelf) return;
+        driver.SetActive(true);
+        Rebake();
+    }
 
     // ---- flares ----
 
