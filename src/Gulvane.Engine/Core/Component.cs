@@ -48,7 +48,7 @@ public abstract class Component
     protected virtual void OnApplicationFocus(bool focused) { }
     protected virtual void OnApplicationQuit() { }
 
-    internal void RunStart() => Safe(Start, nameof(Start));
+    internal void RunStart() => Call(Callback.Start);
     // called for every component every frame: no delegate is made, so a frame makes no garbage
     internal void RunUpdate()
     {
@@ -63,7 +63,7 @@ public abstract class Component
     }
     internal void RunPause(bool paused) => Safe(() => OnApplicationPause(paused), nameof(OnApplicationPause));
     internal void RunFocus(bool focused) => Safe(() => OnApplicationFocus(focused), nameof(OnApplicationFocus));
-    internal void RunQuit() => Safe(OnApplicationQuit, nameof(OnApplicationQuit));
+    internal void RunQuit() => Call(Callback.OnApplicationQuit);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
@@ -98,7 +98,7 @@ public abstract class Component
         if (!Awoken)
         {
             Awoken = true;
-            Safe(Awake, nameof(Awake));
+            Call(Callback.Awake);
             if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
         }
         if (enabled) CallEnable();
@@ -114,14 +114,14 @@ public abstract class Component
     {
         if (!Awoken) { ObjectActivated(); return; }
         EnabledCalled = true;
-        Safe(OnEnable, nameof(OnEnable));
+        Call(Callback.OnEnable);
     }
 
     private void CallDisable()
     {
         if (!EnabledCalled) return;
         EnabledCalled = false;
-        Safe(OnDisable, nameof(OnDisable));
+        Call(Callback.OnDisable);
     }
 
     internal void DestroyNow(bool objectWasActive)
@@ -130,9 +130,29 @@ public abstract class Component
         if (objectWasActive && enabled) CallDisable();
         Routines.StopAll(this);
         Scheduler.Cancel(this, null);
-        if (Awoken) Safe(OnDestroy, nameof(OnDestroy));
+        if (Awoken) Call(Callback.OnDestroy);
         IsDestroyed = true;
         gameObject?.RemoveComponent(this);
+    }
+
+    private enum Callback { Awake, OnEnable, OnDisable, Start, OnDestroy, OnApplicationQuit }
+
+    // the lifecycle calls without a delegate each, so showing and hiding objects mid-race makes no garbage
+    private void Call(Callback which)
+    {
+        try
+        {
+            switch (which)
+            {
+                case Callback.Awake: Awake(); break;
+                case Callback.OnEnable: OnEnable(); break;
+                case Callback.OnDisable: OnDisable(); break;
+                case Callback.Start: Start(); break;
+                case Callback.OnDestroy: OnDestroy(); break;
+                case Callback.OnApplicationQuit: OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e) { Log.Exception(e, $"[{GetType().Name}] {which} failed"); }
     }
 
     internal void Safe(Action call, string what)

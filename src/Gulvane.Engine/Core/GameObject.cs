@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Gulvane.Engine;
@@ -56,10 +57,27 @@ public sealed class GameObject
     private void PropagateActive(bool nowActive)
     {
         if (!activeSelf && nowActive) return;
-        foreach (var c in components.ToArray())
-            if (nowActive) c.ObjectActivated(); else c.ObjectDeactivated();
-        foreach (var child in Transform.Children.ToArray())
-            if (child.GameObject.activeSelf) child.GameObject.PropagateActive(nowActive);
+        // copies, as enabling may add or remove components and children; pooled, so showing and hiding makes no garbage
+        int count = components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(comps);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (nowActive) comps[i].ObjectActivated(); else comps[i].ObjectDeactivated();
+        }
+        finally { ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
+        var children = Transform.Children;
+        count = children.Count;
+        if (count == 0) return;
+        var kids = ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) kids[i] = children[i];
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (kids[i].GameObject.activeSelf) kids[i].GameObject.PropagateActive(nowActive);
+        }
+        finally { ArrayPool<Transform>.Shared.Return(kids, clearArray: true); }
     }
 
     internal void SetSceneRecursive(Scene? scene)
@@ -214,10 +232,19 @@ public sealed class GameObject
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
-        foreach (var scene in World.LoadedScenes)
-            foreach (var root in scene.RootList)
-                root.GameObject.CollectInChildren(found, includeInactive);
+        FindObjectsOfType(found, includeInactive);
         return found.ToArray();
+    }
+
+    /// <summary>The same search into a list the caller keeps (cleared first), so a per-frame search makes no garbage.</summary>
+    public static void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        foreach (var scene in World.LoadedScenes)
+        {
+            var roots = scene.RootList;
+            for (int i = 0; i < roots.Count; i++) roots[i].GameObject.CollectInChildren(into, includeInactive);
+        }
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>

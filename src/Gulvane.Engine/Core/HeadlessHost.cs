@@ -14,7 +14,8 @@ public sealed class HeadlessHost : GameHost, IDisposable
     public static readonly DateTime DefaultStartUtc = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
     private readonly InputFrame input = new();
-    private readonly Dictionary<Key, int> heldFrames = new();
+    // frames each key stays down, by key
+    private readonly int[] heldFrames = new int[(int)Enum.GetValues<Key>().Max() + 1];
     private readonly Queue<Action<InputFrame>> pointerScript = new();
     private double realtime;
 
@@ -74,7 +75,7 @@ public sealed class HeadlessHost : GameHost, IDisposable
     public void Advance(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds - 1e-9));
 
     /// <summary>The key is down for the next <paramref name="frames"/> frames.</summary>
-    public void PressKey(Key key, int frames = 1) => heldFrames[key] = Math.Max(1, frames);
+    public void PressKey(Key key, int frames = 1) => heldFrames[(int)key] = Math.Max(1, frames);
 
     /// <summary>A press and release at a canvas point over the next two frames.</summary>
     public void Click(Vector2 canvasPoint)
@@ -105,10 +106,11 @@ public sealed class HeadlessHost : GameHost, IDisposable
         input.Held.Clear();
         input.Typed = "";
         input.Wheel = 0;
-        foreach (var key in heldFrames.Keys.ToArray())
+        for (int k = 0; k < heldFrames.Length; k++)
         {
-            input.Held.Add(key);
-            if (--heldFrames[key] <= 0) heldFrames.Remove(key);
+            if (heldFrames[k] <= 0) continue;
+            input.Held.Add((Key)k);
+            heldFrames[k]--;
         }
         if (pointerScript.Count > 0) pointerScript.Dequeue()(input);
     }

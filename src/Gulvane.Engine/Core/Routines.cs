@@ -43,7 +43,10 @@ public sealed class Coroutine : IWait
     internal readonly Stack<IEnumerator> Stack = new();
     internal Component? Owner;
     internal string? Name;
-    internal Func<bool>? Waiting;
+    // what the routine waits on, kept as plain fields so a wait makes no closure
+    internal WaitKind Kind;
+    internal double Until;
+    internal IWait? WaitOn;
     internal int ResumeFrame;
     internal long Order;
     internal List<Coroutine>? Waiters;
@@ -52,7 +55,23 @@ public sealed class Coroutine : IWait
     public bool KeepWaiting => !IsDone;
 
     internal static Coroutine Finished() => new() { IsDone = true };
+
+    internal bool StillWaiting => Kind switch
+    {
+        WaitKind.ScaledTime => Time.ScaledTimeExact < Until - 1e-9,
+        WaitKind.UnscaledTime => Time.UnscaledTimeExact < Until - 1e-9,
+        WaitKind.Condition => WaitOn!.KeepWaiting,
+        _ => false,
+    };
+
+    internal void ClearWait()
+    {
+        Kind = WaitKind.None;
+        WaitOn = null;
+    }
 }
+
+internal enum WaitKind { None, ScaledTime, UnscaledTime, Condition }
 
 /// <summary>Steps routines once per frame on the main thread, after the components' updates.</summary>
 internal static class Routines
@@ -113,8 +132,8 @@ internal static class Routines
             if (co.IsDone) continue;
             if (co.Owner == null || co.Owner.IsDestroyed) { co.IsDone = true; continue; }
             if (Time.FrameCount < co.ResumeFrame) continue;
-            if (co.Waiting != null && co.Waiting()) continue;
-            co.Waiting = null;
+            if (co.StillWaiting) continue;
+            co.ClearWait();
             Step(co);
         }
         running.RemoveAll(c => c.IsDone);
@@ -155,19 +174,15 @@ internal static class Routines
                 co.ResumeFrame = Time.FrameCount + Math.Max(1, f.Frames);
                 return true;
             case WaitForSeconds s:
-            {
-                double until = Time.ScaledTimeExact + s.Seconds;
                 co.ResumeFrame = Time.FrameCount + 1;
-                co.Waiting = () => Time.ScaledTimeExact < until - 1e-9;
+                co.Kind = WaitKind.ScaledTime;
+                co.Until = Time.ScaledTimeExact + s.Seconds;
                 return true;
-            }
             case WaitForSecondsRealtime r:
-            {
-                double until = Time.UnscaledTimeExact + r.Seconds;
                 co.ResumeFrame = Time.FrameCount + 1;
-                co.Waiting = () => Time.UnscaledTimeExact < until - 1e-9;
+                co.Kind = WaitKind.UnscaledTime;
+                co.Until = Time.UnscaledTimeExact + r.Seconds;
                 return true;
-            }
             case IEnumerator nested:
                 co.Stack.Push(nested);
                 return false;
@@ -175,11 +190,13 @@ internal static class Routines
                 if (handle.IsDone) return false;
                 (handle.Waiters ??= new()).Add(co);
                 co.ResumeFrame = Time.FrameCount + 1;
-                co.Waiting = () => !handle.IsDone;
+                co.Kind = WaitKind.Condition;
+                co.WaitOn = handle;
                 return true;
             case IWait wait:
                 co.ResumeFrame = Time.FrameCount + 1;
-                co.Waiting = () => wait.KeepWaiting;
+                co.Kind = WaitKind.Condition;
+                co.WaitOn = wait;
                 return true;
             default:
                 co.ResumeFrame = Time.FrameCount + 1;
@@ -197,7 +214,7 @@ internal static class Routines
         foreach (var w in waiters)
         {
             if (w.IsDone || w.Owner == null || w.Owner.IsDestroyed) continue;
-            w.Waiting = null;
+            w.ClearWait();
             w.ResumeFrame = 0;
             Step(w);
         }

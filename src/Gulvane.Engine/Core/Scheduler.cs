@@ -20,6 +20,7 @@ internal static class Scheduler
         public bool Cancelled;
     }
 
+    private static readonly Comparison<TimedCall> EarliestFirst = (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
     private static readonly List<TimedCall> calls = new();
     private static readonly List<TimedCall> due = new();
     private static long order;
@@ -57,7 +58,7 @@ internal static class Scheduler
         foreach (var c in calls)
             if (!c.Cancelled && c.Due <= now + 1e-9 && frame >= c.NotBeforeFrame) due.Add(c);
         if (due.Count == 0) return;
-        due.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        due.Sort(EarliestFirst);
         foreach (var c in due)
         {
             if (c.Cancelled) continue;
@@ -69,8 +70,8 @@ internal static class Scheduler
             }
             else c.Cancelled = true;
             if (c.Owner.IsDestroyed || c.Method == null) continue;
-            var call = c;
-            c.Owner.Safe(() => call.Method.Invoke(call.Owner, BindingFlags.DoNotWrapExceptions, null, null, null), "timed call " + c.Name);
+            try { c.Method.Invoke(c.Owner, BindingFlags.DoNotWrapExceptions, null, null, null); }
+            catch (Exception e) { Log.Exception(e, $"[{c.Owner.GetType().Name}] timed call {c.Name} failed"); }
         }
         calls.RemoveAll(c => c.Cancelled || c.Owner.IsDestroyed);
     }

@@ -8,13 +8,13 @@ internal static class World
     private static readonly List<Component> componentDestroyQueue = new();
     private static readonly List<(GameObject Obj, double At)> delayed = new();
 
-    public static Scene ActiveScene { get; set; } = new("", isValid: true);
-    public static Scene KeptScene { get; private set; } = new(KeptSceneName);
+    // the active scene, then the kept one; a span over it walks them without an enumerator
+    private static readonly Scene[] loaded = [new("", isValid: true), new(KeptSceneName)];
 
-    public static IEnumerable<Scene> LoadedScenes
-    {
-        get { yield return ActiveScene; yield return KeptScene; }
-    }
+    public static Scene ActiveScene { get => loaded[0]; set => loaded[0] = value; }
+    public static Scene KeptScene { get => loaded[1]; private set => loaded[1] = value; }
+
+    public static ReadOnlySpan<Scene> LoadedScenes => loaded;
 
     public static void QueueDestroy(GameObject obj) => destroyQueue.Add(obj);
 
@@ -32,8 +32,10 @@ internal static class World
     {
         into.Clear();
         foreach (var scene in LoadedScenes)
-            foreach (var root in scene.RootList)
-                Collect(root.GameObject, into);
+        {
+            var roots = scene.RootList;
+            for (int i = 0; i < roots.Count; i++) Collect(roots[i].GameObject, into);
+        }
     }
 
     private static void Collect(GameObject go, List<Component> into)

@@ -72,7 +72,8 @@ internal sealed partial class RaylibAudio : IAudioBackend
     {
         foreach (var m in music.Values) Raylib.UpdateMusicStream(m);
         UpdateSources();
-        foreach (var (h, s) in playing.ToArray())
+        // removing while walking is allowed for a dictionary, so finished sounds go without a copy
+        foreach (var (h, s) in playing)
             if (!Raylib.IsSoundPlaying(s)) { Raylib.UnloadSoundAlias(s); playing.Remove(h); }
     }
 

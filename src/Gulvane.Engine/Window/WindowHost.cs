@@ -117,8 +117,11 @@ public sealed class WindowHost : GameHost
             bool toggle = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) shotRequested = true;
             if (toggle) { swallowed.Add(Key.Enter); swallowed.Add(Key.F11); }
-            swallowed.RemoveWhere(k => !input.Held.Contains(k));
-            input.Held.ExceptWith(swallowed);
+            if (swallowed.Count > 0)
+            {
+                swallowed.IntersectWith(input.Held);
+                input.Held.ExceptWith(swallowed);
+            }
 
             double dt = Math.Clamp(Raylib.GetFrameTime(), 0, 0.1);
             if (frames == 0) dt = 1.0 / targetFps;

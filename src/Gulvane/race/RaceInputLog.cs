@@ -21,8 +21,11 @@ public sealed class RaceInputLog
         }
     }
 
-    private readonly List<Entry> entries = new();
+    private readonly List<Entry> entries;
     private int cursor;
+
+    /// <summary>Room for <paramref name="capacity"/> entries up front, so recording a race makes no garbage.</summary>
+    public RaceInputLog(int capacity = 0) => entries = new List<Entry>(capacity);
 
     public IReadOnlyList<Entry> Entries => entries;
 

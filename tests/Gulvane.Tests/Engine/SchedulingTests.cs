@@ -108,6 +108,39 @@ public class SchedulingTests
     }
 
     [Fact]
+    public void ConditionWaitsResumeTheFrameTheyTurnAndAStoppedHandleReleasesItsWaiter()
+    {
+        using var host = new HeadlessHost();
+        var t = new GameObject("t").AddComponent<Ticker>();
+        var log = new List<string>();
+        bool open = false;
+        var endless = t.StartCoroutine(Endless());
+        t.StartCoroutine(Waiter());
+        host.Step(2);
+        Assert.Empty(log);
+        open = true;
+        host.Step();
+        Assert.Equal(["until 3"], log);
+        host.Step(2);
+        Assert.Equal(["until 3", "while 5"], log);
+        t.StopCoroutine(endless);
+        host.Step();
+        Assert.Equal(["until 3", "while 5", "handle 6"], log);
+
+        IEnumerator Waiter()
+        {
+            yield return new WaitUntil(() => open);
+            log.Add("until " + Time.FrameCount);
+            yield return new WaitWhile(() => !open);
+            yield return null;
+            log.Add("while " + Time.FrameCount);
+            yield return endless;
+            log.Add("handle " + Time.FrameCount);
+        }
+        static IEnumerator Endless() { while (true) yield return null; }
+    }
+
+    [Fact]
     public void RoutinesStopByNameAllAtOnceAndWithTheirObject()
     {
         using var host = new HeadlessHost();

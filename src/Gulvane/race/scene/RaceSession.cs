@@ -16,7 +16,8 @@ public sealed class RaceSession
     private static readonly FInt MaxFrameTime = FInt.OneF / 4;
 
     public readonly SimRace sim = new();
-    public readonly RaceInputLog playerInputs = new();
+    // a well driven race records a few dozen inputs; room for many more, so the log never grows mid-race
+    public readonly RaceInputLog playerInputs = new(capacity: 1024);
     private readonly FixedStepAccumulator accumulator = new(GameUtils.SimRaceTimestep);
 
     public RacePhase Phase { get; private set; } = RacePhase.WaitingForThrottle;
