@@ -70,7 +70,7 @@ internal sealed class PreviewMeasure : Component
             double ms = clock.Elapsed.TotalMilliseconds / MeasureFrames;
             long bytes = (GC.GetAllocatedBytesForCurrentThread() - startBytes) / MeasureFrames;
             int drawn = GameObject.FindObjectsOfType<MeshRenderer>().Length + GameObject.FindObjectsOfType<BatchRenderer>().Length;
-            Log.Info($"[Preview] {SceneManager.ActiveSceneName}: {ms:0.00} ms a frame, {bytes} bytes allocated a frame, {drawn} renderers active");
+            Log.Info($"[Preview] {SceneManager.ActiveSceneName}: {ms:0.00} ms a frame, {bytes} bytes allocated a frame, {drawn} renderers active, {RenderStats.Draws} draws, {RenderStats.Triangles} triangles");
         }
     }
 }

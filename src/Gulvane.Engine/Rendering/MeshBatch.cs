@@ -19,6 +19,8 @@ public sealed class MeshBatch
     public IReadOnlyList<Vector3> Normals => normals;
     public IReadOnlyList<Color> Colors => colors;
     public int VertexCount => positions.Count;
+    /// <summary>Whether the corner belongs to a glowing piece (one stored without a normal).</summary>
+    public bool Glows(int corner) => normals[corner] == Vector3.Zero;
     /// <summary>Rises with every change, so a renderer knows to send the triangles again.</summary>
     public int Version { get; private set; }
 
@@ -58,19 +60,26 @@ public sealed class MeshBatch
         Version++;
     }
 
-    /// <summary>Adds one unit shape (as the renderer draws it: centred, size 1) placed by the matrix.</summary>
-    public void Add(MeshShape shape, Matrix4x4 placement, Color color)
+    /// <summary>
+    /// Adds one unit shape (as the renderer draws it: centred, size 1) placed by the matrix. A glowing piece shows
+    /// its own colour whatever the light (it is stored without a normal), so lit and glowing pieces share a batch.
+    /// </summary>
+    public void Add(MeshShape shape, Matrix4x4 placement, Color color, bool glows = false)
     {
+        glowing = glows;
         switch (shape)
         {
             case MeshShape.Cube: AddCube(placement, color); break;
             case MeshShape.Plane: Quad(placement, color, new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f)); break;
-            case MeshShape.Cylinder: AddRound(placement, color, 0.5f, 0.5f); break;
-            case MeshShape.Cone: AddRound(placement, color, 0.5f, 0f); break;
+            case MeshShape.Cylinder: AddRound(placement, color, 0.5f, 0.5f, Sides); break;
+            case MeshShape.Cone: AddRound(placement, color, 0.5f, 0f, Sides); break;
             case MeshShape.Sphere: AddSphere(placement, color); break;
         }
+        glowing = false;
         Version++;
     }
+
+    private bool glowing;
 
     private void AddCube(Matrix4x4 m, Color c)
     {
@@ -83,12 +92,14 @@ public sealed class MeshBatch
         Quad(m, c, new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), new(-h, -h, h)); // -y
     }
 
-    // a ring of sides from radius bottom at y -0.5 to radius top at y 0.5, capped
-    private void AddRound(Matrix4x4 m, Color c, float bottom, float top)
+    /// <summary>A capped ring of sides from radius bottom at y -0.5 to radius top at y 0.5 (a cone when top is 0).</summary>
+    public void AddRound(Matrix4x4 m, Color c, float bottom, float top, int sides, bool glows = false)
     {
-        for (int i = 0; i < Sides; i++)
+        glowing |= glows;
+        sides = Math.Max(3, sides);
+        for (int i = 0; i < sides; i++)
         {
-            float a0 = i * MathF.Tau / Sides, a1 = (i + 1) * MathF.Tau / Sides;
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
             Vector3 Ring(float a, float r, float y) => new(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
             var b0 = Ring(a0, bottom, -0.5f); var b1 = Ring(a1, bottom, -0.5f);
             var t0 = Ring(a0, top, 0.5f); var t1 = Ring(a1, top, 0.5f);
@@ -97,13 +108,16 @@ public sealed class MeshBatch
             Triangle(m, c, new Vector3(0, -0.5f, 0), b0, b1);
             if (top > 0) Triangle(m, c, new Vector3(0, 0.5f, 0), t1, t0);
         }
+        glowing = false;
+        Version++;
     }
 
     private void AddSphere(Matrix4x4 m, Color c) => AddBall(m, c, Sides, 5);
 
     /// <summary>A unit ball with as many sides and rings as asked: coarse ones for things that are many and small.</summary>
-    public void AddBall(Matrix4x4 m, Color c, int sides, int rings)
+    public void AddBall(Matrix4x4 m, Color c, int sides, int rings, bool glows = false)
     {
+        glowing |= glows;
         sides = Math.Max(3, sides);
         rings = Math.Max(2, rings);
         for (int r = 0; r < rings; r++)
@@ -116,8 +130,90 @@ public sealed class MeshBatch
                 Quad(m, c, P(a1, p0), P(a0, p0), P(a0, p1), P(a1, p1));
             }
         }
+        glowing = false;
         Version++;
     }
+
+    /// <summary>
+    /// A flat round puff facing the viewer: solid in the middle, fading to nothing at its rim, so it reads soft
+    /// without a picture. <paramref name="right"/> and <paramref name="up"/> are the viewer's, as its transform gives
+    /// them: it looks along their cross product.
+    /// </summary>
+    public void AddPuff(Vector3 centre, Vector3 right, Vector3 up, float radius, Color color, int sides = 8)
+    {
+        sides = Math.Max(3, sides);
+        var rim = color with { A = 0 };
+        // turning from right away from up makes each triangle's face point back at the viewer
+        const float turn = -1f;
+        var previous = centre + right * radius;
+        for (int i = 1; i <= sides; i++)
+        {
+            float a = turn * i * MathF.Tau / sides;
+            var next = centre + (right * MathF.Cos(a) + up * MathF.Sin(a)) * radius;
+            var n = Vector3.Cross(previous - centre, next - centre);
+            if (n.LengthSquared() > 1e-12f)
+            {
+                n = Vector3.Normalize(n);
+                positions.Add(centre); positions.Add(previous); positions.Add(next);
+                normals.Add(n); normals.Add(n); normals.Add(n);
+                colors.Add(color); colors.Add(rim); colors.Add(rim);
+            }
+            previous = next;
+        }
+        Version++;
+    }
+
+    /// <summary>
+    /// Drops slivers: triangles narrower than <paramref name="thinnest"/> at their narrowest (the edges of thin panels,
+    /// cords), which are less than a pixel across when seen from afar. Returns the number dropped.
+    /// </summary>
+    public int RemoveThinFaces(float thinnest) => RemoveWhere((a, b, d) =>
+    {
+        var n = Vector3.Cross(b - a, d - a);
+        float area2 = n.Length();
+        float longest = MathF.Max((b - a).Length(), MathF.Max((d - b).Length(), (a - d).Length()));
+        // the narrowest height of a triangle stands on its longest side
+        return longest > 0 && area2 / longest < thinnest;
+    });
+
+    private int RemoveWhere(Func<Vector3, Vector3, Vector3, bool> drop)
+    {
+        int kept = 0, dropped = 0;
+        for (int i = 0; i + 2 < positions.Count; i += 3)
+        {
+            if (drop(positions[i], positions[i + 1], positions[i + 2])) { dropped++; continue; }
+            if (kept != i)
+                for (int k = 0; k < 3; k++)
+                {
+                    positions[kept + k] = positions[i + k];
+                    normals[kept + k] = normals[i + k];
+                    colors[kept + k] = colors[i + k];
+                }
+            kept += 3;
+        }
+        if (dropped == 0) return 0;
+        positions.RemoveRange(kept, positions.Count - kept);
+        normals.RemoveRange(kept, normals.Count - kept);
+        colors.RemoveRange(kept, colors.Count - kept);
+        Version++;
+        return dropped;
+    }
+
+    /// <summary>
+    /// Drops the triangles that face away from every viewpoint inside the box: a software renderer pays for each
+    /// triangle it is sent, even one it then culls as facing away. With <paramref name="lookingForward"/> the viewers
+    /// only look along +z, so a triangle counts as seen only from viewpoints no further along z than its own far end.
+    /// Returns the number of triangles dropped.
+    /// </summary>
+    public int RemoveFacesHiddenFrom(Vector3 regionMin, Vector3 regionMax, bool lookingForward) => RemoveWhere((a, b, d) =>
+    {
+        var n = Vector3.Cross(b - a, d - a);
+        float maxZ = lookingForward ? MathF.Min(regionMax.Z, MathF.Max(a.Z, MathF.Max(b.Z, d.Z))) : regionMax.Z;
+        if (maxZ < regionMin.Z) return true;
+        // the box's corner furthest along the normal is the best place to see the face from
+        var best = new Vector3(n.X >= 0 ? regionMax.X : regionMin.X, n.Y >= 0 ? regionMax.Y : regionMin.Y, n.Z >= 0 ? maxZ : regionMin.Z);
+        return Vector3.Dot(best - a, n) <= 1e-6f * n.Length();
+    });
 
     private void Quad(Matrix4x4 m, Color c, Vector3 a, Vector3 b, Vector3 d, Vector3 e)
     {
@@ -130,7 +226,7 @@ public sealed class MeshBatch
         var wa = Vector3.Transform(a, m); var wb = Vector3.Transform(b, m); var wd = Vector3.Transform(d, m);
         var n = Vector3.Cross(wb - wa, wd - wa);
         if (n.LengthSquared() < 1e-12f) return;
-        n = Vector3.Normalize(n);
+        n = glowing ? Vector3.Zero : Vector3.Normalize(n);
         positions.Add(wa); positions.Add(wb); positions.Add(wd);
         normals.Add(n); normals.Add(n); normals.Add(n);
         colors.Add(c); colors.Add(c); colors.Add(c);

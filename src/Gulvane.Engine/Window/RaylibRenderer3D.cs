@@ -41,9 +41,11 @@ internal sealed class RaylibRenderer3D : IDisposable
         out vec4 fragColor;
         void main() {
             vec4 base = colDiffuse * vertexColor;
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // a corner without a normal glows in its own colour, like a whole batch drawn unlit
+            bool glows = unlit > 0.5 || dot(vertexNormal, vertexNormal) < 0.25;
+            vec3 n = glows ? vec3(0.0, 1.0, 0.0) : normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float d = max(dot(n, -lightDir), 0.0);
-            vec3 light = unlit > 0.5 ? vec3(1.0) : ambient + (vec3(1.0) - ambient) * lightColor * d;
+            vec3 light = glows ? vec3(1.0) : ambient + (vec3(1.0) - ambient) * lightColor * d;
             fragColor = vec4(base.rgb * light, base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             fragDepth = gl_Position.w;
@@ -222,6 +224,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         }
         if (r.Mesh.Shape == MeshShape.Custom)
         {
+            RenderStats.Count(r.Mesh.Triangles.Length / 3);
             DrawCustom(r.Mesh, world, color);
             return;
         }
@@ -231,14 +234,15 @@ internal sealed class RaylibRenderer3D : IDisposable
         var mesh = MeshOf(r.Mesh.Shape);
         var m = material;
         unsafe { m.Maps[(int)MaterialMapIndex.Albedo].Color = C(color); }
-        var offset = r.Mesh.Shape is MeshShape.Cylinder or MeshShape.Cone ? Matrix4x4.CreateTranslation(0, -0.5f, 0) : Matrix4x4.Identity;
-        var full = offset * world;
-        Raylib.DrawMesh(mesh, m, Matrix4x4.Transpose(FlipZ * full * FlipZ));
+        // the unit shapes are made like a batch's pieces: in our space, centred, mirrored on the way in
+        var placement = Matrix4x4.Transpose(world * FlipZ);
+        RenderStats.Count(mesh.TriangleCount);
+        Raylib.DrawMesh(mesh, m, placement);
         if (r.Wireframe)
         {
             Rlgl.EnableWireMode();
             unsafe { m.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(0, 0, 0, 120); }
-            Raylib.DrawMesh(mesh, m, Matrix4x4.Transpose(FlipZ * full * FlipZ));
+            Raylib.DrawMesh(mesh, m, placement);
             Rlgl.DisableWireMode();
         }
     }
@@ -271,6 +275,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         if (unlitLocation >= 0 && unlit != unlitSet) { Raylib.SetShaderValue(lit, unlitLocation, unlit, ShaderUniformDataType.Float); unlitSet = unlit; }
         var m = material;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = C(r.UsedMaterial.Color);
+        RenderStats.Count(entry.Mesh.TriangleCount);
         Raylib.DrawMesh(entry.Mesh, m, Matrix4x4.Transpose(world * FlipZ));
     }
 
@@ -348,6 +353,7 @@ internal sealed class RaylibRenderer3D : IDisposable
     /// <summary>Lets go of batches no camera has drawn for a few seconds (their scene is gone).</summary>
     public void EndFrame()
     {
+        RenderStats.EndFrame();
         if (++frame % 300 != 0) return;
         foreach (var (batch, entry) in batches.ToArray())
             if (frame - entry.LastFrame > 300) { Raylib.UnloadMesh(entry.Mesh); batches.Remove(batch); }
@@ -370,18 +376,14 @@ internal sealed class RaylibRenderer3D : IDisposable
         Rlgl.End();
     }
 
+    // the lone shapes are as coarse as a batch's (a ball of 100 triangles, not several hundred): flares and flames
+    // are small on screen, and a software renderer pays for every triangle
     private RMesh MeshOf(MeshShape shape)
     {
         if (meshes.TryGetValue(shape, out var m)) return m;
-        m = shape switch
-        {
-            MeshShape.Sphere => Raylib.GenMeshSphere(0.5f, 8, 12),
-            MeshShape.Plane => Raylib.GenMeshPlane(1, 1, 1, 1),
-            MeshShape.Cylinder => Raylib.GenMeshCylinder(0.5f, 1, 24),
-            MeshShape.Cone => Raylib.GenMeshCone(0.5f, 1, 24),
-            _ => Raylib.GenMeshCube(1, 1, 1),
-        };
-        return meshes[shape] = m;
+        var unit = new MeshBatch();
+        unit.Add(shape, Matrix4x4.Identity, Color.White);
+        return meshes[shape] = Send(unit, null).Mesh;
     }
 
     public void Dispose()

@@ -96,10 +96,16 @@ public class CameraAndEffectsTests
         host.Step(20);
         Assert.True(fx.Smoke.AliveCount > 10);
         Assert.True(fx.Smoke.AliveCount <= fx.Smoke.Capacity);
-        // all puffs draw as one batch, one sphere each
+        // all puffs draw as one batch: without a camera to face, a coarse ball each
         int corners = fx.Smoke.AliveCount * 7 * 4 * 6;
         Assert.InRange(fx.Smoke.DrawnVertices, corners * 2 / 3, corners);
+        // with one, a soft disc of eight triangles each, facing it
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = car.Transform.Position + new Vector3(0, 2, -8);
         fx.SetWheelspin(0);
+        host.Advance(1.1f);
+        Assert.True(fx.Smoke.AliveCount > 0);
+        Assert.Equal(fx.Smoke.AliveCount * 8 * 3, fx.Smoke.DrawnVertices);
         host.Advance(2);
         Assert.Equal(0, fx.Smoke.AliveCount);
         Assert.Equal(0, fx.Smoke.DrawnVertices);

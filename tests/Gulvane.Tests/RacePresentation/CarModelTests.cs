@@ -226,7 +226,8 @@ public class CarModelTests
         using var host = new HeadlessHost();
         var car = CarModel.Spawn("Car_corsair")!;
         var pink = new Color(1, 0, 1);
-        IEnumerable<Color> Glow() => car.Batches.Where(b => b.Unlit).SelectMany(b => b.Batch.Colors);
+        IEnumerable<Color> Glow() => car.Batches.SelectMany(b => Enumerable.Range(0, b.Batch.VertexCount)
+            .Where(i => b.Unlit || b.Batch.Glows(i)).Select(i => b.Batch.Colors[i]));
         car.SetNeonColor(pink);
         car.ShowNeons(true);
         car.EnableDriver();

@@ -141,6 +141,60 @@ public class RaceMapTests
         Assert.False(board.Visible);
     }
 
+    [Fact]
+    public void SceneryFarAheadDrawsACoarseCopyAndTheStartAlwaysDrawsInFull()
+    {
+        using var host = new HeadlessHost();
+        var map = RaceMapBuilder.Build("Game_ChinaTown", 40234);
+        int Corners(IEnumerable<BatchRenderer> batches) => batches.Sum(b => b.Batch.VertexCount);
+        var start = map.baked[0];
+        Assert.Empty(start.Far);
+        int ahead = (int)((250 - RaceMapBuilder.RoadStartZ) / RaceMap.SegmentLength);
+        var segment = map.baked[ahead];
+        Assert.NotEmpty(segment.Far);
+        Assert.True(Corners(segment.Far) > 0);
+        Assert.True(Corners(segment.Far) < Corners(segment.Near) * 3 / 4, $"{Corners(segment.Far)} of {Corners(segment.Near)}");
+        map.Cull(0);
+        Assert.True(segment.ShowsFar);
+        Assert.All(segment.Near, b => Assert.False(b.Visible));
+        Assert.All(segment.Far, b => Assert.True(b.Visible));
+        Assert.False(start.ShowsFar);
+        map.Cull(220);
+        Assert.False(segment.ShowsFar);
+        Assert.All(segment.Near, b => Assert.True(b.Visible));
+        Assert.All(segment.Far, b => Assert.False(b.Visible));
+        map.Cull(600);
+        Assert.False(start.ShowsFar);
+    }
+
+    [Fact]
+    public void SceneryPastTheStartKeepsOnlyTheFacesTheChaseCameraCanSee()
+    {
+        using var host = new HeadlessHost();
+        var map = RaceMapBuilder.Build("Game_Ghetto", 40234);
+        int ahead = (int)((200 - RaceMapBuilder.RoadStartZ) / RaceMap.SegmentLength);
+        var region = RaceMapBuilder.CameraReach(map, ahead)!.Value;
+        Assert.Null(RaceMapBuilder.CameraReach(map, 0));
+        // the chase camera's own place behind a car in either lane lies inside the region
+        foreach (float x in new[] { map.LaneX(true), map.LaneX(false) })
+        {
+            var eye = new Vector3(x, 2.4f, 150) + new Vector3(x < 0 ? 1.5f : -1.5f, 0, 0);
+            Assert.True(eye.X >= region.Min.X && eye.X <= region.Max.X && eye.Y <= region.Max.Y && eye.Y >= region.Min.Y);
+        }
+        // every face left faces some camera place in the region that lies behind it
+        foreach (var b in map.baked[ahead].Near)
+        {
+            var p = b.Batch.Positions;
+            for (int i = 0; i < p.Count; i += 3)
+            {
+                var n = Vector3.Cross(p[i + 1] - p[i], p[i + 2] - p[i]);
+                float maxZ = MathF.Max(p[i].Z, MathF.Max(p[i + 1].Z, p[i + 2].Z));
+                var best = new Vector3(n.X >= 0 ? region.Max.X : region.Min.X, n.Y >= 0 ? region.Max.Y : region.Min.Y, n.Z >= 0 ? maxZ : region.Min.Z);
+                Assert.True(Vector3.Dot(best - p[i], n) > 0);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(StartLightsGantry.Dark, 0, 0, false, false)]
     [InlineData(StartLightsGantry.Staged, 2, 0, false, false)]

@@ -28,23 +28,21 @@ internal static class CarBaker
     private static void BakeUnder(CarModel car, Transform root)
     {
         var toLocal = Matrix4x4.Invert(root.WorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
-        BatchRenderer? lit = null, glow = null, glass = null;
+        // lit and glowing pieces share a batch (a glowing one is stored without a normal); glass draws after
+        BatchRenderer? solid = null, glass = null;
         foreach (var r in root.GameObject.GetComponentsInChildren<MeshRenderer>(false))
         {
             if (!r.Visible || r.Mesh.Shape == MeshShape.Custom || Changes(car, r)) continue;
             var material = r.UsedMaterial;
             bool see = material.Color.A < 0.99f, unlit = SceneLighting.IsUnlit(material);
             if (see && unlit) continue;
-            ref var target = ref lit;
-            if (see) target = ref glass;
-            else if (unlit) target = ref glow;
+            ref var target = ref see ? ref glass : ref solid;
             if (target == null || !target.Batch.HasRoomFor(r.Mesh.Shape))
             {
-                target = Shapes.Node(root, see ? "GlassBatch" : unlit ? "GlowBatch" : "Batch").AddComponent<BatchRenderer>();
-                target.Unlit = unlit;
+                target = Shapes.Node(root, see ? "GlassBatch" : "Batch").AddComponent<BatchRenderer>();
                 car.batches.Add(target);
             }
-            target.Batch.Add(r.Mesh.Shape, r.Transform.WorldMatrix * toLocal, material.Color);
+            target.Batch.Add(r.Mesh.Shape, r.Transform.WorldMatrix * toLocal, material.Color, unlit);
             r.Visible = false;
             car.bakedPieces.Add(r);
         }

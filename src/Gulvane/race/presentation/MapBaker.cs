@@ -8,27 +8,73 @@ namespace Gulvane.Race;
 /// </summary>
 internal static class MapBaker
 {
-    public static void Bake(Transform root, ISet<string>? names = null)
+    /// <summary>
+    /// Merges the pieces under the root into its near batches. With <paramref name="seenFrom"/> (where the cameras can
+    /// be, all looking along +z) the faces no camera can ever see are left out (the backs, bottoms and far ends of the
+    /// scenery), and a coarse copy is made for seeing from afar: small lit pieces left out, round ones with fewer sides.
+    /// </summary>
+    public static BakedSegment Bake(Transform root, ISet<string>? names = null, (Vector3 Min, Vector3 Max)? seenFrom = null)
     {
+        var pieces = new List<(MeshShape Shape, Matrix4x4 Placement, Color Color, bool Unlit)>();
         var baked = new HashSet<Component>();
         var toWorld = Matrix4x4.Invert(root.WorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
-        BatchRenderer? lit = null, glow = null;
         foreach (var r in root.GameObject.GetComponentsInChildren<MeshRenderer>(true))
         {
             if (!Bakeable(r, root)) continue;
-            var shape = r.Mesh.Shape;
-            bool unlit = SceneLighting.IsUnlit(r.UsedMaterial);
-            ref var target = ref unlit ? ref glow : ref lit;
-            if (target == null || !target.Batch.HasRoomFor(shape)) target = NewBatch(root, unlit);
-            target.Batch.Add(shape, r.Transform.WorldMatrix * toWorld, r.UsedMaterial.Color);
+            pieces.Add((r.Mesh.Shape, r.Transform.WorldMatrix * toWorld, r.UsedMaterial.Color, SceneLighting.IsUnlit(r.UsedMaterial)));
             r.Visible = false;
             baked.Add(r);
             names?.Add(r.Name);
             names?.Add(r.Transform.Parent?.Name ?? "");
         }
+        var near = Merge(root, "", pieces, seenFrom, far: false);
+        var farBatches = seenFrom == null ? new List<BatchRenderer>() : Merge(root, "Far", pieces, seenFrom, far: true);
+        foreach (var b in farBatches) b.Visible = false;
         foreach (var r in baked) GameObject.Destroy(r);
         foreach (var child in root.Children.ToArray()) Prune(child, baked);
+        return new BakedSegment(near, farBatches);
     }
+
+    /// <summary>Pieces whose largest side is under this are left out of the coarse copy (posts, caps, trims).</summary>
+    public const float FarSmallest = 1.0f;
+    /// <summary>Faces narrower than this are left out of the coarse copy: from afar they are under a pixel.</summary>
+    public const float FarThinnest = 0.12f;
+    private const float SmallBall = 1.5f;
+
+    private static List<BatchRenderer> Merge(Transform root, string prefix, List<(MeshShape Shape, Matrix4x4 Placement, Color Color, bool Unlit)> pieces,
+        (Vector3 Min, Vector3 Max)? seenFrom, bool far)
+    {
+        var made = new List<BatchRenderer>();
+        BatchRenderer? target = null;
+        foreach (var (shape, placement, color, unlit) in pieces)
+        {
+            float size = LargestScale(placement);
+            if (far && size < FarSmallest && !unlit) continue;
+            if (target == null || !target.Batch.HasRoomFor(shape)) made.Add(target = NewBatch(root, prefix));
+            var batch = target.Batch;
+            if (far && size < FarSmallest) batch.Add(MeshShape.Cube, placement, color, unlit);
+            else if (shape == MeshShape.Sphere && (far || size < SmallBall))
+            {
+                // small balls (lanterns, lamps) are a few dozen pixels at most, and anything far a few: coarser reads the same
+                if (far) batch.AddBall(placement, color, 6, 3, unlit); else batch.AddBall(placement, color, 8, 4, unlit);
+            }
+            else if (far && shape is MeshShape.Cylinder or MeshShape.Cone) batch.AddRound(placement, color, 0.5f, shape == MeshShape.Cone ? 0 : 0.5f, 6, unlit);
+            else batch.Add(shape, placement, color, unlit);
+        }
+        if (seenFrom is var (min, max))
+            for (int i = made.Count - 1; i >= 0; i--)
+            {
+                made[i].Batch.RemoveFacesHiddenFrom(min, max, lookingForward: true);
+                if (far) made[i].Batch.RemoveThinFaces(FarThinnest);
+                if (made[i].Batch.VertexCount > 0) continue;
+                GameObject.Destroy(made[i].GameObject);
+                made.RemoveAt(i);
+            }
+        return made;
+    }
+
+    private static float LargestScale(Matrix4x4 m) =>
+        MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 
     private static bool Bakeable(MeshRenderer r, Transform root)
     {
@@ -38,12 +84,9 @@ internal static class MapBaker
         return true;
     }
 
-    private static BatchRenderer NewBatch(Transform root, bool unlit)
-    {
-        var r = Shapes.Node(root, unlit ? "GlowBatch" : "Batch").AddComponent<BatchRenderer>();
-        r.Unlit = unlit;
-        return r;
-    }
+    // lit and glowing pieces share a batch: a glowing one is stored without a normal
+    private static BatchRenderer NewBatch(Transform root, string prefix) =>
+        Shapes.Node(root, prefix + "Batch").AddComponent<BatchRenderer>();
 
     // nodes left with nothing but baked pieces go; those holding a label or a batch stay
     private static bool Prune(Transform t, HashSet<Component> baked)
@@ -59,5 +102,21 @@ internal static class MapBaker
             GameObject.Destroy(t.GameObject);
         }
         return empty;
+    }
+}
+
+/// <summary>A segment's merged scenery: the batches drawn near, and the coarse ones drawn from afar (none near the start).</summary>
+internal sealed record BakedSegment(List<BatchRenderer> Near, List<BatchRenderer> Far)
+{
+    public bool ShowsFar { get; private set; }
+
+    /// <summary>Shows the coarse batches from afar, the full ones near; a segment without a coarse copy is always full.</summary>
+    public void ShowFar(bool far)
+    {
+        far &= Far.Count > 0;
+        if (far == ShowsFar) return;
+        ShowsFar = far;
+        foreach (var b in Near) b.Visible = !far;
+        foreach (var b in Far) b.Visible = far;
     }
 }

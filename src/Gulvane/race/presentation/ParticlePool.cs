@@ -24,6 +24,10 @@ public sealed class ParticlePool : Component
     /// <summary>Air drag per second, as a share of the speed lost.</summary>
     public float Drag = 0.5f;
     public Vector3 Wind;
+    /// <summary>Puffs (balls) are drawn as soft flat discs facing the camera: far fewer triangles, softer smoke.</summary>
+    public bool Soft = true;
+    private Transform? viewer;
+    private float viewerLookedFor = float.NegativeInfinity;
 
     public int Capacity => particles.Length;
     public int AliveCount { get { int n = 0; foreach (var p in particles) if (p.Alive) n++; return n; } }
@@ -50,6 +54,17 @@ public sealed class ParticlePool : Component
 
     /// <summary>Sets one piece's colour (confetti pieces differ).</summary>
     public void SetColor(int index, Color color) => particles[index].Color = color;
+
+    // the camera the puffs face: looked for again at most once a second while there is none
+    private bool FindViewer()
+    {
+        if (viewer != null && viewer.GameObject.ActiveInHierarchy) return true;
+        viewer = null;
+        if (Time.UnscaledTime - viewerLookedFor < 1f) return false;
+        viewerLookedFor = Time.UnscaledTime;
+        viewer = Camera.Main?.Transform;
+        return viewer != null;
+    }
 
     public void Emit(Vector3 position, Vector3 velocity, float life, float startSize, float endSize, float alpha = 1f, Vector3 spin = default)
     {
@@ -83,6 +98,9 @@ public sealed class ParticlePool : Component
         if (mesh.VertexCount > 0) mesh.Clear();
         float keep = MathF.Max(0, 1 - Drag * dt);
         const float Rad = MathF.PI / 180f;
+        bool soft = Soft && shape == MeshShape.Sphere && FindViewer();
+        var right = soft ? viewer!.Right : Vector3.UnitX;
+        var up = soft ? viewer!.Up : Vector3.UnitY;
         for (int i = 0; i < particles.Length; i++)
         {
             ref var p = ref particles[i];
@@ -94,10 +112,16 @@ public sealed class ParticlePool : Component
             p.Angles += p.Spin * dt;
             float t = p.Age / p.Life;
             float size = p.StartSize + (p.EndSize - p.StartSize) * t;
+            var color = p.Color with { A = p.Alpha * (1 - t) };
+            if (soft)
+            {
+                // the disc's fading rim makes it look smaller than the ball it stands for
+                mesh.AddPuff(p.Position, right, up, size * 0.65f, color with { A = MathF.Min(1, color.A * 1.3f) });
+                continue;
+            }
             var placement = Matrix4x4.CreateScale(size);
             if (p.Spin != Vector3.Zero) placement *= Matrix4x4.CreateFromYawPitchRoll(p.Angles.Y * Rad, p.Angles.X * Rad, p.Angles.Z * Rad);
             placement *= Matrix4x4.CreateTranslation(p.Position);
-            var color = p.Color with { A = p.Alpha * (1 - t) };
             // puffs are many and soft: a coarse ball reads the same
             if (shape == MeshShape.Sphere) mesh.AddBall(placement, color, 7, 4);
             else mesh.Add(shape, placement, color);

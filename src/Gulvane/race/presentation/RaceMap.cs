@@ -32,6 +32,8 @@ public sealed class RaceMap : Component
     /// <summary>Segments this far behind and ahead of the camera stay active.</summary>
     public const float KeepBehind = 60f;
     public const float SegmentLength = 50f;
+    /// <summary>Segments starting further than this ahead of the camera draw their coarse copy.</summary>
+    public const float FullDetailWithin = 110f;
 
     public string MapName = "";
     public MapMood Mood = RaceMapThemes.Factory.Mood;
@@ -42,6 +44,7 @@ public sealed class RaceMap : Component
     public StartLightsGantry? StartLights;
     public List<DistanceMarker> DistanceMarkers = new();
     internal readonly List<Transform> segments = new();
+    internal readonly List<BakedSegment> baked = new();
     /// <summary>The names of the pieces merged into the map's batches (what it is made of).</summary>
     public readonly HashSet<string> PieceNames = new(StringComparer.Ordinal);
     internal Transform? finishArch;
@@ -67,6 +70,7 @@ public sealed class RaceMap : Component
             float z0 = i * SegmentLength + RaceMapBuilder.RoadStartZ;
             bool near = z0 + SegmentLength >= cameraZ - KeepBehind && z0 <= cameraZ + ahead;
             if (segments[i].GameObject.ActiveSelf != near) segments[i].GameObject.SetActive(near);
+            if (i < baked.Count) baked[i].ShowFar(z0 > cameraZ + FullDetailWithin);
         }
         // labels are drawn over everything, so only those just ahead are shown
         foreach (var (label, within) in labels)

@@ -45,11 +45,28 @@ public static class RaceMapBuilder
         BuildBoards(ctx);
         theme.Scenery(ctx);
         MapBaker.Bake(ctx.Static, map.PieceNames);
-        foreach (var segment in map.segments) MapBaker.Bake(segment, map.PieceNames);
+        for (int i = 0; i < map.segments.Count; i++) map.baked.Add(MapBaker.Bake(map.segments[i], map.PieceNames, CameraReach(map, i)));
         theme.Mood.Apply();
         map.Cull(0);
         Log.Info(Tag + $"{theme.Name}: finish at {map.FinishZ:0.##} m, {map.segments.Count} scenery segments");
         return map;
+    }
+
+    /// <summary>Past this z only the chase camera sees the scenery: from above the road, behind it, looking ahead.</summary>
+    public const float IntroReachZ = 40f;
+
+    /// <summary>
+    /// Where a camera can be when it sees this segment, or null near the start, where the intro camera flies round
+    /// the cars and looks every way. The box is generous: the chase camera keeps within the road and under 3 m up.
+    /// </summary>
+    internal static (Vector3 Min, Vector3 Max)? CameraReach(RaceMap map, int segmentIndex)
+    {
+        // a piece reaches at most this far back from the segment it was put in (a gate's roof, a sign's frame)
+        const float reachBack = 20f;
+        float z0 = segmentIndex * RaceMap.SegmentLength + RoadStartZ;
+        if (z0 - reachBack < IntroReachZ) return null;
+        float half = map.RoadWidth / 2 + 1f;
+        return (new Vector3(-half, 0.3f, RoadStartZ - 100f), new Vector3(half, 4f, map.RoadEndZ + 100f));
     }
 
     private static void BuildRoad(MapContext ctx)

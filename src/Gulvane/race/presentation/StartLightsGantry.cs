@@ -33,7 +33,10 @@ public sealed class StartLightsGantry : Component
         foreach (var m in reds) m.Color = value == Red ? RedOn : Off(RedOn);
         if (bulbBatch == null) return;
         bulbBatch.Batch.Clear();
-        foreach (var (shape, placement, material) in bulbs) bulbBatch.Batch.Add(shape, placement, material.Color);
+        // a bulb is a handspan across on screen: a coarse ball reads the same
+        foreach (var (shape, placement, material) in bulbs)
+            if (shape == MeshShape.Sphere) bulbBatch.Batch.AddBall(placement, material.Color, 8, 4);
+            else bulbBatch.Batch.Add(shape, placement, material.Color);
         filled = true;
     }
 

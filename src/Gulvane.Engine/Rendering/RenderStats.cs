@@ -1,0 +1,22 @@
+namespace Gulvane.Engine;
+
+/// <summary>What the window's renderer sent in the last frame: draws and triangles (kept for measuring tools).</summary>
+public static class RenderStats
+{
+    public static int Draws { get; private set; }
+    public static int Triangles { get; private set; }
+    private static int draws, triangles;
+
+    internal static void Count(int triangleCount)
+    {
+        draws++;
+        triangles += triangleCount;
+    }
+
+    /// <summary>Closes the frame's count.</summary>
+    internal static void EndFrame()
+    {
+        Draws = draws; Triangles = triangles;
+        draws = triangles = 0;
+    }
+}
