@@ -10,7 +10,8 @@ namespace Gulvane.Bench.RaceScene;
 /// <summary>
 /// One frame of a race scene in the headless host: keys read, the race stepped at 1/64 s, the race display
 /// refreshed and drawn onto a counting surface. The finish line is moved out of reach so every measured frame
-/// is a racing frame. The allocation column must read nothing.
+/// is a racing frame. The allocation column must read nothing; the step and the draw pass are also measured apart,
+/// so a figure above nothing says which side made it.
 /// </summary>
 [MemoryDiagnoser]
 public class RaceFrameBenchmark
@@ -64,11 +65,23 @@ public class RaceFrameBenchmark
     [Benchmark(Description = "race frame: step, display refresh, draw pass")]
     public int Frame()
     {
+        Step();
+        return Draw();
+    }
+
+    [Benchmark(Description = "race frame: host step and display refresh alone")]
+    public void Step()
+    {
         // the race gives up after 100 s; wind its clock back so every frame stays a racing frame
         var sim = RaceControl.instance!.session!.sim;
         if (sim.RaceTime > Sixty) sim.totalTime -= Sixty;
         host.PressKey(Key.Up, 2);
         host.Step();
+    }
+
+    [Benchmark(Description = "race frame: draw pass alone")]
+    public int Draw()
+    {
         surface.Clear();
         UISystem.Draw(surface);
         return surface.Calls;

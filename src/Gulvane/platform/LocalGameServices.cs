@@ -80,6 +80,8 @@ public sealed class LocalGameServices : IGameServicesClient
     public void Update()
     {
         frame++;
+        // this runs every frame, a race's too: frames with nothing due make no list
+        if (!AnyDue()) return;
         var due = pending.Where(p => p.Due <= frame).ToList();
         pending.RemoveAll(p => p.Due <= frame);
         foreach (var (_, call) in due)
@@ -205,6 +207,13 @@ public sealed class LocalGameServices : IGameServicesClient
             return;
         }
         Later(() => complete(IsAuthenticated || status != SavedGameRequestStatus.Success ? status : SavedGameRequestStatus.AuthenticationError));
+    }
+
+    bool AnyDue()
+    {
+        foreach (var p in pending)
+            if (p.Due <= frame) return true;
+        return false;
     }
 
     void Later(Action call, int? frames = null) => pending.Add((frame + Math.Max(1, frames ?? DelayFrames), call));

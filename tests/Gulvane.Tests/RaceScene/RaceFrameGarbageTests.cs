@@ -48,6 +48,7 @@ public class RaceFrameGarbageTests
         MenuControl.instance!.GoRace(race);
         var control = RaceRoad.WaitForRace(box);
         var session = control.session!;
+        Assert.NotNull(session.Opponent); // its driver's frames count too
         int measured = 0;
         for (int i = 0; i < MaxFrames && !session.IsFinished; i++)
         {
