@@ -165,17 +165,23 @@ public class CarModelTests
     {
         using var host = new HeadlessHost();
         var car = CarModel.Spawn("Car_kestrel")!;
+        var lights = car.lightsBatch!.Batch;
+        bool Lit(Color c) => lights.Colors.Contains(c);
         car.DisableAllFlares();
         Assert.False(car.flareRoot!.ActiveSelf);
+        Assert.False(Lit(car.tailFlareMaterial.Color));
         car.EnableAllFlares();
         Assert.True(car.flareRoot.ActiveSelf);
+        Assert.True(Lit(car.tailFlareMaterial.Color));
         var dim = car.tailMaterial.Color;
         car.ForceFlaresVisible();
         Assert.Equal(CarModel.FlareMode.Forced, car.Flares);
         Assert.True(car.tailMaterial.Color.R > dim.R);
         car.EnableAllFlares();
+        Assert.True(Lit(dim));
         car.SetBraking(true);
         Assert.True(car.tailMaterial.Color.R > dim.R);
+        Assert.True(Lit(car.tailMaterial.Color) && !Lit(dim));
     }
 
     [Fact]
@@ -208,9 +214,10 @@ public class CarModelTests
         Assert.Contains(body.SelectMany(b => b.Batch.Colors), c => c == new Color(0, 1, 0));
         // one batch per wheel, turning with it
         Assert.All(car.wheels, w => Assert.Contains(car.Batches, b => b.Transform.Parent == w));
-        // painted panels are drawn by the batch; tail lights, flares and flames keep their own renderers
+        // painted panels are drawn by the batch, tail lights and flares by the lights' own; flames keep their renderers
         Assert.All(car.colorableRenderers, r => Assert.False(r.Visible));
-        Assert.Contains(car.bodyRoot!.GameObject.GetComponentsInChildren<MeshRenderer>(), r => r.Visible && r.SharedMaterial == car.tailMaterial);
+        Assert.DoesNotContain(car.bodyRoot!.GameObject.GetComponentsInChildren<MeshRenderer>(), r => r.Visible && r.SharedMaterial == car.tailMaterial);
+        Assert.Contains(car.tailMaterial.Color, car.lightsBatch!.Batch.Colors);
         car.SetColor(new CarColorPreset(0, 0, 1, 1, 1, 1, 1, 1));
         var again = car.Batches.Where(b => b.Transform.Parent == car.bodyRoot && !b.Unlit).SelectMany(b => b.Batch.Colors).ToList();
         Assert.Contains(new Color(0, 0, 1), again);

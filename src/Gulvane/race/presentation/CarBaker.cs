@@ -23,6 +23,44 @@ internal static class CarBaker
         if (car.neonRoot is { ActiveSelf: true } neons && (car.bodyRoot == null || !neons.Transform.IsChildOf(car.bodyRoot)))
             BakeUnder(car, neons.Transform);
         foreach (var wheel in car.wheels) BakeUnder(car, wheel);
+        car.lightsBatch = null;
+        BakeLights(car);
+    }
+
+    /// <summary>
+    /// The tail lights and the shown flares in one glowing batch on the body, filled again when braking or the
+    /// flares change: six draws a car become one. Lamps go first so the see-through flares blend over them.
+    /// </summary>
+    public static void BakeLights(CarModel car)
+    {
+        if (car.bodyRoot == null) return;
+        if (car.lightsBatch == null)
+        {
+            car.lightsBatch = Shapes.Node(car.bodyRoot, "LightsBatch").AddComponent<BatchRenderer>();
+            car.lightsBatch.Unlit = true;
+            car.batches.Add(car.lightsBatch);
+        }
+        var batch = car.lightsBatch.Batch;
+        batch.Clear();
+        var toLocal = Matrix4x4.Invert(car.bodyRoot.WorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+        var lights = car.bodyRoot.GameObject.GetComponentsInChildren<MeshRenderer>(false).Where(r => IsLight(car, r)).ToList();
+        foreach (bool seeThrough in new[] { false, true })
+            foreach (var r in lights)
+            {
+                var color = r.UsedMaterial.Color;
+                if (color.A < 0.99f != seeThrough || r.Mesh.Shape == MeshShape.Custom) continue;
+                if (r.Mesh.Shape == MeshShape.Sphere) batch.AddBall(r.Transform.WorldMatrix * toLocal, color, 8, 4);
+                else batch.Add(r.Mesh.Shape, r.Transform.WorldMatrix * toLocal, color);
+                r.Visible = false;
+            }
+    }
+
+    private static bool IsLight(CarModel car, MeshRenderer r)
+    {
+        if (r.SharedMaterial == car.tailMaterial || r.SharedMaterial == car.tailFlareMaterial) return true;
+        for (var t = r.Transform; t != null && t != car.Transform; t = t.Parent)
+            if (t.GameObject == car.flareRoot) return true;
+        return false;
     }
 
     private static void BakeUnder(CarModel car, Transform root)

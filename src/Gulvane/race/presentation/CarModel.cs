@@ -40,6 +40,7 @@ public sealed class CarModel : Component
     internal Material plateMaterial = Shapes.Lit("Plate", Color.White);
     internal Transform? bodyRoot, decalRoot, kitRoot;
     internal readonly List<BatchRenderer> batches = new();
+    internal BatchRenderer? lightsBatch;
     internal readonly List<MeshRenderer> bakedPieces = new();
     internal GameObject? driver, neonRoot, flareRoot;
 
@@ -292,6 +293,7 @@ public sealed class CarModel : Component
         bool bright = braking || Flares == FlareMode.Forced;
         tailMaterial.Color = bright ? TailBright : TailDim;
         tailFlareMaterial.Color = new Color(1f, 0.1f, 0.05f, bright ? 0.55f : 0.22f);
+        CarBaker.BakeLights(this);
     }
 
     /// <summary>The fire from the exhausts, 0 none to 1 a full backfire.</summary>

@@ -35,6 +35,31 @@ internal static class MapBaker
         return new BakedSegment(near, farBatches);
     }
 
+    /// <summary>
+    /// Merges the see-through pieces of every segment (fence mesh, fire escapes) into one batch under the map's root,
+    /// drawn after the scenery so what stands behind them shows through. A few hundred triangles drawn always cost
+    /// less than a draw per segment.
+    /// </summary>
+    public static BatchRenderer? BakeSeeThrough(Transform mapRoot, IEnumerable<Transform> segments)
+    {
+        BatchRenderer? target = null;
+        var baked = new HashSet<Component>();
+        var toLocal = Matrix4x4.Invert(mapRoot.WorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+        foreach (var segment in segments)
+            foreach (var r in segment.GameObject.GetComponentsInChildren<MeshRenderer>(true))
+            {
+                if (!r.Visible || r.Wireframe || r.Mesh.Shape == MeshShape.Custom || r.UsedMaterial.Color.A >= 0.99f) continue;
+                if (target == null || !target.Batch.HasRoomFor(r.Mesh.Shape)) target = Shapes.Node(mapRoot, "SeeThrough").AddComponent<BatchRenderer>();
+                target.Batch.Add(r.Mesh.Shape, r.Transform.WorldMatrix * toLocal, r.UsedMaterial.Color, SceneLighting.IsUnlit(r.UsedMaterial));
+                r.Visible = false;
+                baked.Add(r);
+            }
+        foreach (var r in baked) GameObject.Destroy(r);
+        foreach (var segment in segments)
+            foreach (var child in segment.Children.ToArray()) Prune(child, baked);
+        return target;
+    }
+
     /// <summary>Pieces whose largest side is under this are left out of the coarse copy (posts, caps, trims).</summary>
     public const float FarSmallest = 1.0f;
     /// <summary>Faces narrower than this are left out of the coarse copy: from afar they are under a pixel.</summary>

@@ -46,6 +46,7 @@ public static class RaceMapBuilder
         theme.Scenery(ctx);
         MapBaker.Bake(ctx.Static, map.PieceNames);
         for (int i = 0; i < map.segments.Count; i++) map.baked.Add(MapBaker.Bake(map.segments[i], map.PieceNames, CameraReach(map, i)));
+        MapBaker.BakeSeeThrough(root.Transform, map.segments);
         theme.Mood.Apply();
         map.Cull(0);
         Log.Info(Tag + $"{theme.Name}: finish at {map.FinishZ:0.##} m, {map.segments.Count} scenery segments");
