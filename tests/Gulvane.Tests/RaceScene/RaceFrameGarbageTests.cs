@@ -41,6 +41,22 @@ public class RaceFrameGarbageTests
         Assert.Empty(box.Host.Logs.Errors);
     }
 
+    [Fact]
+    public void TheStartsSpendingIsWrittenAsTheSceneSetsUpNotMidRace()
+    {
+        using var box = new CareerSandbox();
+        CareerSandbox.GiveCar(1);
+        RaceRoad.OpenMenu(box);
+        var race = RaceManager.Instance.GetTierData(1).influenceRaceGroup.GetCurrentRace()!;
+        MenuControl.instance!.GoRace(race);
+        Assert.True(SaveManager.Instance.IsSaving());
+        RaceRoad.WaitForRace(box);
+        Assert.False(SaveManager.Instance.IsSaving());
+        int fuel = PlayerData.Fuel;
+        box.Kill();
+        Assert.Equal(fuel, PlayerData.Fuel);
+    }
+
     /// <summary>Races the tier's current street race to the finish and back to the menu; gives the racing frames measured.</summary>
     private static int PlayRace(CareerSandbox box, long[] perFrame)
     {
