@@ -41,6 +41,23 @@ public sealed class MeshBatch
         }
     }
 
+    private int seeThroughVersion = -1;
+    private bool seeThrough;
+
+    /// <summary>Whether some corner is see-through (then the batch must be blended over what lies behind it).</summary>
+    public bool HasSeeThrough
+    {
+        get
+        {
+            if (seeThroughVersion == Version) return seeThrough;
+            seeThroughVersion = Version;
+            seeThrough = false;
+            foreach (var c in colors)
+                if (c.A < 0.99f) { seeThrough = true; break; }
+            return seeThrough;
+        }
+    }
+
     /// <summary>Whether a shape of this many corners still fits.</summary>
     public bool HasRoomFor(MeshShape shape) => positions.Count + CornersOf(shape) <= MaxVertices;
 
@@ -205,14 +222,15 @@ public sealed class MeshBatch
     /// only look along +z, so a triangle counts as seen only from viewpoints no further along z than its own far end.
     /// Returns the number of triangles dropped.
     /// </summary>
-    public int RemoveFacesHiddenFrom(Vector3 regionMin, Vector3 regionMax, bool lookingForward) => RemoveWhere((a, b, d) =>
+    public int RemoveFacesHiddenFrom(Vector3 regionMin, Vector3 regionMax, bool lookingForward) =>
+        RemoveFacesHiddenFrom(new[] { new ViewRegion(regionMin, regionMax, lookingForward) });
+
+    /// <summary>Drops the triangles that no viewpoint of any of the regions can see the front of.</summary>
+    public int RemoveFacesHiddenFrom(IReadOnlyList<ViewRegion> regions) => RemoveWhere((a, b, d) =>
     {
-        var n = Vector3.Cross(b - a, d - a);
-        float maxZ = lookingForward ? MathF.Min(regionMax.Z, MathF.Max(a.Z, MathF.Max(b.Z, d.Z))) : regionMax.Z;
-        if (maxZ < regionMin.Z) return true;
-        // the box's corner furthest along the normal is the best place to see the face from
-        var best = new Vector3(n.X >= 0 ? regionMax.X : regionMin.X, n.Y >= 0 ? regionMax.Y : regionMin.Y, n.Z >= 0 ? maxZ : regionMin.Z);
-        return Vector3.Dot(best - a, n) <= 1e-6f * n.Length();
+        foreach (var region in regions)
+            if (region.Sees(a, b, d)) return false;
+        return true;
     });
 
     private void Quad(Matrix4x4 m, Color c, Vector3 a, Vector3 b, Vector3 d, Vector3 e)
@@ -230,6 +248,26 @@ public sealed class MeshBatch
         positions.Add(wa); positions.Add(wb); positions.Add(wd);
         normals.Add(n); normals.Add(n); normals.Add(n);
         colors.Add(c); colors.Add(c); colors.Add(c);
+    }
+}
+
+/// <summary>
+/// Where viewers can stand: a box, and whether they only look along +z (then a face is seen only from the part of the
+/// box no further along z than the face's far end). Viewers who look every way may be kept to what lies near them:
+/// nothing starting past <see cref="SeesUpToZ"/> counts as seen from the region.
+/// </summary>
+public readonly record struct ViewRegion(Vector3 Min, Vector3 Max, bool LookingForward, float SeesUpToZ = float.PositiveInfinity)
+{
+    /// <summary>Whether the triangle's front faces some viewpoint of the region.</summary>
+    public bool Sees(Vector3 a, Vector3 b, Vector3 d)
+    {
+        if (MathF.Min(a.Z, MathF.Min(b.Z, d.Z)) > SeesUpToZ) return false;
+        var n = Vector3.Cross(b - a, d - a);
+        float maxZ = LookingForward ? MathF.Min(Max.Z, MathF.Max(a.Z, MathF.Max(b.Z, d.Z))) : Max.Z;
+        if (maxZ < Min.Z) return false;
+        // the box's corner furthest along the normal is the best place to see the face from
+        var best = new Vector3(n.X >= 0 ? Max.X : Min.X, n.Y >= 0 ? Max.Y : Min.Y, n.Z >= 0 ? maxZ : Min.Z);
+        return Vector3.Dot(best - a, n) > 1e-6f * n.Length();
     }
 }
 

@@ -157,17 +157,25 @@ internal sealed class RaylibRenderer3D : IDisposable
         SetFrameLighting();
         frustum.Set(t.Position, t.Forward, t.Up, cam.FieldOfView, height > 0 ? (float)width / height : 1, cam.Near, cam.Far);
         texts.Clear();
+        opaque.Clear();
+        blended.Clear();
+        var eye = t.Position;
         foreach (var component in ActiveComponents())
         {
             if (component is not Renderer r) continue;
             if (!r.Visible || !r.IsActiveAndEnabled || (cam.CullingMask & (1 << (r.Layer & 31))) == 0) continue;
-            switch (r)
-            {
-                case MeshRenderer m: DrawMesh(m); break;
-                case BatchRenderer b: DrawBatch(b); break;
-                case TextMesh tm: texts.Add(tm); break;
-            }
+            if (r is TextMesh tm) { texts.Add(tm); continue; }
+            if (!MaySee(r, out var centre, out bool seeThrough)) continue;
+            var item = new DrawItem(r, Vector3.DistanceSquared(centre, eye));
+            if (seeThrough) blended.Add(item); else opaque.Add(item);
         }
+        // solid things nearest first, so a software renderer's depth test turns away what they hide, and without
+        // blending, which reads the picture back for every pixel; see-through things after them, in scene order
+        opaque.Sort(NearestFirst);
+        Rlgl.DisableColorBlend();
+        foreach (var item in opaque) Draw(item.Renderer);
+        Rlgl.EnableColorBlend();
+        foreach (var item in blended) Draw(item.Renderer);
         Raylib.EndMode3D();
         // 3D labels are drawn flat, facing the viewer, at their projected point
         foreach (var tm in texts)
@@ -177,6 +185,41 @@ internal sealed class RaylibRenderer3D : IDisposable
             float size = Math.Max(6, tm.CharacterSize * 10 * height / Math.Max(0.1f, p.Z));
             Raylib.DrawText(tm.Text, (int)p.X, (int)(p.Y - size / 2), (int)size, C(tm.Color));
         }
+    }
+
+    private readonly record struct DrawItem(Renderer Renderer, float DistanceSquared);
+    private static readonly Comparison<DrawItem> NearestFirst = (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
+    private readonly List<DrawItem> opaque = new(), blended = new();
+
+    private void Draw(Renderer r)
+    {
+        if (r is MeshRenderer m) DrawMesh(m);
+        else if (r is BatchRenderer b) DrawBatch(b);
+    }
+
+    // whether the camera may see the renderer, where it stands, and whether it must be blended
+    private bool MaySee(Renderer r, out Vector3 centre, out bool seeThrough)
+    {
+        centre = r.Transform.Position;
+        seeThrough = r.UsedMaterial.Color.A < 0.99f;
+        float radius;
+        switch (r)
+        {
+            case MeshRenderer m:
+                if (m.Mesh.Shape == MeshShape.Custom) { seeThrough = true; return true; }
+                (centre, radius) = ViewFrustum.BallOf(UnitMin, UnitMax, r.Transform.WorldMatrix);
+                seeThrough |= m.Wireframe;
+                break;
+            case BatchRenderer b:
+                if (b.Batch.VertexCount == 0) return false;
+                var (min, max) = b.Batch.Bounds;
+                (centre, radius) = ViewFrustum.BallOf(min, max, r.Transform.WorldMatrix);
+                seeThrough |= b.Batch.HasSeeThrough;
+                break;
+            default:
+                return false;
+        }
+        return frustum.MaySee(centre, radius);
     }
 
     // one walk of the scene a frame into kept lists, so drawing makes no garbage
@@ -217,11 +260,6 @@ internal sealed class RaylibRenderer3D : IDisposable
     {
         var color = r.UsedMaterial.Color;
         var world = r.Transform.WorldMatrix;
-        if (r.Mesh.Shape != MeshShape.Custom)
-        {
-            var (centre, radius) = ViewFrustum.BallOf(UnitMin, UnitMax, world);
-            if (!frustum.MaySee(centre, radius)) return;
-        }
         if (r.Mesh.Shape == MeshShape.Custom)
         {
             RenderStats.Count(r.Mesh.Triangles.Length / 3);
@@ -256,16 +294,13 @@ internal sealed class RaylibRenderer3D : IDisposable
     }
 
     private readonly Dictionary<MeshBatch, GpuBatch> batches = new();
+    private readonly List<MeshBatch> unused = new();
     private int frame;
 
     private unsafe void DrawBatch(BatchRenderer r)
     {
         var batch = r.Batch;
-        if (batch.VertexCount == 0) return;
         var world = r.Transform.WorldMatrix;
-        var (min, max) = batch.Bounds;
-        var (centre, radius) = ViewFrustum.BallOf(min, max, world);
-        if (!frustum.MaySee(centre, radius)) return;
         EnsureMaterial();
         bool known = batches.TryGetValue(batch, out var entry);
         if (!known || entry.Version != batch.Version) entry = Send(batch, known ? entry : null);
@@ -355,8 +390,11 @@ internal sealed class RaylibRenderer3D : IDisposable
     {
         RenderStats.EndFrame();
         if (++frame % 300 != 0) return;
-        foreach (var (batch, entry) in batches.ToArray())
-            if (frame - entry.LastFrame > 300) { Raylib.UnloadMesh(entry.Mesh); batches.Remove(batch); }
+        unused.Clear();
+        foreach (var (batch, entry) in batches)
+            if (frame - entry.LastFrame > 300) unused.Add(batch);
+        foreach (var batch in unused) { Raylib.UnloadMesh(batches[batch].Mesh); batches.Remove(batch); }
+        unused.Clear();
     }
 
     private static void DrawCustom(Mesh mesh, Matrix4x4 world, Color color)

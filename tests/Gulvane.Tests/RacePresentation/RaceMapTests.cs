@@ -167,32 +167,33 @@ public class RaceMapTests
         Assert.False(start.ShowsFar);
     }
 
-    [Fact]
-    public void SceneryPastTheStartKeepsOnlyTheFacesTheChaseCameraCanSee()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(200)]
+    public void SceneryKeepsOnlyTheFacesTheRaceCamerasCanSee(float z)
     {
         using var host = new HeadlessHost();
         var map = RaceMapBuilder.Build("Game_Ghetto", 40234);
-        int ahead = (int)((200 - RaceMapBuilder.RoadStartZ) / RaceMap.SegmentLength);
-        var region = RaceMapBuilder.CameraReach(map, ahead)!.Value;
-        Assert.Null(RaceMapBuilder.CameraReach(map, 0));
-        // the chase camera's own place behind a car in either lane lies inside the region
+        var regions = RaceMapBuilder.CameraReach(map);
+        // the chase camera's place behind a car in either lane, and the intro's round the cars, lie inside
+        bool Inside(Vector3 p) => regions.Any(r => p.X >= r.Min.X && p.X <= r.Max.X && p.Y >= r.Min.Y && p.Y <= r.Max.Y && p.Z >= r.Min.Z && p.Z <= r.Max.Z);
         foreach (float x in new[] { map.LaneX(true), map.LaneX(false) })
-        {
-            var eye = new Vector3(x, 2.4f, 150) + new Vector3(x < 0 ? 1.5f : -1.5f, 0, 0);
-            Assert.True(eye.X >= region.Min.X && eye.X <= region.Max.X && eye.Y <= region.Max.Y && eye.Y >= region.Min.Y);
-        }
-        // every face left faces some camera place in the region that lies behind it
-        foreach (var b in map.baked[ahead].Near)
+            Assert.True(Inside(new Vector3(x < 0 ? x + 1.5f : x - 1.5f, 2.4f, 150)));
+        var player = new GameObject("P").Transform; player.Position = map.StartPosition(true, 4.5f);
+        var opponent = new GameObject("O").Transform; opponent.Position = map.StartPosition(false, 4.5f);
+        var rig = RaceCameraRig.Create(map);
+        rig.Intro.Play(player, opponent);
+        for (float share = 0; share <= 1; share += 0.05f) Assert.True(Inside(rig.Intro.PoseAt(share).Position));
+        // every face left faces some camera place in the regions
+        int segment = (int)((z - RaceMapBuilder.RoadStartZ) / RaceMap.SegmentLength);
+        int faces = 0;
+        foreach (var b in map.baked[segment].Near)
         {
             var p = b.Batch.Positions;
-            for (int i = 0; i < p.Count; i += 3)
-            {
-                var n = Vector3.Cross(p[i + 1] - p[i], p[i + 2] - p[i]);
-                float maxZ = MathF.Max(p[i].Z, MathF.Max(p[i + 1].Z, p[i + 2].Z));
-                var best = new Vector3(n.X >= 0 ? region.Max.X : region.Min.X, n.Y >= 0 ? region.Max.Y : region.Min.Y, n.Z >= 0 ? maxZ : region.Min.Z);
-                Assert.True(Vector3.Dot(best - p[i], n) > 0);
-            }
+            for (int i = 0; i < p.Count; i += 3, faces++)
+                Assert.Contains(regions, r => r.Sees(p[i], p[i + 1], p[i + 2]));
         }
+        Assert.True(faces > 50);
     }
 
     [Theory]

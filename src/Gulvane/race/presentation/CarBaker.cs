@@ -39,16 +39,19 @@ internal static class CarBaker
             car.lightsBatch = Shapes.Node(car.bodyRoot, "LightsBatch").AddComponent<BatchRenderer>();
             car.lightsBatch.Unlit = true;
             car.batches.Add(car.lightsBatch);
+            car.lightPieces.Clear();
+            foreach (var r in car.bodyRoot.GameObject.GetComponentsInChildren<MeshRenderer>(true))
+                if (IsLight(car, r) && r.Mesh.Shape != MeshShape.Custom) car.lightPieces.Add(r);
         }
         var batch = car.lightsBatch.Batch;
         batch.Clear();
         var toLocal = Matrix4x4.Invert(car.bodyRoot.WorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
-        var lights = car.bodyRoot.GameObject.GetComponentsInChildren<MeshRenderer>(false).Where(r => IsLight(car, r)).ToList();
-        foreach (bool seeThrough in new[] { false, true })
-            foreach (var r in lights)
+        for (int pass = 0; pass < 2; pass++)
+            foreach (var r in car.lightPieces)
             {
                 var color = r.UsedMaterial.Color;
-                if (color.A < 0.99f != seeThrough || r.Mesh.Shape == MeshShape.Custom) continue;
+                // flares switched off are not drawn
+                if (color.A < 0.99f != (pass == 1) || !r.GameObject.ActiveInHierarchy) continue;
                 if (r.Mesh.Shape == MeshShape.Sphere) batch.AddBall(r.Transform.WorldMatrix * toLocal, color, 8, 4);
                 else batch.Add(r.Mesh.Shape, r.Transform.WorldMatrix * toLocal, color);
                 r.Visible = false;

@@ -41,6 +41,7 @@ public sealed class CarModel : Component
     internal Transform? bodyRoot, decalRoot, kitRoot;
     internal readonly List<BatchRenderer> batches = new();
     internal BatchRenderer? lightsBatch;
+    internal readonly List<MeshRenderer> lightPieces = new();
     internal readonly List<MeshRenderer> bakedPieces = new();
     internal GameObject? driver, neonRoot, flareRoot;
 

@@ -9,11 +9,12 @@ namespace Gulvane.Race;
 internal static class MapBaker
 {
     /// <summary>
-    /// Merges the pieces under the root into its near batches. With <paramref name="seenFrom"/> (where the cameras can
-    /// be, all looking along +z) the faces no camera can ever see are left out (the backs, bottoms and far ends of the
-    /// scenery), and a coarse copy is made for seeing from afar: small lit pieces left out, round ones with fewer sides.
+    /// Merges the pieces under the root into its batches. With <paramref name="seenFrom"/> (where the cameras can be)
+    /// the faces no camera can ever see are left out: the backs, bottoms and far ends of the scenery. With
+    /// <paramref name="coarseCopy"/> a copy is made for seeing from afar: small lit pieces left out, round ones with
+    /// fewer sides, slivers dropped.
     /// </summary>
-    public static BakedSegment Bake(Transform root, ISet<string>? names = null, (Vector3 Min, Vector3 Max)? seenFrom = null)
+    public static BakedSegment Bake(Transform root, ISet<string>? names = null, IReadOnlyList<ViewRegion>? seenFrom = null, bool coarseCopy = false)
     {
         var pieces = new List<(MeshShape Shape, Matrix4x4 Placement, Color Color, bool Unlit)>();
         var baked = new HashSet<Component>();
@@ -28,7 +29,7 @@ internal static class MapBaker
             names?.Add(r.Transform.Parent?.Name ?? "");
         }
         var near = Merge(root, "", pieces, seenFrom, far: false);
-        var farBatches = seenFrom == null ? new List<BatchRenderer>() : Merge(root, "Far", pieces, seenFrom, far: true);
+        var farBatches = coarseCopy ? Merge(root, "Far", pieces, seenFrom, far: true) : new List<BatchRenderer>();
         foreach (var b in farBatches) b.Visible = false;
         foreach (var r in baked) GameObject.Destroy(r);
         foreach (var child in root.Children.ToArray()) Prune(child, baked);
@@ -67,7 +68,7 @@ internal static class MapBaker
     private const float SmallBall = 1.5f;
 
     private static List<BatchRenderer> Merge(Transform root, string prefix, List<(MeshShape Shape, Matrix4x4 Placement, Color Color, bool Unlit)> pieces,
-        (Vector3 Min, Vector3 Max)? seenFrom, bool far)
+        IReadOnlyList<ViewRegion>? seenFrom, bool far)
     {
         var made = new List<BatchRenderer>();
         BatchRenderer? target = null;
@@ -86,10 +87,10 @@ internal static class MapBaker
             else if (far && shape is MeshShape.Cylinder or MeshShape.Cone) batch.AddRound(placement, color, 0.5f, shape == MeshShape.Cone ? 0 : 0.5f, 6, unlit);
             else batch.Add(shape, placement, color, unlit);
         }
-        if (seenFrom is var (min, max))
+        if (seenFrom != null)
             for (int i = made.Count - 1; i >= 0; i--)
             {
-                made[i].Batch.RemoveFacesHiddenFrom(min, max, lookingForward: true);
+                made[i].Batch.RemoveFacesHiddenFrom(seenFrom);
                 if (far) made[i].Batch.RemoveThinFaces(FarThinnest);
                 if (made[i].Batch.VertexCount > 0) continue;
                 GameObject.Destroy(made[i].GameObject);

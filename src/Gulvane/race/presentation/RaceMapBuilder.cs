@@ -44,8 +44,14 @@ public static class RaceMapBuilder
         BuildFinish(ctx);
         BuildBoards(ctx);
         theme.Scenery(ctx);
-        MapBaker.Bake(ctx.Static, map.PieceNames);
-        for (int i = 0; i < map.segments.Count; i++) map.baked.Add(MapBaker.Bake(map.segments[i], map.PieceNames, CameraReach(map, i)));
+        var reach = CameraReach(map);
+        MapBaker.Bake(ctx.Static, map.PieceNames, reach);
+        for (int i = 0; i < map.segments.Count; i++)
+        {
+            // a segment this near the start is never further off than the full-detail reach
+            bool mayBeFar = i * RaceMap.SegmentLength + RoadStartZ > RaceMap.FullDetailWithin - 20f;
+            map.baked.Add(MapBaker.Bake(map.segments[i], map.PieceNames, reach, mayBeFar));
+        }
         MapBaker.BakeSeeThrough(root.Transform, map.segments);
         theme.Mood.Apply();
         map.Cull(0);
@@ -53,21 +59,20 @@ public static class RaceMapBuilder
         return map;
     }
 
-    /// <summary>Past this z only the chase camera sees the scenery: from above the road, behind it, looking ahead.</summary>
-    public const float IntroReachZ = 40f;
-
     /// <summary>
-    /// Where a camera can be when it sees this segment, or null near the start, where the intro camera flies round
-    /// the cars and looks every way. The box is generous: the chase camera keeps within the road and under 3 m up.
+    /// Where the race's cameras can be: the chase camera behind the player's car, above the road and looking ahead;
+    /// the intro camera flying round both cars at the start, looking every way at what is near. Its poses that look
+    /// down the road lie behind the cars, inside the chase camera's box, so the start's box need not reach far.
+    /// Both boxes are generous.
     /// </summary>
-    internal static (Vector3 Min, Vector3 Max)? CameraReach(RaceMap map, int segmentIndex)
+    internal static ViewRegion[] CameraReach(RaceMap map)
     {
-        // a piece reaches at most this far back from the segment it was put in (a gate's roof, a sign's frame)
-        const float reachBack = 20f;
-        float z0 = segmentIndex * RaceMap.SegmentLength + RoadStartZ;
-        if (z0 - reachBack < IntroReachZ) return null;
         float half = map.RoadWidth / 2 + 1f;
-        return (new Vector3(-half, 0.3f, RoadStartZ - 100f), new Vector3(half, 4f, map.RoadEndZ + 100f));
+        return new[]
+        {
+            new ViewRegion(new Vector3(-half, 0.3f, RoadStartZ - 100f), new Vector3(half, 4f, map.RoadEndZ + 100f), LookingForward: true),
+            new ViewRegion(new Vector3(-13f, 0.3f, -17f), new Vector3(13f, 4f, 11f), LookingForward: false, SeesUpToZ: 70f),
+        };
     }
 
     private static void BuildRoad(MapContext ctx)
