@@ -41,7 +41,15 @@ public static class Input
     public static bool GetKey(Key key) => held.Contains(key);
     public static bool GetKeyDown(Key key) => held.Contains(key) && !previous.Contains(key);
     public static bool GetKeyUp(Key key) => !held.Contains(key) && previous.Contains(key);
-    public static bool AnyKeyDown => held.Any(k => !previous.Contains(k)) || GetMouseButtonDown(0);
+    public static bool AnyKeyDown
+    {
+        get
+        {
+            foreach (var k in held)
+                if (!previous.Contains(k)) return true;
+            return GetMouseButtonDown(0);
+        }
+    }
     public static bool BackPressed => GetKeyDown(Key.Escape);
 
     public static bool GetMouseButton(int button) => button is >= 0 and < 3 && buttons[button];
