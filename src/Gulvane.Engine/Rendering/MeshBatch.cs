@@ -98,15 +98,37 @@ public sealed class MeshBatch
 
     private bool glowing;
 
-    private void AddCube(Matrix4x4 m, Color c)
+    private void AddCube(Matrix4x4 m, Color c, int axis = -1)
     {
         const float h = 0.5f;
-        Quad(m, c, new(-h, -h, h), new(h, -h, h), new(h, h, h), new(-h, h, h));     // +z
-        Quad(m, c, new(h, -h, -h), new(-h, -h, -h), new(-h, h, -h), new(h, h, -h)); // -z
-        Quad(m, c, new(h, -h, h), new(h, -h, -h), new(h, h, -h), new(h, h, h));     // +x
-        Quad(m, c, new(-h, -h, -h), new(-h, -h, h), new(-h, h, h), new(-h, h, -h)); // -x
-        Quad(m, c, new(-h, h, h), new(h, h, h), new(h, h, -h), new(-h, h, -h));     // +y
-        Quad(m, c, new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), new(-h, -h, h)); // -y
+        if (axis is -1 or 2) Quad(m, c, new(-h, -h, h), new(h, -h, h), new(h, h, h), new(-h, h, h));     // +z
+        if (axis is -1 or 2) Quad(m, c, new(h, -h, -h), new(-h, -h, -h), new(-h, h, -h), new(h, h, -h)); // -z
+        if (axis is -1 or 0) Quad(m, c, new(h, -h, h), new(h, -h, -h), new(h, h, -h), new(h, h, h));     // +x
+        if (axis is -1 or 0) Quad(m, c, new(-h, -h, -h), new(-h, -h, h), new(-h, h, h), new(-h, h, -h)); // -x
+        if (axis is -1 or 1) Quad(m, c, new(-h, h, h), new(h, h, h), new(h, h, -h), new(-h, h, -h));     // +y
+        if (axis is -1 or 1) Quad(m, c, new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), new(-h, -h, h)); // -y
+    }
+
+    /// <summary>
+    /// A thin panel (a unit cube flattened by the matrix) as its two broad faces only: its edges are slivers a few
+    /// centimetres wide that no one misses, and a software renderer pays for every triangle.
+    /// </summary>
+    public void AddPanel(Matrix4x4 m, Color c, bool glows = false)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).Length(), y = new Vector3(m.M21, m.M22, m.M23).Length(), z = new Vector3(m.M31, m.M32, m.M33).Length();
+        int thin = x <= y && x <= z ? 0 : y <= z ? 1 : 2;
+        glowing = glows;
+        AddCube(m, c, thin);
+        glowing = false;
+        Version++;
+    }
+
+    /// <summary>Whether a cube placed by the matrix is a panel: its thinnest side under the limit and far thinner than the next.</summary>
+    public static bool IsPanel(Matrix4x4 m, float thinnest)
+    {
+        Span<float> sides = stackalloc float[] { new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length() };
+        sides.Sort();
+        return sides[0] < thinnest && sides[0] * 5 < sides[1];
     }
 
     /// <summary>A capped ring of sides from radius bottom at y -0.5 to radius top at y 0.5 (a cone when top is 0).</summary>

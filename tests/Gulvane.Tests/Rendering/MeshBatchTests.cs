@@ -60,6 +60,22 @@ public class MeshBatchTests
         Assert.Equal(0, batch.RemoveThinFaces(0.12f));
     }
 
+    [Theory]
+    [InlineData(2f, 1f, 0.05f, true)]
+    [InlineData(0.05f, 1f, 5f, true)]
+    [InlineData(0.04f, 0.04f, 11f, false)] // a cord: thin both ways, all its faces show
+    [InlineData(0.3f, 1f, 2f, false)]
+    public void APanelKeepsItsTwoBroadFaces(float x, float y, float z, bool panel)
+    {
+        var m = Matrix4x4.CreateScale(x, y, z);
+        Assert.Equal(panel, MeshBatch.IsPanel(m, 0.08f));
+        if (!panel) return;
+        var batch = new MeshBatch();
+        batch.AddPanel(m, Color.White);
+        var thin = x < z ? Vector3.UnitX : Vector3.UnitZ;
+        Assert.Equal(new HashSet<Vector3> { thin, -thin }, Faces(batch));
+    }
+
     [Fact]
     public void GlowingPiecesShareABatchWithoutNormals()
     {

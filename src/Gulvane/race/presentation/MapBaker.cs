@@ -66,6 +66,8 @@ internal static class MapBaker
     /// <summary>Faces narrower than this are left out of the coarse copy: from afar they are under a pixel.</summary>
     public const float FarThinnest = 0.12f;
     private const float SmallBall = 1.5f;
+    /// <summary>Boxes thinner than this (and far thinner than wide) are panels: window bands, boards, road lines.</summary>
+    private const float PanelThinnest = 0.08f;
 
     private static List<BatchRenderer> Merge(Transform root, string prefix, List<(MeshShape Shape, Matrix4x4 Placement, Color Color, bool Unlit)> pieces,
         IReadOnlyList<ViewRegion>? seenFrom, bool far)
@@ -85,6 +87,7 @@ internal static class MapBaker
                 if (far) batch.AddBall(placement, color, 6, 3, unlit); else batch.AddBall(placement, color, 8, 4, unlit);
             }
             else if (far && shape is MeshShape.Cylinder or MeshShape.Cone) batch.AddRound(placement, color, 0.5f, shape == MeshShape.Cone ? 0 : 0.5f, 6, unlit);
+            else if (shape == MeshShape.Cube && MeshBatch.IsPanel(placement, PanelThinnest)) batch.AddPanel(placement, color, unlit);
             else batch.Add(shape, placement, color, unlit);
         }
         if (seenFrom != null)
