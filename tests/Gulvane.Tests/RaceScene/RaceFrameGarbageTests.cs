@@ -15,7 +15,7 @@ public class RaceFrameGarbageTests
 {
     private const int MaxFrames = 20000;
 
-    [Fact(Skip = "the UI's layout pass still makes its canvas list each frame (120 B)")]
+    [Fact(Skip = "the UI still allocates in racing frames: the layout's canvas list (120 B a frame), the focus candidates on each Space (32 B), the tachometer's zones on each gear change (40 B; ShiftZones.Drawn can fill its array)")]
     public void RacingFramesThroughTheRoadAllocateNothing()
     {
         using var box = new CareerSandbox();

@@ -99,7 +99,7 @@ public sealed partial class RaceControl : Component, IEscapeBackable
         if (current.raceData is TutorialRaceData tutorial)
             TutorialRaceEvents.Raise(TutorialRaceEvents.TutorialStart, tutorial.IsSolo ? 3 : 6, tutorial.IsSolo ? null : "1");
         // what the start spent is written while the scene sets up, not by the delayed save in the middle of the race
-        if (SaveManager.HasInstance() && SaveManager.Instance.IsSaving()) SaveManager.Instance.Save(false);
+        if (SaveManager.HasInstance() && !SaveManager.SuppressSaves && SaveManager.Instance.IsSaving()) SaveManager.Instance.Save(false);
     }
 
     /// <summary>The player's events: grades on the display, the public event, the minigame's shift counter.</summary>
