@@ -58,6 +58,14 @@ public sealed class MeshBatch
         }
     }
 
+    /// <summary>Makes room for this many corners at once, so a batch refilled every frame never grows while in use.</summary>
+    public void EnsureCapacity(int corners)
+    {
+        positions.EnsureCapacity(corners);
+        normals.EnsureCapacity(corners);
+        colors.EnsureCapacity(corners);
+    }
+
     /// <summary>Whether a shape of this many corners still fits.</summary>
     public bool HasRoomFor(MeshShape shape) => positions.Count + CornersOf(shape) <= MaxVertices;
 
@@ -214,6 +222,10 @@ public sealed class MeshBatch
         // the narrowest height of a triangle stands on its longest side
         return longest > 0 && area2 / longest < thinnest;
     });
+
+    /// <summary>Drops the triangles whose faces turn toward the direction (the backs of lamps set into a housing).</summary>
+    public int RemoveFacesTurnedTo(Vector3 direction) =>
+        RemoveWhere((a, b, d) => Vector3.Dot(Vector3.Cross(b - a, d - a), direction) > 0);
 
     private int RemoveWhere(Func<Vector3, Vector3, Vector3, bool> drop)
     {

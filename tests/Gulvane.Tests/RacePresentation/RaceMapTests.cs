@@ -232,6 +232,12 @@ public class RaceMapTests
         Assert.Equal(version, bulbs.Version);
         lights.SetStage(StartLightsGantry.Red);
         Assert.DoesNotContain(green, bulbs.Colors);
+        // only the bulbs' fronts are drawn: their backs sit inside the housing
+        for (int i = 0; i < bulbs.VertexCount; i += 3)
+        {
+            var p = bulbs.Positions;
+            Assert.True(Vector3.Cross(p[i + 1] - p[i], p[i + 2] - p[i]).Z <= 0);
+        }
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public sealed class ParticlePool : Component
     public Vector3 Wind;
     /// <summary>Puffs (balls) are drawn as soft flat discs facing the camera: far fewer triangles, softer smoke.</summary>
     public bool Soft = true;
+    private const int PuffSides = 8, PuffCorners = PuffSides * 3;
     private Transform? viewer;
     private float viewerLookedFor = float.NegativeInfinity;
 
@@ -43,6 +44,8 @@ public sealed class ParticlePool : Component
         for (int i = 0; i < capacity; i++) pool.particles[i].Color = color;
         pool.batch = go.AddComponent<BatchRenderer>();
         pool.batch.Unlit = glow;
+        // room for every piece drawn at its largest, so a race never grows the batch
+        pool.batch.Batch.EnsureCapacity(capacity * Math.Max(PuffCorners, MeshBatch.CornersOf(pool.shape == MeshShape.Sphere ? MeshShape.Cube : pool.shape)) * 2);
         return pool;
     }
 
@@ -116,7 +119,7 @@ public sealed class ParticlePool : Component
             if (soft)
             {
                 // the disc's fading rim makes it look smaller than the ball it stands for
-                mesh.AddPuff(p.Position, right, up, size * 0.65f, color with { A = MathF.Min(1, color.A * 1.3f) });
+                mesh.AddPuff(p.Position, right, up, size * 0.65f, color with { A = MathF.Min(1, color.A * 1.3f) }, PuffSides);
                 continue;
             }
             var placement = Matrix4x4.CreateScale(size);

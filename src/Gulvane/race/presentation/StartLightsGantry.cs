@@ -37,8 +37,12 @@ public sealed class StartLightsGantry : Component
         foreach (var (shape, placement, material) in bulbs)
             if (shape == MeshShape.Sphere) bulbBatch.Batch.AddBall(placement, material.Color, 8, 4);
             else bulbBatch.Batch.Add(shape, placement, material.Color);
+        // the backs of the bulbs sit inside the housing and are never seen
+        bulbBatch.Batch.RemoveFacesTurnedTo(Vector3.UnitZ);
         filled = true;
     }
+
+    private const float HousingDepth = 0.25f;
 
     public bool IsLit(string bulb, int index = 0) => bulb switch
     {
@@ -61,7 +65,7 @@ public sealed class StartLightsGantry : Component
         var t = root.Transform;
         Shapes.Box(t, "Pole", new Vector3(0, 1.1f, 0), new Vector3(0.18f, 2.2f, 0.18f), metal);
         Shapes.Box(t, "Base", new Vector3(0, 0.1f, 0), new Vector3(0.8f, 0.2f, 0.6f), metal);
-        Shapes.Box(t, "Housing", new Vector3(0, 3.0f, 0), new Vector3(0.9f, 2.3f, 0.25f), housing);
+        Shapes.Box(t, "Housing", new Vector3(0, 3.0f, 0), new Vector3(0.9f, 2.3f, HousingDepth), housing);
         Shapes.Box(t, "Visor", new Vector3(0, 4.2f, -0.1f), new Vector3(1.1f, 0.08f, 0.5f), metal);
         foreach (float side in new[] { -1f, 1f })
         {
