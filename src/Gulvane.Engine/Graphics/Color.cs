@@ -23,6 +23,19 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
+    /// <summary>
+    /// The one colour that blends onto any background as <paramref name="above"/> drawn over <paramref name="below"/>
+    /// does, so two stacked translucent layers can be filled once.
+    /// </summary>
+    public static Color Stacked(Color below, Color above)
+    {
+        float keep = below.A * (1 - above.A);
+        float a = above.A + keep;
+        if (a <= 0) return Clear;
+        return new Color((above.R * above.A + below.R * keep) / a, (above.G * above.A + below.G * keep) / a,
+            (above.B * above.A + below.B * keep) / a, a);
+    }
+
     public byte R8 => ToByte(R);
     public byte G8 => ToByte(G);
     public byte B8 => ToByte(B);

@@ -12,7 +12,10 @@ public sealed class Label : Widget
 {
     private string text = "";
     private List<Line>? lines;
-    private (float Width, float Height, float Size, string Text, Font? Font, bool Rich, bool Wrap, bool Auto, float Min, float Spacing) laidOutFor;
+    private LayoutKey laidOutFor;
+
+    // what the last layout was made for; a record struct, so the check each frame allocates nothing
+    private readonly record struct LayoutKey(float Width, float Height, float Size, string Text, Font? Font, bool Rich, bool Wrap, bool Auto, float Min, float Spacing);
 
     public Font? Font;
     public float FontSize = 28;
@@ -49,8 +52,17 @@ public sealed class Label : Widget
     private List<Line> LayOut(float width, float height)
     {
         float size = FontSize;
-        var key = (width, height, size, text, Font, Rich, WordWrap, AutoSize, MinSize, LineSpacing);
+        var key = new LayoutKey(width, height, size, text, Font, Rich, WordWrap, AutoSize, MinSize, LineSpacing);
         if (lines != null && laidOutFor == key) return lines;
+        var fitted = Fit(width, height);
+        laidOutFor = key;
+        return lines = fitted;
+    }
+
+    // apart from the check above, whose every-frame path must not make the lambdas' closure
+    private List<Line> Fit(float width, float height)
+    {
+        float size = FontSize;
         var result = Build(width, size);
         if (AutoSize)
         {
@@ -61,8 +73,7 @@ public sealed class Label : Widget
             }
         }
         ShownSize = size;
-        laidOutFor = key;
-        return lines = result;
+        return result;
     }
 
     private List<Line> Build(float width, float size)
@@ -140,7 +151,8 @@ public sealed class Label : Widget
         var canvasRect = Rect.CanvasRect;
         float sx = rect.Width > 0 ? canvasRect.Width / rect.Width : 1;
         var laid = LayOut(rect.Width, rect.Height);
-        float total = laid.Sum(l => l.Height);
+        float total = 0;
+        for (int i = 0; i < laid.Count; i++) total += laid[i].Height;
         int h = (int)Align % 3, v = (int)Align / 3;
         float y = canvasRect.Y + v switch { 0 => 0, 1 => (canvasRect.Height - total * sx) / 2, _ => canvasRect.Height - total * sx };
         var baseColor = Color * StateTint;

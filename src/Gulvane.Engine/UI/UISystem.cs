@@ -64,14 +64,16 @@ public static class UISystem
     internal readonly record struct DrawEntry(Widget Widget, RectF Clip, float Alpha, bool Interactable, bool BlocksRaycasts);
 
     private static readonly List<Canvas> canvases = new();
+    private static readonly Comparison<Canvas> BySortOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
+    // one context for the frame's draw pass, so drawing makes no garbage
+    private static UIDrawContext? drawContext;
 
     /// <summary>Lays out every active canvas and rebuilds the draw list, back to front.</summary>
     public static void Layout()
     {
         DrawList.Clear();
-        canvases.Clear();
-        canvases.AddRange(GameObject.FindObjectsOfType<Canvas>());
-        canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        GameObject.FindObjectsOfType(canvases);
+        canvases.Sort(BySortOrder);
         var size = LogicalSize;
         var full = new RectF(0, 0, size.X, size.Y);
         foreach (var canvas in canvases)
@@ -131,7 +133,7 @@ public static class UISystem
     /// <summary>Draws every canvas onto the surface, then the focus frame.</summary>
     public static void Draw(IDraw2D surface)
     {
-        var context = new UIDrawContext(surface);
+        var context = drawContext?.Surface == surface ? drawContext : drawContext = new UIDrawContext(surface);
         RectF? currentClip = null;
         var full = new RectF(0, 0, LogicalSize.X, LogicalSize.Y);
         foreach (var entry in DrawList)
@@ -314,6 +316,7 @@ public static class UISystem
     private static void Reset()
     {
         DrawList.Clear();
+        drawContext = null;
         canvases.Clear();
         pointer.Pressed = null; pointer.Drag = null; pointer.Dragging = false;
         Focused = null;

@@ -36,8 +36,12 @@ public sealed class HudPad : Widget
         var r = context.ToScreen(Rect.CanvasRect);
         var fill = lit || Held ? LitFill : Fill;
         if (!enabledLook) fill = new Color(fill.R * 0.5f, fill.G * 0.5f, fill.B * 0.5f, fill.A * 0.6f);
-        context.Surface.FillRect(r, context.Fade(Fill));
-        if (level > 0) context.Surface.FillRect(new RectF(r.X, r.Y, r.Width * Math.Clamp(level, 0, 1), r.Height), context.Fade(fill));
+        // the lit share is the fill with the lit colour over it, filled once: no pixel is blended twice
+        var under = context.Fade(Fill);
+        float share = Math.Clamp(level, 0, 1);
+        float split = r.X + r.Width * share;
+        if (share > 0) context.Surface.FillRect(new RectF(r.X, r.Y, r.Width * share, r.Height), Color.Stacked(under, context.Fade(fill)));
+        if (share < 1) context.Surface.FillRect(new RectF(split, r.Y, r.Right - split, r.Height), under);
         context.Surface.OutlineRect(r, 2 * context.Scale, context.Fade(Edge));
     }
 

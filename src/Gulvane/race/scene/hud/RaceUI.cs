@@ -140,11 +140,13 @@ public sealed class RaceUI : Component
 
     private void BuildDashboard()
     {
-        var dash = UIBuilder.Image(canvas!, "Dashboard", Panel);
-        dash.RaycastTarget = false;
+        var dash = Child<HudPanel>(canvas!, "Dashboard");
+        dash.Color = Panel;
         dash.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(660, 150));
         tachometer = Child<Tachometer>(dash, "Tachometer");
         tachometer.Rect.SetRect(20, 18, 620, 46);
+        dash.Cutout = tachometer;
+        tachometer.Underlay = dash;
 
         speed = Child<HudNumber>(dash, "Speed");
         speed.Rect.SetRect(20, 74, 200, 64);
@@ -304,6 +306,9 @@ public sealed class RaceUI : Component
         if (session.Opponent is { } opponent) progress.opponent = (float)(opponent.position / finish).ToDouble();
         gasPad!.lit = car.throttle;
         shiftPad!.lit = tachometer.inPerfect && car.CanShift;
+        // these pads have no meter: lit, the whole pad shows it
+        gasPad.level = gasPad.lit || gasPad.Held ? 1 : 0;
+        shiftPad.level = shiftPad.lit || shiftPad.Held ? 1 : 0;
         if (nitroAvailable)
         {
             nitroPad!.level = car.nitroUsed
@@ -408,6 +413,11 @@ public sealed class RaceUI : Component
     public void ShowResult(Race race, bool won)
     {
         resultOverlay!.SetActive(true);
+        // notices of the race would show through the slip
+        tooEarlyNotice!.GameObject.SetActive(false);
+        tooEarlyLeft = 0;
+        shownGrade?.GameObject.SetActive(false);
+        gradeTimeLeft = 0;
         resultTitle!.Text = Vyr.Localization.LocalizationManager.GetText(won ? "race_win" : "race_lose");
         resultTitle.Color = won ? new Color(0.3f, 1f, 0.45f) : new Color(1f, 0.4f, 0.3f);
         resultTable!.Text = ResultText(race);

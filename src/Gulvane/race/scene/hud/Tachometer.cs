@@ -27,43 +27,63 @@ public sealed class Tachometer : Widget
     /// <summary>Zones for a gear: the graded thresholds moved by the tier's offset.</summary>
     public void SetGear(SimGear gear, int carTier)
     {
-        var drawn = ShiftZones.Drawn(gear, carTier);
+        Span<float> drawn = stackalloc float[4];
+        ShiftZones.Drawn(gear, carTier, drawn);
         for (int i = 0; i < 4; i++) zones[i] = Math.Clamp(drawn[i], 0f, 1f);
     }
+
+    /// <summary>The panel the bar sits in, when it leaves the bar's rectangle for the bar to fill.</summary>
+    public HudPanel? Underlay;
 
     public override void Draw(UIDrawContext context)
     {
         var r = context.ToScreen(Rect.CanvasRect);
         var s = context.Surface;
-        s.FillRect(r, context.Fade(Back));
         float pad = 4 * context.Scale;
         var inner = new RectF(r.X + pad, r.Y + pad, r.Width - 2 * pad, r.Height - 2 * pad);
-        Band(s, context, inner, 0, zones[0], Cold);
-        Band(s, context, inner, zones[0], zones[1], EarlyZone);
-        Band(s, context, inner, zones[1], zones[2], GoodZone);
-        Band(s, context, inner, zones[2], zones[3], PerfectZone);
-        Band(s, context, inner, zones[3], 1, LateZone);
+        // The zones are opaque: with nothing faded, only the frame around them needs the back, and each zone's
+        // dim top and lit bottom are filled side by side, not one over the other.
+        bool opaque = context.Alpha >= 1f;
+        var back = context.Fade(Back);
+        if (opaque)
+        {
+            var frame = Underlay != null && Underlay.Cutout == this && Underlay.IsActiveAndEnabled && Underlay.LeavesCutout(context)
+                ? Color.Stacked(context.Fade(Underlay.Color), back)
+                : back;
+            s.FillRect(new RectF(r.X, r.Y, r.Width, inner.Y - r.Y), frame);
+            s.FillRect(new RectF(r.X, inner.Bottom, r.Width, r.Bottom - inner.Bottom), frame);
+            s.FillRect(new RectF(r.X, inner.Y, inner.X - r.X, inner.Height), frame);
+            s.FillRect(new RectF(inner.Right, inner.Y, r.Right - inner.Right, inner.Height), frame);
+        }
+        else s.FillRect(r, back);
+        Band(s, context, inner, 0, zones[0], Cold, opaque);
+        Band(s, context, inner, zones[0], zones[1], EarlyZone, opaque);
+        Band(s, context, inner, zones[1], zones[2], GoodZone, opaque);
+        Band(s, context, inner, zones[2], zones[3], PerfectZone, opaque);
+        Band(s, context, inner, zones[3], 1, LateZone, opaque);
         // ticks every tenth
         for (int i = 1; i < 10; i++)
         {
             float x = inner.X + inner.Width * i / 10f;
-            s.FillRect(new RectF(x - context.Scale, inner.Y, 2 * context.Scale, inner.Height * 0.3f), context.Fade(Back));
+            s.FillRect(new RectF(x - context.Scale, inner.Y, 2 * context.Scale, inner.Height * 0.3f), back);
         }
         float n = Math.Clamp(needle, 0f, 1f);
         float nx = inner.X + inner.Width * n;
         float w = 6 * context.Scale;
-        s.FillRect(new RectF(nx - w / 2 - context.Scale, r.Y - 6 * context.Scale, w + 2 * context.Scale, r.Height + 12 * context.Scale), context.Fade(Back));
+        s.FillRect(new RectF(nx - w / 2 - context.Scale, r.Y - 6 * context.Scale, w + 2 * context.Scale, r.Height + 12 * context.Scale), back);
         s.FillRect(new RectF(nx - w / 2, r.Y - 5 * context.Scale, w, r.Height + 10 * context.Scale),
             context.Fade(inPerfect ? PerfectZone : overRev ? LateZone : Needle));
         if (inPerfect) s.OutlineRect(r, 3 * context.Scale, context.Fade(PerfectZone));
     }
 
-    private static void Band(IDraw2D s, UIDrawContext context, RectF inner, float from, float to, Color color)
+    private static void Band(IDraw2D s, UIDrawContext context, RectF inner, float from, float to, Color color, bool opaque)
     {
         if (to <= from) return;
         float dim = 0.55f;
         var c = new Color(color.R * dim, color.G * dim, color.B * dim, color.A);
-        s.FillRect(new RectF(inner.X + inner.Width * from, inner.Y, inner.Width * (to - from), inner.Height), context.Fade(c));
-        s.FillRect(new RectF(inner.X + inner.Width * from, inner.Y + inner.Height * 0.55f, inner.Width * (to - from), inner.Height * 0.45f), context.Fade(color));
+        float x = inner.X + inner.Width * from, width = inner.Width * (to - from);
+        float litTop = inner.Y + inner.Height * 0.55f;
+        s.FillRect(new RectF(x, inner.Y, width, opaque ? litTop - inner.Y : inner.Height), context.Fade(c));
+        s.FillRect(new RectF(x, litTop, width, inner.Height * 0.45f), context.Fade(color));
     }
 }
