@@ -57,6 +57,7 @@ internal sealed class PreviewMeasure : Component
     private int frames;
     private long startBytes;
     private TimeSpan startCpu;
+    private long startUploads;
     private readonly System.Diagnostics.Stopwatch clock = new();
     /// <summary>Frames measured per scene once it has settled; 0 measures nothing.</summary>
     public static int MeasureFrames;
@@ -65,14 +66,14 @@ internal sealed class PreviewMeasure : Component
     {
         if (MeasureFrames <= 0) return;
         frames++;
-        if (frames == 30) { clock.Restart(); startBytes = GC.GetAllocatedBytesForCurrentThread(); startCpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime; }
+        if (frames == 30) { clock.Restart(); startBytes = GC.GetAllocatedBytesForCurrentThread(); startCpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime; startUploads = RenderStats.FreshUploads; }
         if (frames == 30 + MeasureFrames)
         {
             double ms = clock.Elapsed.TotalMilliseconds / MeasureFrames;
             double cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - startCpu).TotalMilliseconds / MeasureFrames;
             long bytes = (GC.GetAllocatedBytesForCurrentThread() - startBytes) / MeasureFrames;
             int drawn = GameObject.FindObjectsOfType<MeshRenderer>().Length + GameObject.FindObjectsOfType<BatchRenderer>().Length;
-            Log.Info($"[Preview] {SceneManager.ActiveSceneName}: {ms:0.00} ms a frame ({cpu:0.00} ms of processor time over all threads), {bytes} bytes allocated a frame, {drawn} renderers active, {RenderStats.Draws} draws, {RenderStats.Triangles} triangles");
+            Log.Info($"[Preview] {SceneManager.ActiveSceneName}: {ms:0.00} ms a frame ({cpu:0.00} ms of processor time over all threads), {bytes} bytes allocated a frame, {drawn} renderers active, {RenderStats.Draws} draws, {RenderStats.Triangles} triangles, {RenderStats.FreshUploads - startUploads} batches uploaded while measured");
         }
     }
 }

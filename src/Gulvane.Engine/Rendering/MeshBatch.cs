@@ -19,6 +19,8 @@ public sealed class MeshBatch
     public IReadOnlyList<Vector3> Normals => normals;
     public IReadOnlyList<Color> Colors => colors;
     public int VertexCount => positions.Count;
+    /// <summary>The corners the batch holds room for (see <see cref="EnsureCapacity"/>).</summary>
+    public int Capacity => positions.Capacity;
     /// <summary>Whether the corner belongs to a glowing piece (one stored without a normal).</summary>
     public bool Glows(int corner) => normals[corner] == Vector3.Zero;
     /// <summary>Rises with every change, so a renderer knows to send the triangles again.</summary>
@@ -310,4 +312,15 @@ public sealed class BatchRenderer : Renderer
 {
     public MeshBatch Batch = new();
     public bool Unlit;
+
+    /// <summary>
+    /// Batches to send to the graphics card before they are first drawn (a map's scenery while it loads), so
+    /// scenery coming into view never stalls a frame. The window's renderer takes them on its next frame.
+    /// </summary>
+    internal static readonly List<MeshBatch> ToPreload = new();
+
+    static BatchRenderer() => StaticState.Register(() => ToPreload.Clear());
+
+    /// <summary>Asks for the batch to be sent ahead of its first draw.</summary>
+    public void Preload() => ToPreload.Add(Batch);
 }

@@ -5,7 +5,11 @@ public static class RenderStats
 {
     public static int Draws { get; private set; }
     public static int Triangles { get; private set; }
+    /// <summary>Batches sent to the graphics card whole (not refilled in place) since the start: each one stalls a frame.</summary>
+    public static long FreshUploads { get; private set; }
     private static int draws, triangles;
+
+    internal static void CountFreshUpload() => FreshUploads++;
 
     internal static void Count(int triangleCount)
     {

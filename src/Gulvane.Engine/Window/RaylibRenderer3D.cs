@@ -127,9 +127,28 @@ internal sealed class RaylibRenderer3D : IDisposable
         }
     }
 
+    // sent ahead are kept this many frames before they count as unused (a race reaches its far scenery well within)
+    private const int PreloadKeepFrames = 7200;
+
+    private void SendPreloads()
+    {
+        if (BatchRenderer.ToPreload.Count == 0) return;
+        EnsureMaterial();
+        foreach (var batch in BatchRenderer.ToPreload)
+        {
+            if (batch.VertexCount == 0) continue;
+            bool known = batches.TryGetValue(batch, out var entry);
+            if (!known || entry.Version != batch.Version) entry = Send(batch, known ? entry : null);
+            entry.LastFrame = Math.Max(entry.LastFrame, frame + PreloadKeepFrames);
+            batches[batch] = entry;
+        }
+        BatchRenderer.ToPreload.Clear();
+    }
+
     /// <summary>Renders the window's cameras (those without a picture) in depth order.</summary>
     public void RenderScreen(List<Camera> cameras)
     {
+        SendPreloads();
         foreach (var cam in cameras)
         {
             if (cam.Target != null) continue;
@@ -364,10 +383,12 @@ internal sealed class RaylibRenderer3D : IDisposable
             return o with { Mesh = mesh, Version = batch.Version };
         }
         if (old is GpuBatch gone) Raylib.UnloadMesh(gone.Mesh);
+        RenderStats.CountFreshUpload();
         // a batch seen changing gets room to grow, so the next refills overwrite in place
         bool changing = old != null;
-        int cornerRoom = changing ? Math.Min(MeshBatch.MaxVertices, (int)BitOperations.RoundUpToPowerOf2((uint)unique)) : unique;
-        int indexRoom = changing ? Math.Min(MeshBatch.MaxVertices / 3 * 3, (int)BitOperations.RoundUpToPowerOf2((uint)n) / 3 * 3 + 3) : n;
+        // (as much as the batch itself has room for, so one made ready for its largest fill never grows mid-race)
+        int cornerRoom = changing ? Math.Min(MeshBatch.MaxVertices, Math.Max(batch.Capacity, (int)BitOperations.RoundUpToPowerOf2((uint)unique))) : unique;
+        int indexRoom = changing ? Math.Min(MeshBatch.MaxVertices / 3 * 3, Math.Max(batch.Capacity / 3 * 3, (int)BitOperations.RoundUpToPowerOf2((uint)n) / 3 * 3 + 3)) : n;
         indexRoom = Math.Max(indexRoom, n);
         var fresh = new RMesh(cornerRoom, indexRoom / 3);
         fresh.AllocVertices();

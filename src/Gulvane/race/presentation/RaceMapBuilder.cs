@@ -53,6 +53,7 @@ public static class RaceMapBuilder
             map.baked.Add(MapBaker.Bake(map.segments[i], map.PieceNames, reach, mayBeFar));
         }
         MapBaker.BakeSeeThrough(root.Transform, map.segments);
+        foreach (var batch in root.GetComponentsInChildren<BatchRenderer>(true)) batch.Preload();
         theme.Mood.Apply();
         map.Cull(0);
         Log.Info(Tag + $"{theme.Name}: finish at {map.FinishZ:0.##} m, {map.segments.Count} scenery segments");
