@@ -169,10 +169,32 @@ internal sealed class RaylibDraw2D : IDraw2D, IDisposable
         return list.ToArray();
     }
 
-    public void DrawText(Font font, string text, Vector2 position, float size, Color color) =>
-        Raylib.DrawTextEx(FontOf(font), text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, 0, C(color));
+    public void DrawText(Font font, string text, Vector2 position, float size, Color color)
+    {
+        var f = FontOf(font);
+        var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        if (text.Contains('\n'))
+        {
+            Raylib.DrawTextEx(f, text, at, size, 0, C(color));
+            return;
+        }
+        GlyphsOf(f).Draw(f.Texture, text, at, size, C(color));
+    }
 
-    public Vector2 Measure(Font font, string text, float size) => Raylib.MeasureTextEx(FontOf(font), text, size, 0);
+    public Vector2 Measure(Font font, string text, float size)
+    {
+        var f = FontOf(font);
+        if (text.Contains('\n')) return Raylib.MeasureTextEx(f, text, size, 0);
+        return GlyphsOf(f).Measure(text, size);
+    }
+
+    private readonly Dictionary<uint, GlyphTable> glyphTables = new();
+
+    private GlyphTable GlyphsOf(RFont font)
+    {
+        if (!glyphTables.TryGetValue(font.Texture.Id, out var table)) glyphTables[font.Texture.Id] = table = new GlyphTable(font);
+        return table;
+    }
 
     public void PushClip(RectF rect)
     {
