@@ -9,6 +9,10 @@ namespace Gulvane.Race;
 /// </summary>
 public sealed class RaceEffects : Component
 {
+    // the pool is a ring: a puff lives until it is written over, so the rate over the count sets how big puffs grow.
+    // Half as many puffs, each a little denser, make the same cloud for half the blending a software renderer pays.
+    private const int SmokePuffs = 24;
+    private const float PuffsPerSecond = 35f, PuffDensity = 1.41f;
     public CarModel Car = null!;
     public ParticlePool Smoke = null!;
     private float wheelspin, emitCarry, flash, flashDecay = 4f;
@@ -20,7 +24,7 @@ public sealed class RaceEffects : Component
     {
         var fx = car.GameObject.AddComponent<RaceEffects>();
         fx.Car = car;
-        fx.Smoke = ParticlePool.Create(car.Name + " smoke", 48, Mesh.Sphere, new Color(0.78f, 0.78f, 0.8f), true);
+        fx.Smoke = ParticlePool.Create(car.Name + " smoke", SmokePuffs, Mesh.Sphere, new Color(0.78f, 0.78f, 0.8f), true);
         // smoke glows in its own colour, so it takes the map's light: paler by day, duller at night
         float k = Math.Clamp(SceneLighting.Ambient.R * 1.4f + 0.35f, 0.45f, 1f);
         fx.Smoke.SetColor(new Color(0.78f * k, 0.78f * k, 0.8f * k));
@@ -70,7 +74,7 @@ public sealed class RaceEffects : Component
         }
         if (wheelspin <= 0.01f || dt <= 0) return;
         Car.SpinRearWheels(wheelspin * Time.ScaledTime * 40f);
-        emitCarry += wheelspin * 70f * dt;
+        emitCarry += wheelspin * PuffsPerSecond * dt;
         foreach (var wheel in Car.rearWheels)
         {
             var at = wheel.Position + new Vector3(0, -Car.shape.WheelRadius * 0.6f, -0.2f);
@@ -79,7 +83,7 @@ public sealed class RaceEffects : Component
                 // a fixed spread pattern rather than a random one: the same race smokes the same way
                 puffs++;
                 float sx = MathF.Sin(puffs * 2.39f), sz = MathF.Cos(puffs * 1.71f);
-                Smoke.Emit(at + new Vector3(sx * 0.2f, 0, sz * 0.2f), new Vector3(sx * 1.4f, 1.1f + 0.4f * MathF.Abs(sz), -3.5f + sz), 1.5f, 0.5f, 2.6f, 0.4f * wheelspin + 0.15f);
+                Smoke.Emit(at + new Vector3(sx * 0.2f, 0, sz * 0.2f), new Vector3(sx * 1.4f, 1.1f + 0.4f * MathF.Abs(sz), -3.5f + sz), 1.5f, 0.5f, 2.6f, (0.4f * wheelspin + 0.15f) * PuffDensity);
             }
         }
         emitCarry -= MathF.Floor(emitCarry);
