@@ -66,12 +66,13 @@ internal sealed class PreviewMeasure : Component
     {
         if (MeasureFrames <= 0) return;
         frames++;
-        if (frames == 30) { clock.Restart(); startBytes = GC.GetAllocatedBytesForCurrentThread(); startCpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime; startUploads = RenderStats.FreshUploads; }
+        // the bytes are read inside the other readings, so the measuring's own garbage is not counted
+        if (frames == 30) { clock.Restart(); startCpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime; startUploads = RenderStats.FreshUploads; startBytes = GC.GetAllocatedBytesForCurrentThread(); }
         if (frames == 30 + MeasureFrames)
         {
+            long bytes = (GC.GetAllocatedBytesForCurrentThread() - startBytes) / MeasureFrames;
             double ms = clock.Elapsed.TotalMilliseconds / MeasureFrames;
             double cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - startCpu).TotalMilliseconds / MeasureFrames;
-            long bytes = (GC.GetAllocatedBytesForCurrentThread() - startBytes) / MeasureFrames;
             int drawn = GameObject.FindObjectsOfType<MeshRenderer>().Length + GameObject.FindObjectsOfType<BatchRenderer>().Length;
             Log.Info($"[Preview] {SceneManager.ActiveSceneName}: {ms:0.00} ms a frame ({cpu:0.00} ms of processor time over all threads), {bytes} bytes allocated a frame, {drawn} renderers active, {RenderStats.Draws} draws, {RenderStats.Triangles} triangles, {RenderStats.FreshUploads - startUploads} batches uploaded while measured");
         }

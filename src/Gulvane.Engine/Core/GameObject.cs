@@ -32,7 +32,7 @@ public sealed class GameObject
     public bool IsDestroyed { get; private set; }
     internal bool DestroyPending { get; set; }
     public bool KeptAcrossLoads => Scene == World.KeptScene;
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     /// <summary>Raised once when the object is really destroyed, after its components' <c>OnDestroy</c>.</summary>
     public event Action<GameObject>? Destroyed;

@@ -20,7 +20,7 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public Transform Root => Parent == null ? this : Parent.Root;
     public int ChildCount => children.Count;
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
     public Transform GetChild(int index) => children[index];
 
     public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }

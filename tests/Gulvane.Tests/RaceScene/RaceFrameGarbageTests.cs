@@ -15,8 +15,10 @@ public class RaceFrameGarbageTests
 {
     private const int MaxFrames = 20000;
 
-    [Fact(Skip = "the UI still allocates in racing frames: the layout's canvas list (120 B a frame), the focus candidates on each Space (32 B), the tachometer's zones on each gear change (40 B; ShiftZones.Drawn can fill its array)")]
-    public void RacingFramesThroughTheRoadAllocateNothing()
+    [Theory]
+    [InlineData(ShiftBy.Pad)]
+    [InlineData(ShiftBy.Space, Skip = "the UI's keyboard focus walk makes a list of focus candidates on each Space or arrow key (32 B a press)")]
+    public void RacingFramesThroughTheRoadAllocateNothing(ShiftBy shiftBy)
     {
         using var box = new CareerSandbox();
         var car = CareerSandbox.GiveCar(1);
@@ -26,8 +28,8 @@ public class RaceFrameGarbageTests
         RaceRoad.OpenMenu(box);
         var perFrame = new long[MaxFrames];
 
-        PlayRace(box, perFrame);
-        int frames = PlayRace(box, perFrame);
+        PlayRace(box, perFrame, shiftBy);
+        int frames = PlayRace(box, perFrame, shiftBy);
 
         long total = 0;
         var allocating = new List<string>();
@@ -58,7 +60,7 @@ public class RaceFrameGarbageTests
     }
 
     /// <summary>Races the tier's current street race to the finish and back to the menu; gives the racing frames measured.</summary>
-    private static int PlayRace(CareerSandbox box, long[] perFrame)
+    private static int PlayRace(CareerSandbox box, long[] perFrame, ShiftBy shiftBy)
     {
         var race = RaceManager.Instance.GetTierData(1).influenceRaceGroup.GetCurrentRace()!;
         MenuControl.instance!.GoRace(race);
@@ -68,7 +70,7 @@ public class RaceFrameGarbageTests
         int measured = 0;
         for (int i = 0; i < MaxFrames && !session.IsFinished; i++)
         {
-            PressKeys(box.Host, session);
+            PressKeys(box.Host, session, shiftBy);
             bool racing = session.Phase == RacePhase.Racing;
             long before = GC.GetAllocatedBytesForCurrentThread();
             box.Host.Step();
@@ -85,8 +87,10 @@ public class RaceFrameGarbageTests
         return measured;
     }
 
+    public enum ShiftBy { Space, Pad }
+
     // as a good driver would: the launch in its zone, each shift in the perfect zone, nitro in second gear
-    private static void PressKeys(HeadlessHost host, RaceSession session)
+    private static void PressKeys(HeadlessHost host, RaceSession session, ShiftBy shiftBy)
     {
         var car = session.Player;
         if (!car.launched)
@@ -95,7 +99,12 @@ public class RaceFrameGarbageTests
             return;
         }
         host.PressKey(Key.Up);
-        if (car.CanShift && car.PotentialShiftType == ShiftType.Perfect) host.PressKey(Key.Space);
+        if (car.CanShift && car.PotentialShiftType == ShiftType.Perfect && !Input.GetMouseButton(0))
+        {
+            // a click takes two frames, pressed then released; the press shifts
+            if (shiftBy == ShiftBy.Pad) host.ClickOn("ShiftPad");
+            else host.PressKey(Key.Space);
+        }
         if (car.gear == 2 && !car.nitroUsed) host.PressKey(Key.N);
     }
 }
