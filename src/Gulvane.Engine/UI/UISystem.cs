@@ -258,7 +258,7 @@ public static class UISystem
         }
         if (tab || dir != null)
         {
-            var candidates = FocusCandidates();
+            var candidates = FocusCandidates(keyCandidates);
             if (candidates.Count == 0) return;
             if (Focused == null || !candidates.Contains(Focused)) SetFocus(candidates[0]);
             else if (tab)
@@ -277,14 +277,19 @@ public static class UISystem
             return;
         }
         // Nothing shown as focused yet: the first press shows where Enter will act instead of doing nothing.
-        var first = FocusCandidates();
+        var first = FocusCandidates(keyCandidates);
         if (first.Count > 0) SetFocus(Focused != null && first.Contains(Focused) ? Focused : first[0]);
     }
 
     /// <summary>Interactable buttons, toggles and sliders that a press at their centre would reach, in tree order.</summary>
-    public static List<Selectable> FocusCandidates()
+    public static List<Selectable> FocusCandidates() => FocusCandidates(new List<Selectable>());
+
+    // the key handling's own list: a key that drives a car (Space, the arrows) walks the focus every press
+    private static readonly List<Selectable> keyCandidates = new();
+
+    private static List<Selectable> FocusCandidates(List<Selectable> list)
     {
-        var list = new List<Selectable>();
+        list.Clear();
         foreach (var e in DrawList)
         {
             if (!e.Interactable || e.Widget.GetComponent<Selectable>() is not { } s) continue;
@@ -317,6 +322,7 @@ public static class UISystem
     {
         DrawList.Clear();
         drawContext = null;
+        keyCandidates.Clear();
         canvases.Clear();
         pointer.Pressed = null; pointer.Drag = null; pointer.Dragging = false;
         Focused = null;

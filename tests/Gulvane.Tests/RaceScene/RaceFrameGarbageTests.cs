@@ -17,7 +17,7 @@ public class RaceFrameGarbageTests
 
     [Theory]
     [InlineData(ShiftBy.Pad)]
-    [InlineData(ShiftBy.Space, Skip = "the UI's keyboard focus walk makes a list of focus candidates on each Space or arrow key (32 B a press)")]
+    [InlineData(ShiftBy.Space)]
     public void RacingFramesThroughTheRoadAllocateNothing(ShiftBy shiftBy)
     {
         using var box = new CareerSandbox();
