@@ -71,12 +71,11 @@ public class RaceFrameGarbageTests
         for (int i = 0; i < MaxFrames && !session.IsFinished; i++)
         {
             PressKeys(box.Host, session, shiftBy);
-            bool racing = session.Phase == RacePhase.Racing;
             long before = GC.GetAllocatedBytesForCurrentThread();
             box.Host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // the finish frame stores results and logs them: that is the end of the race, not a racing frame
-            if (racing && !session.IsFinished) perFrame[measured++] = bytes;
+            // from the launch's frame on; the finish frame stores results and logs them: that is the race's end
+            if (session.Phase == RacePhase.Racing) perFrame[measured++] = bytes;
         }
         Assert.True(session.IsFinished);
         Assert.True(session.PlayerResult!.perfectShifts > 0);
