@@ -28,6 +28,11 @@ internal static class MapBaker
             names?.Add(r.Name);
             names?.Add(r.Transform.Parent?.Name ?? "");
         }
+        // small and thin pieces first, broad ones last: what lies on a surface (lines on the road, windows on a wall,
+        // the road on the ground) is drawn before the surface, whose hidden pixels the depth test then turns away
+        // unshaded. The order changes nothing seen.
+        var order = pieces.Select((p, i) => (Key: MiddleScale(p.Placement), i)).OrderBy(k => k.Key).ThenBy(k => k.i).Select(k => pieces[k.i]).ToList();
+        pieces = order;
         var near = Merge(root, "", pieces, seenFrom, far: false);
         var farBatches = coarseCopy ? Merge(root, "Far", pieces, seenFrom, far: true) : new List<BatchRenderer>();
         foreach (var b in farBatches) b.Visible = false;
@@ -100,6 +105,12 @@ internal static class MapBaker
                 made.RemoveAt(i);
             }
         return made;
+    }
+
+    private static float MiddleScale(Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).Length(), y = new Vector3(m.M21, m.M22, m.M23).Length(), z = new Vector3(m.M31, m.M32, m.M33).Length();
+        return MathF.Max(MathF.Min(x, y), MathF.Min(MathF.Max(x, y), z));
     }
 
     private static float LargestScale(Matrix4x4 m) =>
