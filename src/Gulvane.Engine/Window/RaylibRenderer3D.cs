@@ -98,6 +98,8 @@ internal sealed class RaylibRenderer3D : IDisposable
             material.Shader = lit;
         }
         else Log.Warning("[RaylibRenderer3D] Lighting shader unavailable; meshes are drawn flat");
+        // every lone shape up front, so the first nitro flame or flare never waits for its mesh mid-race
+        foreach (var shape in new[] { MeshShape.Cube, MeshShape.Sphere, MeshShape.Plane, MeshShape.Cylinder, MeshShape.Cone }) MeshOf(shape);
     }
 
     public RenderTexture2D? TargetOf(RenderPicture picture) => targets.TryGetValue(picture, out var t) ? t : null;
@@ -208,7 +210,8 @@ internal sealed class RaylibRenderer3D : IDisposable
 
     private readonly record struct DrawItem(Renderer Renderer, float DistanceSquared);
     private static readonly Comparison<DrawItem> NearestFirst = (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
-    private readonly List<DrawItem> opaque = new(), blended = new();
+    // room for a busy scene up front, so no racing frame grows them
+    private readonly List<DrawItem> opaque = new(512), blended = new(128);
 
     private void Draw(Renderer r)
     {
@@ -242,8 +245,8 @@ internal sealed class RaylibRenderer3D : IDisposable
     }
 
     // one walk of the scene a frame into kept lists, so drawing makes no garbage
-    private readonly List<Component> active = new();
-    private readonly List<TextMesh> texts = new();
+    private readonly List<Component> active = new(4096);
+    private readonly List<TextMesh> texts = new(64);
     private readonly List<Camera> cameras = new();
     private int walkedFrame = -1;
 

@@ -85,6 +85,22 @@ public class CameraAndEffectsTests
     }
 
     [Fact]
+    public void TheScreenFlashIsOneTintPlayedAgainAndGoneWhenFaded()
+    {
+        using var host = new HeadlessHost();
+        var first = ScreenFlash.Play(new Color(0.3f, 1f, 0.5f, 0.2f), 0.2f);
+        Assert.Equal(0.2f, first.Color.A, 3);
+        host.Step(3);
+        Assert.InRange(first.Color.A, 0.01f, 0.19f);
+        var again = ScreenFlash.Play(new Color(1f, 1f, 1f, 0.5f), 0.5f);
+        Assert.Same(first, again);
+        Assert.Single(GameObject.FindObjectsOfType<ScreenFlash>(true));
+        host.Advance(0.6);
+        Assert.False(again.GameObject.ActiveInHierarchy);
+        Assert.True(ScreenFlash.Play(Color.White, 0.1f).GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void SmokePoursWhileTheWheelsSpinAndClearsAfter()
     {
         using var host = new HeadlessHost();

@@ -121,16 +121,48 @@ public static class RaceFinishEffect
     private static float Frac(float x) => x - MathF.Floor(x);
 }
 
-/// <summary>A short full-screen tint that fades out.</summary>
-public static class ScreenFlash
+/// <summary>
+/// A short full-screen tint that fades out. One tint per scene is kept and played again, so a flash at every perfect
+/// shift makes no garbage.
+/// </summary>
+public sealed class ScreenFlash : Component
 {
+    private static ScreenFlash? current;
+    private Image image = null!;
+    private Color color;
+    private float seconds, left;
+
+    static ScreenFlash() => StaticState.Register(() => current = null);
+
     public static Image Play(Color color, float seconds)
     {
+        // the kept tint goes with its scene
+        if (current == null || current.IsDestroyed || current.GameObject.Scene != SceneManager.ActiveScene) current = Create();
+        var flash = current;
+        flash.color = color;
+        flash.seconds = Math.Max(0.01f, seconds);
+        flash.left = flash.seconds;
+        flash.GameObject.SetActive(true);
+        flash.Show();
+        return flash.image;
+    }
+
+    private static ScreenFlash Create()
+    {
         var canvas = UIBuilder.Canvas("ScreenFlash", 900);
-        var image = UIBuilder.Image(canvas, "Flash", color);
-        image.RaycastTarget = false;
-        image.GetComponent<UIRect>()!.Stretch();
-        image.TweenFade(0, seconds).SetUnscaled().OnComplete(() => GameObject.Destroy(canvas.GameObject));
-        return image;
+        var flash = canvas.GameObject.AddComponent<ScreenFlash>();
+        flash.image = UIBuilder.Image(canvas, "Flash", Color.Clear);
+        flash.image.RaycastTarget = false;
+        flash.image.GetComponent<UIRect>()!.Stretch();
+        return flash;
+    }
+
+    private void Show() => image.Color = color with { A = color.A * left / seconds };
+
+    protected override void Update()
+    {
+        left -= Time.UnscaledDeltaTime;
+        if (left > 0) { Show(); return; }
+        GameObject.SetActive(false);
     }
 }
