@@ -10,9 +10,9 @@ namespace Gulvane.Race;
 public sealed class RaceEffects : Component
 {
     // the pool is a ring: a puff lives until it is written over, so the rate over the count sets how big puffs grow.
-    // Half as many puffs, each a little denser, make the same cloud for half the blending a software renderer pays.
-    private const int SmokePuffs = 24;
-    private const float PuffsPerSecond = 35f, PuffDensity = 1.41f;
+    // A third as many puffs, each denser, make much the same cloud for a third of the blending a software renderer pays.
+    private const int SmokePuffs = 16;
+    private const float PuffsPerSecond = 23.5f, PuffDensity = 1.75f;
     public CarModel Car = null!;
     public ParticlePool Smoke = null!;
     private float wheelspin, emitCarry, flash, flashDecay = 4f;

@@ -33,7 +33,7 @@ public sealed class RaceMap : Component
     public const float KeepBehind = 60f;
     public const float SegmentLength = 50f;
     /// <summary>Segments starting further than this ahead of the camera draw their coarse copy.</summary>
-    public const float FullDetailWithin = 110f;
+    public const float FullDetailWithin = 70f;
 
     public string MapName = "";
     public MapMood Mood = RaceMapThemes.Factory.Mood;
