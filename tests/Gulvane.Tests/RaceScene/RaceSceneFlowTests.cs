@@ -1,4 +1,5 @@
 using Gulvane.Core;
+using Gulvane.Platform;
 using Gulvane.Data;
 using Gulvane.Engine;
 using Gulvane.Race;
@@ -47,6 +48,22 @@ public class RaceSceneFlowTests
         Assert.Equal(won ? 1 : 0, career.GetTierData(1).influenceRaceGroup.CurrentStep);
         Assert.Equal(cash + reward, PlayerData.Cash);
         Assert.Empty(box.Host.Logs.Errors);
+    }
+
+    [Theory]
+    [InlineData("Game_ChinaTown", "Game_ChinaTown", false)]
+    [InlineData("Game_Nowhere", null, true)]
+    public void ADevelopersMapSettingRunsTheRaceOnThatMap(string setting, string? expected, bool warned)
+    {
+        using var box = new CareerSandbox();
+        LocalSettings.UseEnvironment(new Dictionary<string, string> { ["GULVANE_" + RaceLoader.MapSetting.ToUpperInvariant()] = setting });
+        CareerSandbox.GiveCar(1);
+        RaceRoad.OpenMenu(box);
+        var race = RaceManager.Instance.GetTierData(1).influenceRaceGroup.GetCurrentRace()!;
+        MenuControl.instance!.GoRace(race);
+        RaceRoad.WaitForRace(box);
+        Assert.Equal(expected ?? RaceMaps.SceneForTier(race.MapTier), SceneManager.ActiveSceneName);
+        Assert.Equal(warned, box.Host.Logs.Warnings.Any(w => w.Contains(RaceLoader.MapSetting)));
     }
 
     [Fact]

@@ -50,7 +50,19 @@ public sealed class RaceLoader : Component
             return;
         }
         loader.race = race;
-        loader.StartCoroutine(loader.Go(RaceMaps.SceneForTier(race.raceData.MapTier), afterArrival: null));
+        loader.StartCoroutine(loader.Go(MapSceneFor(race), afterArrival: null));
+    }
+
+    /// <summary>A developer's choice of map for every race (to measure or look at one), read from this setting.</summary>
+    public const string MapSetting = "dev_race_map";
+
+    private static string MapSceneFor(Race race)
+    {
+        var chosen = LocalSettings.Get(MapSetting);
+        if (chosen == null) return RaceMaps.SceneForTier(race.raceData.MapTier);
+        if (RaceMaps.TierOfScene(chosen) > 0) return chosen;
+        Log.Warning(GetTag() + $"Setting \"{MapSetting}\" names no map (\"{chosen}\"); the race's own map is used");
+        return RaceMaps.SceneForTier(race.raceData.MapTier);
     }
 
     public static void Restart(Race race) => LoadRace(race);
