@@ -70,7 +70,7 @@ internal static class MapBaker
     public const float FarSmallest = 1.0f;
     /// <summary>Faces narrower than this are left out of the coarse copy: from afar they are under a pixel.</summary>
     public const float FarThinnest = 0.12f;
-    private const float SmallBall = 1.5f;
+    private const float SmallBall = 1.5f, TinyBall = 1.0f;
     /// <summary>Boxes thinner than this (and far thinner than wide) are panels: window bands, boards, road lines.</summary>
     private const float PanelThinnest = 0.08f;
 
@@ -89,7 +89,8 @@ internal static class MapBaker
             else if (shape == MeshShape.Sphere && (far || size < SmallBall))
             {
                 // small balls (lanterns, lamps) are a few dozen pixels at most, and anything far a few: coarser reads the same
-                if (far) batch.AddBall(placement, color, 6, 3, unlit); else batch.AddBall(placement, color, 8, 4, unlit);
+                if (far) batch.AddBall(placement, color, 6, 3, unlit);
+                else batch.AddBall(placement, color, size < TinyBall ? 6 : 8, 4, unlit);
             }
             else if (far && shape is MeshShape.Cylinder or MeshShape.Cone) batch.AddRound(placement, color, 0.5f, shape == MeshShape.Cone ? 0 : 0.5f, 6, unlit);
             else if (shape == MeshShape.Cube && MeshBatch.IsPanel(placement, PanelThinnest)) batch.AddPanel(placement, color, unlit);
