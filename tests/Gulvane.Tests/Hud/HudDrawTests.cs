@@ -16,6 +16,19 @@ public sealed class HudDrawTests : IDisposable
     private readonly HeadlessHost host = new();
     public void Dispose() => host.Dispose();
 
+    // a dashboard panel at (100, 500) with the rev bar at (20, 18) inside it, 620 by 46, cut out of the panel
+    private static (HudPanel Dash, Tachometer Tach) Dashboard(Canvas canvas, float width, float height)
+    {
+        var dash = UIBuilder.Child(canvas, "Dashboard").AddComponent<HudPanel>();
+        dash.Color = PanelColor;
+        dash.Rect.SetRect(100, 500, width, height);
+        var tach = UIBuilder.Child(dash, "Tachometer").AddComponent<Tachometer>();
+        tach.Rect.SetRect(20, 18, 620, 46);
+        dash.Cutout = tach;
+        tach.Underlay = dash;
+        return (dash, tach);
+    }
+
     [Theory]
     [InlineData(0.78f, 0.92f)]
     [InlineData(0.85f, 0.95f)]
@@ -42,13 +55,7 @@ public sealed class HudDrawTests : IDisposable
     public void The_dashboard_and_its_rev_bar_fill_each_pixel_once_with_the_stacked_look()
     {
         var canvas = UIBuilder.Canvas();
-        var dash = UIBuilder.Child(canvas, "Dashboard").AddComponent<HudPanel>();
-        dash.Color = PanelColor;
-        dash.Rect.SetRect(100, 500, 660, 150);
-        var tach = UIBuilder.Child(dash, "Tachometer").AddComponent<Tachometer>();
-        tach.Rect.SetRect(20, 18, 620, 46);
-        dash.Cutout = tach;
-        tach.Underlay = dash;
+        var (dash, tach) = Dashboard(canvas, 660, 150);
         tach.zones[0] = 0.5f; tach.zones[1] = 0.6f; tach.zones[2] = 0.7f; tach.zones[3] = 0.8f;
         tach.needle = 0.05f;
         var surface = Draw();
@@ -78,14 +85,8 @@ public sealed class HudDrawTests : IDisposable
     public void The_rev_bar_outside_a_panel_paints_its_own_back_only()
     {
         var canvas = UIBuilder.Canvas();
-        var dash = UIBuilder.Child(canvas, "Dashboard").AddComponent<HudPanel>();
-        dash.Color = PanelColor;
-        dash.Rect.SetRect(100, 500, 200, 40);
-        var tach = UIBuilder.Child(dash, "Tachometer").AddComponent<Tachometer>();
-        // sticks out of the panel: the panel stays whole and the bar does not stack the panel's colour
-        tach.Rect.SetRect(20, 18, 620, 46);
-        dash.Cutout = tach;
-        tach.Underlay = dash;
+        // the bar sticks out of the panel: the panel stays whole and the bar does not stack the panel's colour
+        Dashboard(canvas, 200, 40);
         var surface = Draw();
         AssertNear(BlendSurface.Layered(Background, PanelColor), surface.At(110, 510), "panel");
         AssertNear(BlendSurface.Layered(Background, Tachometer.Back), surface.At(600, 520), "bar's frame off the panel");
@@ -117,13 +118,7 @@ public sealed class HudDrawTests : IDisposable
     public void Laying_out_and_drawing_the_race_display_makes_no_garbage()
     {
         var canvas = UIBuilder.Canvas();
-        var dash = UIBuilder.Child(canvas, "Dashboard").AddComponent<HudPanel>();
-        dash.Color = PanelColor;
-        dash.Rect.SetRect(100, 500, 660, 150);
-        var tach = UIBuilder.Child(dash, "Tachometer").AddComponent<Tachometer>();
-        tach.Rect.SetRect(20, 18, 620, 46);
-        dash.Cutout = tach;
-        tach.Underlay = dash;
+        var (dash, tach) = Dashboard(canvas, 660, 150);
         var number = UIBuilder.Child(dash, "Speed").AddComponent<HudNumber>();
         number.Rect.SetRect(20, 74, 200, 64);
         var text = UIBuilder.Child(dash, "Unit").AddComponent<HudText>();
