@@ -38,7 +38,7 @@ public sealed class PlayerCar
     // Definitions whose extra sockets came from a save or were bought since, so a reload can take them all back first.
     private static readonly HashSet<CarData> restoredSockets = new();
 
-    static PlayerCar() => StaticState.Register(restoredSockets.Clear);
+    static PlayerCar() => StaticState.Register(() => restoredSockets.Clear());
 
     public sealed class DeliveryGroup
     {
