@@ -35,13 +35,7 @@ public class StaticResetTests
     [Fact]
     public void Every_changeable_static_belongs_to_a_type_that_registers_its_reset()
     {
-        // Types register from their static constructors, so run them all (generic ones through the closed bases in use).
-        foreach (var type in AllTypes())
-        {
-            for (var t = type; t is not null; t = t.BaseType)
-                if (!t.ContainsGenericParameters && t.Assembly is var a && Assemblies.Contains(a))
-                    RuntimeHelpers.RunClassConstructor(t.TypeHandle);
-        }
+        RunEveryStaticConstructor();
         var owners = StaticState.ResetOwners();
         Assert.DoesNotContain(null, owners); // a reset must be a lambda or a static method of its type, not list.Clear
 
@@ -56,6 +50,29 @@ public class StaticResetTests
     }
 
     [Fact]
+    public void Every_static_number_flag_and_text_returns_to_its_start_value()
+    {
+        // A registered reset that forgets one of its type's fields leaves that field as the last run set it.
+        RunEveryStaticConstructor();
+        StaticState.ResetAll();
+        var fields = AllTypes().Where(t => !t.ContainsGenericParameters).SelectMany(StaticFields)
+            .Where(f => !f.IsLiteral && !f.IsInitOnly && (f.FieldType.IsPrimitive || f.FieldType.IsEnum || f.FieldType == typeof(string)))
+            .ToList();
+        var start = fields.ToDictionary(f => f, f => f.GetValue(null));
+        try
+        {
+            foreach (var field in fields) field.SetValue(null, Changed(field.FieldType, start[field]));
+            StaticState.ResetAll();
+            var kept = fields.Where(f => !Equals(f.GetValue(null), start[f])).Select(NameOf).Order(StringComparer.Ordinal).ToList();
+            Assert.True(kept.Count == 0, "not reset:\n" + string.Join("\n", kept));
+        }
+        finally
+        {
+            foreach (var field in fields) field.SetValue(null, start[field]);
+        }
+    }
+
+    [Fact]
     public void Tuning_values_changed_by_a_run_return_to_their_defaults()
     {
         GameVars.revPowerCompressionEnabled = false;
@@ -65,6 +82,26 @@ public class StaticResetTests
         StaticState.ResetAll();
         Assert.Equal((true, -0.009f, 1, false),
             (GameVars.revPowerCompressionEnabled, GameVars.shiftOffsets[0], GameVars.tutorialData.maxPerfectRetries, GameVars.xmasEnabled));
+    }
+
+    // Types register from their static constructors, so run them all (generic ones through the closed bases in use).
+    private static void RunEveryStaticConstructor()
+    {
+        foreach (var type in AllTypes())
+            for (var t = type; t is not null; t = t.BaseType)
+                if (!t.ContainsGenericParameters && Assemblies.Contains(t.Assembly))
+                    RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+    }
+
+    private static object? Changed(Type type, object? value)
+    {
+        if (type == typeof(bool)) return !(bool)value!;
+        if (type == typeof(string)) return value + "-changed";
+        if (type == typeof(float)) return (float)value! + 1.5f;
+        if (type == typeof(double)) return (double)value! + 1.5;
+        if (type == typeof(char)) return (char)((char)value! + 1);
+        if (type.IsEnum) return Enum.GetValues(type).Cast<object>().FirstOrDefault(v => !v.Equals(value)) ?? value;
+        return Convert.ChangeType(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture) + 1, type, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static IEnumerable<Type> AllTypes() =>
