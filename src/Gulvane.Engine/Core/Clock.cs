@@ -8,6 +8,7 @@ public interface IClock
 }
 
 /// <summary>The machine's own clock.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The one reader of the machine's clock; the rest of the game asks Clock.")]
 public sealed class SystemClock : IClock
 {
     public DateTime Now => DateTime.Now;

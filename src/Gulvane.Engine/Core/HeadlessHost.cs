@@ -51,12 +51,7 @@ public sealed class HeadlessHost : GameHost, IDisposable
     }
 
     /// <summary>Returns every static of the engine and of the game (through <see cref="StaticState"/>) to its start.</summary>
-    public static void Reset()
-    {
-        StaticState.ResetAll();
-        ResetCurrent();
-        Engine.Log.ClearSinks();
-    }
+    public static void Reset() => StaticState.ResetAll();
 
     public void Step(int frames = 1)
     {

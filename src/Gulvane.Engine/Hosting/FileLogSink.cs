@@ -32,7 +32,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        lock (gate) writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {Log.LevelMark(level)} {message}");
+        lock (gate) writer.WriteLine($"{Clock.Now:HH:mm:ss.fff} {Log.LevelMark(level)} {message}");
     }
 
     public void Dispose()

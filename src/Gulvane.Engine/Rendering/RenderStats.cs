@@ -23,4 +23,10 @@ public static class RenderStats
         Draws = draws; Triangles = triangles;
         draws = triangles = 0;
     }
+
+    internal static void Reset()
+    {
+        Draws = Triangles = draws = triangles = 0;
+        FreshUploads = 0;
+    }
 }

@@ -81,7 +81,5 @@ internal static class World
         delayed.Clear();
         ActiveScene = new Scene("", isValid: true);
         KeptScene = new Scene(KeptSceneName);
-        Scheduler.Reset();
-        Routines.Reset();
     }
 }

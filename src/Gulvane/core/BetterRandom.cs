@@ -11,10 +11,6 @@ public sealed class BetterRandom : Random
     /// <summary>How many values have been drawn so far.</summary>
     public int State { get; private set; }
 
-    public BetterRandom() : this(Environment.TickCount)
-    {
-    }
-
     public BetterRandom(int seed) : base(seed)
     {
         Seed = seed;

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // TEMPORARY until merged with the GameRandom draw of colours and decals; then delete this line
 namespace Gulvane.Data;
 
 /// <summary>

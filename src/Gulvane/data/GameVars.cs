@@ -1,17 +1,35 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Gulvane.Data;
 
 /// <summary>Tuning values fixed in the game rather than read from the balance data.</summary>
 public static class GameVars
 {
-    public static bool revPowerCompressionEnabled = true;
-    public static PowerCompressionVals revPowerCompression = new(450, 1300, 1300);
-    public static int[] enabledHints = BuildHints();
+    public static bool revPowerCompressionEnabled;
+    public static PowerCompressionVals revPowerCompression;
+    public static int[] enabledHints;
     /// <summary>Per tier (index tier - 1): added to the engine-speed fraction at which the shift indicator draws its zones.</summary>
-    public static float[] shiftOffsets = { -0.009f, -0.009f, -0.01f, -0.012f, -0.015f };
-    public static TutorialData tutorialData = new();
+    public static float[] shiftOffsets;
+    public static TutorialData tutorialData;
     public static bool xmasEnabled;
 
-    static GameVars() => revPowerCompression.Refresh();
+    static GameVars()
+    {
+        SetDefaults();
+        StaticState.Register(SetDefaults);
+    }
+
+    [MemberNotNull(nameof(revPowerCompression), nameof(enabledHints), nameof(shiftOffsets), nameof(tutorialData))]
+    private static void SetDefaults()
+    {
+        revPowerCompressionEnabled = true;
+        revPowerCompression = new(450, 1300, 1300);
+        revPowerCompression.Refresh();
+        enabledHints = BuildHints();
+        shiftOffsets = [-0.009f, -0.009f, -0.01f, -0.012f, -0.015f];
+        tutorialData = new();
+        xmasEnabled = false;
+    }
 
     // Hints 14 and 16 were withdrawn.
     private static int[] BuildHints() =>

@@ -35,10 +35,10 @@ public sealed class PlayerCar
     public int? simdQuarterTime;
     // The cached time holds for the boost state it was computed with.
     private bool simdQuarterTimeBoosted;
-    // Definitions whose extra sockets came from a save, so a reload can take them all back first.
+    // Definitions whose extra sockets came from a save or were bought since, so a reload can take them all back first.
     private static readonly HashSet<CarData> restoredSockets = new();
 
-    static PlayerCar() => StaticState.Register(restoredSockets.Clear);
+    static PlayerCar() => StaticState.Register(() => restoredSockets.Clear());
 
     public sealed class DeliveryGroup
     {
@@ -456,6 +456,7 @@ public sealed class PlayerCar
     public void UnlockAdditionalSocket(UpgradeType type)
     {
         Data.additional_sockets[type] = true;
+        restoredSockets.Add(Data);
         var bought = Data.additional_sockets.Where(entry => entry.Value).OrderBy(entry => entry.Key).Select(entry => ((int)entry.Key).ToString(CultureInfo.InvariantCulture));
         SaveManager.Instance.SetString(SocketsPrefsKey + carId, string.Join(UpgradeSaveSeparator, bought));
     }

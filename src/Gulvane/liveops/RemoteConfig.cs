@@ -19,7 +19,7 @@ public partial class RemoteConfig
 
     static RemoteConfig()
     {
-        StaticState.Register(values.Clear);
+        StaticState.Register(() => values.Clear());
     }
 
     public static string GetTag() => "[RemoteConfig] ";

@@ -17,7 +17,7 @@ public static partial class GameServices
     private static Dictionary<string, long> NewScoreBook()
     {
         var scores = new Dictionary<string, long>(StringComparer.Ordinal);
-        StaticState.Register(scores.Clear);
+        StaticState.Register(() => scores.Clear());
         return scores;
     }
 

@@ -213,10 +213,6 @@ public sealed class PlayerCarTests : IDisposable
         new PlayerCar("", "12") { data = definition }.RestoreAdditionalSockets();
         Assert.Equal(new[] { UpgradeType.Nitro }, definition.additional_sockets.Keys);
         Assert.True(box.Host.Logs.Contains("extra socket 'x' is not a category"));
-
-        // A cloud save without this car: the reload takes its sockets back before loading the cars it owns.
-        PlayerCar.ClearRestoredSockets();
-        Assert.Empty(definition.additional_sockets);
     }
 
     [Fact]

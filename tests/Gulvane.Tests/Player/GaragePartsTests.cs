@@ -45,6 +45,32 @@ public class GaragePartsTests : IDisposable
     }
 
     [Fact]
+    public void A_cloud_restore_without_a_car_takes_back_its_bought_sockets()
+    {
+        Cars.AwardCar("6");
+        Cars.GetPlayerCar("6")!.UnlockAdditionalSocket(UpgradeType.Nitro);
+        PlayerData.Save();
+        string cloud = SaveCopy(); // owns car 6 with its socket, never car 12
+        Cars.AwardCar("12");
+        Cars.GetPlayerCar("12")!.UnlockAdditionalSocket(UpgradeType.Engine);
+        Cars.GetPlayerCar("12")!.UnlockAdditionalSocket(UpgradeType.Tires);
+        Assert.Equal(2, Cars.GetCar("12")!.additional_sockets.Count);
+
+        PlayerSandbox.Main.ForceLoadFromString(cloud);
+        Global.ForceReload(false);
+        Assert.Null(Cars.GetPlayerCar("12"));
+        Assert.Empty(Cars.GetCar("12")!.additional_sockets);
+        Assert.Equal([UpgradeType.Nitro], Cars.GetCar("6")!.additional_sockets.Keys);
+    }
+
+    private static string SaveCopy()
+    {
+        var copy = new OrderedDictionary<string, string>();
+        foreach (var key in PlayerSandbox.Main.Keys) copy[key] = PlayerSandbox.Main.GetString(key)!;
+        return MainSaveJson.Write(copy);
+    }
+
+    [Fact]
     public void Auto_adjust_lowers_fitted_stages_in_turn_and_restore_puts_them_back_on_that_car()
     {
         Cars.AwardCar("12");

@@ -43,18 +43,20 @@ public class PlayerRecordTests : IDisposable
         Assert.Equal("2.1234.56.7.89.1.1.20.4.1.77.1.1.1.2.1", PlayerData.GetSaveString());
     }
 
+    // Flags: premium mode (index 5), tank extension (6), unlimited fuel (9); a boolean 2 reads as false.
     [Theory]
-    [InlineData("2.1.2.3.4.1.0.9.5.1.0.0.1.0.3", SubscriptionType.QUARTERLY)]
-    [InlineData("2.1.2.3.4.1.0.9.5.1.0.0.1.0", SubscriptionType.WEEKLY)]
-    [InlineData("2.1.2.3.4.1.0.9.5", SubscriptionType.NONE)]
-    [InlineData("2.1.2.3.4.2.2.9.5.2", SubscriptionType.NONE)]
-    public void Shorter_records_fill_the_subscription_plan_from_the_flag(string record, SubscriptionType plan)
+    [InlineData("2.1.2.3.4.1.0.9.5.1.0.0.1.0.3", SubscriptionType.QUARTERLY, true, false, true)]
+    [InlineData("2.1.2.3.4.1.0.9.5.1.0.0.1.0", SubscriptionType.WEEKLY, true, false, true)]
+    [InlineData("2.1.2.3.4.1.0.9.5", SubscriptionType.NONE, true, false, false)]
+    [InlineData("2.1.2.3.4.0.1.9.5.0", SubscriptionType.NONE, false, true, false)]
+    [InlineData("2.1.2.3.4.2.2.9.5.2", SubscriptionType.NONE, false, false, false)]
+    public void Shorter_records_fill_the_subscription_plan_from_the_flag(string record, SubscriptionType plan, bool premium, bool tank, bool unlimited)
     {
         PlayerSandbox.Main.SetString("player", record);
         PlayerData.Load();
         Assert.Equal((1, 2, 3, 4, 5), (PlayerData.Cash, PlayerData.PremiumCurrency, PlayerData.Level, PlayerData.Xp, PlayerData.MechanicRaces));
         Assert.Equal(plan, PlayerData.SubscritpionType);
-        Assert.False(PlayerData.FuelTankExtension && PlayerData.UnlimitedFuel); // a boolean 2 reads as false
+        Assert.Equal((premium, tank, unlimited), (PlayerData.PremiumMode, PlayerData.FuelTankExtension, PlayerData.UnlimitedFuel));
         Assert.Empty(DamagedRecords.GetKept("player"));
     }
 

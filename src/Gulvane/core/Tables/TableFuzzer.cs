@@ -63,6 +63,7 @@ public sealed class TableFuzzer
     }
 
     /// <summary>For the fuzz command: as many cases as fit in the time (never used by tests).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The fuzz command's time budget is real time; no game or test path runs it.")]
     public TableFuzzReport RunFor(TimeSpan duration)
     {
         var report = new TableFuzzReport();

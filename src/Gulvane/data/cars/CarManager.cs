@@ -101,6 +101,7 @@ public sealed partial class CarManager : Component
 
     public void LoadPlayerCars()
     {
+        PlayerCar.ClearRestoredSockets();
         playerCars.Clear();
         string? list = SaveManager.Instance.GetString(PrefsKey);
         if (!string.IsNullOrEmpty(list))

@@ -65,7 +65,7 @@ public static class OwnedCarLoader
     {
         if (string.IsNullOrEmpty(text)) return true;
         var pieces = text.Split(BestTimePair.SaveSeparator);
-        return pieces.Length >= 2 && int.TryParse(pieces[0], out _) && int.TryParse(pieces[1], out _);
+        return pieces.Length >= 2 && int.TryParse(pieces[0], System.Globalization.CultureInfo.InvariantCulture, out _) && int.TryParse(pieces[1], System.Globalization.CultureInfo.InvariantCulture, out _);
     }
 
     /// <summary>The record with its best times emptied, or nothing when it is not a car record at all.</summary>

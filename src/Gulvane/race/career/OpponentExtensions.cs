@@ -10,6 +10,8 @@ public static class OpponentExtensions
 {
     private static readonly ConditionalWeakTable<Opponent, string> drawnNames = new();
 
+    static OpponentExtensions() => StaticState.Register(() => drawnNames.Clear());
+
     extension(Opponent opponent)
     {
         /// <summary>The authored name, or one drawn from the name lists the first time it is asked.</summary>

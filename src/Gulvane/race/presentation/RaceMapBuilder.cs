@@ -229,7 +229,7 @@ public sealed class MapContext
     {
         if (materials.TryGetValue((hex, glow, alpha), out var m)) return m;
         var color = Shapes.Rgb(hex, alpha / 255f);
-        m = glow ? Shapes.Glow("Glow" + hex.ToString("x6"), color) : Shapes.Lit("Lit" + hex.ToString("x6"), color);
+        m = glow ? Shapes.Glow("Glow" + hex.ToString("x6", System.Globalization.CultureInfo.InvariantCulture), color) : Shapes.Lit("Lit" + hex.ToString("x6", System.Globalization.CultureInfo.InvariantCulture), color);
         return materials[(hex, glow, alpha)] = m;
     }
 

@@ -188,7 +188,7 @@ public sealed partial class RaceControl : Component, IEscapeBackable
         current.opponentResult = session.OpponentResult;
         current.playerDistance = (float)session.Player.position.ToDouble();
         bool won = current.HasPlayerWon();
-        Log.Info(GetTag() + "finished: " + current.playerResult?.timeMillis + " ms against " + (current.opponentResult?.timeMillis.ToString() ?? "none") + (won ? ", won" : ", lost"));
+        Log.Info(GetTag() + "finished: " + current.playerResult?.timeMillis + " ms against " + (current.opponentResult?.timeMillis.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none") + (won ? ", won" : ", lost"));
         Log.Info(GetTag() + frameStats.Describe());
         ReportTutorialFinish(current, won);
         view.Finished(won);
