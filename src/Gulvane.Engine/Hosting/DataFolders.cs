@@ -93,7 +93,8 @@ public sealed class DataFolders
     /// </summary>
     public FolderProblem? Prepare()
     {
-        foreach (var path in outside.Values)
+        // first what can be seen without writing, so a file in the way of one folder leaves the others unmade
+        foreach (var path in outside.Values.Concat(AllInside()))
             if (File.Exists(path)) return new FolderProblem(path, FolderProblemKind.IsAFile, "");
         foreach (var folder in AllInside())
         {

@@ -51,7 +51,7 @@ public static class MessageWindow
         for (int frame = 1; !quit && !Raylib.WindowShouldClose(); frame++)
         {
             input.Held.Clear();
-            if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
+            if (ClosePressed()) break;
             var step = options.Keys?.NextFrame(input, p => p);
             if (step is KeyScript.Quit || input.Held.Contains(Key.Enter) || input.Held.Contains(Key.Escape)) break;
 
@@ -75,6 +75,15 @@ public static class MessageWindow
         }
         if (own) Raylib.UnloadFont(font);
         Raylib.CloseWindow();
+    }
+
+    // the queue, not the key's state: a tap shorter than a frame still counts
+    private static bool ClosePressed()
+    {
+        bool close = false;
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            close |= key is KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Escape;
+        return close;
     }
 
     private static RFont LoadFont(MessageWindowOptions options, out bool own)

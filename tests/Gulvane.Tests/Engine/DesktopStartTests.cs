@@ -40,9 +40,6 @@ public sealed class DesktopStartTests : IDisposable
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, file))!);
         File.WriteAllText(Path.Combine(root, file), "not a folder");
-        // a sibling folder the start might make is made first, so the tree before shows what a start may leave
-        if (file.StartsWith("data/", StringComparison.Ordinal)) new[] { "files", "logs", "shared_prefs" }
-            .Where(n => "data/" + n != file).ToList().ForEach(n => Directory.CreateDirectory(Path.Combine(root, "data", n)));
         var before = Tree();
         var error = new StringWriter();
 
