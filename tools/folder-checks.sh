@@ -196,6 +196,11 @@ full_disk() {
   # the log file stops when its last page is full: said at most once, and the game goes on
   [ "$(grep -c 'The log file .* stopped' "$dir/run.err")" -le 1 ] || { echo "  stderr says more than once that the log file stopped"; return 1; }
   if [ -n "$saved" ] && [ "$(sha256sum <"$prefs")" != "$saved" ]; then echo "  the last good preferences file changed"; return 1; fi
+  # with the persist branch the failed save is reported once, naming the folder (the player's notice)
+  if grep -qF '[SaveManager] Save failed (' "$dir/run.out"; then
+    [ "$(grep -cF '[SaveManager] Save failed (' "$dir/run.out")" -eq 1 ] || { echo "  the failed save is reported more than once"; return 1; }
+    grep -F '[SaveManager] Save failed (' "$dir/run.out" | grep -qF "$dir/data" || { echo "  the failed save does not name the data folder"; return 1; }
+  fi
 }
 
 check "read-only data folder: message, exit 3, nothing written" readonly_data_folder
