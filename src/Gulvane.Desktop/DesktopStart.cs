@@ -41,7 +41,17 @@ public sealed class DesktopStart : IDisposable
             return start;
         }
 
-        var folders = GameFolders.FromEnvironment(getEnv);
+        DataFolders folders;
+        try { folders = GameFolders.FromEnvironment(getEnv); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
+        {
+            // a path the system cannot take at all (a NUL in it, far too long)
+            start.Problem = $"The folders set in {GameFolders.DataVariable} or {GameFolders.CloudVariable} cannot be used ({e.Message}). " +
+                            "Start the game with them set to folders it may write in.";
+            error.WriteLine(CannotStart + ": " + start.Problem);
+            start.ExitCode = ExitFolderUnusable;
+            return start;
+        }
         var problem = folders.Prepare();
         if (problem == null)
         {

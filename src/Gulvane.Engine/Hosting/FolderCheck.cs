@@ -49,6 +49,7 @@ public static class FolderCheck
     static string Reason(Exception e) => e switch
     {
         UnauthorizedAccessException => "permission denied",
+        DirectoryNotFoundException => "a part of the path above it is a file",
         _ when e.HResult == 30 || e.Message.Contains("Read-only file system", StringComparison.Ordinal) => "read-only file system",
         _ when e.Message.Contains("No space left", StringComparison.Ordinal) => NoSpace,
         _ => e.Message,

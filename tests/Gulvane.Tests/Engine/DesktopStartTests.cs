@@ -31,7 +31,7 @@ public sealed class DesktopStartTests : IDisposable
     [Theory]
     // what lies in the way (relative to the temporary folder), the data folder, the folder named, the words
     [InlineData("data", "data", "data", "The data folder {0} is a file, not a folder")]
-    [InlineData("data", "data/inner", "data/inner", "The data folder {0} cannot be made")]
+    [InlineData("data", "data/inner", "data/inner", "The data folder {0} cannot be made (a part of the path above it is a file)")]
     [InlineData("data/shared_prefs", "data", "data/shared_prefs", "The folder {0}, inside the data folder, is a file")]
     [InlineData("data/logs", "data", "data/logs", "The folder {0}, inside the data folder, is a file")]
     [InlineData("data/files", "data", "data/files", "The folder {0}, inside the data folder, is a file")]
@@ -75,6 +75,16 @@ public sealed class DesktopStartTests : IDisposable
         Assert.Contains("[INFO] [Test] hello", text);
         Assert.DoesNotContain("after the start ended", text);
         Assert.Equal("", error.ToString());
+    }
+
+    [Fact]
+    public void APathTheSystemCannotTakeIsNamedNotThrown()
+    {
+        var error = new StringWriter();
+        using var start = DesktopStart.Prepare([], Env(root + "/bad\0name").GetValueOrDefault, error, default);
+        Assert.Equal(DesktopStart.ExitFolderUnusable, start.ExitCode);
+        Assert.Contains("GULVANE_DATA", start.Problem);
+        Assert.Empty(Tree());
     }
 
     [Fact]
