@@ -193,6 +193,9 @@ full_disk() {
   [ "$rc" -eq 0 ] || { echo "  exit $rc, not 0"; tail -n 5 "$dir/run.err"; return 1; }
   grep -qF '[Program] Exit 0' "$dir/run.out" || { echo "  no \"Exit 0\" in the log"; return 1; }
   no_crash "$dir" run || return 1
+  # the picture went to the screenshot folder only: Raylib's own F12 picture lands nowhere, not in the working directory
+  ls "$dir"/shots/*-F12.png >/dev/null 2>&1 || { echo "  F12 saved no picture"; return 1; }
+  if ls screenshot*.png 2>/dev/null; then echo "  a picture was written into the working directory"; rm -f screenshot*.png; return 1; fi
   # the log file stops when its last page is full: said at most once, and the game goes on
   [ "$(grep -c 'The log file .* stopped' "$dir/run.err")" -le 1 ] || { echo "  stderr says more than once that the log file stopped"; return 1; }
   if [ -n "$saved" ] && [ "$(sha256sum <"$prefs")" != "$saved" ]; then echo "  the last good preferences file changed"; return 1; fi

@@ -71,7 +71,7 @@ public sealed class WindowHost : GameHost
         bool msaa = settings.UsesMultisampling(software);
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(size.Width, size.Height, options.Title);
+        RaylibStart.InitWindow(size.Width, size.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("[WindowHost] The window could not be opened");
