@@ -2,7 +2,8 @@
 # Progress in the real window, under Xvfb with a window manager: the first menu change (skipping the name window
 # writes the player's name and tutorial step into the main save "Main") survives a kill -9 once the timed save has
 # run; a quit (SIGTERM, Ctrl+C, window close) soon after a change writes it and the next start reports no tampering;
-# minimising or losing focus writes it at once. Last line: "N passed, N failed".
+# minimising or losing focus writes it at once. Without a display the program says so and exits 1.
+# Last line: "N passed, N failed".
 set -uo pipefail
 # job control: without it a script's background jobs start with SIGINT ignored, and Ctrl+C could not be tried
 set -m
@@ -173,6 +174,20 @@ quit_while_minimised() {
   grep -qF '[GameHost] Quitting' "$dir/run.log" || { echo "  no quit in the log"; return 1; }
 }
 
+# Without a display Raylib would take the process down: the program says so in plain words and exits 1.
+no_display() {
+  local dir; dir=$(fresh nodisplay)
+  env -u DISPLAY -u WAYLAND_DISPLAY GULVANE_DATA="$dir/data" GULVANE_CLOUD="$dir/cloud" dotnet "$dll" --frames 10 \
+    >"$dir/run.log" 2>"$dir/run.err"
+  local rc=$?
+  [ "$rc" -eq 1 ] || { echo "  exit $rc, not 1"; tail -n 5 "$dir/run.err"; return 1; }
+  grep -qF "Gulvane needs a display to open its window" "$dir/run.err" || { echo "  no message on stderr"; cat "$dir/run.err"; return 1; }
+  grep -qF "xvfb-run" "$dir/run.err" || { echo "  the message does not say how to play without a display"; return 1; }
+  if grep -E 'Unhandled exception|Segmentation|core dumped|GLFW' "$dir/run.log" "$dir/run.err"; then return 1; fi
+  if ls "$dir"/data/logs/crash-*.txt >/dev/null 2>&1; then echo "  a crash report"; return 1; fi
+}
+
+check "no display: a plain message and exit 1" no_display
 check "kill -9 2.5 s after a change keeps it" kill_after_timed_save
 check "SIGTERM soon after a change: no tampering next start" quit_soon_after_change sigterm TERM
 check "Ctrl+C soon after a change: no tampering next start" quit_soon_after_change ctrlc INT

@@ -17,27 +17,29 @@ public static class Program
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
 
-        DesktopOptions options;
-        try { options = DesktopOptions.Parse(args); }
-        catch (FormatException e)
+        using var start = DesktopStart.Prepare(args, Environment.GetEnvironmentVariable, Console.Error, DateTime.Now);
+        if (start.ExitCode is int stop)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(DesktopOptions.Usage);
-            return 2;
+            if (start.Problem != null) ShowProblem(start.Problem, start.Options!);
+            return stop;
         }
-
-        // The one place the folders are chosen; everything else reads DataFolders.Current.
-        var folders = DataFolders.Current = DataFolders.FromEnvironment();
-        folders.Create();
-        using var file = new FileLogSink(folders.Logs, DateTime.Now);
-        Log.AddSink(file);
-        Log.AddSink(new ConsoleLogSink());
+        var options = start.Options!;
+        var folders = start.Folders!;
         AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(folders, e.ExceptionObject as Exception);
 
         try
         {
             Application.Version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? Application.Version;
-            Log.Info($"{Tag}Gulvane {Application.Version}, data in {folders.Root}, cloud in {folders.Cloud}");
+            Log.Info($"{Tag}Gulvane {Application.Version}, data in {folders.Root}, cloud in {Gulvane.Platform.GamePaths.CloudRoot}");
+            var noDisplay = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
+            if (noDisplay != null)
+            {
+                var message = $"Gulvane needs a display to open its window, and {noDisplay}. On a machine without one, " +
+                              "run it in a virtual display: xvfb-run -a dotnet Gulvane.Desktop.dll (Debian packages xvfb and xauth).";
+                Console.Error.WriteLine(message);
+                Log.Warning(Tag + message);
+                return DesktopStart.ExitNoDisplay;
+            }
             Gulvane.UI.GameScenes.Register();
             Gulvane.Race.RacePresentation.Install();
             var host = new WindowHost(new WindowHostOptions
@@ -56,6 +58,30 @@ public static class Program
         {
             ReportCrash(folders, e);
             return 1;
+        }
+    }
+
+    /// <summary>The folder problem in a window too, for a player who started the game from a desktop and sees no terminal.</summary>
+    private static void ShowProblem(string problem, DesktopOptions options)
+    {
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) != null) return;
+        try
+        {
+            MessageWindow.Show(new MessageWindowOptions
+            {
+                Title = "Gulvane",
+                Heading = DesktopStart.CannotStart,
+                Text = problem,
+                FontFile = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
+                MaxFrames = options.Frames,
+                Keys = options.Keys,
+                ScreenshotDir = options.ScreenshotDir,
+            });
+        }
+        catch (Exception e)
+        {
+            // standard error already has the message
+            Console.Error.WriteLine($"{Tag}The message window could not be shown: {e.Message}");
         }
     }
 

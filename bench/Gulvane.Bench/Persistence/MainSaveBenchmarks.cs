@@ -24,7 +24,7 @@ public class MainSaveBenchmarks
     {
         host = new HeadlessHost();
         root = Path.Combine(Path.GetTempPath(), "gulvane-bench-" + Guid.NewGuid().ToString("N"));
-        DataFolders.Current = new DataFolders(root, Path.Combine(root, "cloud"));
+        DataFolders.Current = GameFolders.At(root, Path.Combine(root, "cloud"));
         Checksum.ProtectedPrefsKeys = ["Main", "max_fuel"];
         DistributedPrefs.Init();
         SaveManager.Create();

@@ -3,6 +3,7 @@ using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
 using Gulvane.Engine.Hosting;
+using Gulvane.Platform;
 
 namespace Gulvane.Bench.Player;
 
@@ -22,7 +23,7 @@ public class PlayerSaveBenchmarks
     {
         host = new HeadlessHost();
         root = Path.Combine(Path.GetTempPath(), "gulvane-bench-player-" + Guid.NewGuid().ToString("N"));
-        DataFolders.Current = new DataFolders(root, Path.Combine(root, "cloud"));
+        DataFolders.Current = GameFolders.At(root, Path.Combine(root, "cloud"));
         GameData.instance = new GameData { startingCurrency = new StartingCurrencyData { cashAmount = 5000, premiumAmount = 50 } };
         _ = SaveManager.Instance;
         PlayerData.Load();

@@ -10,7 +10,7 @@ public static class Application
     private static NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     /// <summary>
-    /// The game's own persistent folder, ending in "/files": read from <see cref="DataFolders.Current"/>. Setting it
+    /// The persistent folder, named by the host's layout: read from <see cref="DataFolders.Current"/>. Setting it
     /// moves the data folder to its parent (for hosts that name only this folder); the cloud folder stays.
     /// </summary>
     public static string PersistentDataPath

@@ -6,7 +6,7 @@ namespace Gulvane.Engine.Hosting;
 /// <summary>
 /// A scripted input sequence for driving the real window, one step after another, separated by blanks:
 /// "wait:60" waits 60 frames, "Enter" taps a key for one frame, "hold:Up:120" holds a key for 120 frames (each
-/// followed by one frame with the key up),
+/// followed by one frame with the key up), "Alt+Enter" (or "hold:Alt+Enter:30") taps or holds a key with another,
 /// "click:512:384" clicks a canvas point, "shot" saves a screenshot, "quit" ends the run.
 /// Key names are those of <see cref="Key"/>, case ignored ("Esc" and "Return" also work).
 /// </summary>
@@ -14,7 +14,7 @@ public sealed class KeyScript
 {
     public abstract record Step;
     public sealed record Wait(int Frames) : Step;
-    public sealed record Tap(Key Key, int Frames) : Step;
+    public sealed record Tap(Key Key, int Frames, Key With = Key.None) : Step;
     public sealed record ClickAt(Vector2 CanvasPoint) : Step;
     public sealed record Screenshot : Step;
     public sealed record Quit : Step;
@@ -22,6 +22,7 @@ public sealed class KeyScript
     private readonly Queue<Step> steps;
     private int waitLeft;
     private Key heldKey;
+    private Key heldWith;
     private int heldLeft;
     private int clickPhase;
     private bool releaseNext;
@@ -48,13 +49,23 @@ public sealed class KeyScript
         switch (head)
         {
             case "wait" when parts.Length == 2 && TryInt(parts[1], out int n): return new Wait(n);
-            case "hold" when parts.Length == 3 && TryKey(parts[1], out var k) && TryInt(parts[2], out int f): return new Tap(k, f);
+            case "hold" when parts.Length == 3 && TryChord(parts[1], out var k, out var with) && TryInt(parts[2], out int f): return new Tap(k, f, with);
             case "click" when parts.Length == 3 && TryFloat(parts[1], out float x) && TryFloat(parts[2], out float y):
                 return new ClickAt(new Vector2(x, y));
             case "shot" when parts.Length == 1: return new Screenshot();
             case "quit" when parts.Length == 1: return new Quit();
         }
-        return parts.Length == 1 && TryKey(parts[0], out var key) ? new Tap(key, 1) : null;
+        return parts.Length == 1 && TryChord(parts[0], out var key, out var held) ? new Tap(key, 1, held) : null;
+    }
+
+    // "Enter", or "Alt+Enter": the first key held with the second
+    private static bool TryChord(string s, out Key key, out Key with)
+    {
+        with = Key.None;
+        int plus = s.IndexOf('+', 1);
+        if (plus < 0) return TryKey(s, out key);
+        key = Key.None;
+        return TryKey(s[..plus], out with) && TryKey(s[(plus + 1)..], out key);
     }
 
     private static bool TryInt(string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v >= 0;
@@ -65,6 +76,9 @@ public sealed class KeyScript
         switch (s.ToLowerInvariant())
         {
             case "esc": key = Key.Escape; return true;
+            case "alt": key = Key.LeftAlt; return true;
+            case "ctrl": key = Key.LeftControl; return true;
+            case "shift": key = Key.LeftShift; return true;
             case "return": key = Key.Enter; return true;
         }
         if (s.Length == 1 && char.IsDigit(s[0])) s = "D" + s;
@@ -84,6 +98,7 @@ public sealed class KeyScript
         if (heldLeft > 0)
         {
             frame.Held.Add(heldKey);
+            if (heldWith != Key.None) frame.Held.Add(heldWith);
             if (--heldLeft == 0) releaseNext = true;
             return null;
         }
@@ -105,9 +120,11 @@ public sealed class KeyScript
                     return null;
                 case Tap t:
                     heldKey = t.Key;
+                    heldWith = t.With;
                     heldLeft = Math.Max(1, t.Frames) - 1;
                     releaseNext = heldLeft == 0;
                     frame.Held.Add(t.Key);
+                    if (t.With != Key.None) frame.Held.Add(t.With);
                     return null;
                 case ClickAt c:
                     clickPoint = c.CanvasPoint;

@@ -34,6 +34,7 @@ public sealed class WindowHost : GameHost
     private WindowSettings settings = new();
     // keys the window used for itself (the fullscreen toggle), hidden from the game until released
     private readonly HashSet<Key> swallowed = new();
+    private readonly HashSet<Key> heldBefore = new();
 
     public WindowHost(WindowHostOptions options) => this.options = options;
 
@@ -70,7 +71,7 @@ public sealed class WindowHost : GameHost
         bool msaa = settings.UsesMultisampling(software);
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(size.Width, size.Height, options.Title);
+        RaylibStart.InitWindow(size.Width, size.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("[WindowHost] The window could not be opened");
@@ -113,9 +114,12 @@ public sealed class WindowHost : GameHost
                 if (step is KeyScript.Screenshot) shotRequested = true;
                 if (step is KeyScript.Quit) break;
             }
+            // read from the frame's input, so a key script's F11, F12 and Alt+Enter act as the keyboard's do
             bool alt = input.Held.Contains(Key.LeftAlt) || input.Held.Contains(Key.RightAlt);
-            bool toggle = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) shotRequested = true;
+            bool toggle = Pressed(input, Key.F11) || (alt && Pressed(input, Key.Enter));
+            if (Pressed(input, Key.F12)) shotRequested = true;
+            heldBefore.Clear();
+            heldBefore.UnionWith(input.Held);
             if (toggle) { swallowed.Add(Key.Enter); swallowed.Add(Key.F11); }
             if (swallowed.Count > 0)
             {
@@ -140,6 +144,8 @@ public sealed class WindowHost : GameHost
         Shutdown(renderer, draw);
         return 0;
     }
+
+    private bool Pressed(InputFrame input, Key key) => input.Held.Contains(key) && !heldBefore.Contains(key);
 
     private void OnSignal(PosixSignalContext context)
     {

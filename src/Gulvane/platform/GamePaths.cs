@@ -4,7 +4,7 @@ namespace Gulvane.Platform;
 
 /// <summary>
 /// The game's names for its files, inside the folders the host chose (<see cref="DataFolders.Current"/>): the
-/// persistent folder "files", the preference folder "shared_prefs" beside it, and the cloud stand-in's folder.
+/// persistent folder, the preference folder beside it, and the cloud stand-in's folder (<see cref="GameFolders"/>).
 /// </summary>
 public static class GamePaths
 {
@@ -18,14 +18,14 @@ public static class GamePaths
     /// <summary>The folder that holds the persistent folder and the preference folder.</summary>
     public static string DataRoot => DataFolders.Current.Root;
 
-    public static string PrefsFolder => DataFolders.Current.SharedPrefs;
+    public static string PrefsFolder => DataFolders.Current.Inside(GameFolders.SharedPrefsName);
 
     public static string StoreFilePath => PrefsFolder + "/" + PackageName + StoreFileSuffix;
 
     /// <summary>The local game services' saved games; setting it moves only the cloud folder.</summary>
     public static string CloudRoot
     {
-        get => DataFolders.Current.Cloud;
-        set => DataFolders.Current = DataFolders.Current.WithCloud(value);
+        get => DataFolders.Current.Outside(GameFolders.CloudKey);
+        set => DataFolders.Current = DataFolders.Current.WithOutside(GameFolders.CloudKey, value);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gulvane.Engine;
 using Gulvane.Engine.Hosting;
 using Gulvane.Engine.Window;
+using Gulvane.Platform;
 
 namespace Gulvane.Tests.Engine;
 
@@ -23,7 +24,23 @@ public class HostingTests
         Assert.True(script.Finished);
     }
 
+    [Fact]
+    public void KeyScriptHoldsAKeyWithAnother()
+    {
+        var script = KeyScript.Parse("Alt+Enter hold:LeftControl+F11:2 F12");
+        var frames = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            var f = new InputFrame();
+            script.NextFrame(f, p => p);
+            frames.Add(string.Join("+", f.Held.Order()));
+        }
+        Assert.Equal(["Enter+LeftAlt", "", "LeftControl+F11", "LeftControl+F11", "", "F12"], frames);
+    }
+
     [Theory]
+    [InlineData("Alt+")]
+    [InlineData("Alt+Nokey")]
     [InlineData("hold:Up")]
     [InlineData("wait:-1")]
     [InlineData("Nokey")]
@@ -47,12 +64,12 @@ public class HostingTests
     public void DataFolderComesFromTheOverrideThenXdgThenHome()
     {
         var env = new Dictionary<string, string?> { ["HOME"] = "/home/p", ["XDG_DATA_HOME"] = "/xdg" };
-        Assert.Equal("/xdg/Gulvane", DataFolders.FromEnvironment(k => env.GetValueOrDefault(k)).Root);
+        Assert.Equal("/xdg/Gulvane", GameFolders.FromEnvironment(k => env.GetValueOrDefault(k)).Root);
         env["XDG_DATA_HOME"] = "relative/path";
-        Assert.Equal("/home/p/.local/share/Gulvane", DataFolders.FromEnvironment(k => env.GetValueOrDefault(k)).Root);
+        Assert.Equal("/home/p/.local/share/Gulvane", GameFolders.FromEnvironment(k => env.GetValueOrDefault(k)).Root);
         env["GULVANE_DATA"] = "/data/g";
-        var f = DataFolders.FromEnvironment(k => env.GetValueOrDefault(k));
-        Assert.Equal(("/data/g", "/data/g/files", "/data/g/shared_prefs", "/data/g/logs"), (f.Root, f.Files, f.SharedPrefs, f.Logs));
+        var f = GameFolders.FromEnvironment(k => env.GetValueOrDefault(k));
+        Assert.Equal(("/data/g", "/data/g/files", "/data/g/shared_prefs", "/data/g/logs"), (f.Root, f.Files, f.Inside(GameFolders.SharedPrefsName), f.Logs));
         Assert.EndsWith("/files", f.Files);
     }
 
@@ -63,8 +80,8 @@ public class HostingTests
     public void CloudFolderLiesOutsideTheDataFolder(string? xdg, string? cloud, string expected)
     {
         var env = new Dictionary<string, string?> { ["HOME"] = "/home/p", ["XDG_DATA_HOME"] = xdg, ["GULVANE_CLOUD"] = cloud, ["GULVANE_DATA"] = "/data/g" };
-        var f = DataFolders.FromEnvironment(k => env.GetValueOrDefault(k));
-        Assert.Equal(expected, f.Cloud);
+        var f = GameFolders.FromEnvironment(k => env.GetValueOrDefault(k));
+        Assert.Equal(expected, f.Outside(GameFolders.CloudKey));
         Assert.Equal("/data/g", f.Root);
     }
 
@@ -72,12 +89,12 @@ public class HostingTests
     public void EveryReaderFollowsTheOneDataFolder()
     {
         using var host = new HeadlessHost();
-        Assert.StartsWith(Path.GetTempPath(), DataFolders.Current.Cloud); // tests never reach the player's own cloud copy
-        DataFolders.Current = new DataFolders("/d/g/", "/d/cloud");
+        Assert.StartsWith(Path.GetTempPath(), Gulvane.Platform.GamePaths.CloudRoot); // tests never reach the player's own cloud copy
+        DataFolders.Current = GameFolders.At("/d/g/", "/d/cloud");
         Assert.Equal(("/d/g/files", "/d/g/files", "/d/g/shared_prefs", "/d/cloud"),
             (Application.PersistentDataPath, Gulvane.Platform.GamePaths.PersistentDataPath, Gulvane.Platform.GamePaths.PrefsFolder, Gulvane.Platform.GamePaths.CloudRoot));
         Application.PersistentDataPath = "/e/files/";
-        Assert.Equal(("/e", "/d/cloud"), (DataFolders.Current.Root, DataFolders.Current.Cloud));
+        Assert.Equal(("/e", "/d/cloud"), (DataFolders.Current.Root, Gulvane.Platform.GamePaths.CloudRoot));
         Assert.Throws<ArgumentException>(() => Application.PersistentDataPath = "/e/other");
     }
 

@@ -1,5 +1,6 @@
 using Gulvane.Engine;
 using Gulvane.Engine.Hosting;
+using Gulvane.Platform;
 
 namespace Gulvane.Tests.Persistence;
 
@@ -13,7 +14,7 @@ public sealed class TestFolders : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "gulvane-" + area + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
-        Folders = new DataFolders(Path.Combine(Root, "data"), Path.Combine(Root, "cloud"));
+        Folders = GameFolders.At(Path.Combine(Root, "data"), Path.Combine(Root, "cloud"));
     }
 
     public string Root { get; }
