@@ -77,8 +77,8 @@ public class TutorialRaceTests
                 while (!control.IsFinished) { box.Host.PressKey(Key.Up); box.Host.Step(); }
                 box.Host.Step(2);
                 bool offered = UIQuery.IsShown("TutorialRetryButton");
-                // the first retry answers the launch, the second the loss; then the tutorial goes on
-                Assert.Equal(attempt < 2, offered);
+                // a bad launch and a loss count together: one retry, then neither limit has room and the tutorial goes on
+                Assert.Equal(attempt == 0, offered);
                 box.Host.PressKey(Key.Enter);
                 if (!offered) break;
                 RaceRoad.StepUntil(box, () => RaceControl.instance != control && RaceControl.instance?.session != null);
