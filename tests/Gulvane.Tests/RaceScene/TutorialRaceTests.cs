@@ -47,6 +47,8 @@ public class TutorialRaceTests
         RaceRoad.BackToMenu(box);
 
         Assert.Equal(TutorialStep.BuyCar, tutorial.Step);
+        // the main pane, already up when the result is taken over, shows the next step's hint at once
+        Assert.Equal("tutorial_buy_car", UIQuery.Find<LocalizedTextLabel>("TutorialHint")?.localizationId);
         Assert.Equal(0, RaceManager.Instance.TotalRacesCompleted);
         Assert.Equal(cash, PlayerData.Cash); // the results pane pays the tutorial's money
         Assert.Equal(new[] { "tutorial_start:3:", "tutorial_start:4:", "tutorial_start:5:", "tutorial_start:6:1", "tutorial_start:7:", "tutorial_start:8:1" }, hooks);
