@@ -24,8 +24,8 @@ public sealed class InitialNameWindow : Window, IEscapeBackable
         root.Stretch();
         var window = root.AddComponent<InitialNameWindow>();
         UIBuilder.Image(root, "Backdrop", MenuStyle.Dim).Rect.Stretch();
-        var box = MenuWidgets.Panel(root, "Panel", new(680, 360));
-        box.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(680, 360));
+        var box = MenuWidgets.Panel(root, "Panel", new(680, 310));
+        box.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(680, 310));
         MenuWidgets.Text(box, "Title", "name_choose_title", MenuStyle.HeadingSize, color: MenuStyle.Accent)
             .Label.Rect.Anchor(new(0.5f, 0), new(0, 30), new(600, 50));
 
