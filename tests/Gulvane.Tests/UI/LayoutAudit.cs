@@ -12,6 +12,7 @@ namespace Gulvane.Tests.UI;
 public static class LayoutAudit
 {
     private const float Slack = 1.5f;
+    private const float MinReadable = 16;
 
     /// <summary>Pairs of object names that lie on each other by design, with the reason beside each.</summary>
     public static readonly HashSet<(string, string)> MeantToOverlap = new();
@@ -45,6 +46,9 @@ public static class LayoutAudit
             var panel = PanelOf(e.Widget.Transform, window);
             if (!Inside(b, panel.Rect))
                 problems.Add($"text \"{text}\" ({name}) runs outside {panel.Name} by {Overrun(b, panel.Rect):0}");
+            // a text may shrink to fit, but not until it cannot be read
+            if (e.Widget is Label { AutoSize: true } shrunk && shrunk.ShownSize < Math.Min(MinReadable, shrunk.FontSize))
+                problems.Add($"text \"{text}\" ({name}) shrinks to {shrunk.ShownSize:0} to fit");
             items.Add(new Item(name, b, e.Widget.Transform, i, true, text));
         }
         foreach (var control in Controls(entries))

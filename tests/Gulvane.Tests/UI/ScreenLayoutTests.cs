@@ -1,3 +1,4 @@
+using Gulvane.Data;
 using Gulvane.Engine;
 using Gulvane.Engine.UI;
 using Gulvane.Platform;
@@ -79,20 +80,21 @@ public sealed class ScreenLayoutTests
         Assert.False(menu.initialNameWindow!.IsActive());
         look.At("main pane");
 
-        var tutorial = TutorialManager.Instance;
-        tutorial.TutorialEventCompleted(TutorialEvent.SoloRaceFinished);
-        tutorial.TutorialEventCompleted(TutorialEvent.OpponentRaceFinished);
-        look.At("main pane with the tutorial's hint");
-
         foreach (var pane in new[] { PaneType.Options, PaneType.Profile, PaneType.RaceMap })
         {
             menu.ShowPane(pane);
             game.Host.Advance(0.5);
             Assert.True(menu.GetPane(pane)!.IsShown);
+            if (pane == PaneType.RaceMap) Assert.True(UIQuery.IsShown("Race_0"));
             look.At(pane + " pane");
             menu.GoBack();
             game.Host.Advance(0.5);
         }
+
+        var tutorial = TutorialManager.Instance;
+        tutorial.TutorialEventCompleted(TutorialEvent.SoloRaceFinished);
+        tutorial.TutorialEventCompleted(TutorialEvent.OpponentRaceFinished);
+        look.At("main pane with the tutorial's hint");
 
         var popups = new (string Name, Action Open)[]
         {
@@ -108,6 +110,12 @@ public sealed class ScreenLayoutTests
             ("restart event race", () => PopupManager.CreateRestartEventRaceForGoldPopup(null, null)),
             ("tank bought", () => PopupManager.CreateIAPTankSuccessPopup()),
             ("game events off", menu.ShowGameEvents),
+            ("not enough cash", () => PopupManager.CreateInsufficientFundsPopup(CurrencyType.Cash, () => { }, null, false, false, null)),
+            ("not enough gold", () => PopupManager.CreateInsufficientFundsPopup(CurrencyType.Premium, null)),
+            ("not enough gold for the shop", () => PopupManager.CreateInsufficientGoldPopup("popup_not_enough_gold", () => { })),
+            ("buy a car", () => PopupManager.CreateBuyCarPopup(CurrencyType.Cash, 1250000, () => { })),
+            ("buy an upgrade", () => PopupManager.CreateBuyUpgradePopup(CurrencyType.Premium, 1200, () => { })),
+            ("buy lootboxes", () => PopupManager.CreateBuyLootboxPopup(CurrencyType.Premium, 500, () => { })),
         };
         foreach (var (name, open) in popups)
         {
