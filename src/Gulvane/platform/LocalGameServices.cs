@@ -14,6 +14,17 @@ public sealed class LocalGameServices : IGameServicesClient
     public const string PlayerNameSetting = "localGameServicesPlayerName";
     public const string SignedInLocalSetting = "local_game_services_signed_in";
 
+    /// <summary>The computer's user name, the local profile's name unless the settings give one; tests set it.</summary>
+    public static Func<string> userName = ComputerUserName;
+
+    static LocalGameServices() => StaticState.Register(() => userName = ComputerUserName);
+
+    static string ComputerUserName()
+    {
+        try { return Environment.UserName; }
+        catch (Exception e) when (e is PlatformNotSupportedException or InvalidOperationException) { return ""; }
+    }
+
     readonly List<(int Due, Action Call)> pending = [];
     readonly FileLayer files;
     readonly bool profileAvailable;
@@ -29,13 +40,20 @@ public sealed class LocalGameServices : IGameServicesClient
 
     /// <summary>
     /// The stand-in as the settings describe it: signed in as the shipped settings say, unless the player's own
-    /// setting "local_game_services_signed_in" (or GULVANE_LOCAL_GAME_SERVICES_SIGNED_IN) says otherwise.
+    /// setting "local_game_services_signed_in" (or GULVANE_LOCAL_GAME_SERVICES_SIGNED_IN) says otherwise. The profile
+    /// is named as the settings say, else after the computer's user (empty when that is unknown).
     /// </summary>
     public static LocalGameServices FromSettings() => new(
         GamePaths.CloudRoot,
         FileLayer.Current,
         LocalSettings.GetBool(SignedInLocalSetting, GameSettings.GetBool(SignedInSetting, true)),
-        GameSettings.GetString(PlayerNameSetting, "Local player"));
+        ProfileName());
+
+    static string ProfileName()
+    {
+        string named = GameSettings.GetString(PlayerNameSetting, "").Trim();
+        return named.Length > 0 ? named : (userName() ?? "").Trim();
+    }
 
     public string CloudFolder { get; }
 

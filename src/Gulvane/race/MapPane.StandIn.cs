@@ -31,7 +31,8 @@ public sealed class MapPane : MenuPane
 
     public override void Refresh()
     {
-        foreach (var row in rows) GameObject.Destroy(row);
+        // out of the tree at once, so the focus and layout of this frame see only the new rows
+        foreach (var row in rows) { row.SetActive(false); GameObject.Destroy(row); }
         rows.Clear();
         var car = CarManager.Instance.CurrentPlayerCar;
         var step = TutorialManager.Exists ? TutorialManager.Instance.Step : TutorialStep.TutorialFinished;

@@ -47,6 +47,8 @@ public class TutorialRaceTests
         RaceRoad.BackToMenu(box);
 
         Assert.Equal(TutorialStep.BuyCar, tutorial.Step);
+        // the main pane, already up when the result is taken over, shows the next step's hint at once
+        Assert.Equal("tutorial_buy_car", UIQuery.Find<LocalizedTextLabel>("TutorialHint")?.localizationId);
         Assert.Equal(0, RaceManager.Instance.TotalRacesCompleted);
         Assert.Equal(cash, PlayerData.Cash); // the results pane pays the tutorial's money
         Assert.Equal(new[] { "tutorial_start:3:", "tutorial_start:4:", "tutorial_start:5:", "tutorial_start:6:1", "tutorial_start:7:", "tutorial_start:8:1" }, hooks);
@@ -77,8 +79,8 @@ public class TutorialRaceTests
                 while (!control.IsFinished) { box.Host.PressKey(Key.Up); box.Host.Step(); }
                 box.Host.Step(2);
                 bool offered = UIQuery.IsShown("TutorialRetryButton");
-                // the first retry answers the launch, the second the loss; then the tutorial goes on
-                Assert.Equal(attempt < 2, offered);
+                // a bad launch and a loss count together: one retry, then neither limit has room and the tutorial goes on
+                Assert.Equal(attempt == 0, offered);
                 box.Host.PressKey(Key.Enter);
                 if (!offered) break;
                 RaceRoad.StepUntil(box, () => RaceControl.instance != control && RaceControl.instance?.session != null);

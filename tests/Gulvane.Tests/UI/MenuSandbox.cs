@@ -7,11 +7,11 @@ namespace Gulvane.Tests.UI;
 /// <summary>A headless game with its own data folder, started through the real loader up to the main menu.</summary>
 public sealed class MenuSandbox : IDisposable
 {
-    public MenuSandbox(string? lang = "en")
+    public MenuSandbox(string? lang = "en", int width = 1024, int height = 768)
     {
         Root = Path.Combine(Path.GetTempPath(), "gulvane-menu-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(width: width, height: height);
         Application.PersistentDataPath = Path.Combine(Root, "files");
         Directory.CreateDirectory(Application.PersistentDataPath);
         if (lang is not null)

@@ -37,7 +37,7 @@ public sealed partial class RaceControl : Component, IEscapeBackable
     public const string FlatSetting = "dev_race_flat";
     private bool fixedFrame;
     private int cappedFrameRate = -1;
-    /// <summary>Counts of the tutorial's retries in this run: launches not perfect and lost races.</summary>
+    /// <summary>Counts in this run of the first opponent race's launches not perfect and of its losses.</summary>
     public static int tutorialPerfectRetries;
     public static int tutorialLostRetries;
 
@@ -214,24 +214,20 @@ public sealed partial class RaceControl : Component, IEscapeBackable
     }
 
     /// <summary>
-    /// The first opponent race offers a retry after a launch not graded perfect, or after a loss, as often as the
-    /// tutorial's limits allow.
+    /// The first opponent race offers a retry after a launch not graded perfect while fewer such launches came
+    /// before than the tutorial allows, or after a loss while fewer losses came before; each launch and each loss
+    /// counts, whichever of the two offered the retry. The solo race offers none (its pause menu restarts it).
     /// </summary>
     private static bool TutorialRetryOffered(Race current, bool won)
     {
         if (current.raceData is not TutorialRaceData { IsSolo: false }) return false;
         var limits = GameVars.tutorialData;
-        if (current.playerResult?.perfectStart == false && tutorialPerfectRetries < limits.maxPerfectRetries)
-        {
-            tutorialPerfectRetries++;
-            return true;
-        }
-        if (!won && tutorialLostRetries < limits.maxStreetRaceRetries)
-        {
-            tutorialLostRetries++;
-            return true;
-        }
-        return false;
+        bool badLaunch = current.playerResult?.perfectStart == false;
+        bool offered = badLaunch && tutorialPerfectRetries < limits.maxPerfectRetries
+            || !won && tutorialLostRetries < limits.maxStreetRaceRetries;
+        if (badLaunch) tutorialPerfectRetries++;
+        if (!won) tutorialLostRetries++;
+        return offered;
     }
 
     public void EscapeButtonAction()

@@ -1,3 +1,5 @@
+using Gulvane.Engine.UI;
+
 namespace Gulvane.UI;
 
 /// <summary>
@@ -10,6 +12,8 @@ public class InfoBar : Component
     public static InfoBar? instance;
 
     public int currentRaceTier = 1;
+    /// <summary>The back button, where the focus goes on a pane without controls of its own; set by the view.</summary>
+    public Selectable? backControl;
     private string? backActionName;
 
     static InfoBar() => StaticState.Register(() => instance = null);

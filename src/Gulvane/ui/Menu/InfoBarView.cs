@@ -24,6 +24,7 @@ public sealed class InfoBarView : Component
         view.bar = bar;
         view.back = MenuWidgets.Button(strip, "BackButton", "menu_back", bar.BackAction);
         view.back.pressSound = MenuSound.Back;
+        bar.backControl = view.back.Button;
         view.back.Button.Rect.Anchor(new(0, 0.5f), new(MenuStyle.Margin, 0), new(180, 52));
         view.title = MenuWidgets.Text(strip, "PaneTitle", "", MenuStyle.HeadingSize);
         view.title.Label.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(480, 56));
@@ -58,10 +59,11 @@ public sealed class InfoBarView : Component
         if (!shown)
             return;
         back?.GameObject.SetActive(pane is not null && pane.hasBackOnTopBar);
+        // a pane without a title (the main pane shows the game's name in large) leaves the bar's title empty
         if (pane is not null && pane.TitleId.Length > 0)
             title?.Refresh(pane.TitleId);
         else
-            title?.RefreshExplicit("Gulvane");
+            title?.RefreshExplicit("");
         wallet?.SetLabelText("[cash] " + PlayerData.Cash.ToString("n0", FormatHelper.numberFormatter)
             + "    [gold] " + PlayerData.PremiumCurrency.ToString("n0", FormatHelper.numberFormatter));
     }

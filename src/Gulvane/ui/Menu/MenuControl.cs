@@ -1,3 +1,5 @@
+using Gulvane.Engine.UI;
+
 namespace Gulvane.UI;
 
 /// <summary>
@@ -171,11 +173,20 @@ public sealed partial class MenuControl : Component, IEscapeBackable
         if (TutorialManager.Exists)
             TutorialManager.Instance.PaneLoaded(top.Type);
         PaneLoadedEvent?.Invoke(top.Type);
+        FocusCurrentPane();
         if (top.Type == PaneType.Main && shouldShowSpecialOfferOnMainMenu && specialOfferPopup is not null)
         {
             shouldShowSpecialOfferOnMainMenu = false;
             specialOfferPopup.Show();
         }
+    }
+
+    /// <summary>Puts the keyboard focus on the top pane's default control (the top bar's back button when it has none).</summary>
+    public void FocusCurrentPane()
+    {
+        if (CurrentPane is not { IsShown: true } pane)
+            return;
+        MenuFocus.Offer(pane.DefaultControl ?? (pane.hasTopBar && pane.hasBackOnTopBar ? InfoBar.instance?.backControl : null));
     }
 
     private void OnPaneHidden(Pane pane)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Gulvane.Engine.UI;
 
 namespace Gulvane.UI;
 
@@ -44,6 +45,9 @@ public abstract class Pane : Component
     public virtual bool CanHide() => true;
     public virtual void PrepareToHide() { }
     public virtual void WillChangeScene() { }
+
+    /// <summary>The control the keyboard focus starts on when the pane comes up; null: the top bar's back button.</summary>
+    public virtual Selectable? DefaultControl => null;
 
     /// <summary>Leaves the pane the way the back key does.</summary>
     public virtual void Back() => MenuControl.instance?.GoBack();

@@ -5,18 +5,17 @@ using Vyr.Localization;
 namespace Gulvane.UI;
 
 /// <summary>
-/// The first-run name window, shown when the menu starts at the tutorial's name step. Confirming or skipping stores
-/// the name and completes the step; the back key does not close it.
+/// The first-run name window, shown when the menu starts at the tutorial's name step. The field is open for typing
+/// at once and offers the profile's name (the computer's user name on the desktop), or shows its placeholder when
+/// there is none. Enter or Confirm stores the name, Skip the default one; both complete the step. The back key does
+/// not close it.
 /// </summary>
 public sealed class InitialNameWindow : Window, IEscapeBackable
 {
-    public const string DefaultName = "Player";
+    public const string DefaultName = PlayerData.DefaultName;
     public const int MaxNameLength = 16;
 
     public OnScreenKeyboardField? nameField;
-    public string initialName = "";
-    public bool cleared;
-    private MenuButton? signInButton;
     private MenuButton? confirmButton;
 
     public static InitialNameWindow Create(Component canvas)
@@ -25,8 +24,8 @@ public sealed class InitialNameWindow : Window, IEscapeBackable
         root.Stretch();
         var window = root.AddComponent<InitialNameWindow>();
         UIBuilder.Image(root, "Backdrop", MenuStyle.Dim).Rect.Stretch();
-        var box = MenuWidgets.Panel(root, "Panel", new(680, 420));
-        box.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(680, 420));
+        var box = MenuWidgets.Panel(root, "Panel", new(680, 310));
+        box.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(680, 310));
         MenuWidgets.Text(box, "Title", "name_choose_title", MenuStyle.HeadingSize, color: MenuStyle.Accent)
             .Label.Rect.Anchor(new(0.5f, 0), new(0, 30), new(600, 50));
 
@@ -36,10 +35,6 @@ public sealed class InitialNameWindow : Window, IEscapeBackable
         window.nameField = field.AddComponent<OnScreenKeyboardField>();
         window.nameField.maxLength = MaxNameLength;
         window.nameField.shown = field.GameObject.GetComponentInChildren<LocalizedTextLabel>();
-
-        window.signInButton = MenuWidgets.Button(box, "SignInButton", "name_choose_login_with", window.LoginGPlusAction);
-        window.signInButton.ignoresMenuBlock = true;
-        window.signInButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 200), new(320, MenuStyle.ButtonHeight));
 
         var skip = MenuWidgets.Button(box, "SkipButton", "name_skip", window.SkipAction);
         skip.ignoresMenuBlock = true;
@@ -58,81 +53,62 @@ public sealed class InitialNameWindow : Window, IEscapeBackable
         base.Show();
         EscapeButtonHandler.Register(this);
         GameServices.PlayerAuthdEvent += PlayerAuthenticated;
-        GameServices.PlayerAuthFailedEvent += PlayerAuthFailed;
-        initialName = LocalizationManager.GetText("player_tap_here_new");
-        cleared = false;
-        nameField?.SetText(initialName);
-        if (GameServices.IsPlayerAuthenticated())
-            PlayerAuthenticated();
-        else
-            RefreshGPGSButton(true);
-        // Enter confirms the offered name straight away.
-        if (confirmButton != null) UISystem.SetFocus(confirmButton.Button);
+        if (nameField is not null)
+        {
+            nameField.placeholder = LocalizationManager.GetText("player_tap_here_new");
+            nameField.SetOffered(GameServices.Client.PlayerName);
+            nameField.ToggleKeyboard(true);
+        }
+        // Enter confirms the offered or typed name straight away.
+        MenuFocus.Offer(confirmButton?.Button);
     }
 
     public override void Hide()
     {
         EscapeButtonHandler.Deregister(this);
         GameServices.PlayerAuthdEvent -= PlayerAuthenticated;
-        GameServices.PlayerAuthFailedEvent -= PlayerAuthFailed;
         nameField?.ToggleKeyboard(false);
         base.Hide();
         MenuControl.instance?.RefreshCurrentPane();
+        MenuControl.instance?.FocusCurrentPane();
     }
 
     public void EscapeButtonAction() { }
 
-    /// <summary>The first tap empties the placeholder; every tap opens the keyboard.</summary>
-    public void NameAction()
-    {
-        if (nameField is null)
-            return;
-        if (!cleared)
-        {
-            cleared = true;
-            nameField.SetText("");
-        }
-        nameField.ToggleKeyboard(true);
-    }
+    /// <summary>A click on the field (or Enter on it) opens it for typing.</summary>
+    public void NameAction() => nameField?.ToggleKeyboard(true);
 
     public void ConfirmAction()
     {
+        // Space types a blank into the open field; only Enter or a click confirms.
+        if (nameField is { IsOpen: true } && Input.GetKeyDown(Key.Space) && !Input.GetKeyDown(Key.Enter))
+            return;
         if (TutorialManager.Exists)
             TutorialManager.Instance.TutorialEventCompleted(TutorialEvent.NameChosen);
-        string text = nameField?.text ?? "";
-        PlayerData.SetName(text.Length == 0 || text == initialName ? DefaultName : text);
+        string text = (nameField?.text ?? "").Trim();
+        PlayerData.SetName(text.Length == 0 ? DefaultName : text);
         Hide();
     }
 
     public void SkipAction()
     {
+        if (nameField is { IsOpen: true } && Input.GetKeyDown(Key.Space) && !Input.GetKeyDown(Key.Enter))
+            return;
         if (TutorialManager.Exists)
             TutorialManager.Instance.TutorialEventCompleted(TutorialEvent.NameChosen);
         PlayerData.SetName(DefaultName);
         Hide();
     }
 
-    public void LoginGPlusAction()
-    {
-        RefreshGPGSButton(false);
-        GameServices.AuthenticatePlayer(false);
-    }
-
+    /// <summary>A sign-in that completes while the window is up offers its name, unless the player typed one.</summary>
     private void PlayerAuthenticated()
     {
         string name = GameServices.Client.PlayerName;
-        if (name.Length > 0)
-            nameField?.SetText(name);
-        RefreshGPGSButton(false);
+        if (name.Length > 0 && nameField is not null && nameField.text.Length == 0)
+            nameField.SetOffered(name);
     }
 
-    private void PlayerAuthFailed() => RefreshGPGSButton(true);
-
-    private void RefreshGPGSButton(bool active)
-    {
-        if (signInButton is null)
-            return;
-        signInButton.SetActive(active);
-        signInButton.GameObject.GetComponentInChildren<LocalizedTextLabel>()?.Refresh(active ? "name_choose_login_with" : "logged_in_new");
-    }
+    /// <summary>The name the menus show: the player's, or the language's word for a nameless racer.</summary>
+    public static string ShownName(string name) =>
+        name.Length == 0 || name == DefaultName ? LocalizationManager.GetText("player_default_name") : name;
 }

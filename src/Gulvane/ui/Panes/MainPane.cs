@@ -62,7 +62,7 @@ public sealed class MainPane : MenuPane
 
     public override void Refresh()
     {
-        string name = PlayerData.Name.Length > 0 ? PlayerData.Name : "Player";
+        string name = InitialNameWindow.ShownName(PlayerData.Name);
         welcome?.SetLabelText(LocalizationManager.GetText("main_welcome", name));
         OnHint(TutorialManager.Exists ? TutorialManager.Instance.CurrentHintId : null);
     }

@@ -26,6 +26,9 @@ public abstract class MenuPane : Pane
         return pane;
     }
 
+    /// <summary>The pane's first usable control.</summary>
+    public override Selectable? DefaultControl => MenuFocus.FirstControlIn(this);
+
     /// <summary>Builds the pane's widgets once.</summary>
     protected abstract void Build();
 

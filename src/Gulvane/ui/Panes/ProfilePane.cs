@@ -22,7 +22,7 @@ public sealed class ProfilePane : MenuPane
         layout.Spacing = 6;
         layout.StretchChildren = true;
 
-        AddRow(column, "profile_name", () => PlayerData.Name.Length > 0 ? PlayerData.Name : "Player");
+        AddRow(column, "profile_name", () => InitialNameWindow.ShownName(PlayerData.Name));
         AddRow(column, "profile_level", () => Number(PlayerData.Level));
         AddRow(column, "profile_experience", () => Number(PlayerData.Xp) + " / " + Number(PlayerData.NextLevelXP()));
         AddRow(column, "currency_cash", () => "[cash] " + Number(PlayerData.Cash));

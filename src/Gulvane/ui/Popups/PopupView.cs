@@ -10,12 +10,18 @@ public sealed class PopupView : Component
 
     private Popup? popup;
     private UIRect? panel;
+    // where the focus was before the popup came up, to return there when it goes
+    private Selectable? focusBefore;
+
+    /// <summary>The right-most button (the popup's answer), else the close control.</summary>
+    public Selectable? DefaultControl { get; private set; }
 
     public static void Install() => PopupManager.viewBuilder = (popup, go) => go.AddComponent<PopupView>().Bind(popup);
 
     private void Bind(Popup p)
     {
         popup = p;
+        focusBefore = UISystem.Focused;
         var rect = GameObject.AddComponent<UIRect>();
         rect.Stretch();
         popup.Changed += Rebuild;
@@ -26,6 +32,12 @@ public sealed class PopupView : Component
     {
         if (popup is not null)
             popup.Changed -= Rebuild;
+        if (PopupManager.Top is { } below && below != popup)
+            MenuFocus.Offer(below.GetComponent<PopupView>()?.DefaultControl);
+        else if (focusBefore.IsAlive() && focusBefore!.GameObject.ActiveInHierarchy)
+            MenuFocus.Offer(focusBefore);
+        else
+            MenuControl.instance?.FocusCurrentPane();
     }
 
     private void Rebuild()
@@ -52,6 +64,7 @@ public sealed class PopupView : Component
         body.Label.Rect.Anchor(new(0.5f, 0), new(0, top + 6), new(PanelSize.X - 70, PanelSize.Y - top - 120));
         body.Label.AutoSize = true;
 
+        DefaultControl = null;
         int count = popup.Buttons.Count;
         float width = count == 0 ? 0 : Math.Min(MenuStyle.SmallButtonWidth + 40, (PanelSize.X - 60 - (count - 1) * MenuStyle.Gap) / count);
         float start = -(count - 1) * (width + MenuStyle.Gap) / 2;
@@ -64,6 +77,7 @@ public sealed class PopupView : Component
             button.Button.Rect.Anchor(new(0.5f, 1), new(start + i * (width + MenuStyle.Gap), -30), new(width, MenuStyle.ButtonHeight));
             if (button.GameObject.GetComponentInChildren<LocalizedTextLabel>() is { } caption)
                 caption.Refresh(b.labelId, b.labelParams);
+            DefaultControl = button.Button;
         }
         if (popup.HasCloseButton)
         {
@@ -73,6 +87,8 @@ public sealed class PopupView : Component
             close.Button.Rect.Anchor(new(1, 0), new(-34, 34), new(48, 48));
             if (close.GameObject.GetComponentInChildren<LocalizedTextLabel>() is { } x)
                 x.RefreshExplicit("X");
+            DefaultControl ??= close.Button;
         }
+        MenuFocus.Offer(DefaultControl);
     }
 }

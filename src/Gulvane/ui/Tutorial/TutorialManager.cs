@@ -12,6 +12,8 @@ public sealed class TutorialManager
 
     private static TutorialManager? instance;
     private readonly IMainSave save;
+    // the pane shown last, whose hint an event may change while it stays up (a race result taken over on the main pane)
+    private PaneType? shownPane;
 
     public static TutorialManager Instance => instance ?? throw new InvalidOperationException("TutorialManager not created");
     public static bool Exists => instance is not null;
@@ -123,6 +125,8 @@ public sealed class TutorialManager
 
         ApplySideEffects(before, e);
         Save();
+        if (shownPane is { } pane)
+            SetHint(HintFor(pane));
     }
 
     private void ApplySideEffects(TutorialStep before, TutorialEvent e)
@@ -181,6 +185,7 @@ public sealed class TutorialManager
             MapForceSelectRequested?.Invoke();
         if (pane == PaneType.CarShop && ShouldBuyCar())
             DealerForTierRequested?.Invoke(1);
+        shownPane = pane;
         SetHint(HintFor(pane));
     }
 

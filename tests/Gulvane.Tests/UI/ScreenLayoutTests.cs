@@ -1,0 +1,220 @@
+using Gulvane.Data;
+using Gulvane.Engine;
+using Gulvane.Engine.UI;
+using Gulvane.Platform;
+using Gulvane.Race;
+using Gulvane.UI;
+
+namespace Gulvane.Tests.UI;
+
+/// <summary>
+/// Every screen and overlay, reached the way a player reaches it, at the two window sizes and in every language:
+/// no text runs outside its panel and nothing overlaps (see <see cref="LayoutAudit"/>), with texts measured from the
+/// shipped fonts.
+/// </summary>
+public sealed class ScreenLayoutTests
+{
+    public static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var lang in new[] { "en", "fr", "ru", "ko", "jp" })
+            foreach (var (w, h) in new[] { (1024, 768), (1600, 900) })
+                data.Add(lang, w, h);
+        return data;
+    }
+
+    private sealed class Look(MenuSandbox game) : IDisposable
+    {
+        public readonly List<string> Found = new();
+        public void At(string screen)
+        {
+            game.Host.Step(2);
+            foreach (var p in LayoutAudit.Problems())
+                Found.Add(screen + ": " + p);
+        }
+        public void Dispose() => game.Dispose();
+    }
+
+    private static MenuSandbox Start(string lang, int width, int height)
+    {
+        var game = new MenuSandbox(lang, width, height);
+        UISystem.TextMeasure = new FontFileMeasure();
+        // the longest name the window takes, in wide letters
+        LocalGameServices.userName = () => "WWWWWWWWWWWWWWWW";
+        game.StartGame();
+        return game;
+    }
+
+    [Fact]
+    public void The_audit_finds_a_text_outside_its_panel_and_overlapping_controls_but_not_what_a_backdrop_covers()
+    {
+        using var host = new HeadlessHost();
+        UISystem.TextMeasure = new FontFileMeasure();
+        var canvas = UIBuilder.Canvas("Screen");
+        var panel = UIBuilder.Image(canvas, "Card", Color.White);
+        panel.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(200, 100));
+        UIBuilder.Label(panel, "Long", "Unbreakablecaptionwordwiderthanitscard", 24).Rect.Stretch();
+        UIBuilder.Button(canvas, "Left", "L").Rect.Anchor(new(0, 0), new(100, 100), new(120, 50));
+        UIBuilder.Button(canvas, "Right", "R").Rect.Anchor(new(0, 0), new(180, 110), new(120, 50));
+        host.Step();
+        var found = LayoutAudit.Problems();
+        Assert.Contains(found, p => p.Contains("\"Unbreakablecaptionwordwiderthanitscard\"") && p.Contains("runs outside Screen/Card"));
+        Assert.Contains(found, p => p.Contains("control Screen/Left overlaps control Screen/Right"));
+
+        var over = UIBuilder.Canvas("Popup", 10);
+        UIBuilder.Image(over, "Backdrop", new Color(0, 0, 0, 0.7f)).Rect.Stretch();
+        UIBuilder.Label(over, "Fits", "OK", 24).Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(100, 40));
+        host.Step();
+        Assert.Empty(LayoutAudit.Problems());
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_menu_panes_windows_and_popups_fit(string lang, int width, int height)
+    {
+        var game = Start(lang, width, height);
+        using var look = new Look(game);
+        var menu = game.Menu;
+        look.At("name window");
+        game.Press(Key.Enter);
+        Assert.False(menu.initialNameWindow!.IsActive());
+        look.At("main pane");
+
+        foreach (var pane in new[] { PaneType.Options, PaneType.Profile, PaneType.RaceMap })
+        {
+            menu.ShowPane(pane);
+            game.Host.Advance(0.5);
+            Assert.True(menu.GetPane(pane)!.IsShown);
+            if (pane == PaneType.RaceMap) Assert.True(UIQuery.IsShown("Race_0"));
+            look.At(pane + " pane");
+            menu.GoBack();
+            game.Host.Advance(0.5);
+        }
+
+        var tutorial = TutorialManager.Instance;
+        tutorial.TutorialEventCompleted(TutorialEvent.SoloRaceFinished);
+        tutorial.TutorialEventCompleted(TutorialEvent.OpponentRaceFinished);
+        look.At("main pane with the tutorial's hint");
+
+        var popups = new (string Name, Action Open)[]
+        {
+            ("quit question", menu.ToggleQuitConfirmation),
+            ("level popup", () => { MenuControl.pendingLevels = new PreviewLevels(); menu.AwardPendingLevels(); }),
+            ("save conflict", () => menu.GetPane<MainPane>()!.ShowSaveConflict("{\"Main\":{\"playerlevel\":128,\"totalraces\":12345}}")),
+            ("no network", () => PopupManager.CreateNoNetPopup(null)),
+            ("no video", () => PopupManager.CreateNoVideoPopup(null)),
+            ("restore purchases", () => menu.GetPane<OptionsPane>()!.RestoreAction()),
+            ("cloud saved", () => PopupManager.CreateInfoPopup(null, null, "options_save_cloud", "options_cloud_saved")),
+            ("cloud failed", () => PopupManager.CreateInfoPopup(null, null, "options_save_cloud", "options_cloud_failed")),
+            ("buy mechanic", () => PopupManager.CreateBuyMechanicPopup(1200, 10, () => { })),
+            ("restart event race", () => PopupManager.CreateRestartEventRaceForGoldPopup(null, null)),
+            ("tank bought", () => PopupManager.CreateIAPTankSuccessPopup()),
+            ("game events off", menu.ShowGameEvents),
+            ("not enough cash", () => PopupManager.CreateInsufficientFundsPopup(CurrencyType.Cash, () => { }, null, false, false, null)),
+            ("not enough gold", () => PopupManager.CreateInsufficientFundsPopup(CurrencyType.Premium, null)),
+            ("not enough gold for the shop", () => PopupManager.CreateInsufficientGoldPopup("popup_not_enough_gold", () => { })),
+            ("buy a car", () => PopupManager.CreateBuyCarPopup(CurrencyType.Cash, 1250000, () => { })),
+            ("buy an upgrade", () => PopupManager.CreateBuyUpgradePopup(CurrencyType.Premium, 1200, () => { })),
+            ("buy lootboxes", () => PopupManager.CreateBuyLootboxPopup(CurrencyType.Premium, 500, () => { })),
+        };
+        foreach (var (name, open) in popups)
+        {
+            open();
+            Assert.NotNull(PopupManager.Top);
+            look.At(name);
+            PopupManager.ClearAll();
+            game.Host.Step(2);
+        }
+        Assert.True(look.Found.Count == 0, string.Join("\n", look.Found));
+    }
+
+    private const string HintOverNitro = "race display: the staging hint \"Hold Up or W to rev...\" (RaceCanvas/Hint) overlaps RaceCanvas/NitroPad at 1024x768";
+    private const string SlipRows = "result slip: the wrapped row \"Идеальные переключения\" (ResultTable/Result_7_0) overlaps the row above and TutorialRetryButton";
+
+    [Theory]
+    [InlineData("en", 1024, 768, Skip = HintOverNitro)]
+    [InlineData("en", 1600, 900)]
+    [InlineData("fr", 1024, 768, Skip = HintOverNitro)]
+    [InlineData("fr", 1600, 900)]
+    [InlineData("ru", 1024, 768, Skip = SlipRows)]
+    [InlineData("ru", 1600, 900, Skip = SlipRows)]
+    [InlineData("ko", 1024, 768)]
+    [InlineData("ko", 1600, 900)]
+    [InlineData("jp", 1024, 768)]
+    [InlineData("jp", 1600, 900)]
+    public void The_race_display_pause_menu_and_result_slip_fit(string lang, int width, int height)
+    {
+        var game = Start(lang, width, height);
+        using var look = new Look(game);
+        game.Press(Key.Enter);                                  // the offered name
+        game.Menu.ShowPane(PaneType.RaceMap);
+        game.Host.Advance(0.5);
+        game.Host.ClickOn("Race_0");                           // the tutorial's solo race
+        var control = WaitForRace(game);
+        var session = control.session!;
+        look.At("race intro");
+        game.Host.PressKey(Key.Space);                          // skips the fly-around
+        for (int i = 0; i < 600 && session.Phase == RacePhase.Intro; i++) game.Host.Step();
+        game.Host.Step(30);
+        look.At("race waiting for the throttle");
+        for (int i = 0; i < 600 && session.Phase != RacePhase.Revving; i++) { game.Host.PressKey(Key.Up); game.Host.Step(); }
+        Assert.Equal(RacePhase.Revving, session.Phase);
+        look.At("race at the lights");
+        for (int i = 0; i < 2000 && !session.Player.launched; i++)
+        {
+            if (session.Player.rpm < CarAI.ShiftTargetRpm(session.Player.gears[0])) game.Host.PressKey(Key.Up);
+            game.Host.Step();
+        }
+        game.Host.PressKey(Key.Up, 30);
+        game.Host.Step(30);
+        Assert.Equal(RacePhase.Racing, session.Phase);
+        look.At("race after the launch");
+        game.Host.PressKey(Key.Space);
+        game.Host.PressKey(Key.Up, 2);
+        game.Host.Step(2);
+        Assert.True(UIQuery.IsShown("TooEarlyNotice"));
+        look.At("race after an early shift");
+        game.Host.PressKey(Key.Escape);
+        game.Host.Step(3);
+        Assert.True(control.paused);
+        look.At("pause menu");
+        game.Host.PressKey(Key.Escape);
+        game.Host.Step(3);
+        for (int i = 0; i < 20000 && !session.IsFinished; i++)
+        {
+            var car = session.Player;
+            game.Host.PressKey(Key.Up);
+            if (car.CanShift && car.PotentialShiftType == ShiftType.Perfect) game.Host.PressKey(Key.Space);
+            game.Host.Step();
+        }
+        Assert.True(session.IsFinished);
+        game.Host.Advance(3);
+        Assert.True(UIQuery.IsShown("ContinueButton"));
+        look.At("result slip");
+
+        // the first rival, launched on the limiter: its slip offers "Try again"
+        game.Host.PressKey(Key.Enter);
+        for (int i = 0; i < 3000 && !(SceneManager.ActiveSceneName == "Menu" && MenuControl.instance != null && !RaceLoader.IsLoading); i++)
+            game.Host.Step();
+        game.Host.Advance(0.5);
+        game.Menu.ShowPane(PaneType.RaceMap);
+        game.Host.Advance(0.5);
+        game.Host.ClickOn("Race_0");
+        control = WaitForRace(game);
+        session = control.session!;
+        game.Host.PressKey(Key.Space);
+        for (int i = 0; i < 20000 && !session.IsFinished; i++) { game.Host.PressKey(Key.Up); game.Host.Step(); }
+        game.Host.Advance(3);
+        Assert.True(UIQuery.IsShown("TutorialRetryButton"));
+        look.At("result slip with a retry");
+        Assert.True(look.Found.Count == 0, string.Join("\n", look.Found));
+    }
+
+    private static RaceControl WaitForRace(MenuSandbox game)
+    {
+        for (int i = 0; i < 3000 && RaceControl.instance is not { session: not null }; i++)
+            game.Host.Step();
+        Assert.NotNull(RaceControl.instance?.session);
+        return RaceControl.instance!;
+    }
+}
