@@ -181,7 +181,7 @@ full_disk() {
   local win try i changed=""; win=$(game_window)
   for try in 1 2 3 4 5; do
     sleep 1
-    xdotool mousemove --window "$win" 382 534 mousedown 1; sleep 0.1; xdotool mouseup 1
+    xdotool mousemove --window "$win" 382 479 mousedown 1; sleep 0.1; xdotool mouseup 1
     for i in $(seq 1 10); do grep -qF 'Step ChooseName -> SoloRace' "$dir/run.out" && { changed=1; break 2; }; sleep 0.1; done
   done
   [ -n "$changed" ] || { echo "  the name window did not take the click"; kill_hard; return 1; }

@@ -82,13 +82,13 @@ kill_hard() { kill -9 "$game_pid" 2>/dev/null; wait "$game_pid" 2>/dev/null; gam
 
 game_window() { xdotool search --sync --name '^Gulvane$' 2>/dev/null | head -n 1; }
 
-# The change: once the menu is up, press "Skip" on the first-run name window (held a moment, so a frame sees it).
+# The change: once the menu is up, press "Skip" on the first-run name window (its centre at 382,479) (held a moment, so a frame sees it).
 make_change() { # folder
   wait_log "$1/run.log" 'Start-up finished' 60 || return 1
   local win try i; win=$(game_window)
   for try in 1 2 3 4 5; do
     sleep 1
-    xdotool mousemove --window "$win" 382 534 mousedown 1; sleep 0.1; xdotool mouseup 1
+    xdotool mousemove --window "$win" 382 479 mousedown 1; sleep 0.1; xdotool mouseup 1
     for i in $(seq 1 10); do grep -qF "$CHANGED" "$1/run.log" && return 0; sleep 0.1; done
   done
   echo "  the name window did not take the click"; return 1
