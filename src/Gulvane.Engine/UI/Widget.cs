@@ -15,6 +15,7 @@ public abstract class Widget : Component
     /// Values the UI reads from it: every widget "_CutoffX" and "_CutoffY" (the share of its width, or height, drawn
     /// from its left, or top, edge; what lies past the line is not drawn); pictures also its colour (alpha too),
     /// "_AlphaFactor", "_GrayscaleFactor" (0 colour, 1 grey) and "_Progress" (a shine band across the picture).
+    /// Copies of a template share it: give a widget <c>new Material(shared)</c> to change its values alone.
     /// </summary>
     public Material? Material;
 

@@ -127,6 +127,40 @@ public class UIClipAndMaterialTests
         Assert.DoesNotContain(drawn.Drawn, d => d.Kind == DrawKind.Shine);
     }
 
+    [Fact]
+    public void FramesWithAPlayingClipClipsCutOffsAndAShineMakeNoGarbage()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UIBuilder.Canvas();
+        var card = UIBuilder.Image(canvas, "Card", Color.White);
+        card.Rect.SetRect(100, 100, 300, 200);
+        card.AddComponent<ClipArea>();
+        card.Material = new Material("card");
+        card.Material.SetFloat("_Progress", 0.5f);
+        card.Material.SetFloat("_GrayscaleFactor", 0.5f);
+        var amount = UIBuilder.Label(card, "Amount", "1200");
+        amount.Material = new Material("amount");
+        amount.Material.SetFloat("_CutoffX", 0.5f);
+        var anim = card.AddComponent<Animation>();
+        anim.AddClip(new AnimationClip("bob") { Loop = true }
+            .SetScaleKeys((0, Vector3.One), (0.5f, new Vector3(1.1f, 1.1f, 1)), (1, Vector3.One))
+            .SetRotationKeys((0, Vector3.Zero), (1, new Vector3(0, 0, 10)))
+            .SetCurve(AnimatedProperty.AnchoredY, AnimationCurve.Linear(0, 0, 1, 20)), "anim");
+        anim.Play("anim");
+        var surface = new NullDraw2D();
+        for (int frame = 0; frame < 5; frame++) { host.Step(); UISystem.Draw(surface); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            host.Step();
+            card.Material.SetFloat("_Progress", frame / 120f);
+            UISystem.Draw(surface);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(anim.IsPlaying);
+    }
+
     [Theory]
     // progress, u, v, band strength
     [InlineData(0.5f, 0.5f, 0.5f, 1f)]
