@@ -42,10 +42,10 @@ public sealed class HeadlessHost : GameHost, IDisposable
     /// <summary>Clicks the centre of the shown UI object with the name.</summary>
     public void ClickOn(string name) => Click(UIQuery.CenterOf(name));
 
-    /// <summary>Draws the UI onto a surface that only counts (tests and benchmarks of the draw pass).</summary>
+    /// <summary>Draws the UI onto a surface that only records (tests and benchmarks of the draw pass).</summary>
     public NullDraw2D DrawUI()
     {
-        var surface = new NullDraw2D { KeepTexts = true };
+        var surface = new NullDraw2D { KeepTexts = true, KeepDraws = true };
         UISystem.Draw(surface);
         return surface;
     }

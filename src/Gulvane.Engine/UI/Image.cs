@@ -4,17 +4,21 @@ namespace Gulvane.Engine.UI;
 
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 
-/// <summary>A picture (or a plain rectangle) with a tint and a grey factor; can fill partly, also radially.</summary>
+/// <summary>
+/// A picture (or a plain rectangle) with a tint and a grey factor; can fill partly, also radially. Its material's
+/// colour tints it too, and its material's values grey it, fade it and sweep a shine band over it (see
+/// <see cref="Widget.Material"/>).
+/// </summary>
 public class Image : Widget
 {
     public Picture? Picture;
-    /// <summary>0 shows the colours, 1 shows them fully grey.</summary>
+    /// <summary>0 shows the colours, 1 shows them fully grey (the material's "_GrayscaleFactor" when greater).</summary>
     public float GreyFactor;
     public FillMethod Fill = FillMethod.None;
     public float FillAmount = 1f;
     public bool PreserveAspect;
-    /// <summary>Own material; the picture's colour is multiplied by its main colour when set.</summary>
-    public Material? Material;
+    /// <summary>Colour of the shine band the material's "_Progress" places.</summary>
+    public Color ShineColor = new(1f, 1f, 1f, 0.7f);
 
     public override void Draw(UIDrawContext context)
     {
@@ -33,41 +37,47 @@ public class Image : Widget
                 rect = rect with { Y = rect.Y + (rect.Height - h) / 2, Height = h };
             }
         }
-        var tint = context.Fade(Color * StateTint * (Material?.Color ?? Color.White));
+        var tint = PictureEffects.Tint(this, context, Color * StateTint);
         if (tint.A <= 0) return;
-        float grey = Math.Clamp(GreyFactor, 0, 1);
+        float grey = Math.Clamp(Math.Max(GreyFactor, MaterialValue(PictureEffects.Grayscale, 0)), 0, 1);
         float amount = Math.Clamp(FillAmount, 0, 1);
         int pw = Picture?.Width ?? 1, ph = Picture?.Height ?? 1;
+        RectF dest, source;
         switch (Fill)
         {
             case FillMethod.Radial360:
                 if (amount > 0) context.Surface.DrawRadial(Picture, context.ToScreen(rect), amount, tint, grey);
-                break;
+                return;
             case FillMethod.Horizontal when amount < 1:
-                if (amount > 0)
-                    context.Surface.DrawPicture(Picture, context.ToScreen(rect with { Width = rect.Width * amount }),
-                        new RectF(0, 0, pw * amount, ph), tint, grey);
+                if (amount <= 0) return;
+                dest = rect with { Width = rect.Width * amount };
+                source = new RectF(0, 0, pw * amount, ph);
                 break;
             case FillMethod.Vertical when amount < 1:
-                if (amount > 0)
-                {
-                    // fills from the bottom up
-                    float h = rect.Height * amount;
-                    context.Surface.DrawPicture(Picture, context.ToScreen(rect with { Y = rect.Bottom - h, Height = h }),
-                        new RectF(0, ph * (1 - amount), pw, ph * amount), tint, grey);
-                }
+                if (amount <= 0) return;
+                // fills from the bottom up
+                float fh = rect.Height * amount;
+                dest = rect with { Y = rect.Bottom - fh, Height = fh };
+                source = new RectF(0, ph * (1 - amount), pw, ph * amount);
                 break;
             default:
-                context.Surface.DrawPicture(Picture, context.ToScreen(rect), new RectF(0, 0, pw, ph), tint, grey);
+                dest = rect;
+                source = new RectF(0, 0, pw, ph);
                 break;
         }
+        var screen = context.ToScreen(dest);
+        context.Surface.DrawPicture(Picture, screen, source, tint, grey);
+        PictureEffects.Shine(this, context, Picture, screen, source, ShineColor, tint.A);
     }
 
     public override Vector2? PreferredSize(float availableWidth) =>
         Picture == null ? null : new Vector2(Picture.Width, Picture.Height);
 }
 
-/// <summary>Shows any picture, a camera's render picture included, stretched over its rectangle.</summary>
+/// <summary>
+/// Shows any picture, a camera's render picture included, stretched over its rectangle; takes its material's
+/// colour and values as <see cref="Image"/> does.
+/// </summary>
 public sealed class RawImage : Widget
 {
     public Picture? Picture;
@@ -75,7 +85,31 @@ public sealed class RawImage : Widget
     public override void Draw(UIDrawContext context)
     {
         if (Picture == null) return;
-        context.Surface.DrawPicture(Picture, context.ToScreen(Rect.CanvasRect), new RectF(0, 0, Picture.Width, Picture.Height),
-            context.Fade(Color * StateTint), 0);
+        var tint = PictureEffects.Tint(this, context, Color * StateTint);
+        if (tint.A <= 0) return;
+        var screen = context.ToScreen(Rect.CanvasRect);
+        var source = new RectF(0, 0, Picture.Width, Picture.Height);
+        context.Surface.DrawPicture(Picture, screen, source, tint, Math.Clamp(MaterialValue(PictureEffects.Grayscale, 0), 0, 1));
+        PictureEffects.Shine(this, context, Picture, screen, source, new Color(1f, 1f, 1f, 0.7f), tint.A);
+    }
+}
+
+/// <summary>What a picture widget takes from its material.</summary>
+internal static class PictureEffects
+{
+    public const string Grayscale = "_GrayscaleFactor", AlphaFactor = "_AlphaFactor", Progress = "_Progress";
+
+    public static Color Tint(Widget w, UIDrawContext context, Color color)
+    {
+        var tint = context.Fade(color * (w.Material?.Color ?? Color.White));
+        return tint.WithAlpha(tint.A * Math.Clamp(w.MaterialValue(AlphaFactor, 1), 0, 1));
+    }
+
+    public static void Shine(Widget w, UIDrawContext context, Picture? picture, RectF screen, RectF source, Color color, float alpha)
+    {
+        if (w.Material == null || !w.Material.HasProperty(Progress)) return;
+        float progress = w.Material.GetFloat(Progress);
+        if (!ShineBand.Crosses(progress)) return;
+        context.Surface.DrawShine(picture, screen, source, progress, color.WithAlpha(color.A * alpha));
     }
 }

@@ -177,6 +177,32 @@ public class Tween
 
     public static int PlayingCount => active.Count;
 
+    /// <summary>
+    /// Completes every running tween at once (a skip): each jumps to its end value and runs its completions. Tweens
+    /// that those completions start are completed too; tweens that loop forever keep running.
+    /// </summary>
+    public static int CompleteAll()
+    {
+        int n = 0;
+        // a completion may start a new tween, which may start another: a few rounds finish such chains
+        for (int round = 0; round < 16; round++)
+        {
+            bool any = false;
+            foreach (var t in active.ToArray())
+            {
+                if (t.finished || t.InSequence || t.Loops < 0) continue;
+                any = true;
+                active.Remove(t);
+                if (t.TargetGone) { t.finished = true; continue; }
+                try { t.Complete(); }
+                catch (Exception e) { Log.Exception(e, "[Tween] completion callback"); t.finished = true; }
+                n++;
+            }
+            if (!any) break;
+        }
+        return n;
+    }
+
     /// <summary>Kills every running tween of the target.</summary>
     public static int KillAll(object target, bool complete = false)
     {
@@ -234,12 +260,21 @@ public class Tween
         return t;
     }
 
-    /// <summary>Swings a value about its start by <paramref name="punch"/>, dying away, back to the start.</summary>
-    public static Tween Punch(Func<Vector3> get, Action<Vector3> set, Vector3 punch, float duration, int vibrato = 10)
+    /// <summary>
+    /// Swings a value about its start by <paramref name="punch"/>, dying away, back to the start, in
+    /// <paramref name="vibrato"/> half swings (at least one: out and back) to alternate sides. <paramref name="elasticity"/>
+    /// 0..1 is how far the swings to the far side go, as a share of those towards the punch (0: never past the start).
+    /// </summary>
+    public static Tween Punch(Func<Vector3> get, Action<Vector3> set, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {
         Vector3 start = default;
+        float swings = Math.Max(1, vibrato), back = Math.Clamp(elasticity, 0, 1);
         var t = new Tween(duration, () => start = get(), e =>
-            set(e >= 1 ? start : start + punch * MathF.Sin(e * vibrato * MathF.PI) * (1 - e)));
+        {
+            if (e >= 1) { set(start); return; }
+            float wave = MathF.Sin(e * swings * MathF.PI);
+            set(start + punch * (wave < 0 ? wave * back : wave) * (1 - e));
+        });
         t.SetEase(Ease.Linear);
         Play(t);
         return t;

@@ -20,8 +20,11 @@ public static class TweenExtensions
     public static Tween TweenRotate(this Transform t, Vector3 eulerTo, float duration) =>
         Tween.To(() => t.LocalEulerAngles, v => t.LocalEulerAngles = v, eulerTo, duration).SetTarget(t);
 
-    public static Tween TweenPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10) =>
-        Tween.Punch(() => t.LocalScale, v => t.LocalScale = v, punch, duration, vibrato).SetTarget(t);
+    public static Tween TweenPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Tween.Punch(() => t.LocalScale, v => t.LocalScale = v, punch, duration, vibrato, elasticity).SetTarget(t);
+
+    public static Tween TweenPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Tween.Punch(() => t.LocalPosition, v => t.LocalPosition = v, punch, duration, vibrato, elasticity).SetTarget(t);
 
     public static Tween TweenShakePosition(this Transform t, Vector3 strength, float duration, int vibrato = 10) =>
         Tween.Shake(() => t.LocalPosition, v => t.LocalPosition = v, strength, duration, vibrato).SetTarget(t);
@@ -32,6 +35,10 @@ public static class TweenExtensions
 
     public static Tween TweenSize(this UIRect r, Vector2 to, float duration) =>
         Tween.To(() => r.SizeDelta, v => r.SizeDelta = v, to, duration).SetTarget(r);
+
+    public static Tween TweenPunch(this UIRect r, Vector2 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Tween.Punch(() => new Vector3(r.AnchoredPosition, 0), v => r.AnchoredPosition = new Vector2(v.X, v.Y),
+            new Vector3(punch, 0), duration, vibrato, elasticity).SetTarget(r);
 
     public static Tween TweenShake(this UIRect r, float strength, float duration, int vibrato = 10) =>
         Tween.Shake(() => new Vector3(r.AnchoredPosition, 0), v => r.AnchoredPosition = new Vector2(v.X, v.Y),

@@ -113,10 +113,11 @@ public static class UISystem
             }
         }
         var scroll = go.GetComponent<ScrollView>();
+        if (rectBox != null && go.GetComponent<ClipArea>() is { IsActiveAndEnabled: true }) clip = clip.Intersect(rectBox.CanvasRect);
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Widget w && w.IsActiveAndEnabled)
-                DrawList.Add(new DrawEntry(w, clip, alpha, interactable, blocks));
+                DrawList.Add(new DrawEntry(w, CutOff(w, clip), alpha, interactable, blocks));
         if (scroll != null && scroll.IsActiveAndEnabled)
         {
             scroll.ClampContent();
@@ -130,6 +131,27 @@ public static class UISystem
         }
     }
 
+    // the material's cut-off lines narrow the widget's own clip
+    private static RectF CutOff(Widget w, RectF clip)
+    {
+        var m = w.Material;
+        if (m == null) return clip;
+        bool x = m.HasProperty("_CutoffX"), y = m.HasProperty("_CutoffY");
+        if (!x && !y) return clip;
+        var r = w.Rect.CanvasRect;
+        if (x)
+        {
+            float edge = r.X + r.Width * Math.Clamp(m.GetFloat("_CutoffX"), 0, 1);
+            clip = clip.Intersect(clip with { Width = Math.Max(0, edge - clip.X) });
+        }
+        if (y)
+        {
+            float edge = r.Y + r.Height * Math.Clamp(m.GetFloat("_CutoffY"), 0, 1);
+            clip = clip.Intersect(clip with { Height = Math.Max(0, edge - clip.Y) });
+        }
+        return clip;
+    }
+
     /// <summary>Draws every canvas onto the surface, then the focus frame.</summary>
     public static void Draw(IDraw2D surface)
     {
@@ -138,7 +160,7 @@ public static class UISystem
         var full = new RectF(0, 0, LogicalSize.X, LogicalSize.Y);
         foreach (var entry in DrawList)
         {
-            if (entry.Widget.IsDestroyed) continue;
+            if (entry.Widget.IsDestroyed || entry.Clip.Width <= 0 || entry.Clip.Height <= 0) continue;
             if (entry.Clip != currentClip)
             {
                 if (currentClip != null && currentClip != full) surface.PopClip();

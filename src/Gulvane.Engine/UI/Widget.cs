@@ -11,6 +11,14 @@ public abstract class Widget : Component
     /// <summary>Whether a pointer press stops at this widget (and so reaches the buttons it belongs to).</summary>
     public bool RaycastTarget = true;
 
+    /// <summary>
+    /// Values the UI reads from it: every widget "_CutoffX" and "_CutoffY" (the share of its width, or height, drawn
+    /// from its left, or top, edge; what lies past the line is not drawn); pictures also its colour (alpha too),
+    /// "_AlphaFactor", "_GrayscaleFactor" (0 colour, 1 grey) and "_Progress" (a shine band across the picture).
+    /// Copies of a template share it: give a widget <c>new Material(shared)</c> to change its values alone.
+    /// </summary>
+    public Material? Material;
+
     public UIRect Rect => rect.IsAlive() ? rect! : rect = GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();
     /// <summary>Set by a button on the same object to show hover, press and disabled states.</summary>
     internal Color StateTint = Color.White;
@@ -21,6 +29,9 @@ public abstract class Widget : Component
 
     /// <summary>Preferred size for layout groups; null keeps the rectangle's own size.</summary>
     public virtual Vector2? PreferredSize(float availableWidth) => null;
+
+    internal float MaterialValue(string property, float fallback) =>
+        Material != null && Material.HasProperty(property) ? Material.GetFloat(property) : fallback;
 
     public float Alpha
     {

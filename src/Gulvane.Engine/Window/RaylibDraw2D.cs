@@ -32,8 +32,43 @@ internal sealed class RaylibDraw2D : IDraw2D, IDisposable
         }
         """;
 
+    private Shader shineShader;
+    private int shineProgress = -1, shineRect = -1;
+    private bool shineReady;
+
+    // the band's shape follows ShineBand; the picture's alpha masks it
+    private static readonly string ShineFragment = $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 uvRect;
+        uniform float progress;
+        out vec4 finalColor;
+        void main() {
+            vec4 t = texture(texture0, fragTexCoord);
+            float u = (fragTexCoord.x - uvRect.x) / uvRect.z;
+            float v = (fragTexCoord.y - uvRect.y) / uvRect.w;
+            float d = u - progress - (0.5 - v) * {{F(ShineBand.Lean)}};
+            float band = clamp(1.0 - abs(d) / {{F(ShineBand.Width / 2)}}, 0.0, 1.0);
+            vec4 c = colDiffuse * fragColor;
+            finalColor = vec4(c.rgb, c.a * t.a * band);
+        }
+        """;
+
+    private static string F(float v) => v.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture);
+
     public RaylibDraw2D(Func<RenderPicture, RenderTexture2D?> renderTargets)
     {
+        shineShader = Raylib.LoadShaderFromMemory(null!, ShineFragment);
+        shineReady = Raylib.IsShaderValid(shineShader) && shineShader.Id != Rlgl.GetShaderIdDefault();
+        if (shineReady)
+        {
+            shineProgress = Raylib.GetShaderLocation(shineShader, "progress");
+            shineRect = Raylib.GetShaderLocation(shineShader, "uvRect");
+        }
+        else Log.Warning("[RaylibDraw2D] Shine shader unavailable; shine bands are left out");
         this.renderTargets = renderTargets;
         greyShader = Raylib.LoadShaderFromMemory(null!, GreyFragment);
         greyReady = Raylib.IsShaderValid(greyShader) && greyShader.Id != Rlgl.GetShaderIdDefault();
@@ -100,6 +135,28 @@ internal sealed class RaylibDraw2D : IDraw2D, IDisposable
         }
         Raylib.DrawTexturePro(tex.Value, src, R(dest), Vector2.Zero, 0, C(shaded || grey <= 0 ? tint : Greyed(tint, grey)));
         if (shaded) Raylib.EndShaderMode();
+    }
+
+    public void DrawShine(Picture? picture, RectF dest, RectF source, float progress, Color color)
+    {
+        if (!shineReady) return;
+        bool flipped = false;
+        var tex = picture == null ? null : TextureOf(picture, out flipped);
+        if (tex == null)
+        {
+            // a plain rectangle: the default white texture stands for an opaque picture
+            tex = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            source = new RectF(0, 0, 1, 1);
+            flipped = false;
+        }
+        var t = tex.Value;
+        var src = flipped ? new Rectangle(source.X, t.Height - source.Y, source.Width, -source.Height) : R(source);
+        var uv = new Vector4(src.X / t.Width, src.Y / t.Height, src.Width / t.Width, src.Height / t.Height);
+        Raylib.BeginShaderMode(shineShader);
+        Raylib.SetShaderValue(shineShader, shineProgress, progress, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shineShader, shineRect, uv, ShaderUniformDataType.Vec4);
+        Raylib.DrawTexturePro(t, src, R(dest), Vector2.Zero, 0, C(color));
+        Raylib.EndShaderMode();
     }
 
     public void DrawRadial(Picture? picture, RectF dest, float fill, Color tint, float grey)
@@ -219,6 +276,7 @@ internal sealed class RaylibDraw2D : IDraw2D, IDisposable
         foreach (var t in textures.Values) if (t != null) Raylib.UnloadTexture(t.Value);
         foreach (var f in fonts.Values) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
         if (greyReady) Raylib.UnloadShader(greyShader);
+        if (shineReady) Raylib.UnloadShader(shineShader);
         textures.Clear(); fonts.Clear();
     }
 }
