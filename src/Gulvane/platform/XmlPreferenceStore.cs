@@ -117,7 +117,11 @@ public sealed class XmlPreferenceStore
                 return false;
             }
             // Line ends as XML reads them: an editor's CRLF is a plain line end (a value's own CR is stored as &#13;).
-            var text = Decode(bytes).Replace("\r\n", "\n", StringComparison.Ordinal);
+            var decoded = Decode(bytes, out var encoding);
+            var text = decoded.Replace("\r\n", "\n", StringComparison.Ordinal);
+            if (encoding != "UTF-8" || text.Length != decoded.Length)
+                Log.Info(Tag + path + " is read as " + encoding + (text.Length != decoded.Length ? " with CRLF line ends" : "")
+                         + "; it is written back as plain UTF-8");
             foreach (var entry in PreferenceXml.Read(text))
                 Add(entry, path);
             problem = "";
@@ -143,14 +147,26 @@ public sealed class XmlPreferenceStore
     static readonly Encoding StrictUtf16BigEndian = new UnicodeEncoding(bigEndian: true, byteOrderMark: false, throwOnInvalidBytes: true);
 
     /// <summary>UTF-8, with or without its byte-order mark, or UTF-16 by its mark (a file saved by an editor).</summary>
-    static string Decode(byte[] bytes)
+    static string Decode(byte[] bytes, out string encoding)
     {
         if (bytes.Length >= 2 && bytes[0] == 0xFF && bytes[1] == 0xFE)
+        {
+            encoding = "UTF-16";
             return StrictUtf16.GetString(bytes, 2, bytes.Length - 2);
+        }
         if (bytes.Length >= 2 && bytes[0] == 0xFE && bytes[1] == 0xFF)
+        {
+            encoding = "big-endian UTF-16";
             return StrictUtf16BigEndian.GetString(bytes, 2, bytes.Length - 2);
+        }
         var text = StrictUtf8.GetString(bytes);
-        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+        if (text.Length > 0 && text[0] == '\uFEFF')
+        {
+            encoding = "UTF-8 with a byte-order mark";
+            return text[1..];
+        }
+        encoding = "UTF-8";
+        return text;
     }
 
     void Add(PreferenceEntry entry, string path)

@@ -119,6 +119,7 @@ public static class OwnedCarLoader
                 if (node is not JsonObject record) return "not a car record";
                 id = record["id"] is JsonValue idValue && idValue.TryGetValue(out string? named) ? named : null;
                 best = record["bestTimes"] is JsonValue bestValue && bestValue.TryGetValue(out string? pair) ? pair : null;
+                if (CarSave.FromJson(text[1..]) == null) return "not a car record";
             }
             if (!string.IsNullOrEmpty(id) && id != carId)
             {

@@ -48,8 +48,13 @@ public static partial class PlayerData
     public static void Load()
     {
         string? record = MainSave.GetString(PrefsKey);
-        if (string.IsNullOrEmpty(record)) Reset();
-        else Load(record);
+        if (!string.IsNullOrEmpty(record)) Load(record);
+        else
+        {
+            Reset();
+            // A record set aside as damaged is no new player: the name, inventory and the rest still load.
+            if (MainSave.HasValue(DamagedRecords.SideKey(PrefsKey))) LoadBesideRecord();
+        }
         IsLoaded = true;
         LoadedEvent.Fire();
     }
@@ -59,6 +64,12 @@ public static partial class PlayerData
         // A cloud restore loads over the previous player: what a short record lacks must not be that player's.
         ResetRecordFields();
         LoadRecord(loadedString);
+        LoadBesideRecord();
+    }
+
+    /// <summary>Everything of the player that lives beside the record: side keys of the main save and device preferences.</summary>
+    private static void LoadBesideRecord()
+    {
         string? name = MainSave.GetString(NamePrefsKey);
         Name = string.IsNullOrEmpty(name) ? DefaultName : name;
         LoadInventory();
