@@ -10,11 +10,13 @@ public static class SaveStatus
 
     static bool failing;
     static string folder = "";
+    static int streak;
 
     static SaveStatus() => StaticState.Register(() =>
     {
         failing = false;
         folder = "";
+        streak = 0;
         Changed = null;
     });
 
@@ -23,6 +25,9 @@ public static class SaveStatus
 
     /// <summary>Saves fail since the last success; the last good files are still on disk.</summary>
     public static bool Failing => failing;
+
+    /// <summary>Counts the failing streaks of this run: a notice closed in one streak shows again in the next.</summary>
+    public static int Streak => streak;
 
     /// <summary>The folder the failing save could not write to.</summary>
     public static string Folder => folder;
@@ -36,6 +41,7 @@ public static class SaveStatus
         }
         failing = true;
         folder = inFolder;
+        streak++;
         Log.Error(Tag + "Save failed (" + what + "); folder " + inFolder
                   + "; the last good save is kept and the game tries again at the next save");
         Changed?.Invoke();
