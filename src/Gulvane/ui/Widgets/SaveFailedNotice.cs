@@ -3,7 +3,7 @@ using Gulvane.Engine.UI;
 namespace Gulvane.UI;
 
 /// <summary>
-/// A strip at the top of the screen, over everything, while saves fail: it says the progress is not being saved and
+/// A strip along the bottom of the screen, over everything, while saves fail: it says the progress is not being saved and
 /// names the folder, once per failing streak. It closes when a save works again or the player dismisses it; the
 /// game goes on and keeps trying at every save.
 /// </summary>
@@ -11,7 +11,7 @@ public sealed class SaveFailedNotice : Component
 {
     public const string TitleId = "save_failed_title";
     public const string BodyId = "save_failed_body";
-    const float Height = 118;
+    const float Height = 128;
 
     // The failing streak whose notice the player closed; a new streak shows it again, in any scene.
     static int dismissedStreak;
@@ -32,20 +32,21 @@ public sealed class SaveFailedNotice : Component
         strip.Rect.Pivot = new(0.5f, 1);
         strip.Rect.SizeDelta = new(0, Height);
         strip.Rect.AnchoredPosition = new(0, 0);
+        // Canvas y grows downwards: the strip sits on the bottom edge, the title on its first line.
         var title = MenuWidgets.Text(strip, "SaveFailedTitle", TitleId, MenuStyle.HeadingSize, TextAlign.MiddleLeft);
-        title.Label.Rect.AnchorMin = new(0, 1);
-        title.Label.Rect.AnchorMax = new(1, 1);
-        title.Label.Rect.Pivot = new(0, 1);
+        title.Label.Rect.AnchorMin = new(0, 0);
+        title.Label.Rect.AnchorMax = new(1, 0);
+        title.Label.Rect.Pivot = new(0, 0);
         title.Label.Rect.SizeDelta = new(-(MenuStyle.Margin * 2 + MenuStyle.SmallButtonWidth), 44);
-        title.Label.Rect.AnchoredPosition = new(MenuStyle.Margin, -10);
+        title.Label.Rect.AnchoredPosition = new(MenuStyle.Margin, 8);
         notice.body = MenuWidgets.Text(strip, "SaveFailedBody", BodyId, MenuStyle.SmallSize, TextAlign.UpperLeft);
         notice.body.Label.Rect.AnchorMin = new(0, 0);
         notice.body.Label.Rect.AnchorMax = new(1, 1);
-        notice.body.Label.Rect.Pivot = new(0, 1);
+        notice.body.Label.Rect.Pivot = new(0, 0);
         notice.body.Label.Rect.SizeDelta = new(-(MenuStyle.Margin * 2 + MenuStyle.SmallButtonWidth + MenuStyle.Gap), -58);
-        notice.body.Label.Rect.AnchoredPosition = new(MenuStyle.Margin, -54);
+        notice.body.Label.Rect.AnchoredPosition = new(MenuStyle.Margin, 54);
         var close = MenuWidgets.Button(strip, "SaveFailedClose", "save_failed_close", notice.Dismiss);
-        close.Button.Rect.Anchor(new(1, 0.5f), new(-MenuStyle.Margin - MenuStyle.SmallButtonWidth / 2, 0), new(MenuStyle.SmallButtonWidth, 48));
+        close.Button.Rect.Anchor(new(1, 0.5f), new(-MenuStyle.Margin, 0), new(MenuStyle.SmallButtonWidth, 48));
         notice.strip = strip;
         notice.Refresh();
         return notice;
