@@ -115,6 +115,8 @@ public class DamagedProgressTests
         C("a subscription type of 9", (f, _) => f.EditPlayerValue(14, "9")),
         C("a player record of eight values", (f, _) => f.EditRecord("player", _ => "2.1.2.3.4.5.6.7"), Player),
         C("a player record with blanks", (f, _) => f.EditRecord("player", t => t.Replace(".", ". ")), Player),
+        C("a boss statistic beyond an int", (f, _) => f.EditRecord("boss_differences", t => "1.99999999999." + string.Join('.', t.Split('.')[2..]))),
+        C("an inventory that does not read", (f, _) => f.EditRecord("playerinv", t => t[..^2])),
         // Owned cars
         C("a car record cut short", (f, p) => f.EditRecord("PC_" + p.CarA, t => t[..20]), CarA),
         C("a car record without a version digit", (f, p) => f.EditRecord("PC_" + p.CarA, t => "x" + t[1..]), CarA),
