@@ -129,6 +129,7 @@ public class DamagedProgressTests
         C("a sub-part rarity of 99", (f, p) => f.EditCar(p.CarA, r => r["upgrades"]![0]!["subPartRarities"] = new JsonArray(99, 1))),
         C("best times that do not read", (f, p) => f.EditCar(p.CarA, r => r["bestTimes"] = "12:ab")),
         C("a lone surrogate in a car's decal", (f, p) => f.EditRecord("PC_" + p.CarA, t => t.Replace("\"currentDecal\":\"", "\"currentDecal\":\"\\ud800")), CarA),
+        C("a lone surrogate in a car's best times", (f, p) => f.EditRecord("PC_" + p.CarA, t => t.Replace("\"bestTimes\":\"", "\"bestTimes\":\"\\ud800")), CarA),
         C("a car record of the old kind cut short", (f, p) => f.EditRecord("PC_" + p.CarA, _ => "1;" + p.CarA + ";x;2"), CarA),
         C("the garage list naming an unknown car", (f, _) => f.EditRecord("PlayerCars", t => "no-such-car." + t)),
         C("the current car not owned", (f, p) => f.EditRecord("CurrentPlayerCar", _ => "no-such-car"), expected: p => Is(("current", p.CarA))),

@@ -136,6 +136,31 @@ public class LoaderFuzzTests : IDisposable
     }
 
     [Fact]
+    public void TheInventoryAndRetentionRecords()
+    {
+        Fuzz("{\"items\":{\"sp_1_4\":{\"id\":\"sp_1_4\",\"quantity\":3},\"bp_40\":{\"id\":\"bp_40\",\"quantity\":12}}}", text =>
+        {
+            if (Inventory.FromJson(text) is not { } inventory) return;
+            var saved = inventory.ToJson();
+            Assert.Equal(saved, Inventory.FromJson(saved)!.ToJson());
+        });
+        Fuzz("{\"boughtOrPending\":true,\"firstUseDateTicks\":638000000000000000,\"rewards\":[{\"day\":0,\"rewardState\":2}]}", text =>
+        {
+            IapRetStat stat;
+            try
+            {
+                stat = IapRetStat.FromJson(text);
+            }
+            catch (FormatException)
+            {
+                return; // the loader keeps the text aside and starts a new record
+            }
+            var saved = stat.ToJson();
+            Assert.Equal(saved, IapRetStat.FromJson(saved).ToJson());
+        });
+    }
+
+    [Fact]
     public void TheSettingsFile()
     {
         var path = Path.Combine(sandbox.Root, "settings.json");
