@@ -9,7 +9,10 @@ namespace Gulvane.Engine;
 /// </summary>
 public static partial class DirectorySync
 {
+    // Set once the C library turns out to lack the calls, so later saves do not try again.
     private static bool unavailable;
+
+    static DirectorySync() => StaticState.Register(() => unavailable = false);
 
     /// <summary>True when the folder's entries reached the disk (or the platform needs no flush); false when it failed.</summary>
     public static bool Flush(string folder)
