@@ -15,14 +15,15 @@ public static class AtomicFile
     /// Writes the data in place of the file. Disk errors throw (the temporary file is removed first); anything thrown
     /// by <paramref name="before"/> other than a disk error passes through untouched, as a crash would leave things.
     /// With <paramref name="mode"/> the new file gets exactly those permissions (never those of a leftover).
+    /// <paramref name="syncFolder"/> off skips the folder's flush after the rename (only to measure what it costs).
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> data, UnixFileMode? mode = null,
-        Action<AtomicWritePhase, string>? before = null)
+        Action<AtomicWritePhase, string>? before = null, bool syncFolder = true)
     {
         var temp = path + TempSuffix;
+        var folder = Path.GetDirectoryName(path);
         try
         {
-            var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
             before?.Invoke(AtomicWritePhase.Write, temp);
@@ -41,6 +42,9 @@ public static class AtomicFile
             }
             before?.Invoke(AtomicWritePhase.Rename, path);
             File.Move(temp, path, overwrite: true);
+            // The rename lives in the folder: flush it too, or a power loss could leave neither copy.
+            if (syncFolder)
+                DirectorySync.Flush(string.IsNullOrEmpty(folder) ? "." : folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -194,7 +194,7 @@ public static class DistributedPrefs
                 || main.ValueKind == JsonValueKind.Null)
                 return;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             Log.Warning(GetTag() + "a save conflict report is not JSON (" + e.Message + "); ignored");
             return;

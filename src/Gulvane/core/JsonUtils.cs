@@ -81,7 +81,7 @@ public static class JsonUtils
             node = JsonNode.Parse(text);
             return node is not null;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             return false;
         }

@@ -13,6 +13,11 @@ public static class MainSaveJson
         SkipValidation = true,
     };
 
+    static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = 256 };
+
+    /// <summary>A member that could not be taken as a text: its name (or raw name) and its JSON text as stored.</summary>
+    public readonly record struct BadMember(string Name, string RawValue, string Why);
+
     public static string Write(OrderedDictionary<string, string> save)
     {
         var buffer = new ArrayBufferWriter<byte>(4096);
@@ -26,40 +31,74 @@ public static class MainSaveJson
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
+    /// <summary>As <see cref="TryRead(string, out OrderedDictionary{string, string}, out List{BadMember}, out string)"/>, dropping bad members.</summary>
+    public static bool TryRead(string text, out OrderedDictionary<string, string> save, out string problem) =>
+        TryRead(text, out save, out _, out problem);
+
     /// <summary>
-    /// Parses a save. Numbers and true/false are taken as their text and null members are skipped; anything
-    /// else that is not a text (or not an object at all) makes the whole text unreadable.
+    /// Parses a save. Numbers and true/false are taken as their text and null members are skipped. A member that is
+    /// not a text (an object, an array, a text with a lone surrogate) is left out and listed in
+    /// <paramref name="bad"/>, so every other member still loads. False only when the text is not a JSON object
+    /// at all; no parser error escapes.
     /// </summary>
-    public static bool TryRead(string text, out OrderedDictionary<string, string> save, out string problem)
+    public static bool TryRead(string text, out OrderedDictionary<string, string> save, out List<BadMember> bad, out string problem)
     {
         save = new OrderedDictionary<string, string>(StringComparer.Ordinal);
+        bad = [];
         try
         {
-            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text));
+            var bytes = Encoding.UTF8.GetBytes(text);
+            var reader = new Utf8JsonReader(bytes, ReaderOptions);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
                 return Fail("not a JSON object", out problem);
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var key = reader.GetString()!;
+                var rawName = Encoding.UTF8.GetString(reader.HasValueSequence ? reader.ValueSequence.ToArray() : reader.ValueSpan);
+                var key = TryText(ref reader);
                 reader.Read();
-                string? value = reader.TokenType switch
+                var valueStart = (int)reader.TokenStartIndex;
+                string? value = null;
+                string? why = key == null ? "its name is not a text" : null;
+                switch (reader.TokenType)
                 {
-                    JsonTokenType.String => reader.GetString(),
-                    JsonTokenType.Number => Encoding.UTF8.GetString(reader.ValueSpan),
-                    JsonTokenType.True => "true",
-                    JsonTokenType.False => "false",
-                    JsonTokenType.Null => null,
-                    _ => throw new JsonException("member '" + key + "' is not a text"),
-                };
-                if (value != null)
-                    save[key] = value;
+                    case JsonTokenType.String:
+                        value = TryText(ref reader);
+                        why ??= value == null ? "not a text" : null;
+                        break;
+                    case JsonTokenType.Number:
+                        value = Encoding.UTF8.GetString(reader.ValueSpan);
+                        break;
+                    case JsonTokenType.True:
+                        value = "true";
+                        break;
+                    case JsonTokenType.False:
+                        value = "false";
+                        break;
+                    case JsonTokenType.Null:
+                        break;
+                    default:
+                        reader.Skip();
+                        why ??= "not a text";
+                        break;
+                }
+                if (why != null)
+                {
+                    var end = (int)reader.BytesConsumed;
+                    bad.Add(new BadMember(key ?? rawName, Encoding.UTF8.GetString(bytes, valueStart, end - valueStart), why));
+                    continue;
+                }
+                if (value == null)
+                    continue;
+                if (!save.TryAdd(key!, value))
+                    bad.Add(new BadMember(key!, Encoding.UTF8.GetString(bytes, valueStart, (int)reader.BytesConsumed - valueStart),
+                        "the key appears twice; the first is used"));
             }
             if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
                 return Fail("text after the object", out problem);
             problem = "";
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or DecoderFallbackException)
         {
             return Fail(e.Message, out problem);
         }
@@ -68,6 +107,19 @@ public static class MainSaveJson
         {
             problem = why;
             return false;
+        }
+    }
+
+    /// <summary>The token as a text, or null when it cannot be one (a lone surrogate escaped in it).</summary>
+    static string? TryText(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
         }
     }
 }

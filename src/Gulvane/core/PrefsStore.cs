@@ -54,8 +54,17 @@ public static class PrefsStore
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
-    /// <summary>Writes the preferences to disk; false (logged) when the disk refused.</summary>
-    public static bool Save() => Store.Flush();
+    /// <summary>Writes the preferences to disk; false (logged, and the player told once) when the disk refused.</summary>
+    public static bool Save()
+    {
+        if (Store.Flush())
+        {
+            SaveStatus.ReportSuccess();
+            return true;
+        }
+        SaveStatus.ReportFailure(Store.FilePath + " could not be written", GamePaths.PrefsFolder);
+        return false;
+    }
 
     public static void SetInt(string key, int value)
     {

@@ -12,6 +12,8 @@ public sealed class SaveManager : Component
     public const string PrefsKey = "Main";
     public const string SaveVersion = "1";
     public const string DateKey = "PREFS_DATE";
+    /// <summary>Prefix of the side keys that keep the text of a member or record that could not be read.</summary>
+    public const string DamagedKeyPrefix = "damaged_";
     const string StartupSceneName = "Loader";
 
     static SaveManager? instance;
@@ -24,6 +26,8 @@ public sealed class SaveManager : Component
     float timeUntilSave = -1f;
     readonly float saveTime = 2f;
     bool hasChanges;
+    // The stored text that did not read and could not be copied aside yet: nothing is written over it until it is.
+    string? textToSetAside;
 
     static SaveManager() => StaticState.Register(() =>
     {
@@ -60,8 +64,12 @@ public sealed class SaveManager : Component
         go.Transform.SetParent(PersistentAnchor.Get(), false);
         instance = go.AddComponent<SaveManager>();
         instance.Enabled = false;
+        // Load never throws: a save it cannot read is set aside, and until that copy exists nothing is written.
         instance.Load();
     }
+
+    /// <summary>The stored save did not read and is not copied aside yet: writes wait until it is.</summary>
+    public bool WritesBlocked => textToSetAside != null;
 
     public void Init()
     {
@@ -110,34 +118,94 @@ public sealed class SaveManager : Component
     {
         if (!force && !hasChanges)
             return;
+        timeUntilSave = -1f;
+        Enabled = false;
+        if (!TrySetAsideUnreadText())
+        {
+            RetryLater();
+            return;
+        }
         save["version"] = SaveVersion;
         PrefsStore.SetString(PrefsKey, MainSaveJson.Write(save));
         PrefsStore.SetString(DateKey, DistributedPrefs.GetUnixTime(Clock.Now).ToString(CultureInfo.InvariantCulture));
-        timeUntilSave = -1f;
-        Enabled = false;
+        // The disk refused (logged and reported by the store): the last good file stays, and the save stays pending
+        // so the next countdown, pause or quit tries again.
         if (!PrefsStore.Save())
-        {
-            // The disk refused: the save stays pending so the next countdown, pause or quit tries again.
-            Log.Error(GetTag() + "the main save could not be written; trying again in " + saveTime.ToString(CultureInfo.InvariantCulture) + " s");
-            timeUntilSave = saveTime;
-            Enabled = true;
-        }
+            RetryLater();
+    }
+
+    void RetryLater()
+    {
+        hasChanges = true;
+        timeUntilSave = saveTime;
+        Enabled = true;
     }
 
     /// <summary>Reads the save, local or cloud as <see cref="DistributedPrefs"/> decides. Unreadable text is kept aside.</summary>
     public void Load()
     {
-        var text = DistributedPrefs.GetString(PrefsKey, "");
-        if (string.IsNullOrEmpty(text))
-            return;
-        if (MainSaveJson.TryRead(text, out var loaded, out var problem))
+        string text = "";
+        try
         {
-            save = loaded;
-            return;
+            text = DistributedPrefs.GetString(PrefsKey, "");
+            if (string.IsNullOrEmpty(text))
+                return;
+            if (MainSaveJson.TryRead(text, out var loaded, out var bad, out var problem))
+            {
+                save = loaded;
+                foreach (var member in bad)
+                    KeepDamagedMember(member);
+                return;
+            }
+            SetAside(text, "does not parse (" + problem + ")");
         }
-        var aside = MainSaveAside.Keep(text);
-        Log.Error(GetTag() + "the main save \"" + PrefsKey + "\" in " + PrefsStore.FilePath + " does not parse (" + problem
-                  + "); the current save is kept and the unreadable text copied to " + (aside ?? "nowhere: the copy failed"));
+        catch (Exception e)
+        {
+            // Whatever went wrong, the stored text must outlive this run's empty save.
+            SetAside(text, "could not be loaded (" + e.GetType().Name + ": " + e.Message + ")");
+        }
+    }
+
+    /// <summary>Copies the unread text to a dated file; until that works the save is not written over it.</summary>
+    void SetAside(string text, string why)
+    {
+        var aside = text.Length == 0 ? null : MainSaveAside.Keep(text);
+        Log.Error(GetTag() + "the main save \"" + PrefsKey + "\" in " + PrefsStore.FilePath + " " + why
+                  + "; the current save is kept and the unreadable text "
+                  + (aside != null ? "copied to " + aside : text.Length == 0 ? "is not there" : "could not be copied: nothing is written until it is"));
+        if (aside == null && text.Length > 0)
+            textToSetAside = text;
+    }
+
+    bool TrySetAsideUnreadText()
+    {
+        if (textToSetAside == null)
+            return true;
+        var aside = MainSaveAside.Keep(textToSetAside);
+        if (aside == null)
+        {
+            SaveStatus.ReportFailure("the unreadable \"" + PrefsKey + "\" of " + PrefsStore.FilePath + " could not be copied aside",
+                GamePaths.PrefsFolder);
+            return false;
+        }
+        Log.Warning(GetTag() + "the unreadable main save of " + PrefsStore.FilePath + " is now kept as " + aside);
+        textToSetAside = null;
+        return true;
+    }
+
+    /// <summary>A member that is not a text: its stored JSON goes under a side key, so the next save still holds it.</summary>
+    void KeepDamagedMember(MainSaveJson.BadMember member)
+    {
+        var key = DamagedKeyPrefix + member.Name;
+        for (var n = 2; save.TryGetValue(key, out var kept); n++)
+        {
+            if (kept == member.RawValue)
+                return;
+            key = DamagedKeyPrefix + member.Name + "_" + n.ToString(CultureInfo.InvariantCulture);
+        }
+        SetString(key, member.RawValue);
+        Log.Warning(GetTag() + "member \"" + member.Name + "\" of the main save in " + PrefsStore.FilePath + " is " + member.Why
+                    + "; the other members load and its text is kept under \"" + key + "\"");
     }
 
     /// <summary>Replaces the save by the given JSON text and writes it at once; unreadable text changes nothing.</summary>
@@ -158,6 +226,8 @@ public sealed class SaveManager : Component
     public void SaveToGoogleDrive(bool force)
     {
         if (!force && !hasChanges)
+            return;
+        if (!TrySetAsideUnreadText())
             return;
         save["version"] = SaveVersion;
         DistributedPrefs.SetString(PrefsKey, MainSaveJson.Write(save));

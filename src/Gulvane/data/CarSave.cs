@@ -37,8 +37,10 @@ public sealed class CarSave
         save.ownedPartGroups ??= new List<string>();
         save.upgrades ??= new List<Upgrade>();
         save.bestTimes ??= "";
-        foreach (var upgrade in save.upgrades) upgrade.subPartRarities ??= Array.Empty<SubPartRarity>();
         save.upgrades.RemoveAll(upgrade => upgrade == null);
+        foreach (var upgrade in save.upgrades) upgrade.subPartRarities ??= Array.Empty<SubPartRarity>();
+        save.ownedDecals.RemoveAll(id => id == null);
+        save.ownedPartGroups.RemoveAll(id => id == null);
         return save;
     }
 }

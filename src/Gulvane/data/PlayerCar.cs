@@ -104,7 +104,8 @@ public sealed class PlayerCar
             var s = version == 1 ? LegacySaveParser.ParseCarSave(text) : CarSave.FromJson(text.Substring(1));
             if (s != null)
             {
-                this.carId = s.id ?? carId;
+                // The key names the car; a record read without one falls back to its own id.
+                this.carId = string.IsNullOrEmpty(carId) ? s.id ?? this.carId : carId;
                 currentColorId = s.currentColor;
                 currentDecalId = s.currentDecal;
                 currentDecalColorId = s.currentDecalColor;

@@ -135,20 +135,65 @@ public static class LocalSettings
             Log.Warning(Tag + "Cannot read the settings file \"" + path + "\" (" + e.GetType().Name + "); using defaults");
             return;
         }
-        if (!JsonUtils.TryParse(text, out var tree) || tree is not JsonObject root)
-        {
-            // The message names the file only: it may hold service keys.
-            Log.Warning(Tag + "Settings file \"" + path + "\" is not a JSON object; using defaults");
+        if (TryReadSettings(path, text, out var problem))
             return;
-        }
-        foreach (var (key, value) in root)
+        // Nothing half-read is used: the defaults stand. The game never writes the player's file: a dated copy is kept.
+        settings!.Clear();
+        parameters!.Clear();
+        var copy = text.Length == 0 ? null : KeepCopy(path, text);
+        // The message names the file only: it may hold service keys.
+        Log.Warning(Tag + "Settings file \"" + path + "\" is not a JSON object of settings (" + problem + "); using defaults"
+                    + (copy != null ? "; a copy is kept as \"" + copy + "\"" : ""));
+    }
+
+    /// <summary>A dated copy of the damaged file beside it, or the earlier copy of the same text.</summary>
+    private static string? KeepCopy(string path, string text)
+    {
+        try
         {
-            if (key == ParametersMember)
-                ReadParameters(path, value);
-            else if (ToText(value) is { } textValue)
-                settings![key] = textValue;
-            else
-                Log.Warning(Tag + "Setting \"" + key + "\" in \"" + path + "\" is not a plain value; ignored");
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            foreach (var earlier in Directory.GetFiles(folder, Path.GetFileName(path) + ".unreadable-*"))
+            {
+                if (File.ReadAllText(earlier) == text)
+                    return earlier;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var copy = FileLayer.FreeDatedName(path + ".unreadable");
+        return FileLayer.Current.WriteAtomic(copy, System.Text.Encoding.UTF8.GetBytes(text)) ? copy : null;
+    }
+
+    /// <summary>Reads the file's members; false with the reason for text that is not one JSON object of plain values.</summary>
+    private static bool TryReadSettings(string path, string text, out string problem)
+    {
+        try
+        {
+            var options = new JsonDocumentOptions { AllowDuplicateProperties = false };
+            if (JsonNode.Parse(text, documentOptions: options) is not JsonObject root)
+            {
+                problem = "not a JSON object";
+                return false;
+            }
+            foreach (var (key, value) in root)
+            {
+                if (key == ParametersMember)
+                    ReadParameters(path, value);
+                else if (ToText(value) is { } textValue)
+                    settings![key] = textValue;
+                else
+                    Log.Warning(Tag + "Setting \"" + key + "\" in \"" + path + "\" is not a plain value; ignored");
+            }
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            // The parser names a place or a key, never a value.
+            problem = e is InvalidOperationException ? "a text that is not valid Unicode" : e.Message;
+            return false;
         }
     }
 

@@ -116,9 +116,12 @@ public sealed class XmlPreferenceStore
                 problem = "the file is empty";
                 return false;
             }
-            var text = StrictUtf8.GetString(bytes);
-            if (text.Length > 0 && text[0] == '\uFEFF')
-                text = text[1..];
+            // Line ends as XML reads them: an editor's CRLF is a plain line end (a value's own CR is stored as &#13;).
+            var decoded = Decode(bytes, out var encoding);
+            var text = decoded.Replace("\r\n", "\n", StringComparison.Ordinal);
+            if (encoding != "UTF-8" || text.Length != decoded.Length)
+                Log.Info(Tag + path + " is read as " + encoding + (text.Length != decoded.Length ? " with CRLF line ends" : "")
+                         + "; it is written back as plain UTF-8");
             foreach (var entry in PreferenceXml.Read(text))
                 Add(entry, path);
             problem = "";
@@ -138,6 +141,32 @@ public sealed class XmlPreferenceStore
         }
         Clear();
         return false;
+    }
+
+    static readonly Encoding StrictUtf16 = new UnicodeEncoding(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true);
+    static readonly Encoding StrictUtf16BigEndian = new UnicodeEncoding(bigEndian: true, byteOrderMark: false, throwOnInvalidBytes: true);
+
+    /// <summary>UTF-8, with or without its byte-order mark, or UTF-16 by its mark (a file saved by an editor).</summary>
+    static string Decode(byte[] bytes, out string encoding)
+    {
+        if (bytes.Length >= 2 && bytes[0] == 0xFF && bytes[1] == 0xFE)
+        {
+            encoding = "UTF-16";
+            return StrictUtf16.GetString(bytes, 2, bytes.Length - 2);
+        }
+        if (bytes.Length >= 2 && bytes[0] == 0xFE && bytes[1] == 0xFF)
+        {
+            encoding = "big-endian UTF-16";
+            return StrictUtf16BigEndian.GetString(bytes, 2, bytes.Length - 2);
+        }
+        var text = StrictUtf8.GetString(bytes);
+        if (text.Length > 0 && text[0] == '\uFEFF')
+        {
+            encoding = "UTF-8 with a byte-order mark";
+            return text[1..];
+        }
+        encoding = "UTF-8";
+        return text;
     }
 
     void Add(PreferenceEntry entry, string path)
@@ -199,6 +228,14 @@ public sealed class XmlPreferenceStore
         HasUnflushedChanges = true;
         if (byKey.TryGetValue(key, out var entry))
         {
+            if (entry.Kind == kind)
+                return entry;
+            // The stored element is of another type (or none we know): keep it before the new value replaces it.
+            var replaced = new PreferenceEntry(key, entry.Kind)
+            {
+                Text = entry.Text, IntValue = entry.IntValue, FloatValue = entry.FloatValue, RawXml = entry.RawXml,
+            };
+            SetAsideReplaced(replaced);
             entry.Kind = kind;
             entry.RawXml = "";
             return entry;
@@ -207,6 +244,38 @@ public sealed class XmlPreferenceStore
         entries.Add(entry);
         byKey.Add(key, entry);
         return entry;
+    }
+
+    /// <summary>
+    /// Writes the element to a dated file beside the preference file. When that fails it stays in the file itself,
+    /// behind the new value, as a later duplicate that reads skip.
+    /// </summary>
+    void SetAsideReplaced(PreferenceEntry old)
+    {
+        var element = new StringBuilder();
+        PreferenceXml.AppendEntry(element, old);
+        var path = FileLayer.FreeDatedName(FilePath + "." + SafeFileName(old.Key!) + ".replaced", ".xml");
+        if (files.WriteAtomic(path, StrictUtf8.GetBytes(element.Append('\n').ToString())))
+        {
+            Log.Warning(Tag + "'" + old.Key + "' in " + FilePath + " was stored as another type; that element is kept as " + path);
+            return;
+        }
+        old.Shadowed = true;
+        entries.Insert(entries.IndexOf(byKey[old.Key!]) + 1, old);
+        Log.Warning(Tag + "'" + old.Key + "' in " + FilePath + " was stored as another type and could not be copied aside; "
+                    + "that element stays in the file after the new value");
+    }
+
+    static string SafeFileName(string key)
+    {
+        var name = new StringBuilder(Math.Min(key.Length, 40));
+        foreach (var c in key)
+        {
+            if (name.Length == 40)
+                break;
+            name.Append(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' ? c : '_');
+        }
+        return name.Length == 0 ? "key" : name.ToString();
     }
 
     /// <summary>Removes the key with any duplicates, so an older copy cannot come back on the next start.</summary>

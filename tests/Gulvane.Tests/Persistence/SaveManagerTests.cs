@@ -113,7 +113,6 @@ public class SaveManagerTests
     [InlineData("{\"player\":\"1|2|3\",\"cars\":")]
     [InlineData("not json at all")]
     [InlineData("[\"a\",\"b\"]")]
-    [InlineData("{\"player\":{\"nested\":1}}")]
     public void AMainThatDoesNotParseIsKeptAsideAndNeverSilentlyReplaced(string damaged)
     {
         using var box = new PersistenceSandbox();

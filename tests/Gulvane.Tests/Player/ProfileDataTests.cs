@@ -53,15 +53,16 @@ public class ProfileDataTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_tier_pair_keeps_what_was_read_and_empties_the_tiers()
+    public void A_damaged_tier_pair_empties_that_tier_alone_and_keeps_every_other_value()
     {
         sandbox.StartUp();
         const string damaged = "version;1;totalDist;2.5;totalCash;77;totalPremium;8;bestOverall;100:200;tierBest1;1:2;tierBest2;0:0;tierBest3;5000;tierBest4;0:0;tierBest5;3:4;totalFuel;9";
         PlayerSandbox.Main.SetString("ProfileData", damaged);
         ProfileData.Load();
-        Assert.Equal((2.5f, 77L, 8L, 0L), (ProfileData.TotalDistance, ProfileData.TotalCash, ProfileData.TotalPremium, ProfileData.TotalUsedFuel));
+        Assert.Equal((2.5f, 77L, 8L, 9L), (ProfileData.TotalDistance, ProfileData.TotalCash, ProfileData.TotalPremium, ProfileData.TotalUsedFuel));
         Assert.Equal(100, ProfileData.overallBestTime.BestQuarterTime);
-        Assert.All(ProfileData.tierBestTimes, pair => Assert.False(pair.HasBestQuarterTime || pair.HasBestHalfTime));
+        Assert.Equal([1, 0, 0, 0, 3], ProfileData.tierBestTimes.Select(pair => pair.BestQuarterTime));
+        Assert.False(ProfileData.tierBestTimes[2].HasBestQuarterTime || ProfileData.tierBestTimes[2].HasBestHalfTime);
         Assert.Equal([damaged], DamagedRecords.GetKept("ProfileData"));
     }
 

@@ -117,7 +117,7 @@ public static class Checksum
         {
             return ParsePrefsData(EncryptDecrypt(files.ReadAllText(path)));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
         {
             Log.Warning(logPrefix + "cannot read the checksum file " + path + " (" + e.Message + "); treated as no checksum file");
             return new PrefsData();

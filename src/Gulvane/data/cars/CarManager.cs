@@ -106,16 +106,34 @@ public sealed partial class CarManager : Component
         string? list = SaveManager.Instance.GetString(PrefsKey);
         if (!string.IsNullOrEmpty(list))
         {
+            var unknown = new List<string>();
             foreach (var id in list.Split(SaveSeparator))
             {
-                if (!cars.ContainsKey(id)) continue;
-                playerCars[id] = OwnedCarLoader.Load(id);
+                if (!cars.TryGetValue(id, out var definition))
+                {
+                    unknown.Add(id);
+                    continue;
+                }
+                if (!playerCars.ContainsKey(id)) playerCars[id] = OwnedCarLoader.Load(id, definition);
             }
+            // The next save writes the list without them: keep the list as it was, and their records stay in the save.
+            if (unknown.Count > 0)
+                DamagedRecords.Keep(PrefsKey, list, "names no car of the catalogue: '" + string.Join("', '", unknown) + "'");
         }
         foreach (var car in playerCars.Values) car.FitNewUpgrades();
+        KeepCurrentCarOwned();
         this.RestartCoroutine(RefreshPendingCarDeliveriesAfterDelay);
         // A stage still on its way must be watched from the load on, or it is never fitted while the game runs.
         WatchLoadedUpgradeDeliveries();
+    }
+
+    /// <summary>A current car that is not owned would leave the menus without a car: the first owned one takes its place.</summary>
+    private void KeepCurrentCarOwned()
+    {
+        if (string.IsNullOrEmpty(currentPlayerCarId) || playerCars.ContainsKey(currentPlayerCarId) || playerCars.Count == 0) return;
+        DamagedRecords.Keep(CurrentCarPrefsKey, currentPlayerCarId, "names a car that is not owned");
+        currentPlayerCarId = playerCars.Keys.First();
+        SaveCurrentPlayerCar();
     }
 
     public void SavePlayerCars()

@@ -6,7 +6,7 @@ namespace Gulvane.Data;
 /// </summary>
 public static class DamagedRecords
 {
-    public const string KeyPrefix = "damaged_";
+    public const string KeyPrefix = SaveManager.DamagedKeyPrefix;
 
     public static string GetTag() => "[DamagedRecords] ";
 
@@ -27,7 +27,8 @@ public static class DamagedRecords
             key = SideKey(recordKey) + "_" + n;
         }
         save.SetString(key, text);
-        Log.Warning(GetTag() + "record '" + recordKey + "' could not be read (" + reason + "); its text is kept under '" + key + "'");
+        Log.Warning(GetTag() + "record '" + recordKey + "' of the main save in " + PrefsStore.FilePath + " could not be read in full ("
+                    + reason + "); its text is kept under '" + key + "'");
         return key;
     }
 

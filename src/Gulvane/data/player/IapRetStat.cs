@@ -78,7 +78,7 @@ public sealed class IapRetStat
             }
             return stat;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             throw new FormatException("unreadable retention record", e);
         }

@@ -87,12 +87,22 @@ public sealed partial class Inventory
         {
             inventory = Parse(text);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException or ArgumentException)
         {
             return null;
         }
         inventory?.UpdatePrefs();
         return inventory;
+    }
+
+    /// <summary>A whole number of items; one beyond the range is brought to its end (logged), anything else does not read.</summary>
+    private static int ReadQuantity(JsonElement quantity)
+    {
+        if (quantity.ValueKind != JsonValueKind.Number
+            || !RecordNumbers.TryParseClamped(quantity.GetRawText(), 0, int.MaxValue, out long value, out bool clamped))
+            throw new FormatException("inventory quantity " + quantity.GetRawText() + " is not a whole number");
+        if (clamped) Log.Warning("[Inventory] quantity " + quantity.GetRawText() + " is outside 0 to " + int.MaxValue + ", read as " + value);
+        return (int)value;
     }
 
     private static Inventory? Parse(string text)
@@ -110,7 +120,7 @@ public sealed partial class Inventory
             if (member.Value.ValueKind != JsonValueKind.Object) throw new FormatException("inventory entry is not an object");
             var item = new Item();
             if (member.Value.TryGetProperty("id", out var id) && id.ValueKind != JsonValueKind.Null) item.id = id.GetString();
-            if (member.Value.TryGetProperty("quantity", out var quantity)) item.quantity = quantity.GetInt32();
+            if (member.Value.TryGetProperty("quantity", out var quantity)) item.quantity = ReadQuantity(quantity);
             // A repeated member name: the later one wins, as a map reader would.
             inventory.items[member.Name] = item;
         }

@@ -48,8 +48,13 @@ public static partial class PlayerData
     public static void Load()
     {
         string? record = MainSave.GetString(PrefsKey);
-        if (string.IsNullOrEmpty(record)) Reset();
-        else Load(record);
+        if (!string.IsNullOrEmpty(record)) Load(record);
+        else
+        {
+            Reset();
+            // A record set aside as damaged is no new player: the name, inventory and the rest still load.
+            if (MainSave.HasValue(DamagedRecords.SideKey(PrefsKey))) LoadBesideRecord();
+        }
         IsLoaded = true;
         LoadedEvent.Fire();
     }
@@ -59,6 +64,12 @@ public static partial class PlayerData
         // A cloud restore loads over the previous player: what a short record lacks must not be that player's.
         ResetRecordFields();
         LoadRecord(loadedString);
+        LoadBesideRecord();
+    }
+
+    /// <summary>Everything of the player that lives beside the record: side keys of the main save and device preferences.</summary>
+    private static void LoadBesideRecord()
+    {
         string? name = MainSave.GetString(NamePrefsKey);
         Name = string.IsNullOrEmpty(name) ? DefaultName : name;
         LoadInventory();
@@ -71,44 +82,62 @@ public static partial class PlayerData
         IsLoaded = true;
     }
 
+    /// <summary>The range of each value of the record by index; a stored value outside it is brought to its nearest end.</summary>
+    private static readonly (long Min, long Max)[] RecordRanges =
+    [
+        (Version, Version), (0, int.MaxValue), (0, int.MaxValue), (0, int.MaxValue), (0, int.MaxValue), (int.MinValue, int.MaxValue),
+        (int.MinValue, int.MaxValue), (int.MinValue, int.MaxValue), (0, int.MaxValue), (int.MinValue, int.MaxValue), (0, int.MaxValue),
+        (int.MinValue, int.MaxValue), (int.MinValue, int.MaxValue), (int.MinValue, int.MaxValue),
+        ((long)SubscriptionType.NONE, (long)SubscriptionType.QUARTERLY), (int.MinValue, int.MaxValue),
+    ];
+
     private static void LoadRecord(string record)
     {
         var pieces = record.Split(RecordSeparator);
-        var values = new List<int>(pieces.Length);
-        string? problem = null;
-        foreach (var piece in pieces)
+        var values = new List<int?>(pieces.Length);
+        var problems = new List<string>();
+        for (int i = 0; i < pieces.Length; i++)
         {
-            if (!RecordNumbers.TryParseInt(piece, out int value))
+            var (min, max) = i < RecordRanges.Length ? RecordRanges[i] : (int.MinValue, int.MaxValue);
+            if (!RecordNumbers.TryParseClamped(pieces[i], min, max, out long value, out bool clamped))
             {
-                problem = "value " + values.Count + " is not an integer";
-                break;
+                // A value that does not read keeps the one in memory; the values after it still load.
+                problems.Add("value " + i + " is not an integer");
+                values.Add(null);
+                continue;
             }
-            values.Add(value);
+            if (clamped && i > 0) problems.Add("value " + i + " (" + pieces[i] + ") is outside " + min + " to " + max + ", read as " + value);
+            values.Add((int)value);
         }
-        if (problem == null && values.Count < 9) problem = "fewer than nine values";
-        if (problem != null) DamagedRecords.Keep(PrefsKey, record, problem);
+        if (values.Count < 9) problems.Add("fewer than nine values");
+        if (problems.Count > 0)
+        {
+            DamagedRecords.Keep(PrefsKey, record, string.Join("; ", problems));
+            Log.Warning(GetTag() + "record \"" + PrefsKey + "\" of the main save in " + PrefsStore.FilePath + ": " + string.Join("; ", problems));
+        }
 
         int n = values.Count;
-        // Values are taken as far as the record reads: the first nine as a block, the later ones one by one.
+        int? At(int index) => index < n ? values[index] : null;
+        // Values are taken as far as the record holds them: the first nine as a block, the later ones one by one.
         if (n >= 9)
         {
-            Cash = values[1];
-            PremiumCurrency = values[2];
-            Level = values[3];
-            Xp = values[4];
-            PremiumMode = values[5] == 1;
-            FuelTankExtension = values[6] == 1;
-            MechanicRaces = values[8];
+            if (At(1) is int cash) Cash = cash;
+            if (At(2) is int premium) PremiumCurrency = premium;
+            if (At(3) is int level) Level = level;
+            if (At(4) is int xp) Xp = xp;
+            if (At(5) is int premiumMode) PremiumMode = premiumMode == 1;
+            if (At(6) is int tank) FuelTankExtension = tank == 1;
+            if (At(8) is int mechanic) MechanicRaces = mechanic;
         }
-        if (n >= 10) UnlimitedFuel = values[9] == 1;
-        if (n >= 11) VersusCurrency = values[10];
-        if (n >= 12) ReceivedRewardForFacebook = values[11] == 1;
-        if (n >= 13) isSubscriptionActive = values[12] == 1;
-        if (n >= 14) IsStarterIapBought = values[13] == 1;
-        SubscritpionType = n >= 15
-            ? (SubscriptionType)values[14]
+        if (At(9) is int unlimited) UnlimitedFuel = unlimited == 1;
+        if (At(10) is int versus) VersusCurrency = versus;
+        if (At(11) is int facebook) ReceivedRewardForFacebook = facebook == 1;
+        if (At(12) is int subscribed) isSubscriptionActive = subscribed == 1;
+        if (At(13) is int starter) IsStarterIapBought = starter == 1;
+        SubscritpionType = At(14) is int subscription
+            ? (SubscriptionType)subscription
             : isSubscriptionActive ? SubscriptionType.WEEKLY : SubscriptionType.NONE;
-        if (n >= 16) NoAdsActive = values[15] == 1;
+        if (At(15) is int noAds) NoAdsActive = noAds == 1;
     }
 
     private static void LoadInventory()

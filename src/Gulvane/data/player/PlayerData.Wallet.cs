@@ -240,30 +240,34 @@ public static partial class PlayerData
     {
         string? text = SaveManager.Instance.GetString(BOSS_DIFFERENCES_KEY);
         if (string.IsNullOrEmpty(text)) return;
-        var values = new int[8];
         var pieces = text.Split('.');
         if (pieces.Length < 8)
         {
             DamagedRecords.Keep(BOSS_DIFFERENCES_KEY, text, "fewer than eight values");
             return;
         }
+        // Each value loads or keeps the one in memory alone; one beyond an int is brought to its end.
+        var values = new int?[8];
+        var problems = new List<string>();
         for (int i = 0; i < 8; i++)
         {
-            if (!RecordNumbers.TryParseInt(pieces[i], out values[i]))
+            if (!RecordNumbers.TryParseClamped(pieces[i], int.MinValue, int.MaxValue, out long value, out bool clamped))
             {
-                // Nothing is taken from a record that does not read in full: its values stay as they were.
-                DamagedRecords.Keep(BOSS_DIFFERENCES_KEY, text, "value " + i + " is not an integer");
-                return;
+                problems.Add("value " + i + " is not an integer");
+                continue;
             }
+            if (clamped) problems.Add("value " + i + " is beyond an integer, read as " + value);
+            values[i] = (int)value;
         }
-        CAN_SEND_BOSS_DEFFERENCES = values[0] == 1;
-        CASH_BOSS_ADD_DIFFERENCE = values[1];
-        CASH_BOSS_SPENT_DIFFERENCE = values[2];
-        PREMIUM_BOSS_ADD_DIFFERENCE = values[3];
-        PREMIUM_BOSS_SPENT_DIFFERENCE = values[4];
-        VERSUS_BOSS_ADD_DIFFERENCE = values[5];
-        VERSUS_BOSS_SPENT_DIFFERENCE = values[6];
-        GAMEPLAYS_BOSS_DIFFERENCE = values[7];
+        if (problems.Count > 0) DamagedRecords.Keep(BOSS_DIFFERENCES_KEY, text, string.Join("; ", problems));
+        if (values[0] is int send) CAN_SEND_BOSS_DEFFERENCES = send == 1;
+        if (values[1] is int cashAdd) CASH_BOSS_ADD_DIFFERENCE = cashAdd;
+        if (values[2] is int cashSpent) CASH_BOSS_SPENT_DIFFERENCE = cashSpent;
+        if (values[3] is int premiumAdd) PREMIUM_BOSS_ADD_DIFFERENCE = premiumAdd;
+        if (values[4] is int premiumSpent) PREMIUM_BOSS_SPENT_DIFFERENCE = premiumSpent;
+        if (values[5] is int versusAdd) VERSUS_BOSS_ADD_DIFFERENCE = versusAdd;
+        if (values[6] is int versusSpent) VERSUS_BOSS_SPENT_DIFFERENCE = versusSpent;
+        if (values[7] is int gameplays) GAMEPLAYS_BOSS_DIFFERENCE = gameplays;
     }
 
     public static void SendBossDifferenceStats()

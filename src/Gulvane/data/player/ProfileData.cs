@@ -85,38 +85,79 @@ public static partial class ProfileData
             return;
         }
         var values = Helper.ParseStringToDictionary(text, SaveSeparator);
+        // Each value loads or falls back alone; the text is kept once with every reason.
+        var problems = new List<string>();
+        TotalDistance = ReadDistance(values, problems);
+        TotalCash = Required(values, "totalCash", problems);
+        TotalPremium = Required(values, "totalPremium", problems);
+        overallBestTime = ReadPair(values, "bestOverall", problems);
+        for (int tier = 1; tier <= TierCount; tier++)
+            tierBestTimes[tier - 1] = ReadPair(values, "tierBest" + tier, problems);
+        TotalUsedFuel = Optional(values, "totalFuel", problems);
+        TotalEarlyShifts = Optional(values, "totalEarly", problems);
+        TotalPerfectShifts = Optional(values, "totalPerfects", problems);
+        TotalLateShifts = Optional(values, "totalLates", problems);
+        TotalUsedBoosts = Optional(values, "totalBoosts", problems);
+        TotalCarCash = Optional(values, "totalCarCash", problems);
+        TotalCarPremium = Optional(values, "totalCarPremium", problems);
+        TotalUpgradeCash = Optional(values, "totalUpgradeCash", problems);
+        TotalUpgradePremium = Optional(values, "totalUpgradePremium", problems);
+        if (problems.Count == 0) return;
+        DamagedRecords.Keep(PrefsKey, text, string.Join("; ", problems));
+        Log.Warning(GetTag() + "record \"" + PrefsKey + "\" of the main save in " + PrefsStore.FilePath + ": " + string.Join("; ", problems));
+    }
+
+    private static float ReadDistance(Dictionary<string, string> values, List<string> problems)
+    {
+        if (!values.TryGetValue("totalDist", out var text))
+        {
+            problems.Add("no value for totalDist");
+            return 0;
+        }
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float distance) && float.IsFinite(distance) && distance >= 0)
+            return distance;
+        problems.Add("totalDist '" + text + "' is not a distance");
+        return 0;
+    }
+
+    private static BestTimePair ReadPair(Dictionary<string, string> values, string key, List<string> problems)
+    {
+        if (!values.TryGetValue(key, out var text))
+        {
+            problems.Add("no value for " + key);
+            return new BestTimePair();
+        }
         try
         {
-            TotalDistance = float.Parse(Required(values, "totalDist"), NumberStyles.Float, CultureInfo.InvariantCulture);
-            TotalCash = ParseLong(Required(values, "totalCash"));
-            TotalPremium = ParseLong(Required(values, "totalPremium"));
-            overallBestTime = new BestTimePair(Required(values, "bestOverall"));
-            for (int tier = 1; tier <= TierCount; tier++)
-                tierBestTimes[tier - 1] = new BestTimePair(Required(values, "tierBest" + tier));
-            TotalUsedFuel = Optional(values, "totalFuel", TotalUsedFuel);
-            TotalEarlyShifts = Optional(values, "totalEarly", TotalEarlyShifts);
-            TotalPerfectShifts = Optional(values, "totalPerfects", TotalPerfectShifts);
-            TotalLateShifts = Optional(values, "totalLates", TotalLateShifts);
-            TotalUsedBoosts = Optional(values, "totalBoosts", TotalUsedBoosts);
-            TotalCarCash = Optional(values, "totalCarCash", TotalCarCash);
-            TotalCarPremium = Optional(values, "totalCarPremium", TotalCarPremium);
-            TotalUpgradeCash = Optional(values, "totalUpgradeCash", TotalUpgradeCash);
-            TotalUpgradePremium = Optional(values, "totalUpgradePremium", TotalUpgradePremium);
+            return new BestTimePair(text);
         }
-        catch (Exception e) when (e is FormatException or OverflowException or KeyNotFoundException)
+        catch (Exception e) when (e is FormatException or OverflowException)
         {
-            DamagedRecords.Keep(PrefsKey, text, e.Message);
-            InitTierTimes();
+            problems.Add(key + " '" + text + "' is not a pair of times");
+            return new BestTimePair();
         }
     }
 
-    private static string Required(Dictionary<string, string> values, string key) =>
-        values.TryGetValue(key, out var value) ? value : throw new KeyNotFoundException("no value for " + key);
+    private static long Required(Dictionary<string, string> values, string key, List<string> problems)
+    {
+        if (values.ContainsKey(key)) return Optional(values, key, problems);
+        problems.Add("no value for " + key);
+        return 0;
+    }
 
-    private static long Optional(Dictionary<string, string> values, string key, long current) =>
-        values.TryGetValue(key, out var value) ? ParseLong(value) : current;
+    /// <summary>A total: never below 0; one beyond the range is brought to its end.</summary>
+    private static long Optional(Dictionary<string, string> values, string key, List<string> problems)
+    {
+        if (!values.TryGetValue(key, out var text)) return 0;
+        if (!RecordNumbers.TryParseClamped(text, 0, long.MaxValue, out long value, out bool clamped))
+        {
+            problems.Add(key + " '" + text + "' is not an integer");
+            return 0;
+        }
+        if (clamped) problems.Add(key + " '" + text + "' is outside 0 to " + long.MaxValue + ", read as " + value);
+        return value;
+    }
 
-    private static long ParseLong(string text) => long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
     private static void Reset()
     {

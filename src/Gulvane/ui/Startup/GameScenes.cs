@@ -42,6 +42,7 @@ public static class GameScenes
         InfoBarView.Create(canvas);
         var windows = UIBuilder.Canvas("WindowCanvas", 50);
         menu.initialNameWindow = InitialNameWindow.Create(windows);
+        SaveFailedNotice.Create();
         return menu;
     }
 }

@@ -50,6 +50,7 @@ public static partial class Global
         if (initialized || running)
             yield break;
         running = true;
+        SimulatedFullDisk.InstallWhenAsked();
 
         // Every number and date is written and read in the invariant culture.
         Create("Culture", () =>
