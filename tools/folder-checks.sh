@@ -145,7 +145,7 @@ message_window_closes_on_a_key() {
   no_crash "$dir" run
 }
 
-# Needs the persist branch: settings.json with a key twice falls back to the defaults, the file is set aside, the
+# settings.json with a key twice falls back to the defaults, the file is set aside, the
 # menu is reached.
 settings_with_a_key_twice() {
   local dir; dir=$(fresh settings)
@@ -185,7 +185,7 @@ full_disk() {
     for i in $(seq 1 10); do grep -qF 'Step ChooseName -> SoloRace' "$dir/run.out" && { changed=1; break 2; }; sleep 0.1; done
   done
   [ -n "$changed" ] || { echo "  the name window did not take the click"; kill_hard; return 1; }
-  wait_log "$dir/run.out" '[FileLayer] could not' 10 || { kill_hard; return 1; }
+  wait_log "$dir/run.out" '[SaveManager] Save failed (' 15 || { echo "  the failed save was not reported"; kill_hard; return 1; }
   sleep 1
   xdotool mousemove --window "$win" 512 20 keydown F12; sleep 0.1; xdotool keyup F12   # a picture of the game on the full disk, in the screenshot folder
   sleep 0.5
@@ -199,11 +199,10 @@ full_disk() {
   # the log file stops when its last page is full: said at most once, and the game goes on
   [ "$(grep -c 'The log file .* stopped' "$dir/run.err")" -le 1 ] || { echo "  stderr says more than once that the log file stopped"; return 1; }
   if [ -n "$saved" ] && [ "$(sha256sum <"$prefs")" != "$saved" ]; then echo "  the last good preferences file changed"; return 1; fi
-  # with the persist branch the failed save is reported once, naming the folder (the player's notice)
-  if grep -qF '[SaveManager] Save failed (' "$dir/run.out"; then
-    [ "$(grep -cF '[SaveManager] Save failed (' "$dir/run.out")" -eq 1 ] || { echo "  the failed save is reported more than once"; return 1; }
-    grep -F '[SaveManager] Save failed (' "$dir/run.out" | grep -qF "$dir/data" || { echo "  the failed save does not name the data folder"; return 1; }
-  fi
+  # the failed save is reported once, naming the folder, as the player's notice does
+  grep -qF '[SaveManager] Save failed (' "$dir/run.out" || { echo "  the failed save was not reported"; return 1; }
+  [ "$(grep -cF '[SaveManager] Save failed (' "$dir/run.out")" -eq 1 ] || { echo "  the failed save is reported more than once"; return 1; }
+  grep -F '[SaveManager] Save failed (' "$dir/run.out" | grep -qF "$dir/data" || { echo "  the failed save does not name the data folder"; return 1; }
 }
 
 check "read-only data folder: message, exit 3, nothing written" readonly_data_folder
@@ -211,7 +210,7 @@ check "data path is a file: message, exit 3, nothing written" data_path_is_a_fil
 check "shared_prefs is a file: message, exit 3, nothing written" inner_folder_is_a_file prefsfile shared_prefs
 check "logs is a file: message, exit 3, nothing written" inner_folder_is_a_file logsfile logs
 check "the message window closes on Escape" message_window_closes_on_a_key
-check "settings.json with a key twice reaches the menu, set aside (needs the persist branch)" settings_with_a_key_twice
+check "settings.json with a key twice reaches the menu, set aside" settings_with_a_key_twice
 check "a disk that fills while playing: last save kept, exit 0, log stops quietly" full_disk
 
 if [ "$skipped" -gt 0 ]; then echo "$passed passed, $failed failed, $skipped skipped"; else echo "$passed passed, $failed failed"; fi
