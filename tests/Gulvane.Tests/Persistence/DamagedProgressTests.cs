@@ -40,6 +40,10 @@ public class DamagedProgressTests
         manager.CurrentPlayerCar = manager.GetPlayerCar(b)!;
         ProfileData.Load("version;1;totalDist;2.5;totalCash;777;totalPremium;8;bestOverall;12000:24000;tierBest1;12000:24000;tierBest2;0:0;tierBest3;0:0;tierBest4;0:0;tierBest5;0:0;totalFuel;9");
         ProfileData.Save();
+        // a career two tiers in, with counts
+        SaveManager.Instance.SetString(Gulvane.Race.RaceProgressRecord.Key,
+            "{\"v\":1,\"unlocked\":2,\"demos\":[2],\"firstBoss\":true,\"tiers\":[{\"inf\":4,\"zone\":1,\"boss\":3,\"mod\":1,\"lim\":2,\"mas\":0},{\"inf\":2,\"zone\":0,\"boss\":0,\"mod\":0,\"lim\":0,\"mas\":0}]}");
+        SaveManager.Instance.SetString(Gulvane.Race.RaceManager.TotalRacesKey, "41");
         game.SaveEverything();
         game.Restart();
         var values = Read(a, b);
@@ -56,6 +60,7 @@ public class DamagedProgressTests
     static Dictionary<string, string> Read(string a, string b)
     {
         var cars = CarManager.Instance;
+        var career = Gulvane.Race.RaceManager.Instance;
         string Car(string id, Func<PlayerCar, object> value) => cars.GetPlayerCar(id) is { } car ? value(car).ToString()! : "(not owned)";
         return new Dictionary<string, string>
         {
@@ -69,15 +74,21 @@ public class DamagedProgressTests
             ["profile.cash"] = ProfileData.TotalCash.ToString(), ["profile.dist"] = ProfileData.TotalDistance.ToString(),
             ["profile.fuel"] = ProfileData.TotalUsedFuel.ToString(), ["profile.best"] = ProfileData.overallBestTime.BestQuarterTime.ToString(),
             ["profile.tier1"] = ProfileData.tierBestTimes[0].BestQuarterTime.ToString(),
+            ["career.unlocked"] = career.UnlockedTier.ToString(), ["career.t1.inf"] = career.tiers[0].influenceRaceGroup.CurrentStep.ToString(),
+            ["career.t1.zone"] = ((int)career.tiers[0].zoneRaceGroup.currentRank).ToString(),
+            ["career.t1.boss"] = career.tiers[0].bossRaceGroup.CurrentTotalStep.ToString(),
+            ["career.t2.inf"] = career.tiers[1].influenceRaceGroup.CurrentStep.ToString(),
+            ["career.demo"] = (career.GetLowestPendingDemoTier() ?? 0).ToString(), ["career.races"] = career.TotalRacesCompleted.ToString(),
         };
     }
 
     static readonly string[] Player = ["cash", "premium", "level", "xp", "mechanic", "versus"];
     static readonly string[] CarA = ["carA.owned", "carA.engine", "carA.engineFitted", "carA.color"];
     static readonly string[] Profile = ["profile.cash", "profile.dist", "profile.fuel", "profile.best", "profile.tier1"];
+    static readonly string[] Career = ["career.unlocked", "career.t1.inf", "career.t1.zone", "career.t1.boss", "career.t2.inf", "career.demo"];
     static readonly string[] CarsAndCurrent = [.. CarA, "carB.owned", "carB.tires", "current"];
     // A new profile also starts the device's VIP points over.
-    static readonly string[] AllOfMain = [.. Player, "name", "vip", .. CarsAndCurrent, .. Profile];
+    static readonly string[] AllOfMain = [.. Player, "name", "vip", .. CarsAndCurrent, .. Profile, .. Career, "career.races"];
 
     /// <summary>One way to damage the stored progress.</summary>
     public sealed record Case(string Name, Action<Files, Progress> Damage, string[] Lost, string File = "prefs", bool SetsAside = true,
@@ -138,6 +149,19 @@ public class DamagedProgressTests
             expected: _ => Is(("profile.cash", long.MaxValue.ToString()))),
         C("a profile pair that does not read", (f, _) => f.EditRecord("ProfileData", t => t.Replace("bestOverall;12000:24000", "bestOverall;12000")), ["profile.best"]),
         C("a profile distance that is not a number", (f, _) => f.EditRecord("ProfileData", t => t.Replace("totalDist;2.5", "totalDist;far")), ["profile.dist"]),
+        // The career record and its counts
+        C("a career step beyond any integer", (f, _) => f.EditRecord("RM", t => t.Replace("\"inf\":4", "\"inf\":99999999999999999999")),
+            // the group itself holds a step at its last race
+            expected: _ => Is(("career.t1.inf", Gulvane.Race.RaceManager.Instance.tiers[0].influenceRaceGroup.CurrentStep.ToString()))),
+        C("a negative career step", (f, _) => f.EditRecord("RM", t => t.Replace("\"boss\":3", "\"boss\":-2")), expected: _ => Is(("career.t1.boss", "0"))),
+        C("a zone rank of 7", (f, _) => f.EditRecord("RM", t => t.Replace("\"zone\":1", "\"zone\":7")), expected: _ => Is(("career.t1.zone", "2"))),
+        C("a career step that is a text", (f, _) => f.EditRecord("RM", t => t.Replace("\"inf\":2", "\"inf\":\"two\"")), ["career.t2.inf"]),
+        C("an unlocked tier of 0", (f, _) => f.EditRecord("RM", t => t.Replace("\"unlocked\":2", "\"unlocked\":0")), expected: _ => Is(("career.unlocked", "1"))),
+        C("a career tier that is no object", (f, _) => f.EditRecord("RM", t => t.Replace("{\"inf\":2,", "7,{\"inf\":2,")),
+            ["career.t2.inf"]),
+        C("a career record cut short", (f, _) => f.EditRecord("RM", t => t[..(t.Length / 2)]), Career),
+        C("a race count beyond an int", (f, _) => f.EditRecord("totalraces", _ => "99999999999"), expected: _ => Is(("career.races", int.MaxValue.ToString()))),
+        C("a race count that is not a number", (f, _) => f.EditRecord("totalraces", _ => "many"), ["career.races"]),
         // The preference file
         C("preferences in UTF-16 with its mark", (f, _) => f.Reencode(new UnicodeEncoding(false, true)), setsAside: false),
         C("preferences in big-endian UTF-16 with its mark", (f, _) => f.Reencode(new UnicodeEncoding(true, true)), setsAside: false),

@@ -136,6 +136,18 @@ public class LoaderFuzzTests : IDisposable
     }
 
     [Fact]
+    public void TheCareerRecord()
+    {
+        Fuzz("{\"v\":1,\"unlocked\":2,\"demos\":[2],\"firstBoss\":true,\"tiers\":[{\"inf\":4,\"zone\":1,\"boss\":3,\"mod\":1,\"lim\":2,\"mas\":0}]}", text =>
+        {
+            if (!Gulvane.Race.RaceProgressRecord.TryParse(text, out var record, out _)) return;
+            var saved = record.Serialize();
+            Assert.True(Gulvane.Race.RaceProgressRecord.TryParse(saved, out var again, out var problem) && problem.Length == 0, saved);
+            Assert.Equal(saved, again.Serialize());
+        });
+    }
+
+    [Fact]
     public void TheInventoryAndRetentionRecords()
     {
         Fuzz("{\"items\":{\"sp_1_4\":{\"id\":\"sp_1_4\",\"quantity\":3},\"bp_40\":{\"id\":\"bp_40\",\"quantity\":12}}}", text =>

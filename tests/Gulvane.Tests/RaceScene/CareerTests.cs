@@ -97,7 +97,6 @@ public class CareerTests
     [Theory]
     [InlineData("{not json")]
     [InlineData("{\"v\":9,\"unlocked\":2}")]
-    [InlineData("{\"v\":1,\"unlocked\":2,\"tiers\":[{\"inf\":-3}]}")]
     public void ADamagedRecordIsKeptAsideAndTheCareerStartsOver(string text)
     {
         using var box = new CareerSandbox();
@@ -107,6 +106,21 @@ public class CareerTests
         Assert.Equal(1, CareerSandbox.Career.UnlockedTier);
         Assert.Equal(text, SaveManager.Instance.GetString(DamagedRecords.SideKey(RaceProgressRecord.Key)));
         Assert.Contains(box.Host.Logs.Errors, e => e.Contains("[RaceManager] "));
+    }
+
+    [Fact]
+    public void AnImpossibleStepFallsBackAloneAndTheRestOfTheCareerLoads()
+    {
+        using var box = new CareerSandbox();
+        const string text = "{\"v\":1,\"unlocked\":2,\"tiers\":[{\"inf\":-3,\"boss\":1}]}";
+        SaveManager.Instance.SetString(RaceProgressRecord.Key, text);
+        SaveManager.Instance.ForceSave();
+        box.Kill();
+        Assert.Equal(2, CareerSandbox.Career.UnlockedTier);
+        Assert.Equal(0, CareerSandbox.Career.GetTierData(1).influenceRaceGroup.CurrentStep);
+        Assert.Equal(1, CareerSandbox.Career.GetTierData(1).bossRaceGroup.CurrentTotalStep);
+        Assert.Equal(text, SaveManager.Instance.GetString(DamagedRecords.SideKey(RaceProgressRecord.Key)));
+        Assert.Contains(box.Host.Logs.Warnings, e => e.Contains("[RaceManager] ") && e.Contains("tier 1 inf"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gulvane.Data;
 
 namespace Gulvane.Race;
 
@@ -319,8 +320,15 @@ public sealed class RaceManager : Component
         {
             // The career starts over, but what the player had stays under a side key.
             DamagedRecords.Keep(RaceProgressRecord.Key, text, problem);
-            Log.Error(GetTag() + "the race progress record cannot be read (" + problem + "); the career starts from tier 1");
+            Log.Error(GetTag() + "the race progress record in " + PrefsStore.FilePath + " cannot be read (" + problem + "); the career starts from tier 1");
             return;
+        }
+        if (problem.Length > 0)
+        {
+            // The values that read load; the text as it was stays under a side key.
+            DamagedRecords.Keep(RaceProgressRecord.Key, text, problem);
+            Log.Warning(GetTag() + "the race progress record in " + PrefsStore.FilePath + " had values it could not take (" + problem
+                        + "); they start from their nearest allowed value");
         }
         Apply(record);
     }
@@ -348,9 +356,15 @@ public sealed class RaceManager : Component
     {
         var text = save.GetString(key);
         if (string.IsNullOrEmpty(text)) return 0;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return n;
+        if (RecordNumbers.TryParseClamped(text, 0, int.MaxValue, out long n, out bool clamped) && !text.StartsWith('+'))
+        {
+            if (!clamped) return (int)n;
+            DamagedRecords.Keep(key, text, "a count out of range");
+            Log.Warning(GetTag() + "the count \"" + key + "\" in " + PrefsStore.FilePath + " is out of range; it is kept as " + n);
+            return (int)n;
+        }
         DamagedRecords.Keep(key, text, "not a count");
-        Log.Error(GetTag() + "the count \"" + key + "\" is not a number; it starts from 0");
+        Log.Error(GetTag() + "the count \"" + key + "\" in " + PrefsStore.FilePath + " is not a number; it starts from 0");
         return 0;
     }
 }
