@@ -44,9 +44,10 @@ public static class RaceMapThemes
     public static string BannerName(RaceMapTheme theme)
     {
         int tier = RaceMaps.TierOfScene(theme.Name);
-        string name = tier > 0 ? Vyr.Localization.LocalizationManager.GetText("race_map_" + tier) : "";
+        string id = "race_map_" + tier;
+        string name = tier > 0 && Vyr.Localization.LocalizationManager.Has(id) ? Vyr.Localization.LocalizationManager.GetText(id) : "";
         foreach (char c in name)
             if (c < ' ' || c > '~') return theme.BannerText;
-        return name.Length > 0 && name[0] != '#' ? name.ToUpperInvariant() : theme.BannerText;
+        return name.Length > 0 ? name.ToUpperInvariant() : theme.BannerText;
     }
 }

@@ -80,6 +80,7 @@ public sealed class RaceUI : Component
     private const float ResultRowHeight = 32;
     private readonly Label[,] resultCells = new Label[ResultRows, 3];
     public Label? restartCost;
+    private Button? tutorialRetryButton;
 
     public static string GetTag() => "[RaceUI] ";
 
@@ -248,7 +249,7 @@ public sealed class RaceUI : Component
         pad.level = 0;
         float keyHeight = size.Y >= 120 ? 40 : size.Y * 0.36f;
         var caption = HudLine(pad, "Caption", textId, size.Y >= 80 ? 28 : 24, Vector2.Zero, Vector2.Zero, size);
-        caption.Rect.Stretch(6, 4, 6, 4 + keyHeight * 0.8f);
+        caption.Rect.Stretch(6, 4, 6, keyHeight + 2);
         var key = HudLine(pad, "Key", keyTextId, size.Y >= 120 ? 20 : 16, Vector2.Zero, Vector2.Zero, size);
         key.Rect.SetRect(6, size.Y - keyHeight - 2, size.X - 12, keyHeight);
         key.Color = new Color(0.78f, 0.82f, 0.9f);
@@ -302,6 +303,10 @@ public sealed class RaceUI : Component
             for (int col = 0; col < 3; col++)
             {
                 var cell = UIBuilder.Label(table, "Result_" + row + "_" + col, "", 23, col == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleRight);
+                // one line a row, shrunk to fit a long name
+                cell.WordWrap = false;
+                cell.AutoSize = true;
+                cell.MinSize = 14;
                 cell.Rect.SetRect(col == 0 ? 24 : col == 1 ? 262 : 442, 12 + row * ResultRowHeight, col == 0 ? 236 : 170, ResultRowHeight);
                 resultCells[row, col] = cell;
             }
@@ -504,7 +509,8 @@ public sealed class RaceUI : Component
     /// <summary>The tutorial's offer to run the first rival race again, beside the continue button.</summary>
     public void ShowTutorialRetry(Action retry)
     {
-        var button = MenuButton(resultOverlay!.GetComponent<Image>()!, "TutorialRetryButton", "race_tutorial_retry", 0f, new Color(0.22f, 0.66f, 0.34f));
+        if (tutorialRetryButton != null) return;
+        var button = tutorialRetryButton = MenuButton(resultOverlay!.GetComponent<Image>()!, "TutorialRetryButton", "race_tutorial_retry", 0f, new Color(0.22f, 0.66f, 0.34f));
         PlaceResultButton(button, -1);
         PlaceResultButton(continueButton!, 1);
         button.Clicked += retry;
