@@ -6,7 +6,8 @@ namespace Gulvane.Race;
 /// Follows the player's car from behind and above. The faster the car, the farther back the camera hangs and the wider
 /// its field of view, so speed reads on screen; nitro pushes both a little further. With a rival beside, ahead or
 /// not far behind, the camera rises between the lanes behind the rearmost car, so both cars are in the middle of the
-/// picture, clear of the pads; past the finish it eases back to keep a trailing rival in front of it.
+/// picture, clear of the pads. Past the finish it rises over the player's lane, so a rival still at speed passes
+/// well beside and below it.
 /// </summary>
 public sealed class RaceChaseCamera : Component
 {
@@ -23,9 +24,11 @@ public sealed class RaceChaseCamera : Component
     public float FullSpeed = 90f;
     /// <summary>The rival's car, framed with the player's while it is near or ahead; none in a solo run.</summary>
     public Transform? Rival;
-    /// <summary>Set at the player's finish: the camera stops keeping up exactly and holds a trailing rival in view.</summary>
+    /// <summary>Set at the player's finish: the camera rises over the player's lane, out of a trailing rival's way.</summary>
     public bool Finished;
     public float PairNearDistance = 10f, PairFarDistance = 12.5f, PairHeight = 3.4f;
+    /// <summary>How high the camera hangs past the finish; the scenery is made to be seen from up to 4 m.</summary>
+    public float FinishHeight = 3.9f;
     /// <summary>The rival is framed fully from this far behind the player (metres), not at all from the second.</summary>
     public float PairFullBehind = 10f, PairNoneBehind = 25f;
     public Camera? Camera;
@@ -42,7 +45,7 @@ public sealed class RaceChaseCamera : Component
     {
         if (Rival == null || Target == null) return 0;
         float behind = Target.Position.Z - Rival.Position.Z;
-        if (Finished && behind > 0 && behind < 60f) return 1;
+        if (Finished) return 0;
         return Math.Clamp((PairNoneBehind - behind) / (PairNoneBehind - PairFullBehind), 0, 1);
     }
 
@@ -58,6 +61,7 @@ public sealed class RaceChaseCamera : Component
         var position = target + new Vector3(side, height, -distance);
         var look = target + new Vector3(side * 0.6f, 0.9f, 7f);
         float f = NarrowFov + (WideFov - NarrowFov) * k;
+        if (Finished) position = new Vector3(target.X + side * 0.3f, FinishHeight, position.Z);
         if (pair <= 0 || Rival == null) return (position, look, f);
         var rival = Rival.Position;
         float rear = Math.Min(target.Z, rival.Z), front = Math.Max(target.Z, rival.Z);
@@ -89,10 +93,9 @@ public sealed class RaceChaseCamera : Component
         pairWeight += (PairShare() - pairWeight) * CameraMath.Approach(0.4f, dt);
         var (p, look, f) = Desired();
         var current = Transform.Position;
-        // along the road the camera keeps up exactly while racing; height and side ease in, and everything past the line
+        // along the road the camera keeps up exactly; height and side ease in
         float a = CameraMath.Approach(0.12f, dt);
-        float z = Finished ? current.Z + (p.Z - current.Z) * CameraMath.Approach(0.5f, dt) : p.Z;
-        Transform.Position = new Vector3(current.X + (p.X - current.X) * a, current.Y + (p.Y - current.Y) * a, z);
+        Transform.Position = new Vector3(current.X + (p.X - current.X) * a, current.Y + (p.Y - current.Y) * a, p.Z);
         CameraMath.LookAt(Transform, look);
         fov += (f - fov) * CameraMath.Approach(0.25f, dt);
         if (Camera != null) Camera.FieldOfView = fov;
