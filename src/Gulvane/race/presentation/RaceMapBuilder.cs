@@ -39,8 +39,9 @@ public static class RaceMapBuilder
         map.RoadEndZ = map.FinishZ + RunOff;
         var ctx = new MapContext(map, root.Transform, theme);
         BuildRoad(ctx);
-        // beside the player's lane, not between the lanes: the camera rides between them and would pass through it
-        map.StartLights = StartLightsGantry.Build(ctx.Static, new Vector3(-(map.LaneOffset * 2 + 0.6f), 0, 1.2f));
+        // beside the rival's lane, not between the lanes: the chase camera rides between them, and the intro's low pass
+        // runs along the player's outer side
+        map.StartLights = StartLightsGantry.Build(ctx.Static, new Vector3(map.LaneOffset * 2 + 0.6f, 0, 1.2f));
         BuildStartBanner(ctx);
         BuildFinish(ctx);
         BuildBoards(ctx);
