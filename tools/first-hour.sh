@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # A new player's first minutes in the real window, under Xvfb: from a fresh data folder through the name window, the
 # solo run and the first rival, driven by --keys, in English and Japanese at 1024x768 and 1600x900. Each race is
-# photographed at the lights, mid-race, just before the line and on the result slip (named <race>-<moment>.png in
-# .ci/out/first-hour/<lang>-<size>/). Checks: the tutorial moved on, both races finished, no error in the log, no
+# photographed at the line before the throttle, at the lights, mid-race, just before the line and on the result
+# slip (named <race>-<moment>.png in .ci/out/first-hour/<lang>-<size>/). Checks: the tutorial moved on, both races finished, no error in the log, no
 # missing text, every picture there and not blank. Last line: "N passed, N failed".
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -21,10 +21,11 @@ press="Enter wait:10 Enter"
 # one mid-race, one just before the line (the race lasts 13.757 s) and one on the slip.
 race="hold:Up:1 wait:34 shot wait:33 hold:Up:209 Space hold:Up:20 N hold:Up:87 Space hold:Up:25 shot hold:Up:114 Space
 hold:Up:288 Space hold:Up:168 shot hold:Up:90 shot"
-# name window, the menu's Play, the race map's tutorial race, the race, the slip's Continue back to the menu; twice
-keys="wait:120 shot $press wait:120 $press wait:60 $press wait:300 $race wait:30 $press wait:300
-$press wait:60 $press wait:300 $race wait:30 $press wait:300 shot quit"
-moments=(start solo-lights solo-mid solo-finish solo-slip rival-lights rival-mid rival-finish rival-slip menu-after)
+# name window, the menu's Play, the race map's tutorial race (a picture at the line, the intro done, before the
+# throttle), the race, the slip's Continue back to the menu; twice
+keys="wait:120 shot $press wait:120 $press wait:60 $press wait:300 shot $race wait:30 $press wait:300
+$press wait:60 $press wait:300 shot $race wait:30 $press wait:300 shot quit"
+moments=(start solo-staged solo-lights solo-mid solo-finish solo-slip rival-staged rival-lights rival-mid rival-finish rival-slip menu-after)
 
 passed=0; failed=0
 check() { # name, then the command; counts one check

@@ -112,11 +112,11 @@ public sealed class RaceUI : Component
         BuildGrades();
         BuildGap(session);
 
-        // one slot just over the dashboard for the key hints, each shown while its key first matters
-        hint = Notice("Hint", "race_hold_to_rev", 24, new Vector2(0, -176), new Vector2(NoticeWidth, 44), fromBottom: true);
-        shiftHint = Notice("ShiftHint", "race_shift_hint", 24, new Vector2(0, -176), new Vector2(NoticeWidth, 44), fromBottom: true);
+        // one slot under the notices, over the road and above the cars, for the key hints, each while its key first matters
+        hint = Notice("Hint", "race_hold_to_rev", 24, new Vector2(0, 300), new Vector2(NoticeWidth, 44), fromBottom: false);
+        shiftHint = Notice("ShiftHint", "race_shift_hint", 24, new Vector2(0, 300), new Vector2(NoticeWidth, 44), fromBottom: false);
         shiftHint.GameObject.SetActive(false);
-        nitroHint = Notice("NitroHint", "race_nitro_hint", 24, new Vector2(0, -176), new Vector2(NoticeWidth, 44), fromBottom: true);
+        nitroHint = Notice("NitroHint", "race_nitro_hint", 24, new Vector2(0, 300), new Vector2(NoticeWidth, 44), fromBottom: false);
         nitroHint.GameObject.SetActive(false);
         // under the grade's slot
         tooEarlyNotice = Notice("TooEarlyNotice", "race_too_early", 24, new Vector2(0, 248), new Vector2(NoticeWidth, 44), fromBottom: false);
@@ -414,7 +414,7 @@ public sealed class RaceUI : Component
     }
 
     /// <summary>
-    /// The key hints, one at a time in their slot: the throttle until the lights start, the shift from the launch to
+    /// The key hints, one at a time in their slot: the throttle until the launch, the shift from the launch to
     /// the first gear change, the nitro from second gear for a few seconds or until it fires.
     /// </summary>
     private void RefreshHints(RaceSession session, float deltaTime)
@@ -432,7 +432,7 @@ public sealed class RaceUI : Component
             showNitro = !nitroHintDone;
         }
         if (session.IsFinished) nitroHintDone = true;
-        SetShown(hint!, session.Phase == RacePhase.WaitingForThrottle);
+        SetShown(hint!, session.Phase is RacePhase.WaitingForThrottle or RacePhase.Revving);
         SetShown(shiftHint!, showShift);
         SetShown(nitroHint!, showNitro && !showShift);
     }
