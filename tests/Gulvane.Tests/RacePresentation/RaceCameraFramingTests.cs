@@ -13,10 +13,12 @@ namespace Gulvane.Tests.RacePresentation;
 /// </summary>
 public class RaceCameraFramingTests
 {
+    /// <summary>Driven well the player leads by a little; stuck in first gear the rival runs away ahead.</summary>
     [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(1600, 900)]
-    public void BothCarsAreInThePictureClearOfThePadsWhileTheRivalIsNearOrAhead(int width, int height)
+    [InlineData(1024, 768, true)]
+    [InlineData(1600, 900, true)]
+    [InlineData(1024, 768, false)]
+    public void BothCarsAreInThePictureClearOfThePadsWhileTheRivalIsNearOrAhead(int width, int height, bool shifting)
     {
         using var box = new CareerSandbox();
         Screen.Backend = new VirtualScreen(width, height);
@@ -44,11 +46,11 @@ public class RaceCameraFramingTests
             else
             {
                 box.Host.PressKey(Key.Up, 1);
-                if (car.CanShift && car.PotentialShiftType == ShiftType.Perfect) box.Host.PressKey(Key.Space, 1);
+                if (shifting && car.CanShift && car.PotentialShiftType == ShiftType.Perfect) box.Host.PressKey(Key.Space, 1);
                 if (car.gear == 2 && !car.nitroUsed) box.Host.PressKey(Key.N, 1);
             }
             box.Host.Step();
-            if (!view.IntroDone || rig.Shaker.IsShaking || session.IsFinished) continue;
+            if (!view.IntroDone || rig.Shaker.IsShaking || session.IsFinished || session.Opponent!.finished) continue;
             float behind = view.PlayerCar!.Transform.Position.Z - view.OpponentCar!.Transform.Position.Z;
             if (behind > rig.Chase.PairFullBehind) continue;
             // the camera eases in: judge it once it has settled on this framing
@@ -61,6 +63,7 @@ public class RaceCameraFramingTests
         }
         Assert.True(session.IsFinished);
         Assert.True(atTheLights >= 10 && framed >= 30, $"{atTheLights} frames at the lights, {framed} in all");
+        Assert.Equal(shifting, Gulvane.Race.Race.current!.HasPlayerWon());
 
         // past the line: the rival, still at speed, passes well clear of the lens
         float nearest = float.MaxValue;

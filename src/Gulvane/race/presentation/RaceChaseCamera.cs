@@ -30,7 +30,7 @@ public sealed class RaceChaseCamera : Component
     /// <summary>How high the camera hangs past the finish; the scenery is made to be seen from up to 4 m.</summary>
     public float FinishHeight = 3.9f;
     /// <summary>The rival is framed fully from this far behind the player (metres), not at all from the second.</summary>
-    public float PairFullBehind = 10f, PairNoneBehind = 25f;
+    public float PairFullBehind = 12f, PairNoneBehind = 18f;
     public Camera? Camera;
     private float fov;
     private float pairWeight;
@@ -69,7 +69,7 @@ public sealed class RaceChaseCamera : Component
         float pairDistance = PairNearDistance + (PairFarDistance - PairNearDistance) * k;
         var pairPosition = new Vector3(middle, PairHeight + 0.3f * k, rear - pairDistance);
         // a rival well ahead pulls the aim down the road, so it stays in the picture over the player's roof
-        var pairLook = new Vector3(middle, 0.9f, rear + 7f + Math.Min(front - rear, 30f) * 0.4f);
+        var pairLook = new Vector3(middle, 0.9f, rear + 7f + Math.Min(front - rear, 30f) * 0.2f);
         return (Vector3.Lerp(position, pairPosition, pair), Vector3.Lerp(look, pairLook, pair), f);
     }
 
