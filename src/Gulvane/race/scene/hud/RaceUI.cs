@@ -22,6 +22,8 @@ public sealed class RaceUI : Component
         new(1f, 0.35f, 0.2f), new(1f, 0.75f, 0.2f), new(0.6f, 0.9f, 0.35f), new(0.2f, 1f, 0.45f), new(1f, 0.55f, 0.2f), new(1f, 0.25f, 0.2f),
     };
     private static readonly Color NoticeBack = new(0.03f, 0.04f, 0.07f, 0.8f);
+    /// <summary>The clock's and the gap's panels: nearly opaque, so the arch and its lettering never show through.</summary>
+    private static readonly Color FigurePanel = new(0.05f, 0.06f, 0.09f, 0.93f);
     private const float GradeShowSeconds = 1.1f;
     private const float NitroHintSeconds = 4f;
     /// <summary>The middle column the notices use: clear of the pads on both sides at the narrowest window.</summary>
@@ -96,7 +98,7 @@ public sealed class RaceUI : Component
         progress.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(80, 18), new Vector2(500, 30));
         progress.hasOpponent = session.Opponent != null;
 
-        var clockBack = UIBuilder.Image(canvas, "ClockBack", Panel);
+        var clockBack = UIBuilder.Image(canvas, "ClockBack", FigurePanel);
         clockBack.RaycastTarget = false;
         clockBack.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(230, 58));
         clockBox = clockBack.GameObject;
@@ -140,7 +142,7 @@ public sealed class RaceUI : Component
     private void BuildGap(RaceSession session)
     {
         gapBox = Child<HudPanel>(canvas!, "Gap");
-        gapBox.Color = Panel;
+        gapBox.Color = FigurePanel;
         gapBox.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 122), new Vector2(230, 36));
         gapAhead = Line(gapBox, "GapAhead", Vyr.Localization.LocalizationManager.GetText("race_gap_ahead"), 20, TextAlign.MiddleLeft);
         gapAhead.Rect.SetRect(10, 2, 120, 32);
