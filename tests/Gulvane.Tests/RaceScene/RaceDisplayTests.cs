@@ -3,6 +3,8 @@ using Gulvane.Engine;
 using Gulvane.Engine.UI;
 using Gulvane.Race;
 using Gulvane.Tests.Race;
+using Gulvane.UI;
+using Vyr.Localization;
 
 namespace Gulvane.Tests.RaceScene;
 
@@ -46,5 +48,30 @@ public class RaceDisplayTests
         UISystem.Layout();
         number.Draw(new UIDrawContext(surface));
         Assert.Equal(shown, string.Concat(surface.Texts));
+    }
+
+    /// <summary>The solo run is timed, not won; the rival race is won or lost; the arch reads the loader's name.</summary>
+    [Theory]
+    [InlineData("en", "THE FACTORY")]
+    [InlineData("fr", "L'USINE")]
+    [InlineData("jp", "THE FACTORY")]
+    public void ASoloRunFinishesAndTheArchReadsTheMapsName(string lang, string arch)
+    {
+        using var box = new CareerSandbox();
+        LocalizationManager.Init(new FolderTextSource(Path.Combine(AppContext.BaseDirectory, "content", "Texts")));
+        LocalizationManager.SwitchTo(lang);
+        Assert.Equal(arch, RaceMapThemes.BannerName(RaceMapThemes.Factory));
+        TutorialManager.Create(new SaveManagerMainSave()).TutorialEventCompleted(TutorialEvent.NameChosen);
+        RaceRoad.OpenMenu(box);
+        MenuControl.instance!.GoRace(TutorialRaceData.Solo());
+        var control = RaceRoad.WaitForRace(box);
+        RaceRoad.DriveWithKeys(box, control);
+        box.Host.Step(2);
+        var ui = control.ui!;
+        var result = Gulvane.Race.Race.current!.playerResult!;
+        Assert.Equal(LocalizationManager.GetText("race_finished"), ui.resultTitle!.Text);
+        Assert.Equal(LocalizationManager.GetText("race_summary", (result.timeMillis / 1000.0).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s",
+            LocalizationManager.GetText("race_grade_3"), "4", "4"), ui.resultSummary!.Text);
+        Assert.All(RaceUI.ResultRowsOf(Gulvane.Race.Race.current!), row => Assert.Equal("", row[2]));
     }
 }

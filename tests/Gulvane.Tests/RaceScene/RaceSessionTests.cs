@@ -61,16 +61,54 @@ public class RaceSessionTests
         Assert.Equal(playerFirst, p < o);
     }
 
-    [Fact]
-    public void ReleasingTheThrottleAtTheLightsCountsAsReaction()
+    /// <summary>
+    /// Launches at the step: revs held at the launch grade's zone, the throttle on at the green or a number of steps
+    /// after it. The reaction must fall inside the step in which the car first passes the beam, for both cars.
+    /// </summary>
+    [Theory]
+    [InlineData("perfect", ShiftType.Perfect, 0)]
+    [InlineData("late", ShiftType.Perfect, 20)]
+    [InlineData("early", ShiftType.Early, 0)]
+    public void ReactionRunsFromTheGreenToTheCarsFirstMovement(string launch, ShiftType grade, int stepsLate)
     {
-        var session = NewSession();
+        var session = NewSession("tier 1 stock", "tier 1 stock");
+        FInt step = session.sim.timeStep;
+        var revs = session.Player.gears[0];
+        FInt target = grade == ShiftType.Early ? (FInt)(revs.earlyRPM + revs.goodRPM) / 2 : CarAI.ShiftTargetRpm(revs);
+        var player = new List<FInt>();
+        var rival = new List<FInt>();
         session.SetThrottle(true);
-        for (int i = 0; i < 170; i++) session.Advance(FInt.OneF / 60);
-        session.SetThrottle(false);
-        for (int i = 0; i < 30; i++) session.Advance(FInt.OneF / 60);
-        session.SetThrottle(true);
-        SessionDriver.Drive(session, 60);
-        Assert.InRange(session.PlayerResult!.reactionMillis!.Value, 100, 400);
+        session.Advance(step);
+        for (int i = 0; i < 2000 && !session.IsFinished; i++)
+        {
+            var car = session.Player;
+            bool racing = session.sim.racing || session.sim.LaunchesNextTick;
+            session.SetThrottle(racing ? player.Count >= stepsLate : car.rpm < target);
+            session.Advance(step);
+            if (!racing) continue;
+            player.Add(session.Player.position);
+            rival.Add(session.Opponent!.position);
+        }
+        Assert.True(session.IsFinished, launch);
+        var mine = session.PlayerResult!;
+        Assert.Equal(grade, mine.startGrade);
+        AssertWithinCrossingStep(player, mine.reactionMillis, step);
+        // the rival's comes from its own steps: its launch is perfect, so it reads as the player's perfect one would
+        AssertWithinCrossingStep(rival, session.OpponentResult!.reactionMillis, step);
+        int perfect = session.OpponentResult.reactionMillis!.Value;
+        Assert.InRange(perfect, 40, 250);
+        if (stepsLate > 0) Assert.True(mine.reactionMillis >= stepsLate * 1000 / 64 + perfect, $"{mine.reactionMillis} against {perfect}");
+        else if (grade == ShiftType.Early) Assert.True(mine.reactionMillis > perfect, "a launch short of the zone rolls off slower");
+        else Assert.Equal(perfect, mine.reactionMillis);
+    }
+
+    /// <summary>positions[k] is where the car stands at the end of race step k (the green at the start of step 0).</summary>
+    private static void AssertWithinCrossingStep(List<FInt> positions, int? reactionMillis, FInt step)
+    {
+        int k = positions.FindIndex(p => p >= RaceSession.FirstMovementMetres);
+        Assert.True(k >= 0);
+        Assert.NotNull(reactionMillis);
+        double from = k * step.ToDouble() * 1000, to = (k + 1) * step.ToDouble() * 1000;
+        Assert.InRange(reactionMillis!.Value, (int)from, (int)Math.Ceiling(to));
     }
 }

@@ -128,16 +128,13 @@ public sealed class ScreenLayoutTests
         Assert.True(look.Found.Count == 0, string.Join("\n", look.Found));
     }
 
-    private const string HintOverNitro = "race display: the staging hint \"Hold Up or W to rev...\" (RaceCanvas/Hint) overlaps RaceCanvas/NitroPad at 1024x768";
-    private const string SlipRows = "result slip: the wrapped row \"Идеальные переключения\" (ResultTable/Result_7_0) overlaps the row above and TutorialRetryButton";
-
     [Theory]
-    [InlineData("en", 1024, 768, Skip = HintOverNitro)]
+    [InlineData("en", 1024, 768)]
     [InlineData("en", 1600, 900)]
-    [InlineData("fr", 1024, 768, Skip = HintOverNitro)]
+    [InlineData("fr", 1024, 768)]
     [InlineData("fr", 1600, 900)]
-    [InlineData("ru", 1024, 768, Skip = SlipRows)]
-    [InlineData("ru", 1600, 900, Skip = SlipRows)]
+    [InlineData("ru", 1024, 768)]
+    [InlineData("ru", 1600, 900)]
     [InlineData("ko", 1024, 768)]
     [InlineData("ko", 1600, 900)]
     [InlineData("jp", 1024, 768)]

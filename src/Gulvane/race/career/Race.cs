@@ -26,7 +26,7 @@ public sealed class Race
         public int lateShifts;
         public bool perfectStart;
         public ShiftType startGrade;
-        /// <summary>From the green light to the first throttle after it; none when the throttle was held through.</summary>
+        /// <summary>From the green light to the car's first movement past the start's beam; none if it never moved.</summary>
         public int? reactionMillis;
         public bool nitroUsed;
     }

@@ -39,7 +39,9 @@ public static class RaceMapBuilder
         map.RoadEndZ = map.FinishZ + RunOff;
         var ctx = new MapContext(map, root.Transform, theme);
         BuildRoad(ctx);
-        map.StartLights = StartLightsGantry.Build(ctx.Static, new Vector3(0, 0, 1.2f));
+        // beside the rival's lane, not between the lanes: the chase camera rides between them, and the intro's low pass
+        // runs along the player's outer side
+        map.StartLights = StartLightsGantry.Build(ctx.Static, new Vector3(map.LaneOffset * 2 + 0.6f, 0, 1.2f));
         BuildStartBanner(ctx);
         BuildFinish(ctx);
         BuildBoards(ctx);
@@ -112,7 +114,7 @@ public static class RaceMapBuilder
         foreach (float side in new[] { -1f, 1f })
             Shapes.Box(s, "BannerPost" + side, new Vector3(side * half, 3.5f, 14), new Vector3(0.4f, 7f, 0.4f), steel);
         Shapes.Box(s, "BannerBeam", new Vector3(0, 7.2f, 14), new Vector3(half * 2 + 0.4f, 1.6f, 0.3f), ctx.Lit(ctx.Theme.Accent));
-        ctx.Text(Shapes.Node(s, "BannerText", new Vector3(0, 7.2f, 13.8f)).Transform, ctx.Theme.BannerText, Color.White, 1.0f, 120f);
+        ctx.Text(Shapes.Node(s, "BannerText", new Vector3(0, 7.2f, 13.8f)).Transform, RaceMapThemes.BannerName(ctx.Theme), Color.White, 1.0f, 120f);
     }
 
     private static void BuildFinish(MapContext ctx)

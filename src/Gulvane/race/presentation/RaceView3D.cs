@@ -22,7 +22,8 @@ public sealed class RaceView3D : IRaceView
     public EngineSound? PlayerSound { get; private set; }
     public EngineSound? OpponentSound { get; private set; }
 
-    private float playerZ0, opponentZ0, playerCoast, opponentCoast, playerCoastSpeed, opponentCoastSpeed, spinSmooth;
+    private float playerZ0, opponentZ0, spinSmooth;
+    private ShownCar playerShown, opponentShown;
     private bool nitroWas, launched, finished;
 
     public bool IntroDone => Rig == null || !Rig.Intro.IsPlaying;
@@ -53,6 +54,7 @@ public sealed class RaceView3D : IRaceView
         if (PlayerCar != null)
         {
             Rig.Chase.Target = PlayerCar.Transform;
+            Rig.Chase.Rival = OpponentCar?.Transform;
             Rig.PlayIntro(PlayerCar.Transform, OpponentCar?.Transform, IntroSeconds);
         }
         Map.StartLights?.SetStage(StartLightsGantry.Dark);
@@ -103,8 +105,9 @@ public sealed class RaceView3D : IRaceView
     {
         if (Map == null) return;
         UpdateLights(session);
-        if (PlayerCar != null) Move(PlayerCar, session.Player, playerZ0, ref playerCoast, ref playerCoastSpeed, deltaTime);
-        if (OpponentCar != null && session.Opponent != null) Move(OpponentCar, session.Opponent, opponentZ0, ref opponentCoast, ref opponentCoastSpeed, deltaTime);
+        float finishZ = session.sim.finishLine.ToFloat();
+        if (PlayerCar != null) Move(PlayerCar, session.Player, playerZ0, finishZ, ref playerShown, deltaTime);
+        if (OpponentCar != null && session.Opponent != null) Move(OpponentCar, session.Opponent, opponentZ0, finishZ, ref opponentShown, deltaTime);
         var player = session.Player;
         float speed = player.speed.ToFloat();
         if (Rig != null)
@@ -144,22 +147,37 @@ public sealed class RaceView3D : IRaceView
         sound.Wheelspin = car.wheelspin && !car.finished ? 0.8f : 0f;
     }
 
-    private void Move(CarModel model, Car car, float z0, ref float coast, ref float coastSpeed, float dt)
+    /// <summary>Where a car is shown and how fast, once the simulation no longer moves it.</summary>
+    private struct ShownCar
     {
-        float z = z0 + car.position.ToFloat();
-        float speed = car.speed.ToFloat();
-        if (car.finished)
+        public float Z, Speed;
+        public bool Detached;
+    }
+
+    /// <summary>
+    /// Racing, the car stands where the simulation has it. Once its race is over it drives on from where it is shown:
+    /// a rival the simulation ran to the line at the player's finish keeps its speed until it is over the line on
+    /// screen too (it never jumps ahead), and past the line each car brakes on its own.
+    /// </summary>
+    private void Move(CarModel model, Car car, float z0, float finishZ, ref ShownCar shown, float dt)
+    {
+        if (!car.finished)
         {
-            // past the line the car brakes on its own, out of the simulation's sight
-            if (coastSpeed <= 0 && coast <= 0) coastSpeed = Math.Max(speed, car.finishSpeed.ToFloat());
-            coastSpeed = Math.Max(0, coastSpeed - Braking * dt);
-            coast += coastSpeed * dt;
-            speed = coastSpeed;
-            model.SetBraking(true);
+            shown.Z = z0 + car.position.ToFloat();
+            shown.Speed = car.speed.ToFloat();
+        }
+        else
+        {
+            if (!shown.Detached && shown.Speed <= 0) shown.Speed = car.finishSpeed.ToFloat();
+            shown.Detached = true;
+            bool over = shown.Z - z0 >= finishZ;
+            if (over) shown.Speed = Math.Max(0, shown.Speed - Braking * dt);
+            shown.Z += shown.Speed * dt;
+            model.SetBraking(over);
         }
         var p = model.Transform.Position;
-        model.Transform.Position = new Vector3(p.X, p.Y, Math.Min(z + coast, Map!.RoadEndZ - 10));
-        model.Drive(speed, dt);
+        model.Transform.Position = new Vector3(p.X, p.Y, Math.Min(shown.Z, Map!.RoadEndZ - 10));
+        model.Drive(shown.Speed, dt);
     }
 
     private void UpdateLights(RaceSession session)
@@ -188,6 +206,7 @@ public sealed class RaceView3D : IRaceView
     {
         if (finished || Map == null) return;
         finished = true;
+        if (Rig != null) Rig.Chase.Finished = true;
         RaceFinishEffect.Play(Map, won);
     }
 

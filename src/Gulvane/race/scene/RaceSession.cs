@@ -36,7 +36,13 @@ public sealed class RaceSession
     private readonly int[] early = new int[2];
     private readonly int[] late = new int[2];
     private readonly ShiftType[] startGrade = new ShiftType[2];
-    private int? reactionMillis;
+    private readonly int?[] reaction = new int?[2];
+    private readonly FInt[] lastPosition = new FInt[2];
+    /// <summary>
+    /// How far a car rolls before the start's timing beam sees it move: its reaction is the time from the green to
+    /// there, so a car on the throttle at the green reads the fraction of a second its launch takes, a late one more.
+    /// </summary>
+    public static readonly FInt FirstMovementMetres = FInt.Create(0.05);
     private bool throttleHeld;
     private bool shiftQueued;
     private bool nitroQueued;
@@ -110,7 +116,6 @@ public sealed class RaceSession
         }
         shiftQueued = nitroQueued = false;
         if (launching) SetPhase(RacePhase.Racing);
-        if ((sim.racing || launching) && reactionMillis == null && throttleHeld) reactionMillis = Millis(sim.RaceTime);
         sim.Tick();
         TrackSpeeds();
         if (player.finished) FinishRace();
@@ -124,11 +129,27 @@ public sealed class RaceSession
         for (int i = 0; i < sim.cars.Length; i++)
         {
             var car = sim.cars[i];
+            TrackReaction(i, car);
             if (car.finished && car.finishTime < sim.RaceTime) continue;
             if (to60[i] == null && car.speed >= Mph60) to60[i] = now;
             if (to100[i] == null && car.speed >= Mph100) to100[i] = now;
         }
     }
+
+    /// <summary>The green came at race time 0; the step that carries the car past the beam gives its reaction, within the step.</summary>
+    private void TrackReaction(int index, Car car)
+    {
+        FInt before = lastPosition[index];
+        lastPosition[index] = car.position;
+        if (reaction[index] != null || car.position < FirstMovementMetres) return;
+        FInt stepStart = sim.RaceTime - sim.timeStep;
+        FInt moved = car.position - before;
+        FInt part = moved > FInt.ZeroF ? (FirstMovementMetres - before) / moved : FInt.ZeroF;
+        reaction[index] = Millis(stepStart + part * sim.timeStep);
+    }
+
+    /// <summary>A car's reaction so far in milliseconds, none until it has moved off.</summary>
+    public int? ReactionMillis(int index) => index < reaction.Length ? reaction[index] : null;
 
     /// <summary>The player is over the line: the opponent is run to the line and exact ties are settled.</summary>
     private void FinishRace()
@@ -148,7 +169,6 @@ public sealed class RaceSession
             OpponentResult = MakeResult(OpponentIndex);
             SettleTie(PlayerResult, OpponentResult, Player.finishSpeed, opponent.finishSpeed);
         }
-        PlayerResult.reactionMillis = reactionMillis;
         SetPhase(RacePhase.Finished);
     }
 
@@ -176,6 +196,7 @@ public sealed class RaceSession
             perfectStart = startGrade[index] == ShiftType.Perfect,
             startGrade = startGrade[index],
             nitroUsed = car.nitroUsed,
+            reactionMillis = reaction[index],
         };
     }
 

@@ -5,9 +5,11 @@ using Gulvane.Engine.UI;
 namespace Gulvane.Race;
 
 /// <summary>
-/// The race display: rev bar with its zones, speed, gear, the clock, both cars' progress, the lights, the grade of
-/// each shift as it happens, the throttle, shift and nitro pads, the opponent's card, and the pause and result
-/// overlays. Refreshed once a frame from the session without allocating.
+/// The race display: rev bar with its zones, speed, gear, the clock, both cars' progress and the gap between them,
+/// the lights, the grade of each shift as it happens, the throttle, shift and nitro pads with their keys, the key
+/// hints when each key first matters, the opponent's card, and the pause and result overlays. Refreshed once a
+/// frame from the session without allocating. Notices sit on backdrops in slots of their own in the middle column,
+/// between the pads and under the clock, so none covers another or a pad.
 /// </summary>
 public sealed class RaceUI : Component
 {
@@ -19,7 +21,13 @@ public sealed class RaceUI : Component
     {
         new(1f, 0.35f, 0.2f), new(1f, 0.75f, 0.2f), new(0.6f, 0.9f, 0.35f), new(0.2f, 1f, 0.45f), new(1f, 0.55f, 0.2f), new(1f, 0.25f, 0.2f),
     };
+    private static readonly Color NoticeBack = new(0.03f, 0.04f, 0.07f, 0.8f);
+    /// <summary>The clock's and the gap's panels: nearly opaque, so the arch and its lettering never show through.</summary>
+    private static readonly Color FigurePanel = new(0.05f, 0.06f, 0.09f, 0.93f);
     private const float GradeShowSeconds = 1.1f;
+    private const float NitroHintSeconds = 4f;
+    /// <summary>The middle column the notices use: clear of the pads on both sides at the narrowest window.</summary>
+    private const float NoticeWidth = 640;
 
     public Canvas? canvas;
     public Tachometer? tachometer;
@@ -36,6 +44,19 @@ public sealed class RaceUI : Component
     public HudText? hint;
     public HudText? tooEarlyNotice;
     public HudText? multiplayerBox;
+    public HudText? shiftHint;
+    public HudText? nitroHint;
+    public HudPanel? gapBox;
+    public HudText? gapAhead;
+    public HudText? gapBehind;
+    public HudNumber? gapMetres;
+    public GameObject? dashboard;
+    public GameObject? clockBox;
+    public GameObject? lightsBox;
+    public GameObject? opponentCard;
+    private bool shiftHintDone;
+    private bool nitroHintDone;
+    private float nitroHintLeft;
     public readonly Image[] lights = new Image[4];
     private readonly HudText[] launchGrades = new HudText[6];
     private readonly HudText[] shiftGrades = new HudText[6];
@@ -55,10 +76,13 @@ public sealed class RaceUI : Component
     public Button? refillButton;
     public Button? quitButton;
     public Label? resultTitle;
+    public HudText? resultSummary;
     public Label? resultTable;
-    private const int ResultRows = 8;
+    private const int ResultRows = 9;
+    private const float ResultRowHeight = 32;
     private readonly Label[,] resultCells = new Label[ResultRows, 3];
     public Label? restartCost;
+    private Button? tutorialRetryButton;
 
     public static string GetTag() => "[RaceUI] ";
 
@@ -69,13 +93,15 @@ public sealed class RaceUI : Component
         nitroTotal = nitroSeconds;
         canvas = UIBuilder.Canvas("RaceCanvas", 10);
 
+        // right of the opponent's card, left of the pause pad
         progress = Child<ProgressTrack>(canvas, "Progress");
-        progress.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(560, 30));
+        progress.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(80, 18), new Vector2(500, 30));
         progress.hasOpponent = session.Opponent != null;
 
-        var clockBack = UIBuilder.Image(canvas, "ClockBack", Panel);
+        var clockBack = UIBuilder.Image(canvas, "ClockBack", FigurePanel);
         clockBack.RaycastTarget = false;
         clockBack.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(230, 58));
+        clockBox = clockBack.GameObject;
         clock = Child<HudNumber>(clockBack, "Clock");
         clock.Rect.Stretch();
         clock.Decimals = 3;
@@ -86,9 +112,16 @@ public sealed class RaceUI : Component
         BuildDashboard();
         BuildPads();
         BuildGrades();
+        BuildGap(session);
 
-        hint = HudLine(canvas, "Hint", "race_hold_to_rev", 28, new Vector2(0.5f, 0.62f), new Vector2(0, 0), new Vector2(900, 44));
-        tooEarlyNotice = HudLine(canvas, "TooEarlyNotice", "race_too_early", 30, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(900, 44));
+        // one slot under the notices, over the road and above the cars, for the key hints, each while its key first matters
+        hint = Notice("Hint", "race_hold_to_rev", 24, new Vector2(0, 300), new Vector2(NoticeWidth, 44), fromBottom: false);
+        shiftHint = Notice("ShiftHint", "race_shift_hint", 24, new Vector2(0, 300), new Vector2(NoticeWidth, 44), fromBottom: false);
+        shiftHint.GameObject.SetActive(false);
+        nitroHint = Notice("NitroHint", "race_nitro_hint", 24, new Vector2(0, 300), new Vector2(NoticeWidth, 44), fromBottom: false);
+        nitroHint.GameObject.SetActive(false);
+        // under the grade's slot
+        tooEarlyNotice = Notice("TooEarlyNotice", "race_too_early", 24, new Vector2(0, 248), new Vector2(NoticeWidth, 44), fromBottom: false);
         tooEarlyNotice.Color = GradeColors[0];
         tooEarlyNotice.GameObject.SetActive(false);
         multiplayerBox = HudLine(canvas, "MultiplayerBox", "race_multiplayer", 20, new Vector2(1f, 0f), new Vector2(-20, 130), new Vector2(300, 30));
@@ -98,10 +131,41 @@ public sealed class RaceUI : Component
         BuildResultOverlay();
     }
 
+    private HudText Notice(string name, string textId, float size, Vector2 position, Vector2 box, bool fromBottom)
+    {
+        var line = HudLine(canvas!, name, textId, size, new Vector2(0.5f, fromBottom ? 1f : 0f), position, box);
+        line.Backdrop = NoticeBack;
+        return line;
+    }
+
+    /// <summary>Under the clock: how far the player leads or trails the rival, in metres, while the race runs.</summary>
+    private void BuildGap(RaceSession session)
+    {
+        gapBox = Child<HudPanel>(canvas!, "Gap");
+        gapBox.Color = FigurePanel;
+        gapBox.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 122), new Vector2(230, 36));
+        gapAhead = Line(gapBox, "GapAhead", Vyr.Localization.LocalizationManager.GetText("race_gap_ahead"), 20, TextAlign.MiddleLeft);
+        gapAhead.Rect.SetRect(10, 2, 120, 32);
+        gapAhead.Color = ProgressTrack.PlayerColor;
+        gapBehind = Line(gapBox, "GapBehind", Vyr.Localization.LocalizationManager.GetText("race_gap_behind"), 20, TextAlign.MiddleLeft);
+        gapBehind.Rect.SetRect(10, 2, 120, 32);
+        gapBehind.Color = ProgressTrack.OpponentColor;
+        gapMetres = Child<HudNumber>(gapBox, "GapMetres");
+        gapMetres.Rect.SetRect(130, 2, 62, 32);
+        gapMetres.FontSize = 24;
+        gapMetres.Decimals = 1;
+        gapMetres.Align = TextAlign.MiddleRight;
+        var unit = Line(gapBox, "GapUnit", Vyr.Localization.LocalizationManager.GetText("race_metres"), 20, TextAlign.MiddleLeft);
+        unit.Rect.SetRect(196, 2, 30, 32);
+        gapBox.GameObject.SetActive(false);
+        if (session.Opponent == null) gapBox.Enabled = false;
+    }
+
     private void BuildLights()
     {
         var gantry = UIBuilder.Image(canvas!, "Lights", Panel);
         gantry.RaycastTarget = false;
+        lightsBox = gantry.GameObject;
         gantry.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(245, 61), new Vector2(212, 52));
         for (int i = 0; i < lights.Length; i++)
         {
@@ -118,6 +182,7 @@ public sealed class RaceUI : Component
         var card = UIBuilder.Image(canvas!, "OpponentCard", Panel);
         card.RaycastTarget = false;
         card.Rect.Anchor(new Vector2(0f, 0f), new Vector2(16, 16), new Vector2(300, 76));
+        opponentCard = card.GameObject;
         var stripe = UIBuilder.Image(card, "Stripe", ProgressTrack.OpponentColor);
         stripe.RaycastTarget = false;
         stripe.Rect.SetRect(0, 0, 6, 76);
@@ -143,6 +208,7 @@ public sealed class RaceUI : Component
         var dash = Child<HudPanel>(canvas!, "Dashboard");
         dash.Color = Panel;
         dash.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(660, 150));
+        dashboard = dash.GameObject;
         tachometer = Child<Tachometer>(dash, "Tachometer");
         tachometer.Rect.SetRect(20, 18, 620, 46);
         dash.Cutout = tachometer;
@@ -168,22 +234,27 @@ public sealed class RaceUI : Component
 
     private void BuildPads()
     {
-        gasPad = Pad("GasPad", "race_gas", new Vector2(0f, 1f), new Vector2(16, -16), new Vector2(150, 190));
-        shiftPad = Pad("ShiftPad", "race_shift", new Vector2(1f, 1f), new Vector2(-16, -16), new Vector2(160, 190));
-        nitroPad = Pad("NitroPad", "race_nitro", new Vector2(1f, 1f), new Vector2(-16, -222), new Vector2(160, 84));
+        gasPad = Pad("GasPad", "race_gas", "race_key_gas", new Vector2(0f, 1f), new Vector2(16, -16), new Vector2(150, 190));
+        shiftPad = Pad("ShiftPad", "race_shift", "race_key_shift", new Vector2(1f, 1f), new Vector2(-16, -16), new Vector2(160, 190));
+        nitroPad = Pad("NitroPad", "race_nitro", "race_key_nitro", new Vector2(1f, 1f), new Vector2(-16, -222), new Vector2(160, 84));
         nitroPad.LitFill = new Color(0.25f, 0.6f, 1f, 0.95f);
         nitroPad.level = nitroAvailable ? 1 : 0;
         nitroPad.enabledLook = nitroAvailable;
-        pausePad = Pad("PausePad", "race_pause", new Vector2(1f, 0f), new Vector2(-16, 16), new Vector2(76, 64));
+        pausePad = Pad("PausePad", "race_pause", "race_key_pause", new Vector2(1f, 0f), new Vector2(-16, 16), new Vector2(76, 64));
     }
 
-    private HudPad Pad(string name, string textId, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A pad with its caption and, under it, the key that does the same.</summary>
+    private HudPad Pad(string name, string textId, string keyTextId, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var pad = Child<HudPad>(canvas!, name);
         pad.Rect.Anchor(anchor, position, size);
         pad.level = 0;
-        var caption = HudLine(pad, "Caption", textId, 28, Vector2.Zero, Vector2.Zero, size);
-        caption.Rect.Stretch(6, 4, 6, 4);
+        float keyHeight = size.Y >= 120 ? 40 : size.Y * 0.36f;
+        var caption = HudLine(pad, "Caption", textId, size.Y >= 80 ? 28 : 24, Vector2.Zero, Vector2.Zero, size);
+        caption.Rect.Stretch(6, 4, 6, keyHeight + 2);
+        var key = HudLine(pad, "Key", keyTextId, size.Y >= 120 ? 20 : 16, Vector2.Zero, Vector2.Zero, size);
+        key.Rect.SetRect(6, size.Y - keyHeight - 2, size.X - 12, keyHeight);
+        key.Color = new Color(0.78f, 0.82f, 0.9f);
         return pad;
     }
 
@@ -191,8 +262,9 @@ public sealed class RaceUI : Component
     {
         for (int i = 0; i < 6; i++)
         {
-            launchGrades[i] = HudLine(canvas!, "LaunchGrade" + i, "race_launch_" + i, 54, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900, 70));
-            shiftGrades[i] = HudLine(canvas!, "ShiftGrade" + i, "race_shift_" + i, 54, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900, 70));
+            // under the clock and the gap, in the middle column
+            launchGrades[i] = Notice("LaunchGrade" + i, "race_launch_" + i, 44, new Vector2(0, 168), new Vector2(NoticeWidth, 64), fromBottom: false);
+            shiftGrades[i] = Notice("ShiftGrade" + i, "race_shift_" + i, 44, new Vector2(0, 168), new Vector2(NoticeWidth, 64), fromBottom: false);
             launchGrades[i].Color = shiftGrades[i].Color = GradeColors[i];
             launchGrades[i].GameObject.SetActive(false);
             shiftGrades[i].GameObject.SetActive(false);
@@ -219,22 +291,37 @@ public sealed class RaceUI : Component
         var dim = UIBuilder.Image(canvas!, "ResultOverlay", new Color(0, 0, 0, 0.55f));
         dim.Rect.Stretch();
         resultOverlay = dim.GameObject;
-        resultTitle = UIBuilder.Label(dim, "ResultTitle", "", 84);
-        resultTitle.Rect.Anchor(new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(800, 110));
+        // the slip takes the screen (the race display hides under it): title, a line on the run, the table, the buttons
+        resultTitle = UIBuilder.Label(dim, "ResultTitle", "", 68);
+        resultTitle.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(800, 84));
+        resultSummary = Line(dim, "ResultSummary", "", 24, TextAlign.MiddleCenter);
+        resultSummary.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 106), new Vector2(NoticeWidth, 34));
         var table = UIBuilder.Image(dim, "ResultTable", Panel);
-        table.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(640, 300));
+        table.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 148), new Vector2(640, ResultRows * ResultRowHeight + 24));
         resultTable = UIBuilder.Label(table, "ResultText", "", 26, TextAlign.UpperLeft);
         resultTable.Rect.Stretch(28, 22, 28, 16);
         resultTable.GameObject.SetActive(false);
         for (int row = 0; row < ResultRows; row++)
             for (int col = 0; col < 3; col++)
             {
-                var cell = UIBuilder.Label(table, "Result_" + row + "_" + col, "", 25, col == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleRight);
-                cell.Rect.SetRect(col == 0 ? 28 : col == 1 ? 250 : 430, 16 + row * 34, col == 0 ? 220 : 170, 34);
+                var cell = UIBuilder.Label(table, "Result_" + row + "_" + col, "", 23, col == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleRight);
+                // one line a row, shrunk to fit a long name
+                cell.WordWrap = false;
+                cell.AutoSize = true;
+                cell.MinSize = 14;
+                cell.Rect.SetRect(col == 0 ? 24 : col == 1 ? 262 : 442, 12 + row * ResultRowHeight, col == 0 ? 236 : 170, ResultRowHeight);
                 resultCells[row, col] = cell;
             }
-        continueButton = MenuButton(dim, "ContinueButton", "race_continue", 0.86f, new Color(0.96f, 0.56f, 0.12f));
+        continueButton = MenuButton(dim, "ContinueButton", "race_continue", 0f, new Color(0.96f, 0.56f, 0.12f));
+        PlaceResultButton(continueButton, 0);
         resultOverlay.SetActive(false);
+    }
+
+    /// <summary>The slip's buttons sit in one row under its table: side -1 left, 0 alone in the middle, 1 right.</summary>
+    private static void PlaceResultButton(Button button, int side)
+    {
+        float top = 148 + ResultRows * ResultRowHeight + 24 + 22;
+        button.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(side * 170, top), new Vector2(side == 0 ? 340 : 320, 64));
     }
 
     private static Button MenuButton(Component parent, string name, string textId, float y, Color color)
@@ -318,13 +405,56 @@ public sealed class RaceUI : Component
             nitroPad.enabledLook = !car.nitroUsed || car.NitroActive;
         }
         RefreshLights(session);
-        hint!.GameObject.SetActive(session.Phase == RacePhase.WaitingForThrottle);
+        RefreshGap(session);
+        RefreshHints(session, deltaTime);
         FadeGrade(deltaTime);
         if (tooEarlyLeft > 0)
         {
             tooEarlyLeft -= deltaTime;
             if (tooEarlyLeft <= 0) tooEarlyNotice!.GameObject.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// The key hints, one at a time in their slot: the throttle until the launch, the shift from the launch to
+    /// the first gear change, the nitro from second gear for a few seconds or until it fires.
+    /// </summary>
+    private void RefreshHints(RaceSession session, float deltaTime)
+    {
+        var car = session.Player;
+        bool racing = session.Phase == RacePhase.Racing;
+        if (car.shiftCount > 0 || session.IsFinished) shiftHintDone = true;
+        bool showShift = racing && car.launched && !shiftHintDone && car.gear < car.TopGear;
+        bool showNitro = false;
+        if (!nitroHintDone && nitroAvailable && racing && car.gear >= 2)
+        {
+            if (nitroHintLeft <= 0) nitroHintLeft = NitroHintSeconds;
+            nitroHintLeft -= deltaTime;
+            if (car.nitroUsed || nitroHintLeft <= 0) nitroHintDone = true;
+            showNitro = !nitroHintDone;
+        }
+        if (session.IsFinished) nitroHintDone = true;
+        SetShown(hint!, session.Phase is RacePhase.WaitingForThrottle or RacePhase.Revving);
+        SetShown(shiftHint!, showShift);
+        SetShown(nitroHint!, showNitro && !showShift);
+    }
+
+    private void RefreshGap(RaceSession session)
+    {
+        if (gapBox == null || !gapBox.Enabled || session.Opponent is not { } rival) return;
+        bool show = session.Phase == RacePhase.Racing;
+        SetShown(gapBox, show);
+        if (!show) return;
+        FInt lead = session.Player.position - rival.position;
+        bool ahead = lead >= FInt.ZeroF;
+        SetShown(gapAhead!, ahead);
+        SetShown(gapBehind!, !ahead);
+        gapMetres!.Value = ((ahead ? lead : lead.Inverse) * 10).IntValue;
+    }
+
+    private static void SetShown(Component widget, bool shown)
+    {
+        if (widget.GameObject.ActiveSelf != shown) widget.GameObject.SetActive(shown);
     }
 
     private void RefreshLights(RaceSession session)
@@ -381,7 +511,10 @@ public sealed class RaceUI : Component
     /// <summary>The tutorial's offer to run the first rival race again, beside the continue button.</summary>
     public void ShowTutorialRetry(Action retry)
     {
-        var button = MenuButton(resultOverlay!.GetComponent<Image>()!, "TutorialRetryButton", "race_tutorial_retry", 0.76f, new Color(0.22f, 0.66f, 0.34f));
+        if (tutorialRetryButton != null) return;
+        var button = tutorialRetryButton = MenuButton(resultOverlay!.GetComponent<Image>()!, "TutorialRetryButton", "race_tutorial_retry", 0f, new Color(0.22f, 0.66f, 0.34f));
+        PlaceResultButton(button, -1);
+        PlaceResultButton(continueButton!, 1);
         button.Clicked += retry;
         UISystem.SetFocus(button, true);
     }
@@ -413,13 +546,19 @@ public sealed class RaceUI : Component
     public void ShowResult(Race race, bool won)
     {
         resultOverlay!.SetActive(true);
-        // notices of the race would show through the slip
+        // the race's display would show through the slip
         tooEarlyNotice!.GameObject.SetActive(false);
         tooEarlyLeft = 0;
         shownGrade?.GameObject.SetActive(false);
         gradeTimeLeft = 0;
-        resultTitle!.Text = Vyr.Localization.LocalizationManager.GetText(won ? "race_win" : "race_lose");
-        resultTitle.Color = won ? new Color(0.3f, 1f, 0.45f) : new Color(1f, 0.4f, 0.3f);
+        foreach (var part in new[] { dashboard, clockBox, lightsBox, opponentCard, progress?.GameObject, gapBox?.GameObject,
+                     hint?.GameObject, shiftHint?.GameObject, nitroHint?.GameObject, multiplayerBox?.GameObject })
+            part?.SetActive(false);
+        // a run without a rival is timed, not won
+        bool solo = race.opponent == null;
+        resultTitle!.Text = Vyr.Localization.LocalizationManager.GetText(solo ? "race_finished" : won ? "race_win" : "race_lose");
+        resultTitle.Color = solo ? new Color(1f, 0.85f, 0.3f) : won ? new Color(0.3f, 1f, 0.45f) : new Color(1f, 0.4f, 0.3f);
+        resultSummary!.Text = SummaryOf(race);
         resultTable!.Text = ResultText(race);
         var rows = ResultRowsOf(race);
         for (int row = 0; row < ResultRows; row++)
@@ -429,6 +568,18 @@ public sealed class RaceUI : Component
         resultCells[0, 2].Color = ProgressTrack.OpponentColor;
         UISystem.SetFocus(continueButton, true);
         foreach (var pad in new[] { gasPad, shiftPad, nitroPad, pausePad }) pad?.GameObject.SetActive(false);
+    }
+
+    /// <summary>One line on how the run went: the time, the launch and the shifts.</summary>
+    public static string SummaryOf(Race race)
+    {
+        var p = race.playerResult;
+        if (p == null) return "";
+        string T(string id) => Vyr.Localization.LocalizationManager.GetText(id);
+        string I(int n) => n.ToString(CultureInfo.InvariantCulture);
+        int shifts = p.perfectShifts + p.earlyShifts + p.lateShifts;
+        return Vyr.Localization.LocalizationManager.GetText("race_summary", Seconds(p.timeMillis),
+            T("race_grade_" + (int)p.startGrade), I(p.perfectShifts), I(Math.Max(shifts, p.perfectShifts)));
     }
 
     /// <summary>The slip as text, one line per figure.</summary>
@@ -445,16 +596,22 @@ public sealed class RaceUI : Component
             Row("", T("race_you"), o != null ? T("race_opponent") : ""),
             Row(T("race_time"), Seconds(p?.timeMillis), Seconds(o?.timeMillis)),
             Row(T("race_speed"), Speed(p?.finishSpeed), Speed(o?.finishSpeed)),
-            Row(T("race_reaction"), Seconds(p?.reactionMillis), o != null ? Seconds(0) : ""),
+            Row(T("race_reaction"), Seconds(p?.reactionMillis), o != null ? Seconds(o.reactionMillis) : ""),
             Row(T("race_060"), Seconds(p?.timeTo60Millis), Seconds(o?.timeTo60Millis)),
             Row(T("race_0100"), Seconds(p?.timeTo100Millis), Seconds(o?.timeTo100Millis)),
             Row(T("race_start"), p != null ? T("race_grade_" + (int)p.startGrade) : "", o != null ? T("race_grade_" + (int)o.startGrade) : ""),
             Row(T("race_perfect_shifts"), p?.perfectShifts.ToString(CultureInfo.InvariantCulture) ?? "", o?.perfectShifts.ToString(CultureInfo.InvariantCulture) ?? ""),
+            Row(T("race_early_late_shifts"), EarlyLate(p), EarlyLate(o)),
         };
+        // a solo run has no rival's column
+        if (o == null) foreach (var row in rows) row[2] = "";
         return rows;
     }
 
     private static string[] Row(string name, string a, string b) => new[] { name, a, b };
+
+    private static string EarlyLate(Race.Result? r) =>
+        r == null ? "" : r.earlyShifts.ToString(CultureInfo.InvariantCulture) + " / " + r.lateShifts.ToString(CultureInfo.InvariantCulture);
 
     private static string Seconds(int? millis) =>
         millis is { } m ? (m / 1000.0).ToString("0.000", CultureInfo.InvariantCulture) + " s" : "—";
