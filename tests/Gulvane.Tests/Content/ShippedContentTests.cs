@@ -39,6 +39,7 @@ public sealed class ShippedContentTests : IDisposable
         Assert.True(BalanceAsset.Write(result.Model) == File.ReadAllText(Path.Combine(ContentDir, BalanceAsset.FileName)),
             "a fresh import differs from content/gamedata.json (physics or tables changed): " + Regenerate);
         Assert.Equal(BalanceAsset.WritePopupList(result.PopupItems), File.ReadAllText(Path.Combine(ContentDir, "PopupIAP.json")));
+        Assert.Empty(result.Warnings);
     }
 
     [Fact]
