@@ -1,6 +1,7 @@
 using Gulvane.ContentGen;
 
 // gulvane-contentgen [generate] [--content DIR]     writes content/TSV, content/tsvcfg.json, content/Texts/en
+// gulvane-contentgen reader                         writes the balance asset's reader into src/Gulvane/data/balance
 var argsList = args.ToList();
 string content = FindContent(argsList);
 string command = argsList.FirstOrDefault(a => !a.StartsWith("--")) ?? "generate";
@@ -32,6 +33,14 @@ switch (command)
         Console.WriteLine($"[ContentGen] imported {result.Model.carBases.Length} cars into {content}/gamedata.json in {watch.ElapsedMilliseconds} ms");
         return 0;
     }
+    case "reader":
+    {
+        // the reader follows the model's types, so it is written into the game's sources beside the content
+        var path = Path.Combine(Path.GetDirectoryName(content)!, AssetReaderSource.RelativePath);
+        File.WriteAllText(path, AssetReaderSource.Build());
+        Console.WriteLine($"[ContentGen] wrote the balance asset's reader to {path}");
+        return 0;
+    }
     case "validate":
     {
         var v = Gulvane.ContentGen.Validation.ContentValidator.Run(content);
@@ -41,7 +50,7 @@ switch (command)
         return v.Breaches.Count == 0 ? 0 : 1;
     }
     default:
-        Console.Error.WriteLine($"[ContentGen] unknown command \"{command}\" (generate)");
+        Console.Error.WriteLine($"[ContentGen] unknown command \"{command}\" (generate, import, reader, validate)");
         return 2;
 }
 

@@ -290,12 +290,32 @@ public sealed class BalanceImportTests : IDisposable
         Assert.Empty(model.carUpgrades);
     }
 
-    [Fact]
-    public void A_missing_or_damaged_asset_is_reported_not_replaced()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ not json")]
+    [InlineData("")]
+    [InlineData("{ \"gameData\": { \"carBases\": [ { \"id\": \"1\", \"tier\": ")]
+    [InlineData("{ \"gameData\": { \"fuelRefillSeconds\": \"six\" } }")]
+    [InlineData("{ \"gameData\": { \"fuelRefillSeconds\": 99999999999 } }")]
+    [InlineData("{ \"gameData\": { \"carBases\": { \"id\": \"1\" } } }")]
+    [InlineData("{ \"gameData\": { \"adstravaganzaRewards\": [ { \"$kind\": \"treasure\", \"amount\": 1 } ] } }")]
+    [InlineData("{ \"gameData\": {} } { }")]
+    [InlineData("[]")]
+    public void A_missing_or_damaged_asset_is_reported_not_replaced(string? text)
     {
-        GameData.assetSource = () => null;
+        GameData.assetSource = () => text;
         Assert.Throws<InvalidDataException>(() => GameData.Init(false));
-        GameData.assetSource = () => "{ not json";
-        Assert.Throws<InvalidDataException>(() => GameData.Init(false));
+    }
+
+    [Fact]
+    public void The_reader_passes_over_members_it_does_not_store_and_keeps_defaults_for_those_left_out()
+    {
+        var model = BalanceAsset.Read("{ \"gameData\": { \"fuelRefillSeconds\": 5, \"retired\": { \"a\": [1, [2], null] }, " +
+            "\"adstravaganzaRewards\": [ { \"$kind\": \"chest\", \"amount\": 2 }, { \"amount\": 3 } ], \"version\": null } }").gameData;
+        Assert.Equal((5, 300, 50), (model.fuelRefillSeconds, model.fuelRefillFastSeconds, model.facebookLoginReward));
+        Assert.IsType<FreeRewardChest>(model.adstravaganzaRewards[0]);
+        Assert.Equal((2, 3), (model.adstravaganzaRewards[0].amount, model.adstravaganzaRewards[1].amount));
+        Assert.Equal(typeof(FreeReward), model.adstravaganzaRewards[1].GetType());
+        Assert.Null(model.version);
     }
 }

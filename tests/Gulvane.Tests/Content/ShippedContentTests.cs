@@ -43,6 +43,17 @@ public sealed class ShippedContentTests : IDisposable
     }
 
     [Fact]
+    public void The_committed_asset_reader_follows_the_model()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Gulvane.slnx"))) root = root.Parent!;
+        var committed = Path.Combine(root.FullName, AssetReaderSource.RelativePath);
+        Assert.True(File.Exists(committed), "no reader at " + committed);
+        Assert.True(AssetReaderSource.Build() == File.ReadAllText(committed),
+            "the model's stored fields changed: run `dotnet run --project tools/Gulvane.ContentGen -- reader` and commit the reader");
+    }
+
+    [Fact]
     public void Validator_passes_the_shipped_content_with_no_fit_at_a_bound()
     {
         var v = ContentValidator.Run(ContentDir);

@@ -151,10 +151,27 @@ public sealed partial class GameData
     /// <summary>The content patch the content-bundle controller downloaded; none until live operations provide one.</summary>
     public static Func<GameDataPatch?> patchSource = () => null;
 
+    private static BalancePrefetch? prefetch;
+
+    /// <summary>
+    /// Starts reading the balance asset on a worker thread, so that the window and the loader's first frames run
+    /// meanwhile; <see cref="Init"/> takes the result. Does nothing once loaded or begun.
+    /// </summary>
+    public static void BeginLoad()
+    {
+        if (loaded || prefetch is not null) return;
+        var source = assetSource;
+        prefetch = new BalancePrefetch(source, Task.Run(() => ReadAsset(source)));
+    }
+
+    /// <summary>False while a read begun by <see cref="BeginLoad"/> still runs after waiting at most <paramref name="wait"/>.</summary>
+    public static bool LoadReady(TimeSpan wait) =>
+        prefetch is not { } p || p.Read.IsCompleted || ((IAsyncResult)p.Read).AsyncWaitHandle.WaitOne(wait); // a failed read is ready too: Init reports it
+
     public static void Init(bool force)
     {
         if (loaded && !force) return;
-        var model = LoadGameData();
+        var model = TakePrefetched() ?? LoadGameData();
         var patch = GetPatch();
         if (patch is not null) model.ApplyPatch(patch);
         model.Setup();
@@ -163,27 +180,42 @@ public sealed partial class GameData
         UpdateViewer();
     }
 
+    // A read begun from another source (a test that changed it since) is left unused.
+    private static GameData? TakePrefetched()
+    {
+        var p = prefetch;
+        prefetch = null;
+        if (p is null || p.Source != assetSource) return null;
+        return Checked(() => p.Read.GetAwaiter().GetResult());
+    }
+
     /// <summary>
     /// The model of the balance asset. A missing or unreadable asset cannot be played around: it is logged
     /// and reported, never replaced by an empty model that would look like a working game.
     /// </summary>
-    public static GameData LoadGameData()
+    public static GameData LoadGameData() => Checked(() => ReadAsset(assetSource));
+
+    // Reads and parses without logging, so that it can run on the worker; null when there is no asset.
+    private static GameData? ReadAsset(Func<string?> source) => source() is { } text ? BalanceAsset.Read(text).gameData : null;
+
+    private static GameData Checked(Func<GameData?> read)
     {
-        var text = assetSource();
-        if (text is null)
-        {
-            Log.Error(GetTag() + "The balance asset \"gamedata\" is missing");
-            throw new InvalidDataException("the balance asset \"gamedata\" is missing");
-        }
+        GameData? model;
         try
         {
-            return BalanceAsset.Read(text).gameData;
+            model = read();
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or InvalidDataException)
         {
             Log.Error(GetTag() + "The balance asset \"gamedata\" cannot be read: " + e.Message);
             throw new InvalidDataException("the balance asset \"gamedata\" cannot be read: " + e.Message, e);
         }
+        if (model is null)
+        {
+            Log.Error(GetTag() + "The balance asset \"gamedata\" is missing");
+            throw new InvalidDataException("the balance asset \"gamedata\" is missing");
+        }
+        return model;
     }
 
     public static GameDataPatch? GetPatch() => patchSource();
@@ -347,11 +379,15 @@ public sealed partial class GameData
     {
         instance = new GameData();
         loaded = false;
+        prefetch = null;
         assetSource = DefaultAssetSource;
         patchSource = () => null;
         tableSource = DefaultTableSource;
     }
 }
+
+/// <summary>A read of the balance asset under way on a worker, with the source it was begun from.</summary>
+internal sealed record BalancePrefetch(Func<string?> Source, Task<GameData?> Read);
 
 /// <summary>Marks a field that <see cref="GameData.Setup"/> rebuilds; the balance asset does not carry it.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -9,6 +9,8 @@ public static class GameScenes
 
     public static void Register()
     {
+        // The earliest point of the start: the balance asset is read while the window opens.
+        GameData.BeginLoad();
         LoaderView.Install();
         PopupView.Install();
         SceneManager.Register(Loader.SceneName, _ => BuildLoader());

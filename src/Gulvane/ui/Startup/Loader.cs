@@ -47,6 +47,7 @@ public sealed class Loader : Component
     public bool stoppedForUpdate;
     public LoaderStep currentStep;
     private IGameConfigFetcher? fetcher;
+    private int cappedFrameRate = -1;
 
     public event Action? Changed;
 
@@ -78,8 +79,17 @@ public sealed class Loader : Component
 
     protected override void OnDestroy()
     {
+        RestoreFrameRate();
         if (instance == this)
             instance = null;
+    }
+
+    private void RestoreFrameRate()
+    {
+        if (cappedFrameRate < 0)
+            return;
+        Time.TargetFrameRate = cappedFrameRate;
+        cappedFrameRate = -1;
     }
 
     private void Enter(LoaderStep step)
@@ -95,6 +105,9 @@ public sealed class Loader : Component
         bool firstPass = !firstPassDone;
 
         Enter(LoaderStep.ShowLoadingScreen);
+        // The loader's frames are gaps between steps, not animation: they pass at once instead of at the frame cap.
+        cappedFrameRate = Time.TargetFrameRate;
+        Time.TargetFrameRate = 0;
         SaveManager.SuppressSaves = true;
         GameObject.DontDestroyOnLoad(GameObject);
         MenuControl.InputSuppressed = true;
@@ -142,6 +155,7 @@ public sealed class Loader : Component
         if (online && config.RejectsVersion(Application.Version))
         {
             Log.Warning(Tag + "Version " + Application.Version + " must update; start-up stops here");
+            RestoreFrameRate();
             stoppedForUpdate = true;
             Changed?.Invoke();
             yield break;
@@ -155,6 +169,7 @@ public sealed class Loader : Component
         Enter(LoaderStep.Finish);
         Log.Info(Tag + "Survey wall and push messages join here once they exist");
         firstPassDone = true;
+        RestoreFrameRate();
         SaveManager.SuppressSaves = false;
         MenuControl.InputSuppressed = false;
         progress = 1;
