@@ -3,6 +3,7 @@
 # Each run is timed from the launch to the line the program prints: "[Loader] Start-up finished" for the game (its
 # input is on from that frame), "[BareWindow] First frame drawn" for bench/Gulvane.BareWindow. One warm-up run of each
 # is not counted. Usage: tools/start-time.sh [runs] (default 7). Last line: medians and their ratio.
+# GAME_DLL=path times another build of the game (a ReadyToRun publish, say) instead of the Release build.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -14,7 +15,7 @@ done
 
 dotnet build src/Gulvane.Desktop -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the game failed"; exit 1; }
 dotnet build bench/Gulvane.BareWindow -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the bare window failed"; exit 1; }
-game_dll=src/Gulvane.Desktop/bin/Release/net10.0/Gulvane.Desktop.dll
+game_dll=${GAME_DLL:-src/Gulvane.Desktop/bin/Release/net10.0/Gulvane.Desktop.dll}
 bare_dll=bench/Gulvane.BareWindow/bin/Release/net10.0/Gulvane.BareWindow.dll
 
 work=$(mktemp -d)

@@ -141,7 +141,7 @@ public sealed class Loader : Component
 
         Enter(LoaderStep.LoadMenu);
         if (SceneManager.IsRegistered(MenuSceneName))
-            yield return SceneManager.LoadSceneAsync(MenuSceneName);
+            yield return LoadMenuSoon();
         else
             Log.Error(Tag + "No scene " + MenuSceneName);
 
@@ -176,6 +176,16 @@ public sealed class Loader : Component
         Changed?.Invoke();
         Log.Info(Tag + "Start-up finished");
         GameObject.Destroy(GameObject);
+    }
+
+    // The menu is built in the frame it becomes active; the background frames before that load nothing, so the
+    // loader asks for one instead of the engine's usual few.
+    private static SceneLoad LoadMenuSoon()
+    {
+        int usual = SceneManager.BackgroundLoadFrames;
+        SceneManager.BackgroundLoadFrames = 1;
+        try { return SceneManager.LoadSceneAsync(MenuSceneName); }
+        finally { SceneManager.BackgroundLoadFrames = usual; }
     }
 
     /// <summary>Opens the texts before anything is shown; the saved language wins, else the system's.</summary>
