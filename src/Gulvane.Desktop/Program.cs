@@ -38,7 +38,7 @@ public static class Program
         {
             Application.Version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? Application.Version;
             Log.Info($"{Tag}Gulvane {Application.Version}, data in {folders.Root}, cloud in {folders.Cloud}");
-            Gulvane.UI.GameScenes.Register();
+            Gulvane.UI.GameScenes.Register(jitProfileFolder: folders.Root);
             Gulvane.Race.RacePresentation.Install();
             var host = new WindowHost(new WindowHostOptions
             {
