@@ -62,7 +62,7 @@ public sealed class StartupOrderTests : IDisposable
         Gulvane.Data.GameData.assetSource = () => { Interlocked.Increment(ref reads); return shipped; };
         int rateInLoader = -1;
         GameScenes.Register();
-        Assert.True(Gulvane.Data.GameData.LoadReady(TimeSpan.FromSeconds(30)));
+        Assert.True(Gulvane.Data.BalancePrefetch.Ready(TimeSpan.FromSeconds(30)));
         SceneManager.LoadScene(Loader.SceneName);
         for (int i = 0; i < 600 && (Loader.instance is not null || !Global.initialized); i++)
         {
@@ -81,12 +81,12 @@ public sealed class StartupOrderTests : IDisposable
     {
         var shipped = Resources.LoadText(Gulvane.Data.BalanceAsset.ResourceName)!;
         Gulvane.Data.GameData.assetSource = () => "{ \"gameData\": { \"fuelRefillSeconds\": \"six\" } }";
-        Gulvane.Data.GameData.BeginLoad();
-        Gulvane.Data.GameData.LoadReady(TimeSpan.FromSeconds(30));
+        Gulvane.Data.BalancePrefetch.Begin();
+        Gulvane.Data.BalancePrefetch.Ready(TimeSpan.FromSeconds(30));
         var e = Assert.Throws<InvalidDataException>(() => Gulvane.Data.GameData.Init(false));
         Assert.Contains("cannot be read", e.Message);
 
-        Gulvane.Data.GameData.BeginLoad();
+        Gulvane.Data.BalancePrefetch.Begin();
         Gulvane.Data.GameData.assetSource = () => shipped;
         Gulvane.Data.GameData.Init(false);
         Assert.Equal(43, Gulvane.Data.GameData.instance.cars.Length);

@@ -151,30 +151,15 @@ public sealed partial class GameData
     /// <summary>The content patch the content-bundle controller downloaded; none until live operations provide one.</summary>
     public static Func<GameDataPatch?> patchSource = () => null;
 
-    private static BalancePrefetch? prefetch;
-
-    /// <summary>
-    /// Starts reading the balance asset on a worker thread, so that the window and the loader's first frames run
-    /// meanwhile; <see cref="Init"/> takes the result. Does nothing once loaded or begun.
-    /// </summary>
-    public static void BeginLoad()
-    {
-        if (loaded || prefetch is not null) return;
-        var source = assetSource;
-        prefetch = new BalancePrefetch(source, Task.Run(() => ReadAsset(source)));
-    }
-
-    /// <summary>False while a read begun by <see cref="BeginLoad"/> still runs after waiting at most <paramref name="wait"/>.</summary>
-    public static bool LoadReady(TimeSpan wait) =>
-        prefetch is not { } p || p.Read.IsCompleted || ((IAsyncResult)p.Read).AsyncWaitHandle.WaitOne(wait); // a failed read is ready too: Init reports it
-
     public static void Init(bool force)
     {
         if (loaded && !force) return;
-        var model = TakePrefetched() ?? LoadGameData();
+        var prefetched = TakePrefetched();
+        var model = prefetched ?? LoadGameData();
         var patch = GetPatch();
         if (patch is not null) model.ApplyPatch(patch);
-        model.Setup();
+        // a model read on the worker was set up there; a patch changes what the set-up derives
+        if (prefetched is null || patch is not null) model.Setup();
         instance = model;
         loaded = true;
         UpdateViewer();
@@ -183,10 +168,22 @@ public sealed partial class GameData
     // A read begun from another source (a test that changed it since) is left unused.
     private static GameData? TakePrefetched()
     {
-        var p = prefetch;
-        prefetch = null;
-        if (p is null || p.Source != assetSource) return null;
+        var p = BalancePrefetch.Take();
+        if (p is null) return null;
+        ((IAsyncResult)p.Read).AsyncWaitHandle.WaitOne();
+        if (p.Source != assetSource) return null;
         return Checked(() => p.Read.GetAwaiter().GetResult());
+    }
+
+    /// <summary>The worker's part of <see cref="BalancePrefetch"/>: the source in force, its model read and set up.</summary>
+    internal static GameData? ReadForPrefetch(BalancePrefetch.Run run)
+    {
+        if (loaded) return null;
+        run.Source = assetSource;
+        var model = ReadAsset(run.Source);
+        // The set-up derives the car definitions from the model alone, so it runs on the worker too.
+        model?.Setup();
+        return model;
     }
 
     /// <summary>
@@ -379,15 +376,12 @@ public sealed partial class GameData
     {
         instance = new GameData();
         loaded = false;
-        prefetch = null;
+        BalancePrefetch.Forget();
         assetSource = DefaultAssetSource;
         patchSource = () => null;
         tableSource = DefaultTableSource;
     }
 }
-
-/// <summary>A read of the balance asset under way on a worker, with the source it was begun from.</summary>
-internal sealed record BalancePrefetch(Func<string?> Source, Task<GameData?> Read);
 
 /// <summary>Marks a field that <see cref="GameData.Setup"/> rebuilds; the balance asset does not carry it.</summary>
 [AttributeUsage(AttributeTargets.Field)]

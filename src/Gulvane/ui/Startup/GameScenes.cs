@@ -13,7 +13,7 @@ public static class GameScenes
         if (jitProfileFolder is not null)
             StartupJitProfile.Begin(jitProfileFolder);
         // The earliest point of the start: the balance asset is read while the window opens.
-        GameData.BeginLoad();
+        BalancePrefetch.Begin();
         LoaderView.Install();
         PopupView.Install();
         SceneManager.Register(Loader.SceneName, _ => BuildLoader());

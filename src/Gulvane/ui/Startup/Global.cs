@@ -72,8 +72,8 @@ public static partial class Global
         yield return null;
 
         // The balance asset is read on a worker, begun with the scenes; frames go on, each short, until it is in.
-        GameData.BeginLoad();
-        while (!GameData.LoadReady(BalanceWaitPerFrame))
+        BalancePrefetch.Begin();
+        while (!BalancePrefetch.Ready(BalanceWaitPerFrame))
             yield return null;
         Create("GameData", () => GameData.Init(false));
         Create("GameServices", GameServices.Init);
