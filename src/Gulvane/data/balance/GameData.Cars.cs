@@ -164,7 +164,7 @@ public sealed partial class GameData
                     var cell = Text(row, "gear_" + i + "_max_speed");
                     if (IsEmpty(cell)) continue;
                     bool plus = cell.Contains('+');
-                    int v = DataLoaderUtils.ToInt(cell.Replace("+", ""));
+                    int v = DataLoaderUtils.ToNullInt(cell.Replace("+", "")) ?? NotNumber(cell);
                     var g = new GearData { maxSpeed = (plus ? v + 5 : v) * 100 };
                     g.minSpeed = gears.Count == 0 ? 0 : gears[i - 2].maxSpeed / 2;
                     g.gear = i - 1;

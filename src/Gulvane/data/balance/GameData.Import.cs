@@ -118,6 +118,13 @@ public sealed partial class GameData
         return 0;
     }
 
+    /// <summary>0 for a cell that holds no number where one was wanted, told with its place.</summary>
+    private int NotNumber(string? cell)
+    {
+        WarnNotNumber(cell, 0);
+        return 0;
+    }
+
     // The tables' rule is that such a cell reads as the default; it is told, since it is most often a typing slip.
     // An empty cell is the tables' way of writing the default and is not told.
     private void WarnNotNumber(string? cell, float read)
