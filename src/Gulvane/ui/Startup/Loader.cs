@@ -131,6 +131,7 @@ public sealed class Loader : Component
         float waited = 0;
         while (!Gulvane.Social.GameServices.arePrefsReady && waited < PrefsWaitLimit)
         {
+            RestoreFrameRate(); // a real wait: no need to spin
             yield return null;
             waited += Time.UnscaledDeltaTime;
         }
@@ -147,7 +148,10 @@ public sealed class Loader : Component
 
         Enter(LoaderStep.VersionCheck);
         while (!fetcher.IsDone)
+        {
+            RestoreFrameRate();
             yield return null;
+        }
         bool online = Connectivity.IsInternetConnected();
         if (fetcher.Result is { } fetched)
             GameConfiguration.ApplyFetched(fetched);
