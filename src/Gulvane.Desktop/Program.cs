@@ -40,7 +40,7 @@ public static class Program
                 Log.Warning(Tag + message);
                 return DesktopStart.ExitNoDisplay;
             }
-            Gulvane.UI.GameScenes.Register();
+            Gulvane.UI.GameScenes.Register(jitProfileFolder: folders.Root);
             Gulvane.Race.RacePresentation.Install();
             var host = new WindowHost(new WindowHostOptions
             {

@@ -1,6 +1,7 @@
 using Gulvane.ContentGen;
 
 // gulvane-contentgen [generate] [--content DIR]     writes content/TSV, content/tsvcfg.json, content/Texts/en
+// gulvane-contentgen reader                         writes the balance asset's reader into src/Gulvane/data/balance
 var argsList = args.ToList();
 string content = FindContent(argsList);
 string command = argsList.FirstOrDefault(a => !a.StartsWith("--")) ?? "generate";
@@ -19,9 +20,25 @@ switch (command)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var tables = new Gulvane.Data.ContentFolderTables(content);
-        var result = Gulvane.Data.BalanceImport.Run(tables.Load, "1.0");
+        Gulvane.Data.BalanceImport.Result result;
+        try { result = Gulvane.Data.BalanceImport.Run(tables.Load, "1.0"); }
+        catch (Gulvane.Data.BalanceImportException e)
+        {
+            // nothing is written: the asset in the content folder stays the last good one
+            Console.Error.WriteLine("[ContentGen] import stopped, nothing written: " + e.Message);
+            return 1;
+        }
+        foreach (var warning in result.Warnings) Console.WriteLine("[ContentGen] warning: " + warning);
         Gulvane.Data.BalanceImport.SaveToAsset(result, content);
         Console.WriteLine($"[ContentGen] imported {result.Model.carBases.Length} cars into {content}/gamedata.json in {watch.ElapsedMilliseconds} ms");
+        return 0;
+    }
+    case "reader":
+    {
+        // the reader follows the model's types, so it is written into the game's sources beside the content
+        var path = Path.Combine(Path.GetDirectoryName(content)!, AssetReaderSource.RelativePath);
+        File.WriteAllText(path, AssetReaderSource.Build());
+        Console.WriteLine($"[ContentGen] wrote the balance asset's reader to {path}");
         return 0;
     }
     case "validate":
@@ -33,7 +50,7 @@ switch (command)
         return v.Breaches.Count == 0 ? 0 : 1;
     }
     default:
-        Console.Error.WriteLine($"[ContentGen] unknown command \"{command}\" (generate)");
+        Console.Error.WriteLine($"[ContentGen] unknown command \"{command}\" (generate, import, reader, validate)");
         return 2;
 }
 

@@ -42,15 +42,40 @@ public sealed record WindowSettings(int Width = 1024, int Height = 768, int X = 
         if (!File.Exists(file)) return new WindowSettings();
         try
         {
-            var s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(file), Json);
+            var s = Parse(File.ReadAllText(file));
             if (s != null && s.Width is >= 320 and <= 16384 && s.Height is >= 240 and <= 16384) return s;
-            Log.Warning("[WindowSettings] Stored window size is out of range; using the default");
+            Log.Warning($"[WindowSettings] Stored window size in {file} is out of range; using the default");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        // an escaped lone surrogate or a member of the wrong kind throws other than JsonException
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or FormatException)
         {
-            Log.Warning($"[WindowSettings] Cannot read {Path.GetFileName(file)} ({e.Message}); using the default");
+            Log.Warning($"[WindowSettings] Cannot read {file} ({e.Message}); using the default");
         }
         return new WindowSettings();
+    }
+
+    // Read through the document rather than the serializer: its first use builds metadata and compiles code for
+    // the type, about 50 ms before the window could open. Missing members keep their defaults; a member of the
+    // wrong kind makes the file unreadable, as it did for the serializer.
+    private static WindowSettings? Parse(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the settings are not an object");
+        var d = new WindowSettings();
+        int Int(string name, int fallback) =>
+            !root.TryGetProperty(name, out var v) ? fallback
+            : v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i
+            : throw new JsonException($"\"{name}\" is not a whole number");
+        bool fullScreen = !root.TryGetProperty(nameof(FullScreen), out var f) ? d.FullScreen
+            : f.ValueKind is JsonValueKind.True or JsonValueKind.False ? f.GetBoolean()
+            : throw new JsonException($"\"{nameof(FullScreen)}\" is not true or false");
+        var multisampling = !root.TryGetProperty(nameof(Multisampling), out var m) ? d.Multisampling
+            : m.ValueKind == JsonValueKind.String && Enum.TryParse(m.GetString(), true, out Multisampling named) && Enum.IsDefined(named) ? named
+            : m.ValueKind == JsonValueKind.Number && m.TryGetInt32(out int n) && Enum.IsDefined((Multisampling)n) ? (Multisampling)n
+            : throw new JsonException($"\"{nameof(Multisampling)}\" is not Auto, On or Off");
+        return new WindowSettings(Int(nameof(Width), d.Width), Int(nameof(Height), d.Height), Int(nameof(X), d.X), Int(nameof(Y), d.Y),
+            fullScreen, multisampling);
     }
 
     public void Save(string file)

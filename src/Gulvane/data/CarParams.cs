@@ -1,4 +1,3 @@
-#pragma warning disable RS0030 // TEMPORARY until merged with the GameRandom draw of colours and decals; then delete this line
 namespace Gulvane.Data;
 
 /// <summary>
@@ -81,7 +80,7 @@ public sealed class CarParams
         var definition = Definition;
         stats = definition.GetUpgradedStats(upgradeLevels, subPartGroup);
         rating = definition.GetUpgradedRating(upgradeLevels, subPartGroup);
-        if (string.IsNullOrEmpty(decalId) || decalId == "0") decalId = definition.GetDefaultCarDecal().decalId;
+        if (string.IsNullOrEmpty(decalId) || decalId == "0") decalId = definition.GetDefaultDecalId();
         dirty = false;
     }
 
@@ -89,23 +88,26 @@ public sealed class CarParams
 
     public void SetColorId(int id) => colorId = id;
 
+    /// <summary>The paint; a random colour is drawn once from the car's colours (the engine's seeded draw) and kept.</summary>
     public CarColorPreset GetColor()
     {
         if (colorId == RandomColorId)
         {
             var ids = Definition.colorIds;
-            colorId = ids[Random.Shared.Next(ids.Length)];
+            colorId = ids.Length == 0 ? 0 : ids[GameRandom.Range(0, ids.Length)];
         }
         return CarManager.Instance.GetColor(colorId);
     }
 
     public bool IsDecalRandom => decalId == RandomDecalId;
 
+    /// <summary>The decal; a random one is drawn anew at each call (the engine's seeded draw); a car without decals has the default.</summary>
     public string? GetDecalId()
     {
         if (decalId != RandomDecalId) return decalId;
-        var decals = Definition.decals;
-        return decals[Random.Shared.Next(decals.Length)].decalId;
+        var definition = Definition;
+        var decals = definition.decals;
+        return decals.Length == 0 ? definition.GetDefaultDecalId() : decals[GameRandom.Range(0, decals.Length)].decalId;
     }
 
     public CarDecalData? GetCarDecal() => CarManager.Instance.GetCar(id)?.GetCarDecal(decalId);

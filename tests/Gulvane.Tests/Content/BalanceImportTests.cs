@@ -100,6 +100,86 @@ public sealed class BalanceImportTests : IDisposable
         Assert.Contains(where, e.Message);
     }
 
+    // Edits of a shipped table's text: lines 1 and 2 are the name and the column line, data row n is line n + 2.
+    private static string HeaderOnly(string text) => string.Join("\n", text.Split('\n').Take(2));
+
+    private static string EditCells(string text, Func<string[], string[], int, string[]?> edit)
+    {
+        var lines = text.Split('\n');
+        var names = lines[1].Split('\t');
+        var kept = new List<string> { lines[0], lines[1] };
+        for (int i = 2; i < lines.Length; i++)
+            if (edit(names, lines[i].Split('\t'), i - 1) is { } cells) kept.Add(string.Join('\t', cells));
+        return string.Join("\n", kept);
+    }
+
+    private static Func<string, string> SetCell(int row, string column, string value) => text => EditCells(text, (names, cells, n) =>
+    {
+        if (n == row) cells[Array.IndexOf(names, column)] = value;
+        return cells;
+    });
+
+    private static Func<string, string> DropColumn(string column) => text =>
+    {
+        var lines = text.Split('\n');
+        int at = Array.IndexOf(lines[1].Split('\t'), column);
+        return string.Join("\n", lines.Select(l => string.Join('\t', l.Split('\t').Where((_, i) => i != at))));
+    };
+
+    private static string DropThirdEngineStage(string text) =>
+        EditCells(text, (names, cells, _) => cells[0] == "1" && cells[1] == "ENGINE" && cells[2] == "3" ? null : cells);
+
+    private static string CutRowThree(string text)
+    {
+        var lines = text.Split('\n');
+        lines[4] = lines[4][..lines[4].LastIndexOf('\t')];
+        return string.Join("\n", lines);
+    }
+
+    public static TheoryData<string, Func<string, string>, string[]> BrokenShippedTables => new()
+    {
+        // table, how it is broken, what the message must name
+        { "upgrades", HeaderOnly, new[] { "table \"upgrades\"", "car \"1\" (table \"cars\", data row 1 (line 3)) has no ENGINE rows" } },
+        { "upgrades", DropThirdEngineStage, new[] { "table \"upgrades\", data row 1 (line 3), column \"level\"", "ENGINE stages 0, 1, 2, 4, 5" } },
+        { "cars", DropColumn("stat_grip"), new[] { "table \"cars\", data row 1 (line 3), column \"stat_grip\"", "no column \"stat_grip\"" } },
+        { "decals", CutRowThree, new[] { "table \"decals\"", "line 5" } },
+        { "colors", SetCell(2, "color_main", "ff 000"), new[] { "table \"colors\", data row 2 (line 4), column \"color_main\"", "\"ff 000\" is not a colour" } },
+        { "colors", SetCell(1, "decal_color", "ff00gg"), new[] { "table \"colors\", data row 1 (line 3), column \"decal_color\"", "\"ff00gg\"" } },
+        { "colors", SetCell(3, "color_spec", "00ff0 "), new[] { "table \"colors\", data row 3 (line 5), column \"color_spec\"" } },
+        { "cars", HeaderOnly, new[] { "table \"ladderraces\", data row 1 (line 3), column \"car_id\"", "car \"1\" has no definition" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenShippedTables))]
+    public void A_broken_shipped_table_stops_the_import_naming_table_row_and_column(string table, Func<string, string> breakIt, string[] named)
+    {
+        var shipped = new ContentFolderTables(ContentDir);
+        var broken = breakIt(shipped.Text(table)!);
+        var e = Assert.Throws<BalanceImportException>(() => BalanceImport.Run(name => name == table ? TSVData.GetDataFromTSVText(broken) : shipped.Load(name)));
+        Assert.Equal(named[0].Split('"')[1], e.Table);
+        foreach (var part in named) Assert.Contains(part, e.Message);
+    }
+
+    [Fact]
+    public void Cells_the_tables_read_as_defaults_import_and_the_unreadable_numbers_are_told()
+    {
+        var shipped = new ContentFolderTables(ContentDir);
+        string Edit(string name) => name switch
+        {
+            "cars" => SetCell(2, "price_cash", "25 000")(SetCell(3, "stat_power", "")(shipped.Text(name)!)),
+            "colors" => SetCell(1, "color_main", "fff")(SetCell(2, "color_spec", "")(shipped.Text(name)!)),
+            _ => shipped.Text(name)!,
+        };
+        var result = BalanceImport.Run(name => shipped.Text(name) is null ? null : TSVData.GetDataFromTSVText(Edit(name)));
+        var model = result.Model;
+        Assert.Equal(0, model.carBases.Single(c => c.id == "2").priceCash);
+        Assert.Equal(0, model.carBases.Single(c => c.id == "3").statPower);
+        Assert.Equal(new System.Numerics.Vector4(0, 0, 0, 1), model.carColors[0].bodyColor);
+        Assert.Equal(new System.Numerics.Vector4(0, 0, 0, 1), model.carColors[1].specColor);
+        var warning = Assert.Single(result.Warnings);
+        Assert.Equal("table \"cars\", data row 2 (line 4), column \"price_cash\": \"25 000\" is not a number; read as 0", warning);
+    }
+
     [Fact]
     public void Engine_columns_make_gear_entries_and_gear_rows_set_their_zones()
     {
@@ -210,12 +290,32 @@ public sealed class BalanceImportTests : IDisposable
         Assert.Empty(model.carUpgrades);
     }
 
-    [Fact]
-    public void A_missing_or_damaged_asset_is_reported_not_replaced()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ not json")]
+    [InlineData("")]
+    [InlineData("{ \"gameData\": { \"carBases\": [ { \"id\": \"1\", \"tier\": ")]
+    [InlineData("{ \"gameData\": { \"fuelRefillSeconds\": \"six\" } }")]
+    [InlineData("{ \"gameData\": { \"fuelRefillSeconds\": 99999999999 } }")]
+    [InlineData("{ \"gameData\": { \"carBases\": { \"id\": \"1\" } } }")]
+    [InlineData("{ \"gameData\": { \"adstravaganzaRewards\": [ { \"$kind\": \"treasure\", \"amount\": 1 } ] } }")]
+    [InlineData("{ \"gameData\": {} } { }")]
+    [InlineData("[]")]
+    public void A_missing_or_damaged_asset_is_reported_not_replaced(string? text)
     {
-        GameData.assetSource = () => null;
+        GameData.assetSource = () => text;
         Assert.Throws<InvalidDataException>(() => GameData.Init(false));
-        GameData.assetSource = () => "{ not json";
-        Assert.Throws<InvalidDataException>(() => GameData.Init(false));
+    }
+
+    [Fact]
+    public void The_reader_passes_over_members_it_does_not_store_and_keeps_defaults_for_those_left_out()
+    {
+        var model = BalanceAsset.Read("{ \"gameData\": { \"fuelRefillSeconds\": 5, \"retired\": { \"a\": [1, [2], null] }, " +
+            "\"adstravaganzaRewards\": [ { \"$kind\": \"chest\", \"amount\": 2 }, { \"amount\": 3 } ], \"version\": null } }").gameData;
+        Assert.Equal((5, 300, 50), (model.fuelRefillSeconds, model.fuelRefillFastSeconds, model.facebookLoginReward));
+        Assert.IsType<FreeRewardChest>(model.adstravaganzaRewards[0]);
+        Assert.Equal((2, 3), (model.adstravaganzaRewards[0].amount, model.adstravaganzaRewards[1].amount));
+        Assert.Equal(typeof(FreeReward), model.adstravaganzaRewards[1].GetType());
+        Assert.Null(model.version);
     }
 }

@@ -39,6 +39,18 @@ public sealed class ShippedContentTests : IDisposable
         Assert.True(BalanceAsset.Write(result.Model) == File.ReadAllText(Path.Combine(ContentDir, BalanceAsset.FileName)),
             "a fresh import differs from content/gamedata.json (physics or tables changed): " + Regenerate);
         Assert.Equal(BalanceAsset.WritePopupList(result.PopupItems), File.ReadAllText(Path.Combine(ContentDir, "PopupIAP.json")));
+        Assert.Empty(result.Warnings);
+    }
+
+    [Fact]
+    public void The_committed_asset_reader_follows_the_model()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Gulvane.slnx"))) root = root.Parent!;
+        var committed = Path.Combine(root.FullName, AssetReaderSource.RelativePath);
+        Assert.True(File.Exists(committed), "no reader at " + committed);
+        Assert.True(AssetReaderSource.Build() == File.ReadAllText(committed),
+            "the model's stored fields changed: run `dotnet run --project tools/Gulvane.ContentGen -- reader` and commit the reader");
     }
 
     [Fact]

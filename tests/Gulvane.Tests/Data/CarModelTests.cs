@@ -1,5 +1,6 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Engine;
 using Gulvane.Race;
 
 namespace Gulvane.Tests.Data;
@@ -148,6 +149,37 @@ public sealed class CarModelTests : IDisposable
         other.decalColorId = 1;
         Assert.False(descriptor.IsSameVisually(other));
         Assert.False(new CarDescriptor().IsValid);
+    }
+
+    [Fact]
+    public void Random_paint_and_decals_follow_the_seeded_draw_and_an_empty_list_gives_the_default()
+    {
+        var car = SampleCar();
+        car.colorIds = new[] { 2, 5, 7, 9, 11 };
+        car.decals = new[] { "d1", "d2", "d3", "d4" }.Select(id => new CarDecalData { decalId = id }).ToArray();
+        (int[] colours, string?[] decals) Draw(int seed)
+        {
+            GameRandom.Seed(seed);
+            var colours = Enumerable.Range(0, 12).Select(_ => { var p = Params(car); p.GetColor(); return p.colorId; }).ToArray();
+            var random = Params(car, p => p.decalId = CarParams.RandomDecalId);
+            return (colours, Enumerable.Range(0, 12).Select(_ => random.GetDecalId()).ToArray());
+        }
+        var first = Draw(7);
+        var again = Draw(7);
+        Assert.Equal(first.colours, again.colours);
+        Assert.Equal(first.decals, again.decals);
+        Assert.True(first.colours.Distinct().Count() > 1 && first.decals.Distinct().Count() > 1);
+        Assert.NotEqual(first.colours, Draw(8).colours);
+
+        var bare = SampleCar("13");
+        bare.colorIds = Array.Empty<int>();
+        bare.decals = Array.Empty<CarDecalData>();
+        var plain = Params(bare, p => p.decalId = CarParams.RandomDecalId);
+        plain.GetColor();
+        Assert.Equal((0, DecalData.NoneId), (plain.colorId, plain.GetDecalId()));
+        var blank = Params(bare, p => p.decalId = "");
+        blank.Refresh();
+        Assert.Equal(DecalData.NoneId, blank.decalId);
     }
 
     [Fact]

@@ -131,10 +131,23 @@ public class HostingTests
         var file = Path.Combine(Directory.CreateTempSubdirectory("gulvane-win").FullName, "window.json");
         new WindowSettings(1280, 720, 10, 20, true).Save(file);
         Assert.Equal(new WindowSettings(1280, 720, 10, 20, true), WindowSettings.Load(file));
+        // the stored form stays what earlier builds wrote and read
+        const string stored = "{\n  \"Width\": 1024,\n  \"Height\": 768,\n  \"X\": 448,\n  \"Y\": 156,\n  \"FullScreen\": false,\n  \"Multisampling\": \"Off\"\n}";
+        new WindowSettings(1024, 768, 448, 156, false, Multisampling.Off).Save(file);
+        Assert.Equal(stored, File.ReadAllText(file).ReplaceLineEndings("\n"));
+        File.WriteAllText(file, stored);
+        Assert.Equal(new WindowSettings(1024, 768, 448, 156, false, Multisampling.Off), WindowSettings.Load(file));
         File.WriteAllText(file, "{ broken");
         Assert.Equal(new WindowSettings(), WindowSettings.Load(file));
         File.WriteAllText(file, "{\"Width\": 5, \"Height\": 5}");
         Assert.Equal(new WindowSettings(), WindowSettings.Load(file));
-        Assert.Equal(2, host.Logs.Warnings.Count());
+        File.WriteAllText(file, "{\"Width\": 1280, \"Multisampling\": \"on\", \"Spare\": [1]}");
+        Assert.Equal(new WindowSettings(1280, Multisampling: Multisampling.On), WindowSettings.Load(file));
+        foreach (var damaged in new[] { "{\"Width\": \"wide\"}", "{\"FullScreen\": 1}", "{\"Multisampling\": \"Sometimes\"}", "[1024]", "{\"Width\": 1e99}" })
+        {
+            File.WriteAllText(file, damaged);
+            Assert.Equal(new WindowSettings(), WindowSettings.Load(file));
+        }
+        Assert.Equal(7, host.Logs.Warnings.Count());
     }
 }

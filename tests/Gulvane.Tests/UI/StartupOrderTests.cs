@@ -55,6 +55,44 @@ public sealed class StartupOrderTests : IDisposable
     }
 
     [Fact]
+    public void The_balance_asset_is_read_once_on_the_worker_begun_with_the_scenes_and_the_loader_uncaps_its_frames()
+    {
+        var shipped = Resources.LoadText(Gulvane.Data.BalanceAsset.ResourceName);
+        int reads = 0;
+        Gulvane.Data.GameData.assetSource = () => { Interlocked.Increment(ref reads); return shipped; };
+        int rateInLoader = -1;
+        GameScenes.Register();
+        Assert.True(Gulvane.Data.BalancePrefetch.Ready(TimeSpan.FromSeconds(30)));
+        SceneManager.LoadScene(Loader.SceneName);
+        for (int i = 0; i < 600 && (Loader.instance is not null || !Global.initialized); i++)
+        {
+            game.Host.Step();
+            if (Loader.instance is not null) rateInLoader = Time.TargetFrameRate;
+        }
+
+        Assert.Equal(1, reads);
+        Assert.Equal(43, Gulvane.Data.GameData.instance.cars.Length);
+        Assert.Equal(0, rateInLoader);
+        Assert.Equal(60, Time.TargetFrameRate);
+    }
+
+    [Fact]
+    public void A_read_begun_from_another_source_is_not_used_and_a_damaged_asset_is_reported_when_taken()
+    {
+        var shipped = Resources.LoadText(Gulvane.Data.BalanceAsset.ResourceName)!;
+        Gulvane.Data.GameData.assetSource = () => "{ \"gameData\": { \"fuelRefillSeconds\": \"six\" } }";
+        Gulvane.Data.BalancePrefetch.Begin();
+        Gulvane.Data.BalancePrefetch.Ready(TimeSpan.FromSeconds(30));
+        var e = Assert.Throws<InvalidDataException>(() => Gulvane.Data.GameData.Init(false));
+        Assert.Contains("cannot be read", e.Message);
+
+        Gulvane.Data.BalancePrefetch.Begin();
+        Gulvane.Data.GameData.assetSource = () => shipped;
+        Gulvane.Data.GameData.Init(false);
+        Assert.Equal(43, Gulvane.Data.GameData.instance.cars.Length);
+    }
+
+    [Fact]
     public void A_configuration_that_rejects_the_version_stops_start_up_at_the_update_window()
     {
         Loader.fetcherFactory = () => new FixedFetcher("{\"version\":1,\"min_version\":\"99.0.0\",\"store_url\":\"https://example.org/gulvane\"}");

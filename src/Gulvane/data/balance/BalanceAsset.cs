@@ -42,38 +42,46 @@ public static class BalanceAsset
         };
     }
 
+    /// <summary>Whether a field belongs in the asset; the writer and the generated reader follow this one rule.</summary>
+    public static bool IsStored(FieldInfo field, Type owner) =>
+        field.GetCustomAttribute<DerivedAttribute>() is null && !(owner == typeof(CarParams) && CarParamsCaches.Contains(field.Name));
+
     private static void KeepStoredFields(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object) return;
         for (int i = info.Properties.Count - 1; i >= 0; i--)
         {
             var member = info.Properties[i].AttributeProvider as MemberInfo;
-            bool drop = member is not FieldInfo field
-                || field.GetCustomAttribute<DerivedAttribute>() is not null
-                || (info.Type == typeof(CarParams) && CarParamsCaches.Contains(field.Name));
-            if (drop) info.Properties.RemoveAt(i);
+            if (member is not FieldInfo field || !IsStored(field, info.Type)) info.Properties.RemoveAt(i);
         }
     }
+
+    public const string KindMember = "$kind";
+
+    /// <summary>The free rewards' kinds, stored in the member "$kind" ahead of the others.</summary>
+    public static readonly (Type Type, string Name)[] FreeRewardKindNames =
+    {
+        (typeof(FreeRewardCurrency), "currency"), (typeof(FreeRewardSubPart), "subpart"), (typeof(FreeRewardBlueprint), "blueprint"),
+        (typeof(FreeRewardChest), "chest"), (typeof(FreeRewardTankExpansion), "tank"),
+    };
 
     private static void FreeRewardKinds(JsonTypeInfo info)
     {
         if (info.Type != typeof(FreeReward)) return;
-        info.PolymorphismOptions = new JsonPolymorphismOptions { TypeDiscriminatorPropertyName = "$kind" };
-        foreach (var (type, name) in new (Type, string)[]
-                 {
-                     (typeof(FreeRewardCurrency), "currency"), (typeof(FreeRewardSubPart), "subpart"), (typeof(FreeRewardBlueprint), "blueprint"),
-                     (typeof(FreeRewardChest), "chest"), (typeof(FreeRewardTankExpansion), "tank"),
-                 })
+        info.PolymorphismOptions = new JsonPolymorphismOptions { TypeDiscriminatorPropertyName = KindMember };
+        foreach (var (type, name) in FreeRewardKindNames)
             info.PolymorphismOptions.DerivedTypes.Add(new JsonDerivedType(type, name));
     }
 
     public static string Write(GameData model) => JsonSerializer.Serialize(new GameDataSO { gameData = model }, Options);
 
-    public static GameDataSO Read(string text) =>
-        JsonSerializer.Deserialize<GameDataSO>(text, Options) ?? throw new InvalidDataException("the balance asset holds no model");
+    /// <summary>The model of the asset's text, read by the generated reader (no serializer metadata is built).</summary>
+    public static GameDataSO Read(string text) => BalanceAssetReader.ReadAsset(System.Text.Encoding.UTF8.GetBytes(text));
+
+    public static GameDataSO Read(ReadOnlySpan<byte> utf8) => BalanceAssetReader.ReadAsset(utf8);
 
     public static string WritePopupList(IEnumerable<PopupIAPItem> items) => JsonSerializer.Serialize(items.ToList(), Options);
 
     public static List<PopupIAPItem> ReadPopupList(string text) =>
-        JsonSerializer.Deserialize<List<PopupIAPItem>>(text, Options) ?? new List<PopupIAPItem>();
+        BalanceAssetReader.ReadPopupList(System.Text.Encoding.UTF8.GetBytes(text)) ?? new List<PopupIAPItem>();
 }

@@ -9,7 +9,8 @@ namespace Gulvane.Data;
 /// </summary>
 public static class BalanceImport
 {
-    public sealed record Result(GameData Model, List<PopupIAPItem> PopupItems);
+    /// <summary>The model, the popup list, and the cells read as 0 because they held no number.</summary>
+    public sealed record Result(GameData Model, List<PopupIAPItem> PopupItems, IReadOnlyList<string> Warnings);
 
     public static Result Run(Func<string, TSVData?> tables, string? version = null)
     {
@@ -22,20 +23,31 @@ public static class BalanceImport
             var model = new GameData { version = version };
             // The car records read the mechanic and the car catalogue through the process-wide model.
             GameData.instance = model;
-            model.LoadAllCars();
-            model.LoadAllOthers();
-            model.LoadCredits();
-            model.LoadAllRaces();
-            model.LoadEventRaces();
-            model.LoadAllShopData();
-            model.LoadAllNewShop();
-            return new Result(model, new List<PopupIAPItem>(PopupIAP.Items));
+            Step("cars", model.LoadAllCars);
+            Step("others", model.LoadAllOthers);
+            Step("credits", model.LoadCredits);
+            Step("races", model.LoadAllRaces);
+            Step("events", model.LoadEventRaces);
+            Step("shop", model.LoadAllShopData);
+            Step("new shop", model.LoadAllNewShop);
+            return new Result(model, new List<PopupIAPItem>(PopupIAP.Items), model.ImportWarnings.ToList());
         }
         finally
         {
             GameData.tableSource = previousSource;
             GameData.instance = previousInstance;
             PopupIAP.Reset(empty: false);
+        }
+    }
+
+    // A fault between tables (building the car definitions, say) is told with the step, not as a bare exception.
+    private static void Step(string name, Action run)
+    {
+        try { run(); }
+        catch (BalanceImportException) { throw; }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new BalanceImportException(name, $"import step \"{name}\", after its tables were read: {e.Message}", e);
         }
     }
 

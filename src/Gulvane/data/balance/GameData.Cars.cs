@@ -23,7 +23,36 @@ public sealed partial class GameData
         LoadSubPartRemovalCost();
         LoadSubPartPrices();
         LoadBlueprintData();
+        CheckUpgradeStages();
         CreateCars();
+    }
+
+    // Where the car and upgrade rows stood, for the messages of the checks across tables.
+    private readonly Dictionary<string, string> carRows = new(StringComparer.Ordinal);
+    private readonly Dictionary<UpgradeGroupData, string> upgradeGroupRows = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Every car needs stages 0 to 5 of every category: the car definitions add up the stat changes to the top stage.
+    /// A car without them stops the import, naming its row.
+    /// </summary>
+    public void CheckUpgradeStages()
+    {
+        int top = UpgradeVals.GetMaxPossible().engine;
+        foreach (var car in carBases)
+            foreach (var type in CarData.possibleUpgradeTypes)
+            {
+                var group = carUpgrades.LastOrDefault(g => g.carId == car.id && g.type == type);
+                string carRow = carRows.TryGetValue(car.id, out var r) ? $" (table \"cars\", {r})" : "";
+                if (group is null)
+                    throw new BalanceImportException("upgrades", $"table \"upgrades\": car \"{car.id}\"{carRow} has no {type.ToString().ToUpperInvariant()} rows; stages 1 to {top} are needed");
+                var levels = group.upgrades.Select(u => u.level).ToArray();
+                if (levels.Length <= top || levels.Where((level, i) => level != i).Any())
+                {
+                    string where = upgradeGroupRows.TryGetValue(group, out var g) ? $"{g}, column \"level\"" : "table level";
+                    throw new BalanceImportException("upgrades",
+                        $"table \"upgrades\", {where}: car \"{car.id}\"{carRow} has {type.ToString().ToUpperInvariant()} stages {string.Join(", ", levels)}; 0 to {top} in order are needed");
+                }
+            }
     }
 
     public void LoadColors() => Import("colors", LoadColors);
@@ -34,13 +63,13 @@ public sealed partial class GameData
         foreach (var row in t)
         {
             if (IsEmpty(Text(row, "color_id"))) continue;
-            presets.Add(new CarColorPreset { bodyColor = HexToColor(Text(row, "color_main")), specColor = HexToColor(Text(row, "color_spec")) });
+            presets.Add(new CarColorPreset { bodyColor = Colour(row, "color_main"), specColor = Colour(row, "color_spec") });
         }
         var decalColors = new List<System.Numerics.Vector4>();
         foreach (var row in t)
         {
             if (IsEmpty(Text(row, "decal_color_id"))) continue;
-            decalColors.Add(HexToColor(Text(row, "decal_color")));
+            decalColors.Add(Colour(row, "decal_color"));
         }
         carColors = presets.ToArray();
         carDecalColors = decalColors.ToArray();
@@ -50,6 +79,7 @@ public sealed partial class GameData
 
     public void LoadCarBases(TSVData t)
     {
+        carRows.Clear();
         var rows = new List<(BaseCarData car, int order)>();
         foreach (var row in t)
         {
@@ -77,6 +107,7 @@ public sealed partial class GameData
                 modelId = "Car_" + Text(row, "model_id"),
             };
             rows.Add((b, Int(row, "tier_order")));
+            carRows[b.id] = RowOf(row);
         }
         // Stable: equal keys keep table order.
         carBases = rows.OrderBy(r => r.car.tier).ThenBy(r => r.order).Select(r => r.car).ToArray();
@@ -86,6 +117,7 @@ public sealed partial class GameData
 
     public void LoadCarUpgrades(TSVData t)
     {
+        upgradeGroupRows.Clear();
         var groups = new List<UpgradeGroupData>();
         foreach (var (carId, carRows) in DataLoaderUtils.GetGroupedRows(t, r => Text(r, "car_id")))
         {
@@ -107,7 +139,9 @@ public sealed partial class GameData
                         xp = Int(row, "buy_reward_xp"),
                     });
                 if (stages.Count == 0 || stages[0].level != 0) stages.Insert(0, new Upgrade());
-                groups.Add(new UpgradeGroupData { carId = carId, type = ParseUpgradeType(typeText), upgrades = stages.ToArray() });
+                var group = new UpgradeGroupData { carId = carId, type = ParseUpgradeType(typeText), upgrades = stages.ToArray() };
+                upgradeGroupRows[group] = RowOf(typeRows[0]);
+                groups.Add(group);
             }
         }
         carUpgrades = groups.ToArray();
@@ -130,7 +164,7 @@ public sealed partial class GameData
                     var cell = Text(row, "gear_" + i + "_max_speed");
                     if (IsEmpty(cell)) continue;
                     bool plus = cell.Contains('+');
-                    int v = DataLoaderUtils.ToInt(cell.Replace("+", ""));
+                    int v = DataLoaderUtils.ToNullInt(cell.Replace("+", "")) ?? NotNumber(cell);
                     var g = new GearData { maxSpeed = (plus ? v + 5 : v) * 100 };
                     g.minSpeed = gears.Count == 0 ? 0 : gears[i - 2].maxSpeed / 2;
                     g.gear = i - 1;

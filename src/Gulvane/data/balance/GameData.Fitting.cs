@@ -11,6 +11,9 @@ public sealed partial class GameData
     public static readonly UpgradeType[] FittingOrder =
         { UpgradeType.Engine, UpgradeType.Turbo, UpgradeType.Gearbox, UpgradeType.Tires, UpgradeType.Nitro, UpgradeType.Intake, UpgradeType.Body };
 
+    // The row and column each car of the race tables came from, for a message about it.
+    private readonly Dictionary<CarParams, (TSVData.Row Row, string Column)> carCells = new(ReferenceEqualityComparer.Instance);
+
     public CarParams GetCarParamsFromRow(TSVData.Row row) => CarParamsFromRow(row, "car_id", "car_color_id", "car_decal_id", "car_decal_color_id");
 
     public CarParams GetPlayerCarParamsFromRow(TSVData.Row row) =>
@@ -21,9 +24,10 @@ public sealed partial class GameData
         var p = new CarParams();
         if (!row.ContainsKey(idColumn)) return p;
         p.id = Text(row, idColumn);
-        if (row.TryGetValue(colorColumn, out var color) && !IsEmpty(color)) p.colorId = DataLoaderUtils.ToInt(color);
+        carCells[p] = (row, idColumn);
+        if (row.TryGetValue(colorColumn, out var color) && !IsEmpty(color)) p.colorId = Int(row, colorColumn);
         if (row.TryGetValue(decalColumn, out var decal) && !IsEmpty(decal)) p.decalId = decal;
-        if (row.TryGetValue(decalColorColumn, out var decalColor) && !IsEmpty(decalColor)) p.decalColorId = DataLoaderUtils.ToInt(decalColor);
+        if (row.TryGetValue(decalColorColumn, out var decalColor) && !IsEmpty(decalColor)) p.decalColorId = Int(row, decalColorColumn);
         return p;
     }
 
@@ -68,7 +72,13 @@ public sealed partial class GameData
     public int GetEngineMult(CarParams carParams, RaceDistance distance, int rating, int targetTime)
     {
         var clone = carParams.Clone();
-        var definition = FindCar(clone.id) ?? throw new InvalidDataException($"car \"{clone.id}\" has no definition to simulate");
+        var definition = FindCar(clone.id);
+        if (definition is null)
+        {
+            // the fault lies in the cell that named the car, whatever was read after it
+            if (carCells.TryGetValue(carParams, out var cell)) (importRow, importColumn) = cell;
+            throw new InvalidDataException($"car \"{clone.id}\" has no definition to simulate");
+        }
         clone.carData = null;
         clone.SetCarData(definition);
         clone.dirty = true;

@@ -2,6 +2,7 @@ using Gulvane.Store;
 using Gulvane.Core.Tables;
 using System.Globalization;
 using System.Numerics;
+using Gulvane.Engine;
 
 namespace Gulvane.Data;
 
@@ -24,6 +25,11 @@ public sealed partial class GameData
     private string importTable = "";
     private Dictionary<TSVData.Row, int> importRowNumbers = new(ReferenceEqualityComparer.Instance);
     private TSVData.Row? importRow;
+    private string? importColumn;
+    private readonly List<string> importWarnings = new();
+
+    /// <summary>Cells the import read as 0 because they hold no number, each with its table, row and column.</summary>
+    public IReadOnlyList<string> ImportWarnings => importWarnings;
 
     public TSVData GetTSVData(string name)
     {
@@ -33,7 +39,7 @@ public sealed partial class GameData
         return table ?? throw new BalanceImportException(name, $"table \"{name}\": the table store cannot deliver it");
     }
 
-    /// <summary>Runs one reader; any failure inside stops the import with the table and row where it happened.</summary>
+    /// <summary>Runs one reader; any failure inside stops the import with the table, row and column where it happened.</summary>
     private void Import(string name, Action<TSVData> read) => Import(name, GetTSVData(name), read);
 
     private void Import(string name, TSVData table, Action<TSVData> read)
@@ -43,43 +49,88 @@ public sealed partial class GameData
         int n = 0;
         foreach (var row in table) importRowNumbers[row] = ++n;
         importRow = null;
+        importColumn = null;
         try
         {
             read(table);
         }
-        catch (Exception e) when (e is KeyNotFoundException or FormatException or OverflowException or InvalidDataException
-                                      or IndexOutOfRangeException or ArgumentException)
+        catch (BalanceImportException)
+        {
+            throw;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new BalanceImportException(name, $"table \"{name}\", {Where()}: {e.Message}", e);
         }
         finally
         {
             importRow = null;
+            importColumn = null;
         }
     }
 
-    private string Where() =>
-        importRow is not null && importRowNumbers.TryGetValue(importRow, out int n) ? $"data row {n} (line {n + 2})" : "table level";
+    private string Where()
+    {
+        if (importRow is null || !importRowNumbers.TryGetValue(importRow, out int n)) return "table level";
+        return RowName(n) + (importColumn is null ? "" : $", column \"{importColumn}\"");
+    }
 
-    // Cell readers: each remembers the row it reads so a failure can name it.
+    private static string RowName(int dataRow) => $"data row {dataRow} (line {dataRow + 2})";
+
+    /// <summary>The data row number of a row of the table being read, for messages about it.</summary>
+    private string RowOf(TSVData.Row row) => importRowNumbers.TryGetValue(row, out int n) ? RowName(n) : "a row";
+
+    // Cell readers: each remembers the row and column it reads so a failure can name them.
     private string Text(TSVData.Row row, string column)
     {
         importRow = row;
+        importColumn = column;
         return row[column];
     }
 
-    private int Int(TSVData.Row row, string column) => DataLoaderUtils.ToInt(Text(row, column));
+    private int Int(TSVData.Row row, string column) => Int(row, column, 0);
 
-    private int Int(TSVData.Row row, string column, int defaultValue) => DataLoaderUtils.ToInt(Text(row, column), defaultValue);
+    private int Int(TSVData.Row row, string column, int defaultValue)
+    {
+        var cell = Text(row, column);
+        if (DataLoaderUtils.ToNullInt(cell) is int v) return v;
+        WarnNotNumber(cell, defaultValue);
+        return defaultValue;
+    }
 
     private bool Flag(TSVData.Row row, string column) => DataLoaderUtils.ToBool(Text(row, column));
 
-    private float Float(TSVData.Row row, string column, float defaultValue = 0f) => DataLoaderUtils.ToFloat(Text(row, column), defaultValue);
+    private float Float(TSVData.Row row, string column, float defaultValue = 0f)
+    {
+        var cell = Text(row, column);
+        if (!IsEmpty(cell) && !DataLoaderUtils.IsFloat(cell)) WarnNotNumber(cell, defaultValue);
+        return DataLoaderUtils.ToFloat(cell, defaultValue);
+    }
 
+    /// <summary>A column that may be missing (0 then); a cell that holds no number reads 0 too.</summary>
     private int OptionalInt(TSVData.Row row, string column)
     {
         importRow = row;
-        return DataLoaderUtils.GetInt(row, column);
+        importColumn = column;
+        if (!row.TryGetValue(column, out var cell)) return 0;
+        if (DataLoaderUtils.ToNullInt(cell) is int v) return v;
+        WarnNotNumber(cell, 0);
+        return 0;
+    }
+
+    /// <summary>0 for a cell that holds no number where one was wanted, told with its place.</summary>
+    private int NotNumber(string? cell)
+    {
+        WarnNotNumber(cell, 0);
+        return 0;
+    }
+
+    // The tables' rule is that such a cell reads as the default; it is told, since it is most often a typing slip.
+    // An empty cell is the tables' way of writing the default and is not told.
+    private void WarnNotNumber(string? cell, float read)
+    {
+        if (IsEmpty(cell)) return;
+        importWarnings.Add($"table \"{importTable}\", {Where()}: \"{cell}\" is not a number; read as {read.ToString(CultureInfo.InvariantCulture)}");
     }
 
     /// <summary>A cell that must hold an integer; anything else stops the import.</summary>
@@ -103,26 +154,20 @@ public sealed partial class GameData
         return cell == "0" ? Array.Empty<int>() : DataLoaderUtils.ToIntArray(cell, ";");
     }
 
-    public Price GetPrice(TSVData.Row row, string prefix)
+    /// <summary>A colour cell: six or eight hex digits; another length reads opaque black, other characters stop the import.</summary>
+    private Vector4 Colour(TSVData.Row row, string column)
     {
-        importRow = row;
-        return new Price(DataLoaderUtils.GetInt(row, prefix + "_cash"), DataLoaderUtils.GetInt(row, prefix + "_gold"));
+        var cell = Text(row, column);
+        Color c;
+        try { c = FormatHelper.HexToColor(cell); }
+        catch (FormatException) { throw new FormatException($"\"{cell}\" is not a colour (six or eight hex digits)"); }
+        return new Vector4(c.R, c.G, c.B, c.A);
     }
 
-    public Reward GetReward(TSVData.Row row, string prefix)
-    {
-        importRow = row;
-        return new Reward(DataLoaderUtils.GetInt(row, prefix + "_cash"), DataLoaderUtils.GetInt(row, prefix + "_gold"),
-            DataLoaderUtils.GetInt(row, prefix + "_xp"));
-    }
+    public Price GetPrice(TSVData.Row row, string prefix) => new(OptionalInt(row, prefix + "_cash"), OptionalInt(row, prefix + "_gold"));
 
-    /// <summary>Six or eight hex digits, red green blue and optional alpha; another length reads opaque black.</summary>
-    public static Vector4 HexToColor(string? hex)
-    {
-        if (hex is null || (hex.Length != 6 && hex.Length != 8)) return new Vector4(0, 0, 0, 1);
-        float Part(int i) => byte.Parse(hex.AsSpan(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f;
-        return new Vector4(Part(0), Part(2), Part(4), hex.Length == 8 ? Part(6) : 1f);
-    }
+    public Reward GetReward(TSVData.Row row, string prefix) =>
+        new(OptionalInt(row, prefix + "_cash"), OptionalInt(row, prefix + "_gold"), OptionalInt(row, prefix + "_xp"));
 
     private static bool IsEmpty(string? text) => string.IsNullOrEmpty(text);
 }

@@ -29,13 +29,13 @@ public sealed partial class GameData
         importRow = row;
         race.allowedTiers = row.TryGetValue("car_tiers", out var tiers) ? tiers : null;
         race.distance = row.TryGetValue("distance", out var distance) ? ParseRaceDistance(distance) : RaceDistance.Quarter;
-        race.fuelCost = row.TryGetValue("fuel", out var fuel) ? DataLoaderUtils.ToInt(fuel, 1) : 1;
+        race.fuelCost = row.ContainsKey("fuel") ? Int(row, "fuel", 1) : 1;
         race.winReward = GetReward(row, "win");
         race.loseReward = GetReward(row, "lose");
-        race.idealShiftCashBonus = DataLoaderUtils.GetInt(row, "perf_shift_cash");
-        race.idealStartCashBonus = DataLoaderUtils.GetInt(row, "perf_start_cash");
+        race.idealShiftCashBonus = OptionalInt(row, "perf_shift_cash");
+        race.idealStartCashBonus = OptionalInt(row, "perf_start_cash");
         if (row.ContainsKey("target_time")) race.targetTime = Seconds(row, "target_time");
-        else race.targetTime = DataLoaderUtils.GetInt(row, "target_time_millis");
+        else race.targetTime = OptionalInt(row, "target_time_millis");
     }
 
     /// <summary>Stores the race at position − 1, growing the array to exactly the position when it is too short.</summary>

@@ -154,36 +154,65 @@ public sealed partial class GameData
     public static void Init(bool force)
     {
         if (loaded && !force) return;
-        var model = LoadGameData();
+        var prefetched = TakePrefetched();
+        var model = prefetched ?? LoadGameData();
         var patch = GetPatch();
         if (patch is not null) model.ApplyPatch(patch);
-        model.Setup();
+        // a model read on the worker was set up there; a patch changes what the set-up derives
+        if (prefetched is null || patch is not null) model.Setup();
         instance = model;
         loaded = true;
         UpdateViewer();
+    }
+
+    // A read begun from another source (a test that changed it since) is left unused.
+    private static GameData? TakePrefetched()
+    {
+        var p = BalancePrefetch.Take();
+        if (p is null) return null;
+        ((IAsyncResult)p.Read).AsyncWaitHandle.WaitOne();
+        if (p.Source != assetSource) return null;
+        return Checked(() => p.Read.GetAwaiter().GetResult());
+    }
+
+    /// <summary>The worker's part of <see cref="BalancePrefetch"/>: the source in force, its model read and set up.</summary>
+    internal static GameData? ReadForPrefetch(BalancePrefetch.Run run)
+    {
+        if (loaded) return null;
+        run.Source = assetSource;
+        var model = ReadAsset(run.Source);
+        // The set-up derives the car definitions from the model alone, so it runs on the worker too.
+        model?.Setup();
+        return model;
     }
 
     /// <summary>
     /// The model of the balance asset. A missing or unreadable asset cannot be played around: it is logged
     /// and reported, never replaced by an empty model that would look like a working game.
     /// </summary>
-    public static GameData LoadGameData()
+    public static GameData LoadGameData() => Checked(() => ReadAsset(assetSource));
+
+    // Reads and parses without logging, so that it can run on the worker; null when there is no asset.
+    private static GameData? ReadAsset(Func<string?> source) => source() is { } text ? BalanceAsset.Read(text).gameData : null;
+
+    private static GameData Checked(Func<GameData?> read)
     {
-        var text = assetSource();
-        if (text is null)
-        {
-            Log.Error(GetTag() + "The balance asset \"gamedata\" is missing");
-            throw new InvalidDataException("the balance asset \"gamedata\" is missing");
-        }
+        GameData? model;
         try
         {
-            return BalanceAsset.Read(text).gameData;
+            model = read();
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or InvalidDataException)
         {
             Log.Error(GetTag() + "The balance asset \"gamedata\" cannot be read: " + e.Message);
             throw new InvalidDataException("the balance asset \"gamedata\" cannot be read: " + e.Message, e);
         }
+        if (model is null)
+        {
+            Log.Error(GetTag() + "The balance asset \"gamedata\" is missing");
+            throw new InvalidDataException("the balance asset \"gamedata\" is missing");
+        }
+        return model;
     }
 
     public static GameDataPatch? GetPatch() => patchSource();
@@ -347,6 +376,7 @@ public sealed partial class GameData
     {
         instance = new GameData();
         loaded = false;
+        BalancePrefetch.Forget();
         assetSource = DefaultAssetSource;
         patchSource = () => null;
         tableSource = DefaultTableSource;

@@ -7,8 +7,13 @@ public static class GameScenes
 {
     public static readonly string[] BuildOrder = [Loader.SceneName, Loader.MenuSceneName];
 
-    public static void Register()
+    /// <summary>Registers the scenes. The program passes its data folder for the start-up profile (<see cref="StartupJitProfile"/>).</summary>
+    public static void Register(string? jitProfileFolder = null)
     {
+        if (jitProfileFolder is not null)
+            StartupJitProfile.Begin(jitProfileFolder);
+        // The earliest point of the start: the balance asset is read while the window opens.
+        BalancePrefetch.Begin();
         LoaderView.Install();
         PopupView.Install();
         SceneManager.Register(Loader.SceneName, _ => BuildLoader());

@@ -21,6 +21,7 @@ public static partial class Global
     public static bool debugGUIEnabled;
 
     private static bool running;
+    private static readonly TimeSpan BalanceWaitPerFrame = TimeSpan.FromMilliseconds(8);
     private static readonly List<string> creationLog = new();
     private static readonly List<string> reloadLog = new();
 
@@ -71,6 +72,10 @@ public static partial class Global
         Skip("GameAnalytics");
         yield return null;
 
+        // The balance asset is read on a worker, begun with the scenes; frames go on, each short, until it is in.
+        BalancePrefetch.Begin();
+        while (!BalancePrefetch.Ready(BalanceWaitPerFrame))
+            yield return null;
         Create("GameData", () => GameData.Init(false));
         Create("GameServices", GameServices.Init);
         Create("DistributedPrefs", DistributedPrefs.Init);

@@ -47,6 +47,7 @@ public sealed class Loader : Component
     public bool stoppedForUpdate;
     public LoaderStep currentStep;
     private IGameConfigFetcher? fetcher;
+    private int cappedFrameRate = -1;
 
     public event Action? Changed;
 
@@ -78,8 +79,17 @@ public sealed class Loader : Component
 
     protected override void OnDestroy()
     {
+        RestoreFrameRate();
         if (instance == this)
             instance = null;
+    }
+
+    private void RestoreFrameRate()
+    {
+        if (cappedFrameRate < 0)
+            return;
+        Time.TargetFrameRate = cappedFrameRate;
+        cappedFrameRate = -1;
     }
 
     private void Enter(LoaderStep step)
@@ -95,6 +105,9 @@ public sealed class Loader : Component
         bool firstPass = !firstPassDone;
 
         Enter(LoaderStep.ShowLoadingScreen);
+        // The loader's frames are gaps between steps, not animation: they pass at once instead of at the frame cap.
+        cappedFrameRate = Time.TargetFrameRate;
+        Time.TargetFrameRate = 0;
         SaveManager.SuppressSaves = true;
         GameObject.DontDestroyOnLoad(GameObject);
         MenuControl.InputSuppressed = true;
@@ -118,6 +131,7 @@ public sealed class Loader : Component
         float waited = 0;
         while (!Gulvane.Social.GameServices.arePrefsReady && waited < PrefsWaitLimit)
         {
+            RestoreFrameRate(); // a real wait: no need to spin
             yield return null;
             waited += Time.UnscaledDeltaTime;
         }
@@ -128,13 +142,16 @@ public sealed class Loader : Component
 
         Enter(LoaderStep.LoadMenu);
         if (SceneManager.IsRegistered(MenuSceneName))
-            yield return SceneManager.LoadSceneAsync(MenuSceneName);
+            yield return LoadMenuSoon();
         else
             Log.Error(Tag + "No scene " + MenuSceneName);
 
         Enter(LoaderStep.VersionCheck);
         while (!fetcher.IsDone)
+        {
+            RestoreFrameRate();
             yield return null;
+        }
         bool online = Connectivity.IsInternetConnected();
         if (fetcher.Result is { } fetched)
             GameConfiguration.ApplyFetched(fetched);
@@ -142,6 +159,7 @@ public sealed class Loader : Component
         if (online && config.RejectsVersion(Application.Version))
         {
             Log.Warning(Tag + "Version " + Application.Version + " must update; start-up stops here");
+            RestoreFrameRate();
             stoppedForUpdate = true;
             Changed?.Invoke();
             yield break;
@@ -155,12 +173,23 @@ public sealed class Loader : Component
         Enter(LoaderStep.Finish);
         Log.Info(Tag + "Survey wall and push messages join here once they exist");
         firstPassDone = true;
+        RestoreFrameRate();
         SaveManager.SuppressSaves = false;
         MenuControl.InputSuppressed = false;
         progress = 1;
         Changed?.Invoke();
         Log.Info(Tag + "Start-up finished");
         GameObject.Destroy(GameObject);
+    }
+
+    // The menu is built in the frame it becomes active; the background frames before that load nothing, so the
+    // loader asks for one instead of the engine's usual few.
+    private static SceneLoad LoadMenuSoon()
+    {
+        int usual = SceneManager.BackgroundLoadFrames;
+        SceneManager.BackgroundLoadFrames = 1;
+        try { return SceneManager.LoadSceneAsync(MenuSceneName); }
+        finally { SceneManager.BackgroundLoadFrames = usual; }
     }
 
     /// <summary>Opens the texts before anything is shown; the saved language wins, else the system's.</summary>
