@@ -20,7 +20,10 @@ public sealed class RewardedVideoRequest
     public bool Pending { get; private set; }
     public AdSlot Slot { get; private set; }
 
-    /// <summary>Shows the slot's video; false (and nothing asked) while one is pending or none is ready.</summary>
+    /// <summary>
+    /// Shows the slot's video; false (and nothing asked) while one is pending or none is ready. The outcome may come
+    /// within the call (no-ads pays at once).
+    /// </summary>
     public bool Start(AdSlot slot)
     {
         if (Pending || !AdManager.HasInstance || !AdManager.Instance.IsVideoReady(slot)) return false;
@@ -32,7 +35,7 @@ public sealed class RewardedVideoRequest
         AdManager.Instance.TryShowVideo(slot);
         // offline the show does nothing and no event will come
         if (!AdManagerBase<AdManager>.IsConnected) End();
-        return Pending;
+        return true;
     }
 
     /// <summary>Drops the handlers without an outcome.</summary>
