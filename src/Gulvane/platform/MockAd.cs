@@ -47,15 +47,15 @@ public sealed class MockAd : Component, IEscapeBackable
         box.Rect.Anchor(new(0.5f, 0.5f), Vector2.Zero, BoxSize);
 
         MenuWidgets.Text(box, "Title", "local_ad_title", MenuStyle.HeadingSize, color: MenuStyle.Accent)
-            .Label.Rect.Anchor(new(0.5f, 0), new(0, 50), new(BoxSize.X - 80, 50));
+            .Label.Rect.Anchor(new(0.5f, 0), new(0, 40), new(BoxSize.X - 80, 50));
         var body = MenuWidgets.Text(box, "Body", isRewarded ? "local_ad_rewarded_body" : "local_ad_interstitial_body");
-        body.Label.Rect.Anchor(new(0.5f, 0), new(0, 170), new(BoxSize.X - 80, 150));
+        body.Label.Rect.Anchor(new(0.5f, 0), new(0, 105), new(BoxSize.X - 80, 150));
         body.Label.AutoSize = true;
         var unit = MenuWidgets.Text(box, "AdUnit", "local_ad_unit", 20, color: MenuStyle.TextDim);
         unit.Refresh("local_ad_unit", adId);
-        unit.Label.Rect.Anchor(new(0.5f, 0), new(0, 272), new(BoxSize.X - 80, 30));
+        unit.Label.Rect.Anchor(new(0.5f, 0), new(0, 262), new(BoxSize.X - 80, 30));
         MenuWidgets.Text(box, "Keys", isRewarded ? "local_ad_keys_rewarded" : "local_ad_keys_interstitial", 20, color: MenuStyle.TextDim)
-            .Label.Rect.Anchor(new(0.5f, 0), new(0, 310), new(BoxSize.X - 80, 30));
+            .Label.Rect.Anchor(new(0.5f, 0), new(0, 300), new(BoxSize.X - 80, 30));
 
         if (isRewarded)
         {
