@@ -129,6 +129,21 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
+    public void A_cancelled_request_is_not_paid_by_the_video_it_asked_for()
+    {
+        Start();
+        WaitForVideo();
+        var request = Request();
+        Assert.True(request.Start(AdSlot.MINIGAME));
+        request.Cancel(); // the pane went away while its video was up
+        game.Host.Step(2);
+        game.Host.ClickOn("RewardButton");
+        game.Host.Step(2);
+        Assert.Equal((0, 0), (paid, unpaid));
+        Assert.False(request.Pending);
+    }
+
+    [Fact]
     public void With_no_ads_a_video_pays_at_once_under_the_slot_name_without_a_panel()
     {
         Start(new() { ["GULVANE_" + MockAdSetter.ReadySetting.ToUpperInvariant()] = "no" });

@@ -45,9 +45,9 @@ public abstract class AdManagerBase<T> : Component where T : AdManagerBase<T>, n
     protected AdParameters parameters = new();
     public float InitProgress { get; private set; }
 
-    // slot (0 = the interstitial) to seconds left before it is requested again
-    private readonly Dictionary<int, float> requestsDue = new();
-    private readonly List<int> dueNow = new();
+    // by slot (0 = the interstitial): seconds left before it is requested again; infinity when none is due
+    private readonly float[] requestsDue = [float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity,
+        float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity];
 
     /// <summary>The manager, made on first use; after it was destroyed (at quit) nothing new is made.</summary>
     public static T Instance
@@ -213,21 +213,19 @@ public abstract class AdManagerBase<T> : Component where T : AdManagerBase<T>, n
 
     private void RequestLater(int slot, float seconds)
     {
-        if (!requestsDue.TryGetValue(slot, out float left) || seconds < left)
+        if (slot >= 0 && slot < requestsDue.Length && seconds < requestsDue[slot])
             requestsDue[slot] = seconds;
     }
 
     protected override void Update()
     {
         adSetter?.Update();
-        if (requestsDue.Count == 0 || !adSetterInitialized) return;
+        if (!adSetterInitialized) return;
         float dt = Time.UnscaledDeltaTime;
-        dueNow.Clear();
-        foreach (var slot in requestsDue.Keys)
-            if ((requestsDue[slot] -= dt) <= 0) dueNow.Add(slot);
-        foreach (int slot in dueNow)
+        for (int slot = 0; slot < requestsDue.Length; slot++)
         {
-            requestsDue.Remove(slot);
+            if (float.IsPositiveInfinity(requestsDue[slot]) || (requestsDue[slot] -= dt) > 0) continue;
+            requestsDue[slot] = float.PositiveInfinity;
             // offline a load would only fail: try again a little later
             if (!IsConnected) RequestLater(slot, 10);
             else if (slot == 0) adSetter!.FetchInterstitial();
