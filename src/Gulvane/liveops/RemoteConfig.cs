@@ -13,13 +13,23 @@ public partial class RemoteConfig
         ["no_ads_iap"] = "1",
         ["subscription_controller"] = "1;1;0;0;0;0;0;0;0",
         ["Double_reward_controller"] = "3;24",
+        ["fuel_popup_controller"] = "3;0;1",
+        ["liveops_modes"] = "0",
+        ["no_ads_counter_type"] = "gameplay",
+        ["no_ads_toggle"] = "0",
+        ["no_ads_start"] = "0",
+        ["no_ads_counter"] = "2",
     };
 
     private static readonly Dictionary<string, string> values = new();
 
     static RemoteConfig()
     {
-        StaticState.Register(() => values.Clear());
+        StaticState.Register(() =>
+        {
+            values.Clear();
+            ResetListValues();
+        });
     }
 
     public static string GetTag() => "[RemoteConfig] ";
@@ -28,23 +38,18 @@ public partial class RemoteConfig
         values.TryGetValue(key, out var value) ? value : defaults.GetValueOrDefault(key, "");
 
     /// <summary>Sets a value as a fetch would (tests and the developer tools).</summary>
-    public static void SetValue(string key, string value) => values[key] = value;
+    public static void SetValue(string key, string value)
+    {
+        values[key] = value;
+        listsParsed = false;
+    }
 
     private static int GetInt(string key) =>
         int.TryParse(GetString(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : 0;
 
-    private static string ListItem(string key, int index, string fallback, int minCount)
-    {
-        var items = GetString(key).Split(';');
-        if (items.Length < minCount) items = fallback.Split(';');
-        return items[index];
-    }
-
     public static bool NoAdsIap => GetInt("no_ads_iap") == 1;
 
-    public static int SubscriptionVariant =>
-        int.TryParse(ListItem("subscription_controller", 1, defaults["subscription_controller"], 8), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 1;
-
-    public static int DoubleRewardsPeriodLength =>
-        int.TryParse(ListItem("Double_reward_controller", 1, defaults["Double_reward_controller"], 2), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 24;
+    public static bool NoAdsEnabled => GetInt("no_ads_toggle") == 1;
+    public static int NoAdsStart => GetInt("no_ads_start");
+    public static int NoAdsCounter => GetInt("no_ads_counter");
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Gulvane.Social;
+using Vyr.Ads;
 using Vyr.Localization;
 
 namespace Gulvane.UI;
@@ -94,7 +95,7 @@ public static partial class Global
         Create("Options", Options.Load);
         Create("ProfileData", ProfileData.Load);
         Create("PopupManager", () => { });
-        Skip("SocialMedia");
+        Create("SocialMedia", SocialMedia.Create);
         Skip("MultiplayerController");
         Skip("Notifications");
         yield return null;
@@ -110,14 +111,14 @@ public static partial class Global
         Skip("GameAnalytics.Load");
         Skip("LiveOps");
         Skip("GameEventsManager");
-        Skip("PromotionManager");
+        Create("PromotionManager", () => PromotionManager.Create(mainSave()));
         Skip("MonsterOffersManager");
         Skip("SpecialOfferController");
         Skip("SuperOffers");
         yield return null;
 
         Skip("StoreManager");
-        Skip("AdManager");
+        Create("AdManager", AdManager.Create);
         Skip("OfferWallManager");
         Skip("RemoteConfig");
         Skip("SingularManager");
@@ -136,7 +137,7 @@ public static partial class Global
             Reload("SaveManager", () => SaveManager.Instance.Load());
         Reload("AchievementManager", null);
         Reload("CarManager", () => CarManager.Instance.Load());
-        Reload("PromotionManager", null);
+        Reload("PromotionManager", () => PromotionManager.Instance.Load());
         Reload("RaceManager", () => RaceManager.Instance.Load());
         Reload("Analytics.CheckVersion", null);
         Reload("PlayerData", PlayerData.Load);
