@@ -44,6 +44,8 @@ public class DamagedProgressTests
         SaveManager.Instance.SetString(Gulvane.Race.RaceProgressRecord.Key,
             "{\"v\":1,\"unlocked\":2,\"demos\":[2],\"firstBoss\":true,\"tiers\":[{\"inf\":4,\"zone\":1,\"boss\":3,\"mod\":1,\"lim\":2,\"mas\":0},{\"inf\":2,\"zone\":0,\"boss\":0,\"mod\":0,\"lim\":0,\"mas\":0}]}");
         SaveManager.Instance.SetString(Gulvane.Race.RaceManager.TotalRacesKey, "41");
+        Gulvane.Race.PromotionManager.Instance.starterPackPromptCounter = 3;
+        Gulvane.Race.PromotionManager.Instance.MarkFreeFuelUsed();
         game.SaveEverything();
         game.Restart();
         var values = Read(a, b);
@@ -79,6 +81,8 @@ public class DamagedProgressTests
             ["career.t1.boss"] = career.tiers[0].bossRaceGroup.CurrentTotalStep.ToString(),
             ["career.t2.inf"] = career.tiers[1].influenceRaceGroup.CurrentStep.ToString(),
             ["career.demo"] = (career.GetLowestPendingDemoTier() ?? 0).ToString(), ["career.races"] = career.TotalRacesCompleted.ToString(),
+            ["promos.freefuel"] = Gulvane.Race.PromotionManager.Instance.FreeFuelRefillUsed.ToString(),
+            ["promos.starter"] = Gulvane.Race.PromotionManager.Instance.starterPackPromptCounter.ToString(),
         };
     }
 
@@ -88,7 +92,7 @@ public class DamagedProgressTests
     static readonly string[] Career = ["career.unlocked", "career.t1.inf", "career.t1.zone", "career.t1.boss", "career.t2.inf", "career.demo"];
     static readonly string[] CarsAndCurrent = [.. CarA, "carB.owned", "carB.tires", "current"];
     // A new profile also starts the device's VIP points over.
-    static readonly string[] AllOfMain = [.. Player, "name", "vip", .. CarsAndCurrent, .. Profile, .. Career, "career.races"];
+    static readonly string[] AllOfMain = [.. Player, "name", "vip", .. CarsAndCurrent, .. Profile, .. Career, "career.races", "promos.starter", "promos.freefuel"];
 
     /// <summary>One way to damage the stored progress.</summary>
     public sealed record Case(string Name, Action<Files, Progress> Damage, string[] Lost, string File = "prefs", bool SetsAside = true,
@@ -162,6 +166,9 @@ public class DamagedProgressTests
         C("a career record cut short", (f, _) => f.EditRecord("RM", t => t[..(t.Length / 2)]), Career),
         C("a race count beyond an int", (f, _) => f.EditRecord("totalraces", _ => "99999999999"), expected: _ => Is(("career.races", int.MaxValue.ToString()))),
         C("a race count that is not a number", (f, _) => f.EditRecord("totalraces", _ => "many"), ["career.races"]),
+        // The promotions record
+        C("a promotions record with a key and no value", (f, _) => f.EditRecord("Promos", t => t + "|stray")),
+        C("a promotions free refill that does not read", (f, _) => f.EditRecord("Promos", t => t.Replace("freefuel|1", "freefuel|x"))),
         // The preference file
         C("preferences in UTF-16 with its mark", (f, _) => f.Reencode(new UnicodeEncoding(false, true)), setsAside: false),
         C("preferences in big-endian UTF-16 with its mark", (f, _) => f.Reencode(new UnicodeEncoding(true, true)), setsAside: false),

@@ -144,6 +144,6 @@ public sealed partial class PromotionManager
         for (int n = 2; save!.GetString(key) is { } kept && kept != text; n++)
             key = DamagedRecords.SideKey(PromosRecord.Key) + "_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         save!.SetString(key, text);
-        Log.Error(Tag + "Unreadable promotions record in the main save (" + problem + "); kept what was readable, the text is under " + key);
+        Log.Error(Tag + "Unreadable promotions record in the main save in " + PrefsStore.FilePath + " (" + problem + "); kept what was readable, the text is under " + key);
     }
 }
