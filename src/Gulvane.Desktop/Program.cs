@@ -31,6 +31,15 @@ public static class Program
         {
             Application.Version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? Application.Version;
             Log.Info($"{Tag}Gulvane {Application.Version}, data in {folders.Root}, cloud in {Gulvane.Platform.GamePaths.CloudRoot}");
+            // made first: it reads the stored window settings while the rest is set up
+            var host = new WindowHost(new WindowHostOptions
+            {
+                Size = options.Size,
+                MaxFrames = options.Frames,
+                ScreenshotDir = options.ScreenshotDir,
+                Keys = options.Keys,
+                SettingsFile = Path.Combine(folders.Root, "window.json"),
+            });
             var noDisplay = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
             if (noDisplay != null)
             {
@@ -42,14 +51,6 @@ public static class Program
             }
             Gulvane.UI.GameScenes.Register(jitProfileFolder: folders.Root);
             Gulvane.Race.RacePresentation.Install();
-            var host = new WindowHost(new WindowHostOptions
-            {
-                Size = options.Size,
-                MaxFrames = options.Frames,
-                ScreenshotDir = options.ScreenshotDir,
-                Keys = options.Keys,
-                SettingsFile = Path.Combine(folders.Root, "window.json"),
-            });
             int code = host.Run("Loader");
             Log.Info($"{Tag}Exit {code}");
             return code;

@@ -9,8 +9,34 @@ namespace Gulvane.Engine;
 public class Picture
 {
     private static readonly Dictionary<string, Picture?> cache = new(StringComparer.Ordinal);
+    private static readonly List<string> decodeAhead = new();
 
-    static Picture() => StaticState.Register(() => cache.Clear());
+    static Picture() => StaticState.Register(() =>
+    {
+        cache.Clear();
+        lock (decodeAhead) decodeAhead.Clear();
+    });
+
+    /// <summary>
+    /// Asks the window to decode this picture's file while it opens, before the first frame needs it: a large
+    /// picture (the loading screen's backdrop) then costs the first frame no decoding. Without a window it does nothing.
+    /// </summary>
+    public static void DecodeAhead(string path)
+    {
+        if (Load(path)?.FilePath is not { } file) return;
+        lock (decodeAhead) if (!decodeAhead.Contains(file)) decodeAhead.Add(file);
+    }
+
+    /// <summary>The files asked for by <see cref="DecodeAhead"/>, handed over once.</summary>
+    internal static string[] TakeDecodeAhead()
+    {
+        lock (decodeAhead)
+        {
+            var files = decodeAhead.ToArray();
+            decodeAhead.Clear();
+            return files;
+        }
+    }
 
     protected Picture(string name, int width, int height)
     {

@@ -11,6 +11,8 @@ internal sealed class RaylibDraw2D : IDraw2D, IDisposable
     private const int FontBaseSize = 64;
     private readonly Dictionary<string, RFont> fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    // pictures decoded on a worker while the window opened; made textures on first use
+    private readonly Dictionary<string, Task<Image>> decoded = new(StringComparer.Ordinal);
     private readonly Stack<RectF> clips = new();
     private readonly Func<RenderPicture, RenderTexture2D?> renderTargets;
     private Shader greyShader;
@@ -101,7 +103,7 @@ internal sealed class RaylibDraw2D : IDraw2D, IDisposable
         if (picture.FilePath == null) return null;
         if (!textures.TryGetValue(picture.FilePath, out var tex))
         {
-            var t = Raylib.LoadTexture(picture.FilePath);
+            var t = LoadTexture(picture.FilePath);
             if (Raylib.IsTextureValid(t))
             {
                 Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
@@ -115,6 +117,30 @@ internal sealed class RaylibDraw2D : IDraw2D, IDisposable
             textures[picture.FilePath] = tex;
         }
         return tex;
+    }
+
+    /// <summary>Decodes these files on a worker now; drawing them later makes their textures from what it read.</summary>
+    public static Dictionary<string, Task<Image>> DecodeAhead(IEnumerable<string> files)
+    {
+        var tasks = new Dictionary<string, Task<Image>>(StringComparer.Ordinal);
+        foreach (var file in files) tasks[file] = Task.Run(() => Raylib.LoadImage(file));
+        return tasks;
+    }
+
+    /// <summary>Takes over pictures decoded ahead (see <see cref="DecodeAhead"/>).</summary>
+    public void Adopt(Dictionary<string, Task<Image>> ahead)
+    {
+        foreach (var (file, task) in ahead) decoded[file] = task;
+    }
+
+    private Texture2D LoadTexture(string file)
+    {
+        if (!decoded.Remove(file, out var task)) return Raylib.LoadTexture(file);
+        var image = task.Result;
+        if (!Raylib.IsImageValid(image)) return Raylib.LoadTexture(file);
+        var t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return t;
     }
 
     public void DrawPicture(Picture? picture, RectF dest, RectF source, Color tint, float grey)

@@ -36,7 +36,15 @@ public sealed class WindowHost : GameHost
     private readonly HashSet<Key> swallowed = new();
     private readonly HashSet<Key> heldBefore = new();
 
-    public WindowHost(WindowHostOptions options) => this.options = options;
+    /// <summary>Starts reading the stored window settings at once, so a program that makes its host early reads them
+    /// while it sets up the rest.</summary>
+    public WindowHost(WindowHostOptions options)
+    {
+        this.options = options;
+        settingsRead = Task.Run(() => WindowSettings.Load(options.SettingsFile));
+    }
+
+    private readonly Task<WindowSettings> settingsRead;
 
     private sealed class WindowScreen : IScreenBackend
     {
@@ -62,7 +70,7 @@ public sealed class WindowHost : GameHost
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 
-        settings = WindowSettings.Load(options.SettingsFile);
+        settings = settingsRead.Result;
         var size = options.Size ?? (settings.Width, settings.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always-run: otherwise raylib blocks inside WindowShouldClose while minimised, and the pause never reaches the game.
@@ -71,9 +79,11 @@ public sealed class WindowHost : GameHost
         bool msaa = settings.UsesMultisampling(software);
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        var decodedAhead = RaylibDraw2D.DecodeAhead(Picture.TakeDecodeAhead());
         RaylibStart.InitWindow(size.Width, size.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
+            foreach (var ahead in decodedAhead.Values) Raylib.UnloadImage(ahead.Result);
             Log.Error("[WindowHost] The window could not be opened");
             return 1;
         }
@@ -88,6 +98,7 @@ public sealed class WindowHost : GameHost
         Application.UrlOpener = url => { if (Uri.TryCreate(url, UriKind.Absolute, out var u) && u.Scheme is "http" or "https") Raylib.OpenURL(u.AbsoluteUri); };
         var renderer = new RaylibRenderer3D();
         var draw = new RaylibDraw2D(renderer.TargetOf);
+        draw.Adopt(decodedAhead);
         UISystem.TextMeasure = draw;
         Audio.Backend = RaylibAudio.Open();
         Log.Info($"[WindowHost] Window {Screen.Width}x{Screen.Height}, multisampling {(msaa ? "4x" : "off")} ({settings.Multisampling}{(software ? ", software renderer" : "")}), canvas {UISystem.LogicalSize.X:0}x{UISystem.LogicalSize.Y:0}");

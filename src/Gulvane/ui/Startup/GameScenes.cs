@@ -14,6 +14,8 @@ public static class GameScenes
             StartupJitProfile.Begin(jitProfileFolder);
         // The earliest point of the start: the balance asset is read while the window opens.
         BalancePrefetch.Begin();
+        // the loading screen's backdrop is the largest picture of the first frame
+        Picture.DecodeAhead(MenuSprites.PicturePath(MenuSprites.BackgroundName));
         LoaderView.Install();
         PopupView.Install();
         SceneManager.Register(Loader.SceneName, _ => BuildLoader());
