@@ -89,6 +89,7 @@ public sealed class RaceFrameStats
     public static string MemoryNow()
     {
         string MiB(long b) => (b / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
-        return "RSS " + MiB(Environment.WorkingSet) + " MiB, managed heap " + MiB(GC.GetTotalMemory(false)) + " MiB";
+        return "RSS " + MiB(Environment.WorkingSet) + " MiB, managed heap " + MiB(GC.GetTotalMemory(false)) + " MiB, "
+            + RenderStats.ResidentBatches + " batches on the graphics card";
     }
 }
