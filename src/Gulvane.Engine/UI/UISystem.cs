@@ -4,7 +4,8 @@ namespace Gulvane.Engine.UI;
 
 /// <summary>
 /// The UI canvas: 1024 x 768 logical units, widened (or heightened) to the window's aspect and scaled to its size.
-/// Each frame, after the components, it lays out every canvas, then handles the pointer and keyboard focus.
+/// Each frame, after the components, it lays out the canvases if anything they show changed (a layout group places
+/// its children again only when they or it changed), then handles the pointer and keyboard focus.
 /// </summary>
 public static class UISystem
 {
@@ -68,8 +69,27 @@ public static class UISystem
     // one context for the frame's draw pass, so drawing makes no garbage
     private static UIDrawContext? drawContext;
 
-    /// <summary>Lays out every active canvas and rebuilds the draw list, back to front.</summary>
+    private static long laidOutVersion = -1;
+    private static Vector2 laidOutSize;
+
+    /// <summary>
+    /// Lays out every active canvas and rebuilds the draw list, back to front, when anything the pass reads changed
+    /// since the last one (see <see cref="UIChanges"/>); otherwise the last pass stands and nothing is done.
+    /// </summary>
     public static void Layout()
+    {
+        var logical = LogicalSize;
+        if (laidOutVersion == UIChanges.Version && laidOutSize == logical) return;
+        laidOutSize = logical;
+        long before = UIChanges.Version;
+        LayoutNow();
+        // a pass that moved something (a group placing its children, a group growing to fit them, a view clamping its
+        // content) is followed by another next frame, as a parent may read what changed after its turn; the layout
+        // has settled once a pass changes nothing
+        laidOutVersion = UIChanges.Version == before ? before : -1;
+    }
+
+    private static void LayoutNow()
     {
         DrawList.Clear();
         GameObject.FindObjectsOfType(canvases);
@@ -102,7 +122,7 @@ public static class UISystem
             interactable &= group.Interactable;
             blocks &= group.BlocksRaycasts;
         }
-        if (go.GetComponent<LayoutGroup>() is { Enabled: true } layout && rectBox != null)
+        if (go.GetComponent<LayoutGroup>() is { Enabled: true } layout && rectBox != null && (layout.NeedsArrange || layout.ArrangedSize != rect.Size))
         {
             if (layout.Arrange(rectBox, rect))
             {
@@ -321,6 +341,7 @@ public static class UISystem
     private static void Reset()
     {
         DrawList.Clear();
+        laidOutVersion = -1;
         drawContext = null;
         keyCandidates.Clear();
         canvases.Clear();
