@@ -17,9 +17,9 @@ mkdir -p "$work/data" "$work/cloud"
 settings="{\"dev_race_repeat\": $races, \"dev_race_fixed_frame\": true, \"dev_race_frame_stats\": true"
 [ -n "$map" ] && settings+=", \"dev_race_map\": \"$map\""
 echo "$settings}" >"$work/data/settings.json"
-# the name window (the first Enter shows the focus), Play, then throttle held with W and a shift (Right) every 91
+# the name window (the first Enter shows the focus), Play (Enters to spare for a slow start), then throttle held with W and a shift (Right) every 91
 # frames: neither key presses a button of the result slip before the restart
-keys="wait:120 Enter wait:30 Enter wait:30 Enter wait:60"
+keys="wait:180 Enter wait:40 Enter wait:60 Enter wait:40 Enter wait:40 Enter wait:60"
 for _ in $(seq 1 $((races * 30))); do keys+=" hold:W:90 Right"; done
 keys+=" quit"
 GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" timeout $((races * 60 + 120)) xvfb-run -a -s "-screen 0 1920x1080x24" \

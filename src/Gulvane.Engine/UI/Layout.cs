@@ -53,16 +53,24 @@ public abstract class LayoutGroup : Component
         return children;
     }
 
-    protected static Vector2 SizeOf(UIRect child, float availableWidth)
+    protected static Vector2 SizeOf(UIRect child, float availableWidth) => SizeOf(child, availableWidth, out _);
+
+    protected static Vector2 SizeOf(UIRect child, float availableWidth, out bool fromContent)
     {
-        // a child without a size of its own takes its widget's preferred size
-        if (child.SizeDelta != Vector2.Zero) return child.SizeDelta;
+        // a child without a size of its own takes its widget's preferred size, measured again each time (so a longer
+        // text makes room for itself)
+        fromContent = false;
+        if (child.SizeDelta != Vector2.Zero && !child.SizeFromContent) return child.SizeDelta;
         foreach (var c in child.GameObject.Components)
-            if (c is Widget w && w.IsActiveAndEnabled && w.PreferredSize(availableWidth) is { } p) return p;
+            if (c is Widget w && w.IsActiveAndEnabled && w.PreferredSize(availableWidth) is { } p) { fromContent = true; return p; }
         return child.SizeDelta;
     }
 
-    protected static void Place(UIRect child, float x, float y, Vector2 size) => child.PlaceAt(new Vector2(x, y), size);
+    protected static void Place(UIRect child, float x, float y, Vector2 size, bool fromContent = false) =>
+        child.PlaceAt(new Vector2(x, y), size, fromContent);
+
+    // whether each child's size came from its content, beside its size
+    protected static readonly List<bool> measured = new();
 
     /// <summary>Places the children in <paramref name="rect"/>; true when it changed the object's own size (lay out again).</summary>
     internal bool Arrange(UIRect self, RectF rect)
@@ -97,15 +105,15 @@ public sealed class VerticalLayout : LayoutGroup
     protected override Vector2 ArrangeChildren(List<UIRect> children, RectF rect)
     {
         float inner = rect.Width - Padding.Left - Padding.Right;
-        sizes.Clear();
+        sizes.Clear(); measured.Clear();
         double sum = 0; // summed as the sum of a sequence is, in double
-        foreach (var c in children) { var s = SizeOf(c, inner); sizes.Add(s); sum += s.Y; }
+        foreach (var c in children) { var s = SizeOf(c, inner, out bool m); sizes.Add(s); measured.Add(m); sum += s.Y; }
         float total = (float)sum + Spacing * Math.Max(0, children.Count - 1);
         float y = rect.Y + Padding.Top + (FitContent ? 0 : AlignOffset(rect.Height - Padding.Top - Padding.Bottom - total, false));
         for (int i = 0; i < children.Count; i++)
         {
             var size = StretchChildren ? new Vector2(inner, sizes[i].Y) : sizes[i];
-            Place(children[i], rect.X + Padding.Left + AlignOffset(inner - size.X, true), y, size);
+            Place(children[i], rect.X + Padding.Left + AlignOffset(inner - size.X, true), y, size, measured[i]);
             y += size.Y + Spacing;
         }
         return new Vector2(rect.Width, total + Padding.Top + Padding.Bottom);
@@ -120,15 +128,15 @@ public sealed class HorizontalLayout : LayoutGroup
     protected override Vector2 ArrangeChildren(List<UIRect> children, RectF rect)
     {
         float inner = rect.Height - Padding.Top - Padding.Bottom;
-        sizes.Clear();
+        sizes.Clear(); measured.Clear();
         double sum = 0;
-        foreach (var c in children) { var s = SizeOf(c, float.MaxValue); sizes.Add(s); sum += s.X; }
+        foreach (var c in children) { var s = SizeOf(c, float.MaxValue, out bool m); sizes.Add(s); measured.Add(m); sum += s.X; }
         float total = (float)sum + Spacing * Math.Max(0, children.Count - 1);
         float x = rect.X + Padding.Left + (FitContent ? 0 : AlignOffset(rect.Width - Padding.Left - Padding.Right - total, true));
         for (int i = 0; i < children.Count; i++)
         {
             var size = StretchChildren ? new Vector2(sizes[i].X, inner) : sizes[i];
-            Place(children[i], x, rect.Y + Padding.Top + AlignOffset(inner - size.Y, false), size);
+            Place(children[i], x, rect.Y + Padding.Top + AlignOffset(inner - size.Y, false), size, measured[i]);
             x += size.X + Spacing;
         }
         return new Vector2(total + Padding.Left + Padding.Right, rect.Height);

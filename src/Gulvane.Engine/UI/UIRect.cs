@@ -18,7 +18,11 @@ public sealed class UIRect : Component
     public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
     public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
     public Vector2 AnchoredPosition { get => anchoredPosition; set => Set(ref anchoredPosition, value); }
-    public Vector2 SizeDelta { get => sizeDelta; set => Set(ref sizeDelta, value); }
+    public Vector2 SizeDelta { get => sizeDelta; set { SizeFromContent = false; Set(ref sizeDelta, value); } }
+
+    /// <summary>The size was given by a layout group from the widget's preferred size (its text, its picture), not
+    /// set for the object: the group measures it again when that changes.</summary>
+    internal bool SizeFromContent { get; private set; }
 
     /// <summary>Layout groups leave this object where it is.</summary>
     public bool IgnoreLayout
@@ -36,8 +40,9 @@ public sealed class UIRect : Component
 
     /// <summary>Where a layout group puts a child: top-left corner and size, told as a change of this object only
     /// (not as a change for the group that is placing it, which would then place it again).</summary>
-    internal void PlaceAt(Vector2 position, Vector2 size)
+    internal void PlaceAt(Vector2 position, Vector2 size, bool fromContent)
     {
+        SizeFromContent = fromContent;
         if (anchorMin == Vector2.Zero && anchorMax == Vector2.Zero && pivot == Vector2.Zero && anchoredPosition == position && sizeDelta == size) return;
         anchorMin = anchorMax = pivot = Vector2.Zero;
         anchoredPosition = position;
