@@ -182,6 +182,10 @@ public sealed class WindowHost : GameHost
             if (pending != null && lastShotScene != sceneSeen) ExportPending(sceneSeen);
             sceneSeen = scene;
             framesInScene = 0;
+            // the scene that left is garbage now: collected and compacted behind the loading screen, so memory does
+            // not creep up from one race to the next, and no racing frame pays for the old scene's collection
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         framesInScene++;
         bool wantScene = options.ScreenshotDir != null && scene != lastShotScene;
