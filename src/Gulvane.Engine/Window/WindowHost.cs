@@ -105,6 +105,8 @@ public sealed class WindowHost : GameHost
             if (nowFocused != focused) { focused = nowFocused; Focus(focused); }
             if (Time.TargetFrameRate != targetFps) { targetFps = Time.TargetFrameRate; Raylib.SetTargetFPS(targetFps); }
 
+            frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+            if (framesInScene == SettledFrames) settledBytes = frameStartBytes;
             ReadInput(input);
             bool shotRequested = false;
             if (options.Keys != null)
@@ -180,6 +182,7 @@ public sealed class WindowHost : GameHost
         {
             // a scene that left before its picture was due still gets its last full frame saved
             if (pending != null && lastShotScene != sceneSeen) ExportPending(sceneSeen);
+            LogSceneGarbage();
             sceneSeen = scene;
             framesInScene = 0;
             // the scene that left is garbage now: collected and compacted behind the loading screen, so memory does
@@ -198,6 +201,19 @@ public sealed class WindowHost : GameHost
     }
 
     private const int SceneShotFrame = 10;
+
+    // a scene's frames after its first second (its entrance, first refreshes) should allocate nothing: the log says
+    private const int SettledFrames = 60;
+    private long settledBytes, frameStartBytes;
+
+    private void LogSceneGarbage()
+    {
+        if (sceneSeen.Length == 0 || framesInScene <= SettledFrames) return;
+        // up to the start of this frame: the scene changed during it
+        long bytes = frameStartBytes - settledBytes;
+        int frames = framesInScene - SettledFrames;
+        Log.Info($"[WindowHost] Scene \"{sceneSeen}\": {bytes} B allocated over {frames} frames after its first {SettledFrames} ({bytes / frames} B a frame)");
+    }
     private Raylib_cs.Image? pending;
 
     private void Grab()
@@ -250,6 +266,7 @@ public sealed class WindowHost : GameHost
 
     private void Shutdown(RaylibRenderer3D renderer, RaylibDraw2D draw)
     {
+        LogSceneGarbage();
         if (pending != null && lastShotScene != sceneSeen) ExportPending(sceneSeen);
         if (pending != null) { Raylib.UnloadImage(pending.Value); pending = null; }
         bool full = Screen.FullScreen;
