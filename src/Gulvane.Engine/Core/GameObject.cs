@@ -93,6 +93,7 @@ public sealed class GameObject
         Scene?.RemoveRoot(this);
         scene.AddRoot(this);
         SetSceneRecursive(scene);
+        UI.UIChanges.Note(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
