@@ -183,12 +183,17 @@ public sealed class WindowHost : GameHost
             // a scene that left before its picture was due still gets its last full frame saved
             if (pending != null && lastShotScene != sceneSeen) ExportPending(sceneSeen);
             LogSceneGarbage();
+            // the scene that left is garbage now: collected and compacted (8-15 ms) as the next one opens, so memory
+            // does not creep up from one race to the next and no racing frame pays for the old scene's collection;
+            // not while starting (the loader on to the first menu), where those milliseconds would delay the menu
+            collectOnSceneChange |= framesInScene >= CollectAfterFrames;
+            if (collectOnSceneChange)
+            {
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
             sceneSeen = scene;
             framesInScene = 0;
-            // the scene that left is garbage now: collected and compacted behind the loading screen, so memory does
-            // not creep up from one race to the next, and no racing frame pays for the old scene's collection
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         framesInScene++;
         bool wantScene = options.ScreenshotDir != null && scene != lastShotScene;
@@ -201,6 +206,8 @@ public sealed class WindowHost : GameHost
     }
 
     private const int SceneShotFrame = 10;
+    private const int CollectAfterFrames = 300;
+    private bool collectOnSceneChange;
 
     // a scene's frames after its first second (its entrance, first refreshes) should allocate nothing: the log says
     private const int SettledFrames = 60;
