@@ -7,14 +7,15 @@ namespace Gulvane.Bench.Engine;
 
 /// <summary>
 /// One headless frame of a menu with 500 or 8,000 UI objects (panels with layouts, images, labels and buttons, as a
-/// garage's car list would have): idle, with its draw pass, and with one label's text changed each frame.
+/// garage's car list would have): idle, with its draw pass, with one label's text changed each frame, and with a
+/// text changed on a small canvas of its own.
 /// </summary>
 [MemoryDiagnoser]
 public class UiFrameBenchmark
 {
     private HeadlessHost host = null!;
     private NullDraw2D surface = null!;
-    private Label changing = null!;
+    private Label changing = null!, barText = null!;
     private int frame;
 
     [Params(500, 8000)]
@@ -45,6 +46,8 @@ public class UiFrameBenchmark
             }
         }
         changing = UIQuery.Find("Panel0/Row0/Text")!.GetComponent<Label>()!;
+        // a small bar on a canvas of its own, as the menu's top bar with its counters
+        barText = UIBuilder.Label(UIBuilder.Canvas("Bar", 10), "Counter", "0", 20);
         surface = new NullDraw2D();
         host.Step(3);
     }
@@ -62,6 +65,13 @@ public class UiFrameBenchmark
         surface.Clear();
         UISystem.Draw(surface);
         return surface.Calls;
+    }
+
+    [Benchmark(Description = "frame with a text changed on another canvas")]
+    public void FrameAfterBarChange()
+    {
+        barText.Text = (++frame & 1) == 0 ? "1 000" : "2 000";
+        host.Step();
     }
 
     [Benchmark(Description = "frame with a text changed")]

@@ -11,9 +11,9 @@ public sealed class ScrollView : Component, IDragTarget
     private UIRect? rect;
     private UIRect? content;
     private bool horizontal, vertical = true;
-    public UIRect? Content { get => content; set { if (content == value) return; content = value; UIChanges.NoteLook(); } }
-    public bool Horizontal { get => horizontal; set { if (horizontal == value) return; horizontal = value; UIChanges.NoteLook(); } }
-    public bool Vertical { get => vertical; set { if (vertical == value) return; vertical = value; UIChanges.NoteLook(); } }
+    public UIRect? Content { get => content; set { if (content == value) return; content = value; UIChanges.NoteLook(AttachedObject); } }
+    public bool Horizontal { get => horizontal; set { if (horizontal == value) return; horizontal = value; UIChanges.NoteLook(AttachedObject); } }
+    public bool Vertical { get => vertical; set { if (vertical == value) return; vertical = value; UIChanges.NoteLook(AttachedObject); } }
     public float WheelStep = 60;
 
     public UIRect Rect => rect.IsAlive() ? rect! : rect = GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();

@@ -10,20 +10,33 @@ internal static class UIChanges
 {
     /// <summary>Rises with every change the layout pass reads.</summary>
     public static long Version { get; private set; }
+    /// <summary>A change no one canvas holds (a scene switch, a canvas's order): every canvas is laid out again.</summary>
+    public static bool Everything { get; set; } = true;
 
-    static UIChanges() => StaticState.Register(() => Version = 0);
+    static UIChanges() => StaticState.Register(() => { Version = 0; Everything = true; });
 
     /// <summary>Something of the object changed that its parent's layout may read (its size, its text, its being shown).</summary>
     public static void Note(GameObject? go)
     {
-        Version++;
+        NoteLook(go);
         if (go == null) return;
         MarkLayout(go);
         if (go.Transform.Parent is { } parent) MarkLayout(parent.GameObject);
     }
 
-    /// <summary>Something that moves or draws differently without changing any layout group's input (a fade).</summary>
-    public static void NoteLook() => Version++;
+    /// <summary>Something that moves or draws differently without changing any layout group's input (a fade); the
+    /// canvases the object lies on are laid out again (all of them when no object is given).</summary>
+    public static void NoteLook(GameObject? go = null)
+    {
+        Version++;
+        if (go == null) { Everything = true; return; }
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas c) c.Changed = true;
+        }
+    }
 
     private static void MarkLayout(GameObject go)
     {

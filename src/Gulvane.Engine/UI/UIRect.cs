@@ -47,7 +47,7 @@ public sealed class UIRect : Component
         anchorMin = anchorMax = pivot = Vector2.Zero;
         anchoredPosition = position;
         sizeDelta = size;
-        UIChanges.NoteLook();
+        UIChanges.NoteLook(AttachedObject);
         var comps = AttachedObject?.Components;
         if (comps == null) return;
         // its own group sees a new size through the pass itself; a child's change of place needs nothing more
@@ -125,6 +125,13 @@ internal readonly record struct Affine2(Vector2 Scale, Vector2 Offset)
 /// <summary>A root of UI; canvases draw in sort order, later ones on top.</summary>
 public sealed class Canvas : Component
 {
+    /// <summary>Something on this canvas changed since its last layout; otherwise its last draw entries are reused.</summary>
+    internal bool Changed = true;
+    /// <summary>Where this canvas's entries lay in the draw list of which pass, and in what size.</summary>
+    internal int DrawStart, DrawCount;
+    internal long LaidOutPass = -1;
+    internal Vector2 LaidOutSize;
+
     private int sortOrder;
     public int SortOrder { get => sortOrder; set { if (sortOrder == value) return; sortOrder = value; UIChanges.NoteLook(); } }
     protected override void Awake() => UISystem.Ensure();
@@ -137,7 +144,7 @@ public sealed class CanvasGroup : Component
     private bool interactable = true, blocksRaycasts = true;
 
     // the draw list keeps what these give each widget below, so a change lays the canvas out again
-    public float Alpha { get => alpha; set { if (alpha.Equals(value)) return; alpha = value; UIChanges.NoteLook(); } }
-    public bool Interactable { get => interactable; set { if (interactable == value) return; interactable = value; UIChanges.NoteLook(); } }
-    public bool BlocksRaycasts { get => blocksRaycasts; set { if (blocksRaycasts == value) return; blocksRaycasts = value; UIChanges.NoteLook(); } }
+    public float Alpha { get => alpha; set { if (alpha.Equals(value)) return; alpha = value; UIChanges.NoteLook(AttachedObject); } }
+    public bool Interactable { get => interactable; set { if (interactable == value) return; interactable = value; UIChanges.NoteLook(AttachedObject); } }
+    public bool BlocksRaycasts { get => blocksRaycasts; set { if (blocksRaycasts == value) return; blocksRaycasts = value; UIChanges.NoteLook(AttachedObject); } }
 }

@@ -89,16 +89,45 @@ public static class UISystem
         laidOutVersion = UIChanges.Version == before ? before : -1;
     }
 
+    // the last pass's entries, from which the canvases that did not change take theirs
+    private static readonly List<DrawEntry> previous = new(1024);
+
     private static void LayoutNow()
     {
+        previous.Clear();
+        previous.AddRange(DrawList);
         DrawList.Clear();
         GameObject.FindObjectsOfType(canvases);
         canvases.Sort(BySortOrder);
         var size = LogicalSize;
         var full = new RectF(0, 0, size.X, size.Y);
+        bool everything = UIChanges.Everything;
+        UIChanges.Everything = false;
+        pass++;
         foreach (var canvas in canvases)
-            if (canvas.IsActiveAndEnabled) Visit(canvas.GameObject, full, Affine2.Identity, full, 1f, true, true);
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            int start = DrawList.Count;
+            // only a canvas laid out in the pass just before has its entries in the previous list
+            if (!everything && !canvas.Changed && canvas.LaidOutPass == pass - 1 && canvas.LaidOutSize == size
+                && canvas.DrawStart + canvas.DrawCount <= previous.Count)
+            {
+                // nothing on it changed: the same entries as last time
+                for (int i = 0; i < canvas.DrawCount; i++) DrawList.Add(previous[canvas.DrawStart + i]);
+            }
+            else
+            {
+                canvas.Changed = false;
+                Visit(canvas.GameObject, full, Affine2.Identity, full, 1f, true, true);
+            }
+            canvas.DrawStart = start;
+            canvas.DrawCount = DrawList.Count - start;
+            canvas.LaidOutSize = size;
+            canvas.LaidOutPass = pass;
+        }
     }
+
+    private static long pass;
 
     private static void Visit(GameObject go, RectF parentRect, Affine2 parentAffine, RectF clip, float alpha, bool interactable, bool blocks)
     {
@@ -341,6 +370,8 @@ public static class UISystem
     private static void Reset()
     {
         DrawList.Clear();
+        previous.Clear();
+        pass = 0;
         laidOutVersion = -1;
         drawContext = null;
         keyCandidates.Clear();

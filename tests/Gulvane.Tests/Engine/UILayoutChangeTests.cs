@@ -101,6 +101,43 @@ public class UILayoutChangeTests
     private static long UIChangesVersion() => UIChanges.Version;
 
     [Fact]
+    public void ACanvasThatDidNotChangeKeepsItsEntriesAndEachChangeShowsOnItsOwnCanvas()
+    {
+        using var host = new HeadlessHost();
+        var holder = new GameObject("Holder");
+        var back = UIBuilder.Canvas("Back", 0);
+        var top = UIBuilder.Canvas("Top", 5);
+        top.Transform.SetParent(holder.Transform, false);
+        var backLabel = UIBuilder.Label(back, "BackText", "back", 20);
+        var topImage = UIBuilder.Image(top, "TopImage", Color.Red);
+        var topLabel = UIBuilder.Label(top, "TopText", "top", 20);
+        host.Step(2);
+        string[] Shown() => UISystem.DrawList.Select(e => e.Widget.GameObject.Name).ToArray();
+        Assert.Equal(["BackText", "TopImage", "TopText"], Shown());
+
+        topImage.GameObject.SetActive(false);   // on the top canvas only
+        host.Step();
+        Assert.Equal(["BackText", "TopText"], Shown());
+        backLabel.Text = "back again";           // on the back canvas only
+        host.Step();
+        Assert.Equal("back again", UIQuery.TextOf("BackText"));
+        Assert.Equal(["BackText", "TopText"], Shown());
+
+        holder.SetActive(false);                 // the top canvas hidden from above it, then shown again
+        host.Step();
+        Assert.Equal(["BackText"], Shown());
+        topImage.GameObject.SetActive(true);
+        holder.SetActive(true);
+        host.Step();
+        Assert.Equal(["BackText", "TopImage", "TopText"], Shown());
+
+        GameObject.Destroy(topLabel.GameObject);
+        back.GetComponent<Canvas>()!.SortOrder = 10; // the back canvas now on top
+        host.Step(2);
+        Assert.Equal(["TopImage", "BackText"], Shown());
+    }
+
+    [Fact]
     public void AnIdleMenuFrameAllocatesNothing()
     {
         using var box = new CareerSandbox();
