@@ -22,6 +22,10 @@ public abstract class Widget : Component
     /// <summary>Preferred size for layout groups; null keeps the rectangle's own size.</summary>
     public virtual Vector2? PreferredSize(float availableWidth) => null;
 
+    /// <summary>Tells the layout pass that what <see cref="PreferredSize"/> reads changed (a widget of the game's own
+    /// that measures itself calls it from its setters); the pass lays out only after changes.</summary>
+    protected void LayoutChanged() => UIChanges.Note(AttachedObject);
+
     public float Alpha
     {
         get => Color.A;
