@@ -74,7 +74,7 @@ internal sealed class PreviewMeasure : Component
             double ms = clock.Elapsed.TotalMilliseconds / MeasureFrames;
             double cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - startCpu).TotalMilliseconds / MeasureFrames;
             int drawn = GameObject.FindObjectsOfType<MeshRenderer>().Length + GameObject.FindObjectsOfType<BatchRenderer>().Length;
-            Log.Info($"[Preview] {SceneManager.ActiveSceneName}: {ms:0.00} ms a frame ({cpu:0.00} ms of processor time over all threads), {bytes} bytes allocated a frame, {drawn} renderers active, {RenderStats.Draws} draws, {RenderStats.Triangles} triangles, {RenderStats.FreshUploads - startUploads} batches uploaded while measured");
+            Log.Info($"[Preview] {SceneManager.ActiveSceneName}: {ms:0.00} ms a frame ({cpu:0.00} ms of processor time over all threads), {bytes} bytes allocated a frame, {drawn} renderers active, {RenderStats.Draws} draws, {RenderStats.Triangles} triangles, {RenderStats.FreshUploads - startUploads} batches uploaded while measured, {RenderStats.ResidentBatches} on the card, RSS {Environment.WorkingSet / 1048576.0:0.0} MiB");
         }
     }
 }

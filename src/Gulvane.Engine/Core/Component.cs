@@ -14,6 +14,8 @@ public abstract class Component
     private bool enabled = true;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached");
+    /// <summary>The object, or null before the component is attached.</summary>
+    internal GameObject? AttachedObject => gameObject;
     public Transform Transform => GameObject.Transform;
     public string Name { get => GameObject.Name; set => GameObject.Name = value; }
     public bool IsDestroyed { get; private set; }
@@ -29,6 +31,7 @@ public abstract class Component
         {
             if (enabled == value || IsDestroyed) return;
             enabled = value;
+            UI.UIChanges.Note(gameObject);
             if (gameObject == null || !gameObject.ActiveInHierarchy) return;
             if (value) CallEnable(); else CallDisable();
         }

@@ -46,6 +46,7 @@ public sealed class GameObject
         bool was = ActiveInHierarchy;
         activeSelf = active;
         ActiveChanged(was);
+        UI.UIChanges.Note(this);
     }
 
     internal void ActiveChanged(bool wasActive)
@@ -92,6 +93,7 @@ public sealed class GameObject
         Scene?.RemoveRoot(this);
         scene.AddRoot(this);
         SetSceneRecursive(scene);
+        UI.UIChanges.Note(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -107,11 +109,16 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}");
         component.Attach(this);
         components.Add(component);
+        UI.UIChanges.Note(this);
         if (ActiveInHierarchy) component.ObjectActivated();
         return component;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        UI.UIChanges.Note(this);
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -294,6 +301,7 @@ public sealed class GameObject
     {
         c.Attach(this);
         components.Add(c);
+        UI.UIChanges.Note(this);
     }
 
     public override string ToString() => Name;

@@ -25,7 +25,16 @@ public sealed class Transform
 
     public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
     public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (localScale == value) return;
+            localScale = value;
+            UI.UIChanges.Note(GameObject);
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -87,6 +96,7 @@ public sealed class Transform
 
         var worldPos = Position; var worldRot = Rotation; var worldScale = LossyScale;
         bool wasActive = GameObject.ActiveInHierarchy;
+        UI.UIChanges.Note(GameObject);
         if (Parent != null) Parent.children.Remove(this);
         else GameObject.Scene?.RemoveRoot(GameObject);
 
@@ -105,6 +115,7 @@ public sealed class Transform
             localScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
         }
         GameObject.ActiveChanged(wasActive);
+        UI.UIChanges.Note(GameObject);
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
@@ -121,6 +132,7 @@ public sealed class Transform
         if (list == null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        UI.UIChanges.Note(GameObject);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -145,9 +157,13 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachForDestroy() => Parent?.children.Remove(this);
+    internal void DetachForDestroy()
+    {
+        UI.UIChanges.Note(GameObject);
+        Parent?.children.Remove(this);
+    }
 
-    internal void AddChildRaw(Transform child) { children.Add(child); child.Parent = this; }
+    internal void AddChildRaw(Transform child) { children.Add(child); child.Parent = this; UI.UIChanges.Note(child.GameObject); }
 }
 
 /// <summary>Euler angles in degrees, applied z, then x, then y (roll, pitch, yaw).</summary>

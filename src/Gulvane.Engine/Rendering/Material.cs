@@ -16,13 +16,26 @@ public sealed class Material
         foreach (var pair in source.floats) floats[pair.Key] = pair.Value;
     }
 
+    private Color color = Color.White;
+
     public string Name { get; set; }
-    public Color Color { get; set; } = Color.White;
+    public Color Color { get => color; set { color = value; Changed(); } }
+    /// <summary>A widget shows it: the UI draws again after a change of its values (see UI.Widget.Material).</summary>
+    internal bool UsedByUI { get; set; }
     public Picture? Picture { get; set; }
     /// <summary>How shiny it looks, 0..1; drawn as a lighter tint in the simple renderer.</summary>
     public float Glossiness { get => GetFloat("_Glossiness"); set => SetFloat("_Glossiness", value); }
 
-    public void SetFloat(string property, float value) => floats[property] = value;
+    public void SetFloat(string property, float value)
+    {
+        floats[property] = value;
+        Changed();
+    }
+
+    private void Changed()
+    {
+        if (UsedByUI) UI.UIChanges.NoteLook();
+    }
     public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;
     public bool HasProperty(string property) => floats.ContainsKey(property);
 }

@@ -226,15 +226,32 @@ public sealed class MeshBatch
     });
 
     /// <summary>Drops the triangles whose faces turn toward the direction (the backs of lamps set into a housing).</summary>
-    public int RemoveFacesTurnedTo(Vector3 direction) =>
-        RemoveWhere((a, b, d) => Vector3.Dot(Vector3.Cross(b - a, d - a), direction) > 0);
+    public int RemoveFacesTurnedTo(Vector3 direction) => RemoveWhere(new TurnedTo(direction));
 
-    private int RemoveWhere(Func<Vector3, Vector3, Vector3, bool> drop)
+    private interface ITriangleTest
+    {
+        bool Drops(Vector3 a, Vector3 b, Vector3 d);
+    }
+
+    // a struct, not a closure: the start lights refill their bulbs (and drop the backs) mid-race
+    private readonly record struct TurnedTo(Vector3 Direction) : ITriangleTest
+    {
+        public bool Drops(Vector3 a, Vector3 b, Vector3 d) => Vector3.Dot(Vector3.Cross(b - a, d - a), Direction) > 0;
+    }
+
+    private readonly record struct ByDelegate(Func<Vector3, Vector3, Vector3, bool> Test) : ITriangleTest
+    {
+        public bool Drops(Vector3 a, Vector3 b, Vector3 d) => Test(a, b, d);
+    }
+
+    private int RemoveWhere(Func<Vector3, Vector3, Vector3, bool> drop) => RemoveWhere(new ByDelegate(drop));
+
+    private int RemoveWhere<T>(T test) where T : struct, ITriangleTest
     {
         int kept = 0, dropped = 0;
         for (int i = 0; i + 2 < positions.Count; i += 3)
         {
-            if (drop(positions[i], positions[i + 1], positions[i + 2])) { dropped++; continue; }
+            if (test.Drops(positions[i], positions[i + 1], positions[i + 2])) { dropped++; continue; }
             if (kept != i)
                 for (int k = 0; k < 3; k++)
                 {
@@ -317,10 +334,10 @@ public sealed class BatchRenderer : Renderer
     /// Batches to send to the graphics card before they are first drawn (a map's scenery while it loads), so
     /// scenery coming into view never stalls a frame. The window's renderer takes them on its next frame.
     /// </summary>
-    internal static readonly List<MeshBatch> ToPreload = new();
+    internal static readonly List<BatchRenderer> ToPreload = new();
 
     static BatchRenderer() => StaticState.Register(() => ToPreload.Clear());
 
-    /// <summary>Asks for the batch to be sent ahead of its first draw.</summary>
-    public void Preload() => ToPreload.Add(Batch);
+    /// <summary>Asks for the batch to be sent ahead of its first draw (it stays on the card while this renderer lives).</summary>
+    public void Preload() => ToPreload.Add(this);
 }

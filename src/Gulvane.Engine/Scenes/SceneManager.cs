@@ -105,6 +105,7 @@ public static class SceneManager
         old.IsLoaded = false;
         var scene = new Scene(name);
         World.ActiveScene = scene;
+        UI.UIChanges.NoteLook();
         Log.Info($"[SceneManager] Scene \"{name}\" loading");
         try { builders[name](scene); }
         catch (Exception e) { Log.Exception(e, $"[SceneManager] Building scene \"{name}\" failed"); }

@@ -11,7 +11,9 @@ public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 /// </summary>
 public class Image : Widget
 {
-    public Picture? Picture;
+    private Picture? picture;
+    /// <summary>The picture; its size is the image's preferred size in a layout.</summary>
+    public Picture? Picture { get => picture; set { if (picture == value) return; picture = value; UIChanges.Note(AttachedObject); } }
     /// <summary>0 shows the colours, 1 shows them fully grey (the material's "_GrayscaleFactor" when greater).</summary>
     public float GreyFactor;
     public FillMethod Fill = FillMethod.None;

@@ -17,14 +17,26 @@ public sealed class Label : Widget
     // what the last layout was made for; a record struct, so the check each frame allocates nothing
     private readonly record struct LayoutKey(float Width, float Height, float Size, string Text, Font? Font, bool Rich, bool Wrap, bool Auto, float Min, float Spacing);
 
-    public Font? Font;
-    public float FontSize = 28;
+    private Font? font;
+    private float fontSize = 28, minSize = 10, lineSpacing = 1.15f;
+    private bool wordWrap = true, rich = true, autoSize;
+
+    // what the preferred size depends on tells the layout pass when it changes
+    public Font? Font { get => font; set { if (font == value) return; font = value; UIChanges.Note(AttachedObject); } }
+    public float FontSize { get => fontSize; set => Set(ref fontSize, value); }
     public TextAlign Align = TextAlign.MiddleCenter;
-    public bool WordWrap = true;
-    public bool Rich = true;
-    public bool AutoSize;
-    public float MinSize = 10;
-    public float LineSpacing = 1.15f;
+    public bool WordWrap { get => wordWrap; set => Set(ref wordWrap, value); }
+    public bool Rich { get => rich; set => Set(ref rich, value); }
+    public bool AutoSize { get => autoSize; set => Set(ref autoSize, value); }
+    public float MinSize { get => minSize; set => Set(ref minSize, value); }
+    public float LineSpacing { get => lineSpacing; set => Set(ref lineSpacing, value); }
+
+    private void Set<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        UIChanges.Note(AttachedObject);
+    }
     /// <summary>Finds inline pictures by name; by default "pictures/" + name from the content folder.</summary>
     public static Func<string, Picture?> PictureFinder { get; set; } = DefaultPictureFinder;
 
@@ -35,7 +47,13 @@ public sealed class Label : Widget
     public string Text
     {
         get => text;
-        set => text = value ?? "";
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(text, value) || text == value) return;
+            text = value;
+            UIChanges.Note(AttachedObject);
+        }
     }
 
     /// <summary>What the player reads: the text without its tags.</summary>
@@ -142,7 +160,11 @@ public sealed class Label : Widget
     public override Vector2? PreferredSize(float availableWidth)
     {
         var l = LayOut(WordWrap ? availableWidth : float.MaxValue, float.MaxValue);
-        return new Vector2(l.Count == 0 ? 0 : l.Max(x => x.Width), l.Sum(x => x.Height));
+        // loops, not a sequence's Max and Sum: a layout asks every time it places its children
+        float widest = 0;
+        double height = 0;
+        for (int i = 0; i < l.Count; i++) { widest = i == 0 ? l[i].Width : Math.Max(widest, l[i].Width); height += l[i].Height; }
+        return new Vector2(widest, (float)height);
     }
 
     public override void Draw(UIDrawContext context)

@@ -10,47 +10,76 @@ public readonly record struct Padding(float Left, float Top, float Right, float 
 /// <summary>Places the active children of its object; with <see cref="FitContent"/> the object grows to hold them.</summary>
 public abstract class LayoutGroup : Component
 {
-    public Padding Padding;
-    public float Spacing;
-    public TextAlign ChildAlignment = TextAlign.UpperLeft;
+    private Padding padding;
+    private float spacing;
+    private TextAlign childAlignment = TextAlign.UpperLeft;
+    private bool stretchChildren, fitContent;
+
+    public Padding Padding { get => padding; set => Set(ref padding, value); }
+    public float Spacing { get => spacing; set => Set(ref spacing, value); }
+    public TextAlign ChildAlignment { get => childAlignment; set => Set(ref childAlignment, value); }
     /// <summary>Children fill the cross axis (width of a column, height of a row).</summary>
-    public bool StretchChildren;
-    public bool FitContent;
+    public bool StretchChildren { get => stretchChildren; set => Set(ref stretchChildren, value); }
+    public bool FitContent { get => fitContent; set => Set(ref fitContent, value); }
+
+    /// <summary>Whether the children must be placed again (something they or this group depend on changed).</summary>
+    internal bool NeedsArrange = true;
+    /// <summary>The size the children were last placed in.</summary>
+    internal Vector2 ArrangedSize = new(float.NaN);
+
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        NeedsArrange = true;
+        UIChanges.Note(AttachedObject);
+    }
 
     protected override void Awake() => UISystem.Ensure();
 
+    // one pass arranges one group at a time, so the children and their sizes share kept lists
+    private static readonly List<UIRect> children = new();
+    protected static readonly List<Vector2> sizes = new();
+
     protected static List<UIRect> Children(UIRect self)
     {
-        var list = new List<UIRect>();
+        children.Clear();
         foreach (var t in self.Transform.Children)
         {
             if (!t.GameObject.ActiveSelf) continue;
             var r = t.GameObject.GetComponent<UIRect>();
-            if (r != null && !r.IgnoreLayout) list.Add(r);
+            if (r != null && !r.IgnoreLayout) children.Add(r);
         }
-        return list;
+        return children;
     }
 
-    protected static Vector2 SizeOf(UIRect child, float availableWidth)
+    protected static Vector2 SizeOf(UIRect child, float availableWidth) => SizeOf(child, availableWidth, out _);
+
+    protected static Vector2 SizeOf(UIRect child, float availableWidth, out bool fromContent)
     {
-        // a child without a size of its own takes its widget's preferred size
-        if (child.SizeDelta != Vector2.Zero) return child.SizeDelta;
+        // a child without a size of its own takes its widget's preferred size, measured again each time (so a longer
+        // text makes room for itself)
+        fromContent = false;
+        if (child.SizeDelta != Vector2.Zero && !child.SizeFromContent) return child.SizeDelta;
         foreach (var c in child.GameObject.Components)
-            if (c is Widget w && w.IsActiveAndEnabled && w.PreferredSize(availableWidth) is { } p) return p;
+            if (c is Widget w && w.IsActiveAndEnabled && w.PreferredSize(availableWidth) is { } p) { fromContent = true; return p; }
         return child.SizeDelta;
     }
 
-    protected static void Place(UIRect child, float x, float y, Vector2 size)
-    {
-        child.AnchorMin = child.AnchorMax = Vector2.Zero;
-        child.Pivot = Vector2.Zero;
-        child.AnchoredPosition = new Vector2(x, y);
-        child.SizeDelta = size;
-    }
+    protected static void Place(UIRect child, float x, float y, Vector2 size, bool fromContent = false) =>
+        child.PlaceAt(new Vector2(x, y), size, fromContent);
+
+    // whether each child's size came from its content, beside its size
+    protected static readonly List<bool> measured = new();
+
+    // the kept lists let go of the last pass's objects with the rest of the run's state
+    static LayoutGroup() => StaticState.Register(() => { children.Clear(); sizes.Clear(); measured.Clear(); });
 
     /// <summary>Places the children in <paramref name="rect"/>; true when it changed the object's own size (lay out again).</summary>
     internal bool Arrange(UIRect self, RectF rect)
     {
+        NeedsArrange = false;
+        ArrangedSize = rect.Size;
         var content = ArrangeChildren(Children(self), new RectF(0, 0, rect.Width, rect.Height));
         if (!FitContent) return false;
         var want = FitAxes(content, rect.Size);
@@ -79,13 +108,15 @@ public sealed class VerticalLayout : LayoutGroup
     protected override Vector2 ArrangeChildren(List<UIRect> children, RectF rect)
     {
         float inner = rect.Width - Padding.Left - Padding.Right;
-        var sizes = children.Select(c => SizeOf(c, inner)).ToList();
-        float total = sizes.Sum(s => s.Y) + Spacing * Math.Max(0, children.Count - 1);
+        sizes.Clear(); measured.Clear();
+        double sum = 0; // summed as the sum of a sequence is, in double
+        foreach (var c in children) { var s = SizeOf(c, inner, out bool m); sizes.Add(s); measured.Add(m); sum += s.Y; }
+        float total = (float)sum + Spacing * Math.Max(0, children.Count - 1);
         float y = rect.Y + Padding.Top + (FitContent ? 0 : AlignOffset(rect.Height - Padding.Top - Padding.Bottom - total, false));
         for (int i = 0; i < children.Count; i++)
         {
             var size = StretchChildren ? new Vector2(inner, sizes[i].Y) : sizes[i];
-            Place(children[i], rect.X + Padding.Left + AlignOffset(inner - size.X, true), y, size);
+            Place(children[i], rect.X + Padding.Left + AlignOffset(inner - size.X, true), y, size, measured[i]);
             y += size.Y + Spacing;
         }
         return new Vector2(rect.Width, total + Padding.Top + Padding.Bottom);
@@ -100,13 +131,15 @@ public sealed class HorizontalLayout : LayoutGroup
     protected override Vector2 ArrangeChildren(List<UIRect> children, RectF rect)
     {
         float inner = rect.Height - Padding.Top - Padding.Bottom;
-        var sizes = children.Select(c => SizeOf(c, float.MaxValue)).ToList();
-        float total = sizes.Sum(s => s.X) + Spacing * Math.Max(0, children.Count - 1);
+        sizes.Clear(); measured.Clear();
+        double sum = 0;
+        foreach (var c in children) { var s = SizeOf(c, float.MaxValue, out bool m); sizes.Add(s); measured.Add(m); sum += s.X; }
+        float total = (float)sum + Spacing * Math.Max(0, children.Count - 1);
         float x = rect.X + Padding.Left + (FitContent ? 0 : AlignOffset(rect.Width - Padding.Left - Padding.Right - total, true));
         for (int i = 0; i < children.Count; i++)
         {
             var size = StretchChildren ? new Vector2(sizes[i].X, inner) : sizes[i];
-            Place(children[i], x, rect.Y + Padding.Top + AlignOffset(inner - size.Y, false), size);
+            Place(children[i], x, rect.Y + Padding.Top + AlignOffset(inner - size.Y, false), size, measured[i]);
             x += size.X + Spacing;
         }
         return new Vector2(total + Padding.Left + Padding.Right, rect.Height);
@@ -116,9 +149,12 @@ public sealed class HorizontalLayout : LayoutGroup
 /// <summary>Cells of one size, row by row; <see cref="Columns"/> 0 fits as many as the width takes.</summary>
 public sealed class GridLayout : LayoutGroup
 {
-    public Vector2 CellSize = new(100, 100);
-    public Vector2 CellSpacing;
-    public int Columns;
+    private Vector2 cellSize = new(100, 100), cellSpacing;
+    private int columns;
+
+    public Vector2 CellSize { get => cellSize; set => Set(ref cellSize, value); }
+    public Vector2 CellSpacing { get => cellSpacing; set => Set(ref cellSpacing, value); }
+    public int Columns { get => columns; set => Set(ref columns, value); }
 
     protected override Vector2 FitAxes(Vector2 content, Vector2 current) => new(current.X, content.Y);
 

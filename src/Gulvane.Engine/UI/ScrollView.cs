@@ -9,9 +9,11 @@ namespace Gulvane.Engine.UI;
 public sealed class ScrollView : Component, IDragTarget
 {
     private UIRect? rect;
-    public UIRect? Content;
-    public bool Horizontal;
-    public bool Vertical = true;
+    private UIRect? content;
+    private bool horizontal, vertical = true;
+    public UIRect? Content { get => content; set { if (content == value) return; content = value; UIChanges.NoteLook(AttachedObject); } }
+    public bool Horizontal { get => horizontal; set { if (horizontal == value) return; horizontal = value; UIChanges.NoteLook(AttachedObject); } }
+    public bool Vertical { get => vertical; set { if (vertical == value) return; vertical = value; UIChanges.NoteLook(AttachedObject); } }
     public float WheelStep = 60;
 
     public UIRect Rect => rect.IsAlive() ? rect! : rect = GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();

@@ -9,13 +9,51 @@ namespace Gulvane.Engine.UI;
 /// </summary>
 public sealed class UIRect : Component
 {
-    public Vector2 AnchorMin = new(0.5f, 0.5f);
-    public Vector2 AnchorMax = new(0.5f, 0.5f);
-    public Vector2 Pivot = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition;
-    public Vector2 SizeDelta = new(100, 100);
+    private Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition, sizeDelta = new(100, 100);
+    private bool ignoreLayout;
+
+    // each change tells the layout pass, which lays out again only after one
+    public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
+    public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
+    public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => Set(ref anchoredPosition, value); }
+    public Vector2 SizeDelta { get => sizeDelta; set { SizeFromContent = false; Set(ref sizeDelta, value); } }
+
+    /// <summary>The size was given by a layout group from the widget's preferred size (its text, its picture), not
+    /// set for the object: the group measures it again when that changes.</summary>
+    internal bool SizeFromContent { get; private set; }
+
     /// <summary>Layout groups leave this object where it is.</summary>
-    public bool IgnoreLayout;
+    public bool IgnoreLayout
+    {
+        get => ignoreLayout;
+        set { if (ignoreLayout == value) return; ignoreLayout = value; UIChanges.Note(AttachedObject); }
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        UIChanges.Note(AttachedObject);
+    }
+
+    /// <summary>Where a layout group puts a child: top-left corner and size, told as a change of this object only
+    /// (not as a change for the group that is placing it, which would then place it again).</summary>
+    internal void PlaceAt(Vector2 position, Vector2 size, bool fromContent)
+    {
+        SizeFromContent = fromContent;
+        if (anchorMin == Vector2.Zero && anchorMax == Vector2.Zero && pivot == Vector2.Zero && anchoredPosition == position && sizeDelta == size) return;
+        anchorMin = anchorMax = pivot = Vector2.Zero;
+        anchoredPosition = position;
+        sizeDelta = size;
+        UIChanges.NoteLook(AttachedObject);
+        var comps = AttachedObject?.Components;
+        if (comps == null) return;
+        // its own group sees a new size through the pass itself; a child's change of place needs nothing more
+        for (int i = 0; i < comps.Value.Count; i++)
+            if (comps.Value[i] is LayoutGroup g) g.NeedsArrange = true;
+    }
 
     /// <summary>Rectangle in the parent's own (unscaled) units, from the last layout pass.</summary>
     public RectF LocalRect { get; internal set; }
@@ -87,14 +125,26 @@ internal readonly record struct Affine2(Vector2 Scale, Vector2 Offset)
 /// <summary>A root of UI; canvases draw in sort order, later ones on top.</summary>
 public sealed class Canvas : Component
 {
-    public int SortOrder;
+    /// <summary>Something on this canvas changed since its last layout; otherwise its last draw entries are reused.</summary>
+    internal bool Changed = true;
+    /// <summary>Where this canvas's entries lay in the draw list of which pass, and in what size.</summary>
+    internal int DrawStart, DrawCount;
+    internal long LaidOutPass = -1;
+    internal Vector2 LaidOutSize;
+
+    private int sortOrder;
+    public int SortOrder { get => sortOrder; set { if (sortOrder == value) return; sortOrder = value; UIChanges.NoteLook(); } }
     protected override void Awake() => UISystem.Ensure();
 }
 
 /// <summary>Fades and locks a whole subtree of UI.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float Alpha = 1f;
-    public bool Interactable = true;
-    public bool BlocksRaycasts = true;
+    private float alpha = 1f;
+    private bool interactable = true, blocksRaycasts = true;
+
+    // the draw list keeps what these give each widget below, so a change lays the canvas out again
+    public float Alpha { get => alpha; set { if (alpha.Equals(value)) return; alpha = value; UIChanges.NoteLook(AttachedObject); } }
+    public bool Interactable { get => interactable; set { if (interactable == value) return; interactable = value; UIChanges.NoteLook(AttachedObject); } }
+    public bool BlocksRaycasts { get => blocksRaycasts; set { if (blocksRaycasts == value) return; blocksRaycasts = value; UIChanges.NoteLook(AttachedObject); } }
 }

@@ -4,7 +4,8 @@ namespace Gulvane.Engine.UI;
 
 /// <summary>
 /// The UI canvas: 1024 x 768 logical units, widened (or heightened) to the window's aspect and scaled to its size.
-/// Each frame, after the components, it lays out every canvas, then handles the pointer and keyboard focus.
+/// Each frame, after the components, it lays out the canvases if anything they show changed (a layout group places
+/// its children again only when they or it changed), then handles the pointer and keyboard focus.
 /// </summary>
 public static class UISystem
 {
@@ -68,17 +69,65 @@ public static class UISystem
     // one context for the frame's draw pass, so drawing makes no garbage
     private static UIDrawContext? drawContext;
 
-    /// <summary>Lays out every active canvas and rebuilds the draw list, back to front.</summary>
+    private static long laidOutVersion = -1;
+    private static Vector2 laidOutSize;
+
+    /// <summary>
+    /// Lays out every active canvas and rebuilds the draw list, back to front, when anything the pass reads changed
+    /// since the last one (see <see cref="UIChanges"/>); otherwise the last pass stands and nothing is done.
+    /// </summary>
     public static void Layout()
     {
+        var logical = LogicalSize;
+        if (laidOutVersion == UIChanges.Version && laidOutSize == logical) return;
+        laidOutSize = logical;
+        long before = UIChanges.Version;
+        LayoutNow();
+        // a pass that moved something (a group placing its children, a group growing to fit them, a view clamping its
+        // content) is followed by another next frame, as a parent may read what changed after its turn; the layout
+        // has settled once a pass changes nothing
+        laidOutVersion = UIChanges.Version == before ? before : -1;
+    }
+
+    // the last pass's entries, from which the canvases that did not change take theirs
+    private static readonly List<DrawEntry> previous = new(1024);
+
+    private static void LayoutNow()
+    {
+        previous.Clear();
+        previous.AddRange(DrawList);
         DrawList.Clear();
         GameObject.FindObjectsOfType(canvases);
         canvases.Sort(BySortOrder);
         var size = LogicalSize;
         var full = new RectF(0, 0, size.X, size.Y);
+        bool everything = UIChanges.Everything;
+        UIChanges.Everything = false;
+        pass++;
         foreach (var canvas in canvases)
-            if (canvas.IsActiveAndEnabled) Visit(canvas.GameObject, full, Affine2.Identity, full, 1f, true, true);
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            int start = DrawList.Count;
+            // only a canvas laid out in the pass just before has its entries in the previous list
+            if (!everything && !canvas.Changed && canvas.LaidOutPass == pass - 1 && canvas.LaidOutSize == size
+                && canvas.DrawStart + canvas.DrawCount <= previous.Count)
+            {
+                // nothing on it changed: the same entries as last time
+                for (int i = 0; i < canvas.DrawCount; i++) DrawList.Add(previous[canvas.DrawStart + i]);
+            }
+            else
+            {
+                canvas.Changed = false;
+                Visit(canvas.GameObject, full, Affine2.Identity, full, 1f, true, true);
+            }
+            canvas.DrawStart = start;
+            canvas.DrawCount = DrawList.Count - start;
+            canvas.LaidOutSize = size;
+            canvas.LaidOutPass = pass;
+        }
     }
+
+    private static long pass;
 
     private static void Visit(GameObject go, RectF parentRect, Affine2 parentAffine, RectF clip, float alpha, bool interactable, bool blocks)
     {
@@ -102,7 +151,7 @@ public static class UISystem
             interactable &= group.Interactable;
             blocks &= group.BlocksRaycasts;
         }
-        if (go.GetComponent<LayoutGroup>() is { Enabled: true } layout && rectBox != null)
+        if (go.GetComponent<LayoutGroup>() is { Enabled: true } layout && rectBox != null && (layout.NeedsArrange || layout.ArrangedSize != rect.Size))
         {
             if (layout.Arrange(rectBox, rect))
             {
@@ -343,6 +392,9 @@ public static class UISystem
     private static void Reset()
     {
         DrawList.Clear();
+        previous.Clear();
+        pass = 0;
+        laidOutVersion = -1;
         drawContext = null;
         keyCandidates.Clear();
         canvases.Clear();

@@ -17,7 +17,18 @@ public abstract class Widget : Component
     /// "_AlphaFactor", "_GrayscaleFactor" (0 colour, 1 grey) and "_Progress" (a shine band across the picture).
     /// Copies of a template share it: give a widget <c>new Material(shared)</c> to change its values alone.
     /// </summary>
-    public Material? Material;
+    public Material? Material
+    {
+        get => material;
+        set
+        {
+            if (material == value) return;
+            material = value;
+            if (value != null) value.UsedByUI = true;
+            UIChanges.NoteLook(AttachedObject);
+        }
+    }
+    private Material? material;
 
     public UIRect Rect => rect.IsAlive() ? rect! : rect = GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();
     /// <summary>Set by a button on the same object to show hover, press and disabled states.</summary>
@@ -32,6 +43,10 @@ public abstract class Widget : Component
 
     internal float MaterialValue(string property, float fallback) =>
         Material != null && Material.HasProperty(property) ? Material.GetFloat(property) : fallback;
+
+    /// <summary>Tells the layout pass that what <see cref="PreferredSize"/> reads changed (a widget of the game's own
+    /// that measures itself calls it from its setters); the pass lays out only after changes.</summary>
+    protected void LayoutChanged() => UIChanges.Note(AttachedObject);
 
     public float Alpha
     {

@@ -15,7 +15,8 @@ internal sealed class RaylibRenderer3D : IDisposable
 {
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
     private readonly Dictionary<MeshShape, RMesh> meshes = new();
-    private readonly Dictionary<RenderPicture, RenderTexture2D> targets = new();
+    // a camera's picture lives on the card while that camera does
+    private readonly Dictionary<RenderPicture, (RenderTexture2D Texture, Camera Owner)> targets = new();
     private RMaterial material;
     private bool materialLoaded;
     private Shader lit;
@@ -102,15 +103,19 @@ internal sealed class RaylibRenderer3D : IDisposable
         foreach (var shape in new[] { MeshShape.Cube, MeshShape.Sphere, MeshShape.Plane, MeshShape.Cylinder, MeshShape.Cone }) MeshOf(shape);
     }
 
-    public RenderTexture2D? TargetOf(RenderPicture picture) => targets.TryGetValue(picture, out var t) ? t : null;
+    public RenderTexture2D? TargetOf(RenderPicture picture) => targets.TryGetValue(picture, out var t) ? t.Texture : null;
 
-    private RenderTexture2D EnsureTarget(RenderPicture picture)
+    private RenderTexture2D EnsureTarget(Camera cam, RenderPicture picture)
     {
-        if (targets.TryGetValue(picture, out var t) && t.Texture.Width == picture.Width && t.Texture.Height == picture.Height) return t;
-        if (targets.ContainsKey(picture)) Raylib.UnloadRenderTexture(t);
-        t = Raylib.LoadRenderTexture(picture.Width, picture.Height);
+        if (targets.TryGetValue(picture, out var known) && known.Texture.Texture.Width == picture.Width && known.Texture.Texture.Height == picture.Height)
+        {
+            if (known.Owner != cam) targets[picture] = (known.Texture, cam);
+            return known.Texture;
+        }
+        if (targets.ContainsKey(picture)) Raylib.UnloadRenderTexture(known.Texture);
+        var t = Raylib.LoadRenderTexture(picture.Width, picture.Height);
         Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
-        targets[picture] = t;
+        targets[picture] = (t, cam);
         return t;
     }
 
@@ -120,7 +125,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         foreach (var cam in cameras)
         {
             if (cam.Target == null) continue;
-            var target = EnsureTarget(cam.Target);
+            var target = EnsureTarget(cam, cam.Target);
             Raylib.BeginTextureMode(target);
             if (cam.ClearsBackground) Raylib.ClearBackground(C(cam.ClearColor));
             DrawScene(cam, cam.Target.Width, cam.Target.Height);
@@ -129,19 +134,17 @@ internal sealed class RaylibRenderer3D : IDisposable
         }
     }
 
-    // sent ahead are kept this many frames before they count as unused (a race reaches its far scenery well within)
-    private const int PreloadKeepFrames = 7200;
-
     private void SendPreloads()
     {
         if (BatchRenderer.ToPreload.Count == 0) return;
         EnsureMaterial();
-        foreach (var batch in BatchRenderer.ToPreload)
+        foreach (var r in BatchRenderer.ToPreload)
         {
-            if (batch.VertexCount == 0) continue;
+            var batch = r.Batch;
+            if (r.IsDestroyed || batch.VertexCount == 0) continue;
             bool known = batches.TryGetValue(batch, out var entry);
             if (!known || entry.Version != batch.Version) entry = Send(batch, known ? entry : null);
-            entry.LastFrame = Math.Max(entry.LastFrame, frame + PreloadKeepFrames);
+            entry.Owner = r;
             batches[batch] = entry;
         }
         BatchRenderer.ToPreload.Clear();
@@ -307,16 +310,20 @@ internal sealed class RaylibRenderer3D : IDisposable
         }
     }
 
-    // batches go to the graphics card once and stay there until they change or go unused for a while; one that
-    // changes again (smoke, refilled each frame) keeps its buffers and has them overwritten while it fits
+    // batches go to the graphics card once and stay there until they change or the renderer that last drew them
+    // is destroyed (its scene went) or holds another batch; one that changes again (smoke, refilled each frame) keeps
+    // its buffers and has them overwritten while it fits. Inactive scenery keeps its batches, so it never waits
+    // for an upload when it comes into view.
     private struct GpuBatch
     {
         public RMesh Mesh;
-        public int Version, LastFrame, CornerRoom, IndexRoom;
+        public BatchRenderer? Owner;
+        public int Version, CornerRoom, IndexRoom;
     }
 
     private readonly Dictionary<MeshBatch, GpuBatch> batches = new();
     private readonly List<MeshBatch> unused = new();
+    private readonly List<RenderPicture> unusedTargets = new();
     private int frame;
 
     private unsafe void DrawBatch(BatchRenderer r)
@@ -325,9 +332,9 @@ internal sealed class RaylibRenderer3D : IDisposable
         var world = r.Transform.WorldMatrix;
         EnsureMaterial();
         bool known = batches.TryGetValue(batch, out var entry);
-        if (!known || entry.Version != batch.Version) entry = Send(batch, known ? entry : null);
-        entry.LastFrame = frame;
-        batches[batch] = entry;
+        bool stale = !known || entry.Version != batch.Version;
+        if (stale) entry = Send(batch, known ? entry : null);
+        if (stale || entry.Owner != r) { entry.Owner = r; batches[batch] = entry; }
         float unlit = r.Unlit ? 1 : 0;
         if (unlitLocation >= 0 && unlit != unlitSet) { Raylib.SetShaderValue(lit, unlitLocation, unlit, ShaderUniformDataType.Float); unlitSet = unlit; }
         var m = material;
@@ -406,19 +413,34 @@ internal sealed class RaylibRenderer3D : IDisposable
         sendIndices.AsSpan(0, n).CopyTo(indices);
         Raylib.UploadMesh(ref fresh, changing);
         fresh.TriangleCount = n / 3;
-        return new GpuBatch { Mesh = fresh, Version = batch.Version, CornerRoom = cornerRoom, IndexRoom = indexRoom };
+        DropRamCopy(ref fresh);
+        return new GpuBatch { Mesh = fresh, Version = batch.Version, CornerRoom = cornerRoom, IndexRoom = indexRoom, Owner = old?.Owner };
     }
 
-    /// <summary>Lets go of batches no camera has drawn for a few seconds (their scene is gone).</summary>
+    // Once on the card a mesh needs no copy in memory: refills are sent from the kept send arrays. The indices stay,
+    // small as they are, because the library draws indexed only while a mesh has them.
+    private static unsafe void DropRamCopy(ref RMesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
+    }
+
+    private const int SweepFrames = 30;
+
+    /// <summary>Closes the frame; now and then lets go of the batches and pictures whose scene is gone.</summary>
     public void EndFrame()
     {
-        RenderStats.EndFrame();
-        if (++frame % 300 != 0) return;
-        unused.Clear();
+        RenderStats.EndFrame(batches.Count);
+        if (++frame % SweepFrames != 0) return;
         foreach (var (batch, entry) in batches)
-            if (frame - entry.LastFrame > 300) unused.Add(batch);
+            if (entry.Owner is not { IsDestroyed: false } owner || owner.Batch != batch) unused.Add(batch);
         foreach (var batch in unused) { Raylib.UnloadMesh(batches[batch].Mesh); batches.Remove(batch); }
         unused.Clear();
+        foreach (var (picture, target) in targets)
+            if (target.Owner.IsDestroyed) unusedTargets.Add(picture);
+        foreach (var picture in unusedTargets) { Raylib.UnloadRenderTexture(targets[picture].Texture); targets.Remove(picture); }
+        unusedTargets.Clear();
     }
 
     private static void DrawCustom(Mesh mesh, Matrix4x4 world, Color color)
@@ -450,7 +472,7 @@ internal sealed class RaylibRenderer3D : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);
+        foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t.Texture);
         foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
         foreach (var b in batches.Values) Raylib.UnloadMesh(b.Mesh);
         batches.Clear();

@@ -117,6 +117,8 @@ public sealed class WindowHost : GameHost
             if (nowFocused != focused) { focused = nowFocused; Focus(focused); }
             if (Time.TargetFrameRate != targetFps) { targetFps = Time.TargetFrameRate; Raylib.SetTargetFPS(targetFps); }
 
+            frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+            if (framesInScene == SettledFrames) settledBytes = frameStartBytes;
             ReadInput(input);
             bool shotRequested = false;
             if (options.Keys != null)
@@ -197,6 +199,16 @@ public sealed class WindowHost : GameHost
         {
             // a scene that left before its picture was due still gets its last full frame saved
             if (pending != null && lastShotScene != sceneSeen) ExportPending(sceneSeen);
+            LogSceneGarbage();
+            // the scene that left is garbage now: collected and compacted (8-15 ms) as the next one opens, so memory
+            // does not creep up from one race to the next and no racing frame pays for the old scene's collection;
+            // not while starting (the loader on to the first menu), where those milliseconds would delay the menu
+            collectOnSceneChange |= framesInScene >= CollectAfterFrames;
+            if (collectOnSceneChange)
+            {
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
             sceneSeen = scene;
             framesInScene = 0;
         }
@@ -211,6 +223,21 @@ public sealed class WindowHost : GameHost
     }
 
     private const int SceneShotFrame = 10;
+    private const int CollectAfterFrames = 300;
+    private bool collectOnSceneChange;
+
+    // a scene's frames after its first second (its entrance, first refreshes) should allocate nothing: the log says
+    private const int SettledFrames = 60;
+    private long settledBytes, frameStartBytes;
+
+    private void LogSceneGarbage()
+    {
+        if (sceneSeen.Length == 0 || framesInScene <= SettledFrames) return;
+        // up to the start of this frame: the scene changed during it
+        long bytes = frameStartBytes - settledBytes;
+        int frames = framesInScene - SettledFrames;
+        Log.Info($"[WindowHost] Scene \"{sceneSeen}\": {bytes} B allocated over {frames} frames after its first {SettledFrames} ({bytes / frames} B a frame)");
+    }
     private Raylib_cs.Image? pending;
 
     private void Grab()
@@ -263,6 +290,7 @@ public sealed class WindowHost : GameHost
 
     private void Shutdown(RaylibRenderer3D renderer, RaylibDraw2D draw)
     {
+        LogSceneGarbage();
         if (pending != null && lastShotScene != sceneSeen) ExportPending(sceneSeen);
         if (pending != null) { Raylib.UnloadImage(pending.Value); pending = null; }
         bool full = Screen.FullScreen;

@@ -16,11 +16,14 @@ public class RaceFrameGarbageTests
     private const int MaxFrames = 20000;
 
     [Theory]
-    [InlineData(ShiftBy.Pad)]
-    [InlineData(ShiftBy.Space)]
-    public void RacingFramesThroughTheRoadAllocateNothing(ShiftBy shiftBy)
+    [InlineData(ShiftBy.Pad, false)]
+    [InlineData(ShiftBy.Space, false)]
+    // the 3D view as the window shows it: map, cars, smoke, camera shake at the launch and at nitro
+    [InlineData(ShiftBy.Space, true)]
+    public void RacingFramesThroughTheRoadAllocateNothing(ShiftBy shiftBy, bool view3D)
     {
         using var box = new CareerSandbox();
+        if (view3D) Gulvane.Race.RacePresentation.Install();
         var car = CareerSandbox.GiveCar(1);
         // a nitro stage, so the nitro's frames are raced too
         var nitro = car.upgradeStatuses[UpgradeType.Nitro];

@@ -16,14 +16,16 @@ public sealed class CameraShaker : Component
     private Vector3 rest;
     private float elapsed;
     private bool shaking;
-    private Random random = new(1);
+    // the same shake every time, drawn without allocating: a new generator at each shake cost 400 bytes mid-race
+    private uint noise = NoiseSeed;
+    private const uint NoiseSeed = 7;
 
     public bool IsShaking => shaking;
 
     public void ShakeShake()
     {
         if (!shaking) rest = Transform.LocalPosition;
-        random = new Random(7);
+        noise = NoiseSeed;
         elapsed = 0;
         shaking = true;
     }
@@ -48,8 +50,15 @@ public sealed class CameraShaker : Component
             return;
         }
         float a = AmplitudeAt(elapsed);
-        var offset = new Vector3((float)random.NextDouble() * 2 - 1, (float)random.NextDouble() * 2 - 1, (float)random.NextDouble() * 2 - 1) * a;
+        var offset = new Vector3(NextNoise(), NextNoise(), NextNoise()) * a;
         Transform.LocalPosition = rest + offset;
+    }
+
+    // xorshift: -1..1
+    private float NextNoise()
+    {
+        noise ^= noise << 13; noise ^= noise >> 17; noise ^= noise << 5;
+        return (noise >> 8) / (float)(1 << 23) - 1f;
     }
 
     protected override void OnDisable()

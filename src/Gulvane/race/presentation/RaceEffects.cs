@@ -30,6 +30,9 @@ public sealed class RaceEffects : Component
         fx.Smoke.SetColor(new Color(0.78f * k, 0.78f * k, 0.8f * k));
         fx.Smoke.Drag = 1.6f;
         fx.Smoke.Wind = new Vector3(0, 0.6f, 0);
+        // what the first shift would otherwise make mid-race: the flames' own materials and the screen's tint
+        foreach (var f in car.exhaustFlames) _ = f.Material;
+        ScreenFlash.Prepare();
         return fx;
     }
 
@@ -145,6 +148,14 @@ public sealed class ScreenFlash : Component
         flash.GameObject.SetActive(true);
         flash.Show();
         return flash.image;
+    }
+
+    /// <summary>Makes the tint ahead of its first flash (hidden), so no shift builds it mid-race.</summary>
+    public static void Prepare()
+    {
+        if (current != null && !current.IsDestroyed && current.GameObject.Scene == SceneManager.ActiveScene) return;
+        current = Create();
+        current.GameObject.SetActive(false);
     }
 
     private static ScreenFlash Create()

@@ -194,6 +194,7 @@ public sealed partial class RaceControl : Component, IEscapeBackable
         view.Finished(won);
         ui!.ShowResult(current, won);
         if (TutorialRetryOffered(current, won)) ui.ShowTutorialRetry(Restart);
+        RaceRepeat.Finished(this);
     }
 
     private static void ReportTutorialFinish(Race current, bool won)
