@@ -10,27 +10,14 @@ set -m
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-pkgs=(xvfb xauth xdotool x11-utils)
-need=()
-for p in "${pkgs[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || need+=("$p"); done
-if [ ${#need[@]} -gt 0 ]; then
-  echo "installing: ${need[*]}"
-  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}") >/dev/null 2>&1 || echo "apt-get failed"
-fi
-
-dll=src/Gulvane.Desktop/bin/Release/net10.0/Gulvane.Desktop.dll
-dotnet build src/Gulvane.Desktop -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build failed"; echo "0 passed, 1 failed"; exit 1; }
+source tools/window-lib.sh
+need_packages xvfb xauth xdotool x11-utils
+build_game
 
 out=$(realpath -m "${FOLDER_CHECKS_OUT:-.ci/out/folder-checks}")
 rm -rf "$out" && mkdir -p "$out"
 
-display=""
-for n in $(seq 141 190); do [ -e "/tmp/.X$n-lock" ] || { display=$n; break; }; done
-Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >"$out/xvfb.log" 2>&1 &
-xvfb_pid=$!
-export DISPLAY=":$display"
-for _ in $(seq 1 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
-game_pid=""
+start_xvfb 141 190 "$out"
 mounts=()
 cleanup() {
   [ -n "$game_pid" ] && kill -9 "$game_pid" 2>/dev/null
@@ -40,17 +27,6 @@ cleanup() {
   kill "$xvfb_pid" 2>/dev/null
 }
 trap cleanup EXIT
-
-passed=0; failed=0; skipped=0
-check() { # name, then the command; a return of 2 is a check that cannot be made here
-  local name=$1; shift
-  "$@"
-  case $? in
-    0) passed=$((passed + 1)); echo "ok: $name" ;;
-    2) skipped=$((skipped + 1)); echo "skipped: $name" ;;
-    *) failed=$((failed + 1)); echo "FAILED: $name" ;;
-  esac
-}
 
 fresh() { local dir="$out/$1"; rm -rf "$dir"; mkdir -p "$dir/home" "$dir/xdg" "$dir/cloud"; echo "$dir"; }
 
@@ -71,17 +47,7 @@ wait_exit() { # seconds; sets rc
   echo "  the game did not end within $1 s"; kill -9 "$game_pid" 2>/dev/null; wait "$game_pid" 2>/dev/null; game_pid=""; return 1
 }
 
-kill_hard() { kill -9 "$game_pid" 2>/dev/null; wait "$game_pid" 2>/dev/null; game_pid=""; }
 
-wait_log() { # file, text, seconds
-  local i
-  for i in $(seq 1 $(($3 * 10))); do
-    grep -qF "$2" "$1" && return 0
-    kill -0 "$game_pid" 2>/dev/null || { grep -qF "$2" "$1"; return; }
-    sleep 0.1
-  done
-  echo "  \"$2\" not in $1 after $3 s"; return 1
-}
 
 no_crash() { # folder, run name
   local found
@@ -161,7 +127,6 @@ settings_with_a_key_twice() {
   grep -qF "settings.json" "$dir/run.out" || { echo "  the log does not name settings.json"; return 1; }
 }
 
-game_window() { xdotool search --sync --name '^Gulvane$' 2>/dev/null | head -n 1; }
 
 # A disk that fills while playing: the data folder on a small tmpfs, filled once the menu is up and saved; then a
 # change (skipping the name window) cannot be saved. The game plays on, keeps the last good preferences file, quits
@@ -213,5 +178,5 @@ check "the message window closes on Escape" message_window_closes_on_a_key
 check "settings.json with a key twice reaches the menu, set aside" settings_with_a_key_twice
 check "a disk that fills while playing: last save kept, exit 0, log stops quietly" full_disk
 
-if [ "$skipped" -gt 0 ]; then echo "$passed passed, $failed failed, $skipped skipped"; else echo "$passed passed, $failed failed"; fi
+summary
 [ "$failed" -eq 0 ]

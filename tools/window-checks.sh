@@ -10,30 +10,17 @@ set -m
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-pkgs=(xvfb xauth xdotool openbox x11-utils)
-need=()
-for p in "${pkgs[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || need+=("$p"); done
-if [ ${#need[@]} -gt 0 ]; then
-  echo "installing: ${need[*]}"
-  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}") >/dev/null 2>&1 || echo "apt-get failed"
-fi
-
-dll=src/Gulvane.Desktop/bin/Release/net10.0/Gulvane.Desktop.dll
-dotnet build src/Gulvane.Desktop -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build failed"; echo "0 passed, 1 failed"; exit 1; }
+source tools/window-lib.sh
+need_packages xvfb xauth xdotool openbox x11-utils
+build_game
 
 out=${WINDOW_CHECKS_OUT:-.ci/out/window-checks}
 rm -rf "$out" && mkdir -p "$out"
 
 # one X server and window manager for every run; the manager is what minimises and closes windows
-display=""
-for n in $(seq 90 140); do [ -e "/tmp/.X$n-lock" ] || { display=$n; break; }; done
-Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >"$out/xvfb.log" 2>&1 &
-xvfb_pid=$!
-export DISPLAY=":$display"
-for _ in $(seq 1 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
+start_xvfb 90 140 "$out"
 openbox >"$out/openbox.log" 2>&1 &
 wm_pid=$!
-game_pid=""
 cleanup() {
   [ -n "$game_pid" ] && kill -9 "$game_pid" 2>/dev/null
   kill "$wm_pid" 2>/dev/null
@@ -41,17 +28,6 @@ cleanup() {
 }
 trap cleanup EXIT
 sleep 0.5
-
-passed=0; failed=0; skipped=0
-check() { # name, then the command; counts one check (a return of 2 is a check that cannot be made yet)
-  local name=$1; shift
-  "$@"
-  case $? in
-    0) passed=$((passed + 1)); echo "ok: $name" ;;
-    2) skipped=$((skipped + 1)); echo "skipped: $name" ;;
-    *) failed=$((failed + 1)); echo "FAILED: $name" ;;
-  esac
-}
 
 readonly CHANGED='Step ChooseName -> SoloRace'
 readonly TAMPER='playerprefs=invalid'
@@ -62,15 +38,6 @@ start_game() { # folder, run name
   game_pid=$!
 }
 
-wait_log() { # log, text, seconds
-  local i
-  for i in $(seq 1 $(($3 * 10))); do
-    grep -qF "$2" "$1" && return 0
-    kill -0 "$game_pid" 2>/dev/null || { grep -qF "$2" "$1"; return; }
-    sleep 0.1
-  done
-  echo "  \"$2\" not in $1 after $3 s"; return 1
-}
 
 wait_exit() { # seconds
   local i
@@ -78,9 +45,7 @@ wait_exit() { # seconds
   echo "  the game did not end within $1 s"; return 1
 }
 
-kill_hard() { kill -9 "$game_pid" 2>/dev/null; wait "$game_pid" 2>/dev/null; game_pid=""; }
 
-game_window() { xdotool search --sync --name '^Gulvane$' 2>/dev/null | head -n 1; }
 
 # The change: once the menu is up, press "Skip" on the first-run name window (its centre at 382,479) (held a moment, so a frame sees it).
 make_change() { # folder
@@ -196,5 +161,5 @@ check "minimise writes the main save at once" writes_at_once minimise minimise
 check "focus loss writes the main save at once" writes_at_once focus focus
 check "SIGTERM while minimised ends the game" quit_while_minimised
 
-if [ "$skipped" -gt 0 ]; then echo "$passed passed, $failed failed, $skipped skipped"; else echo "$passed passed, $failed failed"; fi
+summary
 [ "$failed" -eq 0 ]

@@ -1,0 +1,57 @@
+# Shared by the scripts that drive the real window under Xvfb (sourced, not run): the packages a fresh machine lacks,
+# the game's build, one X server for every run, the counted checks and waits on the game's log.
+# The sourcing script sets game_pid when it starts the game; its last line is "N passed, N failed[, N skipped]".
+
+dll=src/Gulvane.Desktop/bin/Release/net10.0/Gulvane.Desktop.dll
+game_pid=""
+passed=0; failed=0; skipped=0
+
+need_packages() { # Debian packages, installed with apt-get when missing
+  local need=() p
+  for p in "$@"; do dpkg -s "$p" >/dev/null 2>&1 || need+=("$p"); done
+  if [ ${#need[@]} -gt 0 ]; then
+    echo "installing: ${need[*]}"
+    (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}") >/dev/null 2>&1 || echo "apt-get failed"
+  fi
+}
+
+build_game() {
+  dotnet build src/Gulvane.Desktop -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build failed"; echo "0 passed, 1 failed"; exit 1; }
+}
+
+start_xvfb() { # first and last display number to try, log folder; sets xvfb_pid and DISPLAY
+  local n display=""
+  for n in $(seq "$1" "$2"); do [ -e "/tmp/.X$n-lock" ] || { display=$n; break; }; done
+  Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >"$3/xvfb.log" 2>&1 &
+  xvfb_pid=$!
+  export DISPLAY=":$display"
+  for _ in $(seq 1 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
+}
+
+check() { # name, then the command; counts one check (a return of 2 is a check that cannot be made here)
+  local name=$1; shift
+  "$@"
+  case $? in
+    0) passed=$((passed + 1)); echo "ok: $name" ;;
+    2) skipped=$((skipped + 1)); echo "skipped: $name" ;;
+    *) failed=$((failed + 1)); echo "FAILED: $name" ;;
+  esac
+}
+
+summary() {
+  if [ "$skipped" -gt 0 ]; then echo "$passed passed, $failed failed, $skipped skipped"; else echo "$passed passed, $failed failed"; fi
+}
+
+kill_hard() { kill -9 "$game_pid" 2>/dev/null; wait "$game_pid" 2>/dev/null; game_pid=""; }
+
+game_window() { xdotool search --sync --name '^Gulvane$' 2>/dev/null | head -n 1; }
+
+wait_log() { # log, text, seconds: the text shows up (or the game ended without it)
+  local i
+  for i in $(seq 1 $(($3 * 10))); do
+    grep -qF "$2" "$1" && return 0
+    kill -0 "$game_pid" 2>/dev/null || { grep -qF "$2" "$1"; return; }
+    sleep 0.1
+  done
+  echo "  \"$2\" not in $1 after $3 s"; return 1
+}
