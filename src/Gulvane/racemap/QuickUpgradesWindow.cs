@@ -43,20 +43,19 @@ public sealed class QuickUpgradesWindow : Window, IEscapeBackable
         var box = MenuWidgets.Panel(root, "Panel", new(960, 640));
         box.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(960, 640));
         MenuWidgets.Text(box, "Title", "quick_upgrades_title", MenuStyle.HeadingSize, color: MenuStyle.Accent)
-            .Label.Rect.Anchor(new(0.5f, 0), new(0, 36), new(880, 48));
+            .Label.Rect.Anchor(new(0.5f, 0), new(0, 24), new(880, 48));
         window.rowsArea = UIBuilder.Panel(box, "Rows");
-        window.rowsArea.Anchor(new(0, 0), new(40 + (NameWidth + Levels * ItemWidth) / 2, 80 + upgradeOrder.Length * RowHeight / 2),
-            new(NameWidth + Levels * ItemWidth, upgradeOrder.Length * RowHeight));
+        window.rowsArea.Anchor(new(0, 0), new(40, 84), new(NameWidth + Levels * ItemWidth, upgradeOrder.Length * RowHeight));
 
         var side = UIBuilder.Panel(box, "Side");
-        side.Anchor(new(1, 0), new(-160, 260), new(280, 340));
+        side.Anchor(new(1, 0), new(-30, 84), new(300, 360));
         window.ratingDisplay = MenuWidgets.PlainText(side, "Rating", "", MenuStyle.HeadingSize);
-        window.ratingDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 30), new(280, 44));
+        window.ratingDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 30), new(300, 44));
         window.requirementDisplay = MenuWidgets.Text(side, "Requirement", "quick_upgrades_cap", MenuStyle.BodySize, color: MenuStyle.Accent);
-        window.requirementDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 90), new(280, 60));
+        window.requirementDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 90), new(300, 60));
         window.requirementDisplay.Label.AutoSize = true;
         window.difficultyDisplay = MenuWidgets.Text(side, "Difficulty", "difficulty_easy", MenuStyle.BodySize);
-        window.difficultyDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 170), new(280, 60));
+        window.difficultyDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 170), new(300, 60));
         window.difficultyDisplay.Label.AutoSize = true;
 
         window.closeButton = MenuWidgets.Button(box, "QuickUpgradesClose", "quick_upgrades_close", window.Hide);
@@ -119,7 +118,7 @@ public sealed class QuickUpgradesWindow : Window, IEscapeBackable
             var type = upgradeOrder[row];
             float y = row * RowHeight;
             var name = MenuWidgets.Text(rowsArea!, "Name_" + type, "quick_upgrades_row_" + type.ToString().ToLowerInvariant(), MenuStyle.BodySize, TextAlign.MiddleLeft);
-            name.Label.Rect.Anchor(new(0, 0), new(NameWidth / 2, y + RowHeight / 2), new(NameWidth - 10, RowHeight - 6));
+            name.Label.Rect.Anchor(new(0, 0), new(0, y + 3), new(NameWidth - 10, RowHeight - 6));
             name.Label.AutoSize = true;
             var dot = UIBuilder.Image(rowsArea!, "Dot_" + type, MenuStyle.Accent);
             dot.RaycastTarget = false;
@@ -130,7 +129,7 @@ public sealed class QuickUpgradesWindow : Window, IEscapeBackable
                 int lv = level;
                 var button = MenuWidgets.Button<MenuButton>(rowsArea!, "Stage_" + type + "_" + level, "", () => ItemClicked(type, lv));
                 button.ignoresMenuBlock = true;
-                button.Button.Rect.Anchor(new(0, 0), new(NameWidth + level * ItemWidth + ItemWidth / 2, y + RowHeight / 2), new(ItemWidth - 8, RowHeight - 12));
+                button.Button.Rect.Anchor(new(0, 0), new(NameWidth + level * ItemWidth + 4, y + 4), new(ItemWidth - 8, RowHeight - 14));
                 button.GameObject.GetComponentInChildren<LocalizedTextLabel>()!.RefreshExplicit(level.ToString(CultureInfo.InvariantCulture));
                 var item = button.AddComponent<QuickUpgradesWindowItem>();
                 item.control = this;
@@ -159,7 +158,7 @@ public sealed class QuickUpgradesWindow : Window, IEscapeBackable
                 item.button!.SetActive(item.clickable);
             }
             int used = currentCar.GetUsedUpgradeStage(type);
-            dots[type].Rect.Anchor(new(0, 0), new(NameWidth + used * ItemWidth + ItemWidth / 2, row * RowHeight + RowHeight - 4), new(ItemWidth - 16, 5));
+            dots[type].Rect.Anchor(new(0, 0), new(NameWidth + used * ItemWidth + 8, row * RowHeight + RowHeight - 8), new(ItemWidth - 16, 5));
         }
         var carParams = currentCar.GetParams(false, false);
         int rating = carParams.Rating;

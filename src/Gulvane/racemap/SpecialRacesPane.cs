@@ -56,9 +56,9 @@ public sealed class SpecialRacesPane : MenuPane
         var row = UIBuilder.Panel(column, "Entry_" + kind);
         row.SizeDelta = new Vector2(820, 72);
         var button = MenuWidgets.Button(row, "SpecialRace_" + kind, textId, action, PopupButtonVariant.Orange);
-        button.Button.Rect.Anchor(new(0, 0.5f), new(250, 0), new(500, 64));
+        button.Button.Rect.Anchor(new(0, 0.5f), new(10, 0), new(500, 64));
         var status = MenuWidgets.Text(row, "Status", "special_races_locked", MenuStyle.BodySize, TextAlign.MiddleLeft);
-        status.Label.Rect.Anchor(new(1, 0.5f), new(-150, 0), new(290, 64));
+        status.Label.Rect.Anchor(new(1, 0.5f), new(-10, 0), new(290, 64));
         status.Label.AutoSize = true;
         var item = row.AddComponent<SpecialRacesRaceItem>();
         item.kind = kind;
