@@ -102,15 +102,13 @@ public sealed class SpecialRacesPane : MenuPane
         if (IsShown) Refresh();
     }
 
-    /// <summary>The stored tier; a value that is no tier is logged and read as tier 1.</summary>
+    /// <summary>The stored tier; a value that is no tier (or no number: the store says so) is logged and read as tier 1.</summary>
     public static int StoredTier()
     {
-        if (!PrefsStore.HasKey(TierSaveKeyToEnsureProperVersionForSpecialRacesPaneAfterNoTierRace)) return 1;
-        string text = PrefsStore.GetString(TierSaveKeyToEnsureProperVersionForSpecialRacesPaneAfterNoTierRace, "1");
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int tier) && tier >= 1 && tier <= backgrounds.Length)
-            return tier;
-        Log.Warning(Tag + "\"" + text + "\" under " + TierSaveKeyToEnsureProperVersionForSpecialRacesPaneAfterNoTierRace + " in "
-            + PrefsStore.FilePath + " is no tier; tier 1 is shown");
+        const string key = TierSaveKeyToEnsureProperVersionForSpecialRacesPaneAfterNoTierRace;
+        int tier = PrefsStore.GetInt(key, 1);
+        if (tier >= 1 && tier <= backgrounds.Length) return tier;
+        Log.Warning(Tag + tier.ToString(CultureInfo.InvariantCulture) + " under " + key + " in " + PrefsStore.FilePath + " is no tier; tier 1 is shown");
         return 1;
     }
 
