@@ -227,4 +227,23 @@ public sealed class RaceRequirementTests
         foreach (var type in CarData.possibleUpgradeTypes)
             Assert.Equal(type == UpgradeType.Nitro ? 4 : before[type], car.GetUsedUpgradeStage(type));
     }
+
+    [Fact]
+    public void The_requirement_line_names_a_tier_or_a_car_and_shows_an_unknown_car_id_as_it_stands()
+    {
+        using var box = new CareerSandbox();
+        var display = RaceRequirementDisplay.Create(UIBuilder.Canvas("Bar"));
+        Assert.False(display.IsActive);
+        display.SetActive(true);
+        Assert.True(display.IsActive);
+        display.ShowTier(3);
+        Assert.Equal("special_races_req_tier", display.carNameDisplay!.localizationId);
+        Assert.Equal(new[] { "3" }, display.carNameDisplay.localizationParams);
+        var car = CarOfTier(2);
+        display.ShowCar(car.id);
+        Assert.Equal("special_races_req_car", display.carNameDisplay.localizationId);
+        Assert.Equal(new[] { car.displayName }, display.carNameDisplay.localizationParams);
+        display.ShowCar("no_such_car");
+        Assert.Equal(new[] { "no_such_car" }, display.carNameDisplay.localizationParams);
+    }
 }

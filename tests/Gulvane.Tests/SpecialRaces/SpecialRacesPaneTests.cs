@@ -1,4 +1,5 @@
 using Gulvane.Core;
+using Gulvane.Data;
 using Gulvane.Engine;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
@@ -181,5 +182,41 @@ public sealed class SpecialRacesPaneTests
         RemoteConfig.ParseFetchedValues();
         pane.Refresh();
         Assert.False(UIQuery.IsShown("SpecialRace_Minigame"));
+    }
+
+    /// <summary>
+    /// After the tutorial the map offers the special races. With GULVANE_PREPARE_DATA set, the save is written into that
+    /// data folder, for looking at the screens in the real window.
+    /// </summary>
+    [Fact]
+    public void After_the_tutorial_the_map_opens_the_special_races()
+    {
+        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
+        using var game = new Gulvane.Tests.UI.MenuSandbox();
+        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
+        game.StartGame();
+        game.Press(Key.Enter);
+        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
+        TutorialManager.Instance.Load();
+        var data = Gulvane.Data.GameData.instance.cars.First(c => c.tier == 1 && c.upgradable);
+        CarManager.Instance.AwardCar(data.id);
+        CarManager.Instance.CurrentPlayerCarId = data.id;
+        CarManager.Instance.CurrentPlayerCar!.SetAllUpgrades(3);
+        if (int.TryParse(Environment.GetEnvironmentVariable("GULVANE_PREPARE_BOSS_RACES"), out int bossRaces))
+        {
+            RaceManager.Instance.GetTierData(1).bossRaceGroup.CurrentTotalStep = bossRaces;
+            RaceManager.Instance.Save();
+        }
+        CarManager.Instance.SavePlayerCars();
+        PlayerData.Save();
+        SaveManager.Instance.ForceSave();
+        var menu = game.Menu;
+        menu.ShowPane(PaneType.RaceMap);
+        game.Host.Advance(0.5);
+        game.FocusOn("SpecialRacesButton");
+        game.Press(Key.Enter);
+        Assert.Equal(PaneType.SpecialRacesPane, menu.GetCurrentPaneType());
+        game.Press(Key.Escape);
+        Assert.Equal(PaneType.RaceMap, menu.GetCurrentPaneType());
     }
 }
