@@ -17,6 +17,7 @@ public sealed class QuickUpgradesWindow : Window, IEscapeBackable
         UpgradeType.Tires, UpgradeType.Nitro, UpgradeType.Intake, UpgradeType.Engine, UpgradeType.Gearbox, UpgradeType.Turbo, UpgradeType.Body,
     ];
 
+    private static readonly Color OverCap = new(0.95f, 0.35f, 0.30f);
     private const float ItemWidth = 62, RowHeight = 54, NameWidth = 200;
 
     public readonly Dictionary<UpgradeType, QuickUpgradesWindowItem[]> items = new();
@@ -164,6 +165,8 @@ public sealed class QuickUpgradesWindow : Window, IEscapeBackable
         int rating = carParams.Rating;
         ratingDisplay!.SetLabelText(Vyr.Localization.LocalizationManager.GetText("quick_upgrades_rating", rating.ToString("n0", FormatHelper.numberFormatter)));
         bool capped = reqRating != int.MaxValue;
+        // over the cap the rating stands out until the car fits
+        ratingDisplay.Label.Color = rating > reqRating ? OverCap : MenuStyle.Text;
         requirementDisplay!.GameObject.SetActive(capped);
         if (capped) requirementDisplay.Refresh("quick_upgrades_cap", reqRating.ToString("n0", FormatHelper.numberFormatter));
         var difficulty = targetTime > 0
