@@ -21,7 +21,7 @@ public sealed class MapPane : MenuPane
         carLine = MenuWidgets.PlainText(this, "CarLine", "", MenuStyle.BodySize, color: MenuStyle.TextDim);
         carLine.Label.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(900, 36));
         column = UIBuilder.Panel(this, "Races");
-        column.Anchor(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(720, 4 * MenuStyle.ButtonHeight + 3 * MenuStyle.Gap));
+        column.Anchor(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(720, 5 * MenuStyle.ButtonHeight + 4 * MenuStyle.Gap));
         var layout = column.AddComponent<VerticalLayout>();
         layout.Spacing = MenuStyle.Gap;
         layout.StretchChildren = true;
@@ -48,6 +48,16 @@ public sealed class MapPane : MenuPane
         if (tier.influenceRaceGroup.CanRace()) AddRace("race_map_influence", tier.influenceRaceGroup.GetCurrentRace()!);
         if (tier.zoneRaceGroup.CanRace()) AddRace("race_map_zone", tier.zoneRaceGroup.GetCurrentRace()!);
         if (tier.bossRaceGroup.CanRace()) AddRace("race_map_boss", tier.bossRaceGroup.GetCurrentRace()!);
+        // the special races open once the tutorial has shown the ranking, as the map's pin will
+        if (step >= TutorialStep.ZeroRacesAfterRanking && MenuControl.instance?.HasPane(PaneType.SpecialRacesPane) == true)
+            AddButton("race_map_special", () => MenuControl.instance?.ShowSpecialRacesPane(tier.tier), "SpecialRacesButton");
+    }
+
+    private void AddButton(string textId, Action action, string name)
+    {
+        var button = MenuWidgets.Button(column!, name, textId, action);
+        button.Button.Rect.SizeDelta = new Vector2(720, MenuStyle.ButtonHeight);
+        rows.Add(button.GameObject);
     }
 
     private void AddRace(string textId, RaceData race)

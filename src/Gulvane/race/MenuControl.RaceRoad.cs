@@ -15,6 +15,9 @@ public sealed partial class MenuControl
     /// <summary>The quick upgrades request the window reads when it shows.</summary>
     public (int requiredRating, int targetTime, int tier) quickUpgradesRequest;
 
+    /// <summary>Explains a car a race rejects and offers the fix.</summary>
+    public readonly RaceRequirementResolver raceReqResolver = new();
+
     /// <summary>Repeats the road with the race chosen last.</summary>
     public void GoRace() => GoRace(currentRaceData);
 
@@ -40,7 +43,7 @@ public sealed partial class MenuControl
         }
         if (!raceData.IsCarValid(carParams))
         {
-            ResolveRequirements(raceData, carParams);
+            raceReqResolver.ResolveRequirements(raceData, carParams, CarManager.Instance.GetCar(carParams.id));
             return;
         }
         if (raceData.Variant == RaceVariant.Minigame)
@@ -86,37 +89,19 @@ public sealed partial class MenuControl
         popup.Init();
         popup.SetLabel("race_impossible_title");
         popup.SetBody("race_impossible_body");
-        popup.SetButtons(
-            new PopupButtonParams(PopupButtonVariant.Grey, () => ShowPane(PaneType.Upgrades), true, "race_impossible_upgrade"),
-            new PopupButtonParams(PopupButtonVariant.Orange, () =>
-            {
-                impossibleAcknowledged = raceData;
-                GoRace(raceData);
-            }, true, "race_impossible_race"));
-    }
 
-    /// <summary>
-    /// The requirement resolver's place: a modified or limited race whose only fault is the rating is offered the
-    /// car lowered to fit; anything else is explained.
-    /// </summary>
-    private void ResolveRequirements(RaceData raceData, CarParams carParams)
-    {
-        if (raceData is RestrictionRaceData { maxRating: > 0 } restricted && carParams.Rating > restricted.maxRating)
+        var race = new PopupButtonParams(PopupButtonVariant.Orange, () =>
         {
-            var trial = carParams.Clone();
-            trial.subPartGroup = new SubPartGroup();
-            trial.dirty = true;
-            var popup = PopupManager.GetCleanPopup();
-            popup.Name = "AutoAdjustPopup";
-            popup.Init();
-            popup.SetLabel("race_adjust_title");
-            popup.SetBody("race_adjust_body", restricted.maxRating.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            impossibleAcknowledged = raceData;
+            GoRace(raceData);
+        }, true, "race_impossible_race");
+        // "Upgrade" tunes the car in the quick upgrades window, the only place built for it
+        if (quickUpgradesWindow is null)
+            popup.SetButtons(race);
+        else
             popup.SetButtons(
-                new PopupButtonParams(PopupButtonVariant.Grey, null, true, "popup_cancel"),
-                new PopupButtonParams(PopupButtonVariant.Orange, () => AutoAdjustAndGoRace(restricted.maxRating), true, "race_adjust_go"));
-            return;
-        }
-        ShowPlainPopup("race_car_not_valid_title", "race_car_not_valid_body");
+                new PopupButtonParams(PopupButtonVariant.Grey, () => ShowQuickUpgrades(int.MaxValue, raceData.targetTime, raceData.Tier), true, "race_impossible_upgrade"),
+                race);
     }
 
     private static void ShowPlainPopup(string label, string body)
@@ -168,12 +153,29 @@ public sealed partial class MenuControl
         GoRace();
     }
 
+    /// <summary>
+    /// Puts back the stages lowered or lent for a race and lets delivered stages be fitted again: a race started from
+    /// the quick upgrades window never hides it, so its suspension of fitting ends here too.
+    /// </summary>
+    public static void RestoreLentStages()
+    {
+        var cars = CarManager.Instance;
+        cars.RestorePreRaceUpgrades();
+        cars.ResumeAutomaticFitting();
+    }
+
     /// <summary>The quick upgrades window with the race's needs; it lends stages until the race is over.</summary>
     public void ShowQuickUpgrades(int requiredRating, int targetTime, int tier)
     {
         quickUpgradesRequest = (requiredRating, targetTime, tier);
-        if (quickUpgradesWindow is null) Log.Warning(RaceTag + "The quick upgrades window is not built yet");
-        else quickUpgradesWindow.Show();
+        if (quickUpgradesWindow is not QuickUpgradesWindow window)
+        {
+            Log.Warning(RaceTag + "The quick upgrades window is not built yet");
+            return;
+        }
+        window.SetTargetTime(targetTime, tier);
+        window.SetReqRating(requiredRating);
+        window.Show();
     }
 
     /// <summary>
@@ -192,7 +194,7 @@ public sealed partial class MenuControl
         }
         finally
         {
-            CarManager.Instance.RestorePreRaceUpgrades();
+            RestoreLentStages();
         }
     }
 

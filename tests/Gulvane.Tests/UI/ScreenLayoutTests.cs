@@ -207,6 +207,66 @@ public sealed class ScreenLayoutTests
         Assert.True(look.Found.Count == 0, string.Join("\n", look.Found));
     }
 
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_special_races_pane_requirement_popups_and_quick_upgrades_fit(string lang, int width, int height)
+    {
+        var game = Start(lang, width, height);
+        using var look = new Look(game);
+        game.Press(Key.Enter);                                  // the offered name
+        var menu = game.Menu;
+        var cars = CarManager.Instance;
+        var data = GameData.instance.cars.First(c => c.tier == 1 && c.upgradable);
+        cars.AwardCar(data.id);
+        cars.CurrentPlayerCarId = data.id;
+        var car = cars.CurrentPlayerCar!;
+        car.SetAllUpgrades(3);
+        menu.ShowPane(PaneType.RaceMap);
+        game.Host.Advance(0.5);
+        menu.ShowSpecialRacesPane(1);
+        game.Host.Advance(0.5);
+        Assert.True(menu.specialRacesWindow!.IsShown);
+        look.At("special races, locked");
+        RaceManager.Instance.GetTierData(1).bossRaceGroup.CurrentTotalStep = 12;
+        menu.specialRacesWindow.Refresh();
+        look.At("special races, open");
+        RaceManager.Instance.GetTierData(1).bossRaceGroup.CurrentTotalStep = 0;
+        menu.specialRacesWindow.Refresh();
+        game.Host.ClickOn("SpecialRace_Modified");
+        game.Host.Step(2);
+        Assert.IsType<BossRequirementPopup>(PopupManager.Top);
+        look.At("boss popup");
+        PopupManager.ClearAll();
+
+        var modified = (ModifiedRaceData)RaceManager.Instance.GetTierData(1).modifiedGroup.GetCurrentRace()!.Clone();
+        modified.maxRating = car.GetRating() - 1;
+        menu.GoRace(modified);
+        Assert.Equal("AutoAdjustPopup", PopupManager.Top!.Name);
+        Assert.Contains(car.GetParams(false, false).Rating.ToString("n0", Gulvane.Core.FormatHelper.numberFormatter), PopupManager.Top.BodyText);
+        var cap = PopupManager.Top;
+        look.At("rating cap popup");
+        Assert.True(PopupManager.Top == cap, "cap popup gone: " + string.Join(" | ", game.Host.Logs.Lines.Select(l => l.Message).TakeLast(6)));
+        cap.Press(2);
+        game.Host.Step(2);
+        Assert.True(menu.quickUpgradesWindow!.IsActive());
+        look.At("quick upgrades");
+        game.Press(Key.Escape);
+        Assert.False(menu.quickUpgradesWindow.IsActive());
+
+        var limited = (LimitedRaceData)RaceManager.Instance.GetTierData(1).limitedRaceGroup.GetCurrentRace()!.Clone();
+        limited.requiredCarId = GameData.instance.cars.First(c => c.tier == 2 && c.upgradable).id;
+        limited.maxRating = 0;
+        menu.GoRace(limited);
+        Assert.Equal("RaceRequirementPopup", PopupManager.Top!.Name);
+        look.At("requirement popup");
+        PopupManager.ClearAll();
+        var ev = new EventRaceData { tier = 1, allowedTiers = "2", reqPartsLevel = 3 };
+        menu.GoRace(ev);
+        look.At("part level popup");
+        PopupManager.ClearAll();
+        Assert.True(look.Found.Count == 0, string.Join("\n", look.Found));
+    }
+
     private static RaceControl WaitForRace(MenuSandbox game)
     {
         for (int i = 0; i < 3000 && RaceControl.instance is not { session: not null }; i++)

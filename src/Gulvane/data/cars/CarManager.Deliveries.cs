@@ -60,6 +60,14 @@ public sealed partial class CarManager
         RefreshPendingUpgradeDeliveries();
     }
 
+    /// <summary>Ends a suspension of automatic fitting: stages that arrived meanwhile are fitted now.</summary>
+    public void ResumeAutomaticFitting()
+    {
+        suppressAutomaticFitting = false;
+        FitPendingUpgrades();
+        RefreshPendingUpgradeDeliveries();
+    }
+
     public void RefreshPendingUpgradeDeliveries()
     {
         pendingUpgradeDeliveries.Clear();

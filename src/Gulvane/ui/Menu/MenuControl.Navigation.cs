@@ -31,17 +31,24 @@ public sealed partial class MenuControl
         ShowPane(PaneType.Upgrades);
     }
 
+    /// <summary>The special races pane, or null while it is not registered.</summary>
+    public SpecialRacesPane? specialRacesWindow;
+
     public void ShowSpecialRacesPane(int tier)
     {
         specialRacesTier = tier;
+        if (specialRacesWindow is not null && RaceManager.Instance.TierCount > 0)
+            specialRacesWindow.SetUp(RaceManager.Instance.GetTierData(tier));
         ShowPane(PaneType.SpecialRacesPane);
     }
 
+    /// <summary>Back from a race started there; the tier comes after the pane began to show, and is applied then.</summary>
     public void GoBackToSpecialRacesPane(int fromRaceTier, bool isNoTierRace)
     {
         GoBackTo(PaneType.SpecialRacesPane);
         specialRacesTier = fromRaceTier;
         specialRacesNoTier = isNoTierRace;
+        specialRacesWindow?.SetWithTier(fromRaceTier, isNoTierRace);
     }
 
     public void ShowPendingBossCar() => ShowPane(PaneType.BossCar);

@@ -46,9 +46,11 @@ public static class GameScenes
         MenuPane.Create<OptionsPane>(canvas, menu);
         MenuPane.Create<ProfilePane>(canvas, menu);
         MenuPane.Create<MapPane>(canvas, menu);
+        menu.specialRacesWindow = MenuPane.Create<SpecialRacesPane>(canvas, menu);
         InfoBarView.Create(canvas);
         var windows = UIBuilder.Canvas("WindowCanvas", 50);
         menu.initialNameWindow = InitialNameWindow.Create(windows);
+        menu.quickUpgradesWindow = QuickUpgradesWindow.Create(windows);
         SaveFailedNotice.Create();
         return menu;
     }
