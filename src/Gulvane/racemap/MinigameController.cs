@@ -28,8 +28,8 @@ public sealed class MinigameController : Component
     public const string BoxesOwedKey = "MinigameBoxesOwed";
 
     public const int PerfectValue = 30, GoodValue = 20, BadValue = 10, OtherValue = 0;
-    public static readonly FInt GoodShiftDistance = FInt.Create(0.09);
-    public static readonly FInt BadShiftDistance = FInt.Create(0.25);
+    public static FInt GoodShiftDistance => MinigameShiftGrading.GoodShiftDistance;
+    public static FInt BadShiftDistance => MinigameShiftGrading.BadShiftDistance;
     public const bool ShouldChangePerfectShiftSize = false;
 
     private static MinigameController? instance;
@@ -50,6 +50,10 @@ public sealed class MinigameController : Component
     public MinigamePane? minigamePane;
     private int minigameCharges = -1;
     private long resetDateSerialized, setChangeDateSerialized;
+    private bool resetDateRead, setChangeDateRead;
+
+    /// <summary>"-1" and "0" stand for no date; a local date packs to a negative number.</summary>
+    private static bool IsNone(long packed) => packed is -1 or 0;
 
     public static MinigameController? Instance => instance;
 
@@ -65,9 +69,8 @@ public sealed class MinigameController : Component
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance = null;
-        MinigameHooks.increaseShifts = null;
+        // the shift counter stays set: the race that follows runs without the menu
+        if (instance == this) instance = null;
     }
 
     private IEnumerator WaitForGame()
@@ -112,12 +115,14 @@ public sealed class MinigameController : Component
     {
         get
         {
-            if (resetDateSerialized == 0) resetDateSerialized = ReadDate(ResetDateKey);
-            return resetDateSerialized > 0 ? PackedDateTime.Unpack(resetDateSerialized) : null;
+            if (!resetDateRead) resetDateSerialized = ReadDate(ResetDateKey);
+            resetDateRead = true;
+            return IsNone(resetDateSerialized) ? null : PackedDateTime.Unpack(resetDateSerialized);
         }
         private set
         {
             resetDateSerialized = value is { } d ? PackedDateTime.Pack(d) : -1;
+            resetDateRead = true;
             PrefsStore.SetString(ResetDateKey, RecordNumbers.Write(resetDateSerialized));
             PrefsStore.Save();
         }
@@ -128,8 +133,9 @@ public sealed class MinigameController : Component
     {
         get
         {
-            if (setChangeDateSerialized == 0) setChangeDateSerialized = ReadDate(SetChangeKey);
-            if (setChangeDateSerialized <= 0) SetChangeDate = Now.AddDays(1);
+            if (!setChangeDateRead) setChangeDateSerialized = ReadDate(SetChangeKey);
+            setChangeDateRead = true;
+            if (IsNone(setChangeDateSerialized)) SetChangeDate = Now.AddDays(1);
             return PackedDateTime.Unpack(setChangeDateSerialized);
         }
         private set
@@ -145,7 +151,7 @@ public sealed class MinigameController : Component
     {
         string text = PrefsStore.GetString(key, "-1");
         if (text is "-1" or "0" or "") return -1;
-        if (RecordNumbers.TryParseLong(text, out long packed) && TryUnpack(packed, out _)) return packed;
+        if (RecordNumbers.TryParseLong(text, out long packed) && (IsNone(packed) || TryUnpack(packed, out _))) return packed;
         DamagedRecords.Keep(key, text, "not a packed date-time");
         Log.Warning(Tag + "\"" + key + "\" in " + PrefsStore.FilePath + " is not a date; it counts as none");
         return -1;
@@ -253,15 +259,28 @@ public sealed class MinigameController : Component
 
     // ---- the attempt ----
 
+    /// <summary>
+    /// Counts one shift of the race. The counts reach the device store when the menu takes the result over
+    /// (<see cref="CalculateReward"/>): a write inside a racing frame would make garbage.
+    /// </summary>
     public static void IncreaseShifts(int gear, ShiftType type)
     {
         switch (type)
         {
-            case ShiftType.Good: SetCounter(ref good, GoodKey, Good + 1); break;
-            case ShiftType.Perfect: SetCounter(ref perfect, PerfectKey, Perfect + 1); break;
-            case ShiftType.Bad: SetCounter(ref bad, BadKey, Bad + 1); break;
-            default: SetCounter(ref other, OtherKey, Other + 1); break;
+            case ShiftType.Good: good = Good + 1; break;
+            case ShiftType.Perfect: perfect = Perfect + 1; break;
+            case ShiftType.Bad: bad = Bad + 1; break;
+            default: other = Other + 1; break;
         }
+    }
+
+    private static void StoreCounters()
+    {
+        SetCounter(ref perfect, PerfectKey, Perfect);
+        SetCounter(ref good, GoodKey, Good);
+        SetCounter(ref bad, BadKey, Bad);
+        SetCounter(ref other, OtherKey, Other);
+        PrefsStore.Save();
     }
 
     private static void ZeroCounters()
@@ -329,6 +348,7 @@ public sealed class MinigameController : Component
     /// <summary>After a minigame race: whether its score reached a tier of the raced set.</summary>
     public static void CalculateReward()
     {
+        StoreCounters();
         int raced = RacedIndex;
         activeRace = raced;
         var tiers = RewardsOf(raced);

@@ -107,7 +107,11 @@ public sealed partial class RaceControl : Component, IEscapeBackable
     {
         session!.PlayerShifted += OnPlayerShifted;
         session.PhaseChanged += OnPhaseChanged;
-        if (race!.Variant == RaceVariant.Minigame) MinigameHooks.SubscribeShifts(session);
+        if (race!.Variant == RaceVariant.Minigame)
+        {
+            session.Player.minigameGrading = true;
+            MinigameHooks.SubscribeShifts(session);
+        }
     }
 
     private void WireButtons()
