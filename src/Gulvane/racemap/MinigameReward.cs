@@ -38,8 +38,8 @@ public sealed class MinigameReward : Component
         reward.carRewardIcon.PreserveAspect = true;
         reward.carRewardIcon.RaycastTarget = false;
         reward.carRewardIcon.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(size.X - 16, 70));
-        reward.carName = MenuWidgets.PlainText(reward.carRewardIcon, "CarName", "", 18);
-        reward.carName.Label.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, -22), new Vector2(size.X - 12, 26));
+        reward.carName = MenuWidgets.PlainText(reward.carRewardIcon, "CarName", "", 20, TextAlign.MiddleCenter, MenuStyle.Gold);
+        reward.carName.Label.Rect.Stretch(2, 0, 2, 0);
         reward.carName.Label.AutoSize = true;
         reward.rewardAmount = MenuWidgets.PlainText(card, "Amount", "", MenuStyle.BodySize);
         reward.rewardAmount.Label.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(size.X - 12, 34));
