@@ -37,6 +37,7 @@ public sealed class MinigameController : Component
     private static int perfect = -1, good = -1, bad = -1, other = -1;
     private static bool isRewardAvailable, wasRewardLoaded;
     private static int activeRace;
+    private static bool devShown;
 
     static MinigameController() => StaticState.Register(() =>
     {
@@ -45,6 +46,7 @@ public sealed class MinigameController : Component
         perfect = good = bad = other = -1;
         isRewardAvailable = wasRewardLoaded = false;
         activeRace = 0;
+        devShown = false;
     });
 
     public MinigamePane? minigamePane;
@@ -77,6 +79,21 @@ public sealed class MinigameController : Component
     {
         while (!Global.initialized) yield return null;
         minigamePane?.SetChargeTimer(TimeSpan.Zero);
+        // developers: the pane once the menu is up (setting "dev_show_minigame"), as no entry leads to it yet
+        if (!devShown && LocalSettings.GetBool("dev_show_minigame", false))
+        {
+            devShown = true;
+            yield return new WaitForSecondsRealtime(0.5f);
+            while (MenuControl.instance?.initialNameWindow is { } w && w.IsActive()) yield return null;
+            // and a made-up attempt of that many perfect shifts, to look at the wheel and the claim
+            int perfects = RecordNumbers.TryParseInt(LocalSettings.Get("dev_minigame_perfects") ?? "", out int n) ? n : 0;
+            if (perfects > 0 && !IsRewardAvailable)
+            {
+                for (int i = 0; i < perfects; i++) IncreaseShifts(1, ShiftType.Perfect);
+                CalculateReward();
+            }
+            MenuControl.instance?.ShowPane(PaneType.Minigame);
+        }
         while (true)
         {
             Tick();

@@ -154,7 +154,10 @@ public sealed class MinigamePane : MenuPane
         bool waiting = MinigameController.IsRewardAvailable;
         raceButton!.Button.Interactable = charges > 0;
         raceButton.GameObject.SetActive(charges > 0 && !waiting);
-        claimButton!.GameObject.SetActive(waiting && !scoreWheel!.animRunning);
+        bool claimWasShown = claimButton!.GameObject.ActiveSelf;
+        claimButton.GameObject.SetActive(waiting && !scoreWheel!.animRunning);
+        // the prize, once the wheel has stopped on it, is what Enter takes
+        if (IsShown && !claimWasShown && claimButton.GameObject.ActiveSelf) MenuFocus.Offer(claimButton.Button);
         chargesText!.RefreshParams(Number(charges), Number(RemoteConfig.MinigameCharges));
         if (!timer!.GameObject.ActiveSelf || charges >= RemoteConfig.MinigameCharges) timer.GameObject.SetActive(false);
         if (c?.ResetDate is { } next && charges < RemoteConfig.MinigameCharges) SetChargeTimer(next - DateTimeStore.Now);

@@ -12,7 +12,7 @@ public sealed class MinigameReward : Component
     private FontTextLabel? carName;
     private Image? rewardIcon;
     private Image? carRewardIcon;
-    public float chestRewardScale = 1f, cashRewardScale = 0.8f, goldRewardScale = 0.8f;
+    public float chestRewardScale = 0.85f, cashRewardScale = 0.8f, goldRewardScale = 0.8f;
 
     public UIRect Rect => GetComponent<UIRect>()!;
 
@@ -33,16 +33,16 @@ public sealed class MinigameReward : Component
         reward.rewardIcon = UIBuilder.Image(card, "Icon", Color.White);
         reward.rewardIcon.PreserveAspect = true;
         reward.rewardIcon.RaycastTarget = false;
-        reward.rewardIcon.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(96, 84));
+        reward.rewardIcon.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(86, 74));
         reward.carRewardIcon = UIBuilder.Image(card, "CarIcon", Color.White, MenuSprites.CarPlaceholder);
         reward.carRewardIcon.PreserveAspect = true;
         reward.carRewardIcon.RaycastTarget = false;
-        reward.carRewardIcon.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(size.X - 16, 70));
+        reward.carRewardIcon.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(size.X - 16, 70));
         reward.carName = MenuWidgets.PlainText(reward.carRewardIcon, "CarName", "", 20, TextAlign.MiddleCenter, MenuStyle.Gold);
         reward.carName.Label.Rect.Stretch(2, 0, 2, 0);
         reward.carName.Label.AutoSize = true;
         reward.rewardAmount = MenuWidgets.PlainText(card, "Amount", "", MenuStyle.BodySize);
-        reward.rewardAmount.Label.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(size.X - 12, 34));
+        reward.rewardAmount.Label.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(size.X - 12, 34));
         reward.rewardAmount.Label.AutoSize = true;
         reward.achievedAnim.GameObject.SetActive(false);
         return reward;
@@ -64,7 +64,7 @@ public sealed class MinigameReward : Component
         }
         rewardIcon.Picture = Picture.Load(MenuSprites.PicturePath(MinigameController.PictureOf(type)));
         float scale = type switch { MinigameRewardType.Soft => cashRewardScale, MinigameRewardType.Hard => goldRewardScale, _ => chestRewardScale };
-        rewardIcon.Rect.SizeDelta = new Vector2(96 * scale, 84 * scale);
+        rewardIcon.Rect.SizeDelta = new Vector2(86 * scale, 74 * scale);
     }
 
     /// <summary>Until car pictures are rendered, the car's name stands over the car outline.</summary>

@@ -5,8 +5,8 @@ using Gulvane.Engine.UI;
 namespace Gulvane.UI;
 
 /// <summary>
-/// The score wheel: a ring that fills out to the score's place among the prizes, each prize owning an equal share
-/// of the turn. The prize reached plays its mark when the fill reaches it; the claim shows once the wheel stops.
+/// The score wheel: a ring that fills up to the score's place among the prizes, each prize owning an equal share
+/// of its height. The prize reached plays its mark when the fill reaches it; the claim shows once the wheel stops.
 /// </summary>
 public sealed class MinigameScoreWheel : Component
 {
@@ -22,15 +22,15 @@ public sealed class MinigameScoreWheel : Component
 
     public static MinigameScoreWheel Create(Component parent, MinigamePane pane)
     {
-        var back = UIBuilder.Image(parent, "ScoreWheel", MenuStyle.PanelEdge);
-        back.Fill = FillMethod.Radial360;
-        back.FillAmount = 1f;
+        var ring = Picture.Load(MenuSprites.PicturePath("minigame_wheel"));
+        var back = UIBuilder.Image(parent, "ScoreWheel", MenuStyle.PanelEdge, ring);
         back.RaycastTarget = false;
         var wheel = back.AddComponent<MinigameScoreWheel>();
         wheel.pane = pane;
-        wheel.fill = UIBuilder.Image(back, "Fill", MenuStyle.Gold);
-        wheel.fill.Rect.Stretch(6, 6, 6, 6);
-        wheel.fill.Fill = FillMethod.Radial360;
+        wheel.fill = UIBuilder.Image(back, "Fill", MenuStyle.Gold, ring);
+        wheel.fill.Rect.Stretch();
+        // filled from the bottom up like a gauge: the window's round fill draws pictures as plain squares
+        wheel.fill.Fill = FillMethod.Vertical;
         wheel.fill.FillAmount = 0f;
         wheel.fill.RaycastTarget = false;
         return wheel;
