@@ -283,4 +283,25 @@ public sealed class MinigameTests : IDisposable
             || reward.rewardType == MinigameRewardType.Chest && PrefsStore.GetInt(MinigameController.BoxesOwedKey, 0) == 1);
         Assert.Empty(game.Host.Logs.Errors);
     }
+
+    [Fact]
+    public void Without_charges_the_race_button_hides_and_the_timer_counts_whole_hours_to_the_next()
+    {
+        Start();
+        Store(() =>
+        {
+            PrefsStore.SetInt(MinigameController.ChargesKey, 0);
+            PrefsStore.SetString(MinigameController.ResetDateKey, Packed(Now.AddHours(30)));
+        });
+        MenuControl.instance!.ShowPane(PaneType.Minigame);
+        game.Host.Advance(1.5);
+        Assert.False(UIQuery.IsShown("RaceButton"));
+        Assert.False(UIQuery.Find<Button>("RaceButton") is { Interactable: true });
+        Assert.StartsWith("Next attempt in 29:59:", UIQuery.TextOf("ChargeTimer"));
+        Assert.Equal("Attempts 0 / 3", UIQuery.TextOf("Charges"));
+        Assert.False(Controller.GoRace());
+        Hours(30);
+        Assert.True(UIQuery.IsShown("RaceButton"));
+        Assert.Equal("Attempts 1 / 3", UIQuery.TextOf("Charges"));
+    }
 }
