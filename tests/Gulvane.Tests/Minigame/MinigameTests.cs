@@ -233,10 +233,23 @@ public sealed class MinigameTests : IDisposable
         Assert.Equal(2, PrefsStore.GetInt(MinigameController.ChargesKey, -1));
         Assert.True(session.Player.minigameGrading);
         int shifted = 0;
+        bool checkedPause = false;
         session.PlayerShifted += (_, _) => shifted++;
         for (int i = 0; i < 20000 && !session.IsFinished; i++)
         {
             var car = session.Player;
+            if (car.gear == 2 && !checkedPause)
+            {
+                // one attempt for one charge: the pause menu offers no second run, nor its refill
+                checkedPause = true;
+                RaceControl.instance.SetPaused(true);
+                game.Host.Step(2);
+                Assert.True(UIQuery.IsShown("ResumeButton"));
+                Assert.False(UIQuery.IsShown("RestartButton"));
+                Assert.False(UIQuery.IsShown("RefillButton"));
+                RaceControl.instance.SetPaused(false);
+                game.Host.Step(2);
+            }
             if (!car.launched)
             {
                 if (session.Phase != RacePhase.Revving || car.rpm < CarAI.ShiftTargetRpm(car.gears[0])) game.Host.PressKey(Key.Up, 1);
