@@ -49,6 +49,7 @@ public static class ArtCatalogue
             new("lootbox_middle", 160, 160, 64, r => Badges.Lootbox(r, 1)),
             new("lootbox_big", 160, 160, 64, r => Badges.Lootbox(r, 2)),
             new("car_silhouette", 512, 192, 128, Garage.Silhouette),
+            new("minigame_wheel", 256, 256, 64, Icons.WheelRing),
             new("boss_1_docks", 256, 256, 64, Bosses.Docks),
             new("boss_2_brooklyn", 256, 256, 64, Bosses.Brooklyn),
             new("boss_3_bridgezone", 256, 256, 64, Bosses.Bridgezone),

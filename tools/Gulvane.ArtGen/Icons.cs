@@ -101,6 +101,9 @@ public static class Icons
         r.Fill(tick, Light);
     }
 
+    /// <summary>The lucky race's score wheel: a white ring the game tints and fills round.</summary>
+    public static void WheelRing(Raster r) => r.Fill(Ring(32, 32, 27, 9), Color.White);
+
     public static void Arrow(Raster r)
     {
         var arrow = Line(10, 32, 46, 32, 9).Or(Path(9, 30, 14, 50, 32, 30, 50));

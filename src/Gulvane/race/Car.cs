@@ -79,8 +79,13 @@ public sealed class Car
     public bool CanShift => launched && !finished && gear < TopGear && !IsShifting;
     public FInt GradeFactor => gradeRemaining > FInt.ZeroF ? GradeFactors[(int)lastShiftType] : FInt.OneF;
 
+    /// <summary>The lucky race grades shifts by their distance from the perfect band.</summary>
+    public bool minigameGrading;
+
     /// <summary>Grade the shift would get if it happened now.</summary>
-    public ShiftType PotentialShiftType => CurrentGear.Grade(rpm);
+    public ShiftType PotentialShiftType => Grade(CurrentGear);
+
+    private ShiftType Grade(SimGear g) => minigameGrading ? MinigameShiftGrading.Grade(g, rpm) : g.Grade(rpm);
 
     /// <summary>Finish time in milliseconds from the launch, truncated.</summary>
     public int FinishMillis => (finishTime * 1000).IntValue;
@@ -158,7 +163,7 @@ public sealed class Car
     public void Launch()
     {
         launched = true;
-        var grade = gears[0].Grade(rpm);
+        var grade = Grade(gears[0]);
         SetGrade(grade);
         gear = Math.Min(1, TopGear);
         rpm = CurrentGear.Rpm(CurrentGear.R(speed));
@@ -235,7 +240,7 @@ public sealed class Car
 
     private void ShiftUp()
     {
-        var grade = CurrentGear.Grade(rpm);
+        var grade = Grade(CurrentGear);
         gear++;
         shiftCount++;
         shiftCutRemaining = gearboxTime;

@@ -213,6 +213,7 @@ public sealed partial class MenuControl
         }
         if (data.Variant == RaceVariant.Minigame)
         {
+            MinigameController.CalculateReward();
             ShowPane(PaneType.Minigame);
             return;
         }

@@ -64,4 +64,15 @@ public sealed class ContentValidatorTests : IDisposable
         var v = ContentValidator.Run(dir);
         Assert.Contains(v.Breaches, b => b is { Table: "ladderraces", Row: 1, Column: "target_time" } && b.Message.Contains("bound 190"));
     }
+
+    [Fact]
+    public void A_minigame_top_score_beyond_perfect_changes_of_the_race_car_is_reported()
+    {
+        // set 1's last tier asks one perfect change more than its car can make
+        var v = ContentValidator.Run(dir);
+        Assert.DoesNotContain(v.Breaches, b => b.Table == "minigame_rewards");
+        Edit("minigame_rewards", text => text.Replace("\n1\t150\t6\t", "\n1\t" + (150 + 30 + 30) + "\t6\t"));
+        v = ContentValidator.Run(dir);
+        Assert.Contains(v.Breaches, b => b is { Table: "minigame_rewards", Column: "minimum_score" } && b.Message.Contains("gear changes"));
+    }
 }

@@ -14,18 +14,11 @@ namespace Gulvane.Tests.SpecialRaces;
 public sealed class SpecialRacesPaneTests
 {
     /// <summary>The lucky race's pane stands in here, so the entry that leads to it can show.</summary>
-    private sealed class MinigameStandIn : MenuPane
-    {
-        public override PaneType Type => PaneType.Minigame;
-        protected override void Build() { }
-    }
-
-    private static SpecialRacesPane Open(CareerSandbox box, int tier = 1, bool withMinigame = true)
+    private static SpecialRacesPane Open(CareerSandbox box, int tier = 1)
     {
         CareerSandbox.GiveCar(1);
         RaceRoad.OpenMenu(box);
         var menu = MenuControl.instance!;
-        if (withMinigame) MenuPane.Create<MinigameStandIn>(UIBuilder.Canvas("StandInCanvas"), menu);
         menu.ShowPane(PaneType.RaceMap);
         box.Host.Advance(0.5);
         if (tier == 1)
@@ -165,8 +158,7 @@ public sealed class SpecialRacesPaneTests
     public void Entries_without_their_pane_or_switched_off_are_hidden()
     {
         using var box = new CareerSandbox();
-        var pane = Open(box, withMinigame: false);
-        Assert.False(UIQuery.IsShown("SpecialRace_Minigame"));
+        var pane = Open(box);
         Assert.False(UIQuery.IsShown("SpecialRace_Daily"));
         Assert.False(UIQuery.IsShown("SpecialRace_Events"));
         Assert.True(UIQuery.IsShown("SpecialRace_Sponsored"));
@@ -175,8 +167,7 @@ public sealed class SpecialRacesPaneTests
         pane.EventAction();
         Assert.False(PrefsStore.HasKey(SpecialRacesPane.TierSaveKeyToEnsureProperVersionForSpecialRacesPaneAfterNoTierRace));
 
-        MenuPane.Create<MinigameStandIn>(UIBuilder.Canvas("StandInCanvas"), MenuControl.instance!);
-        pane.Refresh();
+        // the lucky race's pane is the menu's own: its entry follows the remote switch
         Assert.True(UIQuery.IsShown("SpecialRace_Minigame"));
         RemoteConfig.SetValue("Lucky_race_controller", "0;12;3");
         RemoteConfig.ParseFetchedValues();

@@ -80,13 +80,28 @@ public sealed class ScreenLayoutTests
         Assert.False(menu.initialNameWindow!.IsActive());
         look.At("main pane");
 
-        foreach (var pane in new[] { PaneType.Options, PaneType.Profile, PaneType.RaceMap })
+        foreach (var pane in new[] { PaneType.Options, PaneType.Profile, PaneType.RaceMap, PaneType.Minigame })
         {
             menu.ShowPane(pane);
             game.Host.Advance(0.5);
             Assert.True(menu.GetPane(pane)!.IsShown);
             if (pane == PaneType.RaceMap) Assert.True(UIQuery.IsShown("Race_0"));
             look.At(pane + " pane");
+            if (pane == PaneType.Minigame)
+            {
+                // spent attempts with the charge timer, then a waiting prize with the claim, the wheel turned out
+                var lucky = MinigameController.Instance!;
+                lucky.MinigameCharges = 0;
+                lucky.minigamePane!.SetChargeTimer(new TimeSpan(35, 59, 59));
+                lucky.minigamePane.Refresh();
+                look.At("minigame pane, no attempts");
+                for (int i = 0; i < 40; i++) MinigameController.IncreaseShifts(1, ShiftType.Perfect);
+                MinigameController.CalculateReward();
+                lucky.minigamePane.FullyRefresh();
+                game.Host.Advance(3);
+                Assert.True(UIQuery.IsShown("ClaimButton"));
+                look.At("minigame pane, prize waiting");
+            }
             menu.GoBack();
             game.Host.Advance(0.5);
         }

@@ -122,8 +122,9 @@ public sealed partial class ContentValidator
                 Add("minigame_rewards", top.n, "reward_type", "the last tier is a car with a premium or cash alternative");
             if (i < races.Count && model?.FindCar(Cell(races[i].row, "player_car_id")) is { } car)
             {
-                int shifts = car.engineProfiles.Max(p => p.GearCount) - 2;
-                if (scores.Max() > 30 * shifts) Add("minigame_rewards", top.n, "minimum_score", $"top score {scores.Max()} is more than 30 × the {shifts} gear changes of the race's car");
+                // the launch is graded and counted like a change into first gear; the table's first gear is the launch's
+                int changes = car.engineProfiles.Min(p => p.GearCount) - 1;
+                if (scores.Max() > 30 * changes) Add("minigame_rewards", top.n, "minimum_score", $"top score {scores.Max()} is more than 30 × the {changes} gear changes of the race's car");
             }
         }
     }

@@ -1,8 +1,8 @@
 namespace Gulvane.Race;
 
 /// <summary>
-/// The lucky-race minigame's hold on a race: it counts the player's good shifts and may widen or narrow the
-/// shift grading. The minigame sets these when it exists; until then a minigame race grades as any other.
+/// The lucky-race minigame's hold on a race: it counts the player's shifts, which a minigame race grades by
+/// <see cref="MinigameShiftGrading"/>. The minigame controller sets the counter while the menu holds it.
 /// </summary>
 public static class MinigameHooks
 {

@@ -107,7 +107,11 @@ public sealed partial class RaceControl : Component, IEscapeBackable
     {
         session!.PlayerShifted += OnPlayerShifted;
         session.PhaseChanged += OnPhaseChanged;
-        if (race!.Variant == RaceVariant.Minigame) MinigameHooks.SubscribeShifts(session);
+        if (race!.Variant == RaceVariant.Minigame)
+        {
+            session.Player.minigameGrading = true;
+            MinigameHooks.SubscribeShifts(session);
+        }
     }
 
     private void WireButtons()
@@ -244,8 +248,10 @@ public sealed partial class RaceControl : Component, IEscapeBackable
         paused = value;
         view.Paused(value);
         var cost = RestartFuelCost();
-        bool canRestart = cost == 0 || PlayerData.Fuel >= cost;
-        ui!.ShowPause(value, canRestart, PlayerData.PremiumCurrency >= RefillPrice,
+        // a lucky race is one attempt for one charge: no second run on it
+        bool once = race?.raceData.Variant == RaceVariant.Minigame;
+        bool canRestart = !once && (cost == 0 || PlayerData.Fuel >= cost);
+        ui!.ShowPause(value, canRestart, !once && PlayerData.PremiumCurrency >= RefillPrice,
             cost == 0 ? "" : Vyr.Localization.LocalizationManager.GetText("race_restart_cost", cost.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
@@ -257,7 +263,7 @@ public sealed partial class RaceControl : Component, IEscapeBackable
     /// <summary>The same race again with the same opponent; it costs its fuel again.</summary>
     public void Restart()
     {
-        if (race == null) return;
+        if (race == null || race.raceData.Variant == RaceVariant.Minigame) return;
         if (!PlayerData.TrySpendingFuel(race.raceData, true) && RestartFuelCost() > 0)
         {
             SetPaused(true);

@@ -47,6 +47,8 @@ public static class GameScenes
         MenuPane.Create<ProfilePane>(canvas, menu);
         MenuPane.Create<MapPane>(canvas, menu);
         menu.specialRacesWindow = MenuPane.Create<SpecialRacesPane>(canvas, menu);
+        var minigame = menuObject.AddComponent<MinigameController>();
+        minigame.minigamePane = MenuPane.Create<MinigamePane>(canvas, menu);
         InfoBarView.Create(canvas);
         var windows = UIBuilder.Canvas("WindowCanvas", 50);
         menu.initialNameWindow = InitialNameWindow.Create(windows);
