@@ -250,15 +250,7 @@ public sealed class MinigameTests : IDisposable
                 RaceControl.instance.SetPaused(false);
                 game.Host.Step(2);
             }
-            if (!car.launched)
-            {
-                if (session.Phase != RacePhase.Revving || car.rpm < CarAI.ShiftTargetRpm(car.gears[0])) game.Host.PressKey(Key.Up, 1);
-            }
-            else
-            {
-                game.Host.PressKey(Key.Up, 1);
-                if (car.CanShift && car.PotentialShiftType == ShiftType.Perfect) game.Host.PressKey(Key.Space, 1);
-            }
+            Gulvane.Tests.RaceScene.RaceRoad.PressGoodKeys(game.Host, session, nitro: false);
             game.Host.Step();
         }
         // counting and grading the shifts make no garbage in the racing frames (a store write made 2.3 KB a shift;

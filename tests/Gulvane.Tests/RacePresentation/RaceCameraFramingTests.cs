@@ -23,12 +23,7 @@ public class RaceCameraFramingTests
         using var box = new CareerSandbox();
         Screen.Backend = new VirtualScreen(width, height);
         Gulvane.Race.RacePresentation.Install();
-        var tutorial = TutorialManager.Create(new SaveManagerMainSave());
-        tutorial.TutorialEventCompleted(TutorialEvent.NameChosen);
-        tutorial.TutorialEventCompleted(TutorialEvent.SoloRaceFinished);
-        RaceRoad.OpenMenu(box);
-        MenuControl.instance!.GoRace(TutorialRaceData.FirstOpponent());
-        var control = RaceRoad.WaitForRace(box);
+        var control = RaceRoad.StartFirstRivalRace(box);
         var view = Assert.IsType<RaceView3D>(control.view);
         var session = control.session!;
         var ui = control.ui!;
@@ -38,17 +33,7 @@ public class RaceCameraFramingTests
         int framed = 0, atTheLights = 0;
         for (int i = 0; i < 20000 && !session.IsFinished; i++)
         {
-            var car = session.Player;
-            if (!car.launched)
-            {
-                if (session.Phase != RacePhase.Revving || car.rpm < CarAI.ShiftTargetRpm(car.gears[0])) box.Host.PressKey(Key.Up, 1);
-            }
-            else
-            {
-                box.Host.PressKey(Key.Up, 1);
-                if (shifting && car.CanShift && car.PotentialShiftType == ShiftType.Perfect) box.Host.PressKey(Key.Space, 1);
-                if (car.gear == 2 && !car.nitroUsed) box.Host.PressKey(Key.N, 1);
-            }
+            RaceRoad.PressGoodKeys(box.Host, session, shift: shifting);
             box.Host.Step();
             if (!view.IntroDone || rig.Shaker.IsShaking || session.IsFinished || session.Opponent!.finished) continue;
             float behind = view.PlayerCar!.Transform.Position.Z - view.OpponentCar!.Transform.Position.Z;

@@ -33,16 +33,7 @@ public class RaceView3DTests
         for (int i = 0; i < 20000 && !session.IsFinished; i++)
         {
             var car = session.Player;
-            if (!car.launched)
-            {
-                if (session.Phase != RacePhase.Revving || car.rpm < CarAI.ShiftTargetRpm(car.gears[0])) box.Host.PressKey(Key.Up, 1);
-            }
-            else
-            {
-                box.Host.PressKey(Key.Up, 1);
-                if (car.CanShift && car.PotentialShiftType == ShiftType.Perfect) box.Host.PressKey(Key.Space, 1);
-                if (car.gear == 2 && !car.nitroUsed) box.Host.PressKey(Key.N, 1);
-            }
+            RaceRoad.PressGoodKeys(box.Host, session);
             box.Host.Step();
             stages.Add(map.StartLights!.Stage);
             // the car on screen stands where the simulation has it

@@ -49,12 +49,7 @@ public class RaceDisplayLayoutTests
         UISystem.TextMeasure = measure;
         LocalizationManager.Init(new FolderTextSource(TextsFolder));
         LocalizationManager.SwitchTo(lang);
-        var tutorial = TutorialManager.Create(new SaveManagerMainSave());
-        tutorial.TutorialEventCompleted(TutorialEvent.NameChosen);
-        tutorial.TutorialEventCompleted(TutorialEvent.SoloRaceFinished);
-        RaceRoad.OpenMenu(box);
-        MenuControl.instance!.GoRace(TutorialRaceData.FirstOpponent());
-        var control = RaceRoad.WaitForRace(box);
+        var control = RaceRoad.StartFirstRivalRace(box);
         var ui = control.ui!;
         var session = control.session!;
 

@@ -30,29 +30,45 @@ public static class RaceRoad
         return RaceControl.instance!;
     }
 
+    /// <summary>The tutorial's first race against the rival, the name and the solo run behind: its race control once it runs.</summary>
+    public static RaceControl StartFirstRivalRace(CareerSandbox box)
+    {
+        var tutorial = TutorialManager.Create(new SaveManagerMainSave());
+        tutorial.TutorialEventCompleted(TutorialEvent.NameChosen);
+        tutorial.TutorialEventCompleted(TutorialEvent.SoloRaceFinished);
+        OpenMenu(box);
+        MenuControl.instance!.GoRace(TutorialRaceData.FirstOpponent());
+        return WaitForRace(box);
+    }
+
+    /// <summary>One frame of a good driver's keys: the launch held in its zone, then each shift in the perfect zone
+    /// (unless <paramref name="shift"/> is off) and nitro in second gear (unless <paramref name="nitro"/> is off).</summary>
+    public static void PressGoodKeys(HeadlessHost host, RaceSession session, bool shift = true, bool nitro = true)
+    {
+        var car = session.Player;
+        if (!car.launched)
+        {
+            if (session.Phase != RacePhase.Revving || car.rpm < CarAI.ShiftTargetRpm(car.gears[0])) host.PressKey(Key.Up, 1);
+            return;
+        }
+        host.PressKey(Key.Up, 1);
+        if (shift && car.CanShift && car.PotentialShiftType == ShiftType.Perfect) host.PressKey(Key.Space, 1);
+        if (nitro && car.gear == 2 && !car.nitroUsed) host.PressKey(Key.N, 1);
+    }
+
     /// <summary>Plays the race with the keys: holds the launch zone, shifts in the perfect zone, nitro in second.</summary>
     public static void DriveWithKeys(CareerSandbox box, RaceControl control, Random? random = null, int maxFrames = 20000)
     {
         var session = control.session!;
         for (int i = 0; i < maxFrames && !session.IsFinished; i++)
         {
-            var car = session.Player;
             if (random != null)
             {
                 if (random.Next(10) != 0) box.Host.PressKey(Key.Up, 1);
                 if (random.Next(8) == 0) box.Host.PressKey(random.Next(2) == 0 ? Key.Space : Key.Right, 1);
                 if (random.Next(40) == 0) box.Host.PressKey(Key.N, 1);
             }
-            else if (!car.launched)
-            {
-                if (session.Phase != RacePhase.Revving || car.rpm < CarAI.ShiftTargetRpm(car.gears[0])) box.Host.PressKey(Key.Up, 1);
-            }
-            else
-            {
-                box.Host.PressKey(Key.Up, 1);
-                if (car.CanShift && car.PotentialShiftType == ShiftType.Perfect) box.Host.PressKey(Key.Space, 1);
-                if (car.gear == 2 && !car.nitroUsed) box.Host.PressKey(Key.N, 1);
-            }
+            else PressGoodKeys(box.Host, session);
             box.Host.Step();
         }
     }

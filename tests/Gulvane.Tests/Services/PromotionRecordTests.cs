@@ -66,7 +66,7 @@ public sealed class PromotionRecordTests : IDisposable
         var promotions = PromotionManager.Instance;
         Assert.Equal((freeFuel, boss), (promotions.FreeFuelRefillUsed, promotions.PendingBossCarTier));
         Assert.Equal(text, SaveManager.Instance.GetString("damaged_Promos"));
-        Assert.Contains(game.Host.Logs.Errors, e => e.Contains("[PromotionManager]") && e.Contains("damaged_Promos"));
+        Assert.Contains(game.Host.Logs.Warnings, e => e.Contains("[DamagedRecords]") && e.Contains("Promos") && e.Contains("damaged_Promos"));
         // the record is not rewritten until something changes, and a second reload keeps one copy
         Global.ForceReload(false);
         Assert.Null(SaveManager.Instance.GetString("damaged_Promos_2"));

@@ -17,9 +17,12 @@ public static class DamagedRecords
     /// Stores the text under the first free side key of the record ("damaged_KEY", then "damaged_KEY_2" ...), unless
     /// that same text is kept already; returns the side key used.
     /// </summary>
-    public static string Keep(string recordKey, string text, string reason)
+    public static string Keep(string recordKey, string text, string reason) =>
+        Keep(new Gulvane.UI.SaveManagerMainSave(), recordKey, text, reason);
+
+    /// <summary>As <see cref="Keep(string, string, string)"/>, in the main save given.</summary>
+    public static string Keep(Gulvane.UI.IMainSave save, string recordKey, string text, string reason)
     {
-        var save = SaveManager.Instance;
         string key = SideKey(recordKey);
         for (int n = 2; save.GetString(key) is { } kept; n++)
         {

@@ -138,12 +138,5 @@ public sealed partial class PromotionManager
         save.SetString(PromosRecord.Key, record.Serialize());
     }
 
-    private void KeepDamaged(string text, string problem)
-    {
-        string key = DamagedRecords.SideKey(PromosRecord.Key);
-        for (int n = 2; save!.GetString(key) is { } kept && kept != text; n++)
-            key = DamagedRecords.SideKey(PromosRecord.Key) + "_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        save!.SetString(key, text);
-        Log.Error(Tag + "Unreadable promotions record in the main save in " + PrefsStore.FilePath + " (" + problem + "); kept what was readable, the text is under " + key);
-    }
+    private void KeepDamaged(string text, string problem) => DamagedRecords.Keep(save!, PromosRecord.Key, text, problem);
 }
