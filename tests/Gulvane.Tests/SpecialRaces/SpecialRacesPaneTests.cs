@@ -193,7 +193,8 @@ public sealed class SpecialRacesPaneTests
         CarManager.Instance.AwardCar(data.id);
         CarManager.Instance.CurrentPlayerCarId = data.id;
         CarManager.Instance.CurrentPlayerCar!.SetAllUpgrades(3);
-        if (int.TryParse(Environment.GetEnvironmentVariable("GULVANE_PREPARE_BOSS_RACES"), out int bossRaces))
+        // every entry open unless told otherwise
+        if (!int.TryParse(Environment.GetEnvironmentVariable("GULVANE_PREPARE_BOSS_RACES"), out int bossRaces)) bossRaces = 12;
         {
             RaceManager.Instance.GetTierData(1).bossRaceGroup.CurrentTotalStep = bossRaces;
             RaceManager.Instance.Save();
@@ -207,6 +208,20 @@ public sealed class SpecialRacesPaneTests
         game.FocusOn("SpecialRacesButton");
         game.Press(Key.Enter);
         Assert.Equal(PaneType.SpecialRacesPane, menu.GetCurrentPaneType());
+        if (prepared is null)
+        {
+            // by keys: the modified races' cap popup, then adjusting by hand; the popup, closing, leaves the keys
+            // with the window it opened
+            game.FocusOn("SpecialRace_Modified");
+            game.Press(Key.Enter);
+            Assert.Equal("AutoAdjustPopup", PopupManager.Top?.Name);
+            game.Press(Key.Enter);
+            var window = menu.quickUpgradesWindow!;
+            Assert.True(window.IsActive());
+            Assert.True(UISystem.Focused!.Transform.IsChildOf(window.Transform), "focus on " + UISystem.Focused?.GameObject.Name);
+            game.Press(Key.Escape);
+            Assert.False(window.IsActive());
+        }
         game.Press(Key.Escape);
         Assert.Equal(PaneType.RaceMap, menu.GetCurrentPaneType());
     }

@@ -32,6 +32,10 @@ public sealed class PopupView : Component
     {
         if (popup is not null)
             popup.Changed -= Rebuild;
+        // a window the popup's button opened has taken the focus: it keeps it
+        var now = UISystem.Focused;
+        if (now.IsAlive() && now != focusBefore && now!.GameObject.ActiveInHierarchy && !now.Transform.IsChildOf(Transform))
+            return;
         if (PopupManager.Top is { } below && below != popup)
             MenuFocus.Offer(below.GetComponent<PopupView>()?.DefaultControl);
         else if (focusBefore.IsAlive() && focusBefore!.GameObject.ActiveInHierarchy)

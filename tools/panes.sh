@@ -1,0 +1,69 @@
+#!/usr/bin/env bash
+# The career's panes in the real window, under Xvfb, by --keys, from a save past the tutorial (written by the test
+# that prepares one): the race map's special races, the modified race's rating-cap popup, the quick upgrades window,
+# the lucky race's pane and the local stand-in of its rewarded video, declined, in English at 1024x768 and Japanese at
+# 1600x900. Pictures land in .ci/out/panes/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+source tools/window-lib.sh
+command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
+build_game
+dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
+
+out=${PANES_OUT:-.ci/out/panes}
+rm -rf "$out" && mkdir -p "$out"
+
+# The level popup the prepared save brings, closed; Play, the map's third button (special races), a picture; the modified races' cap popup, a picture; "Adjust by
+# hand", a picture; Escape back to the pane; the lucky race, a picture; its race button asks for the video, a
+# picture; Escape declines it, a picture.
+keys="wait:150 shot Enter wait:60 Enter wait:60 Down Down Enter wait:60 shot Down Enter wait:60 shot Enter wait:60 shot Escape wait:60
+Down Down Enter wait:90 shot Enter wait:120 shot Escape wait:60 shot quit"
+moments=(first-menu special-races cap-popup quick-upgrades lucky-race video-stand-in lucky-race-after)
+
+play() { # locale, size, folder
+  local locale=$1 size=$2 dir=$3 work
+  mkdir -p "$dir/shots"
+  work=$(mktemp -d)
+  # a played-through save: the tutorial done, a tier 1 car at stage 3, all twelve boss races of tier 1 won
+  GULVANE_PREPARE_DATA="$work/data" GULVANE_PREPARE_BOSS_RACES=12 dotnet test tests/Gulvane.Tests -c Release --no-build \
+    --filter "FullyQualifiedName~After_the_tutorial_the_map_opens_the_special_races" >"$dir/prepare.log" 2>&1 \
+    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
+  LANG=$locale GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" timeout 240 xvfb-run -a -s "-screen 0 1920x1080x24" \
+    dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
+  local rc=$?
+  rm -rf "$work"
+  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
+  local i=0 png
+  for png in $(ls "$dir/shots"/*-F12.png 2>/dev/null | sort); do
+    [ $i -lt ${#moments[@]} ] && mv "$png" "$dir/${moments[$i]}.png"
+    i=$((i + 1))
+  done
+}
+
+declined() { # folder: the video was asked for and ended without a reward
+  grep -q 'Showing rewarded video' "$1/run.log" || { echo "no rewarded video was asked for"; return 1; }
+  grep -q 'receive reward failed' "$1/run.log" || { echo "the declined video did not end unrewarded"; return 1; }
+}
+
+clean_log() { if grep -E '\[(ERROR|FATAL)\]|Unhandled exception|No string for' "$1/run.log"; then return 1; fi; }
+
+pictures() {
+  local m
+  for m in "${moments[@]}"; do
+    [ -f "$1/$m.png" ] || { echo "no picture $m"; return 1; }
+    [ "$(stat -c %s "$1/$m.png")" -gt 8000 ] || { echo "blank picture $1/$m.png"; return 1; }
+  done
+}
+
+for run in en:en_US.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900; do
+  IFS=: read -r lang locale size <<<"$run"
+  dir=$out/$lang-$size
+  check "$lang-$size plays" play "$locale" "$size" "$dir"
+  check "$lang-$size: the video was asked for and declined" declined "$dir"
+  check "$lang-$size: no error in the log" clean_log "$dir"
+  check "$lang-$size: every picture there, none blank" pictures "$dir"
+done
+
+summary
+[ "$failed" -eq 0 ]
