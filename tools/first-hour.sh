@@ -8,11 +8,11 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-dll=src/Gulvane.Desktop/bin/Release/net10.0/Gulvane.Desktop.dll
+source tools/window-lib.sh
 out=${FIRST_HOUR_OUT:-.ci/out/first-hour}
 rm -rf "$out" && mkdir -p "$out"
 command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
-dotnet build src/Gulvane.Desktop -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build failed"; echo "0 passed, 1 failed"; exit 1; }
+build_game
 
 # A screen opened by key has its default control focused: one Enter presses it.
 press="Enter"
@@ -27,11 +27,6 @@ keys="wait:120 shot $press wait:120 $press wait:60 $press wait:300 shot $race wa
 $press wait:60 $press wait:300 shot $race wait:30 $press wait:300 shot quit"
 moments=(start solo-staged solo-lights solo-mid solo-finish solo-slip rival-staged rival-lights rival-mid rival-finish rival-slip menu-after)
 
-passed=0; failed=0
-check() { # name, then the command; counts one check
-  local name=$1; shift
-  if "$@"; then passed=$((passed + 1)); echo "ok: $name"; else failed=$((failed + 1)); echo "FAILED: $name"; fi
-}
 
 play() { # language locale, size, folder
   local locale=$1 size=$2 dir=$3
@@ -44,12 +39,7 @@ play() { # language locale, size, folder
   cp "$data"/data/logs/*.log "$dir/" 2>/dev/null
   rm -rf "$data"
   [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
-  # the scripted pictures, in order, get the names of their moments
-  local i=0 png
-  for png in $(ls "$dir/shots"/*-F12.png 2>/dev/null | sort); do
-    [ $i -lt ${#moments[@]} ] && mv "$png" "$dir/${moments[$i]}.png"
-    i=$((i + 1))
-  done
+  name_pictures "$dir"
 }
 
 progressed() { # folder: the tutorial's steps and both races, as the log tells them
@@ -61,17 +51,7 @@ progressed() { # folder: the tutorial's steps and both races, as the log tells t
   grep -q 'Step InitialOpponentRace -> BuyCar' "$log" || { echo "the rival race did not move the tutorial on"; return 1; }
 }
 
-clean_log() { # folder
-  if grep -E '\[(ERROR|FATAL)\]|Unhandled exception|No string for' "$1/run.log"; then return 1; fi
-}
 
-pictures() { # folder: every moment photographed, none blank (the game logs a one-colour picture; a tiny file is blank too)
-  local m
-  for m in "${moments[@]}"; do
-    [ -f "$1/$m.png" ] || { echo "no picture $m"; return 1; }
-    [ "$(stat -c %s "$1/$m.png")" -gt 8000 ] || { echo "blank picture $1/$m.png"; return 1; }
-  done
-}
 
 for lang in en:en_US.UTF-8 jp:ja_JP.UTF-8; do
   for size in 1024x768 1600x900; do
@@ -83,5 +63,5 @@ for lang in en:en_US.UTF-8 jp:ja_JP.UTF-8; do
   done
 done
 
-echo "$passed passed, $failed failed"
+summary
 [ "$failed" -eq 0 ]

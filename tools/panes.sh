@@ -34,11 +34,7 @@ play() { # locale, size, folder
   local rc=$?
   rm -rf "$work"
   [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
-  local i=0 png
-  for png in $(ls "$dir/shots"/*-F12.png 2>/dev/null | sort); do
-    [ $i -lt ${#moments[@]} ] && mv "$png" "$dir/${moments[$i]}.png"
-    i=$((i + 1))
-  done
+  name_pictures "$dir"
 }
 
 declined() { # folder: the video was asked for and ended without a reward
@@ -46,15 +42,7 @@ declined() { # folder: the video was asked for and ended without a reward
   grep -q 'receive reward failed' "$1/run.log" || { echo "the declined video did not end unrewarded"; return 1; }
 }
 
-clean_log() { if grep -E '\[(ERROR|FATAL)\]|Unhandled exception|No string for' "$1/run.log"; then return 1; fi; }
 
-pictures() {
-  local m
-  for m in "${moments[@]}"; do
-    [ -f "$1/$m.png" ] || { echo "no picture $m"; return 1; }
-    [ "$(stat -c %s "$1/$m.png")" -gt 8000 ] || { echo "blank picture $1/$m.png"; return 1; }
-  done
-}
 
 for run in en:en_US.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900; do
   IFS=: read -r lang locale size <<<"$run"

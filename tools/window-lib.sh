@@ -55,3 +55,25 @@ wait_log() { # log, text, seconds: the text shows up (or the game ended without 
   done
   echo "  \"$2\" not in $1 after $3 s"; return 1
 }
+
+# For the --keys scripts, which set the array "moments": the scripted pictures (F12 shots), in order, in a folder's
+# shots/, take the names of their moments.
+name_pictures() { # folder
+  local i=0 png
+  for png in $(ls "$1/shots"/*-F12.png 2>/dev/null | sort); do
+    [ $i -lt ${#moments[@]} ] && mv "$png" "$1/${moments[$i]}.png"
+    i=$((i + 1))
+  done
+}
+
+clean_log() { # folder: no error, crash or missing text in its run.log
+  if grep -E '\[(ERROR|FATAL)\]|Unhandled exception|No string for' "$1/run.log"; then return 1; fi
+}
+
+pictures() { # folder: every moment photographed, none blank (the game logs a one-colour picture; a tiny file is blank too)
+  local m
+  for m in "${moments[@]}"; do
+    [ -f "$1/$m.png" ] || { echo "no picture $m"; return 1; }
+    [ "$(stat -c %s "$1/$m.png")" -gt 8000 ] || { echo "blank picture $1/$m.png"; return 1; }
+  done
+}
