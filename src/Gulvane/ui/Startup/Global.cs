@@ -107,7 +107,11 @@ public static partial class Global
         Skip("Rater");
         Skip("LoginCalendar");
         Skip("DailyTasks");
-        Skip("LootboxManager");
+        Create("LootboxManager", () =>
+        {
+            LootboxManager.Create(mainSave());
+            MinigameController.HandOverOwedBoxes();
+        });
         Skip("GameAnalytics.Load");
         Skip("LiveOps");
         Skip("GameEventsManager");
@@ -152,6 +156,7 @@ public static partial class Global
         Reload("NewFeatureIndicatorController", () => NewFeatureIndicatorController.Load(mainSave()));
         Reload("DailyRewards", null);
         Reload("DailyTasks", null);
+        Reload("LootboxManager", () => LootboxManager.Instance.Reload());
         Reload("GameAnalytics", null);
         Reload("GameEventsManager", null);
     }

@@ -1,0 +1,10 @@
+namespace Gulvane.Telemetry;
+
+public partial class AnalyticsManager
+{
+    /// <summary>The "chest_buy" event (box id, price, count); nothing before the analytics service is initialised.</summary>
+    public static void SendChestBuy(string lootboxId, int price, int count)
+    {
+        if (!Initialized) return;
+    }
+}
