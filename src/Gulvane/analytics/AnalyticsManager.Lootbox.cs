@@ -7,4 +7,10 @@ public partial class AnalyticsManager
     {
         if (!Initialized) return;
     }
+
+    /// <summary>The "car_from_blueprints" event with the car id.</summary>
+    public static void SendCarFromBlueprints(string carId)
+    {
+        if (!Initialized) return;
+    }
 }

@@ -54,6 +54,8 @@ public static class GameScenes
         menu.specialRacesWindow = MenuPane.Create<SpecialRacesPane>(canvas, menu);
         var minigame = menuObject.AddComponent<MinigameController>();
         minigame.minigamePane = MenuPane.Create<MinigamePane>(canvas, menu);
+        menu.garagePane = MenuPane.Create<GaragePane>(canvas, menu);
+        menu.blueprintsWindow = MenuPane.Create<BlueprintsPane>(canvas, menu);
         InfoBarView.Create(canvas);
         var windows = UIBuilder.Canvas("WindowCanvas", 50);
         menu.initialNameWindow = InitialNameWindow.Create(windows);
