@@ -156,10 +156,33 @@ public sealed class BlueprintsPane : MenuPane
 
     private void OnBlueprintReceived() => Refresh();
 
+    private bool refreshWhenEnabled;
+
+    /// <summary>Starts the refresh routine over from its first step; a pane not active yet runs it once it is.</summary>
     public override void Refresh()
     {
-        StopAllCoroutines();
-        StartCoroutine(RefreshIE());
+        // the pane's own routines are its show and hide; the refresh runs beside them on a runner of its own
+        runner ??= UIBuilder.Child(this, "RefreshRunner").AddComponent<RoutineRunner>();
+        runner.StopAllCoroutines();
+        CancelInvoke(nameof(Refresh));
+        if (!GameObject.ActiveInHierarchy)
+        {
+            refreshWhenEnabled = true;
+            return;
+        }
+        refreshWhenEnabled = false;
+        runner.StartCoroutine(RefreshIE());
+    }
+
+    private RoutineRunner? runner;
+
+    /// <summary>Runs routines apart from the pane's show and hide, which stop every routine of the pane itself.</summary>
+    private sealed class RoutineRunner : Component { }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (refreshWhenEnabled) Refresh();
     }
 
     private IEnumerator RefreshIE()
