@@ -246,12 +246,13 @@ public sealed class BlueprintsPane : MenuPane
             yield return null;
             yield return null;
             yield return null;
-            // one more card a frame: each the same face, further along the way from p1 to p2
+            // one more card a frame, each further along the way from p1 to p2 and beneath the ones before: only
+            // their edges show, so they carry no face of their own
             for (int i = 1; i < owned; i++)
             {
                 var card = LootboxDropDisplay.Create(cardContainer!, "BlueprintCard_" + i.ToString(CultureInfo.InvariantCulture), CardSize);
                 Place(card, i, car.blueprintCount);
-                card.Set(blueprint);
+                card.SetAsStackedBlueprint();
                 spawnBlueprints.Add(card);
                 yield return null;
             }

@@ -90,6 +90,7 @@ public sealed class LootboxDropDisplay : Component
     public void SetForBlueprint(BlueprintData? blueprint, int count)
     {
         var color = MenuSprites.Instance.blueprintDropRarityColor;
+        ShowFace(true);
         ShowPreview(false);
         CleanPreview();
         if (bg is not null) bg.Picture = MenuSprites.blueprintCard;
@@ -109,11 +110,33 @@ public sealed class LootboxDropDisplay : Component
         GenerateCarPreview(car.GetDescriptor());
     }
 
+    /// <summary>
+    /// A blueprint card lying under another in a stack: its background only (its face is the top card's), so it
+    /// asks for no car picture.
+    /// </summary>
+    public void SetAsStackedBlueprint()
+    {
+        Init();
+        CleanPreview();
+        if (bg is not null) bg.Picture = MenuSprites.blueprintCard;
+        ShowFace(false);
+        HideImproved();
+    }
+
+    /// <summary>Shows or hides everything on the card but its background.</summary>
+    public void ShowFace(bool shown)
+    {
+        foreach (var part in new Component?[] { pic, nameDisplay, quantityDisplay, rarityDisplay })
+            part?.GameObject.SetActive(shown);
+        if (!shown) ShowPreview(false);
+    }
+
     public void SetForSubPart(string invId, int quantity) => SetForSubPart(CarManager.Instance.GetSubPart(invId), quantity);
 
     /// <summary>The sub-part face; the quantity is not shown, the bonus is.</summary>
     public void SetForSubPart(SubPart? subPart, int quantity)
     {
+        ShowFace(true);
         ShowPreview(false);
         CleanPreview();
         ClearTexts();
@@ -130,6 +153,7 @@ public sealed class LootboxDropDisplay : Component
     public void SetForCurrency(CurrencyType currency, int quantity, SubPartRarity rarity)
     {
         Init();
+        ShowFace(true);
         ShowPreview(false);
         CleanPreview();
         ClearTexts();

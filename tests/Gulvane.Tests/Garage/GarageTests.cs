@@ -242,9 +242,12 @@ public sealed class GarageTests : IDisposable
         {
             var card = UIQuery.Find<UIRect>("BlueprintCard_" + i)!;
             Assert.Equal(BlueprintsPane.CardPosition(Blueprints.p1, Blueprints.p2, i, need), card.AnchoredPosition);
-            Assert.Equal(car.displayName, Blueprints.spawnBlueprints[i].nameDisplay!.Label.Text);
-            Assert.Equal("x1", Blueprints.spawnBlueprints[i].quantityDisplay!.Label.Text);
         }
+        // the top card shows the blueprint's face, the ones beneath their edges
+        Assert.Equal(car.displayName, UIQuery.TextOf("BlueprintCard_0/Name"));
+        Assert.Equal("x1", UIQuery.TextOf("BlueprintCard_0/Quantity"));
+        Assert.Equal("Blueprint", UIQuery.TextOf("BlueprintCard_0/Rarity"));
+        Assert.False(UIQuery.IsShown("BlueprintCard_1/Name"));
         Assert.Equal(new CarDescriptor { id = car.id, colorId = car.colorIds[0] }.colorId, Blueprints.ShownOnShowcase!.colorId);
 
         // short: says how many, spends nothing
