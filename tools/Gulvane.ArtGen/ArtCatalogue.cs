@@ -86,6 +86,11 @@ public static class ArtCatalogue
             int n = rarity;
             list.Add(new("card2_" + n, 128, 160, 128, r => UpgradesArt.SecondCard(r, n)));
         }
+        // garage room: the blueprint card and icon, the dealer's import, no-import and special stamps
+        list.Add(new("blueprint_card", 150, 200, 150, Blueprints.Card));
+        list.Add(new("blueprint_icon", 96, 96, 96, Blueprints.Icon));
+        foreach (var stamp in new[] { "import", "no_import", "special" })
+            list.Add(new("stamp_" + stamp, 128, 128, 128, r => Blueprints.Stamp(r, stamp)));
         return list;
     }
 }
