@@ -32,7 +32,7 @@ public sealed class BlueprintsPane : MenuPane
     public BlankBlueprintLootboxData? exchangeData;
 
     /// <summary>Where the first and the last card of a full set lie; the stack fans out from one to the other.</summary>
-    public Vector2 p1 = new(0, 0), p2 = new(260, 0);
+    public Vector2 p1 = new(0, 0), p2 = new(150, 0);
     /// <summary>How far each card sits above the one before, standing in for the cards' depth.</summary>
     public const float CardLift = 0.3f;
     public static readonly Vector2 CardSize = new(150, 200);
@@ -97,7 +97,7 @@ public sealed class BlueprintsPane : MenuPane
         tradeButton.Button.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 78), new Vector2(280, MenuStyle.ButtonHeight));
 
         cardContainer = UIBuilder.Panel(this, "Cards");
-        cardContainer.Anchor(new Vector2(0.5f, 1), new Vector2(-130, -330), new Vector2(CardSize.X, CardSize.Y));
+        cardContainer.Anchor(new Vector2(0.5f, 1), new Vector2(-55, -330), new Vector2(CardSize.X, CardSize.Y));
 
         emptyLabel = MenuWidgets.Text(this, "EmptyTier", "blueprints_empty_tier", MenuStyle.HeadingSize, TextAlign.MiddleCenter, MenuStyle.TextDim);
         emptyLabel.Label.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(420, 120));
