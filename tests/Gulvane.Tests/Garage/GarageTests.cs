@@ -475,3 +475,76 @@ public sealed class GarageTests : IDisposable
         Assert.True(menu.garagePane.IsShown);
     }
 }
+
+/// <summary>A dealer as the garage sees it: a pane of the dealer's type with the entry points it calls by name.</summary>
+public sealed class StandInDealerPane : MenuPane
+{
+    public override PaneType Type => PaneType.CarShop;
+    public readonly List<string> calls = new();
+    protected override void Build() { }
+    public void SetForSpecificTier(int tier) => calls.Add("tier " + tier);
+    public void ShowCar(string carId) => calls.Add("car " + carId);
+}
+
+public sealed class GarageLinksTests : IDisposable
+{
+    private readonly GameSandbox game = new();
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void With_a_dealer_and_an_upgrade_pane_registered_their_buttons_show_and_the_delivery_button_runs_the_dealer()
+    {
+        Assert.True(game.StartGame());
+        var menu = MenuControl.instance!;
+        if (menu.initialNameWindow is { } w && w.IsActive()) { game.Host.PressKey(Key.Enter); game.Host.Step(3); }
+        var canvas = menu.garagePane!.Transform.Parent!.GameObject.GetComponent<Canvas>()!;
+        var dealer = MenuPane.Create<StandInDealerPane>(canvas, menu);
+        MenuPane.Create<UpgradePane>(canvas, menu);
+        var cars = CarManager.Instance;
+        var tier1 = cars.GetCars(c => c.tier == 1 && c.price.cash > 0, false, 1).OrderBy(c => c.price.cash).ToArray();
+        cars.BuyCar(tier1[0].id, true, 0, true);
+        cars.BuyCar(tier1[1].id, false, 0, true);
+        menu.garagePane.ForceCar(tier1[1].id);
+        menu.ShowPane(PaneType.Garage);
+        game.Host.Advance(0.5);
+        Assert.True(UIQuery.IsShown("DeliveryButton"));
+        Assert.True(UIQuery.IsShown("UpgradesButton"));
+        Assert.True(UIQuery.IsShown("DealerButton"));
+        Assert.False(UIQuery.Find<Button>("UpgradesButton")!.Interactable); // not the car in use
+        int gold = PlayerData.PremiumCurrency;
+        game.Host.ClickOn("DeliveryButton");
+        game.Host.Step(2);
+        game.Host.Advance(0.5);
+        // the dealer, set up on the car's tier and then on the car, charges for the skip; the garage spent nothing
+        Assert.Equal(new[] { "tier 1", "car " + tier1[1].id }, dealer.calls);
+        Assert.True(dealer.IsShown);
+        Assert.Equal(gold, PlayerData.PremiumCurrency);
+        Assert.True(cars.GetPlayerCar(tier1[1].id)!.IsBeingDelivered);
+        // the car stayed on the showcase for the dealer, this once
+        Assert.Equal(tier1[1].id, menu.garagePane.ShownOnShowcase!.id);
+        Assert.True(menu.garagePane.destroyCar);
+    }
+
+    [Fact]
+    public void A_blueprint_card_of_a_car_the_catalogue_lacks_shows_its_background_alone_and_a_sub_part_its_bonus()
+    {
+        Assert.True(game.StartGame());
+        var canvas = UIBuilder.Canvas("Cards", 5);
+        var card = LootboxDropDisplay.Create(canvas, "Card", new Vector2(150, 200));
+        card.Set(new BlueprintData { id = 999, invId = "bp_999", carId = "999" });
+        Assert.Equal(MenuSprites.blueprintCard?.Name, card.bg!.Picture?.Name);
+        Assert.Null(card.pic!.Picture);
+        Assert.Equal("", card.nameDisplay!.Label.Text);
+        Assert.Contains(game.Host.Logs.Lines, l => l.Message.Contains("names car '999', which the catalogue does not hold"));
+        foreach (var (bonus, shown) in new[] { (5, "+5"), (0, "0") })
+        {
+            card.Set(new SubPart { type = SubPartType.Power, rarity = SubPartRarity.Rare, bonus = bonus });
+            Assert.Equal(shown, card.quantityDisplay!.Label.Text);
+        }
+        var blueprint = CarManager.Instance.GetBlueprintData(b => CarManager.Instance.GetCar(b.carId) != null)!;
+        card.SetWithQuantity(blueprint, 3);
+        Assert.Equal("x3", card.quantityDisplay!.Label.Text);
+        Assert.Equal(CarManager.Instance.GetCar(blueprint.carId)!.displayName, card.nameDisplay.Label.Text);
+        Assert.NotNull(card.carPreviewDesc);
+    }
+}
