@@ -164,6 +164,21 @@ public sealed class LootboxDropDisplay : Component
         HideImproved();
     }
 
+    /// <summary>A placeholder of a sub-part not known yet: the rarity's background and name, a lock for the picture.</summary>
+    public void SetMockSubPart(SubPartRarity rarity)
+    {
+        Init();
+        ShowFace(true);
+        ShowPreview(false);
+        CleanPreview();
+        ClearTexts();
+        if (bg is not null) bg.Picture = MenuSprites.GetSubPartBackground(rarity);
+        ResetPicScale(1f);
+        if (pic is not null) pic.Picture = MenuSprites.GetSubPartIcon(SubPartType.Locked);
+        SetText(rarityDisplay, LocalizationHelper.GetSubPartRarityName(rarity), MenuSprites.GetDropRarityColor(rarity));
+        HideImproved();
+    }
+
     public void SetActive(bool active) => GameObject.SetActive(active);
 
     private void HideImproved()
