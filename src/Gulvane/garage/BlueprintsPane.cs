@@ -124,6 +124,7 @@ public sealed class BlueprintsPane : MenuPane
 
     public override void WillShow()
     {
+        Unsubscribe();
         CarManager.BlueprintReceivedEvent += OnBlueprintReceived;
         Showcase?.SetForDealer();
         Showcase?.SetActive(HolderName, true);
