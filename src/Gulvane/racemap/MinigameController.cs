@@ -24,8 +24,10 @@ public sealed class MinigameController : Component
     public const string RewardAvailableKey = "RewardAvailableKey";
     /// <summary>The race index of the attempt whose reward waits; the reward set of that race applies until the claim.</summary>
     public const string RacedIndexKey = "MinigameRacedIndex";
-    /// <summary>Won boxes not yet handed to a lootbox room (none exists yet): counted so none is lost.</summary>
+    /// <summary>Boxes won before boxes could be kept, counted here; handed over once to the lootbox manager.</summary>
     public const string BoxesOwedKey = "MinigameBoxesOwed";
+    /// <summary>The lootbox type a chest prize gives.</summary>
+    public const string ChestLootboxId = "1";
 
     public const int PerfectValue = 30, GoodValue = 20, BadValue = 10, OtherValue = 0;
     public static FInt GoodShiftDistance => MinigameShiftGrading.GoodShiftDistance;
@@ -409,9 +411,9 @@ public sealed class MinigameController : Component
             case MinigameRewardType.Soft: reward.cash = tier.rewardAmount; break;
             case MinigameRewardType.Hard: reward.premiumCurrency = tier.rewardAmount; break;
             case MinigameRewardType.Chest:
-                PrefsStore.SetInt(BoxesOwedKey, PrefsStore.GetInt(BoxesOwedKey, 0) + 1);
-                PrefsStore.Save();
-                Log.Info(Tag + "a won box waits for the lootbox room (" + BoxesOwedKey + ")");
+                LootboxManager.Instance.AddLootbox(ChestLootboxId, 1, 0);
+                // The claim is stored in the device preferences at once; the box goes with it in the same write.
+                if (SaveManager.HasInstance()) SaveManager.Instance.ForceSave();
                 break;
         }
         if (reward.cash > 0 || reward.premiumCurrency > 0)
@@ -421,6 +423,30 @@ public sealed class MinigameController : Component
         }
         ResetRewards();
         minigamePane?.FullyRefresh();
+    }
+
+    /// <summary>
+    /// Chest prizes won while boxes could not be kept yet were counted in <see cref="BoxesOwedKey"/>: they become
+    /// boxes once. The boxes and the removed count reach the disk in one write of the preference file, so a kill
+    /// leaves either both or neither.
+    /// </summary>
+    public static void HandOverOwedBoxes()
+    {
+        if (!PrefsStore.HasKey(BoxesOwedKey)) return;
+        int owed = PrefsStore.GetInt(BoxesOwedKey, 0);
+        if (owed > 0 && !LootboxManager.Instance.HasLootboxType(ChestLootboxId))
+        {
+            Log.Warning(Tag + owed + " won box(es) wait in " + BoxesOwedKey + ": the balance data has no lootbox type " + ChestLootboxId);
+            return;
+        }
+        if (owed > 0)
+        {
+            LootboxManager.Instance.AddLootbox(ChestLootboxId, owed, 0);
+            Log.Info(Tag + owed + " box(es) won earlier handed over from " + BoxesOwedKey);
+        }
+        PrefsStore.DeleteKey(BoxesOwedKey);
+        if (SaveManager.HasInstance()) SaveManager.Instance.ForceSave();
+        else PrefsStore.Save();
     }
 
     public static void ResetRewards()

@@ -40,6 +40,27 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Fact]
+    public void The_garages_rules_name_a_cash_car_without_delivery_a_car_without_paint_and_a_trade_for_no_box()
+    {
+        Assert.DoesNotContain(ContentValidator.Run(dir).Breaches, b => b.Message.Contains("blueprint row") || b.Message.Contains("carcolors"));
+        // car 1 (cash) arrives at once; car 2 loses its colour; the trade "0" names box 9; tier 3's blueprint car loses its row
+        Edit("cars", text => string.Join("\n", text.Split('\n').Select(line =>
+        {
+            var cells = line.Split('\t');
+            if (cells[0] == "1") cells[10] = "0";
+            return string.Join("\t", cells);
+        })));
+        Edit("carcolors", text => string.Join("\n", text.Split('\n').Where(line => !line.StartsWith("2\t"))));
+        Edit("blueprints", text => text.Replace("77\tbp_0\t77\t30\t0\t2\t10", "77\tbp_0\t77\t30\t0\t9\t10")
+            .Replace("79\tbp_2\t79\t50", "79\tbp_2\t79\t0"));
+        var v = ContentValidator.Run(dir);
+        Assert.Contains(v.Breaches, b => b is { Table: "cars", Column: "delivery_time" } && b.Message.Contains("\"1\""));
+        Assert.Contains(v.Breaches, b => b is { Table: "cars", Column: "id" } && b.Message.Contains("\"2\" has no colour"));
+        Assert.Contains(v.Breaches, b => b is { Table: "blueprints", Column: "blank_chest_id" } && b.Message.Contains("\"9\""));
+        Assert.Contains(v.Breaches, b => b.Table == "blueprints" && b.Message.Contains("tier 3 has no dealer car with a blueprint row"));
+    }
+
+    [Fact]
     public void A_final_line_break_and_a_missing_fixed_car_are_reported()
     {
         Edit("names", text => text + "\n");

@@ -162,6 +162,27 @@ public sealed class MinigameTests : IDisposable
         Assert.Equal(cash + tiers[cashTier].rewardAmount, PlayerData.Cash);
     }
 
+    [Fact]
+    public void A_chest_prize_is_a_box_of_type_1_in_the_same_write_as_the_claim()
+    {
+        Start();
+        var tiers = MinigameController.RewardsOf(1);
+        int chestTier = Array.FindIndex(tiers, t => t.rewardType == MinigameRewardType.Chest);
+        Store(() =>
+        {
+            PrefsStore.SetInt(MinigameController.PerfectKey, tiers[chestTier].scoreRequirement / 30);
+            PrefsStore.SetInt(MinigameController.RacedIndexKey, 1);
+            PrefsStore.SetInt(MinigameController.RewardAvailableKey, 1);
+        });
+        Assert.Equal(chestTier, MinigameController.GetRewardId());
+        Controller.ClaimReward();
+        // a kill right after the claim: the box was written with it
+        game.Restart();
+        Assert.False(MinigameController.IsRewardAvailable);
+        Assert.Equal(1, LootboxManager.Instance.GetLootboxData(1)!.hasKey);
+        Assert.False(PrefsStore.HasKey(MinigameController.BoxesOwedKey));
+    }
+
     public static TheoryData<int, int> Grades => new()
     {
         // a gear whose engine speed runs 0 to 1024 with its speed, the perfect band from 800 up to the late zone at
@@ -285,7 +306,7 @@ public sealed class MinigameTests : IDisposable
         game.Host.Step(3);
         Assert.False(MinigameController.IsRewardAvailable);
         Assert.True(PlayerData.Cash > cash || PlayerData.PremiumCurrency > gold || CarManager.Instance.GetPlayerCarCount() > cars
-            || reward.rewardType == MinigameRewardType.Chest && PrefsStore.GetInt(MinigameController.BoxesOwedKey, 0) == 1);
+            || reward.rewardType == MinigameRewardType.Chest && LootboxManager.Instance.GetLootboxData(1)!.hasKey == 1);
         Assert.Empty(game.Host.Logs.Errors);
     }
 

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Platform;
+using Gulvane.UI;
 
 namespace Gulvane.Tests.Persistence;
 
@@ -46,6 +47,8 @@ public class DamagedProgressTests
         SaveManager.Instance.SetString(Gulvane.Race.RaceManager.TotalRacesKey, "41");
         Gulvane.Race.PromotionManager.Instance.starterPackPromptCounter = 3;
         Gulvane.Race.PromotionManager.Instance.MarkFreeFuelUsed();
+        LootboxManager.Instance.AddLootbox("1", 3, 0);
+        LootboxManager.Instance.AddLootbox("2", 1, 0);
         game.SaveEverything();
         game.Restart();
         var values = Read(a, b);
@@ -83,6 +86,8 @@ public class DamagedProgressTests
             ["career.demo"] = (career.GetLowestPendingDemoTier() ?? 0).ToString(), ["career.races"] = career.TotalRacesCompleted.ToString(),
             ["promos.freefuel"] = Gulvane.Race.PromotionManager.Instance.FreeFuelRefillUsed.ToString(),
             ["promos.starter"] = Gulvane.Race.PromotionManager.Instance.starterPackPromptCounter.ToString(),
+            ["boxes.1"] = (LootboxManager.Instance.GetLootboxData(1)?.hasKey ?? -1).ToString(),
+            ["boxes.2"] = (LootboxManager.Instance.GetLootboxData(2)?.hasKey ?? -1).ToString(),
         };
     }
 
@@ -92,7 +97,7 @@ public class DamagedProgressTests
     static readonly string[] Career = ["career.unlocked", "career.t1.inf", "career.t1.zone", "career.t1.boss", "career.t2.inf", "career.demo"];
     static readonly string[] CarsAndCurrent = [.. CarA, "carB.owned", "carB.tires", "current"];
     // A new profile also starts the device's VIP points over.
-    static readonly string[] AllOfMain = [.. Player, "name", "vip", .. CarsAndCurrent, .. Profile, .. Career, "career.races", "promos.starter", "promos.freefuel"];
+    static readonly string[] AllOfMain = [.. Player, "name", "vip", .. CarsAndCurrent, .. Profile, .. Career, "career.races", "promos.starter", "promos.freefuel", "boxes.1", "boxes.2"];
 
     /// <summary>One way to damage the stored progress.</summary>
     public sealed record Case(string Name, Action<Files, Progress> Damage, string[] Lost, string File = "prefs", bool SetsAside = true,
@@ -169,6 +174,15 @@ public class DamagedProgressTests
         // The promotions record
         C("a promotions record with a key and no value", (f, _) => f.EditRecord("Promos", t => t + "|stray")),
         C("a promotions free refill that does not read", (f, _) => f.EditRecord("Promos", t => t.Replace("freefuel|1", "freefuel|x"))),
+        // A lootbox type's state
+        C("a box count that is a text", (f, _) => f.EditRecord("lootbox_id_1", t => t.Replace("\"availableForPickup\":3", "\"availableForPickup\":\"3\"")),
+            expected: _ => Is(("boxes.1", "0"))),
+        C("a negative box count", (f, _) => f.EditRecord("lootbox_id_1", t => t.Replace("\"availableForPickup\":3", "\"availableForPickup\":-3")),
+            expected: _ => Is(("boxes.1", "0"))),
+        C("a box count beyond an int", (f, _) => f.EditRecord("lootbox_id_2", t => t.Replace("\"availableForPickup\":1", "\"availableForPickup\":99999999999")),
+            expected: _ => Is(("boxes.2", int.MaxValue.ToString()))),
+        C("a lootbox state cut short", (f, _) => f.EditRecord("lootbox_id_1", t => t[..(t.Length / 2)]), ["boxes.1"]),
+        C("a lootbox state with a key twice", (f, _) => f.EditRecord("lootbox_id_2", t => t[..^1] + ",\"availableForPickup\":7}"), ["boxes.2"]),
         // The preference file
         C("preferences in UTF-16 with its mark", (f, _) => f.Reencode(new UnicodeEncoding(false, true)), setsAside: false),
         C("preferences in big-endian UTF-16 with its mark", (f, _) => f.Reencode(new UnicodeEncoding(true, true)), setsAside: false),

@@ -173,6 +173,19 @@ public class LoaderFuzzTests : IDisposable
     }
 
     [Fact]
+    public void TheLootboxState()
+    {
+        Fuzz("{\"dateAvailability\":638000000000000000,\"amountPurchased\":12,\"availableForPickup\":3,\"lootbox_guaranteed_legendary_counter\":4,\"lootbox_guaranteed_elite_counter\":9,\"lootbox_guaranteed_epic_counter\":1}",
+            text =>
+            {
+                var saved = LootboxesRewardsDataPrefs.Parse(text, out _).Serialize();
+                var again = LootboxesRewardsDataPrefs.Parse(saved, out var problem);
+                Assert.Null(problem);
+                Assert.Equal(saved, again.Serialize());
+            });
+    }
+
+    [Fact]
     public void TheSettingsFile()
     {
         var path = Path.Combine(sandbox.Root, "settings.json");

@@ -60,6 +60,7 @@ public sealed partial class ContentValidator
         CheckCosmetics();
         CheckSubParts();
         CheckBlueprints();
+        CheckGarage();
         CheckUnknownCars();
         CheckCareerRaces();
         CheckZone();

@@ -28,24 +28,28 @@ public sealed class MainPane : MenuPane
         welcome.Label.Rect.Anchor(new(0.5f, 0), new(0, 175), new(700, 40));
 
         var column = UIBuilder.Panel(this, "Buttons");
-        column.Anchor(new(0.5f, 0), new(0, 270), new(MenuStyle.ButtonWidth, 4 * MenuStyle.ButtonHeight + 3 * MenuStyle.Gap));
+        // room for six buttons of the shorter kind above the tutorial's hint at 1024x768
+        column.Anchor(new(0.5f, 0), new(0, 232), new(MenuStyle.ButtonWidth, 6 * RowHeight + 5 * RowGap));
         var layout = column.AddComponent<VerticalLayout>();
-        layout.Spacing = MenuStyle.Gap;
+        layout.Spacing = RowGap;
         layout.StretchChildren = true;
 
         Add(column, "PlayButton", "main_play", PlayAction, PopupButtonVariant.Orange, PaneType.RaceMap);
         Add(column, "OptionsButton", "main_options", () => MenuControl.instance?.ShowPane(PaneType.Options), PopupButtonVariant.Grey, PaneType.Options);
         Add(column, "ProfileButton", "main_profile", () => MenuControl.instance?.ShowPane(PaneType.Profile), PopupButtonVariant.Grey, PaneType.Profile);
+        Add(column, "GarageButton", "main_garage_label", () => MenuControl.instance?.ShowGarage(), PopupButtonVariant.Grey, PaneType.Garage);
         Add(column, "QuitButton", "main_quit", () => MenuControl.instance?.ToggleQuitConfirmation(), PopupButtonVariant.Grey, null);
 
         hint = MenuWidgets.Text(this, "TutorialHint", "", MenuStyle.BodySize, color: MenuStyle.Gold);
         hint.Label.Rect.Anchor(new(0.5f, 1), new(0, -60), new(900, 50));
     }
 
+    private const float RowHeight = 52, RowGap = 10;
+
     private void Add(UIRect column, string name, string textId, Action action, PopupButtonVariant variant, PaneType? needs)
     {
         var button = MenuWidgets.Button(column, name, textId, action, variant);
-        button.Button.Rect.SizeDelta = MenuStyle.ButtonSize;
+        button.Button.Rect.SizeDelta = new(MenuStyle.ButtonWidth, RowHeight);
         buttons.Add((button, needs));
     }
 

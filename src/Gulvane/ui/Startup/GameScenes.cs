@@ -40,6 +40,11 @@ public static class GameScenes
         var menuObject = new GameObject("MenuControl");
         var menu = menuObject.AddComponent<MenuControl>();
         menuObject.AddComponent<MenuAudio>();
+        // the car stages draw over the backdrop and under every pane
+        menu.mainShowcase = CarShowcase.Create("MainShowcase", canvas, CarShowcase.MainLayer, CarShowcase.MainOrigin);
+        menu.specialShowcase = CarShowcase.Create("SpecialShowcase", canvas, CarShowcase.SpecialLayer, CarShowcase.SpecialOrigin);
+        menu.blueprintPreviewGenerator = CarPreviewGenerator.Create("BlueprintPreviewGenerator", CarPreviewGenerator.BlueprintLayer, CarPreviewGenerator.BlueprintOrigin);
+        menu.promoPackPreviewGenerator = CarPreviewGenerator.Create("PromoPackPreviewGenerator", CarPreviewGenerator.PromoPackLayer, CarPreviewGenerator.PromoPackOrigin);
         // A developer look at the level popup without touching the save (setting "dev_preview_level_popup").
         MenuControl.pendingLevels ??= LocalSettings.GetBool("dev_preview_level_popup", false) ? new PreviewLevels() : new PlayerLevels();
         MenuPane.Create<MainPane>(canvas, menu);
@@ -49,6 +54,8 @@ public static class GameScenes
         menu.specialRacesWindow = MenuPane.Create<SpecialRacesPane>(canvas, menu);
         var minigame = menuObject.AddComponent<MinigameController>();
         minigame.minigamePane = MenuPane.Create<MinigamePane>(canvas, menu);
+        menu.garagePane = MenuPane.Create<GaragePane>(canvas, menu);
+        menu.blueprintsWindow = MenuPane.Create<BlueprintsPane>(canvas, menu);
         InfoBarView.Create(canvas);
         var windows = UIBuilder.Canvas("WindowCanvas", 50);
         menu.initialNameWindow = InitialNameWindow.Create(windows);

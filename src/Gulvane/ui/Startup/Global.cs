@@ -107,7 +107,11 @@ public static partial class Global
         Skip("Rater");
         Skip("LoginCalendar");
         Skip("DailyTasks");
-        Skip("LootboxManager");
+        Create("LootboxManager", () =>
+        {
+            LootboxManager.Create(mainSave());
+            MinigameController.HandOverOwedBoxes();
+        });
         Skip("GameAnalytics.Load");
         Skip("LiveOps");
         Skip("GameEventsManager");
@@ -117,7 +121,7 @@ public static partial class Global
         Skip("SuperOffers");
         yield return null;
 
-        Skip("StoreManager");
+        Create("StoreManager", Gulvane.Store.StoreManager.Create);
         Create("AdManager", AdManager.Create);
         Skip("OfferWallManager");
         Skip("RemoteConfig");
@@ -143,7 +147,7 @@ public static partial class Global
         Reload("PlayerData", PlayerData.Load);
         Reload("Analytics.CurrencyChecks", null);
         Reload("ProfileData", ProfileData.Load);
-        Reload("StoreManager", null);
+        Reload("StoreManager", () => Gulvane.Store.StoreManager.Instance.ReinitIfFailed());
         Reload("TutorialManager", () =>
         {
             if (TutorialManager.Exists)
@@ -152,6 +156,7 @@ public static partial class Global
         Reload("NewFeatureIndicatorController", () => NewFeatureIndicatorController.Load(mainSave()));
         Reload("DailyRewards", null);
         Reload("DailyTasks", null);
+        Reload("LootboxManager", () => LootboxManager.Instance.Reload());
         Reload("GameAnalytics", null);
         Reload("GameEventsManager", null);
     }

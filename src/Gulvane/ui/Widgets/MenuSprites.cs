@@ -114,6 +114,32 @@ public sealed class MenuSprites
         _ => null,
     };
 
+    // Upgrades room: the change arrows of the stat bars, the rating's underlay, the second card backgrounds,
+    // the locked socket's colour, the elite rarity's text colour and the stage pictures of the upgrade pane.
+    public Color lockedSocketColor = new(0.30f, 0.32f, 0.38f);
+    public Color eliteRarityTextColor = new(1.00f, 0.85f, 0.45f);
+    public static Picture? arrowUp => Picture.Load("pictures/stat_arrow_up");
+    public static Picture? arrowDown => Picture.Load("pictures/stat_arrow_down");
+    public static Picture? RatingUnderlay => Picture.Load("pictures/rating_underlay");
+
+    /// <summary>The rarity filter's second background of a rarity (Common to Elite); none otherwise.</summary>
+    public static Picture? GetSubPartBackground2(SubPartRarity rarity) =>
+        rarity is >= SubPartRarity.Common and <= SubPartRarity.Elite ? Picture.Load("pictures/card2_" + (int)rarity) : null;
+
+    /// <summary>The picture of a category's stage for the upgrade pane (the stage picture, else the category icon).</summary>
+    public static Picture? GetUpgradeObject(UpgradeType type, int level) => GetUpgradeSprite(type, Math.Clamp(level, 0, 5));
+
+    // Garage room: the blueprint card and its icon, the blueprint colour, the lootbox picture by its sprite id and
+    // the dealer's car stamps (import, no import, special).
+    public Color blueprintDropRarityColor = new(0.42f, 0.72f, 1.00f);
+    public static Picture? blueprintCard => Picture.Load("pictures/blueprint_card");
+    public static Picture? blueprintIcon => Picture.Load("pictures/blueprint_icon");
+    public static Picture? GetStamp(string kind) => kind is "import" or "no_import" or "special" ? Picture.Load("pictures/stamp_" + kind) : null;
+
+    /// <summary>The lootbox picture of a sprite id written as text (a box type's "lootboxes_sprite_id"); none when it reads as no id.</summary>
+    public static Picture? GetLootboxObject(string spriteId) =>
+        int.TryParse(spriteId, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id) ? GetLootboxSprite(id) : null;
+
     /// <summary>The card background; None and Common share the first.</summary>
     public static Picture? GetSubPartBackground(SubPartRarity rarity) => rarity switch
     {

@@ -1,0 +1,8 @@
+namespace Gulvane.UI;
+
+public sealed partial class MenuControl
+{
+    // the garage room's panes, for the panes that set them up before showing them
+    public GaragePane? garagePane;
+    public BlueprintsPane? blueprintsWindow;
+}

@@ -1,0 +1,55 @@
+#!/usr/bin/env bash
+# The garage and the blueprints pane in the real window, under Xvfb, by --keys, from a save past the tutorial
+# (written by the test that prepares one): a car in use and one on its way, a set of blueprints partly collected and
+# blanks to trade, in English and Korean at 1024x768 and 1600x900. Pictures land in
+# .ci/out/garage/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+source tools/window-lib.sh
+command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
+build_game
+dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
+
+out=${GARAGE_OUT:-.ci/out/garage}
+rm -rf "$out" && mkdir -p "$out"
+
+# The main menu, a picture; down to the garage button (Play, Options, Profile, Garage), a picture of the car in use;
+# Tab twice to the blueprints button, a picture of the fanned cards and the blank trade; Tab six times (the five tier
+# buttons, the assembly button) to the trade button, its popup, a picture; Escape closes it, Escape back to the garage; Tab four times to the car arrow, the car
+# bought second (delivered by the time the window runs: the save was written on the test clock), a picture.
+keys="wait:150 shot Down Down Down Enter wait:60 shot Tab Tab Enter wait:120 shot Tab Tab Tab Tab Tab Tab Enter wait:30 shot Escape wait:30
+Escape wait:60 Tab Tab Tab Tab Enter wait:30 shot quit"
+moments=(main-menu garage blueprints trade-popup garage-second-car)
+
+play() { # locale, size, folder
+  local locale=$1 size=$2 dir=$3 work
+  mkdir -p "$dir/shots"
+  work=$(mktemp -d)
+  GULVANE_PREPARE_DATA="$work/data" dotnet test tests/Gulvane.Tests -c Release --no-build \
+    --filter "FullyQualifiedName~A_player_past_the_tutorial_sees_the_cars_blueprints_and_blanks" >"$dir/prepare.log" 2>&1 \
+    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
+  LANG=$locale GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" timeout 240 xvfb-run -a -s "-screen 0 1920x1080x24" \
+    dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
+  local rc=$?
+  rm -rf "$work"
+  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
+  name_pictures "$dir"
+}
+
+reached() { # folder: the garage and the blueprints pane were shown
+  grep -q 'Garage' "$1/run.log" || true
+  [ -f "$1/blueprints.png" ] && [ -f "$1/garage.png" ]
+}
+
+for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900; do
+  IFS=: read -r lang locale size <<<"$run"
+  dir=$out/$lang-$size
+  check "$lang-$size plays" play "$locale" "$size" "$dir"
+  check "$lang-$size: the garage and the blueprints pane were photographed" reached "$dir"
+  check "$lang-$size: no error in the log" clean_log "$dir"
+  check "$lang-$size: every picture there, none blank" pictures "$dir"
+done
+
+summary
+[ "$failed" -eq 0 ]
