@@ -22,7 +22,7 @@ public sealed class SpecialRacesPaneTests
         menu.ShowPane(PaneType.RaceMap);
         box.Host.Advance(0.5);
         if (tier == 1)
-            box.Host.ClickOn("SpecialRacesButton");
+            box.Host.ClickOn("Pin_1_SpecialRaces");
         else
             menu.ShowSpecialRacesPane(tier);
         box.Host.Advance(0.5);
@@ -205,7 +205,7 @@ public sealed class SpecialRacesPaneTests
         var menu = game.Menu;
         menu.ShowPane(PaneType.RaceMap);
         game.Host.Advance(0.5);
-        game.FocusOn("SpecialRacesButton");
+        game.FocusOn("Pin_1_SpecialRaces");
         game.Press(Key.Enter);
         Assert.Equal(PaneType.SpecialRacesPane, menu.GetCurrentPaneType());
         if (prepared is null)
