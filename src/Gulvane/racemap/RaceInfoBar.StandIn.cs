@@ -28,7 +28,7 @@ public sealed class RaceInfoBar : Component
         panel.Rect.AnchorMin = new Vector2(0, 1);
         panel.Rect.AnchorMax = new Vector2(1, 1);
         panel.Rect.Pivot = new Vector2(0.5f, 1);
-        panel.Rect.AnchoredPosition = new Vector2(0, -BarHeight - 8);
+        panel.Rect.AnchoredPosition = new Vector2(0, -8);
         panel.Rect.SizeDelta = new Vector2(-2 * MenuStyle.Margin, BarHeight);
         var bar = panel.AddComponent<RaceInfoBar>();
 
