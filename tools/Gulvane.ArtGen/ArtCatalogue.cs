@@ -75,7 +75,7 @@ public static class ArtCatalogue
             int n = tier;
             list.Add(new("tier_" + n, 96, 96, 64, r => Badges.Tier(r, n)));
         }
-        // the race map: five city maps, the pins by race kind and tier, stars, the marker, tier indicators, ranks
+        // the race map: five city maps, the pins by race kind and tier, stars, the marker and its shadow, the street ranks
         for (int tier = 1; tier <= 5; tier++)
         {
             int n = tier;
@@ -89,8 +89,6 @@ public static class ArtCatalogue
         list.Add(new("map_star", 48, 48, 64, Maps.StarPicture));
         list.Add(new("map_marker", 64, 80, 64, Maps.Marker));
         list.Add(new("map_marker_shadow", 64, 24, 64, Maps.MarkerShadow));
-        list.Add(new("map_tier_indicator_on", 48, 48, 64, r => Maps.TierIndicator(r, true)));
-        list.Add(new("map_tier_indicator_off", 48, 48, 64, r => Maps.TierIndicator(r, false)));
         for (int rank = 0; rank < 3; rank++)
         {
             int n = rank;

@@ -147,14 +147,6 @@ public static class Maps
 
     public static void MarkerShadow(Raster r) => r.Glow(Box(14, 9, 36, 6, 3), Color.Black, 8, 0.7f);
 
-    public static void TierIndicator(Raster r, bool on)
-    {
-        var hex = RegularPolygon(32, 32, 26, 6, -90);
-        r.Fill(hex.Grow(1.5f), Shadow);
-        r.Fill(hex, on ? Vertical(6, 58, Lighter(Accent, 0.3f), Darker(Accent, 0.6f)) : Vertical(6, 58, Grey, Darker(Grey, 0.5f)));
-        r.Fill(RegularPolygon(32, 32, 20, 6, -90).Outline(1.6f), Light, on ? 0.8f : 0.3f);
-    }
-
     /// <summary>The street ranks Rookie, Amateur and Pro as one to three chevrons, lit or dark.</summary>
     public static void Rank(Raster r, int rank, bool on)
     {

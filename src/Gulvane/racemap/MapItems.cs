@@ -208,22 +208,16 @@ public class RaceMapItem : MapItem
 public sealed class BossRaceMapItem : RaceMapItem
 {
     public CheckboxGroup? checkboxes;
-    private readonly List<Image> boxes = new();
-    public const int MaxBoxes = 6;
+    private int shownTotal = -1;
 
     protected override void Build()
     {
         var row = UIBuilder.Panel(plate!, "Checkboxes");
-        row.Anchor(new Vector2(0, 1), new Vector2(PicSize + 6, -4), new Vector2(Width - PicSize - 10, 8));
+        row.Anchor(new Vector2(0, 1), new Vector2(PicSize + 6, -6), new Vector2(Width - PicSize - 10, 28));
+        row.Pivot = new Vector2(0, 1);
+        // the group's boxes are button-sized; on a pin they are a small row under the name
+        row.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1);
         checkboxes = row.AddComponent<CheckboxGroup>();
-        for (int i = 0; i < MaxBoxes; i++)
-        {
-            var box = UIBuilder.Image(row, "Box" + i, MenuStyle.TextDim);
-            box.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(i * 14, 0), new Vector2(10, 8));
-            box.RaycastTarget = false;
-            boxes.Add(box);
-        }
-        // the chain's step boxes sit under the name, so the name keeps the plate's upper part
         nameDisplay!.Label.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(PicSize + 6, -6), new Vector2(Width - PicSize - 10, Height - 22));
     }
 
@@ -231,11 +225,10 @@ public sealed class BossRaceMapItem : RaceMapItem
     {
         if (raceGroup is not BossRaceGroup boss) return;
         var (done, total, _) = boss.GetCurrentBossCompletion();
-        checkboxes?.Set(total, done);
-        for (int i = 0; i < boxes.Count; i++)
+        if (checkboxes is not null && (checkboxes.Done != done || shownTotal != total))
         {
-            boxes[i].GameObject.SetActive(i < total);
-            boxes[i].Color = i < done ? MenuStyle.Gold : MenuStyle.TextDim;
+            checkboxes.Set(total, done);
+            shownTotal = total;
         }
         if (boss.IsCompleted) SetGrayedOut(true);
     }
@@ -248,8 +241,9 @@ public sealed class RankingRaceMapItem : RaceMapItem
 
     protected override void Build()
     {
-        positionDisplay = MenuWidgets.PlainText(plate!, "Position", "", MenuStyle.SmallSize, TextAlign.MiddleCenter, MenuStyle.Gold);
-        positionDisplay.Label.Rect.Anchor(new Vector2(0, 1), new Vector2(2, -2), new Vector2(PicSize, 20));
+        positionDisplay = MenuWidgets.PlainText(plate!, "Position", "", MenuStyle.SmallSize, TextAlign.MiddleLeft, MenuStyle.Gold);
+        positionDisplay.Label.Rect.Anchor(new Vector2(0, 1), new Vector2(PicSize + 6, -2), new Vector2(Width - PicSize - 10, 18));
+        nameDisplay!.Label.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(PicSize + 6, -9), new Vector2(Width - PicSize - 10, Height - 24));
         positionDisplay.Label.AutoSize = true;
         positionDisplay.Label.RaycastTarget = false;
     }
@@ -323,8 +317,9 @@ public sealed class MechanicMapItem : MapItem
 
     protected override void Build()
     {
-        raceDisplay = MenuWidgets.PlainText(plate!, "MechanicRaces", "", MenuStyle.SmallSize, TextAlign.MiddleCenter, MenuStyle.Gold);
-        raceDisplay.Label.Rect.Anchor(new Vector2(0, 1), new Vector2(2, -2), new Vector2(PicSize, 20));
+        raceDisplay = MenuWidgets.PlainText(plate!, "MechanicRaces", "", MenuStyle.SmallSize, TextAlign.MiddleLeft, MenuStyle.Gold);
+        raceDisplay.Label.Rect.Anchor(new Vector2(0, 1), new Vector2(PicSize + 6, -2), new Vector2(Width - PicSize - 10, 18));
+        nameDisplay!.Label.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(PicSize + 6, -9), new Vector2(Width - PicSize - 10, Height - 24));
         raceDisplay.Label.RaycastTarget = false;
         raceGroup = raceDisplay.GameObject;
     }
@@ -345,8 +340,8 @@ public sealed class SpecialRacesMapItem : MapItem
 
     protected override void Build()
     {
-        var glowImage = UIBuilder.Image(plate!, "Glow", MenuStyle.Gold.WithAlpha(0.9f));
-        glowImage.Rect.Anchor(new Vector2(1, 0), new Vector2(-4, 4), new Vector2(12, 12));
+        var glowImage = UIBuilder.Image(plate!, "Glow", Color.White, MapPictures.Star);
+        glowImage.Rect.Anchor(new Vector2(1, 0), new Vector2(-3, 3), new Vector2(16, 16));
         glowImage.RaycastTarget = false;
         glow = AddComponent<SpecialRacesMapItemGlowEnabler>();
         glow.glowObject = glowImage.GameObject;

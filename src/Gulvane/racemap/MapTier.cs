@@ -20,6 +20,7 @@ public class MapTier : Component
     public RaceTier? tierData;
     public Image? mapPicture;
     public MapTierList? roller;
+    public GameObject? lockedVeil;
 
     public int TierNumber => tierData?.tier ?? 0;
 
@@ -32,6 +33,22 @@ public class MapTier : Component
         tier.mapPicture = map;
         tier.itemsAnchor = UIBuilder.Panel(map, "Items");
         tier.itemsAnchor.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        // a locked city shows dimmed under a lock
+        var veil = UIBuilder.Image(map, "LockedVeil", new Color(0, 0, 0, 0.55f));
+        veil.Rect.Stretch();
+        veil.RaycastTarget = false;
+        var badge = UIBuilder.Image(veil, "LockedBadge", MenuStyle.Bar.WithAlpha(0.9f));
+        badge.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 64));
+        badge.RaycastTarget = false;
+        var icon = UIBuilder.Image(badge, "Lock", Color.White, MenuSprites.LockIcon);
+        icon.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(44, 44));
+        icon.RaycastTarget = false;
+        var text = MenuWidgets.Text(badge, "LockedText", "map_locked_badge", MenuStyle.BodySize, TextAlign.MiddleLeft);
+        text.Label.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(186, 56));
+        text.Label.AutoSize = true;
+        text.Label.RaycastTarget = false;
+        tier.lockedVeil = veil.GameObject;
+        veil.GameObject.SetActive(false);
         return tier;
     }
 
@@ -126,6 +143,7 @@ public class MapTier : Component
         if (tierData is null) return;
         var career = RaceManager.Instance;
         itemsAnchor!.GameObject.SetActive(!IsLocked);
+        lockedVeil?.SetActive(IsLocked);
         foreach (var item in items.Values)
             if (item is RaceMapItem race)
                 race.RefreshState(!MapPane.TutorialRacePending);
@@ -226,7 +244,6 @@ public static class MapPictures
     public static Picture? Star => Load("map_star", null);
     public static Picture? Marker => Load("map_marker", null);
     public static Picture? MarkerShadow => Load("map_marker_shadow", null);
-    public static Picture? Indicator(int tier, bool on) => Load("map_tier_indicator_" + (on ? "on" : "off"), null);
     public static Picture? Rank(int rank, bool on) => Load("map_rank_" + rank + (on ? "_on" : "_off"), null);
 
     private static readonly Color[] Fallbacks =
