@@ -393,3 +393,81 @@ public sealed class SpecialRacesRaceMapEnabler : Component
         specialRacesMapItem?.SetPosition(Place.X, Place.Y);
     }
 }
+
+/// <summary>
+/// The live events' pin (no tier map places one today; the events come from the special races pane). While events
+/// run its glows breathe between full and 0.2 alpha over five seconds; greyed when events are off, or before the
+/// start-up version check passed while offline, when it looks again at every change of the connection.
+/// </summary>
+public sealed class GameEventMapItem : MapItem
+{
+    public const float GlowHalfPeriod = 2.5f;
+    public GameObject? activeGroup, activeGroupBG;
+    public readonly List<Image> glows = new();
+    public Color glowColor = Color.White;
+    /// <summary>Whether an event runs now (or should, with data not valid yet); the events manager answers once it exists.</summary>
+    public Func<bool>? anyEventActive;
+    private bool glowing;
+    private float glowTime;
+    private bool listening;
+
+    public bool IsGlowing => glowing;
+
+    protected override void Build()
+    {
+        var group = UIBuilder.Image(plate!, "EventActive", MenuStyle.Accent.WithAlpha(0.35f));
+        group.Rect.Stretch(0, 0, 0, 0);
+        group.RaycastTarget = false;
+        activeGroup = group.GameObject;
+        activeGroupBG = group.GameObject;
+        glows.Add(group);
+        group.Transform.SetAsFirstSibling();
+    }
+
+    public static bool EventsEnabled => MenuControl.gameEventsState?.Invoke().Enabled ?? false;
+
+    public override void Refresh()
+    {
+        bool enabled = EventsEnabled;
+        SetClickable(true);
+        bool grey = !enabled || !GameSessionInfo.wasVersionChecked && !Connectivity.IsInternetConnected();
+        grayedOut = grey;
+        if (pic is not null) pic.GreyFactor = grey ? 1 : 0;
+        bool active = enabled && (anyEventActive?.Invoke() ?? false);
+        activeGroup?.SetActive(active);
+        activeGroupBG?.SetActive(active);
+        glowing = active;
+        if (!active) SetGlow(1);
+        Listen(!GameSessionInfo.wasVersionChecked && GameObject.ActiveInHierarchy);
+    }
+
+    private void Listen(bool on)
+    {
+        if (on == listening) return;
+        listening = on;
+        if (on) Connectivity.networkStateChange += OnConnection;
+        else Connectivity.networkStateChange -= OnConnection;
+    }
+
+    private void OnConnection(bool online) => Refresh();
+
+    protected override void OnShown() => Refresh();
+
+    protected override void OnDisable() => Listen(false);
+
+    protected override void OnDestroy() => Listen(false);
+
+    protected override void Update()
+    {
+        if (!glowing) return;
+        glowTime = (glowTime + Time.UnscaledDeltaTime) % (2 * GlowHalfPeriod);
+        float t = glowTime < GlowHalfPeriod ? glowTime / GlowHalfPeriod : 2 - glowTime / GlowHalfPeriod;
+        SetGlow(1 - 0.8f * t);
+    }
+
+    private void SetGlow(float alpha)
+    {
+        glowColor = glowColor.WithAlpha(alpha);
+        foreach (var glow in glows) glow.Color = glow.Color.WithAlpha(0.35f * alpha);
+    }
+}

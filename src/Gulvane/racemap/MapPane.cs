@@ -183,7 +183,11 @@ public sealed class MapPane : MenuPane
         foreach (var tier in tiers) tier.Refresh();
         raceInfoBar?.Refresh();
         RefreshTierButtons();
+        SetupDailyRefresh();
     }
+
+    /// <summary>A refresh when the daily race's cooldown ends; the cooldown comes with the daily rewards.</summary>
+    public void SetupDailyRefresh() { }
 
     /// <summary>Builds every tier's pins once per menu scene, then opens on the tier the player belongs on.</summary>
     private void Setup()

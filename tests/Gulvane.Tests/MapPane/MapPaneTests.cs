@@ -3,6 +3,7 @@ using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
 using Gulvane.Engine.UI;
+using Gulvane.Platform;
 using Gulvane.Race;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
@@ -339,6 +340,33 @@ public sealed class MapPaneTests
         Assert.NotNull(special.GetItem(Type.RaceDaily));
         Assert.Null(special.GetItem(Type.RaceBoss));
         Assert.Contains(box.Host.Logs.Lines, l => l.Message.StartsWith("[SpecialRacesMapTier] ") && l.Message.Contains("RaceLimited"));
+    }
+}
+
+public sealed class GameEventMapItemTests
+{
+    [Theory]
+    // events on, version checked, online, an event running -> greyed, glowing
+    [InlineData(true, true, true, true, false, true)]
+    [InlineData(true, false, true, false, false, false)]
+    [InlineData(true, false, false, false, true, false)]
+    [InlineData(false, true, true, true, true, false)]
+    public void The_events_pin_greys_and_glows_by_the_events_and_the_connection(bool enabled, bool versionChecked, bool online, bool running, bool grey, bool glows)
+    {
+        using var host = new HeadlessHost();
+        LocalSettings.UseEnvironment(new Dictionary<string, string> { ["GULVANE_LOCAL_SERVICES_AVAILABLE"] = online ? "yes" : "no" });
+        MenuControl.gameEventsState = () => (enabled, "");
+        GameSessionInfo.wasVersionChecked = versionChecked;
+        var canvas = UIBuilder.Canvas("Map");
+        var pin = MapItem.Create<GameEventMapItem>(canvas, "Pin_Event", Type.GameEvent);
+        pin.anyEventActive = () => running;
+        pin.Refresh();
+        Assert.Equal((grey, glows), (pin.grayedOut, pin.IsGlowing));
+        Assert.True(pin.buttonEnabled);
+        host.Advance(GameEventMapItem.GlowHalfPeriod);
+        Assert.Equal(glows ? 0.2f : 1f, pin.glowColor.A, 0.05f);
+        host.Advance(GameEventMapItem.GlowHalfPeriod);
+        Assert.Equal(1f, pin.glowColor.A, 0.05f);
     }
 }
 
