@@ -19,7 +19,9 @@ public sealed class MapPaneTests
         if (car) CareerSandbox.GiveCar(carTier);
         RaceRoad.OpenMenu(box);
         var menu = MenuControl.instance!;
-        menu.ShowPane(PaneType.RaceMap);
+        box.Host.Advance(0.5);
+        Assert.Equal(PaneType.Main, menu.GetCurrentPaneType());
+        box.Host.ClickOn("PlayButton");
         box.Host.Advance(0.5);
         var pane = menu.mapPane!;
         Assert.True(pane.IsShown);
@@ -107,6 +109,50 @@ public sealed class MapPaneTests
         Assert.Equal(RaceVariant.Zone, Gulvane.Race.Race.current!.raceData.Variant);
         Assert.Equal(Type.RaceZone, MapPane.lastChosenType);
         Assert.Equal(fuel - Gulvane.Race.Race.current.raceData.fuelCost, PlayerData.Fuel);
+    }
+
+    [Theory]
+    // every kind of pin on the map, pressed by the mouse and by the keys: a race pin is selected, the special races open
+    [InlineData(Type.RaceBoss, false)]
+    [InlineData(Type.RaceBoss, true)]
+    [InlineData(Type.RaceZone, false)]
+    [InlineData(Type.RaceZone, true)]
+    [InlineData(Type.RaceInfluence, false)]
+    [InlineData(Type.RaceInfluence, true)]
+    [InlineData(Type.RaceMaster, false)]
+    [InlineData(Type.RaceMaster, true)]
+    [InlineData(Type.SpecialRaces, false)]
+    [InlineData(Type.SpecialRaces, true)]
+    public void Each_pin_kind_acts_by_click_and_by_key(Type type, bool byKey)
+    {
+        using var box = new CareerSandbox();
+        if (type == Type.RaceMaster)
+        {
+            for (int t = 2; t <= 6; t++) RaceManager.Instance.UnlockTier(t);
+            for (int t = 2; t <= 5; t++) RaceManager.Instance.ShownDemoForTier(t);
+        }
+        var pane = Open(box);
+        // the first pick is the boss, or the master race once every tier is beaten; choose another pin first
+        var other = type is Type.RaceZone ? "Pin_1_RaceInfluence" : "Pin_1_RaceZone";
+        box.Host.ClickOn(other);
+        box.Host.Step(2);
+        string name = "Pin_1_" + type;
+        if (byKey)
+        {
+            UISystem.SetFocus(UIQuery.Find<Button>(name)!, true);
+            box.Host.PressKey(Key.Enter);
+        }
+        else box.Host.ClickOn(name);
+        box.Host.Advance(0.5);
+        if (type == Type.SpecialRaces)
+        {
+            Assert.Equal(PaneType.SpecialRacesPane, MenuControl.instance!.GetCurrentPaneType());
+            Assert.Equal(1, MenuControl.instance.specialRacesWindow!.currentTier);
+            return;
+        }
+        Assert.Equal(type, pane.lastSelectedRaceItem!.type);
+        Assert.Same(RaceManager.Instance.GetTierData(1).GetGroup(pane.raceInfoBar!.currentRaceVariant)!.GetCurrentRaceData(), pane.currentChosenRace);
+        Assert.Null(Gulvane.Race.Race.current);
     }
 
     [Fact]
@@ -294,13 +340,14 @@ public sealed class MapPaneTests
         using var box = new CareerSandbox();
         var main = new SaveManagerMainSave();
         var tutorial = TutorialManager.Create(main);
+        tutorial.TutorialEventCompleted(TutorialEvent.NameChosen);
         MapPane.lastChosenTier = 3;
         var pane = Open(box);
         // the solo run comes first, on the race button; the pins wait
         Assert.Equal(0, pane.currentTierIndex);
         Assert.IsType<TutorialRaceData>(pane.currentChosenRace);
         Assert.False(pane.tiers[0].GetItem(Type.RaceZone)!.buttonEnabled);
-        foreach (var e in new[] { TutorialEvent.NameChosen, TutorialEvent.SoloRaceFinished, TutorialEvent.OpponentRaceFinished, TutorialEvent.CarBought })
+        foreach (var e in new[] { TutorialEvent.SoloRaceFinished, TutorialEvent.OpponentRaceFinished, TutorialEvent.CarBought })
             tutorial.TutorialEventCompleted(e);
         var menu = MenuControl.instance!;
         menu.GoBack();
