@@ -93,6 +93,50 @@ public sealed class MapPaneTests
         Assert.Single(GameObject.FindObjectsOfType<BossRaceMapItem>(), b => b.TierNumber() == 1);
     }
 
+    [Theory]
+    // tutorial step -> the special races pin shown, its hint shown
+    [InlineData(TutorialStep.BossRaceFinished, false, false)]
+    [InlineData(TutorialStep.ZeroRacesAfterRanking, true, false)]
+    [InlineData(TutorialStep.DailyRace, true, true)]
+    [InlineData(TutorialStep.DailyRaceExplained, true, true)]
+    [InlineData(TutorialStep.TutorialFinished, true, false)]
+    public void Pins_follow_the_career_a_beaten_boss_greys_a_low_car_gets_one_star_the_special_pin_waits_for_the_tutorial(
+        TutorialStep step, bool special, bool hint)
+    {
+        using var box = new CareerSandbox();
+        var main = new SaveManagerMainSave();
+        main.SetString(TutorialRecord.Key, new TutorialRecord(step, UpgradeStep.Finished, CustomizeStep.Finished, MechanicTutorialStep.Finished, false).Serialize());
+        TutorialManager.Create(main);
+        var career = RaceManager.Instance;
+        var boss = career.GetTierData(1).bossRaceGroup;
+        boss.CurrentTotalStep = boss.MaxStep;
+        career.UnlockTier(2);
+        career.ShownDemoForTier(2);
+        career.GetTierData(2).influenceRaceGroup.isUnlocked = false;
+        var pane = Open(box);
+        var bossPin = (BossRaceMapItem)pane.tiers[0].GetItem(Type.RaceBoss)!;
+        Assert.True(bossPin.grayedOut);
+        Assert.False(bossPin.buttonEnabled);
+        Assert.Equal(boss.GetCurrentBossCompletion().total, bossPin.checkboxes!.Done);
+        // the boss is done, so the ladder is the first pick
+        Assert.Equal(Type.RaceInfluence, pane.lastSelectedRaceItem!.type);
+
+        var specialPin = (SpecialRacesMapItem)pane.tiers[0].GetItem(Type.SpecialRaces)!;
+        Assert.Equal(special, specialPin.IsActive());
+        if (special) Assert.Equal(hint, specialPin.enabler!.tutorialHint!.ActiveSelf);
+
+        // a tier 1 car on tier 2's street: one star, whatever its time; a group not unlocked has an inactive pin
+        if (step == TutorialStep.TutorialFinished)
+        {
+            Assert.Equal(1, ((StreetRaceMapItem)pane.tiers[1].GetItem(Type.RaceZone)!).StarsShown);
+            var ladder = pane.tiers[1].GetRaceItem(Type.RaceInfluence)!;
+            Assert.False(ladder.IsActive());
+            pane.TierChanged(2);
+            pane.SelectRace(ladder);
+            Assert.True(ladder.IsActive());
+        }
+    }
+
     [Fact]
     public void A_pin_is_selected_by_a_press_and_raced_by_a_second_press_or_the_race_button()
     {
