@@ -58,7 +58,7 @@ public class MapItem : Component
     protected virtual void Build() { }
 
     /// <summary>Map coordinates (x right, y up, as the balance data stores them) to the tier's canvas offset.</summary>
-    public static Vector2 ToCanvas(float x, float y) => new(x * MapTier.ScaleX, -y * MapTier.ScaleY);
+    public static Vector2 ToCanvas(float x, float y) => new(x * MapTier.ScaleX, -y * MapTier.ScaleY + MapTier.OffsetY);
 
     public virtual void SetPosition(float x, float y) => Rect.AnchoredPosition = ToCanvas(x, y);
 

@@ -93,10 +93,10 @@ public sealed class MapPane : MenuPane
         raceInfoBar = RaceInfoBar.Create(this, this);
 
         var marker = UIBuilder.Image(content, "ChosenRaceIndicator", Color.White, MapPictures.Marker);
-        marker.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 48));
+        marker.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32, 40));
         marker.RaycastTarget = false;
         var shadow = UIBuilder.Image(marker, "Shadow", Color.White, MapPictures.MarkerShadow);
-        shadow.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, 12), new Vector2(34, 12));
+        shadow.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, 8), new Vector2(28, 10));
         shadow.RaycastTarget = false;
         chosenRaceIndicator = marker.AddComponent<ChosenRaceIndicator>();
         chosenRaceIndicator.shadow = shadow.Transform;
@@ -237,7 +237,7 @@ public sealed class MapPane : MenuPane
         {
             ClearSelection();
             currentChosenRace = null;
-            raceInfoBar?.SetForLocked(tier, career.GetTierData(tier - 1).bossRaceGroup.MainBossMapPicId);
+            raceInfoBar?.SetForLocked(tier, career.GetTierData(tier).bossRaceGroup.MainBossMapPicId);
         }
         else
         {

@@ -213,8 +213,9 @@ public sealed class ChosenRaceIndicator : Component
     {
         if (target is null || rect is null) return;
         var at = target.GameObject.GetComponent<UIRect>()!.AnchoredPosition;
-        // the canvas runs y down: the marker stands above the pin
-        var p = new Vector2(at.X + offset.X * currentScaleFactor, at.Y - (MapItem.Height / 2 + offset.Y / 2) * currentScaleFactor);
+        // the canvas runs y down: the marker stands on the pin's picture, its tip in the picture's top
+        var p = new Vector2(at.X + (offset.X - MapItem.Width / 2 + 2 + MapItem.PicSize / 2) * currentScaleFactor,
+            at.Y - (MapItem.Height / 2 + offset.Y / 5) * currentScaleFactor);
         if (rect.AnchoredPosition != p) rect.AnchoredPosition = p;
         if (shadow is null || shadowRect is null) return;
         float wave = MathF.Sin(-3 * (Time.UnscaledTime - startTime));
