@@ -91,6 +91,26 @@ public static class ArtCatalogue
         list.Add(new("blueprint_icon", 96, 96, 96, Blueprints.Icon));
         foreach (var stamp in new[] { "import", "no_import", "special" })
             list.Add(new("stamp_" + stamp, 128, 128, 128, r => Blueprints.Stamp(r, stamp)));
+        // the race map: five city maps, the pins by race kind and tier, stars, the marker and its shadow, the street ranks
+        for (int tier = 1; tier <= 5; tier++)
+        {
+            int n = tier;
+            list.Add(new("map_" + n + "_" + Maps.Towns[n - 1], 1100, 480, Maps.W, r => Maps.City(r, n), Opaque: true));
+            foreach (string kind in new[] { "rivalrace", "zone", "master", "daily", "modified", "limited" })
+                list.Add(new(kind + "_" + n, 96, 96, 64, r => Maps.Pin(r, kind, n)));
+        }
+        list.Add(new("mechanic", 96, 96, 64, r => Maps.Pin(r, "mechanic", 0)));
+        list.Add(new("event", 96, 96, 64, r => Maps.Pin(r, "event", 0)));
+        list.Add(new("map_pin", 96, 96, 64, r => Maps.Pin(r, "", 0)));
+        list.Add(new("map_star", 48, 48, 64, Maps.StarPicture));
+        list.Add(new("map_marker", 64, 80, 64, Maps.Marker));
+        list.Add(new("map_marker_shadow", 64, 24, 64, Maps.MarkerShadow));
+        for (int rank = 0; rank < 3; rank++)
+        {
+            int n = rank;
+            list.Add(new("map_rank_" + n + "_on", 64, 64, 64, r => Maps.Rank(r, n, true)));
+            list.Add(new("map_rank_" + n + "_off", 64, 64, 64, r => Maps.Rank(r, n, false)));
+        }
         return list;
     }
 }

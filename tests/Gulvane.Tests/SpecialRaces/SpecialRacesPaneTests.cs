@@ -22,7 +22,7 @@ public sealed class SpecialRacesPaneTests
         menu.ShowPane(PaneType.RaceMap);
         box.Host.Advance(0.5);
         if (tier == 1)
-            box.Host.ClickOn("SpecialRacesButton");
+            box.Host.ClickOn("Pin_1_SpecialRaces");
         else
             menu.ShowSpecialRacesPane(tier);
         box.Host.Advance(0.5);
@@ -205,7 +205,10 @@ public sealed class SpecialRacesPaneTests
         var menu = game.Menu;
         menu.ShowPane(PaneType.RaceMap);
         game.Host.Advance(0.5);
-        game.FocusOn("SpecialRacesButton");
+        // the keys tools/panes.sh presses: the focus starts on the race button, Tab passes the top bar's back and walks the pins in their order (the beaten boss takes no focus)
+        Assert.Equal("RaceButton", UISystem.Focused?.GameObject.Name);
+        for (int i = 0; i < 4; i++) game.Press(Key.Tab);
+        Assert.Equal("Pin_1_SpecialRaces", UISystem.Focused?.GameObject.Name);
         game.Press(Key.Enter);
         Assert.Equal(PaneType.SpecialRacesPane, menu.GetCurrentPaneType());
         if (prepared is null)

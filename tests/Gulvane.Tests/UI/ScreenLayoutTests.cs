@@ -85,7 +85,7 @@ public sealed class ScreenLayoutTests
             menu.ShowPane(pane);
             game.Host.Advance(0.5);
             Assert.True(menu.GetPane(pane)!.IsShown);
-            if (pane == PaneType.RaceMap) Assert.True(UIQuery.IsShown("Race_0"));
+            if (pane == PaneType.RaceMap) Assert.True(UIQuery.IsShown("RaceButton"));
             look.At(pane + " pane");
             if (pane == PaneType.Minigame)
             {
@@ -161,7 +161,7 @@ public sealed class ScreenLayoutTests
         game.Press(Key.Enter);                                  // the offered name
         game.Menu.ShowPane(PaneType.RaceMap);
         game.Host.Advance(0.5);
-        game.Host.ClickOn("Race_0");                           // the tutorial's solo race
+        game.Host.ClickOn("RaceButton");                           // the tutorial's solo race
         var control = WaitForRace(game);
         var session = control.session!;
         look.At("race intro");
@@ -211,7 +211,7 @@ public sealed class ScreenLayoutTests
         game.Host.Advance(0.5);
         game.Menu.ShowPane(PaneType.RaceMap);
         game.Host.Advance(0.5);
-        game.Host.ClickOn("Race_0");
+        game.Host.ClickOn("RaceButton");
         control = WaitForRace(game);
         session = control.session!;
         game.Host.PressKey(Key.Space);

@@ -31,6 +31,9 @@ public sealed partial class MenuControl
         ShowPane(PaneType.Upgrades);
     }
 
+    /// <summary>The race map pane.</summary>
+    public MapPane? mapPane;
+
     /// <summary>The special races pane, or null while it is not registered.</summary>
     public SpecialRacesPane? specialRacesWindow;
 

@@ -50,7 +50,7 @@ public static class GameScenes
         MenuPane.Create<MainPane>(canvas, menu);
         MenuPane.Create<OptionsPane>(canvas, menu);
         MenuPane.Create<ProfilePane>(canvas, menu);
-        MenuPane.Create<MapPane>(canvas, menu);
+        menu.mapPane = MenuPane.Create<MapPane>(canvas, menu);
         menu.specialRacesWindow = MenuPane.Create<SpecialRacesPane>(canvas, menu);
         var minigame = menuObject.AddComponent<MinigameController>();
         minigame.minigamePane = MenuPane.Create<MinigamePane>(canvas, menu);

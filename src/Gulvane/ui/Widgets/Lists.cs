@@ -151,7 +151,7 @@ public class Roller : Touchable
     public void Pressed(bool down) => IsPressed = down;
 }
 
-public sealed class HorizontalRoller : Roller { }
+public class HorizontalRoller : Roller { }
 
 /// <summary>The vertical roller of the friend lists.</summary>
 public sealed class PlayerBoxRoller : Roller
