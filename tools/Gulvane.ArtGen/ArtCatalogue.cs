@@ -75,6 +75,12 @@ public static class ArtCatalogue
             int n = tier;
             list.Add(new("tier_" + n, 96, 96, 64, r => Badges.Tier(r, n)));
         }
+        // customisation: the decal icons, by the decal table's icon names
+        for (int decal = 1; decal <= 9; decal++)
+        {
+            int n = decal;
+            list.Add(new("decal_icon_" + n, 96, 96, 64, r => Customize.Decal(r, n)));
+        }
         return list;
     }
 }
