@@ -39,14 +39,14 @@ public sealed class CustomizeCarPane : MenuPane
     protected override void Build()
     {
         nextButton = MenuWidgets.Button(this, "CustomizeNextButton", "customize_next", NextAction, PopupButtonVariant.Orange);
-        nextButton.Button.Rect.Anchor(new(1, 0), new(-MenuStyle.Margin - 130, 44), new(260, MenuStyle.ButtonHeight));
+        nextButton.Button.Rect.Anchor(new(1, 0), new(-MenuStyle.Margin, 20), new(260, MenuStyle.ButtonHeight));
 
-        var bar = MenuWidgets.Panel(this, "CustomizeDecalsBar", new Vector2(0, 262));
+        var bar = MenuWidgets.Panel(this, "CustomizeDecalsBar", new Vector2(0, 236));
         decalsBar = bar.Rect;
         decalsBar.AnchorMin = new(0, 1);
         decalsBar.AnchorMax = new(1, 1);
         decalsBar.Pivot = new(0.5f, 1);
-        decalsBar.SizeDelta = new(-2 * MenuStyle.Margin, 262);
+        decalsBar.SizeDelta = new(-2 * MenuStyle.Margin, 236);
         decalsBar.AnchoredPosition = new(0, -16);
 
         var window = bar.AddComponent<CustomizeDecalsWindow>();
@@ -77,21 +77,21 @@ public sealed class CustomizeCarPane : MenuPane
 
         // right column, decals: the car's decals in a row, the win bonus, the price or the use button
         var list = UIBuilder.Panel(bar, "DecalList");
-        list.Anchor(new(1, 0), new(-24 - 250, 84 + 30), new(500, 60));
+        list.Anchor(new(1, 0), new(-24, 84), new(446, 56));
         var layout = list.AddComponent<HorizontalLayout>();
         layout.Spacing = 4;
         window.decalCompactList = list.AddComponent<CompactList>();
         lower.decalsList = list.GameObject;
 
         var bonus = MenuWidgets.Text(bar, "DecalBonus", "", MenuStyle.SmallSize, TextAlign.MiddleLeft, MenuStyle.Cash);
-        bonus.Label.Rect.Anchor(new(1, 0), new(-24 - 400, 160 + 30), new(200, 60));
+        bonus.Label.Rect.Anchor(new(1, 0), new(-24 - 290, 160), new(200, 60));
         bonus.Label.AutoSize = true;
         window.bonusDisplay = bonus.AddComponent<DecalBonusDisplay>();
         window.bonusDisplay.bonusDisplay = bonus;
         lower.decalsBonusInfo = bonus.GameObject;
 
         var buy = UIBuilder.Panel(bar, "DecalBuyButtons");
-        buy.Anchor(new(1, 0), new(-24 - 140, 160 + 30), new(280, 60));
+        buy.Anchor(new(1, 0), new(-24, 160), new(280, 60));
         var group = buy.AddComponent<PriceButtonGroup>();
         group.cashButton = PriceButton(buy, "DecalBuyCash", CurrencyType.Cash, -70);
         group.premiumButton = PriceButton(buy, "DecalBuyPremium", CurrencyType.Premium, 70);
@@ -99,23 +99,23 @@ public sealed class CustomizeCarPane : MenuPane
         lower.decalBuyButtons = buy.GameObject;
 
         window.button = MenuWidgets.Button(bar, "DecalUseButton", "customize_use", () => { }, PopupButtonVariant.Green);
-        window.button.Button.Rect.Anchor(new(1, 0), new(-24 - 140, 160 + 30), new(280, MenuStyle.ButtonHeight));
+        window.button.Button.Rect.Anchor(new(1, 0), new(-24, 160), new(280, MenuStyle.ButtonHeight));
         lower.decalsButtonUseDecal = window.button.GameObject;
 
         // right column, neons: whether they are fitted, their price, the switch
         var neonInfo = UIBuilder.Panel(bar, "NeonInfo");
-        neonInfo.Anchor(new(1, 0), new(-24 - 250, 84 + 30), new(500, 60));
+        neonInfo.Anchor(new(1, 0), new(-24, 84), new(446, 56));
         lower.neonsText = MenuWidgets.Text(neonInfo, "NeonText", "customize_neons_buy_label", MenuStyle.BodySize, TextAlign.MiddleCenter);
         lower.neonsText.Label.Rect.Stretch(0, 0, 0, 0);
         lower.neonsText.Label.AutoSize = true;
         lower.neonInfo = neonInfo.GameObject;
         lower.neonBuyButton = PriceButton(bar, "NeonBuyButton", CurrencyType.Premium, 0);
-        lower.neonBuyButton.Button.Rect.Anchor(new(1, 0), new(-24 - 360, 160 + 30), new(200, MenuStyle.ButtonHeight));
+        lower.neonBuyButton.Button.Rect.Anchor(new(1, 0), new(-24 - 256, 160), new(180, MenuStyle.ButtonHeight));
         lower.neonSwitchButton = MenuWidgets.Button(bar, "NeonSwitchButton", "customize_neon_show", () => { });
-        lower.neonSwitchButton.Button.Rect.Anchor(new(1, 0), new(-24 - 120, 160 + 30), new(240, MenuStyle.ButtonHeight));
+        lower.neonSwitchButton.Button.Rect.Anchor(new(1, 0), new(-24, 160), new(240, MenuStyle.ButtonHeight));
 
         var notice = MenuWidgets.Text(bar, "CustomizeNotice", "", MenuStyle.BodySize, TextAlign.MiddleCenter, MenuStyle.TextDim);
-        notice.Label.Rect.Anchor(new(0.5f, 0), new(0, 160 + 30), new(700, 60));
+        notice.Label.Rect.Anchor(new(1, 0), new(-24, 160), new(446, 60));
         notice.Label.AutoSize = true;
         notice.GameObject.SetActive(false);
         window.emptyNotice = notice;
@@ -128,13 +128,13 @@ public sealed class CustomizeCarPane : MenuPane
     private static MenuButton Tab(Component bar, string name, string textId, float x, Action action, out Image? blend, out Image? lockIcon)
     {
         var tab = MenuWidgets.Button(bar, name, textId, action);
-        tab.Button.Rect.Anchor(new(0.5f, 0), new(x, 12 + 28), new(236, 56));
+        tab.Button.Rect.Anchor(new(0.5f, 0), new(x, 12), new(236, 56));
         var highlight = UIBuilder.Image(tab, "Blend", MenuStyle.Accent);
         highlight.Rect.Anchor(new(0.5f, 1), new(0, -3), new(220, 6));
         highlight.RaycastTarget = false;
         blend = highlight;
         var padlock = UIBuilder.Image(tab, "Lock", Color.White);
-        padlock.Rect.Anchor(new(1, 0.5f), new(-22, 0), new(28, 28));
+        padlock.Rect.Anchor(new(1, 0.5f), new(-8, 0), new(26, 26));
         padlock.Picture = MenuSprites.LockIcon;
         padlock.PreserveAspect = true;
         padlock.RaycastTarget = false;
@@ -144,13 +144,15 @@ public sealed class CustomizeCarPane : MenuPane
 
     private static OptionCycler Cycler(Component bar, string name, int row, out Image swatch)
     {
-        var cycler = OptionCycler.Create(bar, name, 460);
+        var cycler = OptionCycler.Create(bar, name, 400);
         var rect = cycler.GetComponent<UIRect>()!;
-        rect.Anchor(new(0, 0), new(24 + 230, 84 + 30 + row * 76), new(460, MenuStyle.ButtonHeight));
-        cycler.valueLabel!.Label.Rect.Stretch(122, 0, 70, 0);
+        rect.Anchor(new(0, 0), new(24, 84 + row * 76), new(400, MenuStyle.ButtonHeight));
+        cycler.prev!.Button.Rect.Anchor(new(0, 0.5f), new(0, 0), new(56, 56));
+        cycler.next!.Button.Rect.Anchor(new(1, 0.5f), new(0, 0), new(56, 56));
+        cycler.valueLabel!.Label.Rect.Stretch(110, 0, 62, 0);
         cycler.valueLabel.Label.AutoSize = true;
         swatch = UIBuilder.Image(cycler, "Swatch", Color.White);
-        swatch.Rect.Anchor(new(0, 0.5f), new(96, 0), new(40, 40));
+        swatch.Rect.Anchor(new(0, 0.5f), new(64, 0), new(38, 38));
         swatch.RaycastTarget = false;
         swatch.PreserveAspect = true;
         return cycler;
@@ -163,12 +165,12 @@ public sealed class CustomizeCarPane : MenuPane
         button.currency = currency;
         button.Button.Rect.Anchor(new(0.5f, 0.5f), new(x, 0), new(134, MenuStyle.ButtonHeight));
         button.amount = button.GameObject.GetComponentInChildren<LocalizedTextLabel>();
-        button.amount?.Label.Rect.Stretch(40, 4, 8, 4);
+        button.amount?.Label.Rect.Stretch(58, 4, 8, 4);
         var icon = UIBuilder.Image(button, "Currency", Color.White);
         icon.Picture = MenuSprites.GetCurrencyIcon(currency);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        icon.Rect.Anchor(new(0, 0.5f), new(24, 0), new(30, 30));
+        icon.Rect.Anchor(new(0, 0.5f), new(20, 0), new(30, 30));
         button.icon = icon.Rect;
         button.iconHome = icon.Rect.AnchoredPosition;
         return button;

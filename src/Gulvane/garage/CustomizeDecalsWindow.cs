@@ -79,7 +79,8 @@ public sealed class CustomizeDecalsWindow : Component
         if (TutorialManager.Exists) TutorialManager.Instance.TutorialEventCompleted(e);
     }
 
-    private static int Wrap(int index, int count) => ((index % count) + count) % count;
+    /// <summary>An index moved past either end comes round by the count.</summary>
+    public static int Wrap(int index, int count) => ((index % count) + count) % count;
 
     // Loading the car.
 
@@ -156,7 +157,7 @@ public sealed class CustomizeDecalsWindow : Component
         if (decalCompactList is null)
             return;
         var ids = hasPartGroups ? partGroups.Select(g => g.id) : decals.Select(d => d.decalId);
-        decalCompactList.Create(ids);
+        decalCompactList.Create(ids, _ => "");
         foreach (var item in decalCompactList.Items)
             DecorateListItem(item);
         decalCompactList.SetItemActive(ShownItemId ?? "");
@@ -166,7 +167,7 @@ public sealed class CustomizeDecalsWindow : Component
     private void DecorateListItem(ButtonListItem item)
     {
         var rect = item.Button.Rect;
-        rect.SizeDelta = new System.Numerics.Vector2(hasPartGroups ? 120 : 52, 52);
+        rect.SizeDelta = new System.Numerics.Vector2(hasPartGroups ? 140 : 46, 52);
         var caption = item.GameObject.GetComponentInChildren<LocalizedTextLabel>();
         if (hasPartGroups)
         {
@@ -368,6 +369,7 @@ public sealed class CustomizeDecalsWindow : Component
         stage.SetColorId(colorIds[currentColorIndex]);
         car.SetColorId(colorIds[currentColorIndex]);
         TutorialEvent(global::Gulvane.UI.TutorialEvent.CustomizeColorChanged);
+        painterLowerBar?.RefreshLocks();
         RefreshHints();
         RefreshCyclers();
         CarManager.Instance.MarkPlayerCarCustomized();
@@ -414,6 +416,7 @@ public sealed class CustomizeDecalsWindow : Component
         currentDecalIndex = Wrap(currentDecalIndex + step, decals.Length);
         ShowDecal(decals[currentDecalIndex].decalId);
         TutorialEvent(global::Gulvane.UI.TutorialEvent.CustomizeDecalChanged);
+        painterLowerBar?.RefreshLocks();
         RefreshHints();
     }
 

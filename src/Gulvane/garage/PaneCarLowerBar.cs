@@ -59,6 +59,14 @@ public sealed class PaneCarLowerBar : Component
             optionChosen = DecalsOption;
         if (optionChosen == NeonsOption && !NeonsOpen(step))
             optionChosen = ColorsOpen(step) ? ColorsOption : DecalsOption;
+        RefreshLocks();
+        SwitchBlends(optionChosen);
+    }
+
+    /// <summary>Which tabs take a press, after the customise tutorial moved on.</summary>
+    public void RefreshLocks()
+    {
+        var step = Step;
         // the neon tab is there only while neons are switched on
         neonsTab?.GameObject.SetActive(shouldNeonsBeActive);
         neonsBlend?.GameObject.SetActive(shouldNeonsBeActive && optionChosen == NeonsOption);
@@ -68,7 +76,6 @@ public sealed class PaneCarLowerBar : Component
         colorsLock?.GameObject.SetActive(!ColorsOpen(step));
         decalsLock?.GameObject.SetActive(!DecalsOpen(step));
         neonsLock?.GameObject.SetActive(shouldNeonsBeActive && !NeonsOpen(step));
-        SwitchBlends(optionChosen);
     }
 
     public void ColorsAction()
