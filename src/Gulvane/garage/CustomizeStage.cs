@@ -1,15 +1,14 @@
 namespace Gulvane.UI;
 
 /// <summary>
-/// What the customisation asks of the menu's 3D car stage (the main showcase): one place for every call, and a note
-/// of the last look asked for, so the pane's state can be read without a graphics card.
+/// What the customisation asks of the menu's main car showcase: one place for every call, and a note of the last
+/// look asked for, so the pane's state can be read without a graphics card.
 /// </summary>
 public sealed class CustomizeStage
 {
-    private const string Tag = "[CustomizeStage] ";
     public const string HolderName = "CustomizeCarPane";
-    /// <summary>The monster trucks, whose neons cannot be switched.</summary>
-    public static readonly IReadOnlyList<string> MonsterIds = ["92", "93", "94", "95", "96"];
+
+    private static CarShowcase? Showcase => MenuControl.instance?.mainShowcase;
 
     public int? ColorId { get; private set; }
     public string? DecalId { get; private set; }
@@ -18,8 +17,9 @@ public sealed class CustomizeStage
     public string? PartGroupId { get; private set; }
     public bool Held { get; private set; }
 
-    public void SetForCustomize() { }
+    public void SetForCustomize() => Showcase?.SetForCustomize();
 
+    /// <summary>The current car with its own look; neons that are not bought show as off (a boss car's always show).</summary>
     public void ShowCurrentPlayerCar()
     {
         var car = CarManager.Instance.CurrentPlayerCar;
@@ -28,21 +28,45 @@ public sealed class CustomizeStage
         DecalColorId = car?.currentDecalColorId;
         NeonColorId = car is null ? null : car.HasNeons ? car.currentNeonColorId : PlayerCar.NeonsOffColorId;
         PartGroupId = car?.currentPartGroupId;
+        Showcase?.ShowCurrentPlayerCar();
     }
 
-    public void SetActive(bool active) => Held = active;
+    public void SetActive(bool active)
+    {
+        Held = active;
+        Showcase?.SetActive(HolderName, active);
+    }
 
-    public void SetColorId(int colorId) => ColorId = colorId;
+    public void SetColorId(int colorId)
+    {
+        ColorId = colorId;
+        Showcase?.SetCurrentCarColorId(colorId);
+    }
 
-    public void SetDecal(string? decalId) => DecalId = decalId;
+    public void SetDecal(string? decalId)
+    {
+        DecalId = decalId;
+        Showcase?.SetCurrentCarDecal(decalId);
+    }
 
-    public void SetDecalColorId(int colorId) => DecalColorId = colorId;
+    public void SetDecalColorId(int colorId)
+    {
+        DecalColorId = colorId;
+        Showcase?.SetCurrentCarDecalColorId(colorId);
+    }
 
-    public void SetNeonColorId(int index) => NeonColorId = index;
+    public void SetNeonColorId(int index)
+    {
+        NeonColorId = index;
+        Showcase?.SetCurrentCarNeonColorId(index);
+    }
 
-    public void SetPartGroup(string carId, string? id) => PartGroupId = id;
+    public void SetPartGroup(string carId, string? id)
+    {
+        PartGroupId = id;
+        Showcase?.SetCurrentCarPartGroupId(carId, id);
+    }
 
-    public static bool IsMonster(string? carId) => carId is not null && MonsterIds.Contains(carId);
-
-    public static void LogMissing(string what) => Log.Warning(Tag + what);
+    /// <summary>A monster truck, whose neons cannot be switched.</summary>
+    public static bool IsMonster(string? carId) => Showcase?.IsMonster(carId) ?? false;
 }
