@@ -43,11 +43,8 @@ public sealed class CustomizeCarPane : MenuPane
 
         var bar = MenuWidgets.Panel(this, "CustomizeDecalsBar", new Vector2(0, 236));
         decalsBar = bar.Rect;
-        decalsBar.AnchorMin = new(0, 1);
-        decalsBar.AnchorMax = new(1, 1);
-        decalsBar.Pivot = new(0.5f, 1);
-        decalsBar.SizeDelta = new(-2 * MenuStyle.Margin, 236);
-        decalsBar.AnchoredPosition = new(0, -16);
+        // one width at every window shape, centred at the bottom: the car stays in view above it
+        decalsBar.Anchor(new(0.5f, 1), new(0, -16), new(1024 - 2 * MenuStyle.Margin, 236));
 
         var window = bar.AddComponent<CustomizeDecalsWindow>();
         var lower = bar.AddComponent<PaneCarLowerBar>();
@@ -129,6 +126,9 @@ public sealed class CustomizeCarPane : MenuPane
     {
         var tab = MenuWidgets.Button(bar, name, textId, action);
         tab.Button.Rect.Anchor(new(0.5f, 0), new(x, 12), new(236, 56));
+        // the tab's key
+        var key = MenuWidgets.PlainText(tab, "Key", ((int)(x / 250) + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), MenuStyle.SmallSize, TextAlign.MiddleLeft, MenuStyle.TextDim);
+        key.Label.Rect.Anchor(new(0, 0.5f), new(10, 0), new(24, 28));
         var highlight = UIBuilder.Image(tab, "Blend", MenuStyle.Accent);
         highlight.Rect.Anchor(new(0.5f, 1), new(0, -3), new(220, 6));
         highlight.RaycastTarget = false;
@@ -198,6 +198,18 @@ public sealed class CustomizeCarPane : MenuPane
         text.Label.AutoSize = true;
         back.GameObject.SetActive(false);
         return back.GameObject;
+    }
+
+    /// <summary>The tabs by keys 1, 2 and 3 (locks apply), the focus following to the tab chosen.</summary>
+    protected override void Update()
+    {
+        if (!IsShown || IsTransitioning || MenuControl.InputBlocked || PopupManager.HasActivePopups() || lowerBar is null)
+            return;
+        if (Input.GetKeyDown(Key.D1)) lowerBar.ColorsAction();
+        else if (Input.GetKeyDown(Key.D2)) lowerBar.DecalsAction();
+        else if (Input.GetKeyDown(Key.D3) && lowerBar.shouldNeonsBeActive) lowerBar.NeonsAction();
+        else return;
+        MenuFocus.Offer(DefaultControl);
     }
 
     public override Selectable? DefaultControl

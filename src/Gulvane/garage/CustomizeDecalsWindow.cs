@@ -289,9 +289,7 @@ public sealed class CustomizeDecalsWindow : Component
         }
         else
         {
-            priceButtons?.SetActive(true);
-            priceButtons?.SetPrice(price);
-            button?.GameObject.SetActive(false);
+            ShowPrice(price);
             stage.SetDecalColorId(0);
         }
         if (currentDecal.cashBonus > 0)
@@ -313,6 +311,19 @@ public sealed class CustomizeDecalsWindow : Component
             decalIcon.Picture = MenuSprites.GetDecalIcon(data.iconName);
         }
         RefreshHints();
+    }
+
+    /// <summary>The price buttons of the currencies the price has, side by side, or one alone in the middle.</summary>
+    private void ShowPrice(Price price)
+    {
+        button?.GameObject.SetActive(false);
+        if (priceButtons is null)
+            return;
+        priceButtons.SetActive(true);
+        priceButtons.SetPrice(price);
+        bool both = price.HasCashPrice && price.HasPremiumPrice;
+        if (priceButtons.cashButton is { } cash) cash.Button.Rect.AnchoredPosition = new(both ? -70 : 0, 0);
+        if (priceButtons.premiumButton is { } premium) premium.Button.Rect.AnchoredPosition = new(both ? 70 : 0, 0);
     }
 
     private void ShowUse(bool current, string captionId)
@@ -338,9 +349,7 @@ public sealed class CustomizeDecalsWindow : Component
             ShowUse(false, "customize_take");
         else
         {
-            priceButtons?.SetActive(true);
-            priceButtons?.SetPrice(currentPartGroup.price);
-            button?.GameObject.SetActive(false);
+            ShowPrice(currentPartGroup.price);
         }
         if (currentPartGroup.winReward.cash > 0)
         {
