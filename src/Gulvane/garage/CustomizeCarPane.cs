@@ -111,6 +111,12 @@ public sealed class CustomizeCarPane : MenuPane
         lower.neonSwitchButton = MenuWidgets.Button(bar, "NeonSwitchButton", "customize_neon_show", () => { });
         lower.neonSwitchButton.Button.Rect.Anchor(new(1, 0), new(-24, 160), new(240, MenuStyle.ButtonHeight));
 
+        // right column, paint: a word on what paint costs
+        var paintInfo = MenuWidgets.Text(bar, "PaintInfo", "customize_colors_info", MenuStyle.BodySize, TextAlign.MiddleCenter, MenuStyle.TextDim);
+        paintInfo.Label.Rect.Anchor(new(1, 0), new(-24, 84), new(446, 60));
+        paintInfo.Label.AutoSize = true;
+        lower.colorsInfo = paintInfo.GameObject;
+
         var notice = MenuWidgets.Text(bar, "CustomizeNotice", "", MenuStyle.BodySize, TextAlign.MiddleCenter, MenuStyle.TextDim);
         notice.Label.Rect.Anchor(new(1, 0), new(-24, 160), new(446, 60));
         notice.Label.AutoSize = true;

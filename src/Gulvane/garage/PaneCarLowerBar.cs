@@ -21,7 +21,7 @@ public sealed class PaneCarLowerBar : Component
     public LocalizedTextLabel? neonsText;
     // tab contents
     public GameObject? carColorsCycler, decalColorsCycler, decalsCycler, partGroupCycler, decalsList, decalsBonusInfo,
-        decalsButtonUseDecal, decalBuyButtons, neonColorsCycler, neonInfo;
+        decalsButtonUseDecal, decalBuyButtons, neonColorsCycler, neonInfo, colorsInfo;
     public PriceButton? neonBuyButton;
     public MenuButton? neonSwitchButton;
     public CustomizeDecalsWindow? decalsWindow;
@@ -107,6 +107,7 @@ public sealed class PaneCarLowerBar : Component
         decalsBlend?.GameObject.SetActive(decals);
         neonsBlend?.GameObject.SetActive(neons && shouldNeonsBeActive);
         carColorsCycler?.SetActive(colors && hasCar);
+        colorsInfo?.SetActive(colors && hasCar);
         decalColorsCycler?.SetActive(decals && hasCar && !kits && window?.currentDecal is { } d && d.decalId != DecalData.NoneId);
         decalsCycler?.SetActive(decals && hasCar && !kits);
         partGroupCycler?.SetActive(decals && hasCar && kits);

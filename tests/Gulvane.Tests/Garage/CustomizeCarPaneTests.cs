@@ -128,6 +128,7 @@ public sealed class CustomizeCarPaneTests : IDisposable
         Click("PaintCycler/Next");
         Assert.Equal(colorIds[2], car.currentColorId);
         Assert.Equal(colorIds[2], Window.stage.ColorId);
+        Assert.Equal("Paint is free: change it whenever you like", UIQuery.TextOf("PaintInfo"));
         Click("PaintCycler/Prev");
         Click("PaintCycler/Prev");
         Click("PaintCycler/Prev");
@@ -414,5 +415,46 @@ public sealed class CustomizeCarPaneTests : IDisposable
         bar.ResetCar();
         box.Host.Step(2);
         Assert.Equal("Kestrel Coupe", UIQuery.TextOf("InfoBarCarName"));
+    }
+
+    [Fact]
+    public void Keys_choose_the_tabs_Enter_acts_and_Escape_leaves()
+    {
+        var car = Open(CustomizeStep.ChangedColor);
+        box.Host.PressKey(Key.D3);                        // neons wait for the tutorial's end
+        box.Host.Step(2);
+        Assert.Equal(PaneCarLowerBar.ColorsOption, Bar.optionChosen);
+        box.Host.PressKey(Key.D2);
+        box.Host.Step(2);
+        Assert.Equal(PaneCarLowerBar.DecalsOption, Bar.optionChosen);
+        Assert.Same(Bar.decalsTab!.Button, UISystem.Focused);
+        // Tab walks the pane's usable controls in order: the locked neon tab is passed over, then the decal's arrows
+        for (int i = 0; i < 2; i++) { box.Host.PressKey(Key.Tab); box.Host.Step(2); }
+        Assert.Equal("Next", UISystem.Focused!.GameObject.Name);
+        box.Host.PressKey(Key.Enter);
+        box.Host.Step(2);
+        Assert.Equal("2", Window.currentDecal!.decalId);
+        Assert.Equal("1", car.currentDecalId);
+        // the decal changed, the tutorial keeps the player on decals until the pane is left
+        Assert.Equal(CustomizeStep.ChangedDecal, TutorialManager.Instance.CustomizeStep);
+        box.Host.PressKey(Key.D1);
+        box.Host.Step(2);
+        Assert.Equal(PaneCarLowerBar.DecalsOption, Bar.optionChosen);
+        box.Host.PressKey(Key.Escape);
+        box.Host.Advance(0.5);
+        Assert.Equal(PaneType.Main, Menu.GetCurrentPaneType());
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("1", true)]
+    [InlineData("true", true)]
+    [InlineData("0", false)]
+    [InlineData("", false)]
+    [InlineData("yes", false)]
+    public void The_neon_switch_reads_one_or_true_as_on(string? remote, bool on)
+    {
+        if (remote is not null) RemoteConfig.SetValue("neon_controller", remote);
+        Assert.Equal(on, RemoteConfig.NeonsEnabled);
     }
 }
