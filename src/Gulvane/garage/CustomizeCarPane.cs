@@ -182,26 +182,28 @@ public sealed class CustomizeCarPane : MenuPane
         return button;
     }
 
-    /// <summary>The customise tutorial's pointers, each beside the control it names; the window shows them by step.</summary>
+    /// <summary>The customise tutorial's pointers, above the bar over the control each names (the leave pointer below
+    /// the race button); the window shows them by step.</summary>
     private void BuildHints(CustomizeDecalsWindow window, PaneCarLowerBar lower)
     {
         var items = MenuTutorialItems.Ensure(MenuControl.instance);
-        if (items is null)
+        if (items is null || decalsBar is null)
             return;
-        items.customizeColor = Hint("CustomizeHintColor", "customize_hint_color", window.colorPicker!, new(0, -62));
-        items.customizeDecal = Hint("CustomizeHintDecal", "customize_hint_decal", lower.decalsTab!, new(0, -62));
-        items.customizeBuy = Hint("CustomizeHintBuy", "customize_hint_buy", window.priceButtons!, new(0, -62));
-        items.customizeLeave = Hint("CustomizeHintLeave", "customize_hint_leave", nextButton!, new(0, 58));
+        items.customizeColor = Hint(decalsBar, "CustomizeHintColor", "customize_hint_color", new(0, 0), new(24, -48));
+        items.customizeDecal = Hint(decalsBar, "CustomizeHintDecal", "customize_hint_decal", new(0.5f, 0), new(0, -48));
+        items.customizeBuy = Hint(decalsBar, "CustomizeHintBuy", "customize_hint_buy", new(1, 0), new(-24, -48));
+        items.customizeLeave = Hint(nextButton!, "CustomizeHintLeave", "customize_hint_leave", new(0.5f, 1), new(0, 50));
     }
 
-    private static GameObject Hint(string name, string textId, Component near, Vector2 offset)
+    private static GameObject Hint(Component parent, string name, string textId, Vector2 anchor, Vector2 position)
     {
-        var back = UIBuilder.Image(near, name, MenuStyle.Accent);
-        back.Rect.Anchor(new(0.5f, 0.5f), offset, new(300, 40));
+        var back = UIBuilder.Image(parent, name, MenuStyle.Accent);
+        back.Rect.Anchor(anchor, position, new(300, 40));
         back.RaycastTarget = false;
         var text = MenuWidgets.Text(back, "Text", textId, MenuStyle.SmallSize, TextAlign.MiddleCenter, MenuStyle.Background);
         text.Label.Rect.Stretch(6, 2, 6, 2);
         text.Label.AutoSize = true;
+        text.Label.RaycastTarget = false;
         back.GameObject.SetActive(false);
         return back.GameObject;
     }

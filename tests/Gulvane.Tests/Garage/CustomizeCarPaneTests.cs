@@ -100,15 +100,18 @@ public sealed class CustomizeCarPaneTests : IDisposable
         var hints = MenuTutorialItems.instance!;
         Assert.True(hints.customizeColor!.ActiveSelf);
         Assert.False(hints.customizeDecal!.ActiveSelf);
+        Clear(hints.customizeColor);
         Click("PaintCycler/Next");
         Assert.Equal(CustomizeStep.ChangedColor, TutorialManager.Instance.CustomizeStep);
         Assert.False(hints.customizeColor.ActiveSelf);
         Assert.True(hints.customizeDecal.ActiveSelf);
+        Clear(hints.customizeDecal);
         Click("CustomizeTabDecals");
         Assert.Equal(PaneCarLowerBar.DecalsOption, Bar.optionChosen);
         Click("DecalCycler/Next");
         Assert.Equal(CustomizeStep.ChangedDecal, TutorialManager.Instance.CustomizeStep);
         Assert.True(hints.customizeBuy!.ActiveSelf && hints.customizeLeave!.ActiveSelf);
+        Clear(hints.customizeBuy, hints.customizeLeave);
         Assert.False(Bar.colorsTab!.IsUsable);
         // the back key leaves: the sub-tutorial is done and every pointer hides
         box.Host.PressKey(Key.Escape);
@@ -116,6 +119,18 @@ public sealed class CustomizeCarPaneTests : IDisposable
         Assert.Equal(CustomizeStep.Finished, TutorialManager.Instance.CustomizeStep);
         Assert.False(hints.customizeBuy.ActiveSelf || hints.customizeLeave.ActiveSelf);
         Assert.Equal(PaneType.Main, Menu.GetCurrentPaneType());
+    }
+
+    /// <summary>Each pointer shown stays on screen and covers no control.</summary>
+    private static void Clear(params GameObject[] hints)
+    {
+        var buttons = UISystem.FocusCandidates().Select(c => c.Rect.CanvasRect).ToList();
+        foreach (var hint in hints)
+        {
+            var r = hint.GetComponent<UIRect>()!.CanvasRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= UISystem.LogicalSize.X && r.Bottom <= UISystem.LogicalSize.Y, hint.Name + " off screen: " + r);
+            Assert.DoesNotContain(buttons, b => b.X < r.Right && r.X < b.Right && b.Y < r.Bottom && r.Y < b.Bottom);
+        }
     }
 
     [Fact]
@@ -375,6 +390,25 @@ public sealed class CustomizeCarPaneTests : IDisposable
         Assert.Null(PopupManager.Top);
         Assert.Empty(box.Host.Logs.Errors);
         Assert.Equal(20000, PlayerData.Cash);
+    }
+
+    [Fact]
+    public void Without_a_car_the_pane_says_so_and_every_control_is_inert()
+    {
+        Vyr.Localization.LocalizationManager.Init(new Vyr.Localization.FolderTextSource(Path.Combine(AppContext.BaseDirectory, "content", "Texts")));
+        RaceRoad.OpenMenu(box);
+        Menu.ShowCustomize();
+        box.Host.Advance(0.5);
+        Assert.Contains(UIQuery.ShownTexts(), t => t == "No car to customise");
+        Window.ChangeColor(1);
+        Window.ChangeNeonColor(3);
+        Window.BuyCurrent();
+        Window.BuyNeonForCurrentCar();
+        Window.UseButtonAction();
+        foreach (var key in new[] { Key.D2, Key.D3, Key.D1 }) { box.Host.PressKey(key); box.Host.Step(2); }
+        Assert.Null(PopupManager.Top);
+        Assert.Empty(box.Host.Logs.Errors);
+        Assert.Contains(box.Host.Logs.Lines, l => l.Message.Contains("[CustomizeDecalsWindow] No current car"));
     }
 
     [Fact]
