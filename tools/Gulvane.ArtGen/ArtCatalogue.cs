@@ -111,6 +111,12 @@ public static class ArtCatalogue
             list.Add(new("map_rank_" + n + "_on", 64, 64, 64, r => Maps.Rank(r, n, true)));
             list.Add(new("map_rank_" + n + "_off", 64, 64, 64, r => Maps.Rank(r, n, false)));
         }
+        // customisation: the decal icons, by the decal table's icon names
+        for (int decal = 1; decal <= 9; decal++)
+        {
+            int n = decal;
+            list.Add(new("decal_icon_" + n, 96, 96, 64, r => Customize.Decal(r, n)));
+        }
         return list;
     }
 }

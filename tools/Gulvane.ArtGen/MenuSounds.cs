@@ -7,6 +7,8 @@ public static class MenuSounds
     [
         ("click", Click), ("back", Back), ("confirm", Confirm), ("purchase", Purchase), ("level_up", LevelUp),
         ("error", Error), ("woosh", Woosh), ("swish", Swish), ("results_roll", ResultsRoll), ("reward", Reward),
+        // customisation
+        ("engine_start", Customize.EngineStart),
     ];
 
     // A dry tick with a little body: heard on every button.

@@ -28,6 +28,11 @@ foreach (var (name, make) in MenuSounds.All.Where(s => only == null || s.Name ==
     WriteReplacing(Path.Combine(sounds, name + ".wav"), WavWriter.Encode(make(), Synth.SampleRate));
     written++;
 }
+foreach (var (name, rate, make) in Customize.Music.Where(s => only == null || s.Name == only))
+{
+    WriteReplacing(Path.Combine(sounds, name + ".wav"), WavWriter.Encode(make(), rate));
+    written++;
+}
 Console.WriteLine($"[ArtGen] wrote {written} files under {content}");
 return written > 0 ? 0 : 1;
 

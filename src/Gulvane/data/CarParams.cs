@@ -17,6 +17,9 @@ public sealed class CarParams
     public string? decalId = DecalData.NoneId;
     public int decalColorId;
     public int neonColorId;
+    /// <summary>The player's neons are bought (a boss car's always are); the race shows them only then. A property, so
+    /// the balance asset (which stores fields) does not carry it.</summary>
+    public bool NeonsBought { get; set; }
     public string? partGroupId;
     public bool dirty = true;
     public StatGroup stats;

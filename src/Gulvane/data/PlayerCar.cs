@@ -15,6 +15,10 @@ public sealed class PlayerCar
     public const int SaveVersion = 2;
     /// <summary>Extra sockets bought for premium, per owned car: the categories' numbers joined by ",".</summary>
     public const string SocketsPrefsKey = "PCS_";
+    /// <summary>The neon colour index that stands for neons off.</summary>
+    public const int NeonsOffColorId = 7;
+    /// <summary>The boss cars come with neons: they always count as bought.</summary>
+    public static readonly IReadOnlyList<string> AlwaysNeonCarIds = ["66", "67", "68", "69", "70"];
 
     public string carId = "01";
     public int currentDecalColorId;
@@ -234,6 +238,8 @@ public sealed class PlayerCar
             decalId = currentDecalId,
             decalColorId = currentDecalColorId,
             neonColorId = currentNeonColorId,
+            // a colour previewed in the customisation is saved, bought or not: the race lights only bought neons
+            NeonsBought = HasNeons,
             upgradeLevels = GetUsedUpgrades(),
             partGroupId = currentPartGroupId,
             isBoosted = IsBoostAvailable && !isBoss,
@@ -503,9 +509,9 @@ public sealed class PlayerCar
 
     public int GetOwnedDecalCount() => ownedDecals.Count;
 
-    public CarDecalData GetDefaultDecal() => Data.decals[0];
+    public CarDecalData GetDefaultDecal() => Data.decals.Length > 0 ? Data.decals[0] : new CarDecalData();
 
-    public bool IsDecalOwned(string? id) => (id != null && ownedDecals.Contains(id)) || id == GetDefaultDecal().decalId;
+    public bool IsDecalOwned(string? id) => (id != null && ownedDecals.Contains(id)) || id == Data.GetDefaultDecalId();
 
     public void UnlockDecal(string id)
     {
@@ -520,7 +526,7 @@ public sealed class PlayerCar
         ChangedSaveNow();
     }
 
-    public void SetCurrentDecalToDefault() => SetCurrentDecal(GetDefaultDecal().decalId);
+    public void SetCurrentDecalToDefault() => SetCurrentDecal(Data.GetDefaultDecalId());
 
     public void SetColorId(int index)
     {
@@ -541,6 +547,9 @@ public sealed class PlayerCar
     }
 
     public CarColorPreset GetColor() => CarManager.Instance.GetColor(currentColorId);
+
+    /// <summary>Neons bought, or a boss car's own.</summary>
+    public bool HasNeons => areNeonsBought || AlwaysNeonCarIds.Contains(carId);
 
     public void UnlockNeons()
     {

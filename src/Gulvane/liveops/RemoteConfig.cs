@@ -19,6 +19,7 @@ public partial class RemoteConfig
         ["no_ads_toggle"] = "0",
         ["no_ads_start"] = "0",
         ["no_ads_counter"] = "2",
+        ["neon_controller"] = "1",
     };
 
     private static readonly Dictionary<string, string> values = new();
@@ -53,4 +54,13 @@ public partial class RemoteConfig
     public static bool NoAdsEnabled => GetInt("no_ads_toggle") == 1;
     public static int NoAdsStart => GetInt("no_ads_start");
     public static int NoAdsCounter => GetInt("no_ads_counter");
+
+    /// <summary>Whether the customisation's neon tab opens ("neon_controller"; "1" or "true" read as on).</summary>
+    public static bool NeonsEnabled => GetBool("neon_controller");
+
+    private static bool GetBool(string key)
+    {
+        string text = GetString(key).Trim();
+        return text == "1" || text.Equals("true", StringComparison.OrdinalIgnoreCase);
+    }
 }

@@ -16,7 +16,7 @@ public sealed class MenuSoundTests
         { MenuSound.Click, 0.02, 0.1 }, { MenuSound.Back, 0.05, 0.2 }, { MenuSound.Confirm, 0.1, 0.4 },
         { MenuSound.Purchase, 0.4, 1.2 }, { MenuSound.LevelUp, 0.6, 1.5 }, { MenuSound.Error, 0.2, 0.5 },
         { MenuSound.Woosh, 0.2, 0.6 }, { MenuSound.Swish, 0.1, 0.4 }, { MenuSound.ResultsRoll, 0.4, 1.2 },
-        { MenuSound.Reward, 0.5, 1.5 },
+        { MenuSound.Reward, 0.5, 1.5 }, { MenuSound.EngineStart, 0.8, 2.0 },
     };
 
     [Theory]
@@ -41,6 +41,24 @@ public sealed class MenuSoundTests
     {
         Assert.Equal(Sounds.Select(MenuAudio.ClipName).Order(), MenuSounds.All.Select(s => s.Name).Order());
         Assert.Equal(Lengths().Count, Sounds.Length);
+    }
+
+    [Fact]
+    public void The_garage_loop_ships_as_the_tool_makes_it_and_joins_without_a_seam()
+    {
+        var file = Resources.ResolveFile(MenuAudio.GarageMusicPath);
+        Assert.NotNull(file);
+        var samples = ReadWav(File.ReadAllBytes(file!), out int rate);
+        Assert.Equal(GarageLoop.Rate, rate);
+        Assert.Equal((int)(GarageLoop.Seconds * GarageLoop.Rate), samples.Length);
+        var fresh = GarageLoop.Make();
+        Assert.Equal(fresh.Length, samples.Length);
+        Assert.All(Enumerable.Range(0, 200).Select(i => i * (samples.Length / 200)), i => Assert.InRange(samples[i] - fresh[i] * 32767, -2, 2));
+        int peak = samples.Max(s => Math.Abs((int)s));
+        Assert.InRange(peak / 32767.0, GarageLoop.Peak - 0.01, GarageLoop.Peak + 0.01);
+        // played round, the last sample runs into the first no harder than most neighbours do: no click at the join
+        var steps = Enumerable.Range(1, samples.Length - 1).Select(i => Math.Abs(samples[i] - samples[i - 1])).Order().ToArray();
+        Assert.True(Math.Abs(samples[0] - samples[^1]) <= steps[steps.Length * 99 / 100], "the loop clicks where it joins");
     }
 
     [Fact]

@@ -96,4 +96,16 @@ public sealed class ContentValidatorTests : IDisposable
         v = ContentValidator.Run(dir);
         Assert.Contains(v.Breaches, b => b is { Table: "minigame_rewards", Column: "minimum_score" } && b.Message.Contains("gear changes"));
     }
+
+    [Fact]
+    public void The_customisation_needs_two_decals_on_tier_one_cars_and_a_dark_neons_off_colour()
+    {
+        Assert.DoesNotContain(ContentValidator.Run(dir).Breaches, b => b.Message.Contains("neons off") || b.Message.Contains("decal(s)"));
+        // car 1 keeps only its decal "1"; colour 7 turns bright
+        Edit("cardecals", text => string.Join("\n", text.Split('\n').Where(line => !line.StartsWith("1\t") || line.StartsWith("1\t1\t"))));
+        Edit("colors", text => text.Replace("\t7\t000000", "\t7\tffe020"));
+        var v = ContentValidator.Run(dir);
+        Assert.Contains(v.Breaches, b => b is { Table: "cars", Column: "id" } && b.Message.Contains("\"1\" has 1 decal(s)"));
+        Assert.Contains(v.Breaches, b => b is { Table: "colors", Row: 8, Column: "decal_color" } && b.Message.Contains("must be dark"));
+    }
 }

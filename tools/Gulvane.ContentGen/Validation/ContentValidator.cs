@@ -58,6 +58,7 @@ public sealed partial class ContentValidator
         CheckUpgrades();
         CheckEngines();
         CheckCosmetics();
+        CheckCustomize();
         CheckSubParts();
         CheckBlueprints();
         CheckGarage();

@@ -38,6 +38,9 @@ public sealed partial class CarManager
     public Vector4 GetDecalColor(int colorIndex) =>
         colorIndex >= 0 && colorIndex < decalColors.Count ? decalColors[colorIndex] : White;
 
+    /// <summary>How many decal colours there are; neon colours are indices into the same palette.</summary>
+    public int DecalColorCount => decalColors.Count;
+
     /// <summary>Neon colours are the decal colours.</summary>
     public Vector4 GetNeonColor(int colorIndex) => GetDecalColor(colorIndex);
 

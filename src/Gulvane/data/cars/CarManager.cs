@@ -58,6 +58,9 @@ public sealed partial class CarManager : Component
 
     public static string GetTag() => "[CarManager] ";
 
+    /// <summary>Whether the garage is loaded (asking <see cref="Instance"/> would create it).</summary>
+    public static bool Exists => instance.IsAlive();
+
     public static CarManager Instance
     {
         get

@@ -87,10 +87,48 @@ public static class OwnedCarLoader
             if (partsChanged) changes.Add(type + " sub-parts brought to the slots and rarities that exist");
             status.subParts = parts;
         }
+        KeepCosmeticsWithinDefinition(car, definition, changes);
         if (changes.Count == 0) return;
         DamagedRecords.Keep(key, text, string.Join("; ", changes));
         Log.Warning(GetTag() + "car " + car.carId + ": " + string.Join("; ", changes));
         car.hasChanges = true;
+    }
+
+    /// <summary>
+    /// A paint the car does not come in, a decal or body kit it does not carry, a decal or neon colour outside the
+    /// palette: each is brought to the car's default (neons to off), so the customisation and the race never index
+    /// past what exists. Owned decals and kits are kept as they are: nothing paid for is dropped.
+    /// </summary>
+    private static void KeepCosmeticsWithinDefinition(PlayerCar car, CarData definition, List<string> changes)
+    {
+        if (definition.colorIds.Length > 0 && !definition.colorIds.Contains(car.currentColorId))
+        {
+            changes.Add("colour " + car.currentColorId + " is not one of the car's; its first colour is used");
+            car.currentColorId = definition.colorIds[0];
+        }
+        if (car.currentDecalId != null && definition.decals.Length > 0 && !definition.IsDecalAvailable(car.currentDecalId))
+        {
+            changes.Add("decal '" + car.currentDecalId + "' is not one of the car's; its default decal is used");
+            car.currentDecalId = definition.GetDefaultDecalId();
+        }
+        if (car.currentPartGroupId != null && !definition.partGroups.Any(g => g.id == car.currentPartGroupId))
+        {
+            changes.Add("part group '" + car.currentPartGroupId + "' is not one of the car's; its default is used");
+            car.currentPartGroupId = definition.GetDefaultPartGroupId();
+        }
+        int palette = CarManager.Instance.DecalColorCount;
+        if (palette == 0) return;
+        if (car.currentDecalColorId < 0 || car.currentDecalColorId >= palette)
+        {
+            changes.Add("decal colour " + car.currentDecalColorId + " is outside the palette of " + palette + "; colour 0 is used");
+            car.currentDecalColorId = 0;
+        }
+        if (car.currentNeonColorId < 0 || car.currentNeonColorId >= palette)
+        {
+            int off = palette > PlayerCar.NeonsOffColorId ? PlayerCar.NeonsOffColorId : 0;
+            changes.Add("neon colour " + car.currentNeonColorId + " is outside the palette of " + palette + "; colour " + off + " is used");
+            car.currentNeonColorId = off;
+        }
     }
 
     /// <summary>

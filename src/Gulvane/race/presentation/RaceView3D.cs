@@ -89,7 +89,8 @@ public sealed class RaceView3D : IRaceView
         car.EnableDriver();
         if (player)
         {
-            if (p.neonColorId > 0) { car.SetNeonColor(p.neonColorId); car.ShowNeons(true); }
+            // the saved colour may be a preview from the customisation: only bought neons light, and colour 7 is off
+            if (p.NeonsBought && p.neonColorId != Gulvane.Data.PlayerCar.NeonsOffColorId) { car.SetNeonColor(p.neonColorId); car.ShowNeons(true); }
         }
         else
         {

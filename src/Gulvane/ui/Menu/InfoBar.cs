@@ -64,26 +64,17 @@ public class InfoBar : Component
     public readonly CarInfoDisplay carDisplay = new();
     public bool ShopOfferIndicatorSuppressed { get; private set; }
 
-    public void SetCar(CarData car)
-    {
-        carDisplay.shownCar = car;
-        carDisplay.shownPlayerCar = null;
-        Changed?.Invoke();
-    }
+    public InfoBar() => carDisplay.Changed += () => Changed?.Invoke();
 
-    public void SetPlayerCar(PlayerCar car)
-    {
-        carDisplay.shownPlayerCar = car;
-        carDisplay.shownCar = null;
-        Changed?.Invoke();
-    }
+    /// <summary>A car of the catalogue: its name and its rating as it comes (a caller may write another rating into
+    /// <see cref="CarInfoDisplay.rankDisplay"/> afterwards, such as a boss car's at full upgrade).</summary>
+    public void SetCar(CarData car) => carDisplay.Show(car, null);
+
+    /// <summary>An owned car: its name and its rating as fitted.</summary>
+    public void SetPlayerCar(PlayerCar car) => carDisplay.Show(car.data ?? CarManager.Instance.GetCar(car.carId), car);
 
     /// <summary>Shows the current car again.</summary>
-    public void ResetCar()
-    {
-        carDisplay.SetCurrentPlayerCar();
-        Changed?.Invoke();
-    }
+    public void ResetCar() => carDisplay.SetCurrentPlayerCar();
 
     public void SetShopOfferIndicatorSuppressed(bool suppressed)
     {
@@ -92,16 +83,85 @@ public class InfoBar : Component
     }
 }
 
-/// <summary>The car part of the top bar: which car it shows and its rating text.</summary>
+/// <summary>
+/// The car part of the top bar: which car it shows, its name and its rating text. With nothing set it follows the
+/// current car; a car the catalogue lacks (or no car at all) shows nothing.
+/// </summary>
 public sealed class CarInfoDisplay
 {
+    private const string Tag = "[InfoBar] ";
     public CarData? shownCar;
     public PlayerCar? shownPlayerCar;
-    public string rankDisplay = "";
+    private string rank = "";
+
+    /// <summary>Raised when the car or its rating text changed.</summary>
+    public event Action? Changed;
+
+    /// <summary>The rating shown, as text (a number, or empty for no car).</summary>
+    public string rankDisplay
+    {
+        get => rank;
+        set
+        {
+            if (rank == (value ?? "")) return;
+            rank = value ?? "";
+            Changed?.Invoke();
+        }
+    }
+
+    /// <summary>The name of the car shown, empty for none.</summary>
+    public string CarName { get; private set; } = "";
+
+    public bool HasCar => CarName.Length > 0;
+
+    public void Show(CarData? car, PlayerCar? playerCar)
+    {
+        shownCar = car;
+        shownPlayerCar = playerCar;
+        Read();
+    }
 
     public void SetCurrentPlayerCar()
     {
         shownCar = null;
         shownPlayerCar = null;
+        Read();
+    }
+
+    /// <summary>Reads an owned or the current car again (after an upgrade, a change of current car); a catalogue car
+    /// keeps the rating its caller wrote.</summary>
+    public void Update()
+    {
+        if (shownCar is null || shownPlayerCar is not null)
+            Read();
+    }
+
+    private void Read()
+    {
+        var car = shownCar;
+        var owned = shownPlayerCar;
+        if (car is null && owned is null && CarManager.Exists)
+        {
+            owned = CarManager.Instance.CurrentPlayerCar;
+            car = owned is null ? null : CarManager.Instance.GetCar(owned.carId);
+        }
+        string name = car?.displayName ?? "";
+        string rating = "";
+        try
+        {
+            if (owned is not null && car is not null)
+                rating = owned.GetRating().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            else if (car is not null)
+                rating = car.GetUpgradedRating(new UpgradeVals(), new SubPartGroup()).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or IndexOutOfRangeException or ArgumentException)
+        {
+            // a car whose rating cannot be worked out still shows its name
+            Log.Warning(Tag + "No rating for car " + car?.id + ": " + e.Message);
+        }
+        bool changed = name != CarName || rating != rank;
+        CarName = name;
+        rank = rating;
+        if (changed) Changed?.Invoke();
     }
 }

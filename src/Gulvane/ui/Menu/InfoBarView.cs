@@ -10,6 +10,8 @@ public sealed class InfoBarView : Component
     private MenuButton? back;
     private LocalizedTextLabel? title;
     private FontTextLabel? wallet;
+    private FontTextLabel? carName;
+    private LocalizedTextLabel? carRating;
 
     public static InfoBar Create(Component canvas)
     {
@@ -27,9 +29,18 @@ public sealed class InfoBarView : Component
         bar.backControl = view.back.Button;
         view.back.Button.Rect.Anchor(new(0, 0.5f), new(MenuStyle.Margin, 0), new(180, 52));
         view.title = MenuWidgets.Text(strip, "PaneTitle", "", MenuStyle.HeadingSize);
-        view.title.Label.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(480, 56));
+        view.title.Label.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(400, 56));
+        view.title.Label.AutoSize = true;
+        // the right block: the wallet above, the car shown (name and rating) below
         view.wallet = MenuWidgets.PlainText(strip, "Wallet", "", MenuStyle.BodySize, TextAlign.MiddleRight);
-        view.wallet.Label.Rect.Anchor(new(1, 0.5f), new(-MenuStyle.Margin, 0), new(300, 56));
+        view.wallet.Label.Rect.Anchor(new(1, 0.5f), new(-MenuStyle.Margin, -15), new(290, 34));
+        view.wallet.Label.AutoSize = true;
+        view.carName = MenuWidgets.PlainText(strip, "InfoBarCarName", "", MenuStyle.SmallSize, TextAlign.MiddleRight, MenuStyle.TextDim);
+        view.carName.Label.Rect.Anchor(new(1, 0.5f), new(-MenuStyle.Margin - 110, 18), new(180, 28));
+        view.carName.Label.AutoSize = true;
+        view.carRating = MenuWidgets.Text(strip, "InfoBarCarRating", "", MenuStyle.SmallSize, TextAlign.MiddleRight, MenuStyle.Accent);
+        view.carRating.Label.Rect.Anchor(new(1, 0.5f), new(-MenuStyle.Margin, 18), new(106, 28));
+        view.carRating.Label.AutoSize = true;
         bar.Changed += view.Refresh;
         return bar;
     }
@@ -40,6 +51,7 @@ public sealed class InfoBarView : Component
         MenuControl.PaneLoadedEvent += OnPane;
         PlayerData.ChangedEvent += Refresh;
         LocalizationManager.LanguageChangedEvent += Refresh;
+        CarManager.PlayerCarUpgradePurchasedEvent += Refresh;
     }
 
     protected override void OnDestroy()
@@ -47,6 +59,7 @@ public sealed class InfoBarView : Component
         MenuControl.PaneLoadedEvent -= OnPane;
         PlayerData.ChangedEvent -= Refresh;
         LocalizationManager.LanguageChangedEvent -= Refresh;
+        CarManager.PlayerCarUpgradePurchasedEvent -= Refresh;
     }
 
     private void OnPane(PaneType type) => Refresh();
@@ -66,5 +79,15 @@ public sealed class InfoBarView : Component
             title?.RefreshExplicit("");
         wallet?.SetLabelText("[cash] " + PlayerData.Cash.ToString("n0", FormatHelper.numberFormatter)
             + "    [gold] " + PlayerData.PremiumCurrency.ToString("n0", FormatHelper.numberFormatter));
+        if (bar is null)
+            return;
+        // the current car may have changed (or been upgraded) since the bar last read it
+        bar.carDisplay.Update();
+        var car = bar.carDisplay;
+        carName?.SetLabelText(car.CarName);
+        if (car.HasCar && car.rankDisplay.Length > 0)
+            carRating?.Refresh("infobar_car_rating", car.rankDisplay);
+        else
+            carRating?.RefreshExplicit("");
     }
 }

@@ -196,14 +196,16 @@ public sealed class CompactList : Component
 
     public IReadOnlyList<ButtonListItem> Items => items;
 
-    public void Create(IEnumerable<string> ids)
+    /// <summary>One item per id, captioned by the text of its id, or of the id <paramref name="textIdOf"/> gives
+    /// (empty for an item that shows a picture instead).</summary>
+    public void Create(IEnumerable<string> ids, Func<string, string>? textIdOf = null)
     {
         foreach (var item in items)
             GameObject.Destroy(item.GameObject);
         items.Clear();
         foreach (var id in ids)
         {
-            var item = ButtonListItem.CreateFilter(this, id, id);
+            var item = ButtonListItem.CreateFilter(this, id, textIdOf?.Invoke(id) ?? id);
             item.onItemPressed = i => { SetItemActive(i); onItemPressed?.Invoke(i); };
             items.Add(item);
         }

@@ -1,7 +1,7 @@
 namespace Gulvane.UI;
 
 /// <summary>The menu's sounds; each names its clip under content/sounds.</summary>
-public enum MenuSound { None, Click, Back, Confirm, Purchase, LevelUp, Error, Woosh, Swish, ResultsRoll, Reward }
+public enum MenuSound { None, Click, Back, Confirm, Purchase, LevelUp, Error, Woosh, Swish, ResultsRoll, Reward, EngineStart }
 
 /// <summary>
 /// The menu's sound player: buttons, panes and popups ask it for their sound, and it plays the clip at the player's
@@ -19,6 +19,15 @@ public sealed class MenuAudio : Component
 
     public bool InGarage { get; private set; }
 
+    /// <summary>The garage's music loop, streamed in the music group.</summary>
+    public const string GarageMusicPath = "sounds/garage_loop";
+    /// <summary>How long the garage music takes to fade in or out.</summary>
+    public const float CrossFadeSeconds = 1f;
+    private AudioSource? garageMusic;
+    private bool garageClipMissing;
+    /// <summary>The garage music's share of the music volume now, 0..1, moving towards 1 in the garage and 0 outside.</summary>
+    public float GarageMusicLevel { get; private set; }
+
     public static string ClipName(MenuSound sound) => sound switch
     {
         MenuSound.Click => "click",
@@ -31,6 +40,7 @@ public sealed class MenuAudio : Component
         MenuSound.Swish => "swish",
         MenuSound.ResultsRoll => "results_roll",
         MenuSound.Reward => "reward",
+        MenuSound.EngineStart => "engine_start",
         _ => "",
     };
 
@@ -43,6 +53,7 @@ public sealed class MenuAudio : Component
         source.Group = Audio.Sound;
         CarManager.CarBoughtEvent += OnCarBought;
         CarManager.PlayerCarUpgradePurchasedEvent += OnPurchase;
+        Options.MusicVolumeChangedEvent += ApplyMusicVolume;
     }
 
     protected override void OnDestroy()
@@ -51,6 +62,7 @@ public sealed class MenuAudio : Component
             instance = null;
         CarManager.CarBoughtEvent -= OnCarBought;
         CarManager.PlayerCarUpgradePurchasedEvent -= OnPurchase;
+        Options.MusicVolumeChangedEvent -= ApplyMusicVolume;
     }
 
     private void OnCarBought(CarData car) => Play(MenuSound.Purchase);
@@ -61,8 +73,52 @@ public sealed class MenuAudio : Component
     public void PlayResultsRoll() => Play(MenuSound.ResultsRoll);
     public void PlayGratification() => Play(MenuSound.Reward);
     public void PlayShopGratification() => Play(MenuSound.Purchase);
-    public void SwitchToGarage() => InGarage = true;
+    public void PlayEngineStart() => Play(MenuSound.EngineStart);
+
+    /// <summary>The garage music fades in over <see cref="CrossFadeSeconds"/>, from where it stands (a quick return
+    /// picks the fade up where it was, with no restart of the loop).</summary>
+    public void SwitchToGarage()
+    {
+        InGarage = true;
+        if (garageMusic is null && !garageClipMissing)
+        {
+            var clip = AudioClip.Load(GarageMusicPath);
+            if (clip is null)
+            {
+                // logged once by the loader; the garage stays quiet
+                garageClipMissing = true;
+                return;
+            }
+            garageMusic = GameObject.AddComponent<AudioSource>();
+            garageMusic.Group = Audio.Music;
+            garageMusic.Loop = true;
+            garageMusic.Clip = clip;
+        }
+        if (garageMusic is not null && !garageMusic.IsPlaying && GarageMusicLevel <= 0)
+        {
+            garageMusic.Volume = 0;
+            garageMusic.Play();
+        }
+    }
+
+    /// <summary>The garage music fades out and stops once silent.</summary>
     public void SwitchFromGarage() => InGarage = false;
+
+    protected override void Update()
+    {
+        if (garageMusic is null)
+            return;
+        float target = InGarage ? 1 : 0;
+        if (GarageMusicLevel == target)
+            return;
+        float step = Time.UnscaledDeltaTime / CrossFadeSeconds;
+        GarageMusicLevel = target > GarageMusicLevel ? Math.Min(target, GarageMusicLevel + step) : Math.Max(target, GarageMusicLevel - step);
+        ApplyMusicVolume();
+        if (GarageMusicLevel <= 0)
+            garageMusic.Stop();
+    }
+
+    private void ApplyMusicVolume() => garageMusic?.SetVolume(GarageMusicLevel * Math.Clamp(Options.MusicVolume, 0, 1));
 
     /// <summary>Plays the sound of the menu player, when there is one (the loader and the race have none).</summary>
     public static void PlayIfPresent(MenuSound sound) => instance?.Play(sound);

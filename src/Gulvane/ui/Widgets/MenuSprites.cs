@@ -102,7 +102,8 @@ public sealed class MenuSprites
 
     // Table ids name pictures directly: only letters, digits and underscores can reach the picture folder.
     private static bool IsPlainName(string id) => id.Length > 0 && id.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
-    public static Picture? GetDecalIcon(string iconName) => Picture.Load("pictures/decals/" + iconName);
+    /// <summary>A decal's icon by the decal table's icon name ("decal_icon_2" ...); none for a name that is no picture.</summary>
+    public static Picture? GetDecalIcon(string? iconName) => iconName is not null && IsPlainName(iconName) ? Picture.Load(PicturePath(iconName)) : null;
 
     /// <summary>Power to NitroPower, the lock for Locked, all sockets for All, the dice for Random; none otherwise.</summary>
     public static Picture? GetSubPartIcon(SubPartType type) => type switch
@@ -155,6 +156,10 @@ public sealed class MenuTutorialItems : Component
     public static MenuTutorialItems? instance;
     static MenuTutorialItems() => StaticState.Register(() => instance = null);
     protected override void Awake() => instance = this;
+
+    /// <summary>The menu's one set of pointers, added to the host (the menu's object) the first time a screen asks.</summary>
+    public static MenuTutorialItems? Ensure(Component? host) =>
+        instance.IsAlive() ? instance : host?.GameObject.AddComponent<MenuTutorialItems>();
 
     public GameObject? dealerCarSwitch, dealerColorSwitch, dealerBuy, shopBlocker;
     public GameObject? customizeColor, customizeDecal, customizeBuy, customizeLeave;

@@ -1,0 +1,59 @@
+#!/usr/bin/env bash
+# The customisation in the real window, under Xvfb, by --keys, from a save past the tutorial (written by the test that
+# prepares one) and opened straight away by the developer switch GULVANE_DEV_OPEN_CUSTOMIZE: the paint tab, a colour
+# changed, the decals tab with a decal previewed and its buy question, the neon tab previewing a colour, and back on
+# paint (the preview off again), in English and Korean at 1024x768 and 1600x900.
+# Pictures land in .ci/out/customize/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+source tools/window-lib.sh
+command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
+build_game
+dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
+
+out=${CUSTOMIZE_OUT:-.ci/out/customize}
+rm -rf "$out" && mkdir -p "$out"
+
+# The level popup the prepared save brings, closed; the pane opens on paint (focus on its tab), a picture; Tab round to
+# the paint's next arrow, the next colour, a picture; key 2, the decals tab, a picture; Tab round to the decal's next
+# arrow, the next decal previewed, a picture; Tab round (decal colour arrows, the nine decals) to its price, the
+# question, a picture; Escape; key 3, the neon tab, a picture; key 1, the paint tab, a picture; Escape leaves.
+# The Tab walks follow the pane's order of controls, so the same keys hold at every window size.
+keys="${CUSTOMIZE_KEYS:-wait:150 Enter wait:60 shot Tab Tab Tab Tab Enter wait:20 shot D2 wait:30 shot Tab Tab Tab Enter wait:20 shot
+Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Enter wait:30 shot Escape wait:30 D3 wait:30 shot D1 wait:30 shot Escape wait:60 quit}"
+moments=(paint paint-next decals decal-preview decal-question neons paint-again)
+
+play() { # locale, size, folder
+  local locale=$1 size=$2 dir=$3 work
+  mkdir -p "$dir/shots"
+  work=$(mktemp -d)
+  # a played-through save: the tutorial done, a tier 1 car at stage 3
+  GULVANE_PREPARE_DATA="$work/data" GULVANE_PREPARE_BOSS_RACES=12 dotnet test tests/Gulvane.Tests -c Release --no-build \
+    --filter "FullyQualifiedName~After_the_tutorial_the_map_opens_the_special_races" >"$dir/prepare.log" 2>&1 \
+    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
+  LANG=$locale GULVANE_DEV_OPEN_CUSTOMIZE=1 GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" timeout 240 \
+    xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
+  local rc=$?
+  rm -rf "$work"
+  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
+  name_pictures "$dir"
+}
+
+opened() { # folder: the switch opened the pane on the current car, and the keys never left it for a race
+  grep -q 'dev_open_customize: opening the customisation' "$1/run.log" || { echo "the customisation did not open"; return 1; }
+  grep -q '\[PaneCarLowerBar\] Customising car' "$1/run.log" || { echo "no car was customised"; return 1; }
+  if grep -q 'Scene "Game_' "$1/run.log"; then echo "a race started"; return 1; fi
+}
+
+for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900; do
+  IFS=: read -r lang locale size <<<"$run"
+  dir=$out/$lang-$size
+  check "$lang-$size plays" play "$locale" "$size" "$dir"
+  check "$lang-$size: the customisation opened on the current car" opened "$dir"
+  check "$lang-$size: no error in the log" clean_log "$dir"
+  check "$lang-$size: every picture there, none blank" pictures "$dir"
+done
+
+summary
+[ "$failed" -eq 0 ]
