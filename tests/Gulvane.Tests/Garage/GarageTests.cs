@@ -78,9 +78,10 @@ public sealed class GarageTests : IDisposable
         Assert.False(UIQuery.IsShown("UseButton"));
         Assert.True(Garage.CarActionsEnabled);
         // no pane for them yet: hidden, never a dead press
-        foreach (var hidden in new[] { "UpgradesButton", "CustomizeButton", "MergeButton", "DealerButton", "DeliveryButton" })
+        foreach (var hidden in new[] { "UpgradesButton", "MergeButton", "DealerButton", "DeliveryButton" })
             Assert.False(UIQuery.IsShown(hidden), hidden);
         Assert.True(UIQuery.IsShown("BlueprintsButton"));
+        Assert.True(UIQuery.IsShown("CustomizeButton"));
 
         // the other car of the tier, by the arrow, and into use
         Click("CarCycler/Next");

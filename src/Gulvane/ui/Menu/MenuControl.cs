@@ -74,6 +74,7 @@ public sealed partial class MenuControl : Component, IEscapeBackable
         pendingLevels = null;
         isNewShopEnabled = null;
         newShopPaneFactory = null;
+        gameEventsState = null;
     });
 
     internal static void BlockInput(Component who, bool block)
