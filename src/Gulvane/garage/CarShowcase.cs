@@ -63,6 +63,9 @@ public sealed class CarShowcase : Component
         var root = stage.Root;
         var showcase = root.AddComponent<CarShowcase>();
         showcase.stage = stage;
+        // a drag of 20 pixels a frame turns the car at about 60 degrees a second
+        showcase.rotationSpeedFactor = 40f;
+        SceneLighting.Reset();
         var dragger = stage.View.GameObject.AddComponent<CarShowcaseDragger>();
         dragger.carShowcase = showcase;
         stage.View.RaycastTarget = true;
