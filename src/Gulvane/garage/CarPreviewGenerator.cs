@@ -203,7 +203,7 @@ public sealed class CarPreviewGenerator : Component
         car.Transform.LocalPosition = Vector3.Zero;
         car.Transform.LocalRotation = Quaternion.Identity;
         car.Transform.LocalScale = Vector3.One;
-        foreach (var r in car.GameObject.GetComponentsInChildren<Renderer>(true)) r.Layer = layer;
+        car.SetLayer(layer);
         if (top > MaxTop)
         {
             car.Transform.Position -= new Vector3(0, top - MaxTop, 0);

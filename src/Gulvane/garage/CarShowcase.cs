@@ -229,7 +229,7 @@ public sealed class CarShowcase : Component
         car.SetPlate(data.tier);
         // the dust rises just behind the tail (cars face +z here)
         if (particleAnchor != null) particleAnchor.LocalPosition = new Vector3(0, 0.1f, -car.GetLength() * 0.5f - 0.1f);
-        stage?.Adopt(car.GameObject);
+        if (stage != null) car.SetLayer(stage.Layer);
     }
 
     /// <summary>The current owned car with its paint, decal, decal colour and neons.</summary>

@@ -93,10 +93,27 @@ public sealed class CarModel : Component
     /// <summary>The batches the car draws with; the single pieces they were made from are hidden.</summary>
     public IReadOnlyList<BatchRenderer> Batches => batches;
 
+    /// <summary>The renderer layer the car draws on (a menu stage's camera draws only its own).</summary>
+    public int Layer { get; private set; }
+
+    /// <summary>Puts every piece of the car on <paramref name="layer"/>, now and after every change of look.</summary>
+    public void SetLayer(int layer)
+    {
+        Layer = layer;
+        ApplyLayer();
+    }
+
+    private void ApplyLayer()
+    {
+        foreach (var r in GameObject.GetComponentsInChildren<Renderer>(true)) r.Layer = Layer;
+    }
+
     // every change of look merges the pieces again
     private void Rebake()
     {
         if (bodyRoot != null) CarBaker.Bake(this);
+        // pieces and batches made by the change join the car's layer
+        if (Layer != 0) ApplyLayer();
     }
 
     public float GetLength() => shape.Length;
