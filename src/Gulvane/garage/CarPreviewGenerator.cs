@@ -59,7 +59,7 @@ public sealed class CarPreviewGenerator : Component
 
         var camObject = new GameObject("PreviewCamera");
         camObject.Transform.SetParent(root.Transform, false);
-        camObject.Transform.LocalPosition = new Vector3(0, 2.2f, -10.5f);
+        camObject.Transform.LocalPosition = new Vector3(0, 1.9f, -8.4f);
         camObject.Transform.LocalRotation = CarShowcase.LookRotation(Vector3.Normalize(new Vector3(0, 0.6f, 0) - camObject.Transform.LocalPosition));
         var cam = camObject.AddComponent<Camera>();
         cam.FieldOfView = 28f;

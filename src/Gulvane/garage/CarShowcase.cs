@@ -74,14 +74,14 @@ public sealed class CarShowcase : Component
         showcase.cameraPivot = Child(root.Transform, "CameraPivot", Vector3.Zero);
         showcase.cameraPivot2 = Child(root.Transform, "CameraPivot2", Vector3.Zero);
         // the customisation view comes closer than the dealer's
-        PlaceCamera(Child(showcase.cameraPivot, "CameraMount", new Vector3(-7.2f, 1.9f, 0)));
-        PlaceCamera(Child(showcase.cameraPivot2, "CameraMount", new Vector3(-8.4f, 2.2f, 0)));
+        PlaceCamera(Child(showcase.cameraPivot, "CameraMount", new Vector3(-8.6f, 2.0f, 0)));
+        PlaceCamera(Child(showcase.cameraPivot2, "CameraMount", new Vector3(-10f, 2.5f, 0)));
         showcase.currentCameraPivot = showcase.cameraPivot2;
         stage.Camera.FieldOfView = 40f;
 
-        // a round floor and a soft shadow under the car
-        var floor = Shape(root.Transform, "Floor", Mesh.Cylinder, new Vector3(0, -0.02f, 0), new Vector3(9f, 0.04f, 9f), new Color(0.16f, 0.17f, 0.21f));
-        Shape(floor, "Ring", Mesh.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.72f, 1f, 0.72f), new Color(0.22f, 0.24f, 0.3f));
+        // a round turntable with a lighter ring, under the car
+        Shape(root.Transform, "Floor", Disc(4.2f, 48), new Vector3(0, 0.005f, 0), Vector3.One, new Color(0.13f, 0.14f, 0.18f));
+        Shape(root.Transform, "Ring", Disc(3.1f, 48), new Vector3(0, 0.01f, 0), Vector3.One, new Color(0.19f, 0.2f, 0.26f));
 
         showcase.particleAnchor = Child(showcase.spawnPoint, "ParticleAnchor", Vector3.Zero);
         showcase.dustPool = ParticlePool.Create(name + " dust", 48, Mesh.Sphere, new Color(0.55f, 0.55f, 0.58f), false);
@@ -120,6 +120,22 @@ public sealed class CarShowcase : Component
         stage.Adopt(root);
         showcase.ForceSetActive(false);
         return showcase;
+    }
+
+    // a flat disc facing up, finer than the engine's cylinder: its rim is in full view
+    private static Mesh Disc(float radius, int sides)
+    {
+        var v = new Vector3[sides + 1];
+        var t = new int[sides * 3];
+        for (int i = 0; i < sides; i++)
+        {
+            float a = i * MathF.PI * 2 / sides;
+            v[i + 1] = new Vector3(MathF.Cos(a) * radius, 0, MathF.Sin(a) * radius);
+            t[i * 3] = 0;
+            t[i * 3 + 1] = 1 + (i + 1) % sides;
+            t[i * 3 + 2] = 1 + i;
+        }
+        return new Mesh(v, t);
     }
 
     private static Transform Child(Transform parent, string name, Vector3 local)

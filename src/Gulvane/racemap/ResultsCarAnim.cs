@@ -61,8 +61,8 @@ public sealed class ResultsCarAnim : Component
         stage.Camera.Transform.LocalRotation = CarShowcase.LookRotation(Vector3.Normalize(new Vector3(0, 0.3f, 8.5f) - new Vector3(0, 2.6f, -3.5f)));
 
         // a strip of road with its middle line, under the cars
-        var road = Box(root.Transform, "Road", new Vector3(0, -0.05f, 6), new Vector3(9, 0.1f, 40), new Color(0.14f, 0.145f, 0.16f));
-        Box(root.Transform, "MiddleLine", new Vector3(0, 0.005f, 6), new Vector3(0.12f, 0.01f, 40), new Color(0.85f, 0.8f, 0.55f));
+        var road = Box(root.Transform, "Road", new Vector3(0, -0.05f, 50), new Vector3(9, 0.1f, 130), new Color(0.14f, 0.145f, 0.16f));
+        Box(root.Transform, "MiddleLine", new Vector3(0, 0.005f, 50), new Vector3(0.12f, 0.01f, 130), new Color(0.85f, 0.8f, 0.55f));
         foreach (float side in new[] { -1f, 1f })
             Box(road, side < 0 ? "EdgeL" : "EdgeR", new Vector3(side * 0.46f, 0.6f, 0), new Vector3(0.012f, 0.2f, 1), new Color(0.9f, 0.9f, 0.92f));
 
@@ -299,11 +299,15 @@ public sealed class ResultsCarAnimCallback : Component
     {
         Heard++;
         brakingSound?.Play();
+        BrakeLights();
     }
 
     public void StartedBraking2()
     {
         Heard++;
         brakingSound2?.Play();
+        BrakeLights();
     }
+
+    private void BrakeLights() => GameObject.GetComponent<CarModel>()?.SetBraking(true);
 }
