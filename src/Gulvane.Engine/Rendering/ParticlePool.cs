@@ -96,6 +96,12 @@ public sealed class ParticlePool : Component
         p.Alive = true;
     }
 
+    /// <summary>Where the live pieces are (tests).</summary>
+    public IEnumerable<Vector3> Positions()
+    {
+        foreach (var p in particles) if (p.Alive) yield return p.Position;
+    }
+
     public void Clear()
     {
         for (int i = 0; i < particles.Length; i++) particles[i].Alive = false;
