@@ -559,5 +559,11 @@ public sealed class CarShowcaseDragger : Component, IDragTarget
         carShowcase.rotationSpeed += pixels / normalizationFactor * carShowcase.rotationSpeedFactor * deltaTime;
     }
 
-    public void EndDrag(Vector2 canvasPoint) => carShowcase?.Released();
+    public void EndDrag(Vector2 canvasPoint)
+    {
+        if (carShowcase == null) return;
+        carShowcase.Released();
+        Log.Info("[CarShowcase/" + carShowcase.Name + "] Turned by a drag, now at " +
+            carShowcase.rotationSpeed.X.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " degrees a second");
+    }
 }
