@@ -98,6 +98,18 @@ public class Stage3DBenchmarks
         return n;
     }
 
+    /// <summary>Twenty asked in one frame: the work spreads over the frames returned (about four each), so the
+    /// mean divided by them is a frame's share; no frame does more than one request's step.</summary>
+    [Benchmark(Description = "a burst of 20 pictures asked at once, to the last delivery")]
+    public int Burst()
+    {
+        int got = 0;
+        for (int i = 0; i < 20; i++) generator.Generate(descriptor, p => { got++; p.Release(); });
+        int frames = 0;
+        while (generator.isGenerating) { host.Step(); frames++; }
+        return frames + got;
+    }
+
     [Benchmark(Description = "one car picture: request to delivery, frames included")]
     public int Preview()
     {
