@@ -87,6 +87,17 @@ public class Stage3DBenchmarks
         return showcase.Turn;
     }
 
+    private int carIndex;
+
+    [Benchmark(Description = "showcase car change (old model destroyed at the frame's end)")]
+    public void ShowcaseCarChange()
+    {
+        var cars = GameData.instance.cars;
+        var car = cars[carIndex++ % cars.Length];
+        showcase.ShowCar(car.id, car.colorIds.Length > 0 ? car.colorIds[0] : 0, car.GetDefaultDecalId(), 0.5f);
+        host.Step();
+    }
+
     [Benchmark(Description = "results car scene: both cars spawned and playing")]
     public int ResultsScenePlay()
     {

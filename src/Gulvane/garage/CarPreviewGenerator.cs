@@ -29,6 +29,8 @@ public sealed class CarPreviewGenerator : Component
     public GameObject? dirLight;
     public Transform? spawnPoint;
     public int rtSizeX = 384, rtSizeY = 224;
+    /// <summary>The pictures' pixel format: the engine's render pictures are 8-bit RGBA with a 16-bit depth.</summary>
+    public string rtFormat = "RGBA8";
     public bool withFlares;
     public bool adjustPosition = true;
     public readonly List<PreviewRequest> requests = new();

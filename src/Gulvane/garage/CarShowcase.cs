@@ -33,6 +33,12 @@ public sealed class CarShowcase : Component
     public readonly List<string> activeHolders = new();
     public string[] monsterIds = { "92", "93", "94", "95", "96" };
     public float defaultCarLength = 1f;
+    // scene values the operations do not read: the camera's distance limits, the last touch, a debug quad
+    public float minCameraDistance = 7f, maxCameraDistance = 11f;
+    public Vector2 lastTouchPosition;
+    public GameObject? debugQuad;
+    public Color blueprintParticlesColor = new(0.35f, 0.7f, 1f);
+    public Color monsterParticlesColor = new(1f, 0.6f, 0.2f);
     /// <summary>Turn speed the showcase's keys give, degrees a second.</summary>
     public float keyTurnSpeed = 90f;
 
@@ -47,8 +53,6 @@ public sealed class CarShowcase : Component
     public const float Step = 1f / 60f;
     public const float MonsterRigHeight = 0.65f;
     private static readonly string[] BossCarIds = { "66", "67", "68", "69", "70" };
-    private static readonly Color BlueprintParticlesColor = new(0.35f, 0.7f, 1f);
-    private static readonly Color MonsterParticlesColor = new(1f, 0.6f, 0.2f);
 
     private string Tag => "[CarShowcase/" + Name + "] ";
     private float stepCarry;
@@ -102,7 +106,7 @@ public sealed class CarShowcase : Component
 
         showcase.blueprintCarParticles = new GameObject("BlueprintParticles");
         showcase.blueprintCarParticles.Transform.SetParent(root.Transform, false);
-        showcase.sparklePool = ParticlePool.Create(name + " sparkles", 64, Mesh.Cube, BlueprintParticlesColor, true);
+        showcase.sparklePool = ParticlePool.Create(name + " sparkles", 64, Mesh.Cube, showcase.blueprintParticlesColor, true);
         showcase.sparklePool.Layer = layer;
         showcase.sparklePool.Gravity = -0.15f;
         showcase.sparkleEmitter = ParticleEmitter.Create("Sparkles", showcase.blueprintCarParticles.Transform, showcase.sparklePool);
@@ -276,7 +280,7 @@ public sealed class CarShowcase : Component
         if (blueprintCarParticles == null) return;
         bool blueprint = data?.HasBlueprintPrice == true;
         bool on = blueprint || (model.IsAlive() && IsMonster(carId));
-        sparklePool?.SetColor(blueprint ? BlueprintParticlesColor : MonsterParticlesColor);
+        sparklePool?.SetColor(blueprint ? blueprintParticlesColor : monsterParticlesColor);
         if (!on) sparklePool?.Clear();
         blueprintCarParticles.SetActive(on);
     }
