@@ -7,7 +7,8 @@ namespace Gulvane.UI;
 /// A developer look at the menu's 3D stages in the real window (setting "dev_stage3d", or GULVANE_DEV_STAGE3D):
 /// "showcase" holds the main showcase on the main menu with the current car (or a tier-1 car) and three car pictures
 /// from the preview generator along the bottom; "results" plays the results car scene for a made-up won race with the
-/// current car. Nothing is saved or paid.
+/// current car; "menu" shows neither (a baseline). Each logs the frame times of 600 uncapped frames once settled.
+/// Nothing is saved or paid.
 /// </summary>
 public sealed class DeveloperStageLook : Component
 {
@@ -16,12 +17,17 @@ public sealed class DeveloperStageLook : Component
     private string mode = "";
     private Component? canvas;
     private ResultsCarAnim? results;
+    // after the look settles, 600 frames run uncapped and their times are logged once
+    private const int SettleFrames = 180, MeasuredFrames = 600;
+    private readonly RaceFrameStats stats = new();
+    private int frames;
+    private int cappedRate = -1;
 
     /// <summary>Adds the look to the menu scene when the setting asks for one.</summary>
     public static void InstallWhenAsked(Component canvas, MenuControl menu)
     {
         var mode = LocalSettings.Get(Setting)?.Trim().ToLowerInvariant();
-        if (mode is not ("showcase" or "results")) return;
+        if (mode is not ("showcase" or "results" or "menu")) return;
         var look = menu.GameObject.AddComponent<DeveloperStageLook>();
         look.mode = mode;
         look.canvas = canvas;
@@ -36,7 +42,7 @@ public sealed class DeveloperStageLook : Component
         var car = cars.CurrentPlayerCarData ?? GameData.instance.cars.FirstOrDefault(c => c.tier == 1 && c.modelId.Length > 0);
         if (car == null) return;
         if (mode == "showcase") ShowShowcase(menu, car);
-        else ShowResults(car);
+        else if (mode == "results") ShowResults(car);
     }
 
     private void ShowShowcase(MenuControl menu, CarData car)
@@ -68,6 +74,26 @@ public sealed class DeveloperStageLook : Component
 
     private static CarManager cars => CarManager.Instance;
 
+    protected override void Update()
+    {
+        frames++;
+        if (frames == SettleFrames)
+        {
+            cappedRate = Time.TargetFrameRate;
+            Time.TargetFrameRate = 0;
+        }
+        else if (frames > SettleFrames + 1 && stats.Count < MeasuredFrames)
+        {
+            stats.Add(Time.UnscaledDeltaTime);
+            if (stats.Count == MeasuredFrames)
+            {
+                Time.TargetFrameRate = cappedRate;
+                Log.Info(Tag + mode + ", " + Screen.Width.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x" +
+                    Screen.Height.ToString(System.Globalization.CultureInfo.InvariantCulture) + " uncapped: " + stats.Describe().Replace(" racing frames", " menu frames", StringComparison.Ordinal));
+            }
+        }
+    }
+
     private void ShowResults(CarData car)
     {
         var panel = UIBuilder.Panel(canvas!, "DeveloperResultsScene").Stretch();
@@ -83,6 +109,7 @@ public sealed class DeveloperStageLook : Component
 
     protected override void OnDestroy()
     {
+        if (cappedRate >= 0 && stats.Count < MeasuredFrames) Time.TargetFrameRate = cappedRate;
         if (results != null) Race.Race.current = null;
     }
 }
