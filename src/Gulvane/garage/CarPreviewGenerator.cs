@@ -197,6 +197,7 @@ public sealed class CarPreviewGenerator : Component
         }
         float top = TopOf(car);
         model = car.GameObject;
+        car.BeginChanges();
         car.Setup(request.descriptor, true);
         car.ShowNeons(false);
         if (withFlares) car.ForceFlaresVisible();
@@ -206,6 +207,7 @@ public sealed class CarPreviewGenerator : Component
         car.Transform.LocalRotation = Quaternion.Identity;
         car.Transform.LocalScale = Vector3.One;
         car.SetLayer(layer);
+        car.EndChanges();
         if (top > MaxTop)
         {
             car.Transform.Position -= new Vector3(0, top - MaxTop, 0);

@@ -199,9 +199,11 @@ public sealed class CarShowcase : Component
         }
         car.DisableAllFlares();
         var cars = CarManager.Instance;
+        car.BeginChanges();
         car.Setup(cars.GetColor(colorId), decalId, false);
         car.SetDecalColor(cars.GetDecalColor(0));
         Place(car, data);
+        car.EndChanges();
         currentCarId = carId;
         this.Reinvoke(nameof(TurnOffFlareAndDust), Math.Max(0, delayedFlares));
         int unlocked = RaceManager.HasInstance() ? RaceManager.Instance.UnlockedTier : 1;
@@ -233,8 +235,10 @@ public sealed class CarShowcase : Component
             if (model == null) return;
             currentCarId = descriptor.id;
         }
-        model!.Setup(descriptor, false);
+        model!.BeginChanges();
+        model.Setup(descriptor, false);
         Place(model, data);
+        model.EndChanges();
         RefreshBlueprintParticles(data, descriptor.id);
     }
 

@@ -160,17 +160,10 @@ public sealed class ResultsCarAnim : Component
         else
         {
             playerCarModel = SpawnCar(race.playerCarParams, playerBox, "player");
-            playerCarModel?.ShowNeons(CarManager.Instance.CurrentPlayerCar?.areNeonsBought == true);
         }
         if (race.opponent != null)
         {
-            var carParams = race.opponent.carParams;
-            opponentCarModel = SpawnCar(carParams, opponentBox, "opponent");
-            if (opponentCarModel != null)
-            {
-                opponentCarModel.SetEnemyNeonMaterial();
-                opponentCarModel.SetNeonColor(carParams.neonColorId);
-            }
+            opponentCarModel = SpawnCar(race.opponent.carParams, opponentBox, "opponent");
         }
         if (playerCarModel != null) AddCallback(playerCarModel);
         if (opponentCarModel != null) AddCallback(opponentCarModel);
@@ -199,10 +192,18 @@ public sealed class ResultsCarAnim : Component
         }
         var car = CarModel.Spawn(data.modelId);
         if (car == null) return null;
+        car.BeginChanges();
         car.Setup(descriptor, false);
         Place(car, box);
         car.SetPlate(data.tier);
         car.EnableDriver();
+        if (who == "opponent")
+        {
+            car.SetEnemyNeonMaterial();
+            car.SetNeonColor(carParams!.neonColorId);
+        }
+        else car.ShowNeons(CarManager.Instance.CurrentPlayerCar?.areNeonsBought == true);
+        car.EndChanges();
         return car;
     }
 

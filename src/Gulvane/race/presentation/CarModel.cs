@@ -100,7 +100,8 @@ public sealed class CarModel : Component
     public void SetLayer(int layer)
     {
         Layer = layer;
-        ApplyLayer();
+        if (changesOpen > 0) bakeWaiting = true;
+        else ApplyLayer();
     }
 
     private void ApplyLayer()
@@ -108,9 +109,26 @@ public sealed class CarModel : Component
         foreach (var r in GameObject.GetComponentsInChildren<Renderer>(true)) r.Layer = Layer;
     }
 
+    private int changesOpen;
+    private bool bakeWaiting;
+
+    /// <summary>
+    /// Holds the merging of the pieces until <see cref="EndChanges"/>: a set-up of many changes (paint, decal, kit,
+    /// plate, driver, layer) merges once instead of after each.
+    /// </summary>
+    public void BeginChanges() => changesOpen++;
+
+    public void EndChanges()
+    {
+        if (changesOpen == 0 || --changesOpen > 0 || !bakeWaiting) return;
+        bakeWaiting = false;
+        Rebake();
+    }
+
     // every change of look merges the pieces again
     private void Rebake()
     {
+        if (changesOpen > 0) { bakeWaiting = true; return; }
         if (bodyRoot != null) CarBaker.Bake(this);
         // pieces and batches made by the change join the car's layer
         if (Layer != 0) ApplyLayer();
