@@ -23,7 +23,7 @@ foreach (var art in ArtCatalogue.All.Where(a => only == null || a.Name == only))
     WriteReplacing(Path.Combine(pictures, art.Name + ".png"), png);
     written++;
 }
-foreach (var (name, make) in MenuSounds.All.Where(s => only == null || s.Name == only))
+foreach (var (name, make) in MenuSounds.All.Concat(CarSceneSounds.All).Where(s => only == null || s.Name == only))
 {
     WriteReplacing(Path.Combine(sounds, name + ".wav"), WavWriter.Encode(make(), Synth.SampleRate));
     written++;

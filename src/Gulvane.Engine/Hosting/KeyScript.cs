@@ -7,7 +7,8 @@ namespace Gulvane.Engine.Hosting;
 /// A scripted input sequence for driving the real window, one step after another, separated by blanks:
 /// "wait:60" waits 60 frames, "Enter" taps a key for one frame, "hold:Up:120" holds a key for 120 frames (each
 /// followed by one frame with the key up), "Alt+Enter" (or "hold:Alt+Enter:30") taps or holds a key with another,
-/// "click:512:384" clicks a canvas point, "shot" saves a screenshot, "quit" ends the run.
+/// "click:512:384" clicks a canvas point, "drag:300:400:600:400:20" presses at one canvas point, moves to another over
+/// 20 frames and lets go, "shot" saves a screenshot, "quit" ends the run.
 /// Key names are those of <see cref="Key"/>, case ignored ("Esc" and "Return" also work).
 /// </summary>
 public sealed class KeyScript
@@ -16,6 +17,7 @@ public sealed class KeyScript
     public sealed record Wait(int Frames) : Step;
     public sealed record Tap(Key Key, int Frames, Key With = Key.None) : Step;
     public sealed record ClickAt(Vector2 CanvasPoint) : Step;
+    public sealed record DragAt(Vector2 From, Vector2 To, int Frames) : Step;
     public sealed record Screenshot : Step;
     public sealed record Quit : Step;
 
@@ -27,11 +29,13 @@ public sealed class KeyScript
     private int clickPhase;
     private bool releaseNext;
     private Vector2 clickPoint;
+    private DragAt? drag;
+    private int dragFrame;
 
     private KeyScript(IEnumerable<Step> steps) => this.steps = new Queue<Step>(steps);
 
     public IReadOnlyCollection<Step> Remaining => steps;
-    public bool Finished => steps.Count == 0 && waitLeft == 0 && heldLeft == 0 && clickPhase == 0 && !releaseNext;
+    public bool Finished => steps.Count == 0 && waitLeft == 0 && heldLeft == 0 && clickPhase == 0 && !releaseNext && drag == null;
 
     /// <summary>Parses the script; a step it cannot read is an error naming the step.</summary>
     public static KeyScript Parse(string text)
@@ -52,6 +56,9 @@ public sealed class KeyScript
             case "hold" when parts.Length == 3 && TryChord(parts[1], out var k, out var with) && TryInt(parts[2], out int f): return new Tap(k, f, with);
             case "click" when parts.Length == 3 && TryFloat(parts[1], out float x) && TryFloat(parts[2], out float y):
                 return new ClickAt(new Vector2(x, y));
+            case "drag" when parts.Length == 6 && TryFloat(parts[1], out float x1) && TryFloat(parts[2], out float y1)
+                && TryFloat(parts[3], out float x2) && TryFloat(parts[4], out float y2) && TryInt(parts[5], out int frames) && frames > 0:
+                return new DragAt(new Vector2(x1, y1), new Vector2(x2, y2), frames);
             case "shot" when parts.Length == 1: return new Screenshot();
             case "quit" when parts.Length == 1: return new Quit();
         }
@@ -95,6 +102,15 @@ public sealed class KeyScript
             clickPhase--;
             return null;
         }
+        if (drag != null)
+        {
+            // the button held along the way, up at the end point
+            dragFrame++;
+            frame.Mouse = canvasToScreen(Vector2.Lerp(drag.From, drag.To, Math.Min(1f, (float)dragFrame / drag.Frames)));
+            frame.Buttons[0] = dragFrame <= drag.Frames;
+            if (dragFrame > drag.Frames) drag = null;
+            return null;
+        }
         if (heldLeft > 0)
         {
             frame.Held.Add(heldKey);
@@ -125,6 +141,12 @@ public sealed class KeyScript
                     releaseNext = heldLeft == 0;
                     frame.Held.Add(t.Key);
                     if (t.With != Key.None) frame.Held.Add(t.With);
+                    return null;
+                case DragAt d:
+                    drag = d;
+                    dragFrame = 0;
+                    frame.Mouse = canvasToScreen(d.From);
+                    frame.Buttons[0] = true;
                     return null;
                 case ClickAt c:
                     clickPoint = c.CanvasPoint;

@@ -29,6 +29,15 @@ public sealed class ParticlePool : Component
     private const int PuffSides = 8, PuffCorners = PuffSides * 3;
     private Transform? viewer;
     private float viewerLookedFor = float.NegativeInfinity;
+    /// <summary>The camera puffs face; when unset, the window's main camera (looked for once a second).</summary>
+    public Transform? Viewer;
+
+    /// <summary>The layer its pieces draw on (a stage's camera draws only its own).</summary>
+    public int Layer
+    {
+        get => batch?.Layer ?? 0;
+        set { if (batch != null) batch.Layer = value; }
+    }
 
     public int Capacity => particles.Length;
     public int AliveCount { get { int n = 0; foreach (var p in particles) if (p.Alive) n++; return n; } }
@@ -61,6 +70,7 @@ public sealed class ParticlePool : Component
     // the camera the puffs face: looked for again at most once a second while there is none
     private bool FindViewer()
     {
+        if (Viewer != null) { viewer = Viewer; return Viewer.GameObject.ActiveInHierarchy; }
         if (viewer != null && viewer.GameObject.ActiveInHierarchy) return true;
         viewer = null;
         if (Time.UnscaledTime - viewerLookedFor < 1f) return false;
@@ -84,6 +94,12 @@ public sealed class ParticlePool : Component
         p.EndSize = endSize;
         p.Alpha = alpha;
         p.Alive = true;
+    }
+
+    /// <summary>Where the live pieces are (tests).</summary>
+    public IEnumerable<Vector3> Positions()
+    {
+        foreach (var p in particles) if (p.Alive) yield return p.Position;
     }
 
     public void Clear()

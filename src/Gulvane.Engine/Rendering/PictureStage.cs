@@ -55,7 +55,8 @@ public sealed class PictureStage : Component
     /// <summary>Whether the view is shown (the camera draws only then).</summary>
     public bool Shown => View.IsAlive() && View.GameObject.ActiveInHierarchy && View.Enabled;
 
-    /// <summary>Puts every renderer under <paramref name="obj"/> on the stage's layer.</summary>
+    /// <summary>Puts every renderer under <paramref name="obj"/> on the stage's layer (those there now: what is made
+    /// later under it needs the same, as the game's car model does for itself).</summary>
     public void Adopt(GameObject obj)
     {
         foreach (var r in obj.GetComponentsInChildren<Renderer>(true)) r.Layer = Layer;

@@ -234,7 +234,8 @@ internal sealed class RaylibRenderer3D : IDisposable
         switch (r)
         {
             case MeshRenderer m:
-                if (m.Mesh.Shape == MeshShape.Custom) { seeThrough = true; return true; }
+                // no bounds kept for own vertices: always drawn, blended only when see-through (a solid floor is not)
+                if (m.Mesh.Shape == MeshShape.Custom) return true;
                 (centre, radius) = ViewFrustum.BallOf(UnitMin, UnitMax, r.Transform.WorldMatrix);
                 seeThrough |= m.Wireframe;
                 break;

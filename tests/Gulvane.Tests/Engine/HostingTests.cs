@@ -25,6 +25,20 @@ public class HostingTests
     }
 
     [Fact]
+    public void KeyScriptDragsWithTheButtonHeldAlongTheWay()
+    {
+        var script = KeyScript.Parse("drag:0:10:40:10:4 shot");
+        var frames = new List<string>();
+        for (int i = 0; i < 7; i++)
+        {
+            var f = new InputFrame();
+            var command = script.NextFrame(f, p => p);
+            frames.Add((f.Buttons[0] ? "down" : "up") + f.Mouse.X.ToString(System.Globalization.CultureInfo.InvariantCulture) + (command != null ? "!" : ""));
+        }
+        Assert.Equal(["down0", "down10", "down20", "down30", "down40", "up40", "up0!"], frames);
+    }
+
+    [Fact]
     public void KeyScriptHoldsAKeyWithAnother()
     {
         var script = KeyScript.Parse("Alt+Enter hold:LeftControl+F11:2 F12");
@@ -45,6 +59,7 @@ public class HostingTests
     [InlineData("wait:-1")]
     [InlineData("Nokey")]
     [InlineData("click:1")]
+    [InlineData("drag:1:2:3:4:0")]
     public void KeyScriptRejectsStepsItCannotRead(string text) =>
         Assert.Contains("\"", Assert.Throws<FormatException>(() => KeyScript.Parse(text)).Message);
 

@@ -38,6 +38,7 @@ internal static class CarBaker
         {
             car.lightsBatch = Shapes.Node(car.bodyRoot, "LightsBatch").AddComponent<BatchRenderer>();
             car.lightsBatch.Unlit = true;
+            car.lightsBatch.Layer = car.Layer;
             car.batches.Add(car.lightsBatch);
             car.lightPieces.Clear();
             foreach (var r in car.bodyRoot.GameObject.GetComponentsInChildren<MeshRenderer>(true))
@@ -81,6 +82,7 @@ internal static class CarBaker
             if (target == null || !target.Batch.HasRoomFor(r.Mesh.Shape))
             {
                 target = Shapes.Node(root, see ? "GlassBatch" : "Batch").AddComponent<BatchRenderer>();
+                target.Layer = car.Layer;
                 car.batches.Add(target);
             }
             target.Batch.Add(r.Mesh.Shape, r.Transform.WorldMatrix * toLocal, material.Color, unlit);

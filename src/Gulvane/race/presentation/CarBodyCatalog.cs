@@ -30,7 +30,12 @@ public static class CarBodyCatalog
         ["heron"] = CarBodyStyle.Coupe, ["apexone"] = CarBodyStyle.Supercar, ["vortex"] = CarBodyStyle.Supercar,
         ["solstice"] = CarBodyStyle.Supercar, ["eclipse"] = CarBodyStyle.Supercar, ["hyperion"] = CarBodyStyle.Supercar,
         ["casinoroyale"] = CarBodyStyle.Supercar, ["jackpot"] = CarBodyStyle.Muscle, ["albatross"] = CarBodyStyle.Sedan,
+        // the daily races' patrol car ("Police_1", the races' car model override)
+        ["police_1"] = CarBodyStyle.Sedan,
     };
+
+    /// <summary>Whether the model is a patrol car (it wears the light bar and black doors).</summary>
+    public static bool IsPolice(string modelId) => KeyOf(modelId).StartsWith("police", StringComparison.Ordinal);
 
     private static readonly Dictionary<CarBodyStyle, CarBodyShape> Bases = new()
     {

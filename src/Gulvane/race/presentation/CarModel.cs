@@ -93,10 +93,45 @@ public sealed class CarModel : Component
     /// <summary>The batches the car draws with; the single pieces they were made from are hidden.</summary>
     public IReadOnlyList<BatchRenderer> Batches => batches;
 
+    /// <summary>The renderer layer the car draws on (a menu stage's camera draws only its own).</summary>
+    public int Layer { get; private set; }
+
+    /// <summary>Puts every piece of the car on <paramref name="layer"/>, now and after every change of look.</summary>
+    public void SetLayer(int layer)
+    {
+        Layer = layer;
+        if (changesOpen > 0) bakeWaiting = true;
+        else ApplyLayer();
+    }
+
+    private void ApplyLayer()
+    {
+        foreach (var r in GameObject.GetComponentsInChildren<Renderer>(true)) r.Layer = Layer;
+    }
+
+    private int changesOpen;
+    private bool bakeWaiting;
+
+    /// <summary>
+    /// Holds the merging of the pieces until <see cref="EndChanges"/>: a set-up of many changes (paint, decal, kit,
+    /// plate, driver, layer) merges once instead of after each.
+    /// </summary>
+    public void BeginChanges() => changesOpen++;
+
+    public void EndChanges()
+    {
+        if (changesOpen == 0 || --changesOpen > 0 || !bakeWaiting) return;
+        bakeWaiting = false;
+        Rebake();
+    }
+
     // every change of look merges the pieces again
     private void Rebake()
     {
+        if (changesOpen > 0) { bakeWaiting = true; return; }
         if (bodyRoot != null) CarBaker.Bake(this);
+        // pieces and batches made by the change join the car's layer
+        if (Layer != 0) ApplyLayer();
     }
 
     public float GetLength() => shape.Length;

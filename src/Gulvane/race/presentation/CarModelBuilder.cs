@@ -13,6 +13,22 @@ internal static class CarModelBuilder
     public static readonly Color Tyre = new(0.05f, 0.05f, 0.05f);
     public static readonly Color Rim = new(0.72f, 0.74f, 0.78f);
 
+    // the daily races' patrol car: a light bar on the roof, black doors and a push bar on the nose
+    private static void BuildPoliceKit(Transform body, CarBodyShape s, Material trim)
+    {
+        float halfL = s.Length / 2, halfW = s.Width / 2;
+        float barZ = s.CabinCenterZ + 0.1f;
+        Shapes.Span(body, "LightBarBase", new Vector3(-halfW * 0.62f, s.RoofY + 0.02f, barZ - 0.12f), new Vector3(halfW * 0.62f, s.RoofY + 0.06f, barZ + 0.12f), trim);
+        Shapes.Span(body, "LightBarRed", new Vector3(-halfW * 0.6f, s.RoofY + 0.06f, barZ - 0.1f), new Vector3(-0.03f, s.RoofY + 0.16f, barZ + 0.1f), Shapes.Glow("PoliceRed", new Color(1f, 0.1f, 0.1f)));
+        Shapes.Span(body, "LightBarBlue", new Vector3(0.03f, s.RoofY + 0.06f, barZ - 0.1f), new Vector3(halfW * 0.6f, s.RoofY + 0.16f, barZ + 0.1f), Shapes.Glow("PoliceBlue", new Color(0.15f, 0.35f, 1f)));
+        var black = Shapes.Lit("PoliceDoor", Shapes.Rgb(0x16171a));
+        foreach (float side in new[] { -1f, 1f })
+            Shapes.Span(body, side < 0 ? "PoliceDoorL" : "PoliceDoorR",
+                new Vector3(side < 0 ? -halfW - 0.012f : halfW + 0.002f, s.RideHeight + 0.08f, -s.Wheelbase * 0.3f),
+                new Vector3(side < 0 ? -halfW - 0.002f : halfW + 0.012f, s.BodyTop - 0.06f, s.Wheelbase * 0.32f), black);
+        Shapes.Span(body, "PushBar", new Vector3(-halfW * 0.55f, s.RideHeight + 0.02f, halfL + 0.06f), new Vector3(halfW * 0.55f, s.NoseTop - 0.02f, halfL + 0.14f), trim);
+    }
+
     public static void Build(CarModel car, CarBodyShape s)
     {
         var root = car.Transform;
@@ -105,6 +121,7 @@ internal static class CarModelBuilder
                 Paint(car, Shapes.Box(body, "RoofSpoiler", new Vector3(0, s.RoofY, s.CabinCenterZ - s.CabinLength / 2 - 0.06f), new Vector3(s.Width * 0.78f, 0.05f, 0.25f), car.paint, new Vector3(-10, 0, 0)));
                 break;
         }
+        if (CarBodyCatalog.IsPolice(car.modelId)) BuildPoliceKit(body, s, trim);
     }
 
     private static void BuildLights(CarModel car, Transform body, CarBodyShape s)

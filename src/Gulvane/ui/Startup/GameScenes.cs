@@ -62,6 +62,7 @@ public static class GameScenes
         menu.initialNameWindow = InitialNameWindow.Create(windows);
         menu.quickUpgradesWindow = QuickUpgradesWindow.Create(windows);
         SaveFailedNotice.Create();
+        DeveloperStageLook.InstallWhenAsked(canvas, menu);
         return menu;
     }
 }
