@@ -28,12 +28,13 @@ public sealed class MainPane : MenuPane
         welcome.Label.Rect.Anchor(new(0.5f, 0), new(0, 175), new(700, 40));
 
         var column = UIBuilder.Panel(this, "Buttons");
-        column.Anchor(new(0.5f, 0), new(0, 270), new(MenuStyle.ButtonWidth, 4 * MenuStyle.ButtonHeight + 3 * MenuStyle.Gap));
+        column.Anchor(new(0.5f, 0), new(0, 215), new(MenuStyle.ButtonWidth, 5 * MenuStyle.ButtonHeight + 4 * MenuStyle.Gap));
         var layout = column.AddComponent<VerticalLayout>();
         layout.Spacing = MenuStyle.Gap;
         layout.StretchChildren = true;
 
         Add(column, "PlayButton", "main_play", PlayAction, PopupButtonVariant.Orange, PaneType.RaceMap);
+        Add(column, "DealerButton", "main_dealer", () => MenuControl.instance?.ShowDealerFromMain(), PopupButtonVariant.Green, PaneType.CarShop);
         Add(column, "OptionsButton", "main_options", () => MenuControl.instance?.ShowPane(PaneType.Options), PopupButtonVariant.Grey, PaneType.Options);
         Add(column, "ProfileButton", "main_profile", () => MenuControl.instance?.ShowPane(PaneType.Profile), PopupButtonVariant.Grey, PaneType.Profile);
         Add(column, "QuitButton", "main_quit", () => MenuControl.instance?.ToggleQuitConfirmation(), PopupButtonVariant.Grey, null);

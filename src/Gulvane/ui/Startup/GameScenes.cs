@@ -52,12 +52,17 @@ public static class GameScenes
         MenuPane.Create<ProfilePane>(canvas, menu);
         MenuPane.Create<MapPane>(canvas, menu);
         menu.specialRacesWindow = MenuPane.Create<SpecialRacesPane>(canvas, menu);
+        // the car dealer and the boss-car offer
+        menu.dealerPane = MenuPane.Create<DealerPane>(canvas, menu);
+        menu.bossCarPane = MenuPane.Create<BossCarPane>(canvas, menu);
+        MenuPane.Create<BetweenVipPane>(canvas, menu);
         var minigame = menuObject.AddComponent<MinigameController>();
         minigame.minigamePane = MenuPane.Create<MinigamePane>(canvas, menu);
         InfoBarView.Create(canvas);
         var windows = UIBuilder.Canvas("WindowCanvas", 50);
         menu.initialNameWindow = InitialNameWindow.Create(windows);
         menu.quickUpgradesWindow = QuickUpgradesWindow.Create(windows);
+        DeliveryWindow.Create(windows);
         SaveFailedNotice.Create();
         return menu;
     }
