@@ -48,13 +48,13 @@ public sealed class BossCarPane : MenuPane
         carPlaceholder.Rect.Anchor(new(0.5f, 0.5f), new(0, -30), new(460, 172));
 
         var side = UIBuilder.Panel(this, "Details");
-        side.Anchor(new(0, 0), new(170, 200), new(300, 260));
+        side.Anchor(new(0, 0), new(24, 200), new(300, 260));
         tierPic = UIBuilder.Image(side, "TierPicture", Color.White);
         tierPic.PreserveAspect = true;
         tierPic.RaycastTarget = false;
-        tierPic.Rect.Anchor(new(0.5f, 0), new(0, 50), new(90, 90));
+        tierPic.Rect.Anchor(new(0.5f, 0), new(0, 10), new(90, 90));
         tierDisplay = MenuWidgets.Text(side, "Tier", "boss_car_tier", MenuStyle.BodySize);
-        tierDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 120), new(300, 36));
+        tierDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 110), new(300, 36));
         overallDisplay = MenuWidgets.Text(side, "Overall", "boss_car_overall", MenuStyle.HeadingSize, color: MenuStyle.Gold);
         overallDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 170), new(300, 44));
         overallDisplay.Label.AutoSize = true;
@@ -69,6 +69,29 @@ public sealed class BossCarPane : MenuPane
     }
 
     public override Selectable? DefaultControl => purchaseButton?.Button;
+
+    /// <summary>A developer's look at the offer: with the setting, the pending boss car (tier 1 when none) shows once the main menu is up.</summary>
+    public const string PreviewSetting = "dev_preview_boss_car";
+    private static bool previewShown;
+
+    static BossCarPane() => StaticState.Register(() => previewShown = false);
+
+    protected override void Init()
+    {
+        base.Init();
+        if (!previewShown && LocalSettings.GetBool(PreviewSetting, false))
+            MenuControl.PaneLoadedEvent += ShowPreview;
+    }
+
+    private static void ShowPreview(PaneType pane)
+    {
+        if (pane != PaneType.Main || previewShown || MenuControl.instance is not { } menu) return;
+        previewShown = true;
+        MenuControl.PaneLoadedEvent -= ShowPreview;
+        Log.Info(Tag + "Showing the boss-car offer by the developer setting " + PreviewSetting);
+        PromotionManager.Instance.pendingBossCarTier ??= 1;
+        menu.ShowPendingBossCar();
+    }
 
     /// <summary>The offer for a beaten tier's boss car; without a store record for the tier nothing changes.</summary>
     public void SetForBeatenTier(int tier)

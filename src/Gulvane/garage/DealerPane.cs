@@ -98,14 +98,14 @@ public sealed partial class DealerPane : MenuPane
         filterGroup = UIBuilder.Panel(this, "FilterGroup");
         filterGroup.Stretch();
         var title = MenuWidgets.Text(filterGroup, "ChooseTier", "dealer_choose_tier", MenuStyle.HeadingSize, color: MenuStyle.Accent);
-        title.Label.Rect.Anchor(new(0.5f, 0), new(0, 60), new(900, 50));
+        title.Label.Rect.Anchor(new(0.5f, 0), new(0, 40), new(900, 50));
         title.Label.AutoSize = true;
         filterList = FilterList.Create(filterGroup, "FilterList", new Vector2(960, 200));
-        filterList.list!.view!.Rect.Anchor(new(0.5f, 0), new(0, 230), new(960, 200));
+        filterList.list!.view!.Rect.Anchor(new(0.5f, 0), new(0, 130), new(960, 200));
         filterDisplay = FilterDisplay.Create(filterGroup, "FilterDisplay");
-        filterDisplay.GetComponent<UIRect>()!.Anchor(new(0.5f, 0), new(0, 400), new(760, 110));
+        filterDisplay.GetComponent<UIRect>()!.Anchor(new(0.5f, 0), new(0, 350), new(760, 110));
         openButton = MenuWidgets.Button(filterGroup, "DealerOpenButton", "dealer_open", ChooseCurrentFilterAction, PopupButtonVariant.Orange);
-        openButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 510), MenuStyle.ButtonSize);
+        openButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 480), MenuStyle.ButtonSize);
         var keys = MenuWidgets.Text(filterGroup, "Keys", "dealer_keys_filters", MenuStyle.SmallSize, color: MenuStyle.TextDim);
         keys.Label.Rect.Anchor(new(0.5f, 1), new(0, -24), new(960, 30));
         keys.Label.AutoSize = true;
@@ -116,14 +116,14 @@ public sealed partial class DealerPane : MenuPane
         carGroup = UIBuilder.Panel(this, "CarGroup");
         carGroup.Stretch();
         carCycler = OptionCycler.Create(carGroup, "CarCycler", 600);
-        carCycler.GetComponent<UIRect>()!.Anchor(new(0.5f, 0), new(0, 44), new(600, MenuStyle.ButtonHeight));
+        carCycler.GetComponent<UIRect>()!.Anchor(new(0.5f, 0), new(0, 12), new(600, MenuStyle.ButtonHeight));
         carCycler.prev!.GameObject.Name = "CarPrev";
         carCycler.next!.GameObject.Name = "CarNext";
         carCycler.valueLabel!.Label.AutoSize = true;
         carCycler.onChangeAction = ChangeCar;
 
         var listRow = UIBuilder.Panel(carGroup, "CarList");
-        listRow.Anchor(new(0.5f, 0), new(0, 100), new(600, 30));
+        listRow.Anchor(new(0.5f, 0), new(0, 80), new(600, 30));
         var layout = listRow.AddComponent<HorizontalLayout>();
         layout.Spacing = 6;
         layout.ChildAlignment = TextAlign.MiddleCenter;
@@ -136,7 +136,7 @@ public sealed partial class DealerPane : MenuPane
         carPlaceholder.Rect.Anchor(new(0.5f, 0.5f), new(-40, 10), new(420, 158));
 
         statsArea = UIBuilder.Panel(carGroup, "StatsArea");
-        statsArea.Anchor(new(0, 0), new(170, 300), new(300, 320));
+        statsArea.Anchor(new(0, 0), new(24, 150), new(300, 320));
         ratingDisplay = MenuWidgets.Text(statsArea, "Rating", "dealer_rating", MenuStyle.HeadingSize);
         ratingDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 20), new(300, 40));
         ratingDisplay.Label.AutoSize = true;
@@ -146,67 +146,67 @@ public sealed partial class DealerPane : MenuPane
         emptyText.Label.AutoSize = true;
 
         var buyArea = UIBuilder.Panel(carGroup, "BuyArea");
-        buyArea.Anchor(new(1, 0), new(-200, 130), new(360, 520));
+        buyArea.Anchor(new(1, 0), new(-24, 130), new(360, 540));
         colorCycler = OptionCycler.Create(buyArea, "ColorCycler", 360);
-        colorCycler.GetComponent<UIRect>()!.Anchor(new(0.5f, 0), new(0, 30), new(360, MenuStyle.ButtonHeight));
+        colorCycler.GetComponent<UIRect>()!.Anchor(new(0.5f, 0), new(0, 0), new(360, MenuStyle.ButtonHeight));
         colorCycler.prev!.GameObject.Name = "ColorPrev";
         colorCycler.next!.GameObject.Name = "ColorNext";
-        colorCycler.valueLabel!.Label.Rect.Stretch(110, 0, 70, 0);
+        colorCycler.valueLabel!.Label.Rect.Stretch(136, 0, 70, 0);
         colorCycler.onChangeAction = ChangeColor;
         colorSwatch = UIBuilder.Image(colorCycler, "Swatch", Color.White);
         colorSwatch.RaycastTarget = false;
-        colorSwatch.Rect.Anchor(new(0, 0.5f), new(88, 0), new(30, 30));
+        colorSwatch.Rect.Anchor(new(0, 0.5f), new(100, 0), new(28, 28));
 
         discountGroup = UIBuilder.Panel(buyArea, "DiscountGroup");
-        discountGroup.Anchor(new(0.5f, 0), new(0, 82), new(360, 30));
+        discountGroup.Anchor(new(0.5f, 0), new(0, 64), new(360, 30));
         discountDisplay = MenuWidgets.Text(discountGroup, "Discount", "dealer_discount", MenuStyle.BodySize, color: MenuStyle.Accent);
         discountDisplay.Label.Rect.Stretch();
 
         specialPriceGroup = SpecialPriceButtonGroup.Create(buyArea, "SpecialPriceGroup", this);
-        specialPriceGroup.GetComponent<UIRect>()!.Anchor(new(0.5f, 0), new(0, 186), new(MenuStyle.ButtonWidth, 170));
+        specialPriceGroup.GetComponent<UIRect>()!.Anchor(new(0.5f, 0), new(0, 100), new(MenuStyle.ButtonWidth, 170));
 
         var priceRoot = UIBuilder.Panel(buyArea, "PriceGroup");
-        priceRoot.Anchor(new(0.5f, 0), new(0, 196), new(MenuStyle.ButtonWidth, 180));
+        priceRoot.Anchor(new(0.5f, 0), new(0, 100), new(MenuStyle.ButtonWidth, 170));
         priceGroup = priceRoot.AddComponent<PriceButtonGroup>();
         buyText = MenuWidgets.Text(priceRoot, "BuyText", "menu_label_buy", MenuStyle.BodySize, color: MenuStyle.TextDim);
-        buyText.Label.Rect.Anchor(new(0.5f, 0), new(0, 14), new(MenuStyle.ButtonWidth, 28));
+        buyText.Label.Rect.Anchor(new(0.5f, 0), new(0, 0), new(MenuStyle.ButtonWidth, 28));
         buyText.Label.AutoSize = true;
         priceGroup.cashButton = PriceButtons.Create(priceRoot, "BuyCashButton", CurrencyType.Cash, "", PopupButtonVariant.Green);
-        priceGroup.cashButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 66), new(MenuStyle.ButtonWidth, MenuStyle.ButtonHeight));
+        priceGroup.cashButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 36), new(MenuStyle.ButtonWidth, MenuStyle.ButtonHeight));
         priceGroup.premiumButton = PriceButtons.Create(priceRoot, "BuyPremiumButton", CurrencyType.Premium, "", PopupButtonVariant.Orange);
-        priceGroup.premiumButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 136), new(MenuStyle.ButtonWidth, MenuStyle.ButtonHeight));
+        priceGroup.premiumButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 106), new(MenuStyle.ButtonWidth, MenuStyle.ButtonHeight));
         priceGroup.realButton = MenuWidgets.Button(priceRoot, "BuyRealButton", "", () => { }, PopupButtonVariant.Orange);
-        priceGroup.realButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 66), new(MenuStyle.ButtonWidth, MenuStyle.ButtonHeight));
+        priceGroup.realButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 36), new(MenuStyle.ButtonWidth, MenuStyle.ButtonHeight));
         priceGroup.pane = this;
         priceGroup.Init();
 
         blueprintButton = MenuWidgets.Button(buyArea, "BlueprintButton", "dealer_blueprints", BuyWithBlueprintsAction, PopupButtonVariant.Delivery);
-        blueprintButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 226), MenuStyle.ButtonSize);
+        blueprintButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 130), MenuStyle.ButtonSize);
         assembleButton = MenuWidgets.Button(buyArea, "AssembleButton", "dealer_assemble", BuyWithBlueprints, PopupButtonVariant.Green);
-        assembleButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 296), MenuStyle.ButtonSize);
+        assembleButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 204), MenuStyle.ButtonSize);
         requirementText = MenuWidgets.Text(buyArea, "BossRequirement", "boss_car_button_requirement", MenuStyle.BodySize, color: MenuStyle.Gold);
-        requirementText.Label.Rect.Anchor(new(0.5f, 0), new(0, 226), new(360, 70));
+        requirementText.Label.Rect.Anchor(new(0.5f, 0), new(0, 130), new(360, 70));
         requirementText.Label.AutoSize = true;
         deliveryGroup = DeliveryButtonGroup.Create(buyArea, "DeliveryGroup", this, TryAdSpeedUp);
-        deliveryGroup.GetComponent<UIRect>()!.Anchor(new(0.5f, 0), new(0, 186 + 108), new(MenuStyle.ButtonWidth, 216));
+        deliveryGroup.GetComponent<UIRect>()!.Anchor(new(0.5f, 0), new(0, 100), new(MenuStyle.ButtonWidth, 216));
         useButton = MenuWidgets.Button(buyArea, "UseButton", "menu_label_owned", UseAction, PopupButtonVariant.Grey);
-        useButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 226), MenuStyle.ButtonSize);
+        useButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 130), MenuStyle.ButtonSize);
 
         importPicture = MenuWidgets.Text(carGroup, "ImportStamp", "dealer_import", MenuStyle.SmallSize, TextAlign.MiddleLeft, MenuStyle.TextDim);
-        importPicture.Label.Rect.Anchor(new(0, 1), new(190, -70), new(340, 30));
+        importPicture.Label.Rect.Anchor(new(0, 1), new(24, -70), new(420, 30));
         importPicture.Label.AutoSize = true;
         noImportStamp = MenuWidgets.Text(carGroup, "NoImportStamp", "dealer_no_import", MenuStyle.SmallSize, TextAlign.MiddleLeft, MenuStyle.Cash);
-        noImportStamp.Label.Rect.Anchor(new(0, 1), new(190, -40), new(340, 30));
+        noImportStamp.Label.Rect.Anchor(new(0, 1), new(24, -42), new(420, 30));
         noImportStamp.Label.AutoSize = true;
         specialStamp = MenuWidgets.Text(carGroup, "SpecialStamp", "dealer_special", MenuStyle.HeadingSize, color: MenuStyle.Accent);
         specialStamp.Label.Rect.Anchor(new(0.5f, 0), new(0, 150), new(400, 44));
 
         hintCarSwitch = Hint(carGroup, "HintCarSwitch", "dealer_hint_car", new(0.5f, 0), new(0, 140));
-        hintColorSwitch = Hint(buyArea, "HintColorSwitch", "dealer_hint_color", new(0.5f, 0), new(0, -8));
-        hintBuy = Hint(buyArea, "HintBuy", "dealer_hint_buy", new(0.5f, 0), new(0, 178));
+        hintColorSwitch = Hint(buyArea, "HintColorSwitch", "dealer_hint_color", new(0.5f, 0), new(0, 66));
+        hintBuy = Hint(buyArea, "HintBuy", "dealer_hint_buy", new(0.5f, 0), new(0, 280));
         var blocker = UIBuilder.Image(this, "ShopBlocker", new Color(0, 0, 0, 0.35f));
         // over the top bar: the tutorial's first car is bought before anything else there is used
-        blocker.Rect.Anchor(new(0.5f, 0), new(0, -MenuStyle.BarHeight / 2), new(4000, MenuStyle.BarHeight));
+        blocker.Rect.Anchor(new(0.5f, 0), new(0, -MenuStyle.BarHeight), new(4000, MenuStyle.BarHeight));
         shopBlocker = blocker.GameObject;
         if (MenuTutorialItems.instance is { } items)
         {

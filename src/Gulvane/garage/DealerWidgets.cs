@@ -77,7 +77,7 @@ public sealed class FilterDisplay : Component
         display.picture.RaycastTarget = false;
         display.picture.Rect.Anchor(new(0, 0.5f), new(50, 0), new(90, 90));
         display.label = MenuWidgets.Text(root, "FilterText", "dealer_tap_to_see_cars_tier", MenuStyle.BodySize, TextAlign.MiddleLeft);
-        display.label.Label.Rect.Stretch(120, 0, 0, 0);
+        display.label.Label.Rect.Stretch(160, 0, 0, 0);
         display.label.Label.AutoSize = true;
         return display;
     }
@@ -119,7 +119,7 @@ public sealed class SpecialPriceButtonGroup : Component
         group.inactivePriceDisplay = MenuWidgets.PlainText(root, "FullPrice", "", MenuStyle.BodySize, TextAlign.MiddleLeft, MenuStyle.TextDim);
         group.inactivePriceDisplay.Label.Rect.Anchor(new(0, 0), new(90, 16), new(160, 32));
         // the full price is struck through
-        UIBuilder.Image(root, "Strike", MenuStyle.TextDim).Rect.Anchor(new(0, 0), new(90, 16), new(150, 2));
+        UIBuilder.Image(root, "Strike", MenuStyle.TextDim).Rect.Anchor(new(0, 0), new(90, 31), new(130, 2));
         group.discountDisplay = MenuWidgets.PlainText(root, "Discount", "", MenuStyle.HeadingSize, TextAlign.MiddleRight, MenuStyle.Accent);
         group.discountDisplay.Label.Rect.Anchor(new(1, 0), new(-110, 16), new(80, 36));
         MenuWidgets.Text(root, "PercentOff", "dealer_percent_off", MenuStyle.SmallSize, TextAlign.MiddleLeft, MenuStyle.Accent)

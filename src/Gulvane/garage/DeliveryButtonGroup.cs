@@ -46,7 +46,7 @@ public sealed class DeliveryButtonGroup : Component
     public static DeliveryButtonGroup Create(Component parent, string name, Component control, Action videoAction)
     {
         var root = UIBuilder.Panel(parent, name);
-        root.SizeDelta = new Vector2(MenuStyle.ButtonWidth, 3 * MenuStyle.ButtonHeight + 2 * MenuStyle.Gap);
+        root.SizeDelta = new Vector2(MenuStyle.ButtonWidth, 216);
         var group = root.AddComponent<DeliveryButtonGroup>();
         group.control = control;
         var label = MenuWidgets.Text(root, "DeliveryTitle", "dealer_delivery_in", MenuStyle.SmallSize, color: MenuStyle.TextDim);
@@ -55,9 +55,9 @@ public sealed class DeliveryButtonGroup : Component
         group.timeDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 28), new(MenuStyle.ButtonWidth, 40));
         group.button = PriceButtons.Create(root, "SkipDeliveryButton", CurrencyType.Premium, "dealer_skip", PopupButtonVariant.Delivery);
         group.button.onPress = group.SkipDeliveryAction;
-        group.button.Button.Rect.Anchor(new(0.5f, 0), new(0, 76), new(MenuStyle.ButtonWidth, MenuStyle.ButtonHeight));
+        group.button.Button.Rect.Anchor(new(0.5f, 0), new(0, 74), new(MenuStyle.ButtonWidth, MenuStyle.ButtonHeight));
         group.adTimeButton = MenuWidgets.Button(root, "DeliveryVideoButton", "dealer_video_skip", videoAction, PopupButtonVariant.Green);
-        group.adTimeButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 76 + MenuStyle.ButtonHeight + MenuStyle.Gap), new(MenuStyle.ButtonWidth, MenuStyle.ButtonHeight));
+        group.adTimeButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 148), new(MenuStyle.ButtonWidth, MenuStyle.ButtonHeight));
         return group;
     }
 
@@ -161,11 +161,11 @@ public static class PriceButtons
         var icon = UIBuilder.Image(button, "CurrencyIcon", Color.White, MenuSprites.GetCurrencyIcon(currency));
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
-        button.iconHome = hasCaption ? new Vector2(-118, 0) : new Vector2(-70, 0);
+        button.iconHome = hasCaption ? new Vector2(-112, 0) : new Vector2(-70, 0);
         icon.Rect.Anchor(new(hasCaption ? 1 : 0.5f, 0.5f), button.iconHome, new(32, 32));
         button.icon = icon.Rect;
         button.amount = MenuWidgets.PlainText(button, "Amount", "", MenuStyle.HeadingSize, hasCaption ? TextAlign.MiddleLeft : TextAlign.MiddleCenter);
-        button.amount.Label.Rect.Anchor(new(hasCaption ? 1 : 0.5f, 0.5f), hasCaption ? new(-50, 0) : new(16, 0), new(hasCaption ? 100 : 180, 44));
+        button.amount.Label.Rect.Anchor(new(hasCaption ? 1 : 0.5f, 0.5f), hasCaption ? new(-12, 0) : new(16, 0), new(hasCaption ? 96 : 180, 44));
         button.amount.Label.RaycastTarget = false;
         return button;
     }

@@ -28,7 +28,7 @@ public sealed class MainPane : MenuPane
         welcome.Label.Rect.Anchor(new(0.5f, 0), new(0, 175), new(700, 40));
 
         var column = UIBuilder.Panel(this, "Buttons");
-        column.Anchor(new(0.5f, 0), new(0, 215), new(MenuStyle.ButtonWidth, 5 * MenuStyle.ButtonHeight + 4 * MenuStyle.Gap));
+        column.Anchor(new(0.5f, 0), new(0, 225), new(MenuStyle.ButtonWidth, 5 * MenuStyle.ButtonHeight + 4 * MenuStyle.Gap));
         var layout = column.AddComponent<VerticalLayout>();
         layout.Spacing = MenuStyle.Gap;
         layout.StretchChildren = true;

@@ -203,7 +203,9 @@ public sealed class CompactList : Component
         items.Clear();
         foreach (var id in ids)
         {
-            var item = ButtonListItem.CreateFilter(this, id, id);
+            // an id is no text id: it is shown as it is
+            var item = ButtonListItem.CreateFilter(this, id, "");
+            item.GameObject.GetComponentInChildren<LocalizedTextLabel>()?.RefreshExplicit(id);
             item.onItemPressed = i => { SetItemActive(i); onItemPressed?.Invoke(i); };
             items.Add(item);
         }
