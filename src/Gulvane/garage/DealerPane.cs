@@ -151,7 +151,8 @@ public sealed partial class DealerPane : MenuPane
         colorCycler.GetComponent<UIRect>()!.Anchor(new(0.5f, 0), new(0, 0), new(360, MenuStyle.ButtonHeight));
         colorCycler.prev!.GameObject.Name = "ColorPrev";
         colorCycler.next!.GameObject.Name = "ColorNext";
-        colorCycler.valueLabel!.Label.Rect.Stretch(136, 0, 70, 0);
+        colorCycler.valueLabel!.Label.Rect.Stretch(134, 0, 92, 0);
+        colorCycler.valueLabel.Label.AutoSize = true;
         colorCycler.onChangeAction = ChangeColor;
         colorSwatch = UIBuilder.Image(colorCycler, "Swatch", Color.White);
         colorSwatch.RaycastTarget = false;

@@ -226,3 +226,71 @@ public sealed class DeliveryPriceTests : IDisposable
         Assert.True(RemoteConfig.BossCarEnabled);
     }
 }
+
+/// <summary>The dealer's screens fit at both window sizes in every language, with texts measured from the fonts.</summary>
+public sealed class DealerLayoutTests
+{
+    public static TheoryData<string, int, int> Cases() => Gulvane.Tests.UI.ScreenLayoutTests.Cases();
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_dealer_the_delivery_window_the_offer_and_the_store_dialog_fit(string lang, int width, int height)
+    {
+        UISystem.TextMeasure = new Gulvane.Tests.UI.FontFileMeasure();
+        RemoteConfig.SetValue("boss_dealer_enabled", "1");
+        using var box = new DealerSandbox(cash: 9999999, premium: 99999, owned: ["1"], lang: lang, width: width, height: height);
+        PromotionManager.Instance.NotifiedAboutNormalPromotions = true;
+        var found = new List<string>();
+        void Look(string screen)
+        {
+            box.Host.Step(2);
+            foreach (var p in Gulvane.Tests.UI.LayoutAudit.Problems()) found.Add(screen + ": " + p);
+        }
+        box.OpenDealer();
+        Look("filters");
+        var dealer = box.Dealer;
+        dealer.SetForSpecificTier(1);
+        Look("owned car");
+        dealer.ShowCar(CarManager.Instance.GetCar("7")!);
+        Look("premium car");
+        dealer.ShowCar(CarManager.Instance.GetCar("77")!);
+        Look("blueprint car");
+        dealer.ShowCar(CarManager.Instance.GetCar("66")!);
+        Look("boss car, locked");
+        dealer.ShowCar(CarManager.Instance.GetCar("2")!);
+        Look("cash car");
+        box.Click("BuyCashButton");
+        Look("buy popup");
+        box.Answer("popup_buy");
+        Look("delivery window");
+        box.Click("DeliveryWaitButton");
+        Look("car in delivery");
+        PromotionManager.Instance.specialPromoCarId = "7";
+        PromotionManager.Instance.specialPromoDiscount = 0.25f;
+        PromotionManager.Instance.specialPromoBonus = 25000;
+        dealer.SetForSpecialPromo();
+        Look("special promotion");
+        var window = DeliveryWindow.instance!;
+        window.SetDeliveredCar("2");
+        window.Show();
+        Look("delivered notice");
+        window.Hide();
+        window.SetForBlueprintDelivery(true);
+        window.SetDeliveryConfirmation(86399, 1234, () => { }, true);
+        window.SetForCar(CarManager.Instance.GetCar("78")!);
+        window.Show();
+        Look("assembly window");
+        window.Hide();
+        PopupManager.ClearAll();
+        dealer.isSpecialPromo = false;
+        box.Menu.GoBack();
+        box.Host.Advance(0.5);
+        PromotionManager.Instance.pendingBossCarTier = 1;
+        box.Menu.ShowPendingBossCar();
+        box.Host.Advance(0.5);
+        Look("boss-car offer");
+        box.Click("BossCarBuyButton");
+        Look("local store dialog");
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+}
