@@ -44,6 +44,7 @@ public sealed class DealerSandbox : IDisposable
         }
         PlayerData.SetCurrencyAmount(CurrencyType.Cash, cash);
         PlayerData.SetCurrencyAmount(CurrencyType.Premium, premium);
+        PlayerData.Save();
         Menu.initialNameWindow?.Hide();
         Host.Advance(0.5);
     }
