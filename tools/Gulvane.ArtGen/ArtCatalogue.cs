@@ -75,6 +75,17 @@ public static class ArtCatalogue
             int n = tier;
             list.Add(new("tier_" + n, 96, 96, 64, r => Badges.Tier(r, n)));
         }
+        // upgrades room: stat change arrows, the rating plate, socket wells and the rarity filter's second cards
+        list.Add(new("stat_arrow_up", 64, 64, 64, r => UpgradesArt.StatArrow(r, true)));
+        list.Add(new("stat_arrow_down", 64, 64, 64, r => UpgradesArt.StatArrow(r, false)));
+        list.Add(new("rating_underlay", 160, 64, 160, UpgradesArt.RatingPlate));
+        list.Add(new("socket_empty", 96, 96, 96, r => UpgradesArt.Socket(r, false)));
+        list.Add(new("socket_premium", 96, 96, 96, r => UpgradesArt.Socket(r, true)));
+        for (int rarity = 1; rarity <= 6; rarity++)
+        {
+            int n = rarity;
+            list.Add(new("card2_" + n, 128, 160, 128, r => UpgradesArt.SecondCard(r, n)));
+        }
         return list;
     }
 }

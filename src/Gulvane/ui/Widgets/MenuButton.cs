@@ -65,7 +65,7 @@ public sealed class DisableableMenuButton : MenuButton
 }
 
 /// <summary>A button shown or hidden, with an enabled and a disabled caption; presses only while enabled.</summary>
-public sealed class ToggleMenuButton : MenuButton
+public class ToggleMenuButton : MenuButton
 {
     public string enabledTextId = "";
     public string disabledTextId = "";

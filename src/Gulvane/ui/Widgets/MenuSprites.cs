@@ -114,6 +114,21 @@ public sealed class MenuSprites
         _ => null,
     };
 
+    // Upgrades room: the change arrows of the stat bars, the rating's underlay, the second card backgrounds,
+    // the locked socket's colour, the elite rarity's text colour and the stage pictures of the upgrade pane.
+    public Color lockedSocketColor = new(0.30f, 0.32f, 0.38f);
+    public Color eliteRarityTextColor = new(1.00f, 0.85f, 0.45f);
+    public static Picture? arrowUp => Picture.Load("pictures/stat_arrow_up");
+    public static Picture? arrowDown => Picture.Load("pictures/stat_arrow_down");
+    public static Picture? RatingUnderlay => Picture.Load("pictures/rating_underlay");
+
+    /// <summary>The rarity filter's second background of a rarity (Common to Elite); none otherwise.</summary>
+    public static Picture? GetSubPartBackground2(SubPartRarity rarity) =>
+        rarity is >= SubPartRarity.Common and <= SubPartRarity.Elite ? Picture.Load("pictures/card2_" + (int)rarity) : null;
+
+    /// <summary>The picture of a category's stage for the upgrade pane (the stage picture, else the category icon).</summary>
+    public static Picture? GetUpgradeObject(UpgradeType type, int level) => GetUpgradeSprite(type, Math.Clamp(level, 0, 5));
+
     /// <summary>The card background; None and Common share the first.</summary>
     public static Picture? GetSubPartBackground(SubPartRarity rarity) => rarity switch
     {
