@@ -25,17 +25,20 @@ public sealed partial class DealerPane
         currentCar = car;
         currentCarPrice = car.price;
         InfoBar.instance?.SetCar(car);
-        // 3: stats; a boss car shows its rating at full upgrade
+        // 3: stats between the tier's bounds; a boss car shows its stats and rating at full upgrade
+        statDisplay!.SetBoundsForTier(car.tier);
         if (car.bossNumber != 0)
         {
             var full = new UpgradeVals(5, 5, 5, 5, 5, 5, 5);
             int rating = car.GetUpgradedRating(full);
-            ratingDisplay!.Refresh("dealer_rating", rating.ToString("n0", FormatHelper.numberFormatter));
+            statDisplay.Set(car.GetUpgradedStats(full));
+            statDisplay.SetRating(rating);
             if (InfoBar.instance is { } bar) bar.carDisplay.rankDisplay = rating.ToString(CultureInfo.InvariantCulture);
         }
         else
         {
-            ratingDisplay!.Refresh("dealer_rating", car.ratingBase.ToString("n0", FormatHelper.numberFormatter));
+            statDisplay.Set(car.stats);
+            statDisplay.SetRating(car.ratingBase);
             buyText!.Refresh("menu_label_buy");
         }
         // 4: the car's colours and name
@@ -46,7 +49,7 @@ public sealed partial class DealerPane
         // 5
         var textColor = car.HasBlueprintPrice ? MenuSprites.Instance.specialCarTextColor : MenuSprites.Instance.normalCarTextColor;
         carCycler.valueLabel!.Label.Color = textColor;
-        ratingDisplay.Label.Color = textColor;
+        statDisplay.SetLabelColor(textColor);
         requirementText!.GameObject.SetActive(false);
         assembleButton!.GameObject.SetActive(false);
 

@@ -59,7 +59,7 @@ public sealed partial class DealerPane : MenuPane
     public CompactList? carList;
     private Image? carPlaceholder;
     private UIRect? statsArea;
-    private LocalizedTextLabel? ratingDisplay;
+    public StatDisplayGroup? statDisplay;
     private LocalizedTextLabel? emptyText;
     private UIRect? discountGroup;
     private LocalizedTextLabel? discountDisplay;
@@ -136,10 +136,9 @@ public sealed partial class DealerPane : MenuPane
         carPlaceholder.Rect.Anchor(new(0.5f, 0.5f), new(-40, 10), new(420, 158));
 
         statsArea = UIBuilder.Panel(carGroup, "StatsArea");
-        statsArea.Anchor(new(0, 0), new(24, 150), new(300, 320));
-        ratingDisplay = MenuWidgets.Text(statsArea, "Rating", "dealer_rating", MenuStyle.HeadingSize);
-        ratingDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 20), new(300, 40));
-        ratingDisplay.Label.AutoSize = true;
+        statsArea.Anchor(new(0, 0), new(24, 140), new(300, 70 + 4 * StatDisplayGroup.RowHeight));
+        statDisplay = StatDisplayGroup.Create(statsArea, "Stats", 300);
+        statDisplay.Rect.Anchor(new(0, 0), Vector2.Zero, new(300, 70 + 4 * StatDisplayGroup.RowHeight));
 
         emptyText = MenuWidgets.Text(carGroup, "EmptyFilter", "dealer_no_cars", MenuStyle.HeadingSize, color: MenuStyle.TextDim);
         emptyText.Label.Rect.Anchor(new(0.5f, 0.5f), Vector2.Zero, new(800, 60));
