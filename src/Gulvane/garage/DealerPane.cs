@@ -276,6 +276,16 @@ public sealed partial class DealerPane : MenuPane
             if (i < TierCount)
                 item.GameObject.GetComponentInChildren<LocalizedTextLabel>()!.Refresh("dealer_filter_tier", (i + 1).ToString(CultureInfo.InvariantCulture));
             item.Button.Rect.SizeDelta = new Vector2(176, 180);
+            // the tier's badge over its name (the boss cars' filter shows a lock while shut)
+            var badge = i < TierCount ? MenuSprites.GetTierSprite(i + 1) : UnlockedTier <= 1 ? MenuSprites.LockIcon : null;
+            if (badge is not null)
+            {
+                var icon = UIBuilder.Image(item, "Badge", Color.White, badge);
+                icon.PreserveAspect = true;
+                icon.RaycastTarget = false;
+                icon.Rect.Anchor(new(0.5f, 0), new(0, 22), new(84, 84));
+                item.GameObject.GetComponentInChildren<LocalizedTextLabel>()!.Label.Rect.Anchor(new(0.5f, 1), new(0, -18), new(164, 44));
+            }
             item.SetTier(i + 1);
             item.SetRoller(new GameObject("Roller").AddComponent<HorizontalRoller>());
             item.onItemPressed = value => ButtonPressed(ItemType.FilterTier, value);
