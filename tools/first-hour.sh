@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # A new player's first minutes in the real window, under Xvfb: from a fresh data folder through the name window, the
-# solo run and the first rival, driven by --keys, in English and Japanese at 1024x768 and 1600x900. Each race is
+# solo run, the first rival and the first car bought at the dealer, driven by --keys, in English and Japanese at 1024x768 and 1600x900. Each race is
 # photographed at the line before the throttle, at the lights, mid-race, just before the line and on the result
 # slip (named <race>-<moment>.png in .ci/out/first-hour/<lang>-<size>/). Checks: the tutorial moved on, both races finished, no error in the log, no
 # missing text, every picture there and not blank. Last line: "N passed, N failed".
@@ -22,10 +22,13 @@ press="Enter"
 race="hold:Up:1 wait:34 shot wait:33 hold:Up:209 Space hold:Up:20 N hold:Up:87 Space hold:Up:25 shot hold:Up:114 Space
 hold:Up:288 Space hold:Up:168 shot hold:Up:90 shot"
 # name window, the menu's Play, the race map's tutorial race (a picture at the line, the intro done, before the
-# throttle), the race, the slip's Continue back to the menu; twice
+# throttle), the race, the slip's Continue back to the menu; twice. Then the first car: the menu's second button is
+# the dealer, which opens on tier 1 with its cash button focused; Enter asks, Enter buys (a picture of the car view
+# before and after), and the level popup the purchase brings is closed.
 keys="wait:120 shot $press wait:120 $press wait:60 $press wait:300 shot $race wait:30 $press wait:300
-$press wait:60 $press wait:300 shot $race wait:30 $press wait:300 shot quit"
-moments=(start solo-staged solo-lights solo-mid solo-finish solo-slip rival-staged rival-lights rival-mid rival-finish rival-slip menu-after)
+$press wait:60 $press wait:300 shot $race wait:30 $press wait:300 shot Down $press wait:60 shot $press wait:30 $press wait:60 shot
+$press wait:60 quit"
+moments=(start solo-staged solo-lights solo-mid solo-finish solo-slip rival-staged rival-lights rival-mid rival-finish rival-slip menu-after dealer first-car)
 
 
 play() { # language locale, size, folder
@@ -49,6 +52,8 @@ progressed() { # folder: the tutorial's steps and both races, as the log tells t
   grep -q 'Step SoloRace -> InitialOpponentRace' "$log" || { echo "the solo run did not move the tutorial on"; return 1; }
   grep -qE 'finished: [0-9]+ ms against [0-9]+' "$log" || { echo "the race against the rival did not finish"; return 1; }
   grep -q 'Step InitialOpponentRace -> BuyCar' "$log" || { echo "the rival race did not move the tutorial on"; return 1; }
+  grep -qE 'Bought car [0-9]+ for [0-9]+ cash, delivered at once' "$log" || { echo "the first car was not bought at the dealer"; return 1; }
+  grep -qE 'Step BuyCar(ReceivedMoney)? -> ZoneRace' "$log" || { echo "the first car did not move the tutorial on"; return 1; }
 }
 
 
@@ -57,7 +62,7 @@ for lang in en:en_US.UTF-8 jp:ja_JP.UTF-8; do
   for size in 1024x768 1600x900; do
     name=${lang%%:*}-$size dir=$out/${lang%%:*}-$size
     check "$name plays" play "${lang#*:}" "$size" "$dir"
-    check "$name: name window, solo run, first rival" progressed "$dir"
+    check "$name: name window, solo run, first rival, first car" progressed "$dir"
     check "$name: no error in the log" clean_log "$dir"
     check "$name: every picture there, none blank" pictures "$dir"
   done

@@ -119,8 +119,8 @@ public sealed class CustomizeDecalsWindow : Component
         maxDecalColorId = maxNeonColorId = CarManager.Instance.DecalColorCount;
         currentDecalColorIndex = InPalette(car.currentDecalColorId, 0, "decal colour");
         currentNeonColorIndex = InPalette(car.currentNeonColorId, maxNeonColorId > PlayerCar.NeonsOffColorId ? PlayerCar.NeonsOffColorId : 0, "neon colour");
-        // the boss cars come with their neons
-        if (PlayerCar.AlwaysNeonCarIds.Contains(car.carId) && !car.areNeonsBought)
+        // the boss cars come with their neons; the showcase may have marked them in memory only, so save it here
+        if (PlayerCar.AlwaysNeonCarIds.Contains(car.carId))
             car.UnlockNeons();
 
         partGroups = data.partGroups ?? [];

@@ -128,12 +128,19 @@ public sealed class RaceRequirementResolver
     public void BuySpecificCar()
     {
         Log.Info(Tag + "buy the race's car " + currentRaceRequirements?.carRequired);
+        if (currentRaceRequirements?.carRequired is { } carId) Menu?.dealerPane?.SetForSpecificCar(carId);
         Menu?.ShowPane(PaneType.CarShop);
     }
 
-    public void BuyTierCar() => Menu?.ShowPane(PaneType.CarShop);
+    public void BuyTierCar() => ShowDealerOnAllowedTier();
 
-    public void BuyTierCarUnderRating() => Menu?.ShowPane(PaneType.CarShop);
+    public void BuyTierCarUnderRating() => ShowDealerOnAllowedTier();
+
+    private void ShowDealerOnAllowedTier()
+    {
+        if (currentRaceRequirements is { } req) Menu?.dealerPane?.SetForSpecificTier(req.GetHighestAllowedTier());
+        Menu?.ShowPane(PaneType.CarShop);
+    }
 
     public void SelectCarForRequirements()
     {

@@ -41,10 +41,24 @@ public sealed partial class Notifications
     }
 
     /// <summary>Takes out the notices whose time has come, earliest first, for the window to show.</summary>
-    public List<Scheduled> TakeDue(DateTime now)
+    public List<Scheduled> TakeDue(DateTime now) => TakeDue(now, _ => true);
+
+    /// <summary>The same for the notices a window shows; the others stay for their own reader.</summary>
+    public List<Scheduled> TakeDue(DateTime now, Func<Scheduled, bool> which)
     {
-        var due = scheduled.Where(n => n.FireTime <= now).OrderBy(n => n.FireTime).ToList();
-        scheduled.RemoveAll(n => n.FireTime <= now);
+        var due = scheduled.Where(n => n.FireTime <= now && which(n)).OrderBy(n => n.FireTime).ToList();
+        scheduled.RemoveAll(n => n.FireTime <= now && which(n));
         return due;
     }
+
+    /// <summary>Whether a notice the filter takes is due; allocates nothing (a window asks every second).</summary>
+    public bool AnyDue(DateTime now, Func<Scheduled, bool> which)
+    {
+        foreach (var n in scheduled)
+            if (n.FireTime <= now && which(n)) return true;
+        return false;
+    }
+
+    /// <summary>Whether to ask for the permission to notify at a place ("car", "upgrade"); never before the prompt exists.</summary>
+    public static bool CanAskForNotifs(string place) => false;
 }

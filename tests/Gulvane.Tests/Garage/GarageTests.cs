@@ -78,10 +78,11 @@ public sealed class GarageTests : IDisposable
         Assert.False(UIQuery.IsShown("UseButton"));
         Assert.True(Garage.CarActionsEnabled);
         // no pane for them yet: hidden, never a dead press
-        foreach (var hidden in new[] { "UpgradesButton", "MergeButton", "DealerButton", "DeliveryButton" })
+        foreach (var hidden in new[] { "UpgradesButton", "MergeButton", "DeliveryButton" })
             Assert.False(UIQuery.IsShown(hidden), hidden);
         Assert.True(UIQuery.IsShown("BlueprintsButton"));
         Assert.True(UIQuery.IsShown("CustomizeButton"));
+        Assert.True(UIQuery.IsShown("DealerButton"));
 
         // the other car of the tier, by the arrow, and into use
         Click("CarCycler/Next");
@@ -253,7 +254,7 @@ public sealed class GarageTests : IDisposable
 
         // short: says how many, spends nothing
         Click("AssemblyButton");
-        Assert.Equal("Blueprints collected: 4/" + need, PopupManager.Top!.BodyText);
+        Assert.Equal("You do not have enough blueprints: 4/" + need, PopupManager.Top!.BodyText);
         Assert.False(PopupHas("popup_go_shop")); // no shop yet
         game.Host.PressKey(Key.Escape);
         game.Host.Step(2);
@@ -288,7 +289,7 @@ public sealed class GarageTests : IDisposable
         Assert.Equal(car.id, Saved("CurrentPlayerCar"));
         // the level reached by the purchase shows over it; the delivery popup waits beneath
         var popup = PopupManager.Stack.Single(p => p.BodyId == "blueprints_assembly_info_1");
-        Assert.Equal("Your car is on its way. Delivery time: " + FormatHelper.FormatSeconds(3600), popup.BodyText);
+        Assert.Equal("Your car will be assembled in " + FormatHelper.FormatSeconds(3600) + ". Wait for it, or finish it now.", popup.BodyText);
         int price = BlueprintsPane.DeliverySkipPrice(later);
         Assert.Equal(RemoteConfig.IsCarWaitAdSkip ? (int)MathF.Ceiling(RemoteConfig.CarsHardConversionDivider * 3600 / 60f) : 25, price);
         StepUntilCardsLaidOut();

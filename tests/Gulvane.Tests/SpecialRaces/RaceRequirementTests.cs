@@ -85,10 +85,12 @@ public sealed class RaceRequirementTests
         {
             case "limited car not owned":
                 Assert.Equal(("RaceRequirementPopup", "popup_car_invalid_buy"), (popup.Name, popup.BodyId));
-                // the dealer is not built yet: only "No thanks", which closes
-                Assert.Equal(new[] { "popup_no_thanks" }, labels);
-                popup.Press(0);
-                Assert.Null(PopupManager.Top);
+                // the fix opens the dealer on the race's car
+                Assert.Equal(new[] { "popup_no_thanks", "popup_car_buy" }, labels);
+                popup.Press(1);
+                box.Host.Advance(0.5);
+                Assert.Equal(PaneType.CarShop, menu.GetCurrentPaneType());
+                Assert.Equal((CarOfTier(1).id, true), (menu.dealerPane!.currentCar?.id, menu.dealerPane.dealerIsPreset));
                 break;
             case "limited car owned":
                 Assert.Equal("popup_car_invalid_owned", popup.BodyId);
@@ -124,7 +126,11 @@ public sealed class RaceRequirementTests
                 break;
             default:
                 Assert.Equal("popup_car_invalid_buy", popup.BodyId);
-                Assert.Equal(new[] { "popup_no_thanks" }, labels);
+                Assert.Equal(new[] { "popup_no_thanks", "popup_car_buy" }, labels);
+                popup.Press(1);
+                box.Host.Advance(0.5);
+                // the dealer opens on the highest allowed tier
+                Assert.Equal(2, menu.dealerPane!.currentCar?.tier);
                 break;
         }
     }

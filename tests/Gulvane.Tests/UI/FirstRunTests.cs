@@ -64,6 +64,8 @@ public sealed class FirstRunTests
         Assert.Equal("GULVANE", UIQuery.TextOf("GameTitle"));
 
         game.Press(Key.Down);
+        AssertFocus("DealerButton", visible: true);
+        game.Press(Key.Down);
         AssertFocus("OptionsButton", visible: true);
         game.Press(Key.Enter);
         Assert.True(game.Menu.GetPane(PaneType.Options)!.IsShown);

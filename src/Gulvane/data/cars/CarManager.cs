@@ -245,11 +245,17 @@ public sealed partial class CarManager : Component
         return best;
     }
 
+    /// <summary>The selected car; only an owned car can be selected (any other id is refused and logged).</summary>
     public string? CurrentPlayerCarId
     {
         get => currentPlayerCarId;
         set
         {
+            if (!IsCarOwned(value))
+            {
+                Log.Warning(GetTag() + "Refused to select car \"" + value + "\": it is not owned");
+                return;
+            }
             currentPlayerCarId = value;
             SaveCurrentPlayerCar();
         }

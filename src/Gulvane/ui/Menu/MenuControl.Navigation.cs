@@ -54,7 +54,22 @@ public sealed partial class MenuControl
         specialRacesWindow?.SetWithTier(fromRaceTier, isNoTierRace);
     }
 
-    public void ShowPendingBossCar() => ShowPane(PaneType.BossCar);
+    /// <summary>The boss-car offer for the promotion manager's pending tier; with nothing to offer it logs and shows nothing.</summary>
+    public void ShowPendingBossCar()
+    {
+        if (bossCarPane is null || PromotionManager.Instance.PendingBossCarTier is not { } tier)
+        {
+            Log.Info(Tag + "No boss car is waiting to be offered");
+            return;
+        }
+        bossCarPane.SetForBeatenTier(tier);
+        if (!bossCarPane.IsSetUp)
+        {
+            Log.Warning(Tag + "The boss car of tier " + tier.ToString(System.Globalization.CultureInfo.InvariantCulture) + " cannot be offered");
+            return;
+        }
+        ShowPane(PaneType.BossCar);
+    }
 
     /// <summary>
     /// The events pane when events are on and the start-up version check passed online; otherwise the no-network

@@ -53,6 +53,9 @@ public sealed partial class MenuControl : Component, IEscapeBackable
     public CarPreviewGenerator? blueprintPreviewGenerator;
     public CarPreviewGenerator? promoPackPreviewGenerator;
 
+    public DealerPane? dealerPane;
+    public BossCarPane? bossCarPane;
+
     public bool shouldShowSpecialOfferOnMainMenu;
     public PaneType? forcedNextPane;
 
@@ -313,7 +316,11 @@ public sealed partial class MenuControl : Component, IEscapeBackable
 
     public void ShowGarage() => ShowPane(PaneType.Garage);
     public void ShowCustomize() => ShowPane(PaneType.Customize);
-    public void ShowDealerFromMain() => ShowPane(PaneType.CarShop);
+    public void ShowDealerFromMain()
+    {
+        dealerPane?.EnteredFromMain();
+        ShowPane(PaneType.CarShop);
+    }
     public void ShowCombiningLootboxWindow() => ShowPane(PaneType.CombiningLootbox);
     public void ShowVipOfferWindow() => ShowWindow(vipOfferWindow, "VIP offer window");
     public void ShowIapRetWindow() => ShowWindow(iapRetWindow, "purchase calendar window");

@@ -35,6 +35,7 @@ public sealed class MainPane : MenuPane
         layout.StretchChildren = true;
 
         Add(column, "PlayButton", "main_play", PlayAction, PopupButtonVariant.Orange, PaneType.RaceMap);
+        Add(column, "DealerButton", "main_dealer", () => MenuControl.instance?.ShowDealerFromMain(), PopupButtonVariant.Green, PaneType.CarShop);
         Add(column, "OptionsButton", "main_options", () => MenuControl.instance?.ShowPane(PaneType.Options), PopupButtonVariant.Grey, PaneType.Options);
         Add(column, "ProfileButton", "main_profile", () => MenuControl.instance?.ShowPane(PaneType.Profile), PopupButtonVariant.Grey, PaneType.Profile);
         Add(column, "GarageButton", "main_garage_label", () => MenuControl.instance?.ShowGarage(), PopupButtonVariant.Grey, PaneType.Garage);

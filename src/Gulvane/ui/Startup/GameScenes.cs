@@ -52,6 +52,10 @@ public static class GameScenes
         MenuPane.Create<ProfilePane>(canvas, menu);
         menu.mapPane = MenuPane.Create<MapPane>(canvas, menu);
         menu.specialRacesWindow = MenuPane.Create<SpecialRacesPane>(canvas, menu);
+        // the car dealer and the boss-car offer
+        menu.dealerPane = MenuPane.Create<DealerPane>(canvas, menu);
+        menu.bossCarPane = MenuPane.Create<BossCarPane>(canvas, menu);
+        MenuPane.Create<BetweenVipPane>(canvas, menu);
         var minigame = menuObject.AddComponent<MinigameController>();
         minigame.minigamePane = MenuPane.Create<MinigamePane>(canvas, menu);
         menu.garagePane = MenuPane.Create<GaragePane>(canvas, menu);
@@ -61,6 +65,7 @@ public static class GameScenes
         var windows = UIBuilder.Canvas("WindowCanvas", 50);
         menu.initialNameWindow = InitialNameWindow.Create(windows);
         menu.quickUpgradesWindow = QuickUpgradesWindow.Create(windows);
+        DeliveryWindow.Create(windows);
         SaveFailedNotice.Create();
         DeveloperStageLook.InstallWhenAsked(canvas, menu);
         return menu;

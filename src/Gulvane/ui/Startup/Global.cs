@@ -147,7 +147,10 @@ public static partial class Global
         Reload("PlayerData", PlayerData.Load);
         Reload("Analytics.CurrencyChecks", null);
         Reload("ProfileData", ProfileData.Load);
-        Reload("StoreManager", () => Gulvane.Store.StoreManager.Instance.ReinitIfFailed());
+        Reload("StoreManager", () =>
+        {
+            if (Gulvane.Store.StoreManager.HasInstance()) Gulvane.Store.StoreManager.Instance.ReinitIfFailed();
+        });
         Reload("TutorialManager", () =>
         {
             if (TutorialManager.Exists)

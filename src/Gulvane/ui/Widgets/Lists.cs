@@ -205,7 +205,10 @@ public sealed class CompactList : Component
         items.Clear();
         foreach (var id in ids)
         {
-            var item = ButtonListItem.CreateFilter(this, id, textIdOf?.Invoke(id) ?? id);
+            // without a caption selector an id is no text id: it is shown as it is
+            var item = ButtonListItem.CreateFilter(this, id, textIdOf?.Invoke(id) ?? "");
+            if (textIdOf == null)
+                item.GameObject.GetComponentInChildren<LocalizedTextLabel>()?.RefreshExplicit(id);
             item.onItemPressed = i => { SetItemActive(i); onItemPressed?.Invoke(i); };
             items.Add(item);
         }

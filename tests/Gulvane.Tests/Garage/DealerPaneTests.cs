@@ -1,0 +1,442 @@
+using Gulvane.Core;
+using Gulvane.Data;
+using Gulvane.Engine;
+using Gulvane.Engine.UI;
+using Gulvane.LiveOps;
+using Gulvane.Platform;
+using Gulvane.Race;
+using Gulvane.Store;
+using Gulvane.UI;
+using Vyr.Ads;
+
+namespace Gulvane.Tests.Garage;
+
+/// <summary>The car dealer reached from the main menu, bought from with the keys and the mouse.</summary>
+public sealed class DealerPaneTests
+{
+    private static CarData Car(string id) => CarManager.Instance.GetCar(id)!;
+
+    [Fact]
+    public void The_tutorials_first_car_is_bought_at_the_dealer_with_cash_and_arrives_at_once()
+    {
+        using var box = new DealerSandbox(tutorialDone: false, cash: 30000);
+        Assert.Equal(TutorialStep.BuyCar, TutorialManager.Instance.Step);
+        var carBought = new List<string>();
+        CarManager.CarBoughtEvent += c => carBought.Add(c.id);
+        box.OpenDealer();
+        var dealer = box.Dealer;
+        // the tutorial's request comes after the pane began to show: it opens on tier 1
+        Assert.Equal(DealerPane.State.ShowCar, dealer.currentState);
+        Assert.Equal(1, dealer.currentCar!.tier);
+        Assert.True(dealer.hintCarSwitch!.ActiveSelf);
+        Assert.True(dealer.shopBlocker!.ActiveSelf);
+
+        box.Click("CarNext");
+        box.Click("CarNext");
+        Assert.True(dealer.hintCarSwitch.ActiveSelf);
+        box.Click("CarPrev");
+        Assert.False(dealer.hintCarSwitch.ActiveSelf);
+        Assert.True(dealer.hintColorSwitch!.ActiveSelf);
+        for (int i = 0; i < 3; i++) box.Click("ColorNext");
+        Assert.False(dealer.hintColorSwitch.ActiveSelf);
+        Assert.True(dealer.hintBuy!.ActiveSelf);
+        var car = dealer.currentCar!;
+        Assert.Equal("2", car.id);
+        int colour = car.colorIds[3 % car.colorIds.Length];
+
+        box.Click("BuyCashButton");
+        Assert.Equal("popup_pay_car", PopupManager.Top!.BodyId);
+        box.Answer("popup_buy");
+
+        var owned = CarManager.Instance.GetPlayerCar("2")!;
+        Assert.False(owned.IsBeingDelivered); // the tutorial's car comes at once
+        Assert.Equal(colour, owned.currentColorId);
+        Assert.Equal("2", CarManager.Instance.CurrentPlayerCarId);
+        Assert.Equal(30000 - 25000, PlayerData.Cash);
+        Assert.Equal(new[] { "2" }, carBought);
+        Assert.Equal(TutorialStep.ZoneRace, TutorialManager.Instance.Step);
+        Assert.Equal("1;50;0;10;0;0", DealerSandbox.Saved(TutorialRecord.Key));
+        Assert.Equal("2", DealerSandbox.Saved(CarManager.CurrentCarPrefsKey));
+        Assert.Equal("2", DealerSandbox.Saved(CarManager.PrefsKey));
+        Assert.Null(DeliveryWindow.instance!.IsActive() ? "open" : null);
+        Assert.True(UIQuery.IsShown("UseButton"));
+        Assert.Equal("Owned", UIQuery.TextOf("UseButton/Caption"));
+        Assert.False(dealer.hintBuy.ActiveSelf);
+        Assert.Empty(box.Host.Logs.Errors);
+    }
+
+    [Fact]
+    public void A_second_car_starts_its_delivery_and_is_skipped_at_the_price_shown()
+    {
+        using var box = new DealerSandbox(cash: 100000, premium: 50, owned: ["1"]);
+        box.Dealer.SetForSpecificCar("3");
+        box.Menu.ShowPane(PaneType.CarShop);
+        box.Host.Advance(0.5);
+        box.Click("BuyCashButton");
+        box.Answer("popup_buy");
+
+        var owned = CarManager.Instance.GetPlayerCar("3")!;
+        Assert.True(owned.IsBeingDelivered);
+        Assert.Equal("1", CarManager.Instance.CurrentPlayerCarId);
+        var window = DeliveryWindow.instance!;
+        Assert.True(window.IsActive());
+        // fixed when it opens, from the whole delivery time: 1800 s at 1/5 premium a minute
+        Assert.Equal(6, window.skipPrice);
+        Assert.Equal("[gold] 6", window.skipPriceDisplay!.Text);
+        box.Click("DeliveryWaitButton");
+        Assert.False(window.IsActive());
+
+        // the owned car shows its countdown; the price follows the time left
+        var group = box.Dealer.deliveryGroup!;
+        Assert.True(group.GameObject.ActiveInHierarchy);
+        Assert.True(group.IsTicking);
+        box.Host.FrameSeconds = 0.25;
+        box.Host.Advance(600);
+        box.Host.FrameSeconds = 1.0 / 60;
+        Assert.InRange(group.GetTimeLeft(), 1195, 1200);
+        Assert.Equal(4, group.skipPremiumNew);
+        Assert.Equal("4", group.button!.AmountText);
+        box.Click("SkipDeliveryButton");
+        Assert.False(owned.IsBeingDelivered);
+        Assert.Equal(50 - 4, PlayerData.PremiumCurrency);
+        Assert.True(UIQuery.IsShown("UseButton"));
+        Assert.False(group.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_video_takes_300_s_off_the_shown_delivery_and_the_window_skip_charges_its_own_price()
+    {
+        using var box = new DealerSandbox(cash: 100000, premium: 5, owned: ["1"]);
+        box.Dealer.SetForSpecificCar("3");
+        box.Menu.ShowPane(PaneType.CarShop);
+        box.Host.Advance(0.5);
+        box.Click("BuyCashButton");
+        box.Answer("popup_buy");
+        // too little premium for the window's skip: the funds popup, the window closes, the delivery goes on
+        box.Click("DeliverySkipButton");
+        Assert.False(DeliveryWindow.instance!.IsActive());
+        Assert.Equal("popup_not_enough_gold", PopupManager.Top!.BodyId);
+        PopupManager.ClearAll();
+        box.Host.Step(2);
+        var owned = CarManager.Instance.GetPlayerCar("3")!;
+        Assert.True(owned.IsBeingDelivered);
+        Assert.Equal(5, PlayerData.PremiumCurrency);
+
+        for (int i = 0; i < 300 && !AdManager.Instance.IsVideoReady(AdSlot.SKIP); i++) box.Host.Step();
+        Assert.True(AdManager.Instance.IsVideoReady(AdSlot.SKIP));
+        Assert.Null(PopupManager.Top);
+        int before = owned.DeliverySeconds;
+        box.Click("DeliveryVideoButton");
+        Assert.Contains(UIQuery.ShownTexts(), t => t.Contains("not an advert"));
+        box.Click("RewardButton");
+        Assert.True(before - owned.DeliverySeconds is >= 300 and <= 302, before + " -> " + owned.DeliverySeconds);
+        Assert.InRange(box.Dealer.deliveryGroup!.GetTimeLeft(), owned.DeliverySeconds - 1, owned.DeliverySeconds + 1);
+    }
+
+    [Fact]
+    public void A_window_skip_with_enough_premium_delivers_and_a_600_s_window_closes_by_itself()
+    {
+        using var box = new DealerSandbox(cash: 100000, premium: 20, owned: ["1"]);
+        box.Dealer.SetForSpecificCar("3");
+        box.Menu.ShowPane(PaneType.CarShop);
+        box.Host.Advance(0.5);
+        box.Click("BuyCashButton");
+        box.Answer("popup_buy");
+        box.Click("DeliverySkipButton");
+        Assert.False(CarManager.Instance.GetPlayerCar("3")!.IsBeingDelivered);
+        Assert.Equal(20 - 6, PlayerData.PremiumCurrency);
+
+        var window = DeliveryWindow.instance!;
+        window.SetDeliveryConfirmation(600, 3, () => { }, true);
+        window.Show();
+        box.Host.FrameSeconds = 0.25;
+        box.Host.Advance(599);
+        Assert.True(window.IsActive());
+        box.Host.Advance(1.25);
+        Assert.False(window.IsActive());
+    }
+
+    [Fact]
+    public void A_premium_car_arrives_at_once_and_becomes_current()
+    {
+        using var box = new DealerSandbox(premium: 200, owned: ["1"]);
+        box.Dealer.SetForSpecificCar("7");
+        box.Menu.ShowPane(PaneType.CarShop);
+        box.Host.Advance(0.5);
+        Assert.False(UIQuery.IsShown("BuyCashButton"));
+        box.Click("BuyPremiumButton");
+        box.Answer("popup_buy");
+        Assert.False(CarManager.Instance.GetPlayerCar("7")!.IsBeingDelivered);
+        Assert.Equal("7", CarManager.Instance.CurrentPlayerCarId);
+        Assert.Equal(50, PlayerData.PremiumCurrency);
+        Assert.False(DeliveryWindow.instance!.IsActive());
+    }
+
+    [Fact]
+    public void Too_little_cash_opens_the_funds_popup_without_a_pack_and_buys_nothing()
+    {
+        using var box = new DealerSandbox(cash: 100, owned: ["1"]);
+        box.Dealer.SetForSpecificCar("3");
+        box.Menu.ShowPane(PaneType.CarShop);
+        box.Host.Advance(0.5);
+        box.Click("BuyCashButton");
+        Assert.Equal("popup_not_enough_cash", PopupManager.Top!.BodyId);
+        Assert.False(CarManager.Instance.IsCarOwned("3"));
+        Assert.Equal(100, PlayerData.Cash);
+    }
+
+    [Fact]
+    public void A_first_press_focuses_a_filter_a_second_opens_it_and_back_returns_to_the_filters()
+    {
+        using var box = new DealerSandbox(owned: ["1"]);
+        box.OpenDealer();
+        var dealer = box.Dealer;
+        Assert.Equal(DealerPane.State.ChooseFilter, dealer.currentState);
+        Assert.Equal(5, dealer.filterList!.items.Count); // boss cars off by default
+        box.Click("Filter_T2");
+        Assert.Equal(DealerPane.State.ChooseFilter, dealer.currentState);
+        Assert.Equal("Tier 2: press again to see its cars", UIQuery.TextOf("FilterText"));
+        box.Click("Filter_T2");
+        Assert.Equal(DealerPane.State.ShowCar, dealer.currentState);
+        Assert.Equal(new[] { "11", "12", "13", "14", "78", "93" }.Where(id => Car(id).buyable),
+            dealer.currentCars.Select(c => c.id));
+        box.Press(Key.Escape);
+        Assert.Equal(DealerPane.State.ChooseFilter, dealer.currentState);
+        Assert.True(dealer.IsShown);
+        box.Press(Key.Escape);
+        Assert.False(dealer.IsShown);
+
+        // by keys: a filter reached with the arrows counts as the first press, Enter opens it
+        box.OpenDealer();
+        box.Press(Key.Right);
+        var focused = UISystem.Focused!.GameObject.GetComponent<ButtonListItem>()!;
+        Assert.Equal(focused.itemId, dealer.currentItemId);
+        box.Press(Key.Enter);
+        Assert.Equal(DealerPane.State.ShowCar, dealer.currentState);
+        Assert.Equal(focused.tier, dealer.currentCar!.tier);
+    }
+
+    [Theory]
+    [InlineData(1, true, false)]
+    [InlineData(2, false, true)]
+    public void The_boss_filter_is_listed_by_its_switch_and_shut_until_a_boss_is_beaten(int unlockedTier, bool faded, bool opens)
+    {
+        using var box = new DealerSandbox(owned: ["1"]);
+        RemoteConfig.SetValue("boss_dealer_enabled", "1");
+        RaceManager.Instance.UnlockTier(unlockedTier);
+        // the carousel is built with the menu
+        SceneManager.LoadScene("Menu");
+        box.Host.Advance(0.5);
+        var dealer = box.Dealer;
+        box.OpenDealer();
+        Assert.Equal(6, dealer.filterList!.items.Count);
+        Assert.Equal("T6", dealer.bossListItem!.itemId);
+        Assert.Equal(faded, dealer.bossListItem.GetComponent<CanvasGroup>()?.Alpha < 1);
+        dealer.ShowFilteredCars(CarFilterType.Tier, "T6");
+        Assert.Equal(opens, dealer.currentState == DealerPane.State.ShowCar);
+        if (!opens) return;
+        Assert.All(dealer.currentCars, c => Assert.NotEqual(0, c.bossNumber));
+        // boss 1 beaten at tier 2: its car is sold for real money; boss 2 still asks for its race
+        Assert.Equal("66", dealer.currentCar!.id);
+        Assert.True(dealer.priceGroup!.realButton!.GameObject.ActiveSelf);
+        Assert.Equal("boss_car_1", dealer.priceGroup.productId);
+        dealer.ShowCar(Car("67"));
+        Assert.False(dealer.priceGroup.GameObject.ActiveSelf);
+        Assert.Equal("Beat boss 2 to unlock this car", UIQuery.TextOf("BossRequirement"));
+    }
+
+    public static TheoryData<float, int, int> Discounts => new()
+    {
+        // 1 - d, amount, price: halves to even on the single-precision product
+        { 0.75f, 399, 299 },
+        { 0.75f, 10, 8 },
+        { 0.75f, 2, 2 },
+        { 0.75f, 90000, 67500 },
+        { 0.25f, 100, 25 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Discounts))]
+    public void Promotion_prices_round_halves_to_even(float factor, int amount, int price) =>
+        Assert.Equal(price, DealerPane.RoundDiscounted(factor, amount));
+
+    [Fact]
+    public void A_special_promotion_sells_at_its_discount_and_leaving_it_asks_once()
+    {
+        using var box = new DealerSandbox(premium: 500, owned: ["1"]);
+        var car = Car("7");
+        var price = car.price;
+        try
+        {
+            car.price = new Price(0, 399);
+            var promotions = PromotionManager.Instance;
+            promotions.specialPromoCarId = "7";
+            promotions.specialPromoDiscount = 0.25f;
+            promotions.specialPromoBonus = 1000;
+            box.Dealer.SetForSpecialPromo();
+            box.Menu.ShowPane(PaneType.CarShop);
+            box.Host.Advance(0.5);
+            Assert.Equal(299, box.Dealer.currentCarPrice.premiumCurrency);
+            Assert.Equal("25", UIQuery.TextOf("SpecialPriceGroup/Discount"));
+            Assert.True(UIQuery.IsShown("SpecialStamp"));
+            Assert.False(UIQuery.IsShown("CarCycler"));
+            box.Press(Key.Escape);
+            Assert.Equal("popup_one_time", PopupManager.Top!.BodyId);
+            Assert.Equal("seller", ((CharacterPopup)PopupManager.Top).picName);
+            box.Answer("popup_no");
+            Assert.True(box.Dealer.IsShown);
+            box.Click("SpecialBuyButton");
+            box.Answer("popup_buy");
+            Assert.Equal(500 - 299, PlayerData.PremiumCurrency);
+            Assert.False(box.Dealer.isSpecialPromo);
+        }
+        finally { car.price = price; }
+    }
+
+    [Fact]
+    public void A_normal_promotion_discounts_another_tiers_car_and_not_the_players_own_tier()
+    {
+        using var box = new DealerSandbox(owned: ["1"]);
+        var promotions = PromotionManager.Instance;
+        promotions.normalPromos[1] = ("2", 0.25f);
+        promotions.normalPromos[2] = ("13", 0.25f);
+        var dealer = box.Dealer;
+        dealer.SetForSpecificTier(1);
+        dealer.ShowCar(Car("2"));
+        Assert.Equal(Car("2").price, dealer.currentCarPrice); // own tier: full price
+        dealer.ShowCar(Car("13"));
+        Assert.Equal(150000, dealer.currentCarPrice.cash);
+
+        // entered from the main menu: the agent tells of the promotion once, and "OK" opens the closest tier's
+        // promotion car (the player's own tier: full price)
+        box.OpenDealer();
+        Assert.Equal(("agent", "popup_normal_promotion"), (((CharacterPopup)PopupManager.Top!).picName, PopupManager.Top.BodyId));
+        box.Answer("popup_ok");
+        Assert.Equal("2", dealer.currentCar!.id);
+        Assert.False(UIQuery.IsShown("DiscountGroup"));
+        // a tier opened from the carousel starts on its promotion car
+        box.Press(Key.Escape);
+        box.Click("Filter_T2");
+        box.Click("Filter_T2");
+        Assert.Equal("13", dealer.currentCar!.id);
+        Assert.Equal(150000, dealer.currentCarPrice.cash);
+        Assert.Equal("25% off", UIQuery.TextOf("DiscountGroup/Discount"));
+    }
+
+    [Fact]
+    public void Another_products_purchase_event_changes_nothing_in_the_dealer()
+    {
+        using var box = new DealerSandbox(cash: 0, owned: ["1"]);
+        box.Dealer.SetForSpecificCar("3");
+        box.Menu.ShowPane(PaneType.CarShop);
+        box.Host.Advance(0.5);
+        var store = StoreManager.Instance;
+        store.PurchaseItem("cash_1");
+        box.Host.Step(2);
+        box.Click("LocalStoreBuyButton");
+        box.Host.Step(3);
+        Assert.Equal(25000, PlayerData.Cash);
+        Assert.Equal("1", CarManager.Instance.CurrentPlayerCarId);
+        Assert.True(box.Dealer.IsShown);
+        Assert.Equal("3", box.Dealer.currentCar!.id);
+    }
+
+    [Fact]
+    public void Bad_input_is_logged_and_shown_safely()
+    {
+        using var box = new DealerSandbox(owned: ["1"]);
+        var cars = CarManager.Instance;
+        // an unowned id is refused by the current car's setter
+        cars.CurrentPlayerCarId = "41";
+        Assert.Equal("1", cars.CurrentPlayerCarId);
+        Assert.Equal("1", DealerSandbox.Saved(CarManager.CurrentCarPrefsKey));
+        Assert.Contains(box.Host.Logs.Warnings, w => w.Contains("\"41\""));
+
+        // a filter without cars shows an empty view
+        var dealer = box.Dealer;
+        dealer.SetForSpecificCar("no_such_car");
+        box.Menu.ShowPane(PaneType.CarShop);
+        box.Host.Advance(0.5);
+        Assert.True(UIQuery.IsShown("EmptyFilter"));
+        Assert.False(UIQuery.IsShown("BuyCashButton"));
+        Assert.Null(dealer.currentCar);
+        Assert.Contains(box.Host.Logs.Warnings, w => w.Contains("no cars"));
+        box.Press(Key.Escape); // a preset view leaves the pane
+        Assert.False(dealer.IsShown);
+
+        // a car without colours: no colour choice, bought in colour 0
+        var car = Car("3");
+        var colours = car.colorIds;
+        try
+        {
+            car.colorIds = [];
+            PlayerData.SetCurrencyAmount(CurrencyType.Cash, 50000);
+            dealer.SetForSpecificCar("3");
+            box.Menu.ShowPane(PaneType.CarShop);
+            box.Host.Advance(0.5);
+            Assert.False(UIQuery.IsShown("ColorCycler"));
+            dealer.ChangeColor(1);
+            box.Click("BuyCashButton");
+            box.Answer("popup_buy");
+            Assert.Equal(0, cars.GetPlayerCar("3")!.currentColorId);
+        }
+        finally { car.colorIds = colours; }
+        Assert.Empty(box.Host.Logs.Errors);
+    }
+
+    [Fact]
+    public void An_unowned_saved_current_car_gives_way_to_an_owned_one_on_reload()
+    {
+        using var box = new DealerSandbox(owned: ["1", "2"]);
+        SaveManager.Instance.SetString(CarManager.CurrentCarPrefsKey, "41");
+        Global.ForceReload(false);
+        Assert.Equal("1", CarManager.Instance.CurrentPlayerCarId);
+        Assert.Equal("1", DealerSandbox.Saved(CarManager.CurrentCarPrefsKey));
+        box.OpenDealer();
+        Assert.Empty(box.Host.Logs.Errors);
+    }
+
+    [Fact]
+    public void A_due_delivery_notice_shows_the_delivered_form()
+    {
+        using var box = new DealerSandbox(owned: ["1"]);
+        Gulvane.Social.Notifications.Instance.CreateNotification("carnotif1", Clock.Now.AddSeconds(-1), "Kestrel", "");
+        Gulvane.Social.Notifications.Instance.CreateNotification("other", Clock.Now.AddSeconds(-1), "Other", "");
+        box.Host.Advance(1.1);
+        var window = DeliveryWindow.instance!;
+        Assert.True(window.IsActive());
+        Assert.Equal(DeliveryWindow.Mode.Delivered, window.mode);
+        Assert.Equal("Your Kestrel Coupe has arrived.", UIQuery.TextOf("DeliveredGroup/Description"));
+        Assert.True(UIQuery.IsShown("DeliveryShowMeButton")); // the customisation pane shows the car
+        Assert.Single(Gulvane.Social.Notifications.Instance.ScheduledNotifications); // other kinds are left alone
+        box.Press(Key.Escape);
+        Assert.False(window.IsActive());
+    }
+}
+
+/// <summary>Writes the save the window script plays from, when GULVANE_PREPARE_DATA names a folder.</summary>
+public sealed class DealerSavePreparation
+{
+    [Fact]
+    public void A_player_past_the_tutorial_with_one_car_and_money_to_spend()
+    {
+        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
+        using var game = new Gulvane.Tests.UI.MenuSandbox();
+        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
+        game.StartGame();
+        game.Press(Key.Enter);
+        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
+        TutorialManager.Instance.Load();
+        CarManager.Instance.AwardCar("1");
+        CarManager.Instance.CurrentPlayerCarId = "1";
+        PlayerData.SetCurrencyAmount(CurrencyType.Cash, 250000);
+        PlayerData.SetCurrencyAmount(CurrencyType.Premium, 120);
+        while (PlayerData.IsLevelPending()) PlayerData.AwardLevel();
+        PlayerData.Save();
+        SaveManager.Instance.ForceSave();
+        game.Menu.dealerPane!.SetForSpecificTier(2);
+        game.Menu.ShowPane(PaneType.CarShop);
+        game.Host.Advance(0.5);
+        Assert.Equal("11", game.Menu.dealerPane.currentCar!.id);
+    }
+}

@@ -1,0 +1,59 @@
+#!/usr/bin/env bash
+# The car dealer in the real window, under Xvfb, by --keys, from a save past the tutorial with one car and money
+# (written by the test that prepares one): the boss-car offer (by its developer setting) with the local store's
+# dialog, cancelled, and the one-time question, left; the dealer's tiers, a tier 2 car, its purchase, the delivery
+# window and the car in delivery, in English and Korean at 1024x768 and 1600x900. Pictures land in
+# .ci/out/garage/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+source tools/window-lib.sh
+command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
+build_game
+dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
+
+out=${GARAGE_OUT:-.ci/out/garage}
+rm -rf "$out" && mkdir -p "$out"
+
+# The offer's buy button has the focus: Enter opens the local store's dialog, Escape cancels it; Escape asks whether
+# to leave, Left and Enter answer yes. On the main menu the dealer is the second button: the tiers, Right to tier 2
+# and Enter opens it on its first car with the cash button focused; Enter asks, Enter buys; the level popup the
+# purchase brings is closed with Enter; the delivery window, Enter waits; the car in delivery.
+keys="wait:150 shot Enter wait:30 shot Escape wait:30 Escape wait:30 shot Left Enter wait:60 Down Enter wait:60 shot
+Right wait:20 Enter wait:60 shot Enter wait:30 shot Enter wait:60 Enter wait:30 shot Enter wait:30 shot quit"
+moments=(boss-offer local-store one-time-question dealer-tiers dealer-car buy-question delivery-window car-in-delivery)
+
+play() { # locale, size, folder
+  local locale=$1 size=$2 dir=$3 work
+  mkdir -p "$dir/shots"
+  work=$(mktemp -d)
+  GULVANE_PREPARE_DATA="$work/data" dotnet test tests/Gulvane.Tests -c Release --no-build \
+    --filter "FullyQualifiedName~DealerSavePreparation" >"$dir/prepare.log" 2>&1 \
+    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
+  LANG=$locale GULVANE_DEV_PREVIEW_BOSS_CAR=1 GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" \
+    timeout 240 xvfb-run -a -s "-screen 0 1920x1080x24" \
+    dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
+  local rc=$?
+  rm -rf "$work"
+  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
+  name_pictures "$dir"
+}
+
+bought() { # folder: the offer's purchase was cancelled in the local dialog, and a car bought at the dealer
+  grep -q 'Purchase of boss_car_1 ended without goods: UserCancelled' "$1/run.log" || { echo "the local store's dialog was not cancelled"; return 1; }
+  grep -qE 'Bought car [0-9]+ for [0-9]+ cash, delivery started' "$1/run.log" || { echo "no car was bought at the dealer"; return 1; }
+}
+
+for run in en:en_US.UTF-8 ko:ko_KR.UTF-8; do
+  IFS=: read -r lang locale <<<"$run"
+  for size in 1024x768 1600x900; do
+    dir=$out/$lang-$size
+    check "$lang-$size plays" play "$locale" "$size" "$dir"
+    check "$lang-$size: the store dialog cancelled, a car bought" bought "$dir"
+    check "$lang-$size: no error in the log" clean_log "$dir"
+    check "$lang-$size: every picture there, none blank" pictures "$dir"
+  done
+done
+
+summary
+[ "$failed" -eq 0 ]
