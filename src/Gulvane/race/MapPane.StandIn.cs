@@ -16,6 +16,11 @@ public sealed class MapPane : MenuPane
     private FontTextLabel? carLine;
     private readonly List<GameObject> rows = new();
 
+    // STAND-IN ONLY, until the race map lands: the race info bar under the rows shows the race of the focused row.
+    public RaceInfoBar? raceInfoBar;
+    private readonly Dictionary<Engine.UI.Selectable, RaceVariant> rowKinds = new();
+    private Engine.UI.Selectable? shownRow;
+
     protected override void Build()
     {
         carLine = MenuWidgets.PlainText(this, "CarLine", "", MenuStyle.BodySize, color: MenuStyle.TextDim);
@@ -25,7 +30,27 @@ public sealed class MapPane : MenuPane
         var layout = column.AddComponent<VerticalLayout>();
         layout.Spacing = MenuStyle.Gap;
         layout.StretchChildren = true;
+        raceInfoBar = RaceInfoBar.Create(this);
+        raceInfoBar.GameObject.SetActive(false);
     }
+
+    // STAND-IN ONLY: the bar follows the focused race row.
+    protected override void Update()
+    {
+        if (raceInfoBar == null || Engine.UI.UISystem.Focused is not { } focused || focused == shownRow) return;
+        if (!rowKinds.TryGetValue(focused, out var kind)) return;
+        shownRow = focused;
+        raceInfoBar.LoadRace(RaceManager.Instance.ClampedUnlockedTier, kind);
+    }
+
+    /// <summary>The bar's race button (the real map's race action): the race the bar shows.</summary>
+    public void RaceAction()
+    {
+        if (raceInfoBar?.CurrentRace is { } race) MenuControl.instance?.GoRace(race);
+    }
+
+    /// <summary>The bar's rank chooser: the shown tier's street races take that rank.</summary>
+    public void ZoneRankChosen(int rank) => raceInfoBar?.ZoneRankChosen(rank);
 
     public override void WillShow() => Refresh();
 
@@ -34,6 +59,9 @@ public sealed class MapPane : MenuPane
         // out of the tree at once, so the focus and layout of this frame see only the new rows
         foreach (var row in rows) { row.SetActive(false); GameObject.Destroy(row); }
         rows.Clear();
+        rowKinds.Clear();
+        shownRow = null;
+        raceInfoBar?.GameObject.SetActive(false);
         var car = CarManager.Instance.CurrentPlayerCar;
         var step = TutorialManager.Exists ? TutorialManager.Instance.Step : TutorialStep.TutorialFinished;
         if (step <= TutorialStep.SoloRace) AddRace("race_tutorial_solo_name", TutorialRaceData.Solo());
@@ -45,9 +73,15 @@ public sealed class MapPane : MenuPane
         }
         carLine!.SetLabelText(car.Data.displayName + "   |   " + Vyr.Localization.LocalizationManager.GetText("race_map_rating", car.GetRating().ToString(System.Globalization.CultureInfo.InvariantCulture)));
         var tier = RaceManager.Instance.GetTierData(RaceManager.Instance.ClampedUnlockedTier);
-        if (tier.influenceRaceGroup.CanRace()) AddRace("race_map_influence", tier.influenceRaceGroup.GetCurrentRace()!);
-        if (tier.zoneRaceGroup.CanRace()) AddRace("race_map_zone", tier.zoneRaceGroup.GetCurrentRace()!);
-        if (tier.bossRaceGroup.CanRace()) AddRace("race_map_boss", tier.bossRaceGroup.GetCurrentRace()!);
+        bool tutorialRow = rows.Count > 0;
+        if (tier.influenceRaceGroup.CanRace()) AddRace("race_map_influence", tier.influenceRaceGroup.GetCurrentRace()!, RaceVariant.Influence);
+        if (tier.zoneRaceGroup.CanRace()) AddRace("race_map_zone", tier.zoneRaceGroup.GetCurrentRace()!, RaceVariant.Zone);
+        if (tier.bossRaceGroup.CanRace()) AddRace("race_map_boss", tier.bossRaceGroup.GetCurrentRace()!, RaceVariant.Boss);
+        if (!tutorialRow && raceInfoBar != null && rowKinds.Count > 0)
+        {
+            raceInfoBar.GameObject.SetActive(true);
+            raceInfoBar.LoadRace(tier.tier, rowKinds.Values.First());
+        }
         // the special races open once the tutorial has shown the ranking, as the map's pin will
         if (step >= TutorialStep.ZeroRacesAfterRanking && MenuControl.instance?.HasPane(PaneType.SpecialRacesPane) == true)
             AddButton("race_map_special", () => MenuControl.instance?.ShowSpecialRacesPane(tier.tier), "SpecialRacesButton");
@@ -60,10 +94,11 @@ public sealed class MapPane : MenuPane
         rows.Add(button.GameObject);
     }
 
-    private void AddRace(string textId, RaceData race)
+    private void AddRace(string textId, RaceData race, RaceVariant? kind = null)
     {
         var button = MenuWidgets.Button(column!, "Race_" + rows.Count, textId, () => MenuControl.instance?.GoRace(race), rows.Count == 0 ? PopupButtonVariant.Orange : PopupButtonVariant.Grey);
         button.Button.Rect.SizeDelta = new Vector2(720, MenuStyle.ButtonHeight);
         rows.Add(button.GameObject);
+        if (kind is { } k) rowKinds[button.Button] = k;
     }
 }
