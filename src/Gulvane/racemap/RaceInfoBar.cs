@@ -559,8 +559,10 @@ public sealed class RaceInfoDisplayGroup : Component
     {
         if (!initialized)
         {
-            // wider windows spread the row: once, from the window's shape
-            float aspect = Device.ScreenAspectRaw > 0 ? Device.ScreenAspectRaw : 4f / 3f;
+            // wider windows spread the row: once, from the shape of the canvas (Device.ScreenAspectRaw tells the
+            // reference size, always 4:3, where the canvas widens with the window)
+            var canvas = UISystem.LogicalSize;
+            float aspect = canvas.Y > 0 ? canvas.X / canvas.Y : 4f / 3f;
             float factor = (aspect / 1.3333334f + 1) * 0.5f;
             withPremiumStartX *= factor;
             withPremiumEndX *= factor;
