@@ -403,3 +403,51 @@ public sealed class RaceInfoBarTests
         Assert.Equal(PaneType.RaceMap, MenuControl.instance!.GetCurrentPaneType());
     }
 }
+
+/// <summary>The pictures the bar, the boss popups and the special races look up by the balance data's ids.</summary>
+public sealed class CharacterPictureTests
+{
+    [Fact]
+    public void Every_boss_of_the_boss_table_has_its_portrait_and_name_picture_and_the_characters_theirs()
+    {
+        using var box = new CareerSandbox();
+        var ids = RaceManager.Instance.tiers.SelectMany(t => t.bossRaceGroup.races).Select(r => r!.picIdOverride).Distinct().ToList();
+        Assert.Equal(25, ids.Count);
+        foreach (var id in ids)
+        {
+            Assert.True(MenuSprites.GetCharacterPicture(id) != null, "no portrait " + id);
+            Assert.True(MenuSprites.GetCharacterNameSprite(id) != null, "no name picture " + id);
+        }
+        foreach (var id in new[] { GameConstants.CharAgent, GameConstants.CharSeller, GameConstants.CharMechanic })
+            Assert.True(MenuSprites.GetCharacterPicture(id) != null, "no character " + id);
+        // the daily chases' faces by their table's race icon, and the police badge
+        foreach (var race in RaceManager.Instance.GetTierData(1).dailyRaceGroup.races)
+            Assert.NotNull(Picture.Load("pictures/daily_criminal_" + (race!.criminalPicIndex + 1)));
+        Assert.NotNull(Picture.Load("pictures/police_badge"));
+    }
+
+    [Fact]
+    public void The_special_races_pane_shows_each_tiers_backdrop_and_a_picture_on_every_entry()
+    {
+        using var box = new CareerSandbox();
+        CareerSandbox.GiveCar(1);
+        RaceRoad.OpenMenu(box);
+        var menu = MenuControl.instance!;
+        for (int tier = 1; tier <= 5; tier++)
+        {
+            menu.ShowPane(PaneType.RaceMap);
+            box.Host.Advance(0.5);
+            menu.ShowSpecialRacesPane(tier);
+            box.Host.Advance(0.5);
+            var backdrop = UIQuery.Find<Image>("SpecialRacesBackdrop")!;
+            Assert.Same(Picture.Load("pictures/special_races_bg_" + tier), backdrop.Picture);
+            // it covers the pane's area, cropped rather than stretched
+            var area = UIQuery.Find<Image>("SpecialRacesBackground")!.Rect.CanvasRect;
+            var shown = backdrop.Rect.CanvasRect;
+            Assert.True(shown.Width >= area.Width - 1 && shown.Height >= area.Height - 1);
+            Assert.Equal(backdrop.Picture!.Width / (float)backdrop.Picture.Height, shown.Width / shown.Height, 2);
+        }
+        foreach (var item in menu.specialRacesWindow!.raceItems)
+            Assert.NotNull(item.Transform.Find("EntryPic")!.GameObject.GetComponent<Image>()!.Picture);
+    }
+}
