@@ -451,3 +451,71 @@ public sealed class CharacterPictureTests
             Assert.NotNull(item.Transform.Find("EntryPic")!.GameObject.GetComponent<Image>()!.Picture);
     }
 }
+
+/// <summary>The bar for every kind of race and the locked tier, at both window sizes in every language.</summary>
+public sealed class RaceInfoBarLayoutTests
+{
+    public static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var lang in new[] { "en", "fr", "ru", "ko", "jp" })
+            foreach (var (w, h) in new[] { (1024, 768), (1600, 900) })
+                data.Add(lang, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_bar_fits_for_each_kind_of_race_and_a_locked_tier(string lang, int width, int height)
+    {
+        using var game = new Gulvane.Tests.UI.MenuSandbox(lang, width, height);
+        UISystem.TextMeasure = new Gulvane.Tests.UI.FontFileMeasure();
+        game.StartGame();
+        game.Press(Key.Enter);                                   // the offered name
+        var tutorial = TutorialManager.Instance;
+        tutorial.TutorialEventCompleted(TutorialEvent.SoloRaceFinished);
+        tutorial.TutorialEventCompleted(TutorialEvent.OpponentRaceFinished);
+        CareerSandbox.GiveCar(1);
+        PlayerData.SetSubscriptionActive("subscription1");        // the street win at its largest
+        game.Menu.ShowPane(PaneType.RaceMap);
+        game.Host.Advance(0.5);
+        var bar = game.Menu.GetPane<MapPane>()!.raceInfoBar!;
+        bar.GameObject.SetActive(true);
+        var found = new List<string>();
+        void Look(string what)
+        {
+            game.Host.Step(2);
+            foreach (var p in Gulvane.Tests.UI.LayoutAudit.Problems()) found.Add(what + ": " + p);
+        }
+        var tier = RaceManager.Instance.GetTierData(1);
+        foreach (var race in tier.AllGroupsRaces()) race.winReward = new Reward(1_250_000, 1_500, 0);
+        bar.LoadRace(tier.influenceRaceGroup); Look("influence");
+        Assert.True(UIQuery.IsShown("RaceButton") && UIQuery.IsShown("RaceName") && UIQuery.IsShown("GroupProgress"));
+        bar.LoadRace(tier.zoneRaceGroup); Look("zone");
+        bar.LoadRace(tier.bossRaceGroup); Look("boss");
+        bar.LoadRace(tier.masterRaceGroup); Look("master");
+        bar.LoadRace(tier.modifiedGroup); Look("modified");
+        bar.LoadRace(tier.limitedRaceGroup); Look("limited");
+        DailyRaceChain.Current = new LongCooldown();
+        bar.LoadRace(tier.dailyRaceGroup); Look("daily on cooldown");
+        DailyRaceChain.Current = null;
+        bar.SetForLocked(5, RaceManager.Instance.GetTierData(5).bossRaceGroup.MainBossMapPicId); Look("locked tier");
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
+    private sealed class LongCooldown : IDailyRaceChain, IDailyRaceCooldown
+    {
+        public int CooldownSeconds => 3 * 86400 + 59 * 60;
+        public bool IsCurrentRaceRepeated => false;
+        public DailyRaceData? GetNextRace() => null;
+        public int CurrentRaceIndex => 0;
+        public int GetMaxStep() => 1;
+        public bool CanRace() => false;
+        public void RaceFinished(bool won) { }
+    }
+}
+
+internal static class TierRaces
+{
+    public static IEnumerable<RaceData> AllGroupsRaces(this RaceTier tier) => tier.Groups.SelectMany(g => g.AllRaces);
+}
