@@ -29,9 +29,10 @@ public sealed class RaceInfoBar : Component
     /// <summary>The locked tier's text: {0} is the tier whose boss opens this one.</summary>
     public const string LockedTextId = "infobar_tier_locked";
     public const float Height = 212;
-    private const float PicBox = 124;
+    private const float PicBox = 100;
     private const float RightColumn = 184;
     private const float ExtrasWidth = 250;
+    private const float TextLeft = 12 + PicBox + 12;
 
     public FontTextLabel? fuelCostDisplay;
     public LocalizedTextLabel? raceNameDisplay;
@@ -116,7 +117,7 @@ public sealed class RaceInfoBar : Component
         pic.PreserveAspect = true;
         pic.RaycastTarget = false;
 
-        float textLeft = 12 + PicBox + 14;
+        float textLeft = TextLeft;
         raceNameDisplay = MenuWidgets.Text(info, "RaceName", "", MenuStyle.HeadingSize, TextAlign.MiddleLeft, MenuStyle.Accent);
         Row(raceNameDisplay.Label.Rect, textLeft, 10, RightColumn + 24, 40);
         raceNameDisplay.Label.AutoSize = true;
@@ -125,7 +126,7 @@ public sealed class RaceInfoBar : Component
         raceDescriptionDisplay.Label.AutoSize = true;
 
         infoDisplays = RaceInfoDisplayGroup.Create(info);
-        infoDisplays.Rect.Anchor(new(0, 1), new(textLeft + RaceInfoDisplayGroup.Width / 2 - 10, -10), new(RaceInfoDisplayGroup.Width, RaceInfoDisplayGroup.CellHeight));
+        infoDisplays.Rect.Anchor(new(0, 1), new(textLeft + RaceInfoDisplayGroup.Width / 2, -10), new(RaceInfoDisplayGroup.Width, RaceInfoDisplayGroup.CellHeight));
         infoDisplays.Rect.Pivot = new(0.5f, 1);
 
         // progress, requirement, rank, ranking: left of the race button
@@ -216,6 +217,9 @@ public sealed class RaceInfoBar : Component
         raceDescriptionDisplay!.Refresh(race.DescriptionId);
         infoDisplays!.SetInfo(race);
         fuelCostDisplay!.SetLabelText(race.fuelCost.ToString(CultureInfo.InvariantCulture));
+        // the row starts right of the picture however far the window's shape spread it
+        float first = Math.Min(infoDisplays.withPremiumStartX, infoDisplays.withoutPremiumStartX);
+        infoDisplays.Rect.AnchoredPosition = new Vector2(TextLeft + RaceInfoDisplayGroup.CellWidth / 2 - first, -10);
 
         if (race is DailyRaceData && DailyCooldown is { CooldownSeconds: > 0 } cooldown)
         {
@@ -467,9 +471,9 @@ public sealed class RaceInfoBar : Component
 public sealed class RaceInfoDisplayGroup : Component
 {
     private const string Tag = "[RaceInfoDisplayGroup] ";
-    public const float CellWidth = 104;
+    public const float CellWidth = 100;
     public const float CellHeight = 96;
-    public const float Width = 420;
+    public const float Width = 400;
 
     public Image? distancePic;
     public Image? difficultyPic;
@@ -478,10 +482,10 @@ public sealed class RaceInfoDisplayGroup : Component
     public FontTextLabel? cashRewardDisplay;
     public FontTextLabel? premiumRewardDisplay;
     public GameObject? distanceGroup, difficultyGroup, cashRewardGroup, premiumRewardGroup;
-    public float withPremiumStartX = -158;
-    public float withPremiumEndX = 158;
-    public float withoutPremiumStartX = -158;
-    public float withoutPremiumEndX = 158;
+    public float withPremiumStartX = -150;
+    public float withPremiumEndX = 150;
+    public float withoutPremiumStartX = -150;
+    public float withoutPremiumEndX = 150;
     public bool initialized;
 
     /// <summary>The difficulty last shown.</summary>

@@ -216,9 +216,9 @@ public sealed class RaceInfoBarTests
         group.SetInfo(race, RaceDifficulty.Easy);
         float factor = (UISystem.LogicalSize.X / UISystem.LogicalSize.Y / 1.3333334f + 1) * 0.5f;
         Assert.True(factor > 1.15f);
-        Assert.Equal(-158 * factor, group.withPremiumStartX, 2);
-        Assert.Equal(158 * factor, group.withPremiumEndX, 2);
-        Assert.Equal(-158, group.withoutPremiumStartX);
+        Assert.Equal(-150 * factor, group.withPremiumStartX, 2);
+        Assert.Equal(150 * factor, group.withPremiumEndX, 2);
+        Assert.Equal(-150, group.withoutPremiumStartX);
     }
 
     [Theory]
@@ -486,6 +486,16 @@ public sealed class RaceInfoBarLayoutTests
         {
             game.Host.Step(2);
             foreach (var p in Gulvane.Tests.UI.LayoutAudit.Problems()) found.Add(what + ": " + p);
+            // the row of icons keeps clear of the rows beside it (pictures are not in the audit)
+            if (!bar.isLocked)
+            {
+                float extras = UIQuery.Find<UIRect>("Extras")!.CanvasRect.X;
+                foreach (var cell in new[] { "DistanceGroup", "DifficultyGroup", "CashRewardGroup", "PremiumRewardGroup" })
+                    if (UIQuery.Find<UIRect>(cell) is { } r && r.CanvasRect.Right > extras)
+                        found.Add(what + ": " + cell + " reaches into the extras by " + (r.CanvasRect.Right - extras));
+                if (UIQuery.Find<UIRect>("RacePic")!.CanvasRect.Right > UIQuery.Find<UIRect>("DistanceGroup")!.CanvasRect.X)
+                    found.Add(what + ": the picture reaches into the row");
+            }
         }
         var tier = RaceManager.Instance.GetTierData(1);
         foreach (var race in tier.AllGroupsRaces()) race.winReward = new Reward(1_250_000, 1_500, 0);
