@@ -60,6 +60,10 @@ public sealed class SpecialRacesPane : MenuPane
     {
         var row = UIBuilder.Panel(column, "Entry_" + kind);
         row.SizeDelta = new Vector2(820, 72);
+        // a dark strip under each entry, so its texts read over the tier's backdrop
+        var back = UIBuilder.Image(row, "EntryBack", MenuStyle.Panel.WithAlpha(0.8f));
+        back.Rect.Stretch();
+        back.RaycastTarget = false;
         var icon = UIBuilder.Image(row, "EntryPic", Color.White, Picture.Load("pictures/special_entry_" + kind.ToString().ToLowerInvariant()));
         icon.Rect.Anchor(new(0, 0.5f), new(10, 0), new(64, 64));
         icon.PreserveAspect = true;

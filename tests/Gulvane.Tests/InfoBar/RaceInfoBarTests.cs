@@ -466,7 +466,7 @@ public sealed class RaceInfoBarLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_bar_fits_for_each_kind_of_race_and_a_locked_tier(string lang, int width, int height)
+    public void The_bar_and_the_special_races_fit_for_each_kind_of_race_and_a_locked_tier(string lang, int width, int height)
     {
         using var game = new Gulvane.Tests.UI.MenuSandbox(lang, width, height);
         UISystem.TextMeasure = new Gulvane.Tests.UI.FontFileMeasure();
@@ -487,7 +487,7 @@ public sealed class RaceInfoBarLayoutTests
             game.Host.Step(2);
             foreach (var p in Gulvane.Tests.UI.LayoutAudit.Problems()) found.Add(what + ": " + p);
             // the row of icons keeps clear of the rows beside it (pictures are not in the audit)
-            if (!bar.isLocked)
+            if (!bar.isLocked && bar.GameObject.ActiveInHierarchy)
             {
                 float extras = UIQuery.Find<UIRect>("Extras")!.CanvasRect.X;
                 foreach (var cell in new[] { "DistanceGroup", "DifficultyGroup", "CashRewardGroup", "PremiumRewardGroup" })
@@ -510,6 +510,23 @@ public sealed class RaceInfoBarLayoutTests
         bar.LoadRace(tier.dailyRaceGroup); Look("daily on cooldown");
         DailyRaceChain.Current = null;
         bar.SetForLocked(5, RaceManager.Instance.GetTierData(5).bossRaceGroup.MainBossMapPicId); Look("locked tier");
+
+        // the special races pane over each tier's backdrop, its entries locked and then open
+        bool locked = true;
+        foreach (int bossRaces in new[] { 0, 12 })
+        {
+            tier.bossRaceGroup.CurrentTotalStep = bossRaces;
+            for (int t = 1; t <= 5; t++)
+            {
+                game.Menu.ShowPane(PaneType.RaceMap);
+                game.Host.Advance(0.5);
+                game.Menu.ShowSpecialRacesPane(t);
+                game.Host.Advance(0.5);
+                Assert.True(game.Menu.specialRacesWindow!.IsShown);
+                Look("special races of tier " + t + (locked ? ", locked" : ""));
+            }
+            locked = false;
+        }
         Assert.True(found.Count == 0, string.Join("\n", found));
     }
 
