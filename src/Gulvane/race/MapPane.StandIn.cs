@@ -30,7 +30,7 @@ public sealed class MapPane : MenuPane
         var layout = column.AddComponent<VerticalLayout>();
         layout.Spacing = MenuStyle.Gap;
         layout.StretchChildren = true;
-        raceInfoBar = RaceInfoBar.Create(this);
+        raceInfoBar = RaceInfoBar.Create(this, this);
         raceInfoBar.GameObject.SetActive(false);
     }
 

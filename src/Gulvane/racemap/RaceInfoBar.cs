@@ -28,7 +28,9 @@ public sealed class RaceInfoBar : Component
     private const string Tag = "[RaceInfoBar] ";
     /// <summary>The locked tier's text: {0} is the tier whose boss opens this one.</summary>
     public const string LockedTextId = "infobar_tier_locked";
-    public const float Height = 212;
+    public const float Height = 184;
+    /// <summary>The bar's height, which the map leaves free under its tiers.</summary>
+    public const float BarHeight = Height;
     private const float PicBox = 100;
     private const float RightColumn = 184;
     private const float ExtrasWidth = 250;
@@ -64,6 +66,14 @@ public sealed class RaceInfoBar : Component
     public float PicScale { get; private set; }
 
     private bool built;
+
+    /// <summary>Builds the bar along the bottom of the map pane, whose race action and rank choice it calls.</summary>
+    public static RaceInfoBar Create(Component parent, MapPane pane)
+    {
+        var bar = Create(parent);
+        bar.rankChooser!.control = pane;
+        return bar;
+    }
 
     /// <summary>Builds the bar along the bottom of its parent.</summary>
     public static RaceInfoBar Create(Component parent)
@@ -119,19 +129,19 @@ public sealed class RaceInfoBar : Component
 
         float textLeft = TextLeft;
         raceNameDisplay = MenuWidgets.Text(info, "RaceName", "", MenuStyle.HeadingSize, TextAlign.MiddleLeft, MenuStyle.Accent);
-        Row(raceNameDisplay.Label.Rect, textLeft, 10, RightColumn + 24, 40);
+        Row(raceNameDisplay.Label.Rect, textLeft, 8, RightColumn + 24, 36);
         raceNameDisplay.Label.AutoSize = true;
         raceDescriptionDisplay = MenuWidgets.Text(info, "RaceDescription", "", MenuStyle.SmallSize, TextAlign.MiddleLeft, MenuStyle.TextDim);
-        Row(raceDescriptionDisplay.Label.Rect, textLeft, 50, RightColumn + 24, 28);
+        Row(raceDescriptionDisplay.Label.Rect, textLeft, 46, RightColumn + 24 + ExtrasWidth + 8, 26);
         raceDescriptionDisplay.Label.AutoSize = true;
 
         infoDisplays = RaceInfoDisplayGroup.Create(info);
-        infoDisplays.Rect.Anchor(new(0, 1), new(textLeft + RaceInfoDisplayGroup.Width / 2, -10), new(RaceInfoDisplayGroup.Width, RaceInfoDisplayGroup.CellHeight));
+        infoDisplays.Rect.Anchor(new(0, 1), new(textLeft + RaceInfoDisplayGroup.Width / 2, -8), new(RaceInfoDisplayGroup.Width, RaceInfoDisplayGroup.CellHeight));
         infoDisplays.Rect.Pivot = new(0.5f, 1);
 
         // progress, requirement, rank, ranking: left of the race button
         var extras = UIBuilder.Panel(info, "Extras");
-        extras.Anchor(new(1, 1), new(-(RightColumn + 24), -10), new(ExtrasWidth, 112));
+        extras.Anchor(new(1, 1), new(-(RightColumn + 24), -8), new(ExtrasWidth, 112));
         raceGroupProgressText = MenuWidgets.Text(extras, "ProgressText", "infobar_progress", MenuStyle.SmallSize, TextAlign.MiddleLeft);
         raceGroupProgressText.Label.Rect.Anchor(new(0, 0), new(0, 0), new(ExtrasWidth, 26));
         raceGroupProgressText.Label.AutoSize = true;
@@ -159,20 +169,20 @@ public sealed class RaceInfoBar : Component
 
         // the race button with the fuel it costs, and the daily cooldown under them
         raceButton = MenuWidgets.Button<RaceButton>(info, "RaceButton", "infobar_race", RaceAction, PopupButtonVariant.Orange, MenuStyle.HeadingSize);
-        raceButton.Button.Rect.Anchor(new(1, 0), new(-12, 12), new(RightColumn, 66));
+        raceButton.Button.Rect.Anchor(new(1, 0), new(-12, 10), new(RightColumn, 60));
         var fuel = UIBuilder.Panel(info, "Fuel");
-        fuel.Anchor(new(1, 0), new(-12, 84), new(RightColumn, 32));
+        fuel.Anchor(new(1, 0), new(-12, 74), new(RightColumn, 30));
         var fuelCaption = MenuWidgets.Text(fuel, "FuelCaption", "infobar_fuel", MenuStyle.SmallSize, TextAlign.MiddleRight, MenuStyle.TextDim);
-        Row(fuelCaption.Label.Rect, 0, 0, 72, 32);
+        Row(fuelCaption.Label.Rect, 0, 0, 72, 30);
         fuelCaption.Label.AutoSize = true;
         var fuelIcon = UIBuilder.Image(fuel, "FuelIcon", Color.White, MenuSprites.FuelIcon);
         fuelIcon.Rect.Anchor(new(1, 0.5f), new(-40, 0), new(28, 28));
         fuelIcon.PreserveAspect = true;
         fuelIcon.RaycastTarget = false;
         fuelCostDisplay = MenuWidgets.PlainText(fuel, "FuelCost", "", MenuStyle.BodySize, TextAlign.MiddleRight);
-        fuelCostDisplay.Label.Rect.Anchor(new(1, 0.5f), new(0, 0), new(36, 32));
+        fuelCostDisplay.Label.Rect.Anchor(new(1, 0.5f), new(0, 0), new(36, 30));
         raceCooldownDisplay = DailyRaceCooldownDisplay.Create(info);
-        raceCooldownDisplay.GetComponent<UIRect>()!.Anchor(new(1, 0), new(-12, 122), new(RightColumn, 76));
+        raceCooldownDisplay.GetComponent<UIRect>()!.Anchor(new(1, 0), new(-12, 108), new(RightColumn, 68));
         raceCooldownDisplay.SetActive(false);
 
         // the locked tier's side
@@ -184,10 +194,10 @@ public sealed class RaceInfoBar : Component
         tierLockedPic.PreserveAspect = true;
         tierLockedPic.RaycastTarget = false;
         tierLockedInfoDisplay = MenuWidgets.Text(locked, "TierLockedInfo", LockedTextId, MenuStyle.HeadingSize, TextAlign.MiddleLeft);
-        Row(tierLockedInfoDisplay.Label.Rect, Height + 10, 24, 24, 96);
+        Row(tierLockedInfoDisplay.Label.Rect, Height + 10, 16, 24, 80);
         tierLockedInfoDisplay.Label.AutoSize = true;
         tierLockedNamePic = UIBuilder.Image(locked, "TierLockedName", Color.White);
-        tierLockedNamePic.Rect.Anchor(new(0, 1), new(Height + 10, -20), new(320, 80));
+        tierLockedNamePic.Rect.Anchor(new(0, 1), new(Height + 10, -14), new(280, 70));
         tierLockedNamePic.PreserveAspect = true;
         tierLockedNamePic.RaycastTarget = false;
         tierLockedInfoGroup.SetActive(false);
@@ -219,7 +229,7 @@ public sealed class RaceInfoBar : Component
         fuelCostDisplay!.SetLabelText(race.fuelCost.ToString(CultureInfo.InvariantCulture));
         // the row starts right of the picture however far the window's shape spread it
         float first = Math.Min(infoDisplays.withPremiumStartX, infoDisplays.withoutPremiumStartX);
-        infoDisplays.Rect.AnchoredPosition = new Vector2(TextLeft + RaceInfoDisplayGroup.CellWidth / 2 - first, -10);
+        infoDisplays.Rect.AnchoredPosition = new Vector2(TextLeft + RaceInfoDisplayGroup.CellWidth / 2 - first, -8);
 
         if (race is DailyRaceData && DailyCooldown is { CooldownSeconds: > 0 } cooldown)
         {
@@ -742,10 +752,10 @@ public sealed class DailyRaceCooldownDisplay : Component
         var rect = UIBuilder.Panel(parent, "DailyCooldown");
         var cooldown = rect.AddComponent<DailyRaceCooldownDisplay>();
         cooldown.label = MenuWidgets.Text(rect, "CooldownLabel", "map_next_race_delay", MenuStyle.SmallSize, TextAlign.MiddleRight, MenuStyle.TextDim);
-        cooldown.label.Label.Rect.Anchor(new(1, 0), new(0, 0), new(RaceInfoBarWidth, 30));
+        cooldown.label.Label.Rect.Anchor(new(1, 0), new(0, 0), new(RaceInfoBarWidth, 28));
         cooldown.label.Label.AutoSize = true;
         cooldown.display = MenuWidgets.PlainText(rect, "CooldownTime", "", MenuStyle.HeadingSize, TextAlign.MiddleRight, MenuStyle.Gold);
-        cooldown.display.Label.Rect.Anchor(new(1, 0), new(0, 34), new(RaceInfoBarWidth, 38));
+        cooldown.display.Label.Rect.Anchor(new(1, 0), new(0, 30), new(RaceInfoBarWidth, 36));
         return cooldown;
     }
 
