@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # The race info bar in the real window, under Xvfb, by --keys, from a save past the tutorial (written by the test
 # that prepares one): Play, then the bar of the map's first three races as the focus moves down them (ladder,
-# street, boss), the special races pane with its tier backdrop and the lucky race; in English, French and Russian at
-# 1024x768 and French, Russian, Korean and Japanese at 1600x900 (nine of tier 1's boss races won). Pictures land in .ci/out/infobar/<lang>-<size>/<moment>.png.
+# street, boss), the special races pane with its tier backdrop, a boss popup with portrait and name, the lucky race; in English, French and Russian at
+# 1024x768 and French, Russian, Korean and Japanese at 1600x900 (four of tier 1's boss races won). Pictures land in .ci/out/infobar/<lang>-<size>/<moment>.png.
 # Last line: "N passed, N failed".
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -16,15 +16,16 @@ out=${INFOBAR_OUT:-.ci/out/infobar}
 rm -rf "$out" && mkdir -p "$out"
 
 # The level popup the prepared save brings, closed; Play: the ladder race's bar; Down: the street race's; Down: the
-# boss race's; Down Enter: the special races; Down Down Enter: the lucky race.
-keys="wait:150 Enter wait:60 Enter wait:60 shot Down wait:30 shot Down wait:30 shot Down Enter wait:60 shot Down Down Enter wait:90 shot quit"
-moments=(ladder-race street-race boss-race special-races lucky-race)
+# boss race's; Down Enter: the special races; Enter on the locked sponsored races: the boss who opens them; Escape;
+# Down Down Enter: the lucky race.
+keys="wait:150 Enter wait:60 Enter wait:60 shot Down wait:30 shot Down wait:30 shot Down Enter wait:60 shot Enter wait:40 shot Escape wait:40 Down Down Enter wait:90 shot quit"
+moments=(ladder-race street-race boss-race special-races boss-popup lucky-race)
 
 play() { # locale, size, folder
   local locale=$1 size=$2 dir=$3 work
   mkdir -p "$dir/shots"
   work=$(mktemp -d)
-  GULVANE_PREPARE_DATA="$work/data" GULVANE_PREPARE_BOSS_RACES=9 dotnet test tests/Gulvane.Tests -c Release --no-build \
+  GULVANE_PREPARE_DATA="$work/data" GULVANE_PREPARE_BOSS_RACES=4 dotnet test tests/Gulvane.Tests -c Release --no-build \
     --filter "FullyQualifiedName~After_the_tutorial_the_map_opens_the_special_races" >"$dir/prepare.log" 2>&1 \
     || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
   LANG=$locale GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" timeout 240 xvfb-run -a -s "-screen 0 1920x1080x24" \

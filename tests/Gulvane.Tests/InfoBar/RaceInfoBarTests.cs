@@ -427,6 +427,33 @@ public sealed class CharacterPictureTests
     }
 
     [Fact]
+    public void A_character_popup_shows_the_character_and_a_boss_popup_its_name_picture()
+    {
+        using var box = new CareerSandbox();
+        CareerSandbox.GiveCar(1);
+        PopupView.Install();      // as the game's start-up does
+        RaceRoad.OpenMenu(box);
+        var popup = SpecialRacesPane.ShowRequiredBossPopup(1, 0);
+        box.Host.Step(2);
+        Assert.Same(MenuSprites.GetCharacterPicture("boss_1_2"), UIQuery.Find<Image>("CharacterPic")!.Picture);
+        Assert.Same(MenuSprites.GetCharacterNameSprite("boss_1_2"), UIQuery.Find<Image>("CharacterName")!.Picture);
+        popup.Close();
+        box.Host.Step(2);
+        // a picture that does not ship leaves the text alone on the popup
+        var agent = PopupManager.GetCleanCharPopup();
+        agent.Init();
+        agent.SetPic("nobody_here");
+        agent.SetBody("popup_ok");
+        box.Host.Step(2);
+        Assert.False(UIQuery.IsShown("CharacterPic"));
+        agent.SetPic(GameConstants.CharAgent);
+        agent.SetBody("popup_ok");
+        box.Host.Step(2);
+        Assert.Same(MenuSprites.GetCharacterPicture("agent"), UIQuery.Find<Image>("CharacterPic")!.Picture);
+        Assert.False(UIQuery.IsShown("CharacterName"));
+    }
+
+    [Fact]
     public void The_special_races_pane_shows_each_tiers_backdrop_and_a_picture_on_every_entry()
     {
         using var box = new CareerSandbox();
@@ -524,6 +551,15 @@ public sealed class RaceInfoBarLayoutTests
                 game.Host.Advance(0.5);
                 Assert.True(game.Menu.specialRacesWindow!.IsShown);
                 Look("special races of tier " + t + (locked ? ", locked" : ""));
+            }
+            if (locked)
+            {
+                // the boss who opens an entry, with portrait and name picture
+                game.Menu.specialRacesWindow!.SponsoredAction();
+                Assert.NotNull(UIQuery.Find("CharacterName"));
+                Look("boss popup");
+                PopupManager.ClearAll();
+                game.Host.Step(2);
             }
             locked = false;
         }
