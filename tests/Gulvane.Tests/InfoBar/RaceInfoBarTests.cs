@@ -437,6 +437,10 @@ public sealed class CharacterPictureTests
         box.Host.Step(2);
         Assert.Same(MenuSprites.GetCharacterPicture("boss_1_2"), UIQuery.Find<Image>("CharacterPic")!.Picture);
         Assert.Same(MenuSprites.GetCharacterNameSprite("boss_1_2"), UIQuery.Find<Image>("CharacterName")!.Picture);
+        UISystem.Layout();
+        var button = UIQuery.Find<UIRect>("Button0")!.CanvasRect;
+        foreach (var pic in new[] { "CharacterPic", "CharacterName" })
+            Assert.True(UIQuery.Find<UIRect>(pic)!.CanvasRect.Intersect(button).Height <= 0, pic + " lies on the button");
         popup.Close();
         box.Host.Step(2);
         // a picture that does not ship leaves the text alone on the popup

@@ -68,7 +68,8 @@ public sealed class PopupView : Component
         float left = 0;
         if (popup is CharacterPopup { picName: { Length: > 0 } picName } character && MenuSprites.GetCharacterPicture(picName) is { } portrait)
         {
-            float size = PanelSize.Y - top - 130;
+            // the portrait and the name under it stay clear of the buttons along the bottom
+            float size = Math.Min(170, PanelSize.Y - top - 190);
             var pic = UIBuilder.Image(box, "CharacterPic", Color.White, portrait);
             pic.Rect.Anchor(new(0, 0), new(26, top + 4), new(size, size));
             pic.PreserveAspect = true;
