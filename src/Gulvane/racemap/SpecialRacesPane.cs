@@ -76,6 +76,7 @@ public sealed class SpecialRacesPane : MenuPane
         var item = row.AddComponent<SpecialRacesRaceItem>();
         item.kind = kind;
         item.button = button;
+        item.pic = icon;
         item.status = status;
         item.bossBeatenToUnlock = boss;
         item.bossesTierToUnlock = tier;
@@ -249,6 +250,7 @@ public sealed class SpecialRacesRaceItem : Component
     /// <summary>The map kind the entry stands for (RaceModified 3 for the sponsored and modified entries, GameEvent 9, Minigame 10).</summary>
     public int MapKind => kind switch { Kind.Events => 9, Kind.Minigame => 10, Kind.Daily => 4, _ => 3 };
     public MenuButton? button;
+    public Image? pic;
     public LocalizedTextLabel? status;
     public bool locks = true;
     public int bossBeatenToUnlock;
@@ -275,6 +277,7 @@ public sealed class SpecialRacesRaceItem : Component
         button?.SetActive(!(isCompleted && !isGrayedOut));
         if (button?.GameObject.GetComponent<Image>() is { } image)
             image.Color = isGrayedOut || isCompleted ? MenuStyle.Grey : MenuStyle.Accent;
+        if (pic != null) pic.GreyFactor = isGrayedOut || isCompleted ? 1 : 0;
         status?.Refresh(isGrayedOut ? "special_races_locked" : isCompleted ? "special_races_completed" : StatusId());
     }
 

@@ -479,7 +479,12 @@ public sealed class CharacterPictureTests
             Assert.Equal(backdrop.Picture!.Width / (float)backdrop.Picture.Height, shown.Width / shown.Height, 2);
         }
         foreach (var item in menu.specialRacesWindow!.raceItems)
-            Assert.NotNull(item.Transform.Find("EntryPic")!.GameObject.GetComponent<Image>()!.Picture);
+        {
+            Assert.NotNull(item.pic!.Picture);
+            // a locked entry's picture is grey, an open one in colour (no boss race is won here)
+            Assert.Equal(item.isGrayedOut ? 1 : 0, item.pic.GreyFactor);
+        }
+        Assert.Contains(menu.specialRacesWindow.raceItems, i => i.isGrayedOut);
     }
 }
 
