@@ -671,18 +671,25 @@ public sealed class RankChooser : Component
             int rank = i;
             var button = MenuWidgets.Button<MenuButton>(rect, "Rank_" + (ZoneRank)i, RankTextIds[i], () => chooser.Press(rank), PopupButtonVariant.Grey, MenuStyle.SmallSize);
             button.Button.Rect.Anchor(new(0, 0), new(i * (w + gap), 32), new(w, 62));
+            // the rank's badge (the map's rank pictures) over its name
+            var icon = UIBuilder.Image(button, "RankIcon", Color.White, Picture.Load("pictures/map_rank_" + i + "_off"));
+            icon.Rect.Anchor(new(0.5f, 0), new(0, 3), new(28, 28));
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
             var item = button.AddComponent<RankChooseItem>();
+            item.caption = button.GameObject.GetComponentInChildren<LocalizedTextLabel>();
             item.control = chooser;
             item.rank = rank;
-            item.pic = button.GetComponent<Image>();
+            item.pic = icon;
+            item.back = button.GetComponent<Image>();
             item.button = button;
             list.Add(item);
         }
         chooser.items = list.ToArray();
         for (int r = 0; r < 3; r++)
         {
-            chooser.spritesOn[r] = Picture.Load("pictures/rank_" + r + "_on");
-            chooser.spritesOff[r] = Picture.Load("pictures/rank_" + r + "_off");
+            chooser.spritesOn[r] = Picture.Load("pictures/map_rank_" + r + "_on");
+            chooser.spritesOff[r] = Picture.Load("pictures/map_rank_" + r + "_off");
         }
         return chooser;
     }
@@ -703,11 +710,17 @@ public sealed class RankChooser : Component
         foreach (var item in items)
         {
             bool on = item.rank == rank;
-            if (item.pic == null) continue;
             var sprite = on ? spritesOn[item.rank] : spritesOff[item.rank];
-            if (sprite != null) item.pic.Picture = sprite;
+            if (item.pic != null)
+            {
+                item.pic.Picture = sprite;
+                item.pic.GameObject.SetActive(sprite != null);
+            }
+            // the name under the badge, or the whole button's when the badge does not ship
+            item.caption?.Label.Rect.Stretch(4, sprite != null ? 31 : 4, 4, sprite != null ? 3 : 4);
+            if (item.back == null) continue;
             var c = on ? colorOn : colorOff;
-            item.pic.Color = new Color(c.R, c.G, c.B, item.pic.Color.A);
+            item.back.Color = new Color(c.R, c.G, c.B, item.back.Color.A);
         }
     }
 
@@ -729,6 +742,9 @@ public sealed class RankChooseItem : Component
     public RankChooser? control;
     public int rank;
     public Image? pic;
+    /// <summary>The button's face, coloured on or off.</summary>
+    public Image? back;
+    public LocalizedTextLabel? caption;
     public MenuButton? button;
     public bool buttonEnabled = true;
 
@@ -737,6 +753,7 @@ public sealed class RankChooseItem : Component
         buttonEnabled = on;
         button?.SetActive(on);
         if (pic != null) pic.Color = pic.Color.WithAlpha(on ? 1f : 0.3f);
+        if (back != null) back.Color = back.Color.WithAlpha(on ? 1f : 0.3f);
     }
 }
 
