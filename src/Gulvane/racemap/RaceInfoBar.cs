@@ -122,7 +122,7 @@ public sealed class RaceInfoBar : Component
         var holder = UIBuilder.Image(info, "RacePic", Color.Clear);
         holder.Rect.Anchor(new(0, 0.5f), new(12, 0), new(PicBox, PicBox));
         holder.RaycastTarget = false;
-        pic = UIBuilder.Image(holder, "Pic", Color.White);
+        pic = UIBuilder.Image(holder, "RaceMapPic", Color.White);
         pic.Rect.Stretch();
         pic.PreserveAspect = true;
         pic.RaycastTarget = false;

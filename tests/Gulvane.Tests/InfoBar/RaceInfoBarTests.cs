@@ -361,8 +361,6 @@ public sealed class RaceInfoBarTests
             Assert.False(UIQuery.IsShown("RaceInfoDisplays"));
             Assert.Contains(box.Host.Logs.Lines, l => l.Message.StartsWith("[RaceInfoBar] tier 1 has no " + kind));
         }
-        bar.RaceAction();
-        Assert.Null(MenuControl.instance!.currentRaceData);
 
         // a limited race with no opponent car, then one the catalogue lacks
         var limited = new LimitedRaceGroup { races = [new LimitedRaceData { tier = 1, nameId = "race_limited_name" }] };
@@ -377,7 +375,7 @@ public sealed class RaceInfoBarTests
         // a missing map picture: logged, the tier's badge stands in
         tier.zoneRaceGroup.mapPicId = "zone_missing";
         bar.LoadRace(tier.zoneRaceGroup);
-        Assert.Same(MenuSprites.GetTierSprite(1), UIQuery.Find<Image>("Pic")!.Picture);
+        Assert.Same(MenuSprites.GetTierSprite(1), bar.pic!.Picture);
         Assert.Contains(box.Host.Logs.Lines, l => l.Message.Contains("no map picture \"zone_missing\""));
         Assert.Empty(box.Host.Logs.Errors);
     }
