@@ -99,7 +99,7 @@ public static class ArtCatalogue
             foreach (string kind in new[] { "rivalrace", "zone", "master", "daily", "modified", "limited" })
                 list.Add(new(kind + "_" + n, 96, 96, 64, r => Maps.Pin(r, kind, n)));
         }
-        list.Add(new("mechanic", 96, 96, 64, r => Maps.Pin(r, "mechanic", 0)));
+        list.Add(new("map_pin_mechanic", 96, 96, 64, r => Maps.Pin(r, "mechanic", 0)));
         list.Add(new("event", 96, 96, 64, r => Maps.Pin(r, "event", 0)));
         list.Add(new("map_pin", 96, 96, 64, r => Maps.Pin(r, "", 0)));
         list.Add(new("map_star", 48, 48, 64, Maps.StarPicture));
@@ -116,6 +116,35 @@ public static class ArtCatalogue
         {
             int n = decal;
             list.Add(new("decal_icon_" + n, 96, 96, 64, r => Customize.Decal(r, n)));
+        }
+        // race info bar and special races: the bosses before each big boss, the bosses' name pictures, the characters,
+        // the daily chases' faces and badge, the special races' backdrops and entries
+        for (int tier = 1; tier <= 5; tier++)
+            for (int boss = 1; boss <= 4; boss++)
+            {
+                int t = tier, b = boss;
+                list.Add(new("boss_" + t + "_" + b, 256, 256, 64, r => Portraits.Boss(r, t, b)));
+            }
+        foreach (var (picId, name, tier) in NamePlates.Bosses)
+            list.Add(new("charname_" + picId, 512, 128, 256, r => NamePlates.Paint(r, name, tier)));
+        list.Add(new("agent", 256, 256, 64, Portraits.Agent));
+        list.Add(new("seller", 256, 256, 64, Portraits.Seller));
+        list.Add(new("mechanic", 256, 256, 64, Portraits.Mechanic));
+        for (int n = 1; n <= 3; n++)
+        {
+            int c = n;
+            list.Add(new("daily_criminal_" + c, 256, 256, 64, r => Portraits.Criminal(r, c)));
+        }
+        list.Add(new("police_badge", 128, 128, 64, SpecialBackdrops.PoliceBadge));
+        foreach (var kind in new[] { "daily", "sponsored", "modified", "events", "minigame" })
+        {
+            string k = kind;
+            list.Add(new("special_entry_" + k, 128, 128, 64, r => SpecialBackdrops.Entry(r, k)));
+        }
+        for (int tier = 1; tier <= 5; tier++)
+        {
+            int t = tier;
+            list.Add(new("special_races_bg_" + t, 1280, 720, 1280, r => SpecialBackdrops.Backdrop(r, t), Opaque: true));
         }
         return list;
     }

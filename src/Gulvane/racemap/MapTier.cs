@@ -64,7 +64,7 @@ public class MapTier : Component
         CreateRaceItem(MapItem.Type.RaceMaster, data.masterRaceGroup);
         // daily, modified and limited races are reached through the special races pane
         var mechanic = MapItem.Create<MechanicMapItem>(itemsAnchor!, PinName(MapItem.Type.Mechanic), MapItem.Type.Mechanic);
-        mechanic.SetPicture("mechanic");
+        mechanic.SetPicture("map_pin_mechanic");
         mechanic.nameDisplay?.Refresh("map_mechanic_label");
         // the mechanic stands at the events' place and the special races at the mechanic's, as the map was laid out
         mechanic.SetPosition(data.gameEventPosition.x, data.gameEventPosition.y);

@@ -38,8 +38,12 @@ public sealed class MinigameReward : Component
         reward.carRewardIcon.PreserveAspect = true;
         reward.carRewardIcon.RaycastTarget = false;
         reward.carRewardIcon.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(size.X - 16, 70));
-        reward.carName = MenuWidgets.PlainText(reward.carRewardIcon, "CarName", "", 20, TextAlign.MiddleCenter, MenuStyle.Gold);
-        reward.carName.Label.Rect.Stretch(2, 0, 2, 0);
+        // the name on a dark plate over the car's wheels: over its stripe and body it could not be read
+        var plate = UIBuilder.Image(reward.carRewardIcon, "CarNamePlate", MenuStyle.Bar.WithAlpha(0.82f));
+        plate.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, 16), new Vector2(size.X - 22, 28));
+        plate.RaycastTarget = false;
+        reward.carName = MenuWidgets.PlainText(plate, "CarName", "", 20, TextAlign.MiddleCenter, MenuStyle.Gold);
+        reward.carName.Label.Rect.Stretch(4, 0, 4, 0);
         reward.carName.Label.AutoSize = true;
         reward.rewardAmount = MenuWidgets.PlainText(card, "Amount", "", MenuStyle.BodySize);
         reward.rewardAmount.Label.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(size.X - 12, 34));

@@ -30,6 +30,7 @@ public sealed class SpecialRacesPane : MenuPane
     public int currentTier = 1;
     public RaceTier? currentTierData;
     private Image? bgRenderer;
+    private Image? bgPicture;
     private LocalizedTextLabel? tierLabel;
 
     protected override void Build()
@@ -37,6 +38,10 @@ public sealed class SpecialRacesPane : MenuPane
         bgRenderer = UIBuilder.Image(this, "SpecialRacesBackground", backgrounds[0]);
         bgRenderer.Rect.Stretch(MenuStyle.Margin, 20, MenuStyle.Margin, 20);
         bgRenderer.RaycastTarget = false;
+        // the tier's night backdrop over the plain colour, covering the area (cropped, never stretched)
+        bgRenderer.AddComponent<ClipArea>();
+        bgPicture = UIBuilder.Image(bgRenderer, "SpecialRacesBackdrop", Color.White);
+        bgPicture.RaycastTarget = false;
         tierLabel = MenuWidgets.Text(this, "SpecialRacesTier", "special_races_tier", MenuStyle.HeadingSize, color: MenuStyle.Accent);
         tierLabel.Label.Rect.Anchor(new(0.5f, 0), new(0, 60), new(800, 44));
         var column = UIBuilder.Panel(this, "Entries");
@@ -55,14 +60,23 @@ public sealed class SpecialRacesPane : MenuPane
     {
         var row = UIBuilder.Panel(column, "Entry_" + kind);
         row.SizeDelta = new Vector2(820, 72);
+        // a dark strip under each entry, so its texts read over the tier's backdrop
+        var back = UIBuilder.Image(row, "EntryBack", MenuStyle.Panel.WithAlpha(0.8f));
+        back.Rect.Stretch();
+        back.RaycastTarget = false;
+        var icon = UIBuilder.Image(row, "EntryPic", Color.White, Picture.Load("pictures/special_entry_" + kind.ToString().ToLowerInvariant()));
+        icon.Rect.Anchor(new(0, 0.5f), new(10, 0), new(64, 64));
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
         var button = MenuWidgets.Button(row, "SpecialRace_" + kind, textId, action, PopupButtonVariant.Orange);
-        button.Button.Rect.Anchor(new(0, 0.5f), new(10, 0), new(500, 64));
+        button.Button.Rect.Anchor(new(0, 0.5f), new(84, 0), new(430, 64));
         var status = MenuWidgets.Text(row, "Status", "special_races_locked", MenuStyle.BodySize, TextAlign.MiddleLeft);
         status.Label.Rect.Anchor(new(1, 0.5f), new(-10, 0), new(290, 64));
         status.Label.AutoSize = true;
         var item = row.AddComponent<SpecialRacesRaceItem>();
         item.kind = kind;
         item.button = button;
+        item.pic = icon;
         item.status = status;
         item.bossBeatenToUnlock = boss;
         item.bossesTierToUnlock = tier;
@@ -129,12 +143,25 @@ public sealed class SpecialRacesPane : MenuPane
     {
         if (currentTierData == null && RaceManager.Instance.TierCount > 0) SetUp(RaceManager.Instance.GetTierData(currentTier));
         bgRenderer!.Color = backgrounds[currentTier - 1];
+        ShowBackdrop();
         tierLabel!.Refresh("special_races_tier", currentTier.ToString(CultureInfo.InvariantCulture));
         foreach (var item in raceItems)
         {
             item.GameObject.SetActive(IsAvailable(item.kind));
             item.CheckIfShouldBeGrayedOut(currentTier);
         }
+    }
+
+    /// <summary>The tier's backdrop picture; a missing one leaves the tier's plain colour.</summary>
+    private void ShowBackdrop()
+    {
+        var picture = Picture.Load("pictures/special_races_bg_" + currentTier.ToString(CultureInfo.InvariantCulture));
+        bgPicture!.Picture = picture;
+        bgPicture.GameObject.SetActive(picture != null);
+        if (picture is not { Width: > 0, Height: > 0 }) return;
+        var area = UISystem.LogicalSize - new Vector2(2 * MenuStyle.Margin, MenuStyle.BarHeight + 40);
+        float scale = MathF.Max(area.X / picture.Width, area.Y / picture.Height);
+        bgPicture.Rect.Anchor(new(0.5f, 0.5f), Vector2.Zero, new(picture.Width * scale, picture.Height * scale));
     }
 
     public void DailyAction()
@@ -223,6 +250,7 @@ public sealed class SpecialRacesRaceItem : Component
     /// <summary>The map kind the entry stands for (RaceModified 3 for the sponsored and modified entries, GameEvent 9, Minigame 10).</summary>
     public int MapKind => kind switch { Kind.Events => 9, Kind.Minigame => 10, Kind.Daily => 4, _ => 3 };
     public MenuButton? button;
+    public Image? pic;
     public LocalizedTextLabel? status;
     public bool locks = true;
     public int bossBeatenToUnlock;
@@ -249,6 +277,7 @@ public sealed class SpecialRacesRaceItem : Component
         button?.SetActive(!(isCompleted && !isGrayedOut));
         if (button?.GameObject.GetComponent<Image>() is { } image)
             image.Color = isGrayedOut || isCompleted ? MenuStyle.Grey : MenuStyle.Accent;
+        if (pic != null) pic.GreyFactor = isGrayedOut || isCompleted ? 1 : 0;
         status?.Refresh(isGrayedOut ? "special_races_locked" : isCompleted ? "special_races_completed" : StatusId());
     }
 

@@ -64,8 +64,27 @@ public sealed class PopupView : Component
             title.Label.Rect.Anchor(new(0.5f, 0), new(0, top + 24), new(PanelSize.X - 120, 52));
             top += 64;
         }
+        // a character popup shows its character beside the text (a boss also with its name picture under it)
+        float left = 0;
+        if (popup is CharacterPopup { picName: { Length: > 0 } picName } character && MenuSprites.GetCharacterPicture(picName) is { } portrait)
+        {
+            // the portrait and the name under it stay clear of the buttons along the bottom
+            float size = Math.Min(170, PanelSize.Y - top - 190);
+            var pic = UIBuilder.Image(box, "CharacterPic", Color.White, portrait);
+            pic.Rect.Anchor(new(0, 0), new(26, top + 4), new(size, size));
+            pic.PreserveAspect = true;
+            pic.RaycastTarget = false;
+            if (character is BossRequirementPopup { bossNamePic: { Length: > 0 } namePic } && MenuSprites.GetCharacterNameSprite(namePic) is { } name)
+            {
+                var plate = UIBuilder.Image(box, "CharacterName", Color.White, name);
+                plate.Rect.Anchor(new(0, 0), new(18, top + size + 2), new(size + 16, (size + 16) / 4));
+                plate.PreserveAspect = true;
+                plate.RaycastTarget = false;
+            }
+            left = size + 20;
+        }
         var body = MenuWidgets.PlainText(box, "Body", popup.BodyText, MenuStyle.BodySize);
-        body.Label.Rect.Anchor(new(0.5f, 0), new(0, top + 6), new(PanelSize.X - 70, PanelSize.Y - top - 120));
+        body.Label.Rect.Anchor(new(0.5f, 0), new(left / 2, top + 6), new(PanelSize.X - 70 - left, PanelSize.Y - top - 120));
         body.Label.AutoSize = true;
 
         DefaultControl = null;

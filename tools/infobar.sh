@@ -1,0 +1,48 @@
+#!/usr/bin/env bash
+# The race info bar in the real window, under Xvfb, by --keys, from a save past the tutorial (written by the test
+# that prepares one): Play, then the bar of the map's first three races as the focus moves down them (ladder,
+# street, boss), the special races pane with its tier backdrop, a boss popup with portrait and name, the lucky race; in English, French and Russian at
+# 1024x768 and French, Russian, Korean and Japanese at 1600x900 (four of tier 1's boss races won). Pictures land in .ci/out/infobar/<lang>-<size>/<moment>.png.
+# Last line: "N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+source tools/window-lib.sh
+command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
+build_game
+dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
+
+out=${INFOBAR_OUT:-.ci/out/infobar}
+rm -rf "$out" && mkdir -p "$out"
+
+# The level popup the prepared save brings, closed; Play: the ladder race's bar; Down: the street race's; Down: the
+# boss race's; Down Enter: the special races; Enter on the locked sponsored races: the boss who opens them; Escape;
+# Down Down Enter: the lucky race.
+keys="wait:150 Enter wait:60 Enter wait:60 shot Down wait:30 shot Down wait:30 shot Down Enter wait:60 shot Enter wait:40 shot Escape wait:40 Down Down Enter wait:90 shot quit"
+moments=(ladder-race street-race boss-race special-races boss-popup lucky-race)
+
+play() { # locale, size, folder
+  local locale=$1 size=$2 dir=$3 work
+  mkdir -p "$dir/shots"
+  work=$(mktemp -d)
+  GULVANE_PREPARE_DATA="$work/data" GULVANE_PREPARE_BOSS_RACES=4 dotnet test tests/Gulvane.Tests -c Release --no-build \
+    --filter "FullyQualifiedName~After_the_tutorial_the_map_opens_the_special_races" >"$dir/prepare.log" 2>&1 \
+    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
+  LANG=$locale GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" timeout 240 xvfb-run -a -s "-screen 0 1920x1080x24" \
+    dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
+  local rc=$?
+  rm -rf "$work"
+  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
+  name_pictures "$dir"
+}
+
+for run in en:en_US.UTF-8:1024x768 fr:fr_FR.UTF-8:1024x768 ru:ru_RU.UTF-8:1024x768 fr:fr_FR.UTF-8:1600x900 ru:ru_RU.UTF-8:1600x900 ko:ko_KR.UTF-8:1600x900 jp:ja_JP.UTF-8:1600x900; do
+  IFS=: read -r lang locale size <<<"$run"
+  dir=$out/$lang-$size
+  check "$lang-$size plays" play "$locale" "$size" "$dir"
+  check "$lang-$size: no error in the log" clean_log "$dir"
+  check "$lang-$size: every picture there, none blank" pictures "$dir"
+done
+
+summary
+[ "$failed" -eq 0 ]
