@@ -49,6 +49,7 @@ public static class GameScenes
         menu.specialRacesWindow = MenuPane.Create<SpecialRacesPane>(canvas, menu);
         var minigame = menuObject.AddComponent<MinigameController>();
         minigame.minigamePane = MenuPane.Create<MinigamePane>(canvas, menu);
+        MenuPane.Create<ResultsPane>(canvas, menu);
         InfoBarView.Create(canvas);
         var windows = UIBuilder.Canvas("WindowCanvas", 50);
         menu.initialNameWindow = InitialNameWindow.Create(windows);
