@@ -45,7 +45,7 @@ public sealed partial class ResultsPane
                 return;
             }
         }
-        if (PlayerData.IsLevelPending())
+        if (MenuControl.pendingLevels?.HasPendingLevel() == true)
         {
             menu.AwardPendingLevels();
             Shown("level");

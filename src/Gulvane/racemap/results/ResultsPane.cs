@@ -147,7 +147,7 @@ public sealed partial class ResultsPane : MenuPane
         string carName = race.raceData is DailyRaceData { carNameOverride.Length: > 0 } daily
             ? Vyr.Localization.LocalizationManager.GetText(daily.carNameOverride)
             : car?.displayName ?? "";
-        playerDisplay.SetRacer(PlayerData.Name, carName, carParams.Rating, car?.tier ?? 1);
+        playerDisplay.SetRacer(PlayerData.Name, carName, car != null ? carParams.Rating : 0, car?.tier ?? 1);
         if (race.Variant == RaceVariant.Daily) playerDisplay.SetPolice();
         var result = race.playerResult;
         playerDisplay.SetRaceResult(won, result?.timeMillis ?? 0, result?.finishSpeed ?? 0, result?.timeTo60Millis, result?.timeTo100Millis);
@@ -199,7 +199,13 @@ public sealed partial class ResultsPane : MenuPane
         StageOver = true;
         skipCollider?.GameObject.SetActive(false);
         MenuControl.InputSuppressed = false;
-        if (IsShown && PopupManager.Top is null) MenuFocus.Offer(DefaultControl);
+        // next frame: the key that skipped must not also press the button the focus moves to
+        Invoke(nameof(FocusNext), 0);
+    }
+
+    private void FocusNext()
+    {
+        if (IsShown && PopupManager.Top is null && EscapeButtonHandler.Top is MenuControl) MenuFocus.Offer(DefaultControl);
     }
 
     public void RefreshTopBarVals()
@@ -239,6 +245,13 @@ public sealed partial class ResultsPane : MenuPane
         if (!popupsRolled) RollOutPopups();
         if (!topBarRefreshed) RefreshTopBarVals();
         OfferDoubleReward();
+    }
+
+    protected override void Update()
+    {
+        // Space skips the stage wherever the focus is (no popup or window above the pane)
+        if (!StageOver && IsShown && Input.GetKeyDown(Key.Space) && PopupManager.Top is null && EscapeButtonHandler.Top is MenuControl)
+            SkipAction();
     }
 
     // ---------- the double reward ----------
@@ -410,9 +423,9 @@ public sealed partial class ResultsPane : MenuPane
     {
         if (race?.raceData == null || MenuControl.instance is not { } menu) return;
         Race.MultiplayerController.RaceWasRestarted = true;
+        restarting = true;
         // the tutorial hears the boss race's results were seen before the same race starts again
         ResultsLeft();
-        restarting = true;
         menu.GoRace(race.raceData);
         // the road stopped short (a popup asks, or no fuel): the results are still here
         if (!menu.IsChangingScene) restarting = false;
