@@ -12,6 +12,7 @@ public sealed partial class ResultsPane
 
     protected override void Build()
     {
+        BuildCarScene();
         playerDisplay = BuildCard("PlayerCard", new Vector2(-250, 10), false);
         opponentDisplay = BuildCard("OpponentCard", new Vector2(250, 10), true);
         rewardDisplays = BuildRewards();
