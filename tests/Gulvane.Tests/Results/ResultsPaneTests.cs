@@ -70,6 +70,7 @@ public sealed class ResultsPaneTests : IDisposable
     {
         game.Host.PressKey(Key.Space);
         game.Host.Step(2);
+        game.Host.Advance(0.3);   // the pane's own show transition ends
     }
 
     private void WaitForVideo(AdSlot slot)
@@ -356,6 +357,13 @@ public sealed class ResultsPaneTests : IDisposable
         Assert.Equal("RefillAction", group.middleButton!.methodToCall);
         Assert.StartsWith("Refill your tank for", UIQuery.TextOf("BannerText"));
         Assert.EndsWith(" " + MechanicData.Current.fullRefillCost, UIQuery.TextOf("BannerText"));
+        PlayerData.AddCurrency(CurrencyType.Premium, MechanicData.Current.fullRefillCost, false);
+        int gold = PlayerData.PremiumCurrency;
+        game.Host.ClickOn("ResultsBanner");
+        game.Host.Step(2);
+        Assert.Equal(PlayerData.MaxFuel, PlayerData.Fuel);
+        Assert.Equal(gold - MechanicData.Current.fullRefillCost, PlayerData.PremiumCurrency);
+        Assert.False(UIQuery.IsShown("ResultsBanner"));
         LocalServices.Available = true;
         game.Press(Key.Escape);
 
@@ -370,16 +378,16 @@ public sealed class ResultsPaneTests : IDisposable
 
         // the store product: without a store hidden; with one, an item of neither cash nor premium keeps the text and buys
         var store = new StoreStandIn();
-        PopupManager.store = store;
         ResultsStoreLink.specialItem = (_, _, _) => new Gulvane.Store.ShopData.Item { id = "special_1", extra = "15" };
         GameSessionInfo.totalGameCount = 0;   // this race makes 1: a won race's store product
-        pane = Finish(Tier1.zoneRaceGroup.GetCurrentRace()!, 11000, 12000);
+        pane = Finish(Tier1.zoneRaceGroup.GetCurrentRace()!, 11000, 12000, inNewMenu: () => PopupManager.store = store);
         Skip();
         Assert.Equal(Banner.Iap, pane.buttons!.Shown);
         Assert.Equal("IAPAction", pane.buttons.middleButton!.methodToCall);
         Assert.Equal("special_1", pane.buttons.currentIAPId);
-        pane.IAPAction();
-        Assert.Equal(["special_1"], store.bought);
+        game.Host.ClickOn("ResultsBanner");
+        game.Host.Step(2);
+        Assert.True(store.bought.SequenceEqual(["special_1"]), "popup " + PopupManager.Top?.BodyId + " blocked " + MenuControl.InputBlocked + " shown " + pane.buttons.Shown + " store " + (PopupManager.store == store));
         Assert.True(GameSessionInfo.resultsOfferIAPClicked);
     }
 
@@ -389,6 +397,7 @@ public sealed class ResultsPaneTests : IDisposable
         { TutorialStep.BossRaceWon, true, "back", TutorialStep.BossRaceFinished },
         { TutorialStep.BossRaceLost, false, "back", TutorialStep.BossRace },
         { TutorialStep.BossRaceLost, false, "next", TutorialStep.BossRace },
+        { TutorialStep.BossRaceLost, false, "restart", TutorialStep.BossRaceStarted },
     };
 
     [Theory]
@@ -491,7 +500,7 @@ public sealed class ResultsPaneTests : IDisposable
     {
         Start();
         var pane = Finish(Tier1.zoneRaceGroup.GetCurrentRace()!, 12000, 11000);
-        game.Host.Advance(7.5);
+        Skip();
         Assert.True(pane.IsShown && pane.StageOver, "focus " + UISystem.Focused?.GameObject.Name + " pane " + Menu.CurrentPane?.Type);
         game.Host.Step(2);
         Assert.True(pane.IsShown, "focus " + UISystem.Focused?.GameObject.Name + " pane " + Menu.CurrentPane?.Type);
@@ -503,7 +512,8 @@ public sealed class ResultsPaneTests : IDisposable
             case "restart": game.Host.ClickOn("RestartButton"); break;
         }
         game.Host.Step(3);
-        Assert.True(kept == MultiplayerController.IsInMultiplayerRace, "pane " + Menu.CurrentPane?.Type + " blocked " + MenuControl.InputBlocked + " suppressed " + MenuControl.InputSuppressed + " " + string.Join(" | ", game.Host.Logs.Errors));
+        Assert.Equal(kept, MultiplayerController.IsInMultiplayerRace);
+        if (kept) Assert.True(MultiplayerController.RaceWasRestarted);
     }
 
     private sealed class NoOpponentRaceData : RaceData

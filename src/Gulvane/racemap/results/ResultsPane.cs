@@ -482,7 +482,7 @@ public sealed partial class ResultsPane : MenuPane
     public void ExtendAction()
     {
         GameSessionInfo.resultsOfferClicks++;
-        if (!Device.IsConnected) { PopupManager.CreateNoNetPopup(null); return; }
+        if (!Connectivity.IsInternetConnected()) { PopupManager.CreateNoNetPopup(null); return; }
         ResultsStoreLink.PurchaseItem(Store.ShopData.FuelExtensionId);
     }
 
@@ -491,7 +491,7 @@ public sealed partial class ResultsPane : MenuPane
     public void IAPAction()
     {
         GameSessionInfo.resultsOfferIAPClicked = true;
-        if (!Device.IsConnected) { PopupManager.CreateNoNetPopup(null); return; }
+        if (!Connectivity.IsInternetConnected()) { PopupManager.CreateNoNetPopup(null); return; }
         if (buttons is { currentIAPId.Length: > 0 } b) ResultsStoreLink.PurchaseItem(b.currentIAPId);
     }
 
