@@ -75,6 +75,8 @@ public static class ArtCatalogue
             int n = tier;
             list.Add(new("tier_" + n, 96, 96, 64, r => Badges.Tier(r, n)));
         }
+        // results room: plates, banner icons, store badges, reward pictures and the upgrade stages (shared with the garage)
+        list.AddRange(Results.Pictures());
         return list;
     }
 }
