@@ -18,7 +18,7 @@ rm -rf "$out" && mkdir -p "$out"
 race="hold:Up:240 Space hold:Up:70 Space hold:Up:80 Space hold:Up:100 Space hold:Up:120 Space hold:Up:500"
 # The level popup the prepared save brings, closed; Play; the map's first race; the race; the slip's Continue; the
 # results at 2.5 s (mid-stage) and at 8 s (the stage over); Next; the map.
-keys="wait:150 Enter wait:60 Enter wait:60 Enter wait:240 $race wait:60 Enter wait:150 Enter wait:200 Enter wait:150 shot wait:330 shot
+keys="wait:150 Enter wait:60 Enter wait:60 Enter wait:240 $race wait:60 Enter wait:200 shot wait:330 shot
 Enter wait:60 shot quit"
 moments=(results-mid results-end map-after)
 
@@ -37,8 +37,8 @@ play() { # locale, size, folder
   name_pictures "$dir"
 }
 
-staged() { # folder: the results came up after the race and their stage ended
-  grep -q 'Follow-up\|Scene "Menu"' "$1/run.log" || { echo "no menu after the race"; return 1; }
+staged() { # folder: the race finished and its results came up
+  grep -q "Results shown" "$1/run.log" || { echo "no results after the race"; return 1; }
   grep -qE 'finished: [0-9]+ ms against [0-9]+' "$1/run.log" || { echo "the race did not finish"; return 1; }
 }
 

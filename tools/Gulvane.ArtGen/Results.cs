@@ -18,22 +18,21 @@ public static class Results
         var body = Poly(10, 6, 118, 6, 126, 24, 118, 42, 10, 42, 2, 24);
         Icons.Backed(r, body, Vertical(6, 42, Lighter(main, 0.35f), Darker(main, 0.6f)), 2f);
         r.Fill(Poly(14, 10, 114, 10, 120, 24, 114, 38, 14, 38, 8, 24).Outline(1.6f), Lighter(main, 0.55f));
+        // the middle stays plain for the caption laid over it
         if (winner)
         {
-            // laurel-like chevrons and a star at each end
+            // laurel-like chevrons at each end
             for (int i = 0; i < 3; i++)
             {
                 float dx = i * 7;
                 r.Fill(Path(2.2f, 30 - dx, 16, 24 - dx, 24, 30 - dx, 32), Lighter(main, 0.7f));
                 r.Fill(Path(2.2f, 98 + dx, 16, 104 + dx, 24, 98 + dx, 32), Lighter(main, 0.7f));
             }
-            r.Fill(Star(64, 24, 11, 4.5f, 5), Lighter(main, 0.8f));
         }
         else
         {
             r.Fill(Line(26, 24, 46, 24, 3), Darker(main, 0.5f));
             r.Fill(Line(82, 24, 102, 24, 3), Darker(main, 0.5f));
-            r.Fill(Circle(64, 24, 6).Outline(2.4f), Darker(main, 0.45f));
         }
     }
 

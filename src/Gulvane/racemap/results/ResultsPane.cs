@@ -102,6 +102,8 @@ public sealed partial class ResultsPane : MenuPane
         FillOpponentResult(won);
 
         var total = race.GetTotalReward();
+        Log.Info(Tag + "Results shown: " + data.Variant + (won ? " won" : " lost") + ", total " + total.cash.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + (isPlayerBest ? ", a new best" : ""));
         SendRaceEndAnalytics(total);
         rewardDisplays?.SetAnimated(CurrencyType.Cash, race.GetBaseReward(), race.GetIdealShiftReward(),
             race.GetIdealStartReward(), race.GetDecalReward(), total, timings.detailedStatsDelay, data.Variant);

@@ -183,6 +183,8 @@ public sealed class ResultsRacerInfo : Component
             resultPlate.Transform.LocalScale = new Vector3(french ? 0.55f : 1f);
         }
         resultText?.Refresh(hasWon ? "results_winner" : "results_loser");
+        // dark on the gold plate, light on the grey one
+        if (resultText is not null) resultText.Label.Color = hasWon ? MenuStyle.Background : MenuStyle.Text;
     }
 
     private static string StatTime(int? millis) => millis is { } ms ? FormatHelper.FormatTimeMillis(ms, false) + "s" : TimeAbsent;
