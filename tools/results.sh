@@ -42,7 +42,7 @@ staged() { # folder: the race finished and its results came up
   grep -qE 'finished: [0-9]+ ms against [0-9]+' "$1/run.log" || { echo "the race did not finish"; return 1; }
 }
 
-runs="en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900"
+runs=${RESULTS_RUNS:-"en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900"}
 for extra in ${RESULTS_LANGS:-}; do
   case $extra in fr) runs="$runs fr:fr_FR.UTF-8:1024x768" ;; ru) runs="$runs ru:ru_RU.UTF-8:1024x768" ;; ko) runs="$runs ko:ko_KR.UTF-8:1024x768" ;; esac
 done
