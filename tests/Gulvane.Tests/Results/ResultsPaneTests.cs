@@ -516,6 +516,23 @@ public sealed class ResultsPaneTests : IDisposable
         if (kept) Assert.True(MultiplayerController.RaceWasRestarted);
     }
 
+    [Theory]
+    [InlineData("fr", true, "pictures/results_plate_win_fr", 0.55f)]
+    [InlineData("fr", false, "pictures/results_plate_lose_fr", 0.55f)]
+    [InlineData("ru", true, "pictures/results_plate_win", 1f)]
+    [InlineData("en", false, "pictures/results_plate_lose", 1f)]
+    public void French_shows_its_own_plates_at_0_55_and_every_other_language_the_default_pair(string lang, bool won, string picture, float scale)
+    {
+        Start();
+        Vyr.Localization.LocalizationManager.SwitchTo(lang);
+        var pane = Finish(Tier1.influenceRaceGroup.GetCurrentRace()!, won ? 11000 : 12000, won ? 12000 : 11000);
+        var plate = pane.playerDisplay!.resultPlate!;
+        Assert.Equal(picture, plate.Picture?.Name);
+        Assert.Equal(scale, plate.Transform.LocalScale.X);
+        // drawn at that scale, the plate keeps its size on the card
+        Assert.Equal(170f, plate.Rect.SizeDelta.X * scale, 1);
+    }
+
     private sealed class NoOpponentRaceData : RaceData
     {
         public override bool HasOpponent => false;

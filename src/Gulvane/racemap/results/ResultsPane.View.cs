@@ -95,7 +95,7 @@ public sealed partial class ResultsPane
         var plate = UIBuilder.Image(result, "Plate", Color.White);
         plate.PreserveAspect = true;
         plate.RaycastTarget = false;
-        plate.Rect.Stretch();
+        plate.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 60));
         card.resultPlate = plate;
         var plateText = MenuWidgets.Text(result, "PlateText", "results_winner", MenuStyle.BodySize);
         plateText.Label.Rect.Stretch(12, 6, 12, 6);

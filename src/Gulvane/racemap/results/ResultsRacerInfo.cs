@@ -155,6 +155,7 @@ public sealed class ResultsRacerInfo : Component
     public bool hasWon;
 
     private bool initialsKnown;
+    private Vector2? plateSize;
 
     public void SetActive(bool active) => GameObject.SetActive(active);
 
@@ -181,6 +182,9 @@ public sealed class ResultsRacerInfo : Component
         {
             resultPlate.Picture = french ? (hasWon ? frWinnerSprite : frLoseSprite) : (hasWon ? winnerPlateSprite : loserPlateSprite);
             resultPlate.Transform.LocalScale = new Vector3(french ? 0.55f : 1f);
+            // the French pictures are drawn for that scale: their box grows so the plate keeps its size on the card
+            plateSize ??= resultPlate.Rect.SizeDelta;
+            resultPlate.Rect.SizeDelta = french ? plateSize.Value / 0.55f : plateSize.Value;
         }
         resultText?.Refresh(hasWon ? "results_winner" : "results_loser");
         // dark on the gold plate, light on the grey one
