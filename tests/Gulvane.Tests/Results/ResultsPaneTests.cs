@@ -274,6 +274,28 @@ public sealed class ResultsPaneTests : IDisposable
     }
 
     [Fact]
+    public void A_video_still_up_when_the_pane_goes_pays_nothing()
+    {
+        Start();
+        WaitForVideo(AdSlot.DAILY);
+        var pane = Finish(Tier1.influenceRaceGroup.GetCurrentRace()!, 11000, 12000);
+        Skip();
+        int cash = PlayerData.Cash;
+        game.Host.ClickOn("DoubleRewardButton");
+        game.Host.Step(2);
+        Assert.True(UIQuery.IsShown("RewardButton"));
+        // the menu scene goes (a cloud save applied) while the video plays: the pane is destroyed with it
+        Menu.PrepareSceneChange();
+        SceneManager.LoadScene(Loader.MenuSceneName);
+        game.Host.Step(5);
+        Assert.False(pane.IsAlive());
+        game.Host.ClickOn("RewardButton");
+        game.Host.Step(3);
+        Assert.Equal(cash, PlayerData.Cash);
+        Assert.Equal(0, PlayerData.AdDoubleRaceCount);
+    }
+
+    [Fact]
     public void Boss_and_limited_races_and_a_used_up_period_offer_no_usable_double()
     {
         Start();

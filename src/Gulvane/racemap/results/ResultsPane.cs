@@ -295,6 +295,7 @@ public sealed partial class ResultsPane : MenuPane
     public override void WillHide()
     {
         CancelInvoke();
+        Tween.KillAll(this);
         if (!StageOver) MenuControl.InputSuppressed = false;
         ResultsLeft();
         ClearCarScene();
