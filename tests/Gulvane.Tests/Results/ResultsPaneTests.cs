@@ -555,6 +555,37 @@ public sealed class ResultsPaneTests : IDisposable
         Assert.Equal(170f, plate.Rect.SizeDelta.X * scale, 1);
     }
 
+    [Fact]
+    public void The_immediate_rows_show_the_vip_captions_a_premium_only_total_and_the_compact_row_clamps()
+    {
+        Start();
+        var pane = Finish(Tier1.influenceRaceGroup.GetCurrentRace()!, 11000, 12000);
+        Skip();
+        var rows = pane.rewardDisplays!;
+        var r = new Reward(100, 0, 0);
+        rows.SetRewards(CurrencyType.Cash, r, default, default, default, new Reward(101, 0, 0));
+        Assert.Equal((false, true, true), rows.LabelsShown);   // offered and not held: the comparison, whatever the race
+        Assert.Equal(131, rows.totalVipCashIfVipEnabledButNotBought!.currentCount);
+        Assert.True(rows.totalCashReward!.GameObject.ActiveSelf);
+        rows.SetRewards(CurrencyType.Cash, default, default, default, default, new Reward(0, 7, 0));
+        Assert.False(rows.totalCashReward.GameObject.ActiveSelf);
+        Assert.True(rows.totalPremiumReward!.GameObject.ActiveSelf);
+        Assert.Equal(7, rows.totalPremiumReward.currentCount);
+        rows.SetRewards(CurrencyType.Premium, default, default, default, new Reward(0, 5, 0), new Reward(0, 7, 0));
+        Assert.False(rows.bonusDecalsReward!.GameObject.ActiveSelf);
+
+        var row = new GameObject("CompactRow").AddComponent<ResultsPlayerDisplay>();
+        var arrow = new GameObject("Arrow").AddComponent<ResultsArrow>();
+        row.arrow = arrow;
+        arrow.minWidth = 40; arrow.maxWidth = 400; arrow.arrowWidth = 20;
+        row.Set(2f, "Rico", 9500, false);
+        Assert.Equal(400, arrow.Length);
+        arrow.SetProgress(0.5f);
+        Assert.Equal(220, arrow.Length);
+        arrow.SetLength(-5);
+        Assert.Equal(40, arrow.Length);
+    }
+
     private sealed class NoOpponentRaceData : RaceData
     {
         public override bool HasOpponent => false;
