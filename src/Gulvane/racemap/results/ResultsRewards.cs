@@ -49,6 +49,7 @@ public sealed class ResultsReward : Component
         Tween.KillAll(this);
         currentCount = value;
         if (icon is not null) icon.AnchoredPosition = iconHome;
+        if (currencyIcon is not null) currencyIcon.Alpha = 1;
         ShowNumber(value);
         SetNumberVisible(true);
         if (divider is not null) divider.Alpha = 1;
@@ -68,8 +69,11 @@ public sealed class ResultsReward : Component
         {
             icon.AnchoredPosition = iconHome + new Vector2(posOffset, 0);
             icon.Transform.LocalEulerAngles = Vector3.Zero;
+            // out of sight until it rolls in (a wide window shows where it waits)
+            if (currencyIcon is not null) currencyIcon.Alpha = 0;
             RefreshReveal();
             icon.TweenMove(iconHome, animTime).SetDelay(delay).SetEase(Ease.OutCubic).SetTarget(this)
+                .OnStart(() => { if (currencyIcon is not null) currencyIcon.Alpha = 1; })
                 .OnUpdate(_ => RefreshReveal()).OnComplete(() => { RefreshReveal(); Enabled = false; });
             icon.Transform.TweenRotate(new Vector3(0, 0, 1080), animTime).SetDelay(delay).SetTarget(this);
         }
