@@ -146,6 +146,8 @@ public static class ArtCatalogue
             int t = tier;
             list.Add(new("special_races_bg_" + t, 1280, 720, 1280, r => SpecialBackdrops.Backdrop(r, t), Opaque: true));
         }
+        // results room: plates, banner icons, store badges, reward pictures and the upgrade stages (shared with the garage)
+        list.AddRange(Results.Pictures());
         return list;
     }
 }

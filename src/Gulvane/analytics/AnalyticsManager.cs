@@ -18,7 +18,7 @@ public partial class AnalyticsManager
     /// <summary>Whether the analytics service is initialised; events are dropped until it is.</summary>
     public static bool Initialized { get; private set; }
 
-    static AnalyticsManager() => StaticState.Register(() => Initialized = false);
+    static AnalyticsManager() => StaticState.Register(() => { Initialized = false; lastRaceResult = false; });
 
     public static void AddHardCurrency(int value, bool isIAP)
     {

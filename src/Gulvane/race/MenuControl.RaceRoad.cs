@@ -209,6 +209,14 @@ public sealed partial class MenuControl
         {
             if (TutorialManager.Exists)
                 TutorialManager.Instance.TutorialEventCompleted(tutorial.IsSolo ? TutorialEvent.SoloRaceFinished : TutorialEvent.OpponentRaceFinished);
+            // tutorial races never reach the results pane, so their reward is paid here: the dealer step needs it
+            if (!race.forfeited)
+            {
+                PlayerData.AddReward(race.GetTotalReward(), false, true);
+                PlayerData.Save();
+                if (TutorialManager.Exists && TutorialManager.Instance.Step == TutorialStep.BuyCar)
+                    TutorialManager.Instance.TutorialEventCompleted(TutorialEvent.ReceivedMoney);
+            }
             return;
         }
         if (data.Variant == RaceVariant.Minigame)
@@ -224,7 +232,7 @@ public sealed partial class MenuControl
             isBest = ProfileData.RaceCompleted(data.distance, result.timeMillis, data.Tier, race.playerCarParams.id);
         else
             ProfileData.AddDistance(data.distance);
-        lastRaceWasBest = isBest;
+        if (GetPane<ResultsPane>() is { } results) results.isPlayerBest = isBest;
         if (won) ProfileData.RaceWonWithCar(race.playerCarParams.id);
         PlayerData.AddReward(race.GetTotalReward(), false, true);
         if (result != null) ProfileData.AddShifts(result.earlyShifts, result.perfectShifts, result.lateShifts);
@@ -232,7 +240,4 @@ public sealed partial class MenuControl
         ProfileData.Save();
         if (HasPane(PaneType.Results)) ShowPane(PaneType.Results);
     }
-
-    /// <summary>Whether the race just taken over set a personal best (the results pane's mark).</summary>
-    public bool lastRaceWasBest;
 }

@@ -26,7 +26,10 @@ public sealed class MenuArtLookupTests : IDisposable
         foreach (var type in Enum.GetValues<UpgradeType>())
         {
             Assert.NotNull(MenuSprites.GetUpgradeIcon(type));
-            Assert.Same(MenuSprites.GetUpgradeIcon(type), MenuSprites.GetUpgradeSprite(type, 3)); // no stage pictures yet
+            // every stage 0-5 has a picture of its own; a stage past them falls back to the category's icon
+            for (int stage = 0; stage <= 5; stage++)
+                Assert.NotSame(MenuSprites.GetUpgradeIcon(type), MenuSprites.GetUpgradeSprite(type, stage));
+            Assert.Same(MenuSprites.GetUpgradeIcon(type), MenuSprites.GetUpgradeSprite(type, 6));
         }
 
         foreach (var rarity in Enum.GetValues<SubPartRarity>())

@@ -46,11 +46,11 @@ public class TutorialRaceTests
         box.Host.PressKey(Key.Enter);
         RaceRoad.BackToMenu(box);
 
-        Assert.Equal(TutorialStep.BuyCar, tutorial.Step);
+        Assert.Equal(TutorialStep.BuyCarReceivedMoney, tutorial.Step);   // the rival race paid its reward
         // the main pane, already up when the result is taken over, shows the next step's hint at once
         Assert.Equal("tutorial_buy_car", UIQuery.Find<LocalizedTextLabel>("TutorialHint")?.localizationId);
         Assert.Equal(0, RaceManager.Instance.TotalRacesCompleted);
-        Assert.Equal(cash, PlayerData.Cash); // the results pane pays the tutorial's money
+        Assert.True(PlayerData.Cash > cash); // tutorial races pay their reward when the menu takes them over
         Assert.Equal(new[] { "tutorial_start:3:", "tutorial_start:4:", "tutorial_start:5:", "tutorial_start:6:1", "tutorial_start:7:", "tutorial_start:8:1" }, hooks);
     }
 
@@ -86,7 +86,7 @@ public class TutorialRaceTests
                 RaceRoad.StepUntil(box, () => RaceControl.instance != control && RaceControl.instance?.session != null);
             }
             RaceRoad.BackToMenu(box);
-            Assert.Equal(TutorialStep.BuyCar, TutorialManager.Instance.Step);
+            Assert.Equal(TutorialStep.BuyCarReceivedMoney, TutorialManager.Instance.Step);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
 using Gulvane.Engine.UI;
@@ -140,6 +141,48 @@ public sealed class ScreenLayoutTests
             PopupManager.ClearAll();
             game.Host.Step(2);
         }
+
+        // the results: a won Zone race with the VIP comparison, then a lost one with the refill banner and restart
+        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
+        tutorial.Load();
+        var car = GameData.instance.cars.First(c => c.tier == 1 && c.upgradable);
+        CarManager.Instance.AwardCar(car.id);
+        CarManager.Instance.CurrentPlayerCarId = car.id;
+        MenuControl.pendingLevels = null;
+        foreach (bool won in new[] { true, false })
+        {
+            if (!won) { LocalServices.Available = false; PlayerData.TrySpendingFuel(PlayerData.Fuel - 1, false); }
+            GameSessionInfo.totalGameCount = won ? 0 : 2;
+            var data = RaceManager.Instance.GetTierData(1).zoneRaceGroup.GetCurrentRace()!;
+            var race = Gulvane.Race.Race.SetNew(data, CarManager.Instance.CurrentPlayerCar!.GetParams(true, false));
+            race.playerResult = new Gulvane.Race.Race.Result { timeMillis = won ? 11234 : 12890, finishSpeed = 121.25f, perfectShifts = 3, perfectStart = true, timeTo60Millis = 3210 };
+            race.opponentResult = new Gulvane.Race.Race.Result { timeMillis = won ? 12890 : 11234, finishSpeed = 117.5f };
+            // back from a race the menu scene is new
+            var before = MenuControl.instance;
+            before!.PrepareSceneChange();
+            SceneManager.LoadScene(Loader.MenuSceneName);
+            for (int i = 0; i < 60 && (MenuControl.instance == before || MenuControl.instance == null); i++) game.Host.Step();
+            game.Host.Step(3);
+            Gulvane.Race.Race.current = race;
+            menu = game.Menu;
+            menu.StartFromRaceResults();
+            game.Host.Advance(8);
+            Assert.True(menu.GetPane(PaneType.Results)!.IsShown);
+            if (won)
+            {
+                // the VIP comparison: once rolled, its two captions stand in place of the plain total's
+                var rows = menu.GetPane<ResultsPane>()!.rewardDisplays!;
+                Assert.Equal((false, true, true), rows.LabelsShown);
+                Assert.Equal((int)(race.GetTotalReward().cash * 1.3f), rows.totalVipCashIfVipEnabledButNotBought!.currentCount);
+                Assert.Equal(race.GetTotalReward().cash, rows.totalCashIfVipEnabledButNotBought!.currentCount);
+            }
+            else Assert.True(UIQuery.IsShown("ResultsBanner") && UIQuery.IsShown("RestartButton"));
+            look.At(won ? "results, won with the VIP comparison" : "results, lost with the refill banner");
+            PopupManager.ClearAll();
+            menu.GoBackTo(PaneType.Main);
+            game.Host.Advance(0.5);
+        }
+        LocalServices.Available = true;
         Assert.True(look.Found.Count == 0, string.Join("\n", look.Found));
     }
 

@@ -43,6 +43,12 @@ public class InfoBar : Component
         var menu = MenuControl.instance;
         if (menu is null || MenuControl.InputBlocked)
             return;
+        // back from the results: their blocking offers, the exit's interstitial rule, then the main pane
+        if (menu.CurrentPane is ResultsPane results)
+        {
+            results.BackToMain();
+            return;
+        }
         if (backActionName is not null && menu.CurrentPane is { } pane)
         {
             var method = pane.GetType().GetMethod(backActionName,

@@ -61,6 +61,7 @@ public static class GameScenes
         menu.garagePane = MenuPane.Create<GaragePane>(canvas, menu);
         menu.blueprintsWindow = MenuPane.Create<BlueprintsPane>(canvas, menu);
         CustomizeCarPane.Create(canvas, menu);
+        MenuPane.Create<ResultsPane>(canvas, menu);
         InfoBarView.Create(canvas);
         var windows = UIBuilder.Canvas("WindowCanvas", 50);
         menu.initialNameWindow = InitialNameWindow.Create(windows);

@@ -1,0 +1,110 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Gulvane.Core;
+using Gulvane.Data;
+using Gulvane.Engine;
+using Gulvane.Race;
+using Gulvane.UI;
+
+namespace Gulvane.Bench.Results;
+
+/// <summary>
+/// The results pane headless: building its stage for a won influence race (both cards, the rows, the timed calls),
+/// and one second of frames while the reward rows count up (5.6 s to 6.6 s of the stage), with what they allocate.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 15)]
+public class ResultsStageBenchmark
+{
+    private string root = "";
+    private HeadlessHost? host;
+    private ResultsPane? pane;
+
+    [GlobalSetup]
+    public void Start()
+    {
+        root = Path.Combine(Path.GetTempPath(), "gulvane-bench-results-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        host = new HeadlessHost();
+        Resources.ContentRoot = FindContent();
+        Application.PersistentDataPath = Path.Combine(root, "files");
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        GameScenes.Register();
+        SceneManager.LoadScene(Loader.SceneName);
+        for (int i = 0; i < 2000 && (Loader.instance is not null || MenuControl.instance is null); i++) host.Step();
+        host.Advance(0.5);
+        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
+        TutorialManager.Instance.Load();
+        var car = GameData.instance.cars.First(c => c.tier == 1 && c.upgradable);
+        CarManager.Instance.AwardCar(car.id);
+        CarManager.Instance.CurrentPlayerCarId = car.id;
+        MenuControl.pendingLevels = null;
+    }
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "gamedata.json"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("content/gamedata.json not found above " + AppContext.BaseDirectory);
+    }
+
+    [GlobalCleanup]
+    public void Stop()
+    {
+        HeadlessHost.Reset();
+        try { Directory.Delete(root, true); } catch (IOException) { }
+    }
+
+    private static void NewRace()
+    {
+        var data = RaceManager.Instance.GetTierData(1).influenceRaceGroup.GetCurrentRace()!;
+        var race = Gulvane.Race.Race.SetNew(data, CarManager.Instance.CurrentPlayerCar!.GetParams(true, false));
+        race.playerResult = new Gulvane.Race.Race.Result { timeMillis = 11234, finishSpeed = 120, perfectShifts = 3, perfectStart = true };
+        race.opponentResult = new Gulvane.Race.Race.Result { timeMillis = 11890, finishSpeed = 117 };
+    }
+
+    private ResultsPane NewPane()
+    {
+        if (pane.IsAlive()) GameObject.Destroy(pane!.GameObject);
+        var canvas = GameObject.Find("MenuCanvas")!.GetComponent<Gulvane.Engine.UI.Canvas>()!;
+        pane = MenuPane.Create<ResultsPane>(canvas, MenuControl.instance!);
+        return pane;
+    }
+
+    [IterationSetup(Target = nameof(BuildStage))]
+    public void BeforeBuild()
+    {
+        NewRace();
+        NewPane();
+        host!.Step();
+    }
+
+    /// <summary>The stage of a fresh pane: cards filled, rows started, the bottom bar and the timed calls set.</summary>
+    [Benchmark]
+    public bool BuildStage()
+    {
+        pane!.ShowResults();
+        return pane.shownResults;
+    }
+
+    [IterationSetup(Target = nameof(CountUpSecond))]
+    public void BeforeCountUp()
+    {
+        NewRace();
+        var p = NewPane();
+        p.GameObject.SetActive(true);
+        p.ShowResults();
+        host!.Advance(5.6);
+    }
+
+    /// <summary>60 frames while the reward rows count up; allocated bytes per operation / 60 is a frame's share.</summary>
+    [Benchmark]
+    public int CountUpSecond()
+    {
+        for (int i = 0; i < 60; i++) host!.Step();
+        return (int)pane!.rewardDisplays!.raceFinishReward!.currentCount;
+    }
+}

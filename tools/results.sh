@@ -1,0 +1,59 @@
+#!/usr/bin/env bash
+# The results pane in the real window, under Xvfb, by --keys, from a save past the tutorial (written by the test that
+# prepares one): the map's first race driven by keys, the slip's Continue, the results mid-stage and at the end of the
+# stage, and Next back to the map; in English and Japanese at 1024x768 and 1600x900 (RESULTS_LANGS adds others, e.g.
+# "fr ru ko"). Pictures land in .ci/out/results/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+source tools/window-lib.sh
+command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
+build_game
+dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
+
+out=${RESULTS_OUT:-.ci/out/results}
+rm -rf "$out" && mkdir -p "$out"
+
+# One race by keys, frame by frame ("dev_race_fixed_frame"): the throttle held, a gear change every second or so.
+race="hold:Up:240 Space hold:Up:70 Space hold:Up:80 Space hold:Up:100 Space hold:Up:120 Space hold:Up:500"
+# The level popup the prepared save brings, closed; Play; the map's first race; the race; the slip's Continue; the
+# results at 2.5 s (mid-stage) and at 8 s (the stage over); Next; the map.
+keys="wait:150 Enter wait:60 Enter wait:60 Enter wait:240 $race wait:60 Enter wait:200 shot wait:330 shot
+Enter wait:60 shot quit"
+moments=(results-mid results-end map-after)
+
+play() { # locale, size, folder
+  local locale=$1 size=$2 dir=$3 work
+  mkdir -p "$dir/shots"
+  work=$(mktemp -d)
+  GULVANE_PREPARE_DATA="$work/data" GULVANE_PREPARE_BOSS_RACES=12 dotnet test tests/Gulvane.Tests -c Release --no-build \
+    --filter "FullyQualifiedName~After_the_tutorial_the_map_opens_the_special_races" >"$dir/prepare.log" 2>&1 \
+    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
+  LANG=$locale GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" GULVANE_DEV_RACE_FIXED_FRAME=true timeout 300 \
+    xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
+  local rc=$?
+  rm -rf "$work"
+  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
+  name_pictures "$dir"
+}
+
+staged() { # folder: the race finished and its results came up
+  grep -q "Results shown" "$1/run.log" || { echo "no results after the race"; return 1; }
+  grep -qE 'finished: [0-9]+ ms against [0-9]+' "$1/run.log" || { echo "the race did not finish"; return 1; }
+}
+
+runs=${RESULTS_RUNS:-"en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900"}
+for extra in ${RESULTS_LANGS:-}; do
+  case $extra in fr) runs="$runs fr:fr_FR.UTF-8:1024x768" ;; ru) runs="$runs ru:ru_RU.UTF-8:1024x768" ;; ko) runs="$runs ko:ko_KR.UTF-8:1024x768" ;; esac
+done
+for run in $runs; do
+  IFS=: read -r lang locale size <<<"$run"
+  dir=$out/$lang-$size
+  check "$lang-$size plays" play "$locale" "$size" "$dir"
+  check "$lang-$size: the race finished and the results came" staged "$dir"
+  check "$lang-$size: no error in the log" clean_log "$dir"
+  check "$lang-$size: every picture there, none blank" pictures "$dir"
+done
+
+summary
+[ "$failed" -eq 0 ]
