@@ -64,6 +64,7 @@ public partial class RemoteConfig
         ParseFuelPopup();
         ParseDoubleReward();
         ParseMinigame();
+        ParseDealerValues();
     }
 
     private static void ParseSubscription()

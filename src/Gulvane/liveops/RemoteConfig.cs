@@ -29,6 +29,7 @@ public partial class RemoteConfig
         {
             values.Clear();
             ResetListValues();
+            ResetDealerValues();
         });
     }
 

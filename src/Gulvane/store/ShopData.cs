@@ -23,3 +23,28 @@ public partial class ShopData
         return char.IsAsciiDigit(last) ? (SubscriptionType)(last - '0') : SubscriptionType.NONE;
     }
 }
+
+public partial class ShopData
+{
+    public const string BossCarVariantSuffix = "_v2";
+
+    public IAPData? GetIAPData(string id) => iaps.FirstOrDefault(x => x.id == id);
+
+    /// <summary>The product that has a store variant with this id.</summary>
+    public IAPData? GetIAPDataBySubId(string variantId) =>
+        iaps.FirstOrDefault(x => x.skuVariants.Any(v => v.varId == variantId));
+
+    /// <summary>The tier's boss car at its normal price (the high-price variant's id ends in "_v2").</summary>
+    public BossCarShopItem? GetBossCar(int tier) =>
+        bossItems.FirstOrDefault(x => x.tier == tier && !x.id.EndsWith(BossCarVariantSuffix, StringComparison.Ordinal));
+
+    public BossCarShopItem? GetBossCar(string id) => bossItems.FirstOrDefault(x => x.id == id);
+
+    /// <summary>The tier's boss car as the dealer sells it: the high-price variant when the remote switch asks for it.</summary>
+    public BossCarShopItem? GetBossCarVariants(int tier) =>
+        bossItems.FirstOrDefault(x => x.tier == tier
+            && x.id.EndsWith(BossCarVariantSuffix, StringComparison.Ordinal) == RemoteConfig.BossCarHighPriceEnabled);
+
+    public Item? GetNormalItem(string id) =>
+        items.FirstOrDefault(x => x.id == id) ?? itemsExtended.FirstOrDefault(x => x.id == id);
+}

@@ -117,7 +117,7 @@ public static partial class Global
         Skip("SuperOffers");
         yield return null;
 
-        Skip("StoreManager");
+        Create("StoreManager", Gulvane.Store.StoreManager.Create);
         Create("AdManager", AdManager.Create);
         Skip("OfferWallManager");
         Skip("RemoteConfig");
@@ -143,7 +143,7 @@ public static partial class Global
         Reload("PlayerData", PlayerData.Load);
         Reload("Analytics.CurrencyChecks", null);
         Reload("ProfileData", ProfileData.Load);
-        Reload("StoreManager", null);
+        Reload("StoreManager", () => Gulvane.Store.StoreManager.Instance.ReinitIfFailed());
         Reload("TutorialManager", () =>
         {
             if (TutorialManager.Exists)
