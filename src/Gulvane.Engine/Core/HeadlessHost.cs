@@ -63,6 +63,7 @@ public sealed class HeadlessHost : GameHost, IDisposable
             realtime += FrameSeconds;
             ClockSource.Advance(TimeSpan.FromTicks((long)Math.Round(realtime * TimeSpan.TicksPerSecond) - before));
             RunFrame(FrameSeconds, realtime, input);
+            Camera.CompleteRequestedHeadless();
         }
     }
 

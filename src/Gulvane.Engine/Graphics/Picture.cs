@@ -83,18 +83,43 @@ public class Picture
     public override string ToString() => Name;
 }
 
-/// <summary>A picture a camera draws into; show it with a <see cref="UI.RawImage"/>.</summary>
+/// <summary>
+/// A picture a camera draws into; show it with a <see cref="UI.RawImage"/>. Whoever made it releases it
+/// (<see cref="Release"/>) when done: its texture leaves the graphics card at the end of that frame, and a released
+/// picture draws nothing. One never released lives as long as the camera that last drew it.
+/// </summary>
 public sealed class RenderPicture : Picture
 {
-    public RenderPicture(int width, int height, string name = "render") : base(name, Math.Max(1, width), Math.Max(1, height)) { }
+    private static int live;
+
+    static RenderPicture() => StaticState.Register(() => live = 0);
+
+    public RenderPicture(int width, int height, string name = "render") : base(name, Math.Max(1, width), Math.Max(1, height))
+    {
+        live++;
+    }
+
+    /// <summary>Render pictures made and not yet released (a leak shows here).</summary>
+    public static int LiveCount => live;
 
     /// <summary>Bumped each time the picture's content is drawn anew.</summary>
     public int Version { get; internal set; }
+
+    /// <summary>Set by <see cref="Release"/>; nothing draws into or from the picture any more.</summary>
+    public bool IsReleased { get; private set; }
 
     public void Resize(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
+    }
+
+    /// <summary>Gives the picture's texture back; safe to call more than once.</summary>
+    public void Release()
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        live--;
     }
 }
 

@@ -97,6 +97,69 @@ public sealed class Camera : Component
     public int CullingMask = -1;
     /// <summary>When set, the camera draws into this picture instead of the window.</summary>
     public RenderPicture? Target;
+    /// <summary>With a <see cref="Target"/>: draw only when <see cref="Render"/> asks, not every frame.</summary>
+    public bool RenderOnDemand;
+    private bool renderRequested;
+
+    /// <summary>Whether a <see cref="Render"/> is still waiting for the frame's drawing.</summary>
+    public bool RenderPending => renderRequested;
+    /// <summary>How many times this camera drew into its picture.</summary>
+    public int RenderCount { get; private set; }
+
+    /// <summary>
+    /// Draws the camera into its picture once, at the end of this frame (the window's drawing, or the headless
+    /// host's, which draws nothing and completes at once). The camera's object must be active then.
+    /// </summary>
+    public void Render()
+    {
+        if (Target == null || Target.IsReleased)
+        {
+            Log.Warning("[Camera] Render asked with no picture to draw into");
+            return;
+        }
+        if (!renderRequested) requested.Add(this);
+        renderRequested = true;
+    }
+
+    // cameras asked to draw once, for the headless host (the window walks its active cameras anyway)
+    private static readonly List<Camera> requested = new();
+    private static readonly List<Camera> stillWaiting = new();
+
+    static Camera() => StaticState.Register(() => { requested.Clear(); stillWaiting.Clear(); });
+
+    /// <summary>
+    /// The headless drawing pass: completes each asked render of an active camera without drawing anything, so tests
+    /// and benchmarks run the same steps as the window. Asks of inactive cameras wait for them to wake.
+    /// </summary>
+    public static void CompleteRequestedHeadless()
+    {
+        if (requested.Count == 0) return;
+        foreach (var cam in requested)
+            if (!cam.IsDestroyed && cam.renderRequested && cam.IsActiveAndEnabled && cam.WantsPictureDraw) cam.CompletePictureDraw();
+        ForgetDrawnRequests();
+    }
+
+    /// <summary>Drops the asks already drawn (the window calls it after drawing its pictures).</summary>
+    public static void ForgetDrawnRequests()
+    {
+        if (requested.Count == 0) return;
+        foreach (var cam in requested)
+            if (!cam.IsDestroyed && cam.renderRequested) stillWaiting.Add(cam);
+        requested.Clear();
+        requested.AddRange(stillWaiting);
+        stillWaiting.Clear();
+    }
+
+    /// <summary>Whether the drawing pass draws this camera's picture now.</summary>
+    public bool WantsPictureDraw => Target is { IsReleased: false } && (!RenderOnDemand || renderRequested);
+
+    /// <summary>Called by the drawing pass once it drew the picture.</summary>
+    public void CompletePictureDraw()
+    {
+        renderRequested = false;
+        RenderCount++;
+        if (Target != null) Target.Version++;
+    }
 
     public static Camera? Main => GameObject.FindObjectsOfType<Camera>().Where(c => c.Target == null).OrderBy(c => c.Depth).FirstOrDefault();
 

@@ -103,7 +103,10 @@ internal sealed class RaylibRenderer3D : IDisposable
         foreach (var shape in new[] { MeshShape.Cube, MeshShape.Sphere, MeshShape.Plane, MeshShape.Cylinder, MeshShape.Cone }) MeshOf(shape);
     }
 
-    public RenderTexture2D? TargetOf(RenderPicture picture) => targets.TryGetValue(picture, out var t) ? t.Texture : null;
+    public RenderTexture2D? TargetOf(RenderPicture picture) => !picture.IsReleased && targets.TryGetValue(picture, out var t) ? t.Texture : null;
+
+    /// <summary>Textures on the card for render pictures.</summary>
+    public int TargetCount => targets.Count;
 
     private RenderTexture2D EnsureTarget(Camera cam, RenderPicture picture)
     {
@@ -124,13 +127,13 @@ internal sealed class RaylibRenderer3D : IDisposable
     {
         foreach (var cam in cameras)
         {
-            if (cam.Target == null) continue;
+            if (cam.Target == null || !cam.WantsPictureDraw) continue;
             var target = EnsureTarget(cam, cam.Target);
             Raylib.BeginTextureMode(target);
             if (cam.ClearsBackground) Raylib.ClearBackground(C(cam.ClearColor));
             DrawScene(cam, cam.Target.Width, cam.Target.Height);
             Raylib.EndTextureMode();
-            cam.Target.Version++;
+            cam.CompletePictureDraw();
         }
     }
 
@@ -432,6 +435,14 @@ internal sealed class RaylibRenderer3D : IDisposable
     public void EndFrame()
     {
         RenderStats.EndFrame(batches.Count);
+        // a released picture's texture goes at once: previews are made and dropped by the hundred
+        foreach (var (picture, target) in targets)
+            if (picture.IsReleased) unusedTargets.Add(picture);
+        if (unusedTargets.Count > 0)
+        {
+            foreach (var picture in unusedTargets) { Raylib.UnloadRenderTexture(targets[picture].Texture); targets.Remove(picture); }
+            unusedTargets.Clear();
+        }
         if (++frame % SweepFrames != 0) return;
         foreach (var (batch, entry) in batches)
             if (entry.Owner is not { IsDestroyed: false } owner || owner.Batch != batch) unused.Add(batch);

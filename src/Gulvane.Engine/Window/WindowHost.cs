@@ -188,6 +188,7 @@ public sealed class WindowHost : GameHost
     {
         var cameras = renderer.ActiveCameras();
         renderer.RenderPictures(cameras);
+        Camera.ForgetDrawnRequests();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RColor(12, 14, 20, 255));
         renderer.RenderScreen(cameras);

@@ -47,6 +47,12 @@ public sealed partial class MenuControl : Component, IEscapeBackable
     public Window? quickUpgradesWindow;
     public Window? lootboxUnpackWindow;
 
+    // the 3D car stages and the car picture makers of the menu
+    public CarShowcase? mainShowcase;
+    public CarShowcase? specialShowcase;
+    public CarPreviewGenerator? blueprintPreviewGenerator;
+    public CarPreviewGenerator? promoPackPreviewGenerator;
+
     public bool shouldShowSpecialOfferOnMainMenu;
     public PaneType? forcedNextPane;
 

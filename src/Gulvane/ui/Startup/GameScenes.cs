@@ -40,6 +40,11 @@ public static class GameScenes
         var menuObject = new GameObject("MenuControl");
         var menu = menuObject.AddComponent<MenuControl>();
         menuObject.AddComponent<MenuAudio>();
+        // the car stages draw over the backdrop and under every pane
+        menu.mainShowcase = CarShowcase.Create("MainShowcase", canvas, CarShowcase.MainLayer, CarShowcase.MainOrigin);
+        menu.specialShowcase = CarShowcase.Create("SpecialShowcase", canvas, CarShowcase.SpecialLayer, CarShowcase.SpecialOrigin);
+        menu.blueprintPreviewGenerator = CarPreviewGenerator.Create("BlueprintPreviewGenerator", CarPreviewGenerator.BlueprintLayer, CarPreviewGenerator.BlueprintOrigin);
+        menu.promoPackPreviewGenerator = CarPreviewGenerator.Create("PromoPackPreviewGenerator", CarPreviewGenerator.PromoPackLayer, CarPreviewGenerator.PromoPackOrigin);
         // A developer look at the level popup without touching the save (setting "dev_preview_level_popup").
         MenuControl.pendingLevels ??= LocalSettings.GetBool("dev_preview_level_popup", false) ? new PreviewLevels() : new PlayerLevels();
         MenuPane.Create<MainPane>(canvas, menu);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Engine;
 
 /// <summary>
 /// A fixed set of small pieces (smoke puffs, confetti) flying in world space, drawn together as one batch that is
