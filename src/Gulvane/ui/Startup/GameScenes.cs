@@ -52,6 +52,9 @@ public static class GameScenes
         MenuPane.Create<ProfilePane>(canvas, menu);
         MenuPane.Create<MapPane>(canvas, menu);
         menu.specialRacesWindow = MenuPane.Create<SpecialRacesPane>(canvas, menu);
+        // upgrades room: the upgrade pane, and a developer switch that opens it from the main menu
+        MenuPane.Create<UpgradePane>(canvas, menu);
+        menuObject.AddComponent<UpgradesDevSwitch>();
         var minigame = menuObject.AddComponent<MinigameController>();
         minigame.minigamePane = MenuPane.Create<MinigamePane>(canvas, menu);
         InfoBarView.Create(canvas);
