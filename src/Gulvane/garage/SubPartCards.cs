@@ -83,35 +83,42 @@ public sealed class SubPartDisplay : Component, IDragTarget
         card.rectArea = button.Rect;
         button.Clicked += card.Tapped;
 
-        var mark = UIBuilder.Image(button, "Focus", MenuStyle.Accent);
-        mark.RaycastTarget = false;
-        mark.Rect.Stretch(-5, -5, -5, -5);
-        var inner = UIBuilder.Image(mark, "Inner", new Color(0, 0, 0, 0));
-        inner.RaycastTarget = false;
-        inner.Rect.Stretch(4, 4, 4, 4);
-        mark.Transform.SetSiblingIndex(0);
+        // the focus mark is a frame on the card's edge (inside it, as the list clips what lies outside)
+        var mark = UIBuilder.Panel(button, "Focus");
+        mark.Stretch(2, 2, 2, 2);
+        foreach (var (edge, min, max) in new[] { ("Top", new Vector2(0, 0), new Vector2(1, 0)), ("Bottom", new Vector2(0, 1), new Vector2(1, 1)),
+                     ("Left", new Vector2(0, 0), new Vector2(0, 1)), ("Right", new Vector2(1, 0), new Vector2(1, 1)) })
+        {
+            var strip = UIBuilder.Image(mark, "Focus" + edge, MenuStyle.Accent);
+            strip.RaycastTarget = false;
+            strip.Rect.AnchorMin = min;
+            strip.Rect.AnchorMax = max;
+            strip.Rect.Pivot = min;
+            strip.Rect.AnchoredPosition = Vector2.Zero;
+            strip.Rect.SizeDelta = min.X == max.X ? new Vector2(5, 0) : new Vector2(0, 5);
+        }
         card.focusMark = mark.GameObject;
         mark.GameObject.SetActive(false);
 
         card.pic = UIBuilder.Image(button, "Icon", Color.White);
         card.pic.RaycastTarget = false;
         card.pic.PreserveAspect = true;
-        card.pic.Rect.Anchor(new(0.5f, 0), new(0, 50), new(64, 64));
+        card.pic.Rect.Anchor(new(0.5f, 0), new(0, 22), new(58, 58));
         for (int i = 0; i < MaxStars; i++)
         {
             var star = UIBuilder.Image(button, "Star" + i, MenuStyle.Gold);
             star.RaycastTarget = false;
-            star.Rect.Anchor(new(0.5f, 0), new((i - (MaxStars - 1) / 2f) * 13, 10), new(9, 9));
+            star.Rect.Anchor(new(0.5f, 0), new((i - (MaxStars - 1) / 2f) * 13, 8), new(9, 9));
             card.stars.Add(star);
         }
         card.rarityDisplay = MenuWidgets.Text(button, "Rarity", "", MenuStyle.SmallSize);
-        card.rarityDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 92), new(Width - 10, 24));
+        card.rarityDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 84), new(Width - 12, 22));
         card.rarityDisplay.Label.AutoSize = true;
         card.typeDisplay = MenuWidgets.Text(button, "Type", "", MenuStyle.SmallSize);
-        card.typeDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 114), new(Width - 10, 22));
+        card.typeDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 104), new(Width - 12, 22));
         card.typeDisplay.Label.AutoSize = true;
         card.bonusDisplay = MenuWidgets.PlainText(button, "Bonus", "", MenuStyle.BodySize);
-        card.bonusDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 138), new(Width - 10, 24));
+        card.bonusDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 124), new(Width - 12, 26));
         card.bonusDisplay.Label.AutoSize = true;
         card.clickDateTime = Now;
         return card;
@@ -276,7 +283,8 @@ public sealed class SubPartDisplay : Component, IDragTarget
     /// <summary>A tap (a click, a touch or Enter): a double tap when quick, else the owner's selection.</summary>
     public void Tapped()
     {
-        if (control is null) return;
+        // Space on a focused card is its double tap (Update), not a tap as well
+        if (control is null || Input.GetKeyDown(Key.Space)) return;
         double now = Now;
         double s = now - clickDateTime;
         clickDateTime = now;
@@ -586,7 +594,7 @@ public enum SocketLook { Part, Empty, Locked, NotBought }
 /// <summary>One socket of the upgrade pane's sub-part row: fitted, empty, locked or not bought.</summary>
 public sealed class SubPartSocketDisplay : Component
 {
-    public const float Size = 96;
+    public const float Size = 80;
     public UpgradePane? control;
     public int socketIndex;
     public Image? pic, bg;
@@ -619,21 +627,21 @@ public sealed class SubPartSocketDisplay : Component
         socket.pic = UIBuilder.Image(button, "SocketIcon", Color.White);
         socket.pic.RaycastTarget = false;
         socket.pic.PreserveAspect = true;
-        socket.pic.Rect.Anchor(new(0.5f, 0.5f), new(0, -10), new(46, 46));
+        socket.pic.Rect.Anchor(new(0.5f, 0.5f), new(0, -8), new(40, 40));
         socket.picColor = new Color(1, 1, 1, 0.45f);
         var lockImage = UIBuilder.Image(button, "SocketLock", Color.White, MenuSprites.LockIcon);
         lockImage.RaycastTarget = false;
         lockImage.PreserveAspect = true;
-        lockImage.Rect.Anchor(new(0.5f, 0.5f), new(0, -10), new(34, 34));
+        lockImage.Rect.Anchor(new(0.5f, 0.5f), new(0, -8), new(30, 30));
         socket.lockIndicator = lockImage.GameObject;
         var empty = MenuWidgets.Text(button, "SocketEmpty", "subparts_socket_empty", MenuStyle.SmallSize, color: MenuStyle.TextDim);
-        empty.Label.Rect.Anchor(new(0.5f, 1), new(0, -12), new(Size - 24, 20));
+        empty.Label.Rect.Anchor(new(0.5f, 1), new(0, -8), new(Size - 20, 18));
         empty.Label.AutoSize = true;
         socket.emptyIndicator = empty.GameObject;
         var premium = UIBuilder.Image(button, "SocketPremium", Color.White, MenuSprites.GetCurrencyIcon(CurrencyType.Premium));
         premium.RaycastTarget = false;
         premium.PreserveAspect = true;
-        premium.Rect.Anchor(new(0, 0), new(8, 8), new(26, 26));
+        premium.Rect.Anchor(new(0, 0), new(4, 4), new(24, 24));
         socket.premiumMark = premium.GameObject;
         premium.GameObject.SetActive(false);
         return socket;

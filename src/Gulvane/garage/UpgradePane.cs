@@ -89,8 +89,13 @@ public sealed partial class UpgradePane : MenuPane
     protected override void Build()
     {
         var root = Root;
+        // laid out on the reference width and centred, so a wide window keeps the pane together
         content = UIBuilder.Panel(root, "UpgradeContent");
-        content.Stretch();
+        content.AnchorMin = new Vector2(0.5f, 0);
+        content.AnchorMax = new Vector2(0.5f, 1);
+        content.Pivot = new Vector2(0.5f, 0.5f);
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = new Vector2(UISystem.ReferenceWidth, 0);
         buttonGroup = UpgradeButtonGroup.Create(content, "UpgradeButtons", this);
         buttonGroup.Rect().Anchor(new(0.5f, 0), new(0, 8), buttonGroup.Rect().SizeDelta);
 
@@ -166,12 +171,12 @@ public sealed partial class UpgradePane : MenuPane
         videoButton.Button.Rect.Anchor(new(0, 0.5f), new(370, 0), new(150, MenuStyle.ButtonHeight));
 
         hintText = MenuWidgets.Text(content, "UpgradeHint", "", MenuStyle.SmallSize, color: MenuStyle.Gold);
-        hintText.Label.Rect.Anchor(new(0.5f, 0), new(0, 428), new(960, 30));
+        hintText.Label.Rect.Anchor(new(0.5f, 0), new(0, 410), new(960, 26));
         hintText.Label.AutoSize = true;
 
         // the sockets, with install, remove and the merge pane
         socketRow = UIBuilder.Panel(content, "SocketRow");
-        socketRow.Anchor(new(0, 0), new(ColumnLeft, 446), new(MaxSockets * (SubPartSocketDisplay.Size + 14), SubPartSocketDisplay.Size));
+        socketRow.Anchor(new(0, 0), new(ColumnLeft, 438), new(MaxSockets * (SubPartSocketDisplay.Size + 14), SubPartSocketDisplay.Size));
         for (int i = 0; i < MaxSockets; i++)
         {
             var socket = SubPartSocketDisplay.Create(socketRow, i, this);
@@ -184,20 +189,20 @@ public sealed partial class UpgradePane : MenuPane
         subPartSocketIndicator.GameObject.SetActive(false);
 
         subPartInstallButton = MenuWidgets.Button(content, "InstallSubPart", "subparts_install", InstallSelectedSubPartAction, PopupButtonVariant.Green);
-        subPartInstallButton.Button.Rect.Anchor(new(1, 0), new(-24, 446), new(260, 44));
+        subPartInstallButton.Button.Rect.Anchor(new(1, 0), new(-24, 436), new(260, 40));
         removeButton = MenuWidgets.Button(content, "RemoveSubPart", "remove_button_text", RemoveSubPart);
-        removeButton.Button.Rect.Anchor(new(1, 0), new(-24, 446 + 52), new(260, 44));
+        removeButton.Button.Rect.Anchor(new(1, 0), new(-24, 480), new(260, 40));
         removeButtonText = removeButton.GameObject.GetComponentInChildren<LocalizedTextLabel>();
         if (removeButtonText is not null) removeButtonText.Label.Rich = true;
         mergeButton = MenuWidgets.Button(content, "MergeButton", "upgrade_merge_button", GoToCombiningLootboxWindow);
-        mergeButton.Button.Rect.Anchor(new(1, 0), new(-24, 446), new(260, 44));
+        mergeButton.Button.Rect.Anchor(new(1, 0), new(-24, 436), new(260, 40));
         carUpgradeButton = MenuWidgets.Button(content, "MaxUpgradeButton", "upgrade_max_button", ShowMaxUpgrade, PopupButtonVariant.Orange);
-        carUpgradeButton.Button.Rect.Anchor(new(1, 0), new(-24, 446 + 52), new(260, 44));
+        carUpgradeButton.Button.Rect.Anchor(new(1, 0), new(-24, 480), new(260, 40));
 
         subPartPicker = SubPartPicker.Create(content, "SubPartPicker", new Vector2(976, SubPartDisplay.Height + 12), multipleChoice: false, market: false);
         subPartPicker.GetComponent<UIRect>()!.Anchor(new(0.5f, 1), new(0, -4), new(976, SubPartDisplay.Height + 12));
         var closePicker = MenuWidgets.Button(subPartPicker, "ClosePicker", "subparts_picker_close", () => subPartPicker.CloseAction());
-        closePicker.Button.Rect.Anchor(new(1, 0), new(0, -46), new(150, 40));
+        closePicker.Button.Rect.Anchor(new(1, 0), new(-272, -86), new(160, 40));
 
         noCarText = MenuWidgets.Text(root, "UpgradeNoCar", "upgrades_no_car", MenuStyle.HeadingSize, color: MenuStyle.TextDim);
         noCarText.Label.Rect.Anchor(new(0.5f, 0.5f), Vector2.Zero, new(900, 80));

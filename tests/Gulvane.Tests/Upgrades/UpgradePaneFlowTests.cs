@@ -415,4 +415,41 @@ public sealed class UpgradePaneFlowTests : IDisposable
         Pane.swipe!.Swipe(Screen.Width * 0.5f, Screen.Width);
         Assert.Equal(UpgradeType.Tires, Pane.currentUpgradeType);
     }
+    /// <summary>
+    /// A save for looking at the pane: engine at stage 2 with a Rare part in its first socket, turbo at stage 5
+    /// with its extra socket not bought, parts in the inventory. After a restart the sockets show their four looks.
+    /// With GULVANE_PREPARE_UPGRADES_DATA set the save is written there for the real window (tools/upgrades.sh).
+    /// </summary>
+    [Fact]
+    public void A_prepared_save_shows_every_socket_look_after_a_restart()
+    {
+        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_UPGRADES_DATA");
+        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
+        var car = Start(cash: 200_000, premium: 300);
+        car.SetOwnedUpgradeStage(UpgradeType.Engine, 2, true);
+        car.SetOwnedUpgradeStage(UpgradeType.Tires, 1, true);
+        car.SetOwnedUpgradeStage(UpgradeType.Turbo, 5, true);
+        var power = SubPartType.Power;
+        car.SetSubPartRarity(UpgradeType.Engine, 0, SubPartRarity.Rare);
+        foreach (var (rarity, count) in new[] { (SubPartRarity.Common, 3), (SubPartRarity.Uncommon, 2), (SubPartRarity.Epic, 1), (SubPartRarity.Legendary, 1) })
+            PlayerData.AddItem(CarManager.Instance.GetSubPart(power, (int)rarity)!.invId, count);
+        PlayerData.AddItem(CarManager.Instance.GetSubPart(SubPartType.Grip, (int)SubPartRarity.Rare)!.invId, 2);
+        CarManager.Instance.SavePlayerCars();
+        PlayerData.Save();
+        SaveManager.Instance.ForceSave();
+        if (prepared is not null) return;
+
+        Restart();
+        var again = CarManager.Instance.CurrentPlayerCar!;
+        MenuControl.instance!.ShowUpgrades(again.carId, UpgradeType.Engine, 3);
+        second!.Host.Advance(0.5);
+        var pane = (UpgradePane)MenuControl.instance.GetPane(PaneType.Upgrades)!;
+        Assert.Equal(new[] { SocketLook.Part, SocketLook.Locked, SocketLook.Locked }, pane.socketDisplays.Take(3).Select(d => d.Look));
+        Assert.Equal(MenuSprites.GetRarityColor(SubPartRarity.Rare, false), pane.socketDisplays[0].BackgroundColor);
+        Assert.Equal(MenuSprites.Instance.lockedSocketColor, pane.socketDisplays[1].BackgroundColor);
+        pane.SetUpgrade(UpgradeType.Turbo);
+        Assert.Equal(new[] { SocketLook.Empty, SocketLook.Empty, SocketLook.NotBought }, pane.socketDisplays.Take(3).Select(d => d.Look));
+        Assert.False(pane.socketDisplays[3].GameObject.ActiveSelf);
+        Assert.Equal(7, PlayerData.GetItems(i => i.id!.StartsWith("sp_1_")).Sum(i => i.quantity));
+    }
 }
