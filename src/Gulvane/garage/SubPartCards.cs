@@ -317,22 +317,22 @@ public sealed class SubPartDisplay : Component, IDragTarget
         isDoubleClick = false;
     }
 
-    // The engine hands a press that moves to the card as a drag; the owner decides what a drag does.
-    void IDragTarget.BeginDrag(Vector2 canvasPoint)
-    {
-        PointerPressed(canvasPoint);
-        if (isDoubleClick || control is null) return;
-        dragging = true;
-        control.BeginDrag(this);
-        RefreshPosition();
-    }
-
+    // The engine hands the card every press as a possible drag: the press itself is remembered, and only a press
+    // that moves becomes the owner's drag (a plain tap never reaches the drag handlers).
     private bool dragging;
+
+    void IDragTarget.BeginDrag(Vector2 canvasPoint) => PointerPressed(canvasPoint);
 
     void IDragTarget.Drag(Vector2 canvasPoint, Vector2 delta)
     {
-        if (!dragging || isDoubleClick) return;
-        control?.Drag(this, canvasPoint, delta);
+        if (isDoubleClick || control is null) return;
+        if (!dragging)
+        {
+            dragging = true;
+            control.BeginDrag(this);
+            RefreshPosition();
+        }
+        control.Drag(this, canvasPoint, delta);
     }
 
     void IDragTarget.EndDrag(Vector2 canvasPoint)

@@ -54,6 +54,7 @@ public static class GameScenes
         menu.specialRacesWindow = MenuPane.Create<SpecialRacesPane>(canvas, menu);
         // upgrades room: the upgrade pane, and a developer switch that opens it from the main menu
         MenuPane.Create<UpgradePane>(canvas, menu);
+        MenuPane.Create<CombiningLootboxPane>(canvas, menu);
         menuObject.AddComponent<UpgradesDevSwitch>();
         var minigame = menuObject.AddComponent<MinigameController>();
         minigame.minigamePane = MenuPane.Create<MinigamePane>(canvas, menu);
