@@ -15,5 +15,5 @@ public partial class AnalyticsManager
     public static void SendBuySubpartSlot(string category, string carId, int price) { if (!Initialized) return; }
     public static void SendTutorialUpgrade(int step) { if (!Initialized) return; }
     public static void SendSubpartMerge(string invId, int count) { if (!Initialized) return; }
-    public static void SendSubpartSell(string invId, int count, int cash) { if (!Initialized) return; }
+    public static void SendSellSubparts(string type, string rarity) { if (!Initialized) return; }
 }

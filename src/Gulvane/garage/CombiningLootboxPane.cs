@@ -40,6 +40,7 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
     public event Action endDragAction = delegate { };
     public event Action mergeAction = delegate { };
     private UIRect? content;
+    public MenuButton? marketButton;
 
     static CombiningLootboxPane() => StaticState.Register(() => dragObject = null);
 
@@ -90,6 +91,9 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
         stackCheckbox.GetComponent<Image>()!.RaycastTarget = false;
         stackCheckbox.GetComponent<UIRect>()!.Anchor(new(0, 0.5f), new(8, 0), new(26, 26));
 
+        var market = MenuWidgets.Button(content, "MarketButton", "subparts_market_button", () => MenuControl.instance?.ShowSubPartMarketWindow());
+        market.Button.Rect.Anchor(new(1, 0), new(-24, 24), new(240, 44));
+        marketButton = market;
         var view = UIBuilder.ScrollView(content, "MergeList", vertical: false);
         view.Rect.Anchor(new(0.5f, 1), new(0, -8), new(976, 340));
         scroll = view;
@@ -105,6 +109,7 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
 
     public override void WillShow()
     {
+        marketButton?.GameObject.SetActive(MenuControl.instance?.subPartMarketWindow is not null);
         dragEndDropHandler = new DragEndDropHandler();
         stackCheckbox?.SetActive(subPartView == SubPartView.stack);
     }
