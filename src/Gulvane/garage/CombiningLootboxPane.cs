@@ -92,16 +92,37 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
         stackCheckbox.GetComponent<UIRect>()!.Anchor(new(0, 0.5f), new(8, 0), new(26, 26));
 
         var market = MenuWidgets.Button(content, "MarketButton", "subparts_market_button", () => MenuControl.instance?.ShowSubPartMarketWindow());
-        market.Button.Rect.Anchor(new(1, 0), new(-24, 24), new(240, 44));
+        market.Button.Rect.Anchor(new(1, 0), new(-24, 236), new(240, 44));
         marketButton = market;
+        combiningLootboxFilterAndOrder = CombiningLootboxFilterAndOrder.Create(content, this);
+        combiningLootboxFilterAndOrder.GetComponent<UIRect>()!.Anchor(new(0, 0), new(24, 344), new(3 * 200 + 2 * 12, 44));
         var view = UIBuilder.ScrollView(content, "MergeList", vertical: false);
-        view.Rect.Anchor(new(0.5f, 1), new(0, -8), new(976, 340));
+        view.Rect.Anchor(new(0.5f, 1), new(0, -8), new(976, 290));
         scroll = view;
         itemParent = view.Content;
         if (itemParent?.GetComponent<HorizontalLayout>() is { } layout)
         {
             layout.StretchChildren = false;
             layout.Spacing = 14;
+        }
+        // the bar's option lists open over the list
+        combiningLootboxFilterAndOrder.Transform.SetSiblingIndex(content.Transform.ChildCount - 1);
+        combiningLootboxAnimation = CombiningLootboxAnimation.Create(Root, this);
+        combiningLootboxAnimation.hide.Add(content.GameObject);
+    }
+
+    public CombiningLootboxFilterAndOrder? combiningLootboxFilterAndOrder;
+    public CombiningLootboxAnimation? combiningLootboxAnimation;
+
+    public override bool CanHide() => !(combiningLootboxAnimation?.IsPlaying ?? false);
+
+    // The back key during the animation skips it (and the claim follows), it does not leave the pane.
+    public override void PrepareToHide()
+    {
+        if (combiningLootboxAnimation is { IsPlaying: true } anim)
+        {
+            if (anim.Revealed) anim.Claim();
+            else anim.Skip();
         }
     }
 
@@ -213,6 +234,7 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
             for (int i = 0; i < ordered.Count; i++) ordered[i].Transform.SetSiblingIndex(Math.Min(i, itemParent!.Transform.ChildCount - 1));
         }
         RefreshMerge();
+        combiningLootboxFilterAndOrder?.Refresh();
     }
 
     private bool InSlot(SubPartDisplay card) => slots.Any(s => s.partDisplay == card);
@@ -265,6 +287,8 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
             PlayerData.AddItem(result.invId, 1);
             PlayerData.Save();
             LastResult = result;
+            var merged = slots.Select(sl => sl.partDisplay!.subPart!).ToArray();
+            combiningLootboxAnimation?.Show(merged[0], merged[1], merged[2], result);
             AnalyticsManager.SendSubpartMerge(result.invId, 1);
             foreach (var slot in slots)
             {

@@ -162,3 +162,99 @@ internal static class PileTestExtensions
     public static SubPartDisplay slotsCardFor(this SubPartStackDisplay pile, CombiningLootboxPane pane) =>
         pane.slots.First(s => !s.isEmpty && s.partDisplay!.subPart == pile.subPart).partDisplay!;
 }
+
+/// <summary>The merge pane's filter bar and its animation.</summary>
+public sealed class MergeFilterAndAnimationTests : IDisposable
+{
+    private readonly Gulvane.Tests.UI.MenuSandbox game = new();
+    public void Dispose() => game.Dispose();
+
+    private CombiningLootboxPane Open()
+    {
+        game.StartGame();
+        game.Press(Key.Enter);
+        var cars = CarManager.Instance;
+        PlayerData.AddItem(cars.GetSubPart(SubPartType.Grip, (int)SubPartRarity.Rare)!.invId, 3);
+        PlayerData.AddItem(cars.GetSubPart(SubPartType.Power, (int)SubPartRarity.Legendary)!.invId, 2);
+        var pane = (CombiningLootboxPane)MenuControl.instance!.GetPane(PaneType.CombiningLootbox)!;
+        pane.subPartView = SubPartView.normal;
+        MenuControl.instance.ShowCombiningLootboxWindow();
+        game.Host.Advance(0.5);
+        return pane;
+    }
+
+    [Fact]
+    public void The_bar_shows_the_filters_in_their_colours_and_a_filled_slot_takes_over()
+    {
+        var pane = Open();
+        var bar = pane.combiningLootboxFilterAndOrder!;
+        Assert.Equal("rarity", bar.orderButtonText!.Label.Text);
+        bar.ClickFilterByRarity();
+        Assert.True(bar.filterByRarityOptions!.GameObject.ActiveSelf);
+        bar.ClickOrder(); // another list closes the first
+        Assert.False(bar.filterByRarityOptions.GameObject.ActiveSelf);
+        bar.ChangeRarity(SubPartRarity.Legendary);
+        Assert.False(bar.orderOptions!.GameObject.ActiveSelf);
+        Assert.Equal(("Legendary", MenuSprites.GetRarityColor(SubPartRarity.Legendary, false)), (bar.filterByRarityButtonText!.Label.Text, bar.filterByRarityButtonText.Label.Color));
+        Assert.All(pane.displays, d => Assert.Equal(d.subPart!.rarity == SubPartRarity.Legendary, d.GameObject.ActiveSelf));
+        bar.ChangeRarity(SubPartRarity.Elite);
+        Assert.Equal(MenuSprites.Instance.eliteRarityTextColor, bar.filterByRarityButtonText.Label.Color);
+        bar.ChangeRarity(SubPartRarity.All);
+        bar.ChangeOrder(SubPartOrder.type);
+        Assert.Equal("type", bar.orderButtonText.Label.Text);
+
+        // a Grip card in a slot: the type reads All (its filter), the rarity its own text, the buttons are off
+        var grip = pane.displays.First(d => d.subPart!.type == SubPartType.Grip);
+        grip.Tapped();
+        grip.Tapped();
+        game.Host.Step(2);
+        Assert.Equal("All", bar.filterByTypeButtonText!.Label.Text);
+        Assert.False(bar.orderButton!.IsUsable);
+        Assert.All(pane.displays.Where(d => d.subPart!.type == SubPartType.Power), d => Assert.False(d.GameObject.ActiveSelf));
+        Assert.Empty(game.Host.Logs.Errors);
+    }
+
+    [Fact]
+    public void The_animation_plays_out_or_is_skipped_and_claims_a_second_later()
+    {
+        var pane = Open();
+        var cars = CarManager.Instance;
+        var rare = cars.GetSubPart(SubPartType.Grip, (int)SubPartRarity.Rare)!;
+        var epic = cars.GetSubPart(SubPartType.Grip, (int)SubPartRarity.Epic)!;
+        void FillAndMerge()
+        {
+            foreach (var card in pane.displays.Where(d => d.subPart == rare).Take(3).ToList())
+            {
+                game.Host.Advance(0.5);
+                card.Tapped();
+                card.Tapped();
+                game.Host.Step(2);
+            }
+            game.Host.ClickOn("MergeButton");
+            game.Host.Step(2);
+        }
+        FillAndMerge();
+        var anim = pane.combiningLootboxAnimation!;
+        Assert.True(anim.IsPlaying);
+        Assert.Equal(1, PlayerData.GetItemQuantity(epic.invId)); // the merge is done before it plays
+        Assert.False(UIQuery.IsShown("MergeContent"));
+        game.Host.Advance(1.1);
+        Assert.True(anim.Revealed);
+        Assert.Equal(epic, anim.center!.subPart);
+        game.Host.Advance(1.1);
+        Assert.False(anim.IsPlaying);
+        Assert.True(UIQuery.IsShown("MergeContent"));
+
+        // skipped by Escape: the reveal at once, the claim a second later, the pane stays
+        PlayerData.AddItem(rare.invId, 3);
+        pane.Refresh();
+        FillAndMerge();
+        game.Host.PressKey(Key.Escape);
+        game.Host.Step(2);
+        Assert.True(anim.Revealed);
+        Assert.Equal(PaneType.CombiningLootbox, MenuControl.instance!.GetCurrentPaneType());
+        game.Host.Advance(1.1);
+        Assert.False(anim.IsPlaying);
+        Assert.Equal(2, PlayerData.GetItemQuantity(epic.invId));
+    }
+}
