@@ -61,7 +61,7 @@ make_change() { # folder
 
 # The main save on disk holds the change: the tutorial moved past the name step.
 change_on_disk() {
-  grep -q '&quot;Tut&quot;:&quot;1;' "$1"/data/shared_prefs/*.playerprefs.xml 2>/dev/null \
+  grep -qE '&quot;Tut&quot;:&quot;[12];' "$1"/data/shared_prefs/*.playerprefs.xml 2>/dev/null \
     || { echo "  the change is not in the main save on disk"; return 1; }
 }
 

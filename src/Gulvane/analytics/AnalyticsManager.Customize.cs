@@ -4,13 +4,6 @@ namespace Gulvane.Telemetry;
 // they send and store nothing.
 public partial class AnalyticsManager
 {
-    public static void SpendSoftCurrency(int amount, bool forProgress) { }
-
-    public static void SpendHardCurrency(int amount, bool forProgress) { }
-
-    /// <summary>The premium-use event ("Decal", "PartGroup", "Neon" ...).</summary>
-    public static void SendHardUse(string rewardType, int amount, string id) { }
-
     public static void SendDecalBuy(int cash, int premium, string id) { }
 
     public static void SendNeonBuy(int premium, string colorIndex) { }

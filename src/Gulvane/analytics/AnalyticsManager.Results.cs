@@ -15,7 +15,6 @@ public partial class AnalyticsManager
     public static void SendRaceLiveOps(Reward total, string race) { }
     public static void AddLiveopsWin(string eventType) { }
     public static void AddLiveopsLose(string eventType) { }
-    public static void SendStepGeneral(string step) { }
     public static void SendTutorialBossRace(int id) { }
     public static void SendDoubleSoftAd(string count, int cashBefore) { }
     public static void SendFuelState(string place, string source, int price) { }

@@ -32,7 +32,7 @@ public sealed class UpgradeButtonGroup : Component
             var button = MenuWidgets.Button<UpgradeButton>(root, "UpgradeButton_" + type, textId, () => group.ButtonPressed(type), size: MenuStyle.SmallSize);
             button.upgradeType = type;
             button.enabledTextId = button.disabledTextId = textId;
-            button.Button.Rect.Anchor(new(0, 0.5f), new(i * (ButtonWidth + Gap) + ButtonWidth / 2, 0), new(ButtonWidth, ButtonHeight));
+            button.Button.Rect.Anchor(new(0, 0.5f), new(i * (ButtonWidth + Gap), 0), new(ButtonWidth, ButtonHeight));
             group.buttons.Add(button);
         }
         return group;

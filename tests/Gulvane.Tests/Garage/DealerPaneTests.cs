@@ -55,7 +55,7 @@ public sealed class DealerPaneTests
         Assert.Equal(30000 - 25000, PlayerData.Cash);
         Assert.Equal(new[] { "2" }, carBought);
         Assert.Equal(TutorialStep.ZoneRace, TutorialManager.Instance.Step);
-        Assert.Equal("1;50;0;10;0;0", DealerSandbox.Saved(TutorialRecord.Key));
+        Assert.Equal("2;50;0;10;0;0", DealerSandbox.Saved(TutorialRecord.Key));
         Assert.Equal("2", DealerSandbox.Saved(CarManager.CurrentCarPrefsKey));
         Assert.Equal("2", DealerSandbox.Saved(CarManager.PrefsKey));
         Assert.Null(DeliveryWindow.instance!.IsActive() ? "open" : null);

@@ -78,11 +78,13 @@ public sealed class GarageTests : IDisposable
         Assert.False(UIQuery.IsShown("UseButton"));
         Assert.True(Garage.CarActionsEnabled);
         // no pane for them yet: hidden, never a dead press
-        foreach (var hidden in new[] { "UpgradesButton", "MergeButton", "DeliveryButton" })
+        foreach (var hidden in new[] { "DeliveryButton" })
             Assert.False(UIQuery.IsShown(hidden), hidden);
         Assert.True(UIQuery.IsShown("BlueprintsButton"));
         Assert.True(UIQuery.IsShown("CustomizeButton"));
         Assert.True(UIQuery.IsShown("DealerButton"));
+        Assert.True(UIQuery.IsShown("UpgradesButton"));
+        Assert.True(UIQuery.IsShown("MergeButton"));
 
         // the other car of the tier, by the arrow, and into use
         Click("CarCycler/Next");

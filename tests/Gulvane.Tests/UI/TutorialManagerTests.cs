@@ -47,10 +47,11 @@ public sealed class TutorialManagerTests : IDisposable
         Do(TutorialEvent.ZoneRaceLost, TutorialStep.ZoneRaceLost);
         Do(TutorialEvent.ZoneRaceStarted, TutorialStep.ZoneRaceStarted);
         Do(TutorialEvent.ZoneRaceWon, TutorialStep.ZoneRaceWon);
-        Assert.Equal(UpgradeStep.Unlocked, t.UpgradeStep);
+        Assert.Equal(UpgradeStep.Started, t.UpgradeStep);
         Do(TutorialEvent.UpgradesEntered, TutorialStep.ZoneRaceWon);
-        Do(TutorialEvent.UpgradeBought, TutorialStep.ZoneRaceWon);
         Do(TutorialEvent.UpgradeChanged, TutorialStep.ZoneRaceWon);
+        Do(TutorialEvent.UpgradeBought, TutorialStep.ZoneRaceWon);
+        Assert.Equal(UpgradeStep.Upgraded, t.UpgradeStep);
         t.PaneLoaded(PaneType.Main);             // leaving the upgrades finishes that tutorial and opens the ladder race
         Assert.Equal(UpgradeStep.Finished, t.UpgradeStep);
         Assert.Equal(TutorialStep.InfluenceRace, t.Step);
@@ -93,7 +94,7 @@ public sealed class TutorialManagerTests : IDisposable
     [Fact]
     public void The_customize_and_mechanic_sub_tutorials_follow_their_events()
     {
-        save.SetString("Tut", "1;50;0;10;10;0");
+        save.SetString("Tut", "2;50;0;10;10;0");
         var t = Run(TutorialEvent.CustomizeColorChanged, TutorialEvent.CustomizeDecalChanged);
         Assert.Equal(CustomizeStep.ChangedDecal, t.CustomizeStep);
         t.TutorialEventCompleted(TutorialEvent.CustomizeLeft);
@@ -104,12 +105,12 @@ public sealed class TutorialManagerTests : IDisposable
         t.TutorialEventCompleted(TutorialEvent.FreeMechanicUsed);
         Assert.Equal(MechanicTutorialStep.Finished, t.MechanicStep);
         t.TutorialEventCompleted(TutorialEvent.SavedToGoogle);
-        Assert.Equal("1;50;0;40;40;1", save.GetString("Tut"));
+        Assert.Equal("2;50;0;40;40;1", save.GetString("Tut"));
     }
 
     [Theory]
     [InlineData("garbage")]
-    [InlineData("2;5;0;0;0;0")]      // a version we do not know
+    [InlineData("3;5;0;0;0;0")]      // a version we do not know
     [InlineData("1;6;0;0;0;0")]      // no step 6
     [InlineData("1;5;0;0;0")]        // cut short
     public void A_damaged_record_is_kept_aside_and_the_tutorial_counts_as_done(string text)

@@ -28,6 +28,7 @@ public sealed partial class MenuControl
     public void ShowUpgrades(string carId, UpgradeType type, int level)
     {
         upgradeTarget = (carId, type, level);
+        (GetPane(PaneType.Upgrades) as UpgradePane)?.SetFor(carId, type, level);
         ShowPane(PaneType.Upgrades);
     }
 

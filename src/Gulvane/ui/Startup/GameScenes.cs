@@ -56,6 +56,10 @@ public static class GameScenes
         menu.dealerPane = MenuPane.Create<DealerPane>(canvas, menu);
         menu.bossCarPane = MenuPane.Create<BossCarPane>(canvas, menu);
         MenuPane.Create<BetweenVipPane>(canvas, menu);
+        // upgrades room: the upgrade pane, and a developer switch that opens it from the main menu
+        MenuPane.Create<UpgradePane>(canvas, menu);
+        MenuPane.Create<CombiningLootboxPane>(canvas, menu);
+        menuObject.AddComponent<UpgradesDevSwitch>();
         var minigame = menuObject.AddComponent<MinigameController>();
         minigame.minigamePane = MenuPane.Create<MinigamePane>(canvas, menu);
         menu.garagePane = MenuPane.Create<GaragePane>(canvas, menu);
@@ -67,6 +71,7 @@ public static class GameScenes
         menu.initialNameWindow = InitialNameWindow.Create(windows);
         menu.quickUpgradesWindow = QuickUpgradesWindow.Create(windows);
         DeliveryWindow.Create(windows);
+        menu.subPartMarketWindow = SubPartMarketWindow.Create(windows);
         SaveFailedNotice.Create();
         DeveloperStageLook.InstallWhenAsked(canvas, menu);
         return menu;

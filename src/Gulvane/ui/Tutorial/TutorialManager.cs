@@ -140,8 +140,8 @@ public sealed class TutorialManager
                     CustomizeStep = CustomizeStep.Started;
                 break;
             case TutorialEvent.ZoneRaceWon when before == TutorialStep.ZoneRaceStarted:
-                if (UpgradeStep == UpgradeStep.NotStarted)
-                    UpgradeStep = UpgradeStep.Unlocked;
+                if (UpgradeStep is UpgradeStep.NotStarted or UpgradeStep.NotStartedCompat)
+                    UpgradeStep = UpgradeStep.Started;
                 break;
             case TutorialEvent.InfluenceRaceWon or TutorialEvent.InfluenceRaceLost when before == TutorialStep.InfluenceRace:
                 LostLadderRace = e == TutorialEvent.InfluenceRaceLost;
@@ -160,7 +160,7 @@ public sealed class TutorialManager
     public void PaneLoaded(PaneType pane)
     {
         bool changed = false;
-        if (pane != PaneType.Upgrades && UpgradeStep == UpgradeStep.Changed)
+        if (pane != PaneType.Upgrades && UpgradeStep == UpgradeStep.Upgraded)
         {
             UpgradeStep = UpgradeStep.Finished;
             changed = true;
@@ -187,6 +187,12 @@ public sealed class TutorialManager
             DealerForTierRequested?.Invoke(1);
         shownPane = pane;
         SetHint(HintFor(pane));
+        // the main pane's upgrade hint, once shown, sends the player on to the garage's upgrades button
+        if (pane == PaneType.Main && UpgradeStep == UpgradeStep.Started && CurrentHintId == "tutorial_upgrade")
+        {
+            UpgradeStep = UpgradeStep.Explained;
+            Save();
+        }
     }
 
     /// <summary>The mechanic pane opened in race mode: its introduction shows once.</summary>
@@ -210,7 +216,8 @@ public sealed class TutorialManager
     {
         PaneType.Main when ShouldBuyCar() => "tutorial_buy_car",
         PaneType.Main when Step is TutorialStep.ZoneRace or TutorialStep.ZoneRaceLost => "tutorial_zone_race",
-        PaneType.Main when UpgradeStep == UpgradeStep.Unlocked => "tutorial_upgrade",
+        PaneType.Main when UpgradeStep is UpgradeStep.Started or UpgradeStep.Explained => "tutorial_upgrade",
+        PaneType.Garage when UpgradeStep is UpgradeStep.Explained or UpgradeStep.Changed => "tutorial_upgrade_garage",
         PaneType.Main when Step == TutorialStep.BossRace => "tutorial_boss_race",
         PaneType.Main when Step == TutorialStep.DailyRace => "tutorial_daily_race",
         PaneType.Customize when CustomizeStep is > CustomizeStep.NotStarted and < CustomizeStep.Finished => "tutorial_customize",

@@ -4,13 +4,14 @@ namespace Gulvane.UI;
 
 /// <summary>
 /// The tutorial's saved state under the main-save key "Tut": "version;step;upgrade;customize;mechanic;savedToGoogle",
-/// integers, the flag as 1 or 0, e.g. "1;5;0;0;0;0".
+/// integers, the flag as 1 or 0, e.g. "2;5;0;0;0;0". A version-1 record still reads: its upgrade step 1 (unlocked) is
+/// Started and its 25 and 30 (bought, changed) are Upgraded, the other numbers being the same.
 /// </summary>
 public sealed record TutorialRecord(
     TutorialStep Step, UpgradeStep Upgrade, CustomizeStep Customize, MechanicTutorialStep Mechanic, bool SavedToGoogle)
 {
     public const string Key = "Tut";
-    public const int Version = 1;
+    public const int Version = 2;
 
     public static TutorialRecord New => new(TutorialStep.ChooseName, UpgradeStep.NotStarted, CustomizeStep.NotStarted,
         MechanicTutorialStep.NotStarted, false);
@@ -25,8 +26,10 @@ public sealed record TutorialRecord(
     public static TutorialRecord? TryParse(string text)
     {
         var cells = text.Split(';');
-        if (cells.Length < 6 || !TryInt(cells[0], out int version) || version != Version)
+        if (cells.Length < 6 || !TryInt(cells[0], out int version) || version is not (1 or Version))
             return null;
+        if (version == 1)
+            cells[2] = cells[2] switch { "1" => "10", "25" or "30" => "30", var same => same };
         if (!TryEnum(cells[1], out TutorialStep step) || !TryEnum(cells[2], out UpgradeStep upgrade)
             || !TryEnum(cells[3], out CustomizeStep customize) || !TryEnum(cells[4], out MechanicTutorialStep mechanic)
             || cells[5] is not ("0" or "1"))

@@ -30,8 +30,11 @@ public enum TutorialStep
     TutorialFinished = 100,
 }
 
-/// <summary>The upgrade sub-tutorial, opened by the first zone race won.</summary>
-public enum UpgradeStep { NotStarted = 0, Unlocked = 1, Started = 10, Explained = 20, Bought = 25, Changed = 30, Finished = 40 }
+/// <summary>
+/// The upgrade sub-tutorial, opened by the first zone race won. NotStartedCompat is the first record version's
+/// "unlocked" (read as Started); a player who finds the pane first is taken on from 0 or 1 as well.
+/// </summary>
+public enum UpgradeStep { NotStarted = 0, NotStartedCompat = 1, Started = 10, Explained = 20, Changed = 25, Upgraded = 30, Finished = 40 }
 
 /// <summary>The customisation sub-tutorial, opened by buying the tutorial's car.</summary>
 public enum CustomizeStep { NotStarted = 0, Started = 10, ChangedColor = 20, ChangedDecal = 30, Finished = 40 }

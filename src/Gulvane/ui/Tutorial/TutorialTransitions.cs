@@ -30,14 +30,18 @@ public static class TutorialTransitions
             [(TutorialStep.DailyRaceExplained, TutorialEvent.RaceFinished)] = TutorialStep.TutorialFinished,
         };
 
+    // Entering the pane explains it (also to a player who finds the pane before the hint), every show of the pane
+    // counts as a change of category, and the free engine stage ends the lesson; leaving the pane finishes it
+    // (TutorialManager.PaneLoaded), as does the main pane's hint move Started to Explained.
     public static readonly IReadOnlyDictionary<(UpgradeStep, TutorialEvent), UpgradeStep> Upgrade =
         new Dictionary<(UpgradeStep, TutorialEvent), UpgradeStep>
         {
-            [(UpgradeStep.Unlocked, TutorialEvent.UpgradesEntered)] = UpgradeStep.Started,
-            [(UpgradeStep.Started, TutorialEvent.UpgradeExplained)] = UpgradeStep.Explained,
-            [(UpgradeStep.Started, TutorialEvent.UpgradeBought)] = UpgradeStep.Bought,
-            [(UpgradeStep.Explained, TutorialEvent.UpgradeBought)] = UpgradeStep.Bought,
-            [(UpgradeStep.Bought, TutorialEvent.UpgradeChanged)] = UpgradeStep.Changed,
+            [(UpgradeStep.NotStarted, TutorialEvent.UpgradesEntered)] = UpgradeStep.Explained,
+            [(UpgradeStep.NotStartedCompat, TutorialEvent.UpgradesEntered)] = UpgradeStep.Explained,
+            [(UpgradeStep.Started, TutorialEvent.UpgradesEntered)] = UpgradeStep.Explained,
+            [(UpgradeStep.Explained, TutorialEvent.UpgradeChanged)] = UpgradeStep.Changed,
+            [(UpgradeStep.Explained, TutorialEvent.UpgradeBought)] = UpgradeStep.Upgraded,
+            [(UpgradeStep.Changed, TutorialEvent.UpgradeBought)] = UpgradeStep.Upgraded,
         };
 
     public static readonly IReadOnlyDictionary<(CustomizeStep, TutorialEvent), CustomizeStep> Customize =

@@ -1,0 +1,61 @@
+#!/usr/bin/env bash
+# The upgrade pane in the real window, under Xvfb, by --keys, from a prepared save (written by the test that checks
+# it): a stage not owned, the buy confirmation, the stage on its way, the sub-part picker with the remove button, a
+# focused part with its preview, the replace prompt, the owned stage, a category at stage 5 with the extra socket
+# not bought and its popup, the merge pane's piles and its three slots filled by double clicks, the merge playing, the market with a selection; in English at 1024x768 and Korean at 1600x900. Pictures land in
+# .ci/out/upgrades/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+source tools/window-lib.sh
+command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
+build_game
+dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
+
+out=${UPGRADES_OUT:-.ci/out/upgrades}
+rm -rf "$out" && mkdir -p "$out"
+moments=(not-owned buy-confirm in-delivery picker part-focused replace-prompt owned turbo-stage-5 extra-socket merge-stacks merge-full merge-animation market-selection)
+
+# Canvas points: the window is 768 units high and as wide as its shape makes it (1024 or 1365); the pane keeps to a
+# centred column 1024 units wide, so every point moves by half the extra width.
+keys_for() { # logical width
+  local o=$((($1 - 1024) / 2))
+  echo "wait:150 shot Enter wait:40 shot Enter wait:60 shot click:$((o + 64)):550 wait:40 shot click:$((o + 86)):679 wait:20 shot \
+click:$((o + 870)):528 wait:30 shot Escape wait:30 Escape wait:40 shot click:$((o + 240)):107 wait:40 shot click:$((o + 252)):550 wait:30 shot \
+Escape wait:30 click:$((o + 870)):528 wait:60 shot click:$((o + 880)):386 wait:40 \
+click:$((o + 86)):499 click:$((o + 86)):499 wait:30 click:$((o + 86)):499 click:$((o + 86)):499 wait:30 \
+click:$((o + 86)):499 click:$((o + 86)):499 wait:30 shot click:$((o + 512)):316 wait:25 shot wait:150 click:$((o + 880)):330 wait:40 click:$((o + 94)):336 wait:25 \
+click:$((o + 232)):336 wait:25 shot Escape wait:30 quit"
+}
+
+play() { # locale, size, logical width, folder
+  local locale=$1 size=$2 width=$3 dir=$4 work
+  mkdir -p "$dir/shots"
+  work=$(mktemp -d)
+  GULVANE_PREPARE_UPGRADES_DATA="$work/data" dotnet test tests/Gulvane.Tests -c Release --no-build \
+    --filter "FullyQualifiedName~A_prepared_save_shows_every_socket_look_after_a_restart" >"$dir/prepare.log" 2>&1 \
+    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
+  LANG=$locale GULVANE_DEV_OPEN_UPGRADES=1 GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" timeout 240 \
+    xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$(keys_for "$width")" \
+    >"$dir/run.log" 2>&1
+  local rc=$?
+  rm -rf "$work"
+  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
+  name_pictures "$dir"
+}
+
+opened() { # folder: the developer switch opened the pane
+  grep -q 'dev_open_upgrades is on' "$1/run.log" || { echo "the upgrade pane was not opened"; return 1; }
+}
+
+for run in en:en_US.UTF-8:1024x768:1024 ko:ko_KR.UTF-8:1600x900:1365; do
+  IFS=: read -r lang locale size width <<<"$run"
+  dir=$out/$lang-$size
+  check "$lang-$size plays" play "$locale" "$size" "$width" "$dir"
+  check "$lang-$size: the pane opened" opened "$dir"
+  check "$lang-$size: no error in the log" clean_log "$dir"
+  check "$lang-$size: every picture there, none blank" pictures "$dir"
+done
+
+summary
+[ "$failed" -eq 0 ]
