@@ -56,6 +56,8 @@ public static class GameScenes
         minigame.minigamePane = MenuPane.Create<MinigamePane>(canvas, menu);
         menu.garagePane = MenuPane.Create<GaragePane>(canvas, menu);
         menu.blueprintsWindow = MenuPane.Create<BlueprintsPane>(canvas, menu);
+        // rewards room: the mechanic and fuel pane
+        MenuPane.Create<MechanicPane>(canvas, menu);
         InfoBarView.Create(canvas);
         var windows = UIBuilder.Canvas("WindowCanvas", 50);
         menu.initialNameWindow = InitialNameWindow.Create(windows);
