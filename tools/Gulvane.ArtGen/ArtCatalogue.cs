@@ -91,6 +91,10 @@ public static class ArtCatalogue
         list.Add(new("blueprint_icon", 96, 96, 96, Blueprints.Icon));
         foreach (var stamp in new[] { "import", "no_import", "special" })
             list.Add(new("stamp_" + stamp, 128, 128, 128, r => Blueprints.Stamp(r, stamp)));
+        // rewards room: the mechanic's boost, refill and video icons
+        list.Add(new("mech_boost", 96, 96, 96, MechanicArt.Boost));
+        list.Add(new("mech_refill", 96, 96, 96, MechanicArt.Refill));
+        list.Add(new("mech_video", 96, 96, 96, MechanicArt.Video));
         return list;
     }
 }

@@ -26,4 +26,16 @@ public partial class AnalyticsManager
     {
         if (!Initialized) return;
     }
+
+    /// <summary>The "chest_open" event: which box and how ("1" an owned one next, "2" bought in the window).</summary>
+    public static void SendChestOpen(string lootboxId, string how)
+    {
+        if (!Initialized) return;
+    }
+
+    /// <summary>The "chest_open_again" event: price paid, opened with a key, bought and opened in this showing.</summary>
+    public static void SendChestOpenAgain(int price, bool withKey, int bought, int opened, int lootboxId)
+    {
+        if (!Initialized) return;
+    }
 }

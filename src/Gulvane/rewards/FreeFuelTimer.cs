@@ -92,21 +92,35 @@ public sealed class FreeFuelTimer : Component
         if (!PrefsStore.HasKey(prefsKey)) return;
         string text = PrefsStore.GetString(prefsKey, "");
         if (text.Length == 0) return;
-        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long ticks) || ticks > DateTime.MaxValue.Ticks)
+        if (!TryParseStart(text, out var start))
         {
             Log.Warning(Tag + "\"" + prefsKey + "\" holds '" + text + "', no tick count; a fresh period begins");
+            // the text is set aside before the fresh period overwrites it
+            DamagedRecords.Keep(prefsKey, text, "not a tick count");
             PrefsStore.SetString(prefsKey, "");
             return;
         }
-        timerStart = new DateTime(ticks, DateTimeKind.Local);
+        timerStart = start;
         // a stored period is under way: the refresh counts from it
         running = true;
         RefreshTimer();
     }
 
+    /// <summary>The stored start: decimal 100-ns ticks of local time, digits only, within the calendar.</summary>
+    public static bool TryParseStart(string text, out DateTime start)
+    {
+        start = default;
+        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long ticks) || ticks > DateTime.MaxValue.Ticks)
+            return false;
+        start = new DateTime(ticks, DateTimeKind.Local);
+        return true;
+    }
+
+    public static string WriteStart(DateTime start) => start.Ticks.ToString(CultureInfo.InvariantCulture);
+
     public void Save()
     {
-        PrefsStore.SetString(prefsKey, running ? timerStart.Ticks.ToString(CultureInfo.InvariantCulture) : "");
+        PrefsStore.SetString(prefsKey, running ? WriteStart(timerStart) : "");
     }
 
     public void StartTimer()
@@ -143,6 +157,8 @@ public sealed class FreeFuelTimer : Component
             return;
         }
         int left = NextRefillSeconds;
+        // already waking at the right time: a player change (a race's shift, a purchase) leaves it be, allocating nothing
+        if (GetRefillTime() == currentRefillTime && left <= currentRefillTime && IsInvoking(nameof(TimerFinished))) return;
         currentRefillTime = GetRefillTime();
         NextRefillSeconds = Math.Clamp(left, 0, currentRefillTime);
         Schedule();

@@ -74,6 +74,7 @@ public sealed class MechanicPane : MenuPane
             buttons.Add(button);
         }
         adButton = MechanicAdButton.Create(main, "AdBoost", MechanicHelpFreeAction);
+        AddIcon(adButton, "mech_video", 64);
         adButton.Button.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 280), new Vector2(560, 120));
         activeRacesText = MenuWidgets.Text(main, "ActiveRaces", "mech_races_owned", MenuStyle.BodySize, TextAlign.MiddleCenter, MenuStyle.Gold);
         activeRacesText.Label.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 420), new Vector2(900, 40));
@@ -121,17 +122,29 @@ public sealed class MechanicPane : MenuPane
         fuelAdButton = MenuWidgets.Button(free, "WatchFuelVideo", "mech_fuel_watch_vid", WatchAction, PopupButtonVariant.Green);
         fuelAdButton.Button.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(480, 100));
         fuelAdLabel = fuelAdButton.Transform.Find("Caption")?.GameObject.GetComponent<LocalizedTextLabel>();
-        var arrow = UIBuilder.Image(free, "FuelVideoArrow", MenuStyle.Accent);
-        arrow.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(-280, 170), new Vector2(40, 40));
-        arrow.RaycastTarget = false;
-        fuelAdArrow = arrow.GameObject;
+        fuelAdArrow = Pointer(free, "FuelVideoArrow", new Vector2(-290, 170));
+        AddIcon(fuelAdButton, "mech_video", 64);
+        AddIcon(fullRefillButton, "mech_refill", 64);
+        AddIcon(freeFuelButton, "mech_video", 64);
         var back = MenuWidgets.Button(free, "FreeFuelBack", "menu_back", () => Back());
         back.Button.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(340, MenuStyle.ButtonHeight));
     }
 
+    /// <summary>The button's picture at its left side.</summary>
+    public static void AddIcon(MenuButton button, string picture, float size = 56)
+    {
+        var icon = UIBuilder.Image(button, "Icon", Color.White);
+        icon.Picture = Picture.Load(MenuSprites.PicturePath(picture));
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        icon.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(size, size));
+    }
+
     private static GameObject Pointer(Component parent, string name, Vector2 at)
     {
-        var arrow = UIBuilder.Image(parent, name, MenuStyle.Accent);
+        var arrow = UIBuilder.Image(parent, name, Color.White);
+        arrow.Picture = MenuSprites.ArrowIcon;
+        arrow.PreserveAspect = true;
         arrow.Rect.Anchor(new Vector2(0.5f, 0), at, new Vector2(36, 36));
         arrow.RaycastTarget = false;
         arrow.GameObject.SetActive(false);
@@ -472,6 +485,7 @@ public sealed class MechanicButton : MenuButton
         button.costLabel = MenuWidgets.Text(button, "Cost", "mech_cost", MenuStyle.TitleSize);
         button.costLabel.Label.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(270, 50));
         button.costLabel.Label.AutoSize = true;
+        MechanicPane.AddIcon(button, "mech_boost", 48);
         return button;
     }
 

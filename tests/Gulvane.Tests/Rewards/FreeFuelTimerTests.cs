@@ -112,6 +112,7 @@ public sealed class FreeFuelTimerTests : IDisposable
         PrefsStore.Save();
         game.Restart();
         Assert.True(game.Logged("[FreeFuelTimer] \"FFT\" holds '" + text + "'"));
+        Assert.Equal(text, SaveManager.Instance.GetString("damaged_FFT"));
         Assert.Equal(4, PlayerData.Fuel);
         Assert.True(Timer.IsRunning);
         Assert.InRange(Timer.NextRefillSeconds, 355, 360);

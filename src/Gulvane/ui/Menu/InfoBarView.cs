@@ -10,6 +10,9 @@ public sealed class InfoBarView : Component
     private MenuButton? back;
     private LocalizedTextLabel? title;
     private FontTextLabel? wallet;
+    private MenuButton? fuel;
+    private LocalizedTextLabel? fuelText;
+    private (int, int, int, string) shownFuel = (-1, -1, -1, "");
 
     public static InfoBar Create(Component canvas)
     {
@@ -30,6 +33,10 @@ public sealed class InfoBarView : Component
         view.title.Label.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(480, 56));
         view.wallet = MenuWidgets.PlainText(strip, "Wallet", "", MenuStyle.BodySize, TextAlign.MiddleRight);
         view.wallet.Label.Rect.Anchor(new(1, 0.5f), new(-MenuStyle.Margin, 0), new(300, 56));
+        // the tank and the time to the next free unit; opens the mechanic's fuel view
+        view.fuel = MenuWidgets.Button(strip, "FuelButton", "mech_bar_fuel", () => MenuControl.instance?.ShowMechanic(MechanicMode.Fuel));
+        view.fuel.Button.Rect.Anchor(new(0, 0.5f), new(MenuStyle.Margin + 190, 0), new(190, 48));
+        view.fuelText = view.fuel.Transform.Find("Caption")?.GameObject.GetComponent<LocalizedTextLabel>();
         bar.Changed += view.Refresh;
         return bar;
     }
@@ -40,6 +47,7 @@ public sealed class InfoBarView : Component
         MenuControl.PaneLoadedEvent += OnPane;
         PlayerData.ChangedEvent += Refresh;
         LocalizationManager.LanguageChangedEvent += Refresh;
+        InvokeRepeating(nameof(RefreshFuel), 1, 1);
     }
 
     protected override void OnDestroy()
@@ -64,7 +72,26 @@ public sealed class InfoBarView : Component
             title?.Refresh(pane.TitleId);
         else
             title?.RefreshExplicit("");
+        RefreshFuel();
         wallet?.SetLabelText("[cash] " + PlayerData.Cash.ToString("n0", FormatHelper.numberFormatter)
             + "    [gold] " + PlayerData.PremiumCurrency.ToString("n0", FormatHelper.numberFormatter));
+    }
+
+    /// <summary>Fuel over the tank, and while it fills the minutes and seconds to the next free unit.</summary>
+    public void RefreshFuel()
+    {
+        if (fuel is null || fuelText is null) return;
+        bool reachable = MenuControl.instance?.HasPane(PaneType.Mechanic) == true && PlayerData.IsLoaded;
+        fuel.GameObject.SetActive(reachable);
+        if (!reachable) return;
+        int seconds = !PlayerData.IsFuelFull() && FreeFuelTimer.Exists ? FreeFuelTimer.Instance.NextRefillSeconds : -1;
+        // the text is rebuilt only when it would change, so an idle menu allocates nothing
+        var shownNow = (PlayerData.Fuel, PlayerData.MaxFuel, seconds, LocalizationManager.currentLangId);
+        if (shownNow == shownFuel) return;
+        shownFuel = shownNow;
+        string next = seconds < 0 ? "" : "  " + (seconds / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":"
+            + (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        fuelText.RefreshParams(PlayerData.Fuel.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            PlayerData.MaxFuel.ToString(System.Globalization.CultureInfo.InvariantCulture), next);
     }
 }

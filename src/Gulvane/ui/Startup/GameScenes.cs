@@ -62,6 +62,7 @@ public static class GameScenes
         var windows = UIBuilder.Canvas("WindowCanvas", 50);
         menu.initialNameWindow = InitialNameWindow.Create(windows);
         menu.quickUpgradesWindow = QuickUpgradesWindow.Create(windows);
+        menu.lootboxUnpackWindow = LootboxUnpackWindow.Create(windows);
         SaveFailedNotice.Create();
         return menu;
     }
