@@ -25,6 +25,8 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
     public const float itemWidth = 140;
     public static readonly Vector2 summaryCardScale = Vector2.One;
     private static readonly Vector2 CardSize = new(128, 170);
+    // the row above the middle, the face-down pile below it
+    private const float RowY = -110, PileY = 150, PileScale = 1.25f;
 
     public int caseCounter = 1;
     public int buyCaseCounter;
@@ -40,6 +42,8 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
     /// <summary>The card waiting for its tap (or revealed so far).</summary>
     public int revealed;
     private float phaseTime;
+    private int lastTapFrame = int.MinValue / 2;
+    private const int TapFrames = 3;
 
     private UIRect? cardParent;
     private Image? lootboxPic, glow;
@@ -59,6 +63,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
         window.tapArea = MenuWidgets.Button(root, "LootboxTap", "", window.PressedAction);
         window.tapArea.ignoresMenuBlock = true;
         window.tapArea.Button.Rect.Stretch();
+        window.tapArea.Button.ShowsFocusFrame = false;
         window.tapArea.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0);
         window.glow = UIBuilder.Image(root, "Glow", new Color(1f, 0.85f, 0.45f, 0.35f));
         window.glow.Picture = Picture.Load(MenuSprites.PicturePath("minigame_wheel"));
@@ -71,7 +76,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
         window.cardParent = UIBuilder.Panel(root, "Cards");
         window.cardParent.Anchor(new(0.5f, 0.5f), new(0, 0), new(10, 10));
         window.hint = MenuWidgets.Text(root, "LootboxHint", "lootbox_tap", MenuStyle.BodySize, TextAlign.MiddleCenter, MenuStyle.TextDim);
-        window.hint.Label.Rect.Anchor(new(0.5f, 1), new(0, -150), new(900, 40));
+        window.hint.Label.Rect.Anchor(new(0.5f, 0), new(0, 96), new(900, 40));
         window.hint.Label.AutoSize = true;
         window.skipButton = Button(root, "LootboxSkip", "lootbox_skip", window.SkipAction, new(1, 1), new(-130, -60), PopupButtonVariant.Grey, 220);
         window.exitButton = Button(root, "LootboxExit", "lootbox_exit", window.ExitAction, new(0.5f, 1), new(-190, -70), PopupButtonVariant.Grey, 340);
@@ -172,7 +177,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
         scaledSummaryCardScale = summaryCardScale.X * k;
         float step = itemWidth * k;
         for (int i = 0; i < n; i++)
-            upperRowFinalPositions.Add(new Vector2(-(n - 1) / 2f * step + i * step, -itemWidth * 0.4f));
+            upperRowFinalPositions.Add(new Vector2(-(n - 1) / 2f * step + i * step, RowY));
     }
 
     public static float FinalScale(float uiRange, int n) => MathF.Min(2 * uiRange * 384 / (itemWidth * n), 1.5f);
@@ -209,8 +214,8 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
     private void DealNext()
     {
         var card = MakeCard(revealed, faceUp: false);
-        card.Rect.AnchoredPosition = new Vector2(0, -20);
-        card.Transform.LocalScale = new Vector3(1.6666666f, 1.6666666f, 1);
+        card.Rect.AnchoredPosition = new Vector2(0, PileY);
+        card.Transform.LocalScale = new Vector3(PileScale, PileScale, 1);
     }
 
     private LootboxDropDisplay MakeCard(int index, bool faceUp)
@@ -232,10 +237,12 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
         return display;
     }
 
+    /// <summary>The card turns face up and takes its place in the row, which builds as the player reveals.</summary>
     private void Reveal(int index)
     {
-        if (index >= dropDisplays.Count) MakeCard(index, true);
-        dropDisplays[index].Transform.Find("Back")?.GameObject.SetActive(false);
+        var card = MakeCard(index, true);
+        card.Rect.AnchoredPosition = upperRowFinalPositions[index];
+        card.Transform.LocalScale = new Vector3(scaledSummaryCardScale, scaledSummaryCardScale, 1);
     }
 
     /// <summary>Every card, dealt or not, to its place in the row, face up.</summary>
@@ -253,9 +260,15 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
         openLootbox?.Invoke();
     }
 
+    /// <summary>
+    /// A tap. One key press can arrive twice (read by the window and pressed on the focused tap target, a frame
+    /// apart): taps closer than a few frames count once.
+    /// </summary>
     public void PressedAction()
     {
-        if (phase == Phase.Dealing) inputReceived = true;
+        if (phase != Phase.Dealing || Time.FrameCount - lastTapFrame <= TapFrames) return;
+        lastTapFrame = Time.FrameCount;
+        inputReceived = true;
     }
 
     public void SkipAction() => SkipUnpackPhase();

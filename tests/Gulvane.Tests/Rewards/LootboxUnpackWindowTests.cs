@@ -57,12 +57,14 @@ public sealed class LootboxUnpackWindowTests : IDisposable
         game.Host.Advance(2.1);
         Assert.Equal(LootboxUnpackWindow.Phase.Dealing, Window.phase);
         Assert.Equal(0, Window.revealed);
+        // each key press or click reveals one card, however the press arrives
         game.Host.PressKey(Key.Space);
-        game.Host.Step(2);
+        game.Host.Step(5);
+        Assert.Equal(1, Window.revealed);
         game.Host.ClickOn("LootboxTap");
-        game.Host.Step(2);
+        game.Host.Step(5);
         game.Host.PressKey(Key.Enter);
-        game.Host.Step(2);
+        game.Host.Step(5);
         Assert.Equal(3, Window.revealed);
         game.Host.PressKey(Key.Escape);
         game.Host.Step(2);
