@@ -149,7 +149,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
         drops = list;
         SetInteractable(false);
         ComputeFinalLayout(type.lootbox_reward_amount);
-        lootboxPic!.Picture = MenuSprites.GetLootboxSprite(type.lootboxes_sprite_id);
+        lootboxPic!.Picture = MenuSprites.GetLootboxAnimObject(type.lootboxes_sprite_id);
         lootboxPic.Color = TintOf(type.lootboxes_sprite_color);
         lootboxPic.GameObject.SetActive(true);
         glow!.GameObject.SetActive(true);

@@ -61,6 +61,37 @@ public sealed class MechanicPaneTests : IDisposable
     }
 
     [Fact]
+    public void The_tutorials_first_pack_is_free_once_and_the_mechanic_step_finishes()
+    {
+        Assert.True(game.StartGame());
+        if (MenuControl.instance!.initialNameWindow is { } w && w.IsActive()) { game.Host.PressKey(Key.Enter); game.Host.Step(3); }
+        // the boss race lost: the mechanic step starts (10)
+        SaveManager.Instance.SetString(TutorialRecord.Key, (TutorialRecord.Finished with { Mechanic = MechanicTutorialStep.Started }).Serialize());
+        TutorialManager.Instance.Load();
+        PlayerData.AddCurrency(CurrencyType.Premium, -PlayerData.PremiumCurrency, true);
+        MenuControl.instance!.ShowMechanic(MechanicMode.Race);
+        game.Host.Step(30);
+        // shown in race mode it is explained (20); the first pack is free, the others keep their prices
+        Assert.Equal(MechanicTutorialStep.Explained, TutorialManager.Instance.MechanicStep);
+        Assert.Equal("Free", UIQuery.TextOf("Boost1/Cost"));
+        Assert.NotEqual("Free", UIQuery.TextOf("Boost2/Cost"));
+        Assert.True(UIQuery.IsShown("MechanicBuyPointer"));
+        game.Host.ClickOn("Boost1");
+        game.Host.Step(2);
+        PopupManager.Top!.Press(1);
+        game.Host.Step(2);
+        Assert.Equal((2, 0), (PlayerData.MechanicRaces, PlayerData.PremiumCurrency));
+        Assert.Equal(MechanicTutorialStep.Finished, TutorialManager.Instance.MechanicStep);
+        Assert.False(UIQuery.IsShown("MechanicBuyPointer"));
+        Assert.True(UIQuery.IsShown("MechanicLeavePointer"));
+        // no second free pack
+        Assert.NotEqual("Free", UIQuery.TextOf("Boost1/Cost"));
+        game.Host.ClickOn("Boost1");
+        game.Host.Step(2);
+        Assert.Equal("popup_mech_not_enough", PopupManager.Top!.BodyId);
+    }
+
+    [Fact]
     public void A_failed_or_dismissed_boost_video_pays_nothing_and_a_later_fuel_video_pays_fuel_only()
     {
         Open(MechanicMode.Race);
@@ -136,6 +167,40 @@ public sealed class MechanicPaneTests : IDisposable
         // killed at once: neither the spend nor the fuel is lost
         game.Restart();
         Assert.Equal((100 - cost, PlayerData.MaxFuel), (PlayerData.PremiumCurrency, PlayerData.Fuel));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-8)]
+    public void Fuel_videos_come_back_at_utc_midnight_whatever_the_local_offset(int offsetHours)
+    {
+        Open(MechanicMode.Fuel);
+        var clock = new ManualClock(new DateTime(2026, 5, 4, 23, 59, 0, DateTimeKind.Utc), TimeSpan.FromHours(offsetHours));
+        Clock.Source = clock;
+        Assert.True(PlayerData.CanWatchFuelAd());
+        PlayerData.FuelAdsWatched = PlayerData.FuelAdsPerDay;
+        Assert.False(PlayerData.CanWatchFuelAd());
+        clock.Advance(TimeSpan.FromSeconds(59));
+        Assert.False(PlayerData.CanWatchFuelAd());
+        clock.Advance(TimeSpan.FromSeconds(2));
+        Assert.True(PlayerData.CanWatchFuelAd());
+        Assert.Equal(0, PlayerData.FuelAdsWatched);
+    }
+
+    [Fact]
+    public void The_video_boost_period_is_a_rolling_day_from_when_it_was_found_over()
+    {
+        Open(MechanicMode.Race);
+        PlayerData.AdMechanicRacesUsed = 5;
+        PlayerData.AdMechanicRacesReset = Clock.Now.AddSeconds(3);
+        Pane.adButton!.RefreshDisplay();
+        Assert.False(UIQuery.Find<Button>("AdBoost")!.Interactable);
+        Assert.Equal("All video boosts used", UIQuery.TextOf("AdBoost/Caption"));
+        Assert.StartsWith(":0:0:", UIQuery.TextOf("AdBoost/Timer"));
+        game.Host.Advance(4.2);
+        Assert.True(UIQuery.Find<Button>("AdBoost")!.Interactable);
+        Assert.Equal(0, PlayerData.AdMechanicRacesUsed);
+        Assert.InRange((PlayerData.AdMechanicRacesReset - Clock.Now).TotalHours, 23.99, 24);
     }
 
     [Fact]
