@@ -134,6 +134,22 @@ public sealed class LootboxRollTests : IDisposable
         Assert.Equal(0, LootboxManager.Instance.GetLootboxData(2)!.hasKey);
     }
 
+    [Theory]
+    // remote list, purchase index, price; a list that does not read is the built-in one as a whole
+    [InlineData(null, 0, 60)]
+    [InlineData(null, 1, 50)]
+    [InlineData(null, 9, 30)]
+    [InlineData(null, -1, 60)]
+    [InlineData("", 1, 50)]
+    [InlineData("x;50", 1, 50)]
+    [InlineData("x;50", 0, 60)]
+    [InlineData("80;70", 5, 70)]
+    public void Prices_come_from_the_remote_list_clamped_and_a_bad_list_is_replaced_whole(string? remote, int index, int price)
+    {
+        if (remote is not null) Gulvane.LiveOps.RemoteConfig.SetValue("lootbox_discount_price", remote);
+        Assert.Equal(price, Gulvane.LiveOps.RemoteConfig.LootboxDiscountPrice(index));
+    }
+
     [Fact]
     public void Bad_tables_give_the_nearest_range_or_another_type_of_the_rarity_logged()
     {
