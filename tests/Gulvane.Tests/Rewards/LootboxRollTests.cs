@@ -134,6 +134,34 @@ public sealed class LootboxRollTests : IDisposable
         Assert.Equal(0, LootboxManager.Instance.GetLootboxData(2)!.hasKey);
     }
 
+    [Fact]
+    public void Grants_notify_at_once_and_a_burst_of_openings_once_a_tenth_of_a_second_later()
+    {
+        Assert.True(game.StartGame());
+        int fired = 0;
+        LootboxManager.SubscribeStatusChanged(() => fired++);
+        LootboxManager.Instance.AddLootbox(2, 3);
+        Assert.Equal(1, fired);
+        var type = LootboxManager.Instance.GetLootboxData(2)!;
+        for (int i = 0; i < 3; i++) Assert.True(type.TryPickup(out _));
+        Assert.Equal(1, fired);
+        game.Host.Advance(0.05);
+        Assert.Equal(1, fired);
+        game.Host.Advance(0.1);
+        Assert.Equal(2, fired);
+        // the free timed box: claimed, its next one 240 minutes on (UTC); the event comes even without a type 1
+        var free = LootboxManager.Instance.GetLootboxData(1)!;
+        Assert.True(free.free);
+        LootboxManager.Instance.AddAstravaganzaLootbox();
+        Assert.Equal((3, 1, false), (fired, free.hasKey, free.free));
+        Assert.InRange(free.timeToAvailable, 240 * 60 - 1, 240 * 60);
+        game.Host.ClockSource.Advance(TimeSpan.FromMinutes(241));
+        Assert.True(free.free);
+        LootboxManager.Instance.lootboxesRewards = [type];
+        LootboxManager.Instance.AddAstravaganzaLootbox();
+        Assert.Equal(4, fired);
+    }
+
     [Theory]
     // remote list, purchase index, price; a list that does not read is the built-in one as a whole
     [InlineData(null, 0, 60)]
