@@ -148,6 +148,10 @@ public static class ArtCatalogue
         }
         // results room: plates, banner icons, store badges, reward pictures and the upgrade stages (shared with the garage)
         list.AddRange(Results.Pictures());
+        // rewards room: the mechanic's boost, refill and video icons
+        list.Add(new("mech_boost", 96, 96, 96, MechanicArt.Boost));
+        list.Add(new("mech_refill", 96, 96, 96, MechanicArt.Refill));
+        list.Add(new("mech_video", 96, 96, 96, MechanicArt.Video));
         return list;
     }
 }

@@ -9,6 +9,8 @@ public abstract class Selectable : Component
     private bool pressed;
     private UIRect? rect;
 
+    /// <summary>Whether the focus frame is drawn around it; a full-window tap target takes keys without one.</summary>
+    public bool ShowsFocusFrame = true;
     public Color NormalTint = Color.White;
     public Color PressedTint = new(0.78f, 0.78f, 0.78f);
     public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);

@@ -223,7 +223,7 @@ public static class UISystem
             catch (Exception e) { Log.Exception(e, $"[{entry.Widget.GetType().Name}] Draw failed"); }
         }
         if (currentClip != null && currentClip != full) surface.PopClip();
-        if (FocusVisible && Focused.IsAlive() && Focused!.IsActiveAndEnabled)
+        if (FocusVisible && Focused.IsAlive() && Focused!.IsActiveAndEnabled && Focused.ShowsFocusFrame)
             surface.OutlineRect(context.ToScreen(Focused.Rect.CanvasRect), Math.Max(2, 3 * Scale), FocusColor);
     }
 

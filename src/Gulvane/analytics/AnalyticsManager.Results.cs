@@ -17,5 +17,4 @@ public partial class AnalyticsManager
     public static void AddLiveopsLose(string eventType) { }
     public static void SendTutorialBossRace(int id) { }
     public static void SendDoubleSoftAd(string count, int cashBefore) { }
-    public static void SendFuelState(string place, string source, int price) { }
 }

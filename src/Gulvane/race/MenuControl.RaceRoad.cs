@@ -38,7 +38,7 @@ public sealed partial class MenuControl
         if (raceData.Variant == RaceVariant.Modified) carParams.subPartGroup = new SubPartGroup();
         if (!PlayerData.CanSpendFuel(raceData.fuelCost))
         {
-            ShowMechanic();
+            ShowMechanic(MechanicMode.Fuel);
             return;
         }
         if (!raceData.IsCarValid(carParams))
@@ -124,10 +124,11 @@ public sealed partial class MenuControl
     {
         if (!PlayerData.TrySpendingFuel(raceData, true))
         {
-            ShowMechanic();
+            ShowMechanic(MechanicMode.Fuel);
             return;
         }
-        if (carParams.isBoosted) PlayerData.SetMechanicRaces(Math.Max(0, PlayerData.MechanicRaces - 1));
+        // Spending the race also clears the video boost's flag, so the mechanic offers a video boost again.
+        if (carParams.isBoosted) PlayerData.SpendMechanicRace();
         if (raceData is TutorialRaceData tutorial) tutorial.PrepareRival(carParams);
         var race = raceData is DailyRaceData daily ? CurrentRace.SetNewDailyRace(daily, carParams) : CurrentRace.SetNew(raceData, carParams);
         if (TutorialManager.Exists)

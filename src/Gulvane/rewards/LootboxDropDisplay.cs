@@ -76,6 +76,13 @@ public sealed class LootboxDropDisplay : Component
         HideImproved();
     }
 
+    /// <summary>A rolled drop: the blueprint's face, or its sub-part's.</summary>
+    public void Set(LootboxesRewardsDrop drop)
+    {
+        if (drop.type == LootboxDropType.Blueprint) Set(drop.blueprint);
+        else Set(drop.GetSubPart());
+    }
+
     public void Set(SubPart? subPart)
     {
         Init();

@@ -5,21 +5,23 @@ namespace Gulvane.UI;
 /// <summary>
 /// The one way boxes reach the player: lootbox types by id, grants of boxes, and the event that tells badges and
 /// shop cards the box inventory changed. Each type keeps its own saved state ("lootbox_id_" + id) in the main save.
-/// Opening boxes comes with the lootbox window.
+/// Grants notify at once; openings notify once, 0.1 s after the first of a burst.
 /// </summary>
 public sealed class LootboxManager
 {
     private const string Tag = "[LootboxManager] ";
     private static LootboxManager? instance;
+    private static LootboxChangeNotifier? notifier;
 
     /// <summary>Raised once per grant, at once; never null, so firing needs no test.</summary>
     public static event Action TimeLootboxStatusChangedEvent = () => { };
-    /// <summary>Set while the opening animation plays; nothing plays one yet, so it reads false.</summary>
+    /// <summary>Cleared by the opening window when it leaves; nothing sets it, so award loops add boxes at once.</summary>
     public static bool isAnimationPlaying;
 
     static LootboxManager() => StaticState.Register(() =>
     {
         instance = null;
+        notifier = null;
         TimeLootboxStatusChangedEvent = () => { };
         isAnimationPlaying = false;
     });
@@ -105,4 +107,37 @@ public sealed class LootboxManager
         type.AddLootbox(count);
         TimeLootboxStatusChangedEvent.Invoke();
     }
+
+    /// <summary>The type with id 1 claims its free timed box; the event fires even when no such type exists.</summary>
+    public void AddAstravaganzaLootbox()
+    {
+        var type = GetLootboxData(1);
+        if (type is null)
+            Log.Warning(Tag + "no lootbox type has the id 1; no free box added");
+        else
+        {
+            type.AddAdstravaganzaLootbox();
+            AnalyticsManager.SendChestBuy("1", 0, 1);
+        }
+        TimeLootboxStatusChangedEvent.Invoke();
+    }
+
+    public bool IsAnyFreeLootboxClaimable() => GetLootboxData(1)?.hasKey > 0;
+
+    /// <summary>Openings coalesce: one event 0.1 s after the first opening of a burst.</summary>
+    public void MarkLootboxesChanged()
+    {
+        if (!notifier.IsAlive())
+            notifier = CreationHelper.SpawnScriptInstance<LootboxChangeNotifier>(PersistentAnchor.Get());
+        if (!notifier!.IsInvoking(nameof(LootboxChangeNotifier.FireLootboxesChangedEvent)))
+            notifier.Invoke(nameof(LootboxChangeNotifier.FireLootboxesChangedEvent), 0.1f);
+    }
+
+    public static void FireLootboxesChangedEvent() => TimeLootboxStatusChangedEvent.Invoke();
+}
+
+/// <summary>Carries the manager's delayed change event, a timed call on the persistent anchor.</summary>
+public sealed class LootboxChangeNotifier : Component
+{
+    public void FireLootboxesChangedEvent() => LootboxManager.FireLootboxesChangedEvent();
 }

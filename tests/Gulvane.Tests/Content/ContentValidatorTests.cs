@@ -61,6 +61,18 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Fact]
+    public void The_rewards_rules_name_a_missing_sub_part_type_odd_boost_packs_and_a_refill_period_of_zero()
+    {
+        Assert.DoesNotContain(ContentValidator.Run(dir).Breaches, b => b.Table is "shop_fuel" or "subparts_bonuses");
+        Edit("subparts_bonuses", text => string.Join("\n", text.Split('\n').Where(line => !line.StartsWith("Grip\t"))));
+        Edit("shop_fuel", text => text.Replace("mech_tune\t3\t50\t15", "mech_tune\t3\t50\t10").Replace("fuel_refill_seconds_fast\t0\t300", "fuel_refill_seconds_fast\t0\t0"));
+        var v = ContentValidator.Run(dir);
+        Assert.Contains(v.Breaches, b => b.Table == "subparts_bonuses" && b.Message.Contains("\"Grip\""));
+        Assert.Contains(v.Breaches, b => b.Table == "shop_fuel" && b.Message.Contains("2, 5 and 15") && b.Message.EndsWith("2, 5, 10"));
+        Assert.Contains(v.Breaches, b => b is { Table: "shop_fuel", Column: "price" } && b.Message.Contains("\"fuel_refill_seconds_fast\""));
+    }
+
+    [Fact]
     public void A_final_line_break_and_a_missing_fixed_car_are_reported()
     {
         Edit("names", text => text + "\n");

@@ -543,6 +543,8 @@ public sealed class RaceInfoBarLayoutTests
         DailyRaceChain.Current = new LongCooldown();
         bar.LoadRace(tier.dailyRaceGroup); Look("daily on cooldown");
         DailyRaceChain.Current = null;
+        // the map shows a locked tier's own city, so tier 1's pins are off screen then
+        game.Menu.mapPane!.tiers[0].GetItem(MapItem.Type.Mechanic)?.SetActive(false);
         bar.SetForLocked(5, RaceManager.Instance.GetTierData(5).bossRaceGroup.MainBossMapPicId); Look("locked tier");
 
         // the special races pane over each tier's backdrop, its entries locked and then open

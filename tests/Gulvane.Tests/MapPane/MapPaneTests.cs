@@ -76,10 +76,10 @@ public sealed class MapPaneTests
         Assert.Equal(Type.RaceBoss, pane.lastSelectedRaceItem!.type);
         Assert.True(pane.lastSelectedRaceItem.IsAnimating);
         Assert.Same(RaceManager.Instance.GetTierData(1).bossRaceGroup.GetCurrentRace(), pane.currentChosenRace);
-        // no daily, modified, limited or events pin on the map; the mechanic waits for its pane
+        // no daily, modified, limited or events pin on the map; the mechanic's pin shows where the tier opens it
         foreach (var t in new[] { Type.RaceDaily, Type.RaceModified, Type.RaceLimited, Type.GameEvent })
             Assert.Null(pane.tiers[0].GetItem(t));
-        Assert.False(pane.tiers[0].GetItem(Type.Mechanic)!.IsActive());
+        Assert.Equal(RaceManager.Instance.GetTierData(1).mechanicUnlocked, pane.tiers[0].GetItem(Type.Mechanic)!.IsActive());
         Assert.False(pane.tiers[0].GetItem(Type.RaceMaster)!.IsActive());
         // the special races pin stands where the map shows it
         Assert.Equal(MapItem.ToCanvas(157, -127), pane.tiers[0].GetItem(Type.SpecialRaces)!.Rect.AnchoredPosition);

@@ -186,6 +186,18 @@ public class LoaderFuzzTests : IDisposable
     }
 
     [Fact]
+    public void TheFreeFuelPeriod()
+    {
+        Fuzz("638765432109876543", text =>
+        {
+            if (!Gulvane.UI.FreeFuelTimer.TryParseStart(text, out var start)) return; // logged, kept aside, a fresh period
+            var saved = Gulvane.UI.FreeFuelTimer.WriteStart(start);
+            Assert.True(Gulvane.UI.FreeFuelTimer.TryParseStart(saved, out var again));
+            Assert.Equal(saved, Gulvane.UI.FreeFuelTimer.WriteStart(again));
+        });
+    }
+
+    [Fact]
     public void TheSettingsFile()
     {
         var path = Path.Combine(sandbox.Root, "settings.json");

@@ -390,13 +390,14 @@ public sealed class ResultsPaneTests : IDisposable
         LocalServices.Available = true;
         game.Press(Key.Escape);
 
-        // a lost race with fuel offers the mechanic boost, whose pane is not built: no banner at all
+        // a lost race with fuel offers the mechanic boost
         PlayerData.RefillFuel();
         pane = Finish(Tier1.zoneRaceGroup.GetCurrentRace()!, 12000, 11000);
         Skip();
         Assert.Equal(Banner.Boost, pane.buttons!.Chosen);
-        Assert.Equal(Banner.None, pane.buttons.Shown);
-        Assert.False(UIQuery.IsShown("ResultsBanner"));
+        Assert.Equal(Banner.Boost, pane.buttons.Shown);
+        Assert.Equal("MechanicAction", pane.buttons.middleButton!.methodToCall);
+        Assert.True(UIQuery.IsShown("ResultsBanner"));
         game.Press(Key.Escape);
 
         // the store product: without a store hidden; with one, an item of neither cash nor premium keeps the text and buys

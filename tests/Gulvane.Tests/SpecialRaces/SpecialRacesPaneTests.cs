@@ -205,9 +205,10 @@ public sealed class SpecialRacesPaneTests
         var menu = game.Menu;
         menu.ShowPane(PaneType.RaceMap);
         game.Host.Advance(0.5);
-        // the keys tools/panes.sh presses: the focus starts on the race button, Tab passes the top bar's back and walks the pins in their order (the beaten boss takes no focus)
+        // the keys tools/panes.sh presses: the focus starts on the race button, Tab passes the top bar's back and fuel
+        // buttons and walks the pins in their order (the beaten boss takes no focus; the mechanic's pin does)
         Assert.Equal("RaceButton", UISystem.Focused?.GameObject.Name);
-        for (int i = 0; i < 4; i++) game.Press(Key.Tab);
+        for (int i = 0; i < 6; i++) game.Press(Key.Tab);
         Assert.Equal("Pin_1_SpecialRaces", UISystem.Focused?.GameObject.Name);
         game.Press(Key.Enter);
         Assert.Equal(PaneType.SpecialRacesPane, menu.GetCurrentPaneType());

@@ -71,6 +71,7 @@ public sealed partial class ContentValidator
         CheckEvents();
         CheckMapInfo();
         CheckLootboxes();
+        CheckRewardsRoom();
         CheckRewards();
         CheckShop();
         CheckLevels();

@@ -2,7 +2,7 @@ namespace Vyr.Ads;
 
 /// <summary>
 /// One rewarded video asked for by a pane: it subscribes once, ignores further asks while the video is pending and
-/// drops its handlers on the reward, the failed reward, the dismissal and <see cref="Cancel"/> (the pane's
+/// drops its handlers on the reward, the failure to play, the failed reward, the dismissal and <see cref="Cancel"/> (the pane's
 /// destruction), so a video pays at most once and a later video never pays this pane. Rewarded events do not say
 /// which slot asked, so the first to end the request is taken as its outcome.
 /// </summary>
@@ -31,6 +31,7 @@ public sealed class RewardedVideoRequest
         Slot = slot;
         AdManager.RewardedVideoReceivedRewardEvent += Rewarded;
         AdManager.RewardedVideoReceiveRewardFailedEvent += NotRewarded;
+        AdManager.RewardedVideoFailedToPlayEvent += NotRewarded;
         AdManager.RewardedVideoDismissedEvent += NotRewarded;
         AdManager.Instance.TryShowVideo(slot);
         // offline the show does nothing and no event will come
@@ -60,6 +61,7 @@ public sealed class RewardedVideoRequest
         Pending = false;
         AdManager.RewardedVideoReceivedRewardEvent -= Rewarded;
         AdManager.RewardedVideoReceiveRewardFailedEvent -= NotRewarded;
+        AdManager.RewardedVideoFailedToPlayEvent -= NotRewarded;
         AdManager.RewardedVideoDismissedEvent -= NotRewarded;
     }
 }

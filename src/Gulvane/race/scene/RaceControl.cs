@@ -271,6 +271,12 @@ public sealed partial class RaceControl : Component, IEscapeBackable
         }
         if (race.raceData is TutorialRaceData t)
             TutorialRaceEvents.Raise(TutorialRaceEvents.TutorialStart, t.IsSolo ? 5 : 8, "0");
+        // The same boosted car races again: that costs a boosted race too, or it races without the boost.
+        if (race.playerCarParams.isBoosted)
+        {
+            if (PlayerData.MechanicRaces > 0) PlayerData.SpendMechanicRace();
+            else race.playerCarParams.isBoosted = false;
+        }
         Race.wasRestarted = true;
         var again = Race.SetNew(race.raceData, race.playerCarParams);
         Race.wasRestarted = false;

@@ -12,6 +12,9 @@ public sealed class InfoBarView : Component
     private FontTextLabel? wallet;
     private FontTextLabel? carName;
     private LocalizedTextLabel? carRating;
+    private MenuButton? fuel;
+    private LocalizedTextLabel? fuelText;
+    private (int, int, int, string) shownFuel = (-1, -1, -1, "");
 
     public static InfoBar Create(Component canvas)
     {
@@ -41,6 +44,10 @@ public sealed class InfoBarView : Component
         view.carRating = MenuWidgets.Text(strip, "InfoBarCarRating", "", MenuStyle.SmallSize, TextAlign.MiddleRight, MenuStyle.Accent);
         view.carRating.Label.Rect.Anchor(new(1, 0.5f), new(-MenuStyle.Margin, 18), new(106, 28));
         view.carRating.Label.AutoSize = true;
+        // the tank and the time to the next free unit; opens the mechanic's fuel view
+        view.fuel = MenuWidgets.Button(strip, "FuelButton", "mech_bar_fuel", () => MenuControl.instance?.ShowMechanic(MechanicMode.Fuel));
+        view.fuel.Button.Rect.Anchor(new(0, 0.5f), new(MenuStyle.Margin + 188, 0), new(170, 48));
+        view.fuelText = view.fuel.Transform.Find("Caption")?.GameObject.GetComponent<LocalizedTextLabel>();
         bar.Changed += view.Refresh;
         return bar;
     }
@@ -52,6 +59,7 @@ public sealed class InfoBarView : Component
         PlayerData.ChangedEvent += Refresh;
         LocalizationManager.LanguageChangedEvent += Refresh;
         CarManager.PlayerCarUpgradePurchasedEvent += Refresh;
+        InvokeRepeating(nameof(RefreshFuel), 1, 1);
     }
 
     protected override void OnDestroy()
@@ -77,6 +85,7 @@ public sealed class InfoBarView : Component
             title?.Refresh(pane.TitleId);
         else
             title?.RefreshExplicit("");
+        RefreshFuel();
         wallet?.SetLabelText("[cash] " + PlayerData.Cash.ToString("n0", FormatHelper.numberFormatter)
             + "    [gold] " + PlayerData.PremiumCurrency.ToString("n0", FormatHelper.numberFormatter));
         if (bar is null)
@@ -89,5 +98,23 @@ public sealed class InfoBarView : Component
             carRating?.Refresh("infobar_car_rating", car.rankDisplay);
         else
             carRating?.RefreshExplicit("");
+    }
+
+    /// <summary>Fuel over the tank, and while it fills the minutes and seconds to the next free unit.</summary>
+    public void RefreshFuel()
+    {
+        if (fuel is null || fuelText is null) return;
+        bool reachable = MenuControl.instance?.HasPane(PaneType.Mechanic) == true && PlayerData.IsLoaded;
+        fuel.GameObject.SetActive(reachable);
+        if (!reachable) return;
+        int seconds = !PlayerData.IsFuelFull() && FreeFuelTimer.Exists ? FreeFuelTimer.Instance.NextRefillSeconds : -1;
+        // the text is rebuilt only when it would change, so an idle menu allocates nothing
+        var shownNow = (PlayerData.Fuel, PlayerData.MaxFuel, seconds, LocalizationManager.currentLangId);
+        if (shownNow == shownFuel) return;
+        shownFuel = shownNow;
+        string next = seconds < 0 ? "" : "  " + (seconds / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":"
+            + (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        fuelText.RefreshParams(PlayerData.Fuel.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            PlayerData.MaxFuel.ToString(System.Globalization.CultureInfo.InvariantCulture), next);
     }
 }

@@ -22,7 +22,15 @@ public sealed partial class MenuControl
     public void ShowMechanic(MechanicMode mode)
     {
         mechanicMode = mode;
-        ShowPane(PaneType.Mechanic);
+        if (GetPane(PaneType.Mechanic) is not MechanicPane pane)
+        {
+            Log.Warning("[MenuControl] no mechanic pane to show");
+            return;
+        }
+        pane.SetMode((MechanicPane.Mode)(int)mode);
+        // shown already (the top bar's fuel while in race mode): it changes mode in place
+        if (pane.IsShown) pane.Refresh();
+        else ShowPane(PaneType.Mechanic);
     }
 
     public void ShowUpgrades(string carId, UpgradeType type, int level)

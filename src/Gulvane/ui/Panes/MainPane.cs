@@ -39,6 +39,8 @@ public sealed class MainPane : MenuPane
         Add(column, "OptionsButton", "main_options", () => MenuControl.instance?.ShowPane(PaneType.Options), PopupButtonVariant.Grey, PaneType.Options);
         Add(column, "ProfileButton", "main_profile", () => MenuControl.instance?.ShowPane(PaneType.Profile), PopupButtonVariant.Grey, PaneType.Profile);
         Add(column, "GarageButton", "main_garage_label", () => MenuControl.instance?.ShowGarage(), PopupButtonVariant.Grey, PaneType.Garage);
+        // rewards room: the owned boxes open here until the shop has its lootbox page
+        Add(column, "LootboxShopButton", "lootbox_open_owned", OpenOwnedLootbox, PopupButtonVariant.Green, null);
         Add(column, "QuitButton", "main_quit", () => MenuControl.instance?.ToggleQuitConfirmation(), PopupButtonVariant.Grey, null);
 
         hint = MenuWidgets.Text(this, "TutorialHint", "", MenuStyle.BodySize, color: MenuStyle.Gold);
@@ -60,9 +62,32 @@ public sealed class MainPane : MenuPane
     {
         DistributedPrefs.SaveConflictEvent += OnSaveConflict;
         TutorialManager.HintChangedEvent += OnHint;
+        LootboxManager.SubscribeStatusChanged(RefreshLootboxButton);
         var menu = MenuControl.instance;
         foreach (var (button, needs) in buttons)
             button.GameObject.SetActive(needs is null || (menu?.HasPane(needs.Value) ?? false));
+        RefreshLootboxButton();
+    }
+
+    /// <summary>Shown once boxes are open to the player and one is owned.</summary>
+    public void RefreshLootboxButton()
+    {
+        var button = buttons.Find(b => b.Button.GameObject.Name == "LootboxShopButton").Button;
+        button?.GameObject.SetActive(MenuControl.instance?.lootboxUnpackWindow is LootboxUnpackWindow && LootboxManager.AreLootboxesEnabled()
+            && LootboxManager.Instance.IsAnyLootboxClaimable());
+    }
+
+    private void OpenOwnedLootbox()
+    {
+        var window = MenuControl.instance?.lootboxUnpackWindow as LootboxUnpackWindow;
+        var type = LootboxManager.Instance.lootboxesRewards.FirstOrDefault(t => t.hasKey > 0);
+        if (window is null || type is null) return;
+        window.Show();
+        window.PlayUnpackAnimation(type, () =>
+        {
+            RefreshLootboxButton();
+            MenuFocus.Offer(DefaultControl);
+        });
     }
 
     public override void Refresh()
@@ -86,6 +111,7 @@ public sealed class MainPane : MenuPane
     {
         DistributedPrefs.SaveConflictEvent -= OnSaveConflict;
         TutorialManager.HintChangedEvent -= OnHint;
+        LootboxManager.UnsubscribeStatusChanged(RefreshLootboxButton);
     }
 
     protected override void OnDisable()
@@ -93,6 +119,7 @@ public sealed class MainPane : MenuPane
         base.OnDisable();
         DistributedPrefs.SaveConflictEvent -= OnSaveConflict;
         TutorialManager.HintChangedEvent -= OnHint;
+        LootboxManager.UnsubscribeStatusChanged(RefreshLootboxButton);
     }
 
     private void OnHint(string? id)

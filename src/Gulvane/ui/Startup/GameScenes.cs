@@ -66,12 +66,15 @@ public static class GameScenes
         menu.blueprintsWindow = MenuPane.Create<BlueprintsPane>(canvas, menu);
         CustomizeCarPane.Create(canvas, menu);
         MenuPane.Create<ResultsPane>(canvas, menu);
+        // rewards room: the mechanic and fuel pane
+        MenuPane.Create<MechanicPane>(canvas, menu);
         InfoBarView.Create(canvas);
         var windows = UIBuilder.Canvas("WindowCanvas", 50);
         menu.initialNameWindow = InitialNameWindow.Create(windows);
         menu.quickUpgradesWindow = QuickUpgradesWindow.Create(windows);
         DeliveryWindow.Create(windows);
         menu.subPartMarketWindow = SubPartMarketWindow.Create(windows);
+        menu.lootboxUnpackWindow = LootboxUnpackWindow.Create(windows);
         SaveFailedNotice.Create();
         DeveloperStageLook.InstallWhenAsked(canvas, menu);
         return menu;

@@ -100,7 +100,7 @@ public static partial class Global
         Skip("Notifications");
         yield return null;
 
-        Skip("FuelTimer");
+        Create("FuelTimer", FreeFuelTimer.Create);
         Create("TutorialManager", () => TutorialManager.Create(mainSave()));
         Create("NewFeatureIndicatorController", () => NewFeatureIndicatorController.Load(mainSave()));
         Skip("AchievementManager");

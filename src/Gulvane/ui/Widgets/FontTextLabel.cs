@@ -43,6 +43,7 @@ public class FontTextLabel : Component
         if (s.IndexOf('[') < 0)
             return s;
         return s.Replace("[cash2]", "[cash]").Replace("[gold2]", "[gold]").Replace("[cabl]", "[cash]").Replace("[gobl]", "[gold]")
+            .Replace("[gowh]", "[gold]")
             .Replace("[cash]", CurrencySign(CurrencyType.Cash, "<color=#73D973><b>$</b></color>"))
             .Replace("[gold]", CurrencySign(CurrencyType.Premium, "<color=#FFCC40><b>G</b></color>"))
             .Replace("[versus]", CurrencySign(CurrencyType.Versus, "<color=#66B3FF><b>V</b></color>"))

@@ -148,6 +148,17 @@ public sealed class MenuSprites
         > SubPartRarity.Common and <= SubPartRarity.Elite => Picture.Load("pictures/card_" + (int)rarity),
         _ => null,
     };
+
+    // Rewards room: the drop card's background by drop rarity (None and Common share the first; beyond Epic none),
+    // and the box picture the opening window shows for a sprite id.
+    public static Picture? GetLootboxDropBackground(LootboxDropRarity rarity) => rarity switch
+    {
+        LootboxDropRarity.None or LootboxDropRarity.Common => Picture.Load("pictures/card_1"),
+        LootboxDropRarity.Uncommon or LootboxDropRarity.Rare or LootboxDropRarity.Epic => Picture.Load("pictures/card_" + (int)rarity),
+        _ => null,
+    };
+
+    public static Picture? GetLootboxAnimObject(int spriteId) => GetLootboxSprite(spriteId);
 }
 
 /// <summary>The tutorial's pointer objects in the menu; each screen fills the ones it owns.</summary>

@@ -1,0 +1,120 @@
+using Gulvane.Core;
+using Gulvane.Data;
+using Gulvane.Engine;
+using Gulvane.Social;
+using Gulvane.Tests.Persistence;
+using Gulvane.UI;
+
+namespace Gulvane.Tests.Rewards;
+
+/// <summary>The free fuel timer in the started game, on the stepped clock, across restarts and kills.</summary>
+public sealed class FreeFuelTimerTests : IDisposable
+{
+    private readonly GameSandbox game = new();
+    public void Dispose() => game.Dispose();
+
+    private static FreeFuelTimer Timer => FreeFuelTimer.Instance;
+
+    private void StartWithFuel(int fuel)
+    {
+        Assert.True(game.StartGame());
+        Assert.Contains("FuelTimer", Global.CreationLog);
+        Timer.Init(360, 300);
+        Assert.True(PlayerData.TrySpendingFuel(PlayerData.Fuel - fuel, true));
+        Assert.Equal(fuel, PlayerData.Fuel);
+        Assert.True(Timer.IsRunning);
+        // the player's record is written, so a restart reads the stored fuel
+        game.SaveEverything();
+        // the period starts now (a restart measures its first wait against the period it had, which can shorten it)
+        Timer.currentRefillTime = Timer.GetRefillTime();
+        Timer.timerStart = Clock.Now;
+        Timer.RefreshTimer();
+    }
+
+    [Theory]
+    // fuel, seconds away, fuel after, seconds to the next unit
+    [InlineData(0, 700, 2, 259)]
+    [InlineData(5, 1000, 7, 79)]
+    [InlineData(1, 301, 2, 358)]
+    [InlineData(0, 1800, 5, 239)]
+    [InlineData(3, 86400, 10, -1)]
+    public void Coming_back_grants_every_unit_that_accrued_and_carries_the_rest_over(int fuel, int away, int after, int next)
+    {
+        StartWithFuel(fuel);
+        game.Host.ClockSource.Advance(TimeSpan.FromSeconds(away));
+        Timer.RefreshTimer();
+        Assert.Equal(after, PlayerData.Fuel);
+        if (next < 0)
+        {
+            Assert.False(Timer.IsRunning);
+            Assert.Equal("", PrefsStore.GetString(FreeFuelTimer.prefsKey, "?"));
+        }
+        else Assert.Equal(next, Timer.NextRefillSeconds);
+    }
+
+    [Fact]
+    public void The_wake_up_comes_on_its_own_and_the_clock_set_back_costs_at_most_one_period()
+    {
+        StartWithFuel(1);
+        Assert.Equal(300, Timer.NextRefillSeconds);
+        game.Host.FrameSeconds = 0.5;
+        game.Host.Advance(301);
+        Assert.Equal(2, PlayerData.Fuel);
+        Assert.InRange(Timer.NextRefillSeconds, 358, 360);
+
+        game.Host.ClockSource.Advance(TimeSpan.FromDays(-1));
+        Timer.RefreshTimer();
+        Assert.InRange(Timer.NextRefillSeconds, 0, 360);
+        game.Host.Advance(361);
+        Assert.Equal(3, PlayerData.Fuel);
+    }
+
+    [Fact]
+    public void A_kill_after_a_grant_neither_repeats_nor_loses_it_and_a_restart_resumes_the_period()
+    {
+        StartWithFuel(0);
+        game.Host.ClockSource.Advance(TimeSpan.FromSeconds(700));
+        Timer.RefreshTimer();
+        Assert.Equal(2, PlayerData.Fuel);
+        // killed at once: the fuel's flush carried the new period too
+        game.Restart();
+        Assert.Equal(2, PlayerData.Fuel);
+        Assert.InRange(Timer.NextRefillSeconds, 250, 259);
+        // three hours closed: the tank is full and the period forgotten
+        game.Host.ClockSource.Advance(TimeSpan.FromHours(3));
+        game.Restart();
+        Assert.Equal(PlayerData.MaxFuel, PlayerData.Fuel);
+        Assert.False(Timer.IsRunning);
+    }
+
+    [Fact]
+    public void The_full_tank_notification_counts_every_missing_unit()
+    {
+        StartWithFuel(0);
+        Timer.NextRefillSeconds = 100;
+        Assert.Equal(3280, Timer.GetFullRefillTime());
+        var before = Clock.Now;
+        Timer.SetNotifs();
+        var notice = Assert.Single(Notifications.Instance.ScheduledNotifications, n => n.Id == FreeFuelTimer.NotificationKind);
+        Assert.Equal(before.AddSeconds(3280), notice.FireTime);
+        Assert.Equal("", notice.Body);
+        Assert.NotEqual("notif_fuel_refilled", notice.Title);
+    }
+
+    [Theory]
+    [InlineData("x")]
+    [InlineData("-5")]
+    [InlineData("99999999999999999999")]
+    public void A_stored_period_that_is_no_tick_count_is_logged_and_a_fresh_one_begins(string text)
+    {
+        StartWithFuel(4);
+        PrefsStore.SetString(FreeFuelTimer.prefsKey, text);
+        PrefsStore.Save();
+        game.Restart();
+        Assert.True(game.Logged("[FreeFuelTimer] \"FFT\" holds '" + text + "'"));
+        Assert.Equal(text, SaveManager.Instance.GetString("damaged_FFT"));
+        Assert.Equal(4, PlayerData.Fuel);
+        Assert.True(Timer.IsRunning);
+        Assert.InRange(Timer.NextRefillSeconds, 355, 360);
+    }
+}

@@ -1,0 +1,318 @@
+using Gulvane.Core;
+using Gulvane.Data;
+using Gulvane.Engine;
+using Gulvane.Engine.UI;
+using Gulvane.Race;
+using Gulvane.Tests.Persistence;
+using Gulvane.Tests.RaceScene;
+using Gulvane.UI;
+using Vyr.Ads;
+
+namespace Gulvane.Tests.Rewards;
+
+/// <summary>The mechanic and fuel pane in the started menu, through its controls and the local video window.</summary>
+public sealed class MechanicPaneTests : IDisposable
+{
+    private readonly GameSandbox game = new();
+    public void Dispose() => game.Dispose();
+
+    private static MechanicPane Pane => (MechanicPane)MenuControl.instance!.GetPane(PaneType.Mechanic)!;
+
+    private void Open(MechanicMode mode, int premium = 500)
+    {
+        Assert.True(game.StartGame());
+        if (MenuControl.instance!.initialNameWindow is { } w && w.IsActive()) { game.Host.PressKey(Key.Enter); game.Host.Step(3); }
+        PlayerData.AddCurrency(CurrencyType.Premium, premium - PlayerData.PremiumCurrency, true);
+        Assert.True(MenuControl.instance!.HasPane(PaneType.Mechanic));
+        MenuControl.instance.ShowMechanic(mode);
+        game.Host.Step(30);
+        Assert.True(Pane.IsShown);
+    }
+
+    private void WaitForVideo(AdSlot slot)
+    {
+        for (int i = 0; i < 900 && !AdManager.Instance.IsVideoReady(slot); i++) game.Host.Step();
+        Assert.True(AdManager.Instance.IsVideoReady(slot));
+    }
+
+    [Fact]
+    public void Boost_packs_are_sold_for_premium_and_short_of_it_the_mechanic_popup_says_so()
+    {
+        Open(MechanicMode.Race, premium: 500);
+        var boosts = MechanicData.Current.boosts;
+        Assert.Equal([2, 5, 15], boosts.Select(b => b.raceCount));
+        Assert.False(UIQuery.IsShown("FuelGroup"));
+        Assert.False(UIQuery.IsShown("ActiveRaces"));
+        game.Host.ClickOn("Boost2");
+        game.Host.Step(2);
+        var popup = PopupManager.Top!;
+        Assert.Equal("popup_pay_mech", popup.BodyId);
+        popup.Press(1);
+        game.Host.Step(2);
+        Assert.Equal(500 - boosts[1].premiumCost, PlayerData.PremiumCurrency);
+        Assert.Equal(5, PlayerData.MechanicRaces);
+        Assert.True(UIQuery.IsShown("ActiveRaces"));
+
+        PlayerData.AddCurrency(CurrencyType.Premium, -PlayerData.PremiumCurrency, true);
+        game.Host.ClickOn("Boost3");
+        game.Host.Step(2);
+        Assert.Equal("popup_mech_not_enough", PopupManager.Top!.BodyId);
+        Assert.Equal(5, PlayerData.MechanicRaces);
+    }
+
+    [Fact]
+    public void The_tutorials_first_pack_is_free_once_and_the_mechanic_step_finishes()
+    {
+        Assert.True(game.StartGame());
+        if (MenuControl.instance!.initialNameWindow is { } w && w.IsActive()) { game.Host.PressKey(Key.Enter); game.Host.Step(3); }
+        // the boss race lost: the mechanic step starts (10)
+        SaveManager.Instance.SetString(TutorialRecord.Key, (TutorialRecord.Finished with { Mechanic = MechanicTutorialStep.Started }).Serialize());
+        TutorialManager.Instance.Load();
+        PlayerData.AddCurrency(CurrencyType.Premium, -PlayerData.PremiumCurrency, true);
+        MenuControl.instance!.ShowMechanic(MechanicMode.Race);
+        game.Host.Step(30);
+        // shown in race mode it is explained (20); the first pack is free, the others keep their prices
+        Assert.Equal(MechanicTutorialStep.Explained, TutorialManager.Instance.MechanicStep);
+        Assert.Equal("Free", UIQuery.TextOf("Boost1/Cost"));
+        Assert.NotEqual("Free", UIQuery.TextOf("Boost2/Cost"));
+        Assert.True(UIQuery.IsShown("MechanicBuyPointer"));
+        game.Host.ClickOn("Boost1");
+        game.Host.Step(2);
+        PopupManager.Top!.Press(1);
+        game.Host.Step(2);
+        Assert.Equal((2, 0), (PlayerData.MechanicRaces, PlayerData.PremiumCurrency));
+        Assert.Equal(MechanicTutorialStep.Finished, TutorialManager.Instance.MechanicStep);
+        Assert.False(UIQuery.IsShown("MechanicBuyPointer"));
+        Assert.True(UIQuery.IsShown("MechanicLeavePointer"));
+        // no second free pack
+        Assert.NotEqual("Free", UIQuery.TextOf("Boost1/Cost"));
+        game.Host.ClickOn("Boost1");
+        game.Host.Step(2);
+        Assert.Equal("popup_mech_not_enough", PopupManager.Top!.BodyId);
+    }
+
+    [Fact]
+    public void A_failed_or_dismissed_boost_video_pays_nothing_and_a_later_fuel_video_pays_fuel_only()
+    {
+        Open(MechanicMode.Race);
+        WaitForVideo(AdSlot.DAILY);
+        game.Host.ClickOn("AdBoost");
+        game.Host.Step(3);
+        // the local video: closed without the reward
+        game.Host.ClickOn("NoRewardButton");
+        game.Host.Step(3);
+        Assert.Equal((0, 0, false), (PlayerData.MechanicRaces, PlayerData.AdMechanicRacesUsed, PlayerData.AdMechanicRaceActive));
+
+        Assert.True(PlayerData.TrySpendingFuel(3, true));
+        int fuel = PlayerData.Fuel;
+        MenuControl.instance!.ShowMechanic(MechanicMode.Fuel);
+        game.Host.Step(3);
+        Assert.True(UIQuery.IsShown("FuelGroup"));
+        game.Host.ClickOn("FreeFuel");
+        game.Host.Step(3);
+        WaitForVideo(AdSlot.FUEL);
+        game.Host.ClickOn("WatchFuelVideo");
+        game.Host.Step(3);
+        game.Host.ClickOn("RewardButton");
+        game.Host.Step(3);
+        Assert.Equal(fuel + 1, PlayerData.Fuel);
+        Assert.Equal(1, PlayerData.FuelAdsWatched);
+        Assert.Equal(0, PlayerData.MechanicRaces);
+
+        // back from the free-fuel view goes to the fuel content, not out of the pane
+        game.Host.PressKey(Key.Escape);
+        game.Host.Step(3);
+        Assert.True(Pane.IsShown);
+        Assert.True(UIQuery.IsShown("FullRefill"));
+    }
+
+    [Fact]
+    public void A_finished_boost_video_gives_one_boosted_race_and_the_button_waits_until_it_is_raced()
+    {
+        Open(MechanicMode.Race);
+        WaitForVideo(AdSlot.DAILY);
+        game.Host.ClickOn("AdBoost");
+        game.Host.Step(3);
+        game.Host.ClickOn("RewardButton");
+        game.Host.Step(3);
+        Assert.Equal((1, 1, true), (PlayerData.MechanicRaces, PlayerData.AdMechanicRacesUsed, PlayerData.AdMechanicRaceActive));
+        Assert.False(UIQuery.Find<Button>("AdBoost")!.Interactable);
+        Assert.Equal("Race your video boost first", UIQuery.TextOf("AdBoost/Caption"));
+        // a press meanwhile does nothing
+        Pane.MechanicHelpFreeAction();
+        Assert.Equal(1, PlayerData.AdMechanicRacesUsed);
+        // racing it clears the flag (the race road spends the race)
+        PlayerData.SpendMechanicRace();
+        game.Host.Advance(1.1);
+        Assert.True(UIQuery.Find<Button>("AdBoost")!.Interactable);
+    }
+
+    [Fact]
+    public void The_refill_is_written_with_its_spend_at_once_and_a_full_tank_disables_it()
+    {
+        Open(MechanicMode.Fuel, premium: 100);
+        Assert.False(UIQuery.Find<Button>("FullRefill")!.Interactable);
+        Assert.False(UIQuery.IsShown("FuelCountdown"));
+        Assert.True(PlayerData.TrySpendingFuel(7, true));
+        game.SaveEverything();
+        MenuControl.instance!.ShowMechanic(MechanicMode.Fuel);
+        game.Host.Step(3);
+        Assert.True(UIQuery.IsShown("FuelCountdown"));
+        Assert.StartsWith("Next free fuel in 5 min", UIQuery.TextOf("FuelCountdown"));
+        game.Host.ClickOn("FullRefill");
+        game.Host.Step(3);
+        Assert.Equal(PlayerData.MaxFuel, PlayerData.Fuel);
+        int cost = MechanicData.Current.fullRefillCost;
+        Assert.Equal(100 - cost, PlayerData.PremiumCurrency);
+        // killed at once: neither the spend nor the fuel is lost
+        game.Restart();
+        Assert.Equal((100 - cost, PlayerData.MaxFuel), (PlayerData.PremiumCurrency, PlayerData.Fuel));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-8)]
+    public void Fuel_videos_come_back_at_utc_midnight_whatever_the_local_offset(int offsetHours)
+    {
+        Open(MechanicMode.Fuel);
+        var clock = new ManualClock(new DateTime(2026, 5, 4, 23, 59, 0, DateTimeKind.Utc), TimeSpan.FromHours(offsetHours));
+        Clock.Source = clock;
+        Assert.True(PlayerData.CanWatchFuelAd());
+        PlayerData.FuelAdsWatched = PlayerData.FuelAdsPerDay;
+        Assert.False(PlayerData.CanWatchFuelAd());
+        clock.Advance(TimeSpan.FromSeconds(59));
+        Assert.False(PlayerData.CanWatchFuelAd());
+        clock.Advance(TimeSpan.FromSeconds(2));
+        Assert.True(PlayerData.CanWatchFuelAd());
+        Assert.Equal(0, PlayerData.FuelAdsWatched);
+    }
+
+    [Fact]
+    public void The_video_boost_period_is_a_rolling_day_from_when_it_was_found_over()
+    {
+        Open(MechanicMode.Race);
+        PlayerData.AdMechanicRacesUsed = 5;
+        PlayerData.AdMechanicRacesReset = Clock.Now.AddSeconds(3);
+        Pane.adButton!.RefreshDisplay();
+        Assert.False(UIQuery.Find<Button>("AdBoost")!.Interactable);
+        Assert.Equal("All video boosts used", UIQuery.TextOf("AdBoost/Caption"));
+        Assert.StartsWith(":0:0:", UIQuery.TextOf("AdBoost/Timer"));
+        game.Host.Advance(4.2);
+        Assert.True(UIQuery.Find<Button>("AdBoost")!.Interactable);
+        Assert.Equal(0, PlayerData.AdMechanicRacesUsed);
+        Assert.InRange((PlayerData.AdMechanicRacesReset - Clock.Now).TotalHours, 23.99, 24);
+    }
+
+    [Fact]
+    public void With_the_days_fuel_videos_used_the_button_counts_down_to_the_next_utc_day()
+    {
+        Open(MechanicMode.Fuel);
+        Assert.True(PlayerData.CanWatchFuelAd());
+        PlayerData.FuelAdsWatched = PlayerData.FuelAdsPerDay;
+        Pane.FreeFuelAction();
+        game.Host.Step(3);
+        Assert.False(UIQuery.Find<Button>("WatchFuelVideo")!.Interactable);
+        var left = Clock.UtcNow.Date.AddDays(1) - Clock.UtcNow;
+        Assert.Equal(left.Hours.ToString("00") + ":" + left.Minutes.ToString("00"), UIQuery.TextOf("WatchFuelVideo/Caption")![..5]);
+        int fuel = PlayerData.Fuel;
+        Pane.WatchAction();
+        Assert.Equal(fuel, PlayerData.Fuel);
+    }
+}
+
+/// <summary>Boosted races are spent by the race road and by a restart with the boosted car.</summary>
+public sealed class MechanicRaceTests : IDisposable
+{
+    private readonly CareerSandbox box = new();
+    public void Dispose() => box.Dispose();
+
+    [Fact]
+    public void A_raced_video_boost_frees_the_video_button_and_a_restart_spends_another_boosted_race()
+    {
+        PlayerData.AddMechanicRaces(1);
+        PlayerData.SetAdMechanicRace();
+        Assert.Equal((2, true), (PlayerData.MechanicRaces, PlayerData.AdMechanicRaceActive));
+        var tutorial = TutorialManager.Create(new SaveManagerMainSave());
+        tutorial.TutorialEventCompleted(TutorialEvent.NameChosen);
+        tutorial.TutorialEventCompleted(TutorialEvent.SoloRaceFinished);
+        RaceRoad.OpenMenu(box);
+        var car = CareerSandbox.GiveCar(1);
+        var carParams = car.GetParams(true, false);
+        Assert.True(carParams.isBoosted);
+        MenuControl.instance!.ProceedWithRace(TutorialRaceData.FirstOpponent(), carParams);
+        var control = RaceRoad.WaitForRace(box);
+        Assert.True(control.race!.playerCarParams.isBoosted);
+        Assert.Equal((1, false), (PlayerData.MechanicRaces, PlayerData.AdMechanicRaceActive));
+        control.Restart();
+        Assert.Equal(0, PlayerData.MechanicRaces);
+        control = RaceRoad.WaitForRace(box);
+        control.Restart();
+        // no boosted race left: the race goes again without the boost
+        Assert.Equal(0, PlayerData.MechanicRaces);
+        Assert.False(RaceRoad.WaitForRace(box).race!.playerCarParams.isBoosted);
+    }
+}
+
+/// <summary>The mechanic reached the way a player reaches it, from the menu's keys.</summary>
+public sealed class MechanicWindowTests
+{
+    /// <summary>
+    /// A player past the tutorial with a car and an empty tank picks a race: the mechanic opens on its fuel view.
+    /// With GULVANE_PREPARE_DATA set the save is written into that data folder, to look at the pane in the real
+    /// window (tools/rewards.sh).
+    /// </summary>
+    [Fact]
+    public void An_empty_tank_sends_the_race_to_the_mechanics_fuel_view_and_owned_boxes_open_from_the_main_pane()
+    {
+        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
+        using var sandbox = new Gulvane.Tests.UI.MenuSandbox();
+        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
+        sandbox.StartGame();
+        sandbox.Press(Key.Enter);
+        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
+        TutorialManager.Instance.Load();
+        string car = GameData.instance.cars.First(c => c.tier == 1 && c.upgradable && c.price.cash > 0).id;
+        CarManager.Instance.BuyCar(car, true, 0, true);
+        PlayerData.AddCurrency(CurrencyType.Premium, 40, true);
+        // two premium boxes to open from the main pane
+        LootboxManager.Instance.AddLootbox(2, 2);
+        Assert.True(PlayerData.TrySpendingFuel(PlayerData.Fuel, true));
+        // the installation's one free refill is spent, so the empty tank reaches the mechanic
+        PromotionManager.Instance.MarkFreeFuelUsed();
+        CarManager.Instance.SavePlayerCars();
+        PlayerData.Save();
+        SaveManager.Instance.ForceSave();
+        // The real window runs on the machine's clock, long after this test's: a period that started "later" is a
+        // clock set back, which waits at most one period, so the tank is still empty there.
+        if (prepared is not null)
+        {
+            PrefsStore.SetString(FreeFuelTimer.prefsKey, new DateTime(2099, 1, 1).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            PrefsStore.Save();
+        }
+        sandbox.Host.Step(5);
+        sandbox.Menu.ShowPane(PaneType.Main);
+        sandbox.Host.Advance(0.5);
+        Assert.True(UIQuery.IsShown("LootboxShopButton"));
+
+        sandbox.Press(Key.Enter);
+        sandbox.Host.Advance(0.5);
+        Assert.True(sandbox.Menu.GetPane(PaneType.RaceMap)!.IsShown);
+        sandbox.Press(Key.Enter);
+        sandbox.Host.Advance(0.5);
+        var pane = (MechanicPane)sandbox.Menu.GetPane(PaneType.Mechanic)!;
+        Assert.True(pane.IsShown);
+        Assert.False(pane.IsRaceMode());
+        Assert.Equal("Fuel 0/10", UIQuery.TextOf("FuelLevel"));
+        Assert.True(UIQuery.IsShown("FuelCountdown"));
+        sandbox.FocusOn("FreeFuel");
+        sandbox.Press(Key.Enter);
+        sandbox.Host.Advance(0.5);
+        Assert.True(UIQuery.IsShown("WatchFuelVideo"));
+        sandbox.Press(Key.Escape);
+        sandbox.Host.Advance(0.5);
+        Assert.True(UIQuery.IsShown("FullRefill"));
+        sandbox.Press(Key.Escape);
+        sandbox.Host.Advance(0.5);
+        Assert.False(pane.IsShown);
+    }
+}
