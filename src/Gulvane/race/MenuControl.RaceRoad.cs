@@ -138,6 +138,8 @@ public sealed partial class MenuControl
         }
         GameSessionInfo.RaceStarting();
         RaceManager.Instance.RaceWillStart(race.raceData);
+        // booked lost before the scene loads: a kill or a forfeit leaves the day lost with its cooldown
+        if (raceData is DailyRaceData) RaceManager.Instance.GetDailyRaceGroup(1).RaceFinished(false);
         PlayerData.Save();
         PrepareSceneChange();
         RaceLoader.LoadRace(race);
@@ -218,6 +220,7 @@ public sealed partial class MenuControl
             return;
         }
         if (race.forfeited) return;
+        if (data is DailyRaceData && won) MarkDailyWonForAnimation();
         var result = race.playerResult;
         bool isBest = false;
         if (result != null && data.Variant != RaceVariant.Daily)
@@ -231,6 +234,7 @@ public sealed partial class MenuControl
         PlayerData.Save();
         ProfileData.Save();
         if (HasPane(PaneType.Results)) ShowPane(PaneType.Results);
+        else if (data is DailyRaceData && HasPane(PaneType.Daily)) ShowPane(PaneType.Daily);
     }
 
     /// <summary>Whether the race just taken over set a personal best (the results pane's mark).</summary>

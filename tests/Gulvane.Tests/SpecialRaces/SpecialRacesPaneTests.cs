@@ -159,11 +159,10 @@ public sealed class SpecialRacesPaneTests
     {
         using var box = new CareerSandbox();
         var pane = Open(box);
-        Assert.False(UIQuery.IsShown("SpecialRace_Daily"));
+        Assert.True(UIQuery.IsShown("SpecialRace_Daily"));  // the daily pane is the menu's own
         Assert.False(UIQuery.IsShown("SpecialRace_Events"));
         Assert.True(UIQuery.IsShown("SpecialRace_Sponsored"));
         Assert.True(UIQuery.IsShown("SpecialRace_Modified"));
-        pane.DailyAction();
         pane.EventAction();
         Assert.False(PrefsStore.HasKey(SpecialRacesPane.TierSaveKeyToEnsureProperVersionForSpecialRacesPaneAfterNoTierRace));
 

@@ -52,6 +52,7 @@ public static class GameScenes
         MenuPane.Create<ProfilePane>(canvas, menu);
         menu.mapPane = MenuPane.Create<MapPane>(canvas, menu);
         menu.specialRacesWindow = MenuPane.Create<SpecialRacesPane>(canvas, menu);
+        menu.dailyPane = MenuPane.Create<DailyPane>(canvas, menu);
         var minigame = menuObject.AddComponent<MinigameController>();
         minigame.minigamePane = MenuPane.Create<MinigamePane>(canvas, menu);
         menu.garagePane = MenuPane.Create<GaragePane>(canvas, menu);
