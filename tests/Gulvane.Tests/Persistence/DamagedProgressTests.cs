@@ -49,6 +49,7 @@ public class DamagedProgressTests
         Gulvane.Race.PromotionManager.Instance.MarkFreeFuelUsed();
         LootboxManager.Instance.AddLootbox("1", 3, 0);
         LootboxManager.Instance.AddLootbox("2", 1, 0);
+        DailyManager.Instance.RaceFinished(false);   // today's chase lost, its cooldown running
         game.SaveEverything();
         game.Restart();
         var values = Read(a, b);
@@ -88,6 +89,7 @@ public class DamagedProgressTests
             ["promos.starter"] = Gulvane.Race.PromotionManager.Instance.starterPackPromptCounter.ToString(),
             ["boxes.1"] = (LootboxManager.Instance.GetLootboxData(1)?.hasKey ?? -1).ToString(),
             ["boxes.2"] = (LootboxManager.Instance.GetLootboxData(2)?.hasKey ?? -1).ToString(),
+            ["daily"] = DailyManager.HasInstance ? DailyManager.Instance.SavedText().Split(';')[1] : "(none)",
         };
     }
 
@@ -97,7 +99,7 @@ public class DamagedProgressTests
     static readonly string[] Career = ["career.unlocked", "career.t1.inf", "career.t1.zone", "career.t1.boss", "career.t2.inf", "career.demo"];
     static readonly string[] CarsAndCurrent = [.. CarA, "carB.owned", "carB.tires", "current"];
     // A new profile also starts the device's VIP points over.
-    static readonly string[] AllOfMain = [.. Player, "name", "vip", .. CarsAndCurrent, .. Profile, .. Career, "career.races", "promos.starter", "promos.freefuel", "boxes.1", "boxes.2"];
+    static readonly string[] AllOfMain = [.. Player, "name", "vip", .. CarsAndCurrent, .. Profile, .. Career, "career.races", "promos.starter", "promos.freefuel", "boxes.1", "boxes.2", "daily"];
 
     /// <summary>One way to damage the stored progress.</summary>
     public sealed record Case(string Name, Action<Files, Progress> Damage, string[] Lost, string File = "prefs", bool SetsAside = true,
@@ -183,6 +185,10 @@ public class DamagedProgressTests
             expected: _ => Is(("boxes.2", int.MaxValue.ToString()))),
         C("a lootbox state cut short", (f, _) => f.EditRecord("lootbox_id_1", t => t[..(t.Length / 2)]), ["boxes.1"]),
         C("a lootbox state with a key twice", (f, _) => f.EditRecord("lootbox_id_2", t => t[..^1] + ",\"availableForPickup\":7}"), ["boxes.2"]),
+        // The daily chain's device preference
+        C("a daily chain of two fields", (f, _) => f.EditXml(x => ReplaceElement(x, "Daily", "<string name=\"Daily\">638000000000000000;2000000</string>")), ["daily"]),
+        C("a letter among the daily states", (f, _) => f.EditXml(x => ReplaceElement(x, "Daily", "<string name=\"Daily\">638000000000000000;2x00000;0</string>")), ["daily"]),
+        C("a daily start that is no number", (f, _) => f.EditXml(x => ReplaceElement(x, "Daily", "<string name=\"Daily\">monday;2000000;0</string>")), ["daily"]),
         // The preference file
         C("preferences in UTF-16 with its mark", (f, _) => f.Reencode(new UnicodeEncoding(false, true)), setsAside: false),
         C("preferences in big-endian UTF-16 with its mark", (f, _) => f.Reencode(new UnicodeEncoding(true, true)), setsAside: false),
