@@ -111,6 +111,10 @@ public static class ArtCatalogue
             list.Add(new("map_rank_" + n + "_on", 64, 64, 64, r => Maps.Rank(r, n, true)));
             list.Add(new("map_rank_" + n + "_off", 64, 64, 64, r => Maps.Rank(r, n, false)));
         }
+        // daily room: the chase card, the busted stamp and the cross of a lost day
+        list.Add(new("daily_card", 200, 380, 200, DailyArt.Card));
+        list.Add(new("daily_busted", 184, 92, 184, DailyArt.Busted));
+        list.Add(new("daily_cross", 64, 64, 64, DailyArt.Cross));
         return list;
     }
 }

@@ -53,7 +53,7 @@ public sealed class DailyPane : MenuPane
             layout.StretchChildren = false;
         }
 
-        glow = UIBuilder.Image(this, "DailyGlow", MenuStyle.Accent.WithAlpha(0.35f));
+        glow = UIBuilder.Image(this, "DailyGlow", MenuStyle.Accent.WithAlpha(0.22f));
         glow.Rect.SizeDelta = new Vector2(CardWidth + 16, CardHeight + 16);
         glow.RaycastTarget = false;
 

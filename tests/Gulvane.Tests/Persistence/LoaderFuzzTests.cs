@@ -129,6 +129,21 @@ public class LoaderFuzzTests : IDisposable
     }
 
     [Fact]
+    public void TheLoginCalendar()
+    {
+        var save = new MemoryMainSave();
+        const string good = "{\"mss\":\"03/14/2026 10:00:00\",\"lrd\":\"03/13/2026 10:00:00\",\"cd\":3,\"cs\":\"1\"}";
+        Fuzz(good, text =>
+        {
+            save.SetString(DailyRewardsManager.PrefsKey, text);
+            var calendar = DailyRewardsManager.Create(save);
+            var saved = calendar.SavedText();
+            save.SetString(DailyRewardsManager.PrefsKey, saved);
+            Assert.Equal(saved, DailyRewardsManager.Create(save).SavedText());
+        });
+    }
+
+    [Fact]
     public void ThePlayerRecord()
     {
         Fuzz("2.12345.67.3.40.1.0.10.2.1.5.0.1.0.2.1", text =>
