@@ -1,6 +1,7 @@
 using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.UI;
 using Gulvane.Race;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
@@ -186,5 +187,53 @@ public sealed class LoginCalendarTests
         Assert.Contains(box.Host.Logs.Lines, l => l.Message.Contains("[DailyRewardsManager]"));
         if (what == "not JSON") Assert.Contains(text, DamagedRecords.GetKept(DailyRewardsManager.PrefsKey));
         if (what == "an unknown set") Assert.False(Calendar.CanClaimForToday());   // the saved claim of today still holds
+    }
+
+    /// <summary>The calendar pane in the menu, on the first claim of set "1".</summary>
+    private static DailyRewardsPane OpenPane(CareerSandbox box)
+    {
+        CareerSandbox.GiveCar(1);
+        Vyr.Localization.LocalizationManager.Init(new Vyr.Localization.FolderTextSource(Path.Combine(AppContext.BaseDirectory, "content", "Texts")));
+        RaceRoad.OpenMenu(box);
+        MenuControl.instance!.ShowPane(PaneType.DailyRewards);
+        box.Host.Advance(0.5);
+        return MenuControl.instance.dailyRewardsPane!;
+    }
+
+    [Fact]
+    public void The_pane_lays_the_set_out_six_by_four_and_a_claim_by_Enter_shows_its_items_for_a_second_and_a_half()
+    {
+        using var box = At(new DateTime(2026, 3, 14, 12, 0, 0));
+        Calendar.currentDay = 5;   // the sixth reward of set "1": a sub-part roll
+        Calendar.Save();
+        var pane = OpenPane(box);
+        Assert.Equal(24, pane.displays.Count);
+        Assert.Equal(pane.displays[0].Rect.AnchoredPosition.Y, pane.displays[5].Rect.AnchoredPosition.Y);
+        Assert.True(pane.displays[6].Rect.AnchoredPosition.Y > pane.displays[5].Rect.AnchoredPosition.Y);
+        Assert.Equal(DailyRewardDisplay.Underlay.Special, pane.displays[6].underlay);
+        Assert.Equal(DailyRewardDisplay.Underlay.Last, pane.displays[23].underlay);
+        Assert.True(pane.displays[4].claimed);
+        Assert.False(pane.displays[5].claimed);
+        Assert.True(UIQuery.IsShown("CalendarClaimButton"));
+        Assert.Equal("Uncommon part", pane.displays[5].rewardText!.Label.Text);   // table rarity 1 is the second
+
+        int items = PlayerData.GetAllItems().Sum(i => i.quantity);
+        UISystem.SetFocus(UIQuery.Find<Button>("CalendarClaimButton")!, true);
+        box.Host.PressKey(Key.Enter);
+        box.Host.Step(2);
+        Assert.Equal(items + 1, PlayerData.GetAllItems().Sum(i => i.quantity));
+        Assert.Equal(6, Calendar.currentDay);
+        Assert.True(pane.displays[5].claimed);
+        Assert.True(MenuControl.InputSuppressed);
+        Assert.Single(pane.itemDropsDisplays);
+        Assert.False(UIQuery.IsShown("CalendarClaimButton"));
+        box.Host.Advance(1.4);
+        Assert.True(MenuControl.InputSuppressed);
+        box.Host.Advance(0.2);
+        Assert.False(MenuControl.InputSuppressed);
+        Assert.Empty(pane.itemDropsDisplays);
+        Assert.Equal("Next reward in", pane.nextRewardLabel!.Label.Text);
+        Assert.StartsWith("12:59:5", UIQuery.TextOf("CalendarNextTime"));   // to 01:00 UTC tomorrow, claimed at 12:00
+        Assert.Equal(0, PrefsStore.GetInt(DailyRewardsPane.CarClaimedKey, -1));
     }
 }

@@ -135,7 +135,7 @@ public sealed class ScreenLayoutTests
         foreach (var (name, open) in popups)
         {
             open();
-            Assert.NotNull(PopupManager.Top);
+            Assert.True(PopupManager.Top != null, name + " shows a popup");
             look.At(name);
             PopupManager.ClearAll();
             game.Host.Step(2);

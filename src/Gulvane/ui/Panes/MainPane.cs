@@ -38,6 +38,7 @@ public sealed class MainPane : MenuPane
         Add(column, "OptionsButton", "main_options", () => MenuControl.instance?.ShowPane(PaneType.Options), PopupButtonVariant.Grey, PaneType.Options);
         Add(column, "ProfileButton", "main_profile", () => MenuControl.instance?.ShowPane(PaneType.Profile), PopupButtonVariant.Grey, PaneType.Profile);
         Add(column, "GarageButton", "main_garage_label", () => MenuControl.instance?.ShowGarage(), PopupButtonVariant.Grey, PaneType.Garage);
+        Add(column, "DailyButton", "main_daily", () => MenuControl.instance?.ShowPane(PaneType.DailyRewards), PopupButtonVariant.Grey, PaneType.DailyRewards);
         Add(column, "QuitButton", "main_quit", () => MenuControl.instance?.ToggleQuitConfirmation(), PopupButtonVariant.Grey, null);
 
         hint = MenuWidgets.Text(this, "TutorialHint", "", MenuStyle.BodySize, color: MenuStyle.Gold);
@@ -62,6 +63,9 @@ public sealed class MainPane : MenuPane
         var menu = MenuControl.instance;
         foreach (var (button, needs) in buttons)
             button.GameObject.SetActive(needs is null || (menu?.HasPane(needs.Value) ?? false));
+        // the calendar opens once the first boss race is behind the player
+        if (buttons.Find(b => b.Needs == PaneType.DailyRewards).Button is { } daily && DailyRewardsManager.Instance is not { IsEnabled: true })
+            daily.GameObject.SetActive(false);
     }
 
     public override void Refresh()

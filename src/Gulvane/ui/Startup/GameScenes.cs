@@ -53,6 +53,7 @@ public static class GameScenes
         menu.mapPane = MenuPane.Create<MapPane>(canvas, menu);
         menu.specialRacesWindow = MenuPane.Create<SpecialRacesPane>(canvas, menu);
         menu.dailyPane = MenuPane.Create<DailyPane>(canvas, menu);
+        menu.dailyRewardsPane = MenuPane.Create<DailyRewardsPane>(canvas, menu);
         var minigame = menuObject.AddComponent<MinigameController>();
         minigame.minigamePane = MenuPane.Create<MinigamePane>(canvas, menu);
         menu.garagePane = MenuPane.Create<GaragePane>(canvas, menu);
