@@ -19,8 +19,8 @@ public sealed class DailyRewardsPane : MenuPane
     public const string CarClaimedKey = "CarClaimed";
     public const float ClaimAnimSeconds = 1.5f;
     public int elementsHorizontal = 6, elementsVertical = 4;
-    public Vector2 topLeftCorner = new(-400, 70), bottomRightCorner = new(400, 400);
-    public static readonly Vector2 CardSize = new(146, 100);
+    public Vector2 topLeftCorner = new(-400, 40), bottomRightCorner = new(400, 352);
+    public static readonly Vector2 CardSize = new(146, 96);
 
     public DailyRewardsManager? manager;
     public UIRect? rewardItemParent;
@@ -39,13 +39,13 @@ public sealed class DailyRewardsPane : MenuPane
         rewardItemParent.Anchor(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1, 1));
 
         claimButton = MenuWidgets.Button(this, "CalendarClaimButton", "calendar_claim", ClaimAction, PopupButtonVariant.Green);
-        claimButton.Button.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 470), new Vector2(MenuStyle.ButtonWidth, MenuStyle.ButtonHeight));
+        claimButton.Button.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 474), new Vector2(MenuStyle.ButtonWidth, MenuStyle.ButtonHeight));
         nextRewardLabel = MenuWidgets.Text(this, "CalendarNextLabel", "calendar_next_in", MenuStyle.BodySize, TextAlign.MiddleCenter, MenuStyle.TextDim);
-        nextRewardLabel.Label.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 460), new Vector2(700, 32));
+        nextRewardLabel.Label.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 470), new Vector2(700, 32));
         nextRewardLabel.Label.AutoSize = true;
         var time = UIBuilder.Label(this, "CalendarNextTime", "", MenuStyle.HeadingSize);
         time.Color = MenuStyle.Gold;
-        time.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 494), new Vector2(300, 40));
+        time.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 504), new Vector2(300, 40));
         nextRewardTimer = time.AddComponent<TextTimerDisplay>();
         nextRewardTimer.label = time;
 
@@ -253,7 +253,7 @@ public sealed class DailyRewardDisplay : Component
                 break;
             case DailyRewardType.SubPart:
                 var rarity = (int)SubPartHelper.ParseRarity(reward.id);
-                pic = Picture.Load(MenuSprites.PicturePath("calendar_subpart"));
+                pic = Picture.Load(MenuSprites.PicturePath("subpart_random"));
                 text = rarity is >= 1 and <= 6 ? LocalizationManager.GetText("calendar_subpart_name_" + rarity.ToString(CultureInfo.InvariantCulture)) : "";
                 break;
             case DailyRewardType.Blueprint:
@@ -261,7 +261,8 @@ public sealed class DailyRewardDisplay : Component
                 text = LocalizationManager.GetText("blueprint_card_title");
                 break;
             case DailyRewardType.Lootbox:
-                pic = Picture.Load(MenuSprites.PicturePath("lootbox_" + reward.id));
+                // the premium crate (type 2) and better draw the bigger boxes
+                pic = Picture.Load(MenuSprites.PicturePath(reward.id switch { "1" => "lootbox_small", "2" => "lootbox_middle", _ => "lootbox_big" }));
                 text = LocalizationManager.GetText("lootboxes_name_" + reward.id);
                 break;
             case DailyRewardType.Car when !CarManager.Instance.IsCarOwned(reward.id) || PrefsStore.GetInt(DailyRewardsPane.CarClaimedKey, 0) == 1:

@@ -236,4 +236,17 @@ public sealed class LoginCalendarTests
         Assert.StartsWith("12:59:5", UIQuery.TextOf("CalendarNextTime"));   // to 01:00 UTC tomorrow, claimed at 12:00
         Assert.Equal(0, PrefsStore.GetInt(DailyRewardsPane.CarClaimedKey, -1));
     }
+
+    [Fact]
+    public void A_restored_save_reloads_the_calendar_and_no_stale_claim_overwrites_it()
+    {
+        using var box = At(new DateTime(2026, 3, 14, 12, 0, 0));
+        Calendar.ClaimCurrentReward();
+        const string restored = "{\"mss\":\"03/02/2026 08:00:00\",\"lrd\":\"03/12/2026 09:00:00\",\"cd\":9,\"cs\":\"1\"}";
+        new SaveManagerMainSave().SetString(DailyRewardsManager.PrefsKey, restored);
+        Global.ForceReload(false);
+        Assert.Equal(9, Calendar.currentDay);
+        Assert.True(Calendar.CanClaimForToday());
+        Assert.Equal(restored, Saved);
+    }
 }

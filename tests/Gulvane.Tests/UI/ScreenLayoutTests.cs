@@ -80,7 +80,7 @@ public sealed class ScreenLayoutTests
         Assert.False(menu.initialNameWindow!.IsActive());
         look.At("main pane");
 
-        foreach (var pane in new[] { PaneType.Options, PaneType.Profile, PaneType.RaceMap, PaneType.Minigame })
+        foreach (var pane in new[] { PaneType.Options, PaneType.Profile, PaneType.RaceMap, PaneType.Minigame, PaneType.Daily, PaneType.DailyRewards })
         {
             menu.ShowPane(pane);
             game.Host.Advance(0.5);
