@@ -196,4 +196,23 @@ public sealed class DailyPaneTests
         Assert.True(pane.dailyItems[0].bustedObject!.GameObject.ActiveSelf);
         Assert.Equal(1f, pane.dailyItems[0].charPic!.GreyFactor);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_a_restart_the_pane_and_the_saved_text_are_as_before(bool won)
+    {
+        using var box = At(-8, Day1.AddHours(13));
+        Chain.RaceFinished(true);
+        box.Host.ClockSource.Advance(TimeSpan.FromDays(1));
+        Chain.Refresh();
+        Chain.RaceFinished(won);
+        var pane = OpenFromSpecialRaces(box);
+        var before = (PrefsStore.GetString(DailyManager.PrefsKey), pane.buttonCard, string.Join(",", pane.dailyItems.Select(i => i.shownState)), pane.cooldownLabel!.Label.Text);
+        box.Kill();
+        pane = OpenFromSpecialRaces(box);
+        var after = (PrefsStore.GetString(DailyManager.PrefsKey), pane.buttonCard, string.Join(",", pane.dailyItems.Select(i => i.shownState)), pane.cooldownLabel!.Label.Text);
+        Assert.Equal(before, after);
+        Assert.Equal(won ? 2 : 1, after.buttonCard);
+    }
 }
