@@ -1,7 +1,6 @@
 #!/usr/bin/env bash
 # The race info bar in the real window, under Xvfb, by --keys, from a save past the tutorial (written by the test
-# that prepares one): Play, then the bar of the map's first three races as the focus moves down them (ladder,
-# street, boss), the special races pane with its tier backdrop, a boss popup with portrait and name, the lucky race; in English, French and Russian at
+# that prepares one): Play, then the bar of the map's boss, street and ladder races as the focus moves over their pins, the special races pane with its tier backdrop, a boss popup with portrait and name, the lucky race; in English, French and Russian at
 # 1024x768 and French, Russian, Korean and Japanese at 1600x900 (four of tier 1's boss races won). Pictures land in .ci/out/infobar/<lang>-<size>/<moment>.png.
 # Last line: "N passed, N failed".
 set -uo pipefail
@@ -15,11 +14,12 @@ dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2
 out=${INFOBAR_OUT:-.ci/out/infobar}
 rm -rf "$out" && mkdir -p "$out"
 
-# The level popup the prepared save brings, closed; Play: the ladder race's bar; Down: the street race's; Down: the
-# boss race's; Down Enter: the special races; Enter on the locked sponsored races: the boss who opens them; Escape;
-# Down Down Enter: the lucky race.
-keys="wait:150 Enter wait:60 Enter wait:60 shot Down wait:30 shot Down wait:30 shot Down Enter wait:60 shot Enter wait:40 shot Escape wait:40 Down Down Enter wait:90 shot quit"
-moments=(ladder-race street-race boss-race special-races boss-popup lucky-race)
+# The level popup the prepared save brings, closed; Play: the map opens on the boss race, its bar; Tab past the top
+# bar's back and fuel buttons and the boss pin to the street pin, its bar; Tab to the ladder pin, its bar; Tab past the
+# mechanic to the special races pin, Enter: the special races; Down Enter on the locked sponsored races: the boss who
+# opens them; Escape; Down Down Enter: the lucky race.
+keys="wait:150 Enter wait:60 Enter wait:90 shot Tab Tab Tab Tab wait:30 shot Tab wait:30 shot Tab Tab Enter wait:60 shot Down Enter wait:40 shot Escape wait:40 Down Down Enter wait:90 shot quit"
+moments=(boss-race street-race ladder-race special-races boss-popup lucky-race)
 
 play() { # locale, size, folder
   local locale=$1 size=$2 dir=$3 work

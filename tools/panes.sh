@@ -16,10 +16,10 @@ rm -rf "$out" && mkdir -p "$out"
 
 # The level popup the prepared save brings, closed; Play, on the map Tab from the race button past the back and fuel buttons, the street, ladder and mechanic
 # pins to the special races pin, a picture; the modified races' cap popup, a picture; "Adjust by
-# hand", a picture; Escape back to the pane; the lucky race, a picture; its race button asks for the video, a
+# hand", a picture; Escape back to the pane; past the daily entry (the pane's first) the lucky race, a picture; its race button asks for the video, a
 # picture; Escape declines it, a picture.
-keys="wait:150 shot Enter wait:60 Enter wait:60 Tab Tab Tab Tab Tab Tab Enter wait:60 shot Down Enter wait:60 shot Enter wait:60 shot Escape wait:60
-Down Down Enter wait:90 shot Enter wait:120 shot Escape wait:60 shot quit"
+keys="wait:150 shot Enter wait:60 Enter wait:60 Tab Tab Tab Tab Tab Tab Enter wait:60 shot Down Down Enter wait:60 shot Enter wait:60 shot Escape wait:60
+Down Down Down Enter wait:90 shot Enter wait:120 shot Escape wait:60 shot quit"
 moments=(first-menu special-races cap-popup quick-upgrades lucky-race video-stand-in lucky-race-after)
 
 play() { # locale, size, folder

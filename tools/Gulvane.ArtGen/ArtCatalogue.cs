@@ -152,6 +152,10 @@ public static class ArtCatalogue
         list.Add(new("mech_boost", 96, 96, 96, MechanicArt.Boost));
         list.Add(new("mech_refill", 96, 96, 96, MechanicArt.Refill));
         list.Add(new("mech_video", 96, 96, 96, MechanicArt.Video));
+        // daily room: the chase card, the busted stamp and the cross of a lost day
+        list.Add(new("daily_card", 200, 380, 200, DailyArt.Card));
+        list.Add(new("daily_busted", 184, 92, 184, DailyArt.Busted));
+        list.Add(new("daily_cross", 64, 64, 64, DailyArt.Cross));
         return list;
     }
 }

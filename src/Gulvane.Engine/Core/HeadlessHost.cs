@@ -19,13 +19,13 @@ public sealed class HeadlessHost : GameHost, IDisposable
     private readonly Queue<Action<InputFrame>> pointerScript = new();
     private double realtime;
 
-    public HeadlessHost(DateTime? startUtc = null, double frameSeconds = 1.0 / 60, int width = 1024, int height = 768)
+    public HeadlessHost(DateTime? startUtc = null, double frameSeconds = 1.0 / 60, int width = 1024, int height = 768, TimeSpan? localOffset = null)
     {
         Reset();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         FrameSeconds = frameSeconds;
-        ClockSource = new ManualClock(startUtc ?? DefaultStartUtc);
+        ClockSource = new ManualClock(startUtc ?? DefaultStartUtc, localOffset);
         Clock.Source = ClockSource;
         Screen.Backend = new VirtualScreen(width, height);
         Logs = new MemoryLogSink();

@@ -139,6 +139,8 @@ public sealed partial class MenuControl
         }
         GameSessionInfo.RaceStarting();
         RaceManager.Instance.RaceWillStart(race.raceData);
+        // booked lost before the scene loads: a kill or a forfeit leaves the day lost with its cooldown
+        if (raceData is DailyRaceData) RaceManager.Instance.GetDailyRaceGroup(1).RaceFinished(false);
         PlayerData.Save();
         PrepareSceneChange();
         RaceLoader.LoadRace(race);
@@ -227,6 +229,7 @@ public sealed partial class MenuControl
             return;
         }
         if (race.forfeited) return;
+        if (data is DailyRaceData && won) MarkDailyWonForAnimation();
         var result = race.playerResult;
         bool isBest = false;
         if (result != null && data.Variant != RaceVariant.Daily)
@@ -240,5 +243,6 @@ public sealed partial class MenuControl
         PlayerData.Save();
         ProfileData.Save();
         if (HasPane(PaneType.Results)) ShowPane(PaneType.Results);
+        else if (data is DailyRaceData && HasPane(PaneType.Daily)) ShowPane(PaneType.Daily);
     }
 }

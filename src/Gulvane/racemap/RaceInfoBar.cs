@@ -766,7 +766,7 @@ public sealed class DailyRaceCooldownDisplay : Component
 
     public static DailyRaceCooldownDisplay Create(Component parent)
     {
-        var rect = UIBuilder.Panel(parent, "DailyCooldown");
+        var rect = UIBuilder.Panel(parent, "RaceInfoDailyCooldown");
         var cooldown = rect.AddComponent<DailyRaceCooldownDisplay>();
         cooldown.label = MenuWidgets.Text(rect, "CooldownLabel", "map_next_race_delay", MenuStyle.SmallSize, TextAlign.MiddleRight, MenuStyle.TextDim);
         cooldown.label.Label.Rect.Anchor(new(1, 0), new(0, 0), new(RaceInfoBarWidth, 28));

@@ -94,7 +94,7 @@ public sealed class RaceInfoBarTests
         Assert.Equal(ranks, UIQuery.IsShown("RankChooser"));
         // the ranking buttons wait for multiplayer's ranking window: never shown
         Assert.False(UIQuery.IsShown("RankingGroup") || UIQuery.IsShown("RankingGroupMultiplayer"));
-        Assert.False(UIQuery.IsShown("DailyCooldown"));
+        Assert.False(UIQuery.IsShown("RaceInfoDailyCooldown"));
         Assert.True(UIQuery.Find<Button>("RaceButton")!.Interactable);
         Assert.Empty(box.Host.Logs.Errors);
 
@@ -236,7 +236,7 @@ public sealed class RaceInfoBarTests
         DailyRaceChain.Current = chain;
         bar.LoadRace(daily);
         box.Host.Step(1);
-        Assert.True(UIQuery.IsShown("DailyCooldown"));
+        Assert.True(UIQuery.IsShown("RaceInfoDailyCooldown"));
         Assert.Equal(label, IdOf("CooldownLabel"));
         Assert.Equal(repeated ? 700 : 900, bar.infoDisplays!.ShownCash);
         Assert.Equal(FormatHelper.FormatSeconds(3), UIQuery.TextOf("CooldownTime"));
@@ -249,7 +249,7 @@ public sealed class RaceInfoBarTests
         box.Host.Advance(2.1);
         Assert.False(display.IsTicking);
         Assert.Equal(0, display.currentSeconds);
-        Assert.False(UIQuery.IsShown("DailyCooldown"));
+        Assert.False(UIQuery.IsShown("RaceInfoDailyCooldown"));
         Assert.Equal(700, bar.infoDisplays.ShownCash);
 
         // another kind of race hides the cooldown and cancels the pending reload
@@ -258,7 +258,7 @@ public sealed class RaceInfoBarTests
         Assert.True(bar.IsInvoking(nameof(RaceInfoBar.Refresh)));
         bar.LoadRace(Tier(1).zoneRaceGroup);
         Assert.False(bar.IsInvoking(nameof(RaceInfoBar.Refresh)));
-        Assert.False(UIQuery.IsShown("DailyCooldown"));
+        Assert.False(UIQuery.IsShown("RaceInfoDailyCooldown"));
         Assert.False(display.IsTicking);
     }
 

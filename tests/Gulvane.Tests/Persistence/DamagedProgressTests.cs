@@ -28,6 +28,7 @@ public class DamagedProgressTests
         Assert.True(game.StartGame(), "a fresh game reaches the menu");
         var cars = GameData.instance.cars.Where(c => c.upgradable && c.GetUpgradeLen(Engine) >= 4 && c.GetUpgradeLen(Tires) >= 4).Take(2).ToArray();
         var (a, b) = (cars[0].id, cars[1].id);
+        DailyRewardsManager.Instance!.ClaimCurrentReward();   // the calendar's first reward taken, before the known wallet
         PlayerData.Load("2.12345.67.3.40.0.0.10.2.0.5.0.0.0.0.0");
         PlayerData.SetName("Vera");
         PlayerData.AddPointsToVip(7);
@@ -49,6 +50,7 @@ public class DamagedProgressTests
         Gulvane.Race.PromotionManager.Instance.MarkFreeFuelUsed();
         LootboxManager.Instance.AddLootbox("1", 3, 0);
         LootboxManager.Instance.AddLootbox("2", 1, 0);
+        DailyManager.Instance.RaceFinished(false);   // today's chase lost, its cooldown running
         game.SaveEverything();
         game.Restart();
         var values = Read(a, b);
@@ -88,6 +90,8 @@ public class DamagedProgressTests
             ["promos.starter"] = Gulvane.Race.PromotionManager.Instance.starterPackPromptCounter.ToString(),
             ["boxes.1"] = (LootboxManager.Instance.GetLootboxData(1)?.hasKey ?? -1).ToString(),
             ["boxes.2"] = (LootboxManager.Instance.GetLootboxData(2)?.hasKey ?? -1).ToString(),
+            ["calendar"] = (DailyRewardsManager.Instance?.currentDay ?? -1).ToString(),
+            ["daily"] = DailyManager.HasInstance ? DailyManager.Instance.SavedText().Split(';')[1] : "(none)",
         };
     }
 
@@ -97,7 +101,7 @@ public class DamagedProgressTests
     static readonly string[] Career = ["career.unlocked", "career.t1.inf", "career.t1.zone", "career.t1.boss", "career.t2.inf", "career.demo"];
     static readonly string[] CarsAndCurrent = [.. CarA, "carB.owned", "carB.tires", "current"];
     // A new profile also starts the device's VIP points over.
-    static readonly string[] AllOfMain = [.. Player, "name", "vip", .. CarsAndCurrent, .. Profile, .. Career, "career.races", "promos.starter", "promos.freefuel", "boxes.1", "boxes.2"];
+    static readonly string[] AllOfMain = [.. Player, "name", "vip", .. CarsAndCurrent, .. Profile, .. Career, "career.races", "promos.starter", "promos.freefuel", "boxes.1", "boxes.2", "daily", "calendar"];
 
     /// <summary>One way to damage the stored progress.</summary>
     public sealed record Case(string Name, Action<Files, Progress> Damage, string[] Lost, string File = "prefs", bool SetsAside = true,
@@ -186,6 +190,16 @@ public class DamagedProgressTests
             expected: _ => Is(("boxes.2", int.MaxValue.ToString()))),
         C("a lootbox state cut short", (f, _) => f.EditRecord("lootbox_id_1", t => t[..(t.Length / 2)]), ["boxes.1"]),
         C("a lootbox state with a key twice", (f, _) => f.EditRecord("lootbox_id_2", t => t[..^1] + ",\"availableForPickup\":7}"), ["boxes.2"]),
+        // The daily chain's device preference
+        C("a daily chain of two fields", (f, _) => f.EditXml(x => ReplaceElement(x, "Daily", "<string name=\"Daily\">638000000000000000;2000000</string>")), ["daily"]),
+        C("a letter among the daily states", (f, _) => f.EditXml(x => ReplaceElement(x, "Daily", "<string name=\"Daily\">638000000000000000;2x00000;0</string>")), ["daily"]),
+        C("a daily start that is no number", (f, _) => f.EditXml(x => ReplaceElement(x, "Daily", "<string name=\"Daily\">monday;2000000;0</string>")), ["daily"]),
+        // The login calendar's record
+        C("a calendar record that is no JSON", (f, _) => f.EditRecord("DailyR", _ => "day one"), ["calendar"]),
+        C("a calendar day of 99", (f, _) => f.EditRecord("DailyR", t => t.Replace("\"cd\":1", "\"cd\":99")), setsAside: false,
+            expected: _ => Is(("calendar", "24"))),
+        C("a calendar set that is no set", (f, _) => f.EditRecord("DailyR", t => t.Replace("\"cs\":\"1\"", "\"cs\":\"nine\"")), setsAside: false,
+            expected: _ => Is(("calendar", "0"))),
         // The preference file
         C("preferences in UTF-16 with its mark", (f, _) => f.Reencode(new UnicodeEncoding(false, true)), setsAside: false),
         C("preferences in big-endian UTF-16 with its mark", (f, _) => f.Reencode(new UnicodeEncoding(true, true)), setsAside: false),

@@ -4,6 +4,7 @@ using Gulvane.Data;
 using Gulvane.Platform;
 using Gulvane.Race;
 using Gulvane.Tests.Player;
+using Gulvane.UI;
 
 namespace Gulvane.Tests.Persistence;
 
@@ -108,6 +109,38 @@ public class LoaderFuzzTests : IDisposable
                 Assert.Equal(saved, OwnedCarLoader.Load("7", definition).GetSaveString());
             });
         }
+    }
+
+    [Fact]
+    public void TheDailyChain()
+    {
+        var races = Enumerable.Range(1, 7).Select(d => new DailyRaceData { day = d, cooldownSeconds = 1800 }).ToArray();
+        string good = DateTimeStore.Now.Date.Ticks + ";3320000;" + DateTimeStore.Now.AddHours(1).Ticks;
+        Fuzz(good, text =>
+        {
+            PrefsStore.SetString(DailyManager.PrefsKey, text);
+            var chain = DailyManager.Instance;
+            chain.Setup(races);
+            var saved = chain.SavedText();
+            PrefsStore.SetString(DailyManager.PrefsKey, saved);
+            chain.Setup(races);
+            Assert.Equal(saved, chain.SavedText());
+        });
+    }
+
+    [Fact]
+    public void TheLoginCalendar()
+    {
+        var save = new MemoryMainSave();
+        const string good = "{\"mss\":\"03/14/2026 10:00:00\",\"lrd\":\"03/13/2026 10:00:00\",\"cd\":3,\"cs\":\"1\"}";
+        Fuzz(good, text =>
+        {
+            save.SetString(DailyRewardsManager.PrefsKey, text);
+            var calendar = DailyRewardsManager.Create(save);
+            var saved = calendar.SavedText();
+            save.SetString(DailyRewardsManager.PrefsKey, saved);
+            Assert.Equal(saved, DailyRewardsManager.Create(save).SavedText());
+        });
     }
 
     [Fact]

@@ -14,8 +14,16 @@ public sealed class CareerSandbox : IDisposable
 {
     private static readonly Lazy<string> AssetText = new(() => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "gamedata.json")));
 
-    public CareerSandbox()
+    private readonly TimeSpan? localOffset;
+    private readonly DateTime startUtc;
+    private readonly bool keepsTime;
+
+    /// <summary>A process whose clock starts at <paramref name="start"/> (UTC) with the local time <paramref name="offset"/> from it.</summary>
+    public CareerSandbox(TimeSpan? offset = null, DateTime? start = null)
     {
+        localOffset = offset;
+        keepsTime = offset != null || start != null;
+        startUtc = start ?? new DateTime(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
         Root = Path.Combine(Path.GetTempPath(), "gulvane-career-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         Host = NewProcess();
@@ -29,7 +37,8 @@ public sealed class CareerSandbox : IDisposable
 
     private HeadlessHost NewProcess()
     {
-        var host = new HeadlessHost(new DateTime(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc));
+        // with a clock of its own, a new process goes on from the time the last one reached
+        var host = new HeadlessHost(keepsTime && Host != null ? Host.ClockSource.UtcNow : startUtc, localOffset: localOffset);
         Application.PersistentDataPath = Path.Combine(Root, "data") + "/files";
         GamePaths.CloudRoot = Path.Combine(Root, "cloud");
         GameData.assetSource = () => AssetText.Value;

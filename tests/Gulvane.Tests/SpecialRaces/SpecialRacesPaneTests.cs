@@ -159,11 +159,10 @@ public sealed class SpecialRacesPaneTests
     {
         using var box = new CareerSandbox();
         var pane = Open(box);
-        Assert.False(UIQuery.IsShown("SpecialRace_Daily"));
+        Assert.True(UIQuery.IsShown("SpecialRace_Daily"));  // the daily pane is the menu's own
         Assert.False(UIQuery.IsShown("SpecialRace_Events"));
         Assert.True(UIQuery.IsShown("SpecialRace_Sponsored"));
         Assert.True(UIQuery.IsShown("SpecialRace_Modified"));
-        pane.DailyAction();
         pane.EventAction();
         Assert.False(PrefsStore.HasKey(SpecialRacesPane.TierSaveKeyToEnsureProperVersionForSpecialRacesPaneAfterNoTierRace));
 
@@ -208,8 +207,11 @@ public sealed class SpecialRacesPaneTests
         // the keys tools/panes.sh presses: the focus starts on the race button, Tab passes the top bar's back and fuel
         // buttons and walks the pins in their order (the beaten boss takes no focus; the mechanic's pin does)
         Assert.Equal("RaceButton", UISystem.Focused?.GameObject.Name);
-        for (int i = 0; i < 6; i++) game.Press(Key.Tab);
+        // (with the boss unbeaten its pin takes the focus too: tools/infobar.sh presses one Tab more)
+        int tabs = 0;
+        while (tabs < 10 && UISystem.Focused?.GameObject.Name != "Pin_1_SpecialRaces") { game.Press(Key.Tab); tabs++; }
         Assert.Equal("Pin_1_SpecialRaces", UISystem.Focused?.GameObject.Name);
+        Assert.Equal(bossRaces >= 12 ? 6 : 7, tabs);
         game.Press(Key.Enter);
         Assert.Equal(PaneType.SpecialRacesPane, menu.GetCurrentPaneType());
         if (prepared is null)

@@ -81,7 +81,7 @@ public sealed class ScreenLayoutTests
         Assert.False(menu.initialNameWindow!.IsActive());
         look.At("main pane");
 
-        foreach (var pane in new[] { PaneType.Options, PaneType.Profile, PaneType.RaceMap, PaneType.Minigame })
+        foreach (var pane in new[] { PaneType.Options, PaneType.Profile, PaneType.RaceMap, PaneType.Minigame, PaneType.Daily, PaneType.DailyRewards })
         {
             menu.ShowPane(pane);
             game.Host.Advance(0.5);
@@ -136,7 +136,7 @@ public sealed class ScreenLayoutTests
         foreach (var (name, open) in popups)
         {
             open();
-            Assert.True(PopupManager.Top != null, name);
+            Assert.True(PopupManager.Top != null, name + " shows a popup");
             look.At(name);
             PopupManager.ClearAll();
             game.Host.Step(2);

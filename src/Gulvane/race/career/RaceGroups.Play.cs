@@ -95,8 +95,9 @@ public sealed partial class DailyRaceGroup
     public int CurrentStep => DailyRaceChain.Current?.CurrentRaceIndex ?? localStep;
     public int MaxStep => DailyRaceChain.Current?.GetMaxStep() ?? races.Length;
 
+    /// <summary>Today's race; past the chain's end the first one, whose result starts a new chain.</summary>
     public override DailyRaceData? GetCurrentRace() =>
-        races.Length == 0 ? null : races[Math.Clamp(CurrentStep, 0, races.Length - 1)];
+        races.Length == 0 ? null : races[CurrentStep >= 0 && CurrentStep < races.Length ? CurrentStep : 0];
 
     public override bool CanRace() => base.CanRace() && (DailyRaceChain.Current?.CanRace() ?? true);
 

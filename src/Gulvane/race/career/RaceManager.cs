@@ -62,6 +62,7 @@ public sealed class RaceManager : Component
         instance = CreationHelper.SpawnScriptInstance<RaceManager>(PersistentAnchor.Get());
         instance.SetupTiers();
         instance.Load();
+        DailyManager.Instance.Setup(instance.GetDailyRaceGroup(1).races);
     }
 
     private void SetupTiers()
@@ -147,6 +148,7 @@ public sealed class RaceManager : Component
                 break;
             case DailyRaceData:
                 tier.dailyRaceGroup.RaceFinished(hasWon && !forfeited);
+                if (DailyManager.HasInstance && DailyManager.Instance.AreAllWon()) Gulvane.Social.AchievementManager.Instance.AllDailyRacesWon();
                 break;
             case ProgressableRaceData step when hasWon:
                 AdvanceIfCurrent(tier, data.Variant, step.step);

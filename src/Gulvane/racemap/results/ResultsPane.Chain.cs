@@ -18,8 +18,12 @@ public sealed partial class ResultsPane
         bool won = race.HasPlayerWon();
 
         if (TryBossCarOffer()) return;
-        // a daily race ends the chain, won or lost (the daily pane plays its win animation once it exists)
-        if (variant == RaceVariant.Daily) return;
+        // a daily race ends the chain, won or lost; a win plays the busted stamp on the daily pane's next show
+        if (variant == RaceVariant.Daily)
+        {
+            if (won) menu.dailyPane?.SetForAnimation();
+            return;
+        }
         if (!shownRankingWindow && variant == RaceVariant.Influence && won && menu.rankingWindow is { } ranking)
         {
             shownRankingWindow = true;

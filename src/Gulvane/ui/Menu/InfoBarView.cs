@@ -32,7 +32,8 @@ public sealed class InfoBarView : Component
         bar.backControl = view.back.Button;
         view.back.Button.Rect.Anchor(new(0, 0.5f), new(MenuStyle.Margin, 0), new(180, 52));
         view.title = MenuWidgets.Text(strip, "PaneTitle", "", MenuStyle.HeadingSize);
-        view.title.Label.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(400, 56));
+        // centred between the back and fuel buttons on the left and the wallet on the right; a long title shrinks
+        view.title.Label.Rect.Stretch(MenuStyle.Margin + 370, 0, MenuStyle.Margin + 370, 0);
         view.title.Label.AutoSize = true;
         // the right block: the wallet above, the car shown (name and rating) below
         view.wallet = MenuWidgets.PlainText(strip, "Wallet", "", MenuStyle.BodySize, TextAlign.MiddleRight);

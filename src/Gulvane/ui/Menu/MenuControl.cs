@@ -69,6 +69,8 @@ public sealed partial class MenuControl : Component, IEscapeBackable
     {
         instance = null;
         InputSuppressed = false;
+        // a test's events switch must not reach the next process
+        gameEventsState = null;
         CanvasSuppression = false;
         canOverride = false;
         blockers.Clear();

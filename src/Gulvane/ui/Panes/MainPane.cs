@@ -41,6 +41,7 @@ public sealed class MainPane : MenuPane
         Add(column, "GarageButton", "main_garage_label", () => MenuControl.instance?.ShowGarage(), PopupButtonVariant.Grey, PaneType.Garage);
         // rewards room: the owned boxes open here until the shop has its lootbox page
         Add(column, "LootboxShopButton", "lootbox_open_owned", OpenOwnedLootbox, PopupButtonVariant.Green, null);
+        Add(column, "DailyButton", "main_daily", () => MenuControl.instance?.ShowPane(PaneType.DailyRewards), PopupButtonVariant.Grey, PaneType.DailyRewards);
         Add(column, "QuitButton", "main_quit", () => MenuControl.instance?.ToggleQuitConfirmation(), PopupButtonVariant.Grey, null);
 
         hint = MenuWidgets.Text(this, "TutorialHint", "", MenuStyle.BodySize, color: MenuStyle.Gold);
@@ -66,6 +67,9 @@ public sealed class MainPane : MenuPane
         var menu = MenuControl.instance;
         foreach (var (button, needs) in buttons)
             button.GameObject.SetActive(needs is null || (menu?.HasPane(needs.Value) ?? false));
+        // the calendar opens once the first boss race is behind the player
+        if (buttons.Find(b => b.Needs == PaneType.DailyRewards).Button is { } daily && DailyRewardsManager.Instance is not { IsEnabled: true })
+            daily.GameObject.SetActive(false);
         RefreshLootboxButton();
     }
 

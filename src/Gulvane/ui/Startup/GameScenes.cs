@@ -60,6 +60,8 @@ public static class GameScenes
         MenuPane.Create<UpgradePane>(canvas, menu);
         MenuPane.Create<CombiningLootboxPane>(canvas, menu);
         menuObject.AddComponent<UpgradesDevSwitch>();
+        menu.dailyPane = MenuPane.Create<DailyPane>(canvas, menu);
+        menu.dailyRewardsPane = MenuPane.Create<DailyRewardsPane>(canvas, menu);
         var minigame = menuObject.AddComponent<MinigameController>();
         minigame.minigamePane = MenuPane.Create<MinigamePane>(canvas, menu);
         menu.garagePane = MenuPane.Create<GaragePane>(canvas, menu);

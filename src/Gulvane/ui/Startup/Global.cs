@@ -105,7 +105,7 @@ public static partial class Global
         Create("NewFeatureIndicatorController", () => NewFeatureIndicatorController.Load(mainSave()));
         Skip("AchievementManager");
         Skip("Rater");
-        Skip("LoginCalendar");
+        Create("LoginCalendar", () => DailyRewardsManager.Create(mainSave()));
         Skip("DailyTasks");
         Create("LootboxManager", () =>
         {
@@ -157,7 +157,7 @@ public static partial class Global
                 TutorialManager.Instance.Load();
         });
         Reload("NewFeatureIndicatorController", () => NewFeatureIndicatorController.Load(mainSave()));
-        Reload("DailyRewards", null);
+        Reload("DailyRewards", () => DailyRewardsManager.Instance?.Load());
         Reload("DailyTasks", null);
         Reload("LootboxManager", () => LootboxManager.Instance.Reload());
         Reload("GameAnalytics", null);

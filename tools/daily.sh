@@ -1,0 +1,65 @@
+#!/usr/bin/env bash
+# The daily chase in the real window, under Xvfb, by --keys, from a save past the tutorial (written by the test that
+# prepares one): the special races pane with its daily entry, the daily pane of a fresh chain, a daily race driven
+# with the throttle only and lost, and the pane again with today's card crossed and the repeat countdown; in English
+# and Korean at 1024x768 and 1600x900; then from the main pane the login calendar, its first claim and the countdown. Pictures land in .ci/out/daily/<lang>-<size>/<moment>.png.
+# Last line: "N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+source tools/window-lib.sh
+command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
+build_game
+dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
+
+out=${DAILY_OUT:-.ci/out/daily}
+rm -rf "$out" && mkdir -p "$out"
+
+# The level popup closed; Play, on the map Tab to the special races pin, a picture; the daily entry (the pane's first),
+# a picture; its race button, the race with the throttle held and no shift, the result, a picture; Enter back to the
+# daily pane, a picture.
+keys="wait:150 Enter wait:60 Enter wait:60 Tab Tab Tab Tab Enter wait:60 shot Enter wait:60 shot Enter wait:400
+hold:Up:2400 wait:240 shot Enter wait:240 shot quit"
+race_moments=(special-races daily-fresh daily-result daily-lost)
+# The level popup closed; down the main pane's buttons to the daily rewards, a picture; Enter claims the first reward,
+# a picture while the claim holds the input; a picture of the countdown to the next claim.
+calendar_keys="wait:150 Enter wait:60 Down Down Down Down Enter wait:60 shot Enter wait:20 shot wait:150 shot quit"
+calendar_moments=(calendar calendar-claim calendar-next)
+
+play() { # locale, size, folder, keys
+  local locale=$1 size=$2 dir=$3 keys=$4 work
+  mkdir -p "$dir/shots"
+  work=$(mktemp -d)
+  GULVANE_PREPARE_DATA="$work/data" GULVANE_PREPARE_BOSS_RACES=12 dotnet test tests/Gulvane.Tests -c Release --no-build \
+    --filter "FullyQualifiedName~After_the_tutorial_the_map_opens_the_special_races" >"$dir/prepare.log" 2>&1 \
+    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
+  LANG=$locale GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" timeout 300 xvfb-run -a -s "-screen 0 1920x1080x24" \
+    dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
+  local rc=$?
+  rm -rf "$work"
+  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
+  name_pictures "$dir"
+}
+
+lost_and_booked() { # folder: the daily race was raced and lost
+  grep -q '\[RaceControl\] finished: .* lost' "$1/run.log" || { echo "no lost race in the log"; return 1; }
+}
+
+
+for run in en:en_US.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768; do
+  IFS=: read -r lang locale size <<<"$run"
+  dir=$out/$lang-$size
+  moments=("${race_moments[@]}")
+  check "$lang-$size plays" play "$locale" "$size" "$dir" "$keys"
+  check "$lang-$size: the daily race was lost" lost_and_booked "$dir"
+  check "$lang-$size: no error in the log" clean_log "$dir"
+  check "$lang-$size: every picture there, none blank" pictures "$dir"
+  dir=$out/$lang-$size-calendar
+  moments=("${calendar_moments[@]}")
+  check "$lang-$size calendar plays" play "$locale" "$size" "$dir" "$calendar_keys"
+  check "$lang-$size calendar: no error in the log" clean_log "$dir"
+  check "$lang-$size calendar: every picture there, none blank" pictures "$dir"
+done
+
+summary
+[ "$failed" -eq 0 ]
