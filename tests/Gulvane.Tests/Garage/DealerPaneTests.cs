@@ -450,10 +450,23 @@ public sealed class DealerWiringTests
     public void The_blueprint_counter_opens_the_blueprints_pane_on_that_car_and_blanks_trade_at_the_dealer()
     {
         using var box = new DealerSandbox(owned: ["1"]);
-        // the last blueprint car of the tier holding the most of them, so the pane's first would be another
-        var cars = Enumerable.Range(1, 5).Select(BlueprintCars).MaxBy(c => c.Length)!;
-        Assert.True(cars.Length > 1);
-        var car = cars[^1];
+        // every tier-1 car sold by blueprints for this test, so the car pressed on is not the pane's first
+        var priced = CarManager.Instance.GetCars(c => c.tier == 1 && !c.HasBlueprintPrice, false, 1).ToArray();
+        foreach (var c in priced) c.blueprintCount = 30;
+        try
+        {
+            var cars = BlueprintCars(1);
+            Assert.True(cars.Length > 1);
+            Run(box, cars[^1]);
+        }
+        finally
+        {
+            foreach (var c in priced) c.blueprintCount = 0;
+        }
+    }
+
+    private static void Run(DealerSandbox box, CarData car)
+    {
         PlayerData.AddItem(CarManager.BlankBlueprintId, 23);
         box.Dealer.SetForSpecificCar(car.id);
         box.Menu.ShowPane(PaneType.CarShop);
