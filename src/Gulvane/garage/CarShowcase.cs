@@ -52,6 +52,16 @@ public sealed class CarShowcase : Component
     public static readonly Vector3 MainOrigin = new(1000, 0, 0), SpecialOrigin = new(1100, 0, 0);
     public const float Step = 1f / 60f;
     public const float MonsterRigHeight = 0.65f;
+    /// <summary>The camera's vertical field over the whole window; the view covers less, so the camera sees less.</summary>
+    public const float FullFieldOfView = 40f;
+    /// <summary>
+    /// The part of the window the stage's view covers, centred (width, height): where the panes place the car and
+    /// its turntable. The camera's field is narrowed to match, so the car stands where a whole-window view would draw
+    /// it, and a software renderer fills and blends only those pixels.
+    /// </summary>
+    public static readonly Vector2 ViewArea = new(0.9f, 0.82f);
+    /// <summary>Picture pixels per window pixel: the car is drawn a little smaller and scaled up, cheaper per frame.</summary>
+    public const float PictureResolution = 0.75f;
     private static readonly string[] BossCarIds = { "66", "67", "68", "69", "70" };
 
     private string Tag => "[CarShowcase/" + Name + "] ";
@@ -81,7 +91,11 @@ public sealed class CarShowcase : Component
         PlaceCamera(Child(showcase.cameraPivot, "CameraMount", new Vector3(-8.6f, 2.0f, 0)));
         PlaceCamera(Child(showcase.cameraPivot2, "CameraMount", new Vector3(-10f, 2.5f, 0)));
         showcase.currentCameraPivot = showcase.cameraPivot2;
-        stage.Camera.FieldOfView = 40f;
+        // a centred part of the whole-window picture: the same field, cut to the view's share of the height
+        stage.Camera.FieldOfView = 2f * MathF.Atan(MathF.Tan(FullFieldOfView * MathF.PI / 360f) * ViewArea.Y) * 180f / MathF.PI;
+        stage.View.Rect.AnchorMin = (Vector2.One - ViewArea) / 2;
+        stage.View.Rect.AnchorMax = (Vector2.One + ViewArea) / 2;
+        stage.Resolution = PictureResolution;
 
         // a round turntable with a lighter ring, under the car
         Shape(root.Transform, "Floor", Disc(4.2f, 48), new Vector3(0, 0.005f, 0), Vector3.One, new Color(0.13f, 0.14f, 0.18f));
