@@ -66,8 +66,10 @@ public sealed class CarShowcaseTests
         var area = CarShowcase.ViewArea * CarShowcase.PictureResolution;
         Assert.Equal(((int)MathF.Round(Screen.Width * area.X), (int)MathF.Round(Screen.Height * area.Y)),
             (showcase.stage!.Picture.Width, showcase.stage.Picture.Height));
-        // the narrower field over the narrower view: the car stands where a whole-window picture would draw it
-        Assert.Equal(MathF.Tan(CarShowcase.FullFieldOfView * MathF.PI / 360f) * CarShowcase.ViewArea.Y,
+        // the narrower field over the narrower view (the car stands where a whole-window picture would draw it), a
+        // window narrower than 16:9 seeing as wide as 16:9 does
+        float widen = Math.Max(1f, CarShowcase.WideAspect / ((float)Screen.Width / Screen.Height));
+        Assert.Equal(MathF.Tan(CarShowcase.FullFieldOfView * MathF.PI / 360f) * widen * CarShowcase.ViewArea.Y,
             MathF.Tan(showcase.stage.Camera.FieldOfView * MathF.PI / 360f), 4);
     }
 
