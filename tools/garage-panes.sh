@@ -14,12 +14,13 @@ dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2
 out=${GARAGE_OUT:-.ci/out/garage}
 rm -rf "$out" && mkdir -p "$out"
 
-# The main menu, a picture; down to the garage button (Play, Options, Profile, Garage), a picture of the car in use;
-# Tab twice to the blueprints button, a picture of the fanned cards and the blank trade; Tab six times (the five tier
-# buttons, the assembly button) to the trade button, its popup, a picture; Escape closes it, Escape back to the garage; Tab four times to the car arrow, the car
+# The main menu, a picture; down to the garage button (Play, Car dealer, Options, Profile, Garage), a picture of the car in use;
+# Tab five times (the tier arrow, upgrades, customise, sub-parts) to the blueprints button, a picture of the fanned
+# cards and the blank trade; Tab six times (the five tier buttons, the assembly button) to the trade button, its
+# popup, a picture; Escape closes it, Escape back to the garage; Tab seven times to the car arrow, the car
 # bought second (delivered by the time the window runs: the save was written on the test clock), a picture.
-keys="wait:150 shot Down Down Down Enter wait:60 shot Tab Tab Enter wait:120 shot Tab Tab Tab Tab Tab Tab Enter wait:30 shot Escape wait:30
-Escape wait:60 Tab Tab Tab Tab Enter wait:30 shot quit"
+keys="wait:150 shot Down Down Down Down Enter wait:60 shot Tab Tab Tab Tab Tab Enter wait:120 shot Tab Tab Tab Tab Tab Tab Enter wait:30 shot
+Escape wait:30 Escape wait:60 Tab Tab Tab Tab Tab Tab Tab Enter wait:30 shot quit"
 moments=(main-menu garage blueprints trade-popup garage-second-car)
 
 play() { # locale, size, folder

@@ -49,7 +49,6 @@ public sealed class BlueprintsPane : MenuPane
     private UIRect? exchangeGroup;
     private StatDisplayGroup? stats;
     private RewardedVideoRequest? video;
-    private Popup? deliveryPopup;
 
     /// <summary>What the showcase was last asked to show (tests read it).</summary>
     public CarDescriptor? ShownOnShowcase { get; private set; }
@@ -136,8 +135,9 @@ public sealed class BlueprintsPane : MenuPane
     public override void HideFinished()
     {
         Showcase?.SetActive(HolderName, false);
-        deliveryPopup?.Close();
-        deliveryPopup = null;
+        InfoBar.instance?.ResetCar();
+        if (deliveryWindow.IsAlive() && deliveryWindow!.IsActive()) deliveryWindow.Hide();
+        deliveryWindow = null;
     }
 
     protected override void OnDisable()
@@ -203,12 +203,14 @@ public sealed class BlueprintsPane : MenuPane
         var car = currentCar = currentCars[currentCarIndex];
         SetChildrenShown(true);
         stats!.SetBoundsForTier(car.tier);
+        InfoBar.instance?.SetCar(car);
         if (car.bossNumber != 0)
         {
             var full = new UpgradeVals(5, 5, 5, 5, 5, 5, 5);
             int rating = car.GetUpgradedRating(full);
             stats.Set(car.GetUpgradedStats(full));
             stats.SetRating(rating);
+            if (InfoBar.instance is { } bar) bar.carDisplay.rankDisplay = rating.ToString(CultureInfo.InvariantCulture);
         }
         else
         {
@@ -288,6 +290,7 @@ public sealed class BlueprintsPane : MenuPane
         Log.Info(Tag + "tier " + tier + " has no blueprint car: an empty view");
         currentCar = null;
         currentPlayerCar = null;
+        InfoBar.instance?.ResetCar();
         DestroyCards();
         SpawnPaginations();
         SetChildrenShown(false);
@@ -466,31 +469,35 @@ public sealed class BlueprintsPane : MenuPane
     public static int DeliverySkipPrice(CarData car) =>
         RemoteConfig.IsCarWaitAdSkip ? (int)MathF.Ceiling(RemoteConfig.CarsHardConversionDivider * car.deliveryTime / 60f) : car.deliverySkipCost;
 
+    /// <summary>
+    /// The delivery window in its assembly wording: the time left, the skip at the price fixed from the full delivery
+    /// time (the window charges it), and a video. It closes itself when the car arrives.
+    /// </summary>
     private void ShowDeliveryPopup(PlayerCar car)
     {
-        int price = DeliverySkipPrice(car.Data);
-        var popup = deliveryPopup = PopupManager.GetCleanPopup();
-        popup.Init(null);
-        popup.SetLabel("popup_skip_delivery_label");
-        popup.SetBody("blueprints_assembly_info_1", FormatHelper.FormatSeconds(car.Data.deliveryTime));
-        var buttons = new List<PopupButtonParams> { new(PopupButtonVariant.Grey, null, true, "popup_no") };
-        if (RemoteConfig.IsAdSkipAvailable)
-            buttons.Add(new PopupButtonParams(PopupButtonVariant.ADS, TryAdSpeedUp, true, "delivery_skip_ad"));
-        buttons.Add(new PopupButtonParams(PopupButtonVariant.Delivery, () => SkipDelivery(car, price), true, "menu_label_delivery",
-            PopupManager.PriceText(PopupManager.CurrencyTag(CurrencyType.Premium), price)));
-        popup.SetButtons(buttons.ToArray());
-    }
-
-    /// <summary>Charges exactly the price the popup showed.</summary>
-    private void SkipDelivery(PlayerCar car, int price)
-    {
-        if (!car.IsBeingDelivered) return;
-        if (!PlayerData.TrySpendingCurrency(CurrencyType.Premium, price))
+        var window = PopupManager.GetDeliveryPopup();
+        if (window is null)
         {
-            PopupManager.CreateInsufficientFundsPopup(CurrencyType.Premium, null);
+            Log.Warning(Tag + "no delivery window in this menu: the delivery of " + car.carId + " goes on unshown");
             return;
         }
-        CarManager.Instance.SkipCarDelivery(car.carId);
+        int price = DeliverySkipPrice(car.Data);
+        string carId = car.carId;
+        window.SetForBlueprintDelivery(true);
+        window.SetDeliveryConfirmation(Math.Max(1, car.DeliverySeconds), price, () => DeliverySkipped(carId), true);
+        window.SetForCar(car.Data);
+        window.SetVideoAction(RemoteConfig.IsAdSkipAvailable ? TryAdSpeedUp : null);
+        window.Show();
+        deliveryWindow = window;
+    }
+
+    private DeliveryWindow? deliveryWindow;
+
+    /// <summary>The window has taken the premium it showed; the delivery ends now.</summary>
+    private void DeliverySkipped(string carId)
+    {
+        if (CarManager.Instance.GetPlayerCar(carId) is not { IsBeingDelivered: true }) return;
+        CarManager.Instance.SkipCarDelivery(carId);
         Refresh();
     }
 

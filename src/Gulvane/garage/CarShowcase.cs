@@ -52,6 +52,16 @@ public sealed class CarShowcase : Component
     public static readonly Vector3 MainOrigin = new(1000, 0, 0), SpecialOrigin = new(1100, 0, 0);
     public const float Step = 1f / 60f;
     public const float MonsterRigHeight = 0.65f;
+    /// <summary>The camera's vertical field over a whole 16:9 window; the view covers less, so the camera sees less.</summary>
+    public const float FullFieldOfView = 40f;
+    /// <summary>
+    /// The part of the window the stage's view covers, centred (width, height): where the panes place the car and
+    /// its turntable. The camera's field is narrowed to match, so the car stands where a whole-window view would draw
+    /// it, and a software renderer fills and blends only those pixels.
+    /// </summary>
+    public static readonly Vector2 ViewArea = new(0.9f, 0.82f);
+    /// <summary>Picture pixels per window pixel: the car is drawn a little smaller and scaled up, cheaper per frame.</summary>
+    public const float PictureResolution = 0.75f;
     private static readonly string[] BossCarIds = { "66", "67", "68", "69", "70" };
 
     private string Tag => "[CarShowcase/" + Name + "] ";
@@ -81,7 +91,10 @@ public sealed class CarShowcase : Component
         PlaceCamera(Child(showcase.cameraPivot, "CameraMount", new Vector3(-8.6f, 2.0f, 0)));
         PlaceCamera(Child(showcase.cameraPivot2, "CameraMount", new Vector3(-10f, 2.5f, 0)));
         showcase.currentCameraPivot = showcase.cameraPivot2;
-        stage.Camera.FieldOfView = 40f;
+        showcase.FitFieldToWindow();
+        stage.View.Rect.AnchorMin = (Vector2.One - ViewArea) / 2;
+        stage.View.Rect.AnchorMax = (Vector2.One + ViewArea) / 2;
+        stage.Resolution = PictureResolution;
 
         // a round turntable with a lighter ring, under the car
         Shape(root.Transform, "Floor", Disc(4.2f, 48), new Vector3(0, 0.005f, 0), Vector3.One, new Color(0.13f, 0.14f, 0.18f));
@@ -449,8 +462,28 @@ public sealed class CarShowcase : Component
 
     // ---- orbit ----
 
+    private (int W, int H) fittedTo;
+
+    /// <summary>
+    /// The camera's field for the window's shape: a window narrower than 16:9 sees as wide as 16:9 does (the car keeps
+    /// its share of the width, clear of the panes' side columns), and the view's centred area cuts it to its share of
+    /// the height, so the car stands where a whole-window view would draw it.
+    /// </summary>
+    public void FitFieldToWindow()
+    {
+        if (stage is null || fittedTo == (Screen.Width, Screen.Height)) return;
+        fittedTo = (Screen.Width, Screen.Height);
+        float aspect = Screen.Height > 0 ? (float)Screen.Width / Screen.Height : WideAspect;
+        float tanHalf = MathF.Tan(FullFieldOfView * MathF.PI / 360f) * Math.Max(1f, WideAspect / aspect);
+        stage.Camera.FieldOfView = 2f * MathF.Atan(tanHalf * ViewArea.Y) * 180f / MathF.PI;
+    }
+
+    /// <summary>The window shape whose field is <see cref="FullFieldOfView"/> high; narrower ones widen it.</summary>
+    public const float WideAspect = 16f / 9f;
+
     protected override void Update()
     {
+        FitFieldToWindow();
         if (!IsShown) return;
         ReadKeys();
         Advance(Time.DeltaTime);

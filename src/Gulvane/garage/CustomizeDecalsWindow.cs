@@ -445,12 +445,21 @@ public sealed class CustomizeDecalsWindow : Component
 
     public void BuyWithPremiumAction() => BuyCurrent();
 
+    private bool ShownItemOwned => currentPlayerCar is { } owner && ShownItemId is { } shown
+        && (hasPartGroups ? owner.IsPartGroupOwned(shown) : owner.IsDecalOwned(shown));
+
     private Price CurrentPrice => hasPartGroups ? currentPartGroup?.price ?? default : currentDecal is null ? default : PriceOf(currentDecal);
 
     public void BuyCurrent()
     {
         if (currentPlayerCar is null || ShownItemId is null)
             return;
+        if (ShownItemOwned)
+        {
+            // owned already (a repeated press, a confirmation left open): fitted, never paid for twice
+            UseButtonAction();
+            return;
+        }
         var price = CurrentPrice;
         if (!price.HasAnyPrice)
         {
@@ -471,6 +480,11 @@ public sealed class CustomizeDecalsWindow : Component
         string? id = ShownItemId;
         if (car is null || id is null)
             return;
+        if (ShownItemOwned)
+        {
+            UseButtonAction();
+            return;
+        }
         var price = CurrentPrice;
         if (price.HasAnyPrice && !PlayerData.TrySpendingResources(price))
         {

@@ -18,9 +18,8 @@ public sealed partial class DealerPane
     {
         var manager = CarManager.Instance;
         emptyText!.GameObject.SetActive(false);
-        foreach (var part in new[] { carCycler?.GameObject, colorCycler?.GameObject, statsArea?.GameObject, carPlaceholder?.GameObject })
+        foreach (var part in new[] { carCycler?.GameObject, colorCycler?.GameObject, statsArea?.GameObject })
             part?.SetActive(true);
-        carPlaceholder!.GameObject.SetActive(Showcase?.model is null);
         // 1-2: the price the buttons charge, and the top bar
         currentCar = car;
         currentCarPrice = car.price;
@@ -33,6 +32,7 @@ public sealed partial class DealerPane
             int rating = car.GetUpgradedRating(full);
             statDisplay.Set(car.GetUpgradedStats(full));
             statDisplay.SetRating(rating);
+            // the top bar names it with the rating it races at once won, fully upgraded
             if (InfoBar.instance is { } bar) bar.carDisplay.rankDisplay = rating.ToString(CultureInfo.InvariantCulture);
         }
         else
@@ -52,6 +52,7 @@ public sealed partial class DealerPane
         statDisplay.SetLabelColor(textColor);
         requirementText!.GameObject.SetActive(false);
         assembleButton!.GameObject.SetActive(false);
+        exchangeGroup!.SetActive(false);
 
         // 6: an owned car
         if (manager.GetPlayerCar(car.id) is { } owned)
@@ -86,6 +87,7 @@ public sealed partial class DealerPane
             if (car.HasPartGroups) showcase?.SetCurrentCarPartGroupId(car.id, owned.GetCurrentPartGroupId());
             currentColorIndex = Math.Max(0, Array.IndexOf(colorIds, owned.currentColorId));
             RefreshColorCycler();
+            RefreshPlaceholder();
             return;
         }
 
@@ -133,6 +135,8 @@ public sealed partial class DealerPane
                 blueprintButton.GameObject.GetComponentInChildren<LocalizedTextLabel>()!.Refresh("dealer_blueprints",
                     have.ToString(CultureInfo.InvariantCulture), car.blueprintCount.ToString(CultureInfo.InvariantCulture));
                 assembleButton.GameObject.SetActive(have >= car.blueprintCount);
+                // blanks trade here too, without a trip to the blueprints pane
+                if (manager.GetBlankBlueprintCount() > 0) exchangeGroup.Show();
             }
             else if (car.bossNumber != 0 && UnlockedTier <= car.bossNumber)
             {
@@ -169,7 +173,11 @@ public sealed partial class DealerPane
         if (car.HasPartGroups) stage?.SetCurrentCarPartGroupId(car.id, car.GetDefaultPartGroupId());
         currentColorIndex = 0;
         RefreshColorCycler();
+        RefreshPlaceholder();
     }
+
+    /// <summary>The flat silhouette stands in only where the showcase has no car to draw (no stage, or no model).</summary>
+    private void RefreshPlaceholder() => carPlaceholder!.GameObject.SetActive(Showcase?.model is null);
 
     private void RefreshColorCycler()
     {
@@ -289,16 +297,21 @@ public sealed partial class DealerPane
         FinalizePurchase();
     }
 
-    /// <summary>The blueprints pane for this tier's blueprint cars; until it exists, the set is assembled here when complete.</summary>
+    /// <summary>
+    /// To the blueprints pane on this car among its tier's blueprint cars (the pane takes its set-up after its show
+    /// has begun); a menu without that pane assembles the set here when complete.
+    /// </summary>
     public void BuyWithBlueprintsAction()
     {
         var car = currentCar;
         if (car is null) return;
         var menu = MenuControl.instance;
-        if (menu?.HasPane(PaneType.Blueprints) == true)
+        if (menu?.HasPane(PaneType.Blueprints) == true && menu.blueprintsWindow is { } pane)
         {
-            // the blueprints pane takes the tier's blueprint cars and this car's place among them (BlueprintsPane.ShowCar)
+            var cars = CarManager.Instance.GetCars(c => c.tier == car.tier, false, car.tier).Where(c => c.HasBlueprintPrice).ToList();
+            int index = Math.Max(0, cars.FindIndex(c => c.id == car.id));
             menu.ShowPane(PaneType.Blueprints);
+            pane.ShowCar(index, car.tier);
             return;
         }
         BuyWithBlueprints();
@@ -332,6 +345,8 @@ public sealed partial class DealerPane
             return;
         }
         CarManager.Instance.CurrentPlayerCarId = car.id;
+        // the garage opens on the car just bought, whatever tier it last showed
+        if (MenuControl.instance?.garagePane is { } garage) garage.ForceCar(car.id);
         MenuControl.instance?.ShowGarage();
     }
 

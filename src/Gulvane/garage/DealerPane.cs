@@ -68,6 +68,7 @@ public sealed partial class DealerPane : MenuPane
     private LocalizedTextLabel? buyText;
     public MenuButton? blueprintButton;
     public MenuButton? assembleButton;
+    public BlueprintExchangeGroup? exchangeGroup;
     private LocalizedTextLabel? requirementText;
     public DeliveryButtonGroup? deliveryGroup;
     public MenuButton? useButton;
@@ -184,6 +185,9 @@ public sealed partial class DealerPane : MenuPane
         blueprintButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 130), MenuStyle.ButtonSize);
         assembleButton = MenuWidgets.Button(buyArea, "AssembleButton", "dealer_assemble", BuyWithBlueprints, PopupButtonVariant.Green);
         assembleButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 204), MenuStyle.ButtonSize);
+        exchangeGroup = BlueprintExchangeGroup.Create(buyArea, "DealerExchangeGroup", BlueprintsPane.ExchangePlaceId, MenuStyle.ButtonWidth);
+        exchangeGroup.Rect.Anchor(new(0.5f, 0), new(0, 290), new(MenuStyle.ButtonWidth, MenuStyle.ButtonHeight));
+        exchangeGroup.SetActive(false);
         requirementText = MenuWidgets.Text(buyArea, "BossRequirement", "boss_car_button_requirement", MenuStyle.BodySize, color: MenuStyle.Gold);
         requirementText.Label.Rect.Anchor(new(0.5f, 0), new(0, 130), new(360, 70));
         requirementText.Label.AutoSize = true;
@@ -515,7 +519,7 @@ public sealed partial class DealerPane : MenuPane
     [
         carCycler?.GameObject, colorCycler?.GameObject, carList?.GameObject, statsArea?.GameObject, discountGroup?.GameObject,
         specialPriceGroup?.GameObject, priceGroup?.GameObject, blueprintButton?.GameObject, assembleButton?.GameObject,
-        requirementText?.GameObject, deliveryGroup?.GameObject, useButton?.GameObject, importPicture?.GameObject,
+        requirementText?.GameObject, exchangeGroup?.GameObject, deliveryGroup?.GameObject, useButton?.GameObject, importPicture?.GameObject,
         noImportStamp?.GameObject, specialStamp?.GameObject, carPlaceholder?.GameObject,
     ];
 

@@ -32,7 +32,9 @@ public sealed class DeliveryWindow : Window, IEscapeBackable
     public Image? carPic;
     public LocalizedTextLabel? deliveredLabel;
     public LocalizedTextLabel? deliveredDescription;
-    public MenuButton? waitButton, skipButton, showMeButton, okButton;
+    public MenuButton? waitButton, skipButton, showMeButton, okButton, videoButton;
+    /// <summary>What the video button runs; the button shows only while one is set, and each hide clears it.</summary>
+    public Action? videoAction;
 
     public int skipPrice;
     public Action? skipAction;
@@ -73,6 +75,9 @@ public sealed class DeliveryWindow : Window, IEscapeBackable
         window.skipPriceDisplay = MenuWidgets.PlainText(window.skipButton, "Price", "", MenuStyle.BodySize, TextAlign.MiddleRight);
         window.skipPriceDisplay.Label.Rect.Stretch(150, 4, 16, 4);
         window.skipButton.GameObject.GetComponentInChildren<LocalizedTextLabel>()!.Label.Rect.Stretch(12, 4, 150, 4);
+        window.videoButton = Button(confirmation, "DeliveryVideoButton", "delivery_skip_ad", window.VideoAction, PopupButtonVariant.ADS, 0);
+        window.videoButton.Button.Rect.AnchoredPosition = new(0, -114);
+        window.videoButton.GameObject.SetActive(false);
 
         var delivered = UIBuilder.Panel(box, "DeliveredGroup");
         delivered.Stretch();
@@ -126,6 +131,15 @@ public sealed class DeliveryWindow : Window, IEscapeBackable
         CancelInvoke(nameof(Hide));
         Invoke(nameof(Hide), deliverySeconds);
     }
+
+    /// <summary>Offers a rewarded video beside the wait and the skip (null: none).</summary>
+    public void SetVideoAction(Action? action)
+    {
+        videoAction = action;
+        videoButton!.GameObject.SetActive(action is not null);
+    }
+
+    public void VideoAction() => videoAction?.Invoke();
 
     public void SetForCar(CarData car)
     {
@@ -216,6 +230,7 @@ public sealed class DeliveryWindow : Window, IEscapeBackable
     {
         CancelInvoke(nameof(Hide));
         SetForBlueprintDelivery(false);
+        SetVideoAction(null);
         if (!IsActive()) return;
         base.Hide();
         MenuControl.instance?.FocusCurrentPane();
@@ -233,6 +248,13 @@ public sealed class DeliveryWindow : Window, IEscapeBackable
 
     public void SkipAction()
     {
+        // a car that arrived meanwhile (a video took the rest of its time) costs nothing more
+        if (shownItemType == ItemType.Car && carId is not null && CarManager.Instance.GetPlayerCar(carId) is { IsBeingDelivered: false })
+        {
+            skipAction = null;
+            Hide();
+            return;
+        }
         if (!PlayerData.TrySpendingCurrency(CurrencyType.Premium, skipPrice))
         {
             PopupManager.CreateInsufficientFundsPopup(CurrencyType.Premium, Hide, Hide, false, false, null, skipPrice);

@@ -62,8 +62,15 @@ public sealed class CarShowcaseTests
         Assert.True(view >= 0 && backdrop >= 0, "view " + view + " backdrop " + backdrop);
         Assert.True(backdrop < view, "backdrop " + backdrop + " view " + view);
         Assert.True(view < firstText, "view " + view + " first text " + firstText);
-        // the picture follows the window's pixels
-        Assert.Equal((Screen.Width, Screen.Height), (showcase.stage!.Picture.Width, showcase.stage.Picture.Height));
+        // the picture follows the view's pixels at the showcase's resolution: the centred area where the car stands
+        var area = CarShowcase.ViewArea * CarShowcase.PictureResolution;
+        Assert.Equal(((int)MathF.Round(Screen.Width * area.X), (int)MathF.Round(Screen.Height * area.Y)),
+            (showcase.stage!.Picture.Width, showcase.stage.Picture.Height));
+        // the narrower field over the narrower view (the car stands where a whole-window picture would draw it), a
+        // window narrower than 16:9 seeing as wide as 16:9 does
+        float widen = Math.Max(1f, CarShowcase.WideAspect / ((float)Screen.Width / Screen.Height));
+        Assert.Equal(MathF.Tan(CarShowcase.FullFieldOfView * MathF.PI / 360f) * widen * CarShowcase.ViewArea.Y,
+            MathF.Tan(showcase.stage.Camera.FieldOfView * MathF.PI / 360f), 4);
     }
 
     public static TheoryData<int> FrameRates() => new() { 30, 60, 144 };

@@ -192,6 +192,13 @@ public sealed class CustomizeCarPaneTests : IDisposable
         Click("DecalUseButton");
         Assert.Equal("1", car.currentDecalId);
         Assert.Equal(19500, PlayerData.Cash);
+
+        // a purchase of a decal owned already (its buy hidden, reached another way) fits it and charges nothing
+        Click("DecalCycler/Next");
+        Window.BuyCurrent();
+        if (PopupManager.Top is { Buttons.Count: > 1 } again) again.Press(1);
+        box.Host.Step(2);
+        Assert.Equal(("2", 19500), (car.currentDecalId, PlayerData.Cash));
     }
 
     [Fact]

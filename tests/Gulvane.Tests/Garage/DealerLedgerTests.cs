@@ -2,6 +2,7 @@ using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
 using Gulvane.Platform;
+using Gulvane.Race;
 using Gulvane.Store;
 using Gulvane.UI;
 using Vyr.Ads;
@@ -9,20 +10,23 @@ using Vyr.Ads;
 namespace Gulvane.Tests.Garage;
 
 /// <summary>
-/// Random dealer operations with restarts from the save: every change of the wallet is the price of what was gained,
-/// no car is owned twice or lost, the current car is always owned, and the store never takes from the wallet.
+/// Random operations on the dealer, the blueprints pane and the customisation, with restarts from the save: every
+/// change of the wallet is the price of what was gained, blueprints and blanks are conserved (received = held + spent
+/// on cars + traded for boxes), no car is owned twice or lost, the current car is always owned, and the store never
+/// takes from the wallet.
 /// </summary>
 public sealed class DealerLedgerTests
 {
     [Fact]
-    public void Random_purchases_skips_videos_store_purchases_and_restarts_keep_the_books()
+    public void Random_purchases_skips_videos_trades_cosmetics_store_purchases_and_restarts_keep_the_books()
     {
-        using var box = new DealerSandbox(cash: 400000, premium: 300, owned: ["1"]);
+        using var box = new DealerSandbox(cash: 2000000, premium: 3000, owned: ["1"]);
+        // the first four bosses beaten: their cars sell through the local store
+        RaceManager.Instance.UnlockTier(5);
         // the levels bought cars bring pay their own rewards; they are not the dealer's to book
         MenuControl.pendingLevels = new NoLevels();
         var random = new Random(1607);
         var cars = CarManager.Instance;
-        var dealer = box.Dealer;
         box.Menu.ShowPane(PaneType.CarShop);
         box.Host.Advance(0.5);
         var local = (LocalStore)StoreManager.Instance.Platform!;
@@ -31,11 +35,27 @@ public sealed class DealerLedgerTests
         var purchased = new List<string>();
         StoreManager.ItemPurchasedEvent += (id, _) => purchased.Add(id);
 
+        var blueprintCars = GameData.instance.cars.Where(c => c.HasBlueprintPrice && cars.GetBlueprintData(b => b.carId == c.id) is not null).ToArray();
+        var bossCars = GameData.instance.cars.Where(c => c.bossNumber is > 0 and < 5 && GameData.instance.shopData.GetBossCarVariants(c.bossNumber) is not null).ToArray();
+        Assert.NotEmpty(blueprintCars);
+        Assert.NotEmpty(bossCars);
+        var exchange = GameData.instance.blankBlueprintLootboxes!.Single(r => r.placeId == BlueprintsPane.ExchangePlaceId);
+        int BoxesHeld() => LootboxManager.Instance.GetLootboxData(exchange.lootboxId)!.hasKey;
+        int BlueprintsHeld() => blueprintCars.Sum(c => cars.GetOwnedBlueprintCount(c.id)) + cars.GetBlankBlueprintCount();
+        int boxesAtStart = BoxesHeld(), received = 0, spentOnCars = 0, traded = 0;
+
         var done = new Dictionary<string, int>();
-        for (int op = 0; op < 600; op++)
+        void Count(string key) => done[key] = done.GetValueOrDefault(key) + 1;
+        for (int op = 0; op < 5000; op++)
         {
+            var dealer = box.Dealer;
+            if (!dealer.IsShown && !box.Menu.IsChangingScene)
+            {
+                box.Menu.ShowPane(PaneType.CarShop);
+                box.Host.Advance(0.5);
+            }
             int cash = PlayerData.Cash, premium = PlayerData.PremiumCurrency;
-            int kind = random.Next(8);
+            int kind = random.Next(14);
             string what = "";
             int expectCash = 0, expectPremium = 0;
             switch (kind)
@@ -113,6 +133,114 @@ public sealed class DealerLedgerTests
                     done[purchased.Count > before ? "pack" : "pack failed"] = done.GetValueOrDefault(purchased.Count > before ? "pack" : "pack failed") + 1;
                     break;
                 }
+                case 8:
+                {
+                    // blueprints of a random car (a set complete or a car owned turns them into blanks)
+                    var car = blueprintCars[random.Next(blueprintCars.Length)];
+                    int n = random.Next(1, 16);
+                    what = "blueprints " + car.id + " x" + n;
+                    cars.AddBlueprint(cars.GetBlueprintData(b => b.carId == car.id)!.invId, n);
+                    received += n;
+                    break;
+                }
+                case 9:
+                {
+                    // assembled from the dealer's counter or the blueprints pane's button
+                    var car = blueprintCars[random.Next(blueprintCars.Length)];
+                    bool wasOwned = cars.IsCarOwned(car.id);
+                    int before = BlueprintsHeld();
+                    if (random.Next(2) == 0)
+                    {
+                        what = "dealer assemble " + car.id;
+                        dealer.SetForSpecificCar(car.id);
+                        dealer.BuyWithBlueprints();
+                    }
+                    else
+                    {
+                        what = "pane assemble " + car.id;
+                        var pane = box.Menu.blueprintsWindow!;
+                        box.Menu.ShowPane(PaneType.Blueprints);
+                        pane.ShowCar(Array.FindIndex(cars.GetCars(c => c.tier == car.tier, false, car.tier).Where(c => c.HasBlueprintPrice).ToArray(), c => c.id == car.id), car.tier);
+                        box.Host.Advance(0.5);
+                        for (int i = 0; i < 40 && !pane.CardsLaidOut; i++) box.Host.Step();
+                        PopupManager.ClearAll();
+                        pane.AssemblyButtonClick();
+                    }
+                    if (!wasOwned && cars.IsCarOwned(car.id))
+                    {
+                        owned.Add(car.id);
+                        spentOnCars += car.blueprintCount;
+                        Assert.Equal(before - car.blueprintCount, BlueprintsHeld());
+                        Count("assembled");
+                    }
+                    break;
+                }
+                case 10:
+                {
+                    what = "trade";
+                    dealer.exchangeGroup!.TradeBlueprints();
+                    if (BoxesHeld() - boxesAtStart > traded / exchange.reqBlueprintCount)
+                    {
+                        traded += exchange.reqBlueprintCount;
+                        Count("traded");
+                    }
+                    break;
+                }
+                case 11:
+                {
+                    // a decal (cash or premium) or the neons of the current car, bought in the customisation
+                    what = "cosmetic";
+                    box.Menu.ShowPane(PaneType.Customize);
+                    box.Host.Advance(0.5);
+                    var window = ((CustomizeCarPane)box.Menu.GetPane(PaneType.Customize)!).paintAndDecalsWindow!;
+                    var car = cars.CurrentPlayerCar!;
+                    if (random.Next(3) == 0)
+                    {
+                        bool had = car.HasNeons;
+                        int price = window.NeonPrice.premiumCurrency;
+                        window.BuyNeonForCurrentCar();
+                        if (PopupManager.Top is { } popup && popup.Buttons.Count > 1) popup.Press(1);
+                        if (!had && car.HasNeons) { expectPremium = -price; Count("neons"); }
+                    }
+                    else
+                    {
+                        // a decal, or a kit on a car whose looks come as part groups
+                        bool kits = window.hasPartGroups;
+                        if (kits) window.ChangePartGroup(random.Next(1, 4)); else window.ChangeDecal(random.Next(1, 4));
+                        string? id = window.ShownItemId;
+                        bool Owns() => id is not null && (kits ? car.IsPartGroupOwned(id) : car.IsDecalOwned(id));
+                        bool had = Owns();
+                        var price = id is null ? default
+                            : kits ? car.Data.partGroups.FirstOrDefault(g => g.id == id)?.price ?? default
+                            : cars.GetCarDecal(car.carId, id) is { } decal ? CustomizeDecalsWindow.PriceOf(decal) : default;
+                        window.BuyCurrent();
+                        if (PopupManager.Top is { } popup && popup.Buttons.Count > 1) popup.Press(1);
+                        what += " " + car.carId + (kits ? " kit " : " decal ") + id + " had " + had + " owns " + Owns() + " price " + price.cash + "/" + price.premiumCurrency
+                                + " popup " + PopupManager.Top?.BodyId;
+                        if (!had && Owns())
+                        {
+                            (expectCash, expectPremium) = (-price.cash, -price.premiumCurrency);
+                            Count(kits ? "kit" : "decal");
+                        }
+                    }
+                    break;
+                }
+                case 12:
+                {
+                    // a boss car through the local store, which may be switched to fail
+                    var car = bossCars[random.Next(bossCars.Length)];
+                    what = "boss " + car.id;
+                    if (owned.Contains(car.id)) break;
+                    local.PurchasesFail = random.Next(3) == 0;
+                    dealer.SetForSpecificCar(car.id);
+                    dealer.BuyWithRealAction(GameData.instance.shopData.GetBossCarVariants(car.bossNumber)!.id);
+                    box.Host.Step(2);
+                    local.OpenDialog?.BuyAction();
+                    box.Host.Step(3);
+                    if (cars.IsCarOwned(car.id)) { owned.Add(car.id); Count("boss"); }
+                    else Count("boss failed");
+                    break;
+                }
                 default:
                     what = "restart";
                     SaveManager.Instance.ForceSave();
@@ -129,9 +257,13 @@ public sealed class DealerLedgerTests
             Assert.True(ids.Length == ids.Distinct().Count(), at + ": a car owned twice: " + string.Join(".", ids));
             Assert.True(owned.SetEquals(cars.GetPlayerCars().Select(c => c.carId)), at + ": cars " + string.Join(".", ids));
             Assert.True(cars.IsCarOwned(cars.CurrentPlayerCarId), at + ": current car " + cars.CurrentPlayerCarId + " not owned");
+            Assert.True(received == BlueprintsHeld() + spentOnCars + traded,
+                at + ": blueprints received " + received + ", held " + BlueprintsHeld() + ", on cars " + spentOnCars + ", traded " + traded);
+            Assert.True(BoxesHeld() - boxesAtStart == traded / exchange.reqBlueprintCount, at + ": boxes " + BoxesHeld());
         }
         Assert.Empty(box.Host.Logs.Errors);
-        Assert.True(new[] { "bought", "skipped", "pack", "pack failed" }.All(done.ContainsKey), string.Join(", ", done));
+        Assert.True(new[] { "bought", "skipped", "pack", "pack failed", "assembled", "traded", "decal", "neons", "boss", "boss failed" }.All(done.ContainsKey),
+            string.Join(", ", done));
     }
 
     private sealed class NoLevels : IPendingLevels

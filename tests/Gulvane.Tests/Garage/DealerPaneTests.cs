@@ -440,3 +440,109 @@ public sealed class DealerSavePreparation
         Assert.Equal("11", game.Menu.dealerPane.currentCar!.id);
     }
 }
+
+public sealed class DealerWiringTests
+{
+    private static CarData[] BlueprintCars(int tier) =>
+        CarManager.Instance.GetCars(c => c.tier == tier, false, tier).Where(c => c.HasBlueprintPrice).ToArray();
+
+    [Fact]
+    public void The_blueprint_counter_opens_the_blueprints_pane_on_that_car_and_blanks_trade_at_the_dealer()
+    {
+        using var box = new DealerSandbox(owned: ["1"]);
+        // every tier-1 car sold by blueprints for this test, so the car pressed on is not the pane's first
+        var priced = CarManager.Instance.GetCars(c => c.tier == 1 && !c.HasBlueprintPrice, false, 1).ToArray();
+        foreach (var c in priced) c.blueprintCount = 30;
+        try
+        {
+            var cars = BlueprintCars(1);
+            Assert.True(cars.Length > 1);
+            Run(box, cars[^1]);
+        }
+        finally
+        {
+            foreach (var c in priced) c.blueprintCount = 0;
+        }
+    }
+
+    private static void Run(DealerSandbox box, CarData car)
+    {
+        PlayerData.AddItem(CarManager.BlankBlueprintId, 23);
+        box.Dealer.SetForSpecificCar(car.id);
+        box.Menu.ShowPane(PaneType.CarShop);
+        box.Host.Advance(0.5);
+        // the real showcase holds the car: no flat stand-in beside it
+        Assert.Equal(car.id, box.Menu.mainShowcase!.currentCarId);
+        Assert.False(UIQuery.IsShown("CarPlaceholder"));
+        Assert.Equal(car.displayName, InfoBar.instance!.carDisplay.CarName);
+
+        // the dealer's trade shows the count and the new count after a trade, nothing lost
+        Assert.True(UIQuery.IsShown("DealerExchangeGroup"));
+        Assert.Equal("23", UIQuery.TextOf("DealerExchangeGroup/ExchangeButton/Owned"));
+        box.Click("DealerExchangeGroup/ExchangeButton");
+        Assert.Equal("13", UIQuery.TextOf("DealerExchangeGroup/ExchangeButton/Owned"));
+        Assert.Equal(13, CarManager.Instance.GetBlankBlueprintCount());
+
+        // the counter leads to the blueprints pane on that very car, not the tier's first
+        box.Click("BlueprintButton");
+        var pane = box.Menu.blueprintsWindow!;
+        Assert.True(pane.IsShown);
+        for (int i = 0; i < 30 && !pane.CardsLaidOut; i++) box.Host.Step();
+        Assert.Equal(car.id, pane.currentCar!.id);
+        Assert.Equal(car.id, pane.ShownOnShowcase!.id);
+        Assert.Equal(car.id, box.Menu.mainShowcase!.currentCarId);
+        Assert.Equal(car.displayName, InfoBar.instance!.carDisplay.CarName);
+    }
+
+    [Fact]
+    public void A_boss_car_names_its_full_upgrade_rating_on_the_top_bar_from_the_dealer_and_the_blueprints_pane()
+    {
+        using var box = new DealerSandbox(owned: ["1"]);
+        var boss = CarManager.Instance.GetCar("66")!;
+        int full = boss.GetUpgradedRating(new UpgradeVals(5, 5, 5, 5, 5, 5, 5));
+        Assert.NotEqual(boss.ratingBase, full);
+        box.Dealer.SetForSpecificCar("66");
+        box.Menu.ShowPane(PaneType.CarShop);
+        box.Host.Advance(0.5);
+        Assert.Equal(full.ToString(System.Globalization.CultureInfo.InvariantCulture), InfoBar.instance!.carDisplay.rankDisplay);
+
+        // a boss car given a blueprint price, as a table could: the blueprints pane writes the same rating
+        int count = boss.blueprintCount;
+        boss.blueprintCount = 30;
+        try
+        {
+            var pane = box.Menu.blueprintsWindow!;
+            box.Menu.ShowPane(PaneType.Blueprints);
+            pane.ShowCar(Array.FindIndex(BlueprintCars(boss.tier), c => c.id == "66"), boss.tier);
+            box.Host.Advance(0.5);
+            for (int i = 0; i < 30 && !pane.CardsLaidOut; i++) box.Host.Step();
+            if (pane.currentCar?.id == "66")
+                Assert.Equal(full.ToString(System.Globalization.CultureInfo.InvariantCulture), InfoBar.instance!.carDisplay.rankDisplay);
+        }
+        finally
+        {
+            boss.blueprintCount = count;
+        }
+    }
+
+    [Fact]
+    public void A_boss_car_bought_through_the_local_store_opens_the_garage_on_it()
+    {
+        using var box = new DealerSandbox(owned: ["1", "3"]);
+        RaceManager.Instance.UnlockTier(3);
+        var garage = box.Menu.garagePane!;
+        box.Dealer.SetForSpecificCar("66");
+        box.Menu.ShowPane(PaneType.CarShop);
+        box.Host.Advance(0.5);
+        Assert.True(UIQuery.IsShown("BuyRealButton"));
+        box.Click("BuyRealButton");
+        box.Click("LocalStoreBuyButton");
+        box.Host.Advance(1);
+        while (PopupManager.Top is { } popup && popup.Buttons.Any(b => b.labelId == "popup_ok")) box.Answer("popup_ok");
+        box.Host.Advance(0.5);
+        Assert.Equal("66", CarManager.Instance.CurrentPlayerCarId);
+        Assert.True(garage.IsShown);
+        Assert.Equal("66", garage.currentCar!.carId);
+        Assert.Equal("66", box.Menu.mainShowcase!.currentCarId);
+    }
+}

@@ -289,19 +289,27 @@ public sealed class GarageTests : IDisposable
         Click("AssemblyButton");
         Assert.True(Cars.GetPlayerCar(later.id)!.IsBeingDelivered);
         Assert.Equal(car.id, Saved("CurrentPlayerCar"));
-        // the level reached by the purchase shows over it; the delivery popup waits beneath
-        var popup = PopupManager.Stack.Single(p => p.BodyId == "blueprints_assembly_info_1");
-        Assert.Equal("Your car will be assembled in " + FormatHelper.FormatSeconds(3600) + ". Wait for it, or finish it now.", popup.BodyText);
+        // the delivery window in its assembly wording, under any level popup the purchase brought
+        var window = DeliveryWindow.instance!;
+        Assert.True(window.IsActive());
+        Assert.Equal("Your car will be assembled in " + FormatHelper.FormatSeconds(3600) + ". Wait for it, or finish it now.",
+            UIQuery.TextOf("ConfirmationGroup/Description"));
         int price = BlueprintsPane.DeliverySkipPrice(later);
         Assert.Equal(RemoteConfig.IsCarWaitAdSkip ? (int)MathF.Ceiling(RemoteConfig.CarsHardConversionDivider * 3600 / 60f) : 25, price);
+        Assert.Equal(price, window.skipPrice);
+        Assert.Equal(RemoteConfig.IsAdSkipAvailable, UIQuery.IsShown("DeliveryVideoButton"));
         StepUntilCardsLaidOut();
         Assert.Equal("Skip delivery", UIQuery.TextOf("AssemblyButton"));
         Assert.True(UIQuery.IsShown("DeliveryTime"));
-        Assert.Equal("Skip [gold] " + price, popup.ButtonText(popup.Buttons.ToList().FindIndex(b => b.labelId == "menu_label_delivery")));
-        for (int i = 0; i < 5 && PopupManager.Top != popup; i++) { game.Host.PressKey(Key.Escape); game.Host.Step(2); }
+        for (int i = 0; i < 5 && PopupManager.HasActivePopups(); i++) { game.Host.PressKey(Key.Escape); game.Host.Step(2); }
+        // waited, then asked again from the pane: the same fixed price, charged by the window as shown
+        if (!window.IsActive()) Click("AssemblyButton");
+        Assert.True(window.IsActive());
+        Assert.Equal(price, window.skipPrice);
         gold = PlayerData.PremiumCurrency;
-        PressPopup("menu_label_delivery");
+        Click("DeliverySkipButton");
         Assert.Equal(gold - price, PlayerData.PremiumCurrency);
+        Assert.False(window.IsActive());
         Assert.False(Cars.GetPlayerCar(later.id)!.IsBeingDelivered);
         StepUntilCardsLaidOut();
         Assert.Equal("Garage", UIQuery.TextOf("AssemblyButton"));
