@@ -14,10 +14,11 @@ dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2
 out=${MAP_OUT:-.ci/out/map}
 rm -rf "$out" && mkdir -p "$out"
 
-# The level popup the prepared save brings, closed; Play; the map at tier 1, a picture; the street pin by Tab and
+# The level popup the prepared save brings, closed; Play; the map at tier 1, a picture; the street pin by Tab (past the
+# top bar's back and fuel buttons) and
 # Enter, a picture; Page Down to tier 2, locked, a picture; the previous-city arrow by mouse-free keys (Page Up) back
 # to tier 1, a picture.
-keys="wait:150 Enter wait:60 Enter wait:90 shot Tab Tab Enter wait:30 shot PageDown wait:60 shot PageUp wait:60 shot quit"
+keys="wait:150 Enter wait:60 Enter wait:90 shot Tab Tab Tab Enter wait:30 shot PageDown wait:60 shot PageUp wait:60 shot quit"
 moments=(map-tier1 map-street map-locked-tier2 map-back-tier1)
 
 play() { # locale, size, folder
