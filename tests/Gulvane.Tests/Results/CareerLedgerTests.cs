@@ -196,6 +196,8 @@ public sealed class CareerLedgerTests(Xunit.Abstractions.ITestOutputHelper outpu
             string what = "";
             var results = Results;
             bool onResults = results is { IsShown: true, shownResults: true } && Menu.GetCurrentPaneType() == PaneType.Results;
+            // offline lasts as long as the results of the race it came with
+            if (!(onResults && roll < 55)) LocalServices.Available = true;
             if (onResults && roll < 55)
             {
                 if (!results!.StageOver) { results.SkipAction(); Host.Step(2); }
@@ -280,6 +282,8 @@ public sealed class CareerLedgerTests(Xunit.Abstractions.ITestOutputHelper outpu
                 if (!data.IsCarValid(carParams)) continue;
                 // the fuel the road spends; an empty tank is filled by the clock here, as the mechanic would
                 if (!PlayerData.TrySpendingFuel(data, true)) PlayerData.RefillFuel();
+                // now and then offline: no video to offer, so a low tank's banner offers the paid refill
+                LocalServices.Available = random.Next(4) != 0;
                 var race = CurrentRace.SetNew(data, carParams);
                 int target = Math.Max(9000, data.targetTime > 0 ? data.targetTime : 12000);
                 race.playerResult = new CurrentRace.Result { timeMillis = target + random.Next(-1500, 1500), finishSpeed = 120f, perfectShifts = random.Next(4) };
