@@ -201,7 +201,9 @@ public sealed class CareerLedgerTests(Xunit.Abstractions.ITestOutputHelper outpu
             if (onResults && roll < 55)
             {
                 if (!results!.StageOver) { results.SkipAction(); Host.Step(2); }
-                int action = random.Next(8);
+                // a fuel banner is taken up half the time it shows
+                var banner = results.buttons?.Shown;
+                int action = banner is Banner.Refill or Banner.FreeFuel && random.Next(2) == 0 ? (banner == Banner.Refill ? 5 : 4) : random.Next(8);
                 switch (action)
                 {
                     case 0:
@@ -281,6 +283,8 @@ public sealed class CareerLedgerTests(Xunit.Abstractions.ITestOutputHelper outpu
                 var carParams = CarManager.Instance.CurrentPlayerCar!.GetParams(true, data.Variant == RaceVariant.Boss);
                 if (!data.IsCarValid(carParams)) continue;
                 // the fuel the road spends; an empty tank is filled by the clock here, as the mechanic would
+                // now and then a nearly empty tank, so the results offer fuel
+                if (random.Next(4) == 0) PlayerData.TrySpendingFuel(Math.Max(0, PlayerData.Fuel - data.fuelCost - random.Next(3)), false);
                 if (!PlayerData.TrySpendingFuel(data, true)) PlayerData.RefillFuel();
                 // now and then offline: no video to offer, so a low tank's banner offers the paid refill
                 LocalServices.Available = random.Next(4) != 0;
