@@ -91,13 +91,21 @@ public sealed class CareerLedgerTests(Xunit.Abstractions.ITestOutputHelper outpu
         }
     }
 
+    /// <summary>The menu's transitions run out in a few long frames (time, not frame counts, moves them).</summary>
+    private void Settle()
+    {
+        Host.FrameSeconds = 0.1;
+        Host.Step(5);
+        Host.FrameSeconds = 1.0 / 60;
+    }
+
     private void ToMap()
     {
         PopupManager.ClearAll();
         if (Menu.GetCurrentPaneType() != PaneType.RaceMap)
         {
             Menu.ShowPane(PaneType.RaceMap);
-            Host.Advance(0.4);
+            Settle();
         }
         PopupManager.ClearAll();
     }
@@ -209,7 +217,7 @@ public sealed class CareerLedgerTests(Xunit.Abstractions.ITestOutputHelper outpu
                     case 0:
                         what = "next";
                         results.NextAction();
-                        Host.Advance(0.4);
+                        Settle();
                         break;
                     case 1:
                     {
@@ -268,7 +276,7 @@ public sealed class CareerLedgerTests(Xunit.Abstractions.ITestOutputHelper outpu
                     default:
                         what = "back";
                         results.BackToMain();
-                        Host.Advance(0.4);
+                        Settle();
                         break;
                 }
                 PopupManager.ClearAll();
