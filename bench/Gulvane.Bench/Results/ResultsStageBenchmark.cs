@@ -82,12 +82,44 @@ public class ResultsStageBenchmark
         host!.Step();
     }
 
-    /// <summary>The stage of a fresh pane: cards filled, rows started, the bottom bar and the timed calls set.</summary>
+    /// <summary>The stage of a fresh pane: cards filled, rows started, the bottom bar and the timed calls set, and the
+    /// car scene with both cars spawned in their boxes (cleared again in the next iteration's set-up).</summary>
     [Benchmark]
     public bool BuildStage()
     {
         pane!.ShowResults();
-        return pane.shownResults;
+        return pane.shownResults && pane.carAnim?.playerCarModel != null && pane.carAnim.opponentCarModel != null;
+    }
+
+    [IterationSetup(Targets = [nameof(WheelSecond), nameof(WheelStillSecond)])]
+    public void BeforeWheel()
+    {
+        var menu = MenuControl.instance!;
+        if (menu.GetCurrentPaneType() != PaneType.Minigame) { menu.ShowPane(PaneType.Minigame); host!.Advance(0.5); }
+        wheel ??= GameObject.FindObjectOfType<MinigameScoreWheel>();
+        wheel!.StopAnimation();
+        host!.Step(2);
+        wheel.StartAnimationForScore(90);
+        host.Step(2);
+    }
+
+    /// <summary>The same second with the wheel already stopped: the pane's and the menu's own share of a frame.</summary>
+    [Benchmark]
+    public bool WheelStillSecond()
+    {
+        wheel!.StopAnimation();
+        for (int i = 0; i < 60; i++) host!.Step();
+        return wheel.animRunning;
+    }
+
+    private MinigameScoreWheel? wheel;
+
+    /// <summary>One second of the lucky race's wheel turning to a score (its 1.5 s fill animation): 60 frames.</summary>
+    [Benchmark]
+    public bool WheelSecond()
+    {
+        for (int i = 0; i < 60; i++) host!.Step();
+        return wheel!.animRunning;
     }
 
     [IterationSetup(Target = nameof(CountUpSecond))]

@@ -18,7 +18,8 @@ public sealed class DeveloperStageLook : Component
     private Component? canvas;
     private ResultsCarAnim? results;
     // after the look settles, 600 frames run uncapped and their times are logged once
-    private const int SettleFrames = 180, MeasuredFrames = 600;
+    private const int SettleFrames = 180, MeasuredFrames = 600, BrakingSettleFrames = 10;
+    private bool logged;
     private readonly RaceFrameStats stats = new();
     private int frames;
     private int cappedRate = -1;
@@ -27,7 +28,7 @@ public sealed class DeveloperStageLook : Component
     public static void InstallWhenAsked(Component canvas, MenuControl menu)
     {
         var mode = LocalSettings.Get(Setting)?.Trim().ToLowerInvariant();
-        if (mode is not ("showcase" or "results" or "menu")) return;
+        if (mode is not ("showcase" or "results" or "results-braking" or "menu")) return;
         var look = menu.GameObject.AddComponent<DeveloperStageLook>();
         look.mode = mode;
         look.canvas = canvas;
@@ -42,7 +43,9 @@ public sealed class DeveloperStageLook : Component
         var car = cars.CurrentPlayerCarData ?? GameData.instance.cars.FirstOrDefault(c => c.tier == 1 && c.modelId.Length > 0);
         if (car == null) return;
         if (mode == "showcase") ShowShowcase(menu, car);
-        else if (mode == "results") ShowResults(car);
+        else if (mode == "results") ShowResults(car, 3f);
+        // both cars on screen through their arrival and braking: the opponent stays, and only the clips' frames count
+        else if (mode == "results-braking") ShowResults(car, 1000f);
     }
 
     private void ShowShowcase(MenuControl menu, CarData car)
@@ -77,24 +80,28 @@ public sealed class DeveloperStageLook : Component
     protected override void Update()
     {
         frames++;
-        if (frames == SettleFrames)
+        bool braking = mode == "results-braking";
+        int settle = braking ? BrakingSettleFrames : SettleFrames;
+        if (frames == settle)
         {
             cappedRate = Time.TargetFrameRate;
             Time.TargetFrameRate = 0;
         }
-        else if (frames > SettleFrames + 1 && stats.Count < MeasuredFrames)
+        else if (frames > settle + 1 && stats.Count < MeasuredFrames && !logged)
         {
-            stats.Add(Time.UnscaledDeltaTime);
-            if (stats.Count == MeasuredFrames)
+            bool clipsOver = braking && (results is not { } scene || !scene.currentAnims.Exists(a => a.IsPlaying));
+            if (!clipsOver) stats.Add(Time.UnscaledDeltaTime);
+            if (stats.Count == MeasuredFrames || clipsOver && stats.Count > 0)
             {
                 Time.TargetFrameRate = cappedRate;
+                logged = true;
                 Log.Info(Tag + mode + ", " + Screen.Width.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x" +
                     Screen.Height.ToString(System.Globalization.CultureInfo.InvariantCulture) + " uncapped: " + stats.Describe().Replace(" racing frames", " menu frames", StringComparison.Ordinal));
             }
         }
     }
 
-    private void ShowResults(CarData car)
+    private void ShowResults(CarData car, float opponentExitDelay)
     {
         var panel = UIBuilder.Panel(canvas!, "DeveloperResultsScene").Stretch();
         results = ResultsCarAnim.Create(panel);
@@ -104,12 +111,12 @@ public sealed class DeveloperStageLook : Component
         var race = Race.Race.SetNew(zone, playerCar);
         race.playerResult = new Race.Race.Result { timeMillis = 9000 };
         race.opponentResult = new Race.Race.Result { timeMillis = 9400 };
-        results.Play(3f);
+        results.Play(opponentExitDelay);
     }
 
     protected override void OnDestroy()
     {
-        if (cappedRate >= 0 && stats.Count < MeasuredFrames) Time.TargetFrameRate = cappedRate;
+        if (cappedRate >= 0 && !logged) Time.TargetFrameRate = cappedRate;
         if (results != null) Race.Race.current = null;
     }
 }

@@ -108,7 +108,17 @@ public sealed class QuickUpgradesWindow : Window, IEscapeBackable
 
     public void EscapeButtonAction() => Hide();
 
-    protected override void OnDestroy() => EscapeButtonHandler.Deregister(this);
+    protected override void OnDestroy()
+    {
+        EscapeButtonHandler.Deregister(this);
+        // the menu scene replaced under the open window (a reload from the save): the lent stages go back and
+        // fitting resumes here, as no Hide comes; a race started from the window keeps them until its result
+        if (IsLending && !RaceLoader.IsLoading)
+        {
+            IsLending = false;
+            MenuControl.RestoreLentStages();
+        }
+    }
 
     private void Init()
     {

@@ -186,6 +186,25 @@ public sealed class RaceRequirementTests
     }
 
     [Fact]
+    public void A_new_menu_scene_under_the_open_window_gives_the_lent_stages_back_and_fitting_resumes()
+    {
+        using var box = new CareerSandbox();
+        var (car, _, window) = OpenQuickUpgrades(box);
+        var fitted = car.GetUsedUpgrades();
+        box.Host.ClickOn("Stage_Engine_0");
+        box.Host.Step(2);
+        Assert.Equal(0, car.GetUsedUpgradeStage(UpgradeType.Engine));
+        // a reload from the save (a cloud restore) replaces the menu scene while the window lends
+        MenuControl.instance!.PrepareSceneChange();
+        SceneManager.LoadScene("Menu");
+        box.Host.Step(3);
+        Assert.False(window.IsAlive());
+        Assert.Equal(fitted, car.GetUsedUpgrades());
+        Assert.False(CarManager.Instance.suppressAutomaticFitting);
+        Assert.Null(CarManager.Instance.PreRacePlayerUpgrades);
+    }
+
+    [Fact]
     public void A_race_from_the_window_keeps_the_chosen_stages_and_every_way_out_gives_them_back_and_fits_what_arrived()
     {
         using var box = new CareerSandbox();

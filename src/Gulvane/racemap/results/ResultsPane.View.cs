@@ -171,6 +171,10 @@ public sealed partial class ResultsPane
         var rect = UIBuilder.Panel(parent, name);
         rect.SizeDelta = new Vector2(RowWidth, RowHeight);
         var row = rect.AddComponent<ResultsReward>();
+        // the rows stand over the player's car in the scene below: a dark band keeps the grey captions readable
+        var backing = UIBuilder.Image(rect, "Backing", new Color(0.04f, 0.05f, 0.08f, 0.6f));
+        backing.RaycastTarget = false;
+        backing.Rect.Stretch(40, 1, 100, 1);
         var caption = MenuWidgets.Text(rect, "Caption", captionId, total ? MenuStyle.BodySize : MenuStyle.SmallSize + 2, TextAlign.MiddleRight,
             total ? MenuStyle.Text : MenuStyle.TextDim);
         caption.Label.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(290, RowHeight));
