@@ -140,7 +140,12 @@ public sealed class UpgradePaneFlowTests : IDisposable
         game.Host.ClickOn("BuyCash");
         game.Host.Step(2);
         Confirm();
+        // the delivery window comes first; waiting leaves the pane's own delivery row
+        Assert.True(UIQuery.IsShown("DeliveryWindow"));
+        game.Host.ClickOn("DeliveryWaitButton");
         game.Host.Advance(2);
+        Assert.False(UIQuery.IsShown("DeliveryWindow"));
+        Assert.True(UIQuery.IsShown("UpgradeDeliveryGroup"));
         int price = Pane.CurrentSkipPrice(car.UpgradeDeliverySeconds(UpgradeType.Engine, 1));
         Assert.True(price >= 1);
         Assert.Equal(price, Pane.SkipPrice);
@@ -152,6 +157,43 @@ public sealed class UpgradePaneFlowTests : IDisposable
         // the pane moves on to the next stage to buy
         Assert.Equal(2, Pane.currentUpgradeStage);
         Assert.True(UIQuery.IsShown("BuyCash"));
+    }
+
+    [Theory]
+    [InlineData(500, true)]
+    [InlineData(0, false)]
+    public void The_delivery_window_charges_its_own_skip_and_fits_the_stage_it_names(int premium, bool affordable)
+    {
+        var car = Start(premium: premium);
+        var engine = car.Data.GetUpgrade(UpgradeType.Engine, 1);
+        engine.deliveryDelay = 600;
+        Open(car, UpgradeType.Engine);
+        game.Host.ClickOn("BuyCash");
+        game.Host.Step(2);
+        Confirm();
+        var window = PopupManager.GetDeliveryPopup()!;
+        Assert.True(UIQuery.IsShown("DeliveryWindow"));
+        Assert.Equal(Pane.DeliveryWindowSkipPrice, window.skipPrice);
+        Assert.Contains(window.skipPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), UIQuery.TextOf("DeliverySkipButton/Price"));
+        Assert.Same(MenuSprites.GetUpgradeObject(UpgradeType.Engine, 1), window.pic!.Picture);
+        game.Host.ClickOn("DeliverySkipButton");
+        game.Host.Step(2);
+        Assert.False(UIQuery.IsShown("DeliveryWindow"));
+        if (affordable)
+        {
+            Assert.Equal(premium - window.skipPrice, PlayerData.GetCurrencyAmount(CurrencyType.Premium));
+            Assert.Equal((1, 1), (car.GetUpgradeLevel(UpgradeType.Engine), car.GetUsedUpgradeStage(UpgradeType.Engine)));
+            Assert.False(car.IsUpgradeBeingDelivered(UpgradeType.Engine, 1));
+            Assert.Equal(2, Pane.currentUpgradeStage);
+        }
+        else
+        {
+            // not enough premium: the shortfall popup, the delivery still on its way and nothing taken
+            Assert.NotNull(PopupManager.Top);
+            Assert.Equal(0, PlayerData.GetCurrencyAmount(CurrencyType.Premium));
+            Assert.True(car.IsUpgradeBeingDelivered(UpgradeType.Engine, 1));
+            Assert.Equal(0, car.GetUsedUpgradeStage(UpgradeType.Engine));
+        }
     }
 
     [Fact]
@@ -336,7 +378,10 @@ public sealed class UpgradePaneFlowTests : IDisposable
         Assert.Equal(cash, PlayerData.GetCurrencyAmount(CurrencyType.Cash));
         Assert.Equal(UpgradeStep.Upgraded, tutorial.UpgradeStep);
         Assert.Equal("upgrade_hint_leave", Pane.TutorialHintId);
+        Assert.True(MenuTutorialItems.instance!.upgradeLeave!.ActiveSelf);
         Assert.False(Pane.IsUpgradeFree());
+        // a free stage with a delivery opens the delivery window: the back key closes it first
+        if (UIQuery.IsShown("DeliveryWindow")) game.Press(Key.Escape);
         game.Press(Key.Escape);
         Assert.Equal(PaneType.Main, Menu.GetCurrentPaneType());
         Assert.Equal(UpgradeStep.Finished, tutorial.UpgradeStep);
