@@ -41,6 +41,8 @@ public class Tween
     public int Loops { get; private set; } = 1;
     public LoopType LoopType { get; private set; }
     public bool Unscaled { get; private set; }
+    /// <summary>How many seconds of the tween pass in one second of play (a skip plays the rest fast).</summary>
+    public float Speed { get; private set; } = 1;
     public bool IsPlaying => !finished;
     public bool IsComplete { get; private set; }
     internal bool InSequence { get; set; }
@@ -50,6 +52,7 @@ public class Tween
     /// <summary>Plays <paramref name="loops"/> times (-1: until killed).</summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart) { Loops = loops == 0 ? 1 : loops; LoopType = type; return this; }
     public Tween SetUnscaled(bool unscaled = true) { Unscaled = unscaled; return this; }
+    public Tween SetSpeed(float speed) { Speed = Math.Max(0, speed); return this; }
     public Tween SetTarget(object? target) { Target = target; return this; }
     public Tween OnComplete(Action action) { onComplete += action; return this; }
     public Tween OnStart(Action action) { onStart += action; return this; }
@@ -169,7 +172,7 @@ public class Tween
         {
             if (t.InSequence) { active.Remove(t); continue; }
             bool go;
-            try { go = t.Advance(t.Unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime); }
+            try { go = t.Advance((t.Unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime) * t.Speed); }
             catch (Exception e) { Log.Exception(e, "[Tween] step failed"); go = false; t.finished = true; }
             if (!go) active.Remove(t);
         }

@@ -261,14 +261,20 @@ public sealed class CombiningLootboxAnimation : Component
         claim = Tween.Delay(ClaimDelay, Claim);
     }
 
-    /// <summary>Skips to the reveal (the rest of the clip at once); the claim follows a second later.</summary>
+    public const float SkipSpeed = 100;
+
+    /// <summary>
+    /// Plays the rest of the clip at a hundred times its speed: the reveal comes within a few frames by the clip's
+    /// own cue, and the claim follows a second later.
+    /// </summary>
     public void Skip()
     {
         if (!IsPlaying || Revealed) return;
-        seq?.Complete();
-        seq?.Kill();
-        ShowNewCard();
+        if (seq is { IsPlaying: true }) seq.SetSpeed(SkipSpeed);
+        else ShowNewCard();
     }
+
+    public bool Skipping => seq is { IsPlaying: true, Speed: > 1 };
 
     public void Claim()
     {

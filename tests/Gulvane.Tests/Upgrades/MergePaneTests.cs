@@ -249,9 +249,14 @@ public sealed class MergeFilterAndAnimationTests : IDisposable
         PlayerData.AddItem(rare.invId, 3);
         pane.Refresh();
         FillAndMerge();
+        game.Host.Advance(0.2);
+        Assert.False(anim.Revealed);
         game.Host.PressKey(Key.Escape);
+        // the rest of the clip plays at a hundred times its speed, to its own cue
+        Assert.True(anim.Skipping || anim.Revealed);
         game.Host.Step(2);
         Assert.True(anim.Revealed);
+        Assert.Equal(epic, anim.center!.subPart);
         Assert.Equal(PaneType.CombiningLootbox, MenuControl.instance!.GetCurrentPaneType());
         game.Host.Advance(1.1);
         Assert.False(anim.IsPlaying);
