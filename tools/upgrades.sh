@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The upgrade pane in the real window, under Xvfb, by --keys, from a prepared save (written by the test that checks
-# it): a stage not owned, the buy confirmation, the stage on its way, the sub-part picker with the remove button, a
+# it): a stage not owned, the buy confirmation, the delivery window, the stage on its way, the sub-part picker with the remove button, a
 # focused part with its preview, the replace prompt, the owned stage, a category at stage 5 with the extra socket
 # not bought and its popup, the merge pane's piles and its three slots filled by double clicks, the merge playing, the side panel, the market with a selection; in English at 1024x768 and Korean at 1600x900. Pictures land in
 # .ci/out/upgrades/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
@@ -14,13 +14,13 @@ dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2
 
 out=${UPGRADES_OUT:-.ci/out/upgrades}
 rm -rf "$out" && mkdir -p "$out"
-moments=(not-owned buy-confirm in-delivery picker part-focused replace-prompt owned turbo-stage-5 extra-socket merge-stacks merge-full merge-animation merge-panel market-selection)
+moments=(not-owned buy-confirm delivery-window in-delivery picker part-focused replace-prompt owned turbo-stage-5 extra-socket merge-stacks merge-full merge-animation merge-panel market-selection)
 
 # Canvas points: the window is 768 units high and as wide as its shape makes it (1024 or 1365); the pane keeps to a
 # centred column 1024 units wide, so every point moves by half the extra width.
 keys_for() { # logical width
   local o=$((($1 - 1024) / 2))
-  echo "wait:150 shot Enter wait:40 shot Enter wait:60 shot click:$((o + 64)):550 wait:40 shot click:$((o + 86)):679 wait:20 shot \
+  echo "wait:150 shot Enter wait:40 shot Enter wait:60 shot Enter wait:40 shot click:$((o + 64)):550 wait:40 shot click:$((o + 86)):679 wait:20 shot \
 click:$((o + 870)):528 wait:30 shot Escape wait:30 Escape wait:40 shot click:$((o + 240)):107 wait:40 shot click:$((o + 252)):550 wait:30 shot \
 Escape wait:30 click:$((o + 870)):528 wait:60 shot click:$((o + 880)):386 wait:40 \
 click:$((o + 86)):499 click:$((o + 86)):499 wait:30 click:$((o + 86)):499 click:$((o + 86)):499 wait:30 \

@@ -260,6 +260,31 @@ public sealed partial class UpgradePane : MenuPane
         if (subPartPicker is not null && subPartPicker.IsActive()) subPartPicker.CloseQuietly();
     }
 
+    /// <summary>
+    /// Left and Right switch the category, as the swipe does, while the focus is nowhere, on a category button or on
+    /// the part's arrows (the focus then follows to the new category's button); elsewhere they move the focus.
+    /// </summary>
+    protected override void Update()
+    {
+        base.Update();
+        if (!IsShown || IsTransitioning || MenuControl.InputBlocked || PopupManager.HasActivePopups() || playerCar is null
+            || (subPartPicker?.IsActive() ?? false) || (subPartReplacePrompt?.IsActive() ?? false)
+            || (MenuControl.instance?.subPartMarketWindow?.IsActive() ?? false) || (PopupManager.GetDeliveryPopup()?.IsActive() ?? false))
+            return;
+        bool left = Input.GetKeyDown(Key.Left), right = Input.GetKeyDown(Key.Right);
+        if (left == right) return;
+        var focused = UISystem.Focused;
+        bool onRow = focused is null || focused == arrowLeft?.Button || focused == arrowRight?.Button
+            || (buttonGroup?.buttons.Any(b => b.Button == focused) ?? false);
+        if (!onRow) return;
+        UISystem.TakeSidewaysKeys();
+        if (left) PrevUpgradeAction();
+        else NextUpgradeAction();
+        if (focused is not null && focused != arrowLeft?.Button && focused != arrowRight?.Button
+            && buttonGroup?.Get(currentUpgradeType) is { } button)
+            UISystem.SetFocus(button.Button, true);
+    }
+
     public override Selectable? DefaultControl =>
         fitButton is { } fit && fit.GameObject.ActiveInHierarchy && fit.IsEnabled ? fit.Button
         : priceButtonGroup?.cashButton is { } cash && cash.GameObject.ActiveInHierarchy ? cash.Button
@@ -741,6 +766,8 @@ public sealed partial class UpgradePane : MenuPane
             window.upgradeType = type;
             window.upgradeLevel = stage;
             window.SetSprite(MenuSprites.GetUpgradeObject(type, stage));
+            // the window's own wording speaks of a car; a part is on its way here (it puts its wording back on hiding)
+            window.descriptionDisplay?.Refresh("upgrade_delivery_description", FormatHelper.FormatSeconds(currentUpgrade.deliveryDelay));
             window.Show();
         }
         else Log.Warning(Tag + "no delivery window in this menu; the pane's delivery row serves");

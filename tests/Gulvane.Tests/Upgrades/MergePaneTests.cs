@@ -290,6 +290,7 @@ public sealed class MergeFilterAndAnimationTests : IDisposable
         game.Host.Advance(0.2);
         Assert.False(anim.Revealed);
         game.Host.PressKey(Key.Escape);
+        game.Host.Step(1);
         // the rest of the clip plays at a hundred times its speed, to its own cue
         Assert.True(anim.Skipping || anim.Revealed);
         game.Host.Step(2);

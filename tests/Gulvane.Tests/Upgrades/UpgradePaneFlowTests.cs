@@ -176,6 +176,7 @@ public sealed class UpgradePaneFlowTests : IDisposable
         Assert.Equal(Pane.DeliveryWindowSkipPrice, window.skipPrice);
         Assert.Contains(window.skipPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), UIQuery.TextOf("DeliverySkipButton/Price"));
         Assert.Same(MenuSprites.GetUpgradeObject(UpgradeType.Engine, 1), window.pic!.Picture);
+        Assert.Equal("upgrade_delivery_description", window.descriptionDisplay!.localizationId);
         game.Host.ClickOn("DeliverySkipButton");
         game.Host.Step(2);
         Assert.False(UIQuery.IsShown("DeliveryWindow"));
@@ -220,6 +221,29 @@ public sealed class UpgradePaneFlowTests : IDisposable
         Assert.False(car.IsUpgradeBeingDelivered(UpgradeType.Engine, 1));
         Assert.Equal(1, car.GetUsedUpgradeStage(UpgradeType.Engine));
         Assert.Equal(2, Pane.currentUpgradeStage);
+    }
+
+    [Fact]
+    public void Left_and_right_switch_the_category_from_the_category_row_and_wrap_and_move_the_focus_elsewhere()
+    {
+        var car = Start();
+        Open(car, UpgradeType.Body);
+        UISystem.SetFocus(Pane.buttonGroup!.Get(UpgradeType.Body)!.Button, true);
+        game.Host.PressKey(Key.Right);
+        game.Host.Step(2);
+        // after Body comes Tires, at its highest available stage, and the focus follows
+        Assert.Equal((UpgradeType.Tires, 1), (Pane.currentUpgradeType, Pane.currentUpgradeStage));
+        Assert.Same(Pane.buttonGroup.Get(UpgradeType.Tires)!.Button, UISystem.Focused);
+        game.Host.PressKey(Key.Left);
+        game.Host.Step(2);
+        Assert.Equal(UpgradeType.Body, Pane.currentUpgradeType);
+        Assert.Same(Pane.buttonGroup.Get(UpgradeType.Body)!.Button, UISystem.Focused);
+        // on the price buttons the arrows only move the focus
+        UISystem.SetFocus(Pane.priceButtonGroup!.cashButton!.Button, true);
+        game.Host.PressKey(Key.Right);
+        game.Host.Step(2);
+        Assert.Equal(UpgradeType.Body, Pane.currentUpgradeType);
+        Assert.Same(Pane.priceButtonGroup.premiumButton!.Button, UISystem.Focused);
     }
 
     [Theory]
