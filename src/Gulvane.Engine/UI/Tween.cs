@@ -13,11 +13,12 @@ public enum LoopType { Restart, Yoyo }
 public class Tween
 {
     private static readonly List<Tween> active = new();
+    private static readonly List<Tween> stepBuffer = new();
 
     static Tween()
     {
         GameHost.AddFrameSystem(StepAll, 0);
-        StaticState.Register(() => active.Clear());
+        StaticState.Register(() => { active.Clear(); stepBuffer.Clear(); });
     }
 
     private readonly Action? onStartValue;
@@ -168,7 +169,10 @@ public class Tween
     private static void StepAll()
     {
         if (active.Count == 0) return;
-        foreach (var t in active.ToArray())
+        // a kept buffer: a tween may start or end others while the list is walked, and a frame allocates nothing
+        stepBuffer.Clear();
+        stepBuffer.AddRange(active);
+        foreach (var t in stepBuffer)
         {
             if (t.InSequence) { active.Remove(t); continue; }
             bool go;
