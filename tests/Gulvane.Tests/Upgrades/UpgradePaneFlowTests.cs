@@ -386,6 +386,7 @@ public sealed class UpgradePaneFlowTests : IDisposable
     [InlineData((int)UpgradeStep.NotStarted)]
     [InlineData((int)UpgradeStep.NotStartedCompat)]
     [InlineData((int)UpgradeStep.Started)]
+    [InlineData((int)UpgradeStep.Explained)] // the engine stage is free from here on, until it is bought
     public void The_upgrade_tutorial_runs_from_any_early_step_to_finished_and_the_main_tutorial_moves_on(int from)
     {
         var car = Start("2;53;" + from + ";40;0;0");
