@@ -400,6 +400,7 @@ public static class UISystem
         DrawList.Clear();
         previous.Clear();
         pass = 0;
+        sidewaysTakenFrame = -1;
         laidOutVersion = -1;
         drawContext = null;
         keyCandidates.Clear();
