@@ -56,7 +56,8 @@ public sealed partial class UpgradePane : MenuPane
     public MenuButton? mergeButton;
     public UpgradeSwipe? swipe;
     private LocalizedTextLabel? deliveryTimeText;
-    private MenuButton? skipButton, videoButton;
+    public MenuButton? skipButton;
+    private MenuButton? videoButton;
     private FontTextLabel? skipPriceText;
     private LocalizedTextLabel? noCarText;
     private UIRect? content;
@@ -288,6 +289,7 @@ public sealed partial class UpgradePane : MenuPane
     public override Selectable? DefaultControl =>
         fitButton is { } fit && fit.GameObject.ActiveInHierarchy && fit.IsEnabled ? fit.Button
         : priceButtonGroup?.cashButton is { } cash && cash.GameObject.ActiveInHierarchy ? cash.Button
+        : skipButton is { } skip && skip.GameObject.ActiveInHierarchy ? skip.Button
         : base.DefaultControl;
 
     // Showing and hiding.

@@ -146,6 +146,7 @@ public sealed class UpgradePaneFlowTests : IDisposable
         game.Host.Advance(2);
         Assert.False(UIQuery.IsShown("DeliveryWindow"));
         Assert.True(UIQuery.IsShown("UpgradeDeliveryGroup"));
+        Assert.Same(Pane.skipButton!.Button, UISystem.Focused); // the focus comes back to the pane's own skip
         int price = Pane.CurrentSkipPrice(car.UpgradeDeliverySeconds(UpgradeType.Engine, 1));
         Assert.True(price >= 1);
         Assert.Equal(price, Pane.SkipPrice);
