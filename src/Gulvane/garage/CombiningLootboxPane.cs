@@ -307,7 +307,7 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
             LastResult = result;
             var merged = slots.Select(sl => sl.partDisplay!.subPart!).ToArray();
             combiningLootboxAnimation?.Show(merged[0], merged[1], merged[2], result);
-            AnalyticsManager.SendSubpartMerge(result.invId, 1);
+            AnalyticsManager.SendSubpartMerged(result.type.ToString(), result.rarity.ToString());
             foreach (var slot in slots)
             {
                 if (slot.partDisplay is { } card)
