@@ -504,7 +504,8 @@ public sealed class UpgradePaneFlowTests : IDisposable
         car.SetSubPartRarity(UpgradeType.Engine, 0, SubPartRarity.Rare);
         foreach (var (rarity, count) in new[] { (SubPartRarity.Common, 3), (SubPartRarity.Uncommon, 2), (SubPartRarity.Epic, 1), (SubPartRarity.Legendary, 1) })
             PlayerData.AddItem(CarManager.Instance.GetSubPart(power, (int)rarity)!.invId, count);
-        PlayerData.AddItem(CarManager.Instance.GetSubPart(SubPartType.Grip, (int)SubPartRarity.Rare)!.invId, 2);
+        // three of a kind left after the first merge, for the normal view's full slots
+        PlayerData.AddItem(CarManager.Instance.GetSubPart(SubPartType.Grip, (int)SubPartRarity.Rare)!.invId, 3);
         CarManager.Instance.SavePlayerCars();
         PlayerData.Save();
         SaveManager.Instance.ForceSave();
