@@ -13,7 +13,8 @@ public enum LoopType { Restart, Yoyo }
 public class Tween
 {
     private static readonly List<Tween> active = new();
-    private static readonly List<Tween> stepBuffer = new();
+    // sized once for the busiest screens, so that a burst of tweens does not grow it inside a frame
+    private static readonly List<Tween> stepBuffer = new(1024);
 
     static Tween()
     {
@@ -180,6 +181,7 @@ public class Tween
             catch (Exception e) { Log.Exception(e, "[Tween] step failed"); go = false; t.finished = true; }
             if (!go) active.Remove(t);
         }
+        stepBuffer.Clear(); // holds nothing between frames
     }
 
     public static int PlayingCount => active.Count;
