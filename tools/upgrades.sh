@@ -2,7 +2,7 @@
 # The upgrade pane in the real window, under Xvfb, by --keys, from a prepared save (written by the test that checks
 # it): a stage not owned, the buy confirmation, the delivery window, the stage on its way, the sub-part picker with the remove button, a
 # focused part with its preview, the replace prompt, the owned stage, a category at stage 5 with the extra socket
-# not bought and its popup, the merge pane's piles and its three slots filled by double clicks, the merge playing, the side panel, the normal view's three slots filled, the market with a selection; in English and Korean, each at 1024x768 and 1600x900. Pictures land in
+# not bought and its popup, the merge pane's piles and its three slots filled by double clicks, the merge playing, the side panel, the normal view's three slots filled, the market with a selection; in English and Korean, each at 1024x768 and 1600x900, and Japanese at 1600x900. Pictures land in
 # .ci/out/upgrades/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -50,7 +50,7 @@ opened() { # folder: the developer switch opened the pane
   grep -q 'dev_open_upgrades is on' "$1/run.log" || { echo "the upgrade pane was not opened"; return 1; }
 }
 
-for run in en:en_US.UTF-8:1024x768:1024 en:en_US.UTF-8:1600x900:1365 ko:ko_KR.UTF-8:1024x768:1024 ko:ko_KR.UTF-8:1600x900:1365; do
+for run in en:en_US.UTF-8:1024x768:1024 en:en_US.UTF-8:1600x900:1365 ko:ko_KR.UTF-8:1024x768:1024 ko:ko_KR.UTF-8:1600x900:1365 jp:ja_JP.UTF-8:1600x900:1365; do
   IFS=: read -r lang locale size width <<<"$run"
   dir=$out/$lang-$size
   check "$lang-$size plays" play "$locale" "$size" "$width" "$dir"
