@@ -13,11 +13,13 @@ public enum LoopType { Restart, Yoyo }
 public class Tween
 {
     private static readonly List<Tween> active = new();
+    // sized once for the busiest screens, so that a burst of tweens does not grow it inside a frame
+    private static readonly List<Tween> stepBuffer = new(1024);
 
     static Tween()
     {
         GameHost.AddFrameSystem(StepAll, 0);
-        StaticState.Register(() => active.Clear());
+        StaticState.Register(() => { active.Clear(); stepBuffer.Clear(); });
     }
 
     private readonly Action? onStartValue;
@@ -41,6 +43,8 @@ public class Tween
     public int Loops { get; private set; } = 1;
     public LoopType LoopType { get; private set; }
     public bool Unscaled { get; private set; }
+    /// <summary>How many seconds of the tween pass in one second of play (a skip plays the rest fast).</summary>
+    public float Speed { get; private set; } = 1;
     public bool IsPlaying => !finished;
     public bool IsComplete { get; private set; }
     internal bool InSequence { get; set; }
@@ -50,6 +54,7 @@ public class Tween
     /// <summary>Plays <paramref name="loops"/> times (-1: until killed).</summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart) { Loops = loops == 0 ? 1 : loops; LoopType = type; return this; }
     public Tween SetUnscaled(bool unscaled = true) { Unscaled = unscaled; return this; }
+    public Tween SetSpeed(float speed) { Speed = Math.Max(0, speed); return this; }
     public Tween SetTarget(object? target) { Target = target; return this; }
     public Tween OnComplete(Action action) { onComplete += action; return this; }
     public Tween OnStart(Action action) { onStart += action; return this; }
@@ -165,14 +170,18 @@ public class Tween
     private static void StepAll()
     {
         if (active.Count == 0) return;
-        foreach (var t in active.ToArray())
+        // a kept buffer: a tween may start or end others while the list is walked, and a frame allocates nothing
+        stepBuffer.Clear();
+        stepBuffer.AddRange(active);
+        foreach (var t in stepBuffer)
         {
             if (t.InSequence) { active.Remove(t); continue; }
             bool go;
-            try { go = t.Advance(t.Unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime); }
+            try { go = t.Advance((t.Unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime) * t.Speed); }
             catch (Exception e) { Log.Exception(e, "[Tween] step failed"); go = false; t.finished = true; }
             if (!go) active.Remove(t);
         }
+        stepBuffer.Clear(); // holds nothing between frames
     }
 
     public static int PlayingCount => active.Count;

@@ -316,12 +316,18 @@ public static class UISystem
         return null;
     }
 
+    private static int sidewaysTakenFrame = -1;
+
+    /// <summary>A screen that gives Left and Right a meaning of its own this frame (a carousel) keeps them from moving the focus.</summary>
+    public static void TakeSidewaysKeys() => sidewaysTakenFrame = Time.FrameCount;
+
     private static void HandleKeys()
     {
         if (Focused != null && (!Focused.IsAlive() || !Focused.IsActiveAndEnabled)) Focused = null;
         bool tab = Input.GetKeyDown(Key.Tab);
+        bool sideways = sidewaysTakenFrame != Time.FrameCount;
         Vector2? dir = Input.GetKeyDown(Key.Up) ? new Vector2(0, -1) : Input.GetKeyDown(Key.Down) ? new Vector2(0, 1)
-            : Input.GetKeyDown(Key.Left) ? new Vector2(-1, 0) : Input.GetKeyDown(Key.Right) ? new Vector2(1, 0) : null;
+            : sideways && Input.GetKeyDown(Key.Left) ? new Vector2(-1, 0) : sideways && Input.GetKeyDown(Key.Right) ? new Vector2(1, 0) : null;
         if (Focused is Slider slider && FocusVisible && dir is { Y: 0 } d)
         {
             slider.Step(d.X > 0 ? 1 : -1);
@@ -394,6 +400,7 @@ public static class UISystem
         DrawList.Clear();
         previous.Clear();
         pass = 0;
+        sidewaysTakenFrame = -1;
         laidOutVersion = -1;
         drawContext = null;
         keyCandidates.Clear();

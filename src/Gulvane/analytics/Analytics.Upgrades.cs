@@ -10,6 +10,6 @@ public partial class AnalyticsManager
     public static void SendSubpartRemove(string invId, string rarity, string carId, int paid) { if (!Initialized) return; }
     public static void SendBuySubpartSlot(string category, string carId, int price) { if (!Initialized) return; }
     public static void SendTutorialUpgrade(int step) { if (!Initialized) return; }
-    public static void SendSubpartMerge(string invId, int count) { if (!Initialized) return; }
+    public static void SendSubpartMerged(string type, string rarity) { if (!Initialized) return; } // "subpart_merged"
     public static void SendSellSubparts(string type, string rarity) { if (!Initialized) return; }
 }

@@ -41,6 +41,8 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
     public event Action mergeAction = delegate { };
     private UIRect? content;
     public MenuButton? marketButton;
+    public MenuButton? panelButton;
+    public WindowCombiningLootboxPanel? panel;
 
     static CombiningLootboxPane() => StaticState.Register(() => dragObject = null);
 
@@ -85,15 +87,22 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
         mergeText = MenuWidgets.Text(content, "MergeCount", "subparts_merge_count", MenuStyle.SmallSize, TextAlign.MiddleLeft, MenuStyle.TextDim);
         mergeText.Label.Rect.Anchor(new(0, 0), new(24, 300), new(400, 30));
         mergeText.Label.AutoSize = true;
-        viewButton = MenuWidgets.Button(content, "MergeViewButton", "subparts_view_stack", ChangeView);
-        viewButton.Button.Rect.Anchor(new(1, 0), new(-24, 292), new(240, 44));
+        // the view switch and the market wait on a panel that slides in from the right edge
+        panelButton = MenuWidgets.Button(content, "MergePanelButton", "subparts_panel_open", () => panel?.Show());
+        panelButton.Button.Rect.Anchor(new(1, 0), new(-24, 236), new(240, 44));
+        panel = WindowCombiningLootboxPanel.Create(Root, this);
+        var box = panel.panel!;
+        viewButton = MenuWidgets.Button(box, "MergeViewButton", "subparts_view_stack", ChangeView);
+        viewButton.Button.Rect.Anchor(new(0.5f, 0), new(0, 220), new(240, 44));
         stackCheckbox = UIBuilder.Image(viewButton, "StackCheck", MenuStyle.Accent, MenuSprites.CheckIcon).GameObject;
         stackCheckbox.GetComponent<Image>()!.RaycastTarget = false;
         stackCheckbox.GetComponent<UIRect>()!.Anchor(new(0, 0.5f), new(8, 0), new(26, 26));
-
-        var market = MenuWidgets.Button(content, "MarketButton", "subparts_market_button", () => MenuControl.instance?.ShowSubPartMarketWindow());
-        market.Button.Rect.Anchor(new(1, 0), new(-24, 236), new(240, 44));
+        var market = MenuWidgets.Button(box, "MarketButton", "subparts_market_button", OpenMarket);
+        market.Button.Rect.Anchor(new(0.5f, 0), new(0, 276), new(240, 44));
         marketButton = market;
+        var close = MenuWidgets.Button(box, "MergePanelClose", "subparts_panel_close", () => panel.Close(), PopupButtonVariant.Grey);
+        close.Button.Rect.Anchor(new(0.5f, 0), new(0, 352), new(240, 44));
+        panel.GameObject.SetActive(false);
         combiningLootboxFilterAndOrder = CombiningLootboxFilterAndOrder.Create(content, this);
         combiningLootboxFilterAndOrder.GetComponent<UIRect>()!.Anchor(new(0, 0), new(24, 344), new(3 * 200 + 2 * 12, 44));
         var view = UIBuilder.ScrollView(content, "MergeList", vertical: false);
@@ -107,6 +116,7 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
         }
         // the bar's option lists open over the list
         combiningLootboxFilterAndOrder.Transform.SetSiblingIndex(content.Transform.ChildCount - 1);
+        panel.Transform.SetSiblingIndex(Root.Transform.ChildCount - 1);
         combiningLootboxAnimation = CombiningLootboxAnimation.Create(Root, this);
         combiningLootboxAnimation.hide.Add(content.GameObject);
     }
@@ -114,7 +124,13 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
     public CombiningLootboxFilterAndOrder? combiningLootboxFilterAndOrder;
     public CombiningLootboxAnimation? combiningLootboxAnimation;
 
-    public override bool CanHide() => !(combiningLootboxAnimation?.IsPlaying ?? false);
+    public override bool CanHide() => !(combiningLootboxAnimation?.IsPlaying ?? false) && !(panel?.show ?? false);
+
+    private void OpenMarket()
+    {
+        panel?.Close();
+        MenuControl.instance?.ShowSubPartMarketWindow();
+    }
 
     // The back key during the animation skips it (and the claim follows), it does not leave the pane.
     public override void PrepareToHide()
@@ -124,6 +140,7 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
             if (anim.Revealed) anim.Claim();
             else anim.Skip();
         }
+        else if (panel is { show: true }) panel.Close();
     }
 
     public override Selectable? DefaultControl => displays.FirstOrDefault(d => d.IsAlive() && d.GameObject.ActiveInHierarchy)?.Button ?? base.DefaultControl;
@@ -133,6 +150,7 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
         marketButton?.GameObject.SetActive(MenuControl.instance?.subPartMarketWindow is not null);
         dragEndDropHandler = new DragEndDropHandler();
         stackCheckbox?.SetActive(subPartView == SubPartView.stack);
+        panel?.ForceHide();
     }
 
     public override void Refresh()
@@ -289,7 +307,7 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
             LastResult = result;
             var merged = slots.Select(sl => sl.partDisplay!.subPart!).ToArray();
             combiningLootboxAnimation?.Show(merged[0], merged[1], merged[2], result);
-            AnalyticsManager.SendSubpartMerge(result.invId, 1);
+            AnalyticsManager.SendSubpartMerged(result.type.ToString(), result.rarity.ToString());
             foreach (var slot in slots)
             {
                 if (slot.partDisplay is { } card)
@@ -364,7 +382,11 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
             if (subPartView == SubPartView.stack) { displays.Remove(card); GameObject.Destroy(card.GameObject); }
             else Return(card);
         }
-        else if (!displays.Contains(card)) displays.Add(card);
+        else
+        {
+            if (!displays.Contains(card)) displays.Add(card);
+            CameraShake();
+        }
         if (card.IsAlive()) card.Transform.LocalScale = Vector3.One * (InSlot(card) ? SlotScale : 1);
         dragObject?.Unselect();
         dragObject = null;
@@ -381,6 +403,7 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
             if (subPartView == SubPartView.normal) Return(card);
             else { displays.Remove(card); GameObject.Destroy(card.GameObject); }
             Filtered();
+            CameraShake();
         }
         else
         {
@@ -388,6 +411,7 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
             if (empty is null) return;
             if (!displays.Contains(card)) displays.Add(card);
             empty.TryAdd(card);
+            CameraShake();
             Filtered();
         }
         if (card.IsAlive()) card.Transform.LocalScale = Vector3.One * (InSlot(card) ? SlotScale : 1);
@@ -405,7 +429,84 @@ public sealed partial class CombiningLootboxPane : MenuPane, ISubPartPicker
         card.box?.Anchor(new(0, 0), Vector2.Zero, new(SubPartDisplay.Width, SubPartDisplay.Height));
     }
 
-    public void CameraShake() { }
+    /// <summary>
+    /// The pane's shake when a slot takes or gives back a card. There is no camera of the pane's own here: its
+    /// interface fills the menu canvas, which the window sizes, so the shake moves the pane's content instead.
+    /// </summary>
+    public void CameraShake()
+    {
+        if (content is not { } rect) return;
+        shake?.Kill(complete: true);
+        rect.AnchoredPosition = Vector2.Zero;
+        shake = rect.TweenShake(6, 0.3f, 12).OnComplete(() => rect.AnchoredPosition = Vector2.Zero);
+        ShakeCount++;
+    }
+
+    private Tween? shake;
+    public int ShakeCount { get; private set; }
+}
+
+/// <summary>
+/// The side panel of the merge pane (the view switch, the market): it slides in from the right edge at 800 units a
+/// second and back out, switching itself off once it is out of sight.
+/// </summary>
+public sealed class WindowCombiningLootboxPanel : Component
+{
+    public const float Speed = 800, Width = 300;
+    public UIRect? panel;
+    public bool show;
+    public CombiningLootboxPane? owner;
+
+    public static WindowCombiningLootboxPanel Create(UIRect root, CombiningLootboxPane owner)
+    {
+        var holder = UIBuilder.Panel(root, "MergePanel");
+        holder.Stretch();
+        var component = holder.AddComponent<WindowCombiningLootboxPanel>();
+        component.owner = owner;
+        var box = MenuWidgets.Panel(holder, "MergePanelBox", new Vector2(Width, 0));
+        // a drawer of the full height, pivot on its left edge: at x 0 it lies just beyond the right edge, at -Width in
+        box.Rect.AnchorMin = new Vector2(1, 0);
+        box.Rect.AnchorMax = new Vector2(1, 1);
+        box.Rect.Pivot = new Vector2(0, 0.5f);
+        box.Rect.SizeDelta = new Vector2(Width, 0);
+        box.Rect.AnchoredPosition = Vector2.Zero;
+        component.panel = box.Rect;
+        var title = MenuWidgets.Text(box, "MergePanelTitle", "subparts_panel_title", MenuStyle.BodySize, color: MenuStyle.Accent);
+        title.Label.Rect.Anchor(new(0.5f, 0), new(0, 170), new(Width - 30, 36));
+        title.Label.AutoSize = true;
+        return component;
+    }
+
+    public void Show()
+    {
+        show = true;
+        GameObject.SetActive(true);
+        if (owner?.viewButton is { } view) MenuFocus.Offer(view.Button);
+    }
+
+    public void Close()
+    {
+        show = false;
+        if (owner?.panelButton is { } open) MenuFocus.Offer(open.Button);
+    }
+
+    public void ForceHide()
+    {
+        show = false;
+        if (panel is not null) panel.AnchoredPosition = Vector2.Zero;
+        GameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (panel is null) return;
+        float target = show ? -panel.SizeDelta.X : 0;
+        var at = panel.AnchoredPosition;
+        float step = Speed * Time.DeltaTime;
+        float x = MathF.Abs(target - at.X) <= step ? target : at.X + MathF.Sign(target - at.X) * step;
+        panel.AnchoredPosition = new Vector2(x, at.Y);
+        if (x == 0 && !show) GameObject.SetActive(false);
+    }
 }
 
 /// <summary>One merge slot: holds one card or none.</summary>

@@ -188,7 +188,7 @@ public sealed class CombiningLootboxFilterAndOrder : Component
 public sealed class CombiningLootboxAnimation : Component
 {
     public const float SideX = 275, RevealSeconds = 1f, ClaimDelay = 1f;
-    public SubPartDisplay? left, center, right;
+    public SubPartSpriteDisplay? left, center, right;
     public Vector2 leftPos = new(-SideX, 0), centerPos = Vector2.Zero, rightPos = new(SideX, 0);
     public CombiningLootboxPane? combiningLootboxWindow;
     public SubPart? newCard;
@@ -209,17 +209,18 @@ public sealed class CombiningLootboxAnimation : Component
         UIBuilder.Image(root, "MergeAnimationDim", MenuStyle.Dim).Rect.Stretch();
         var stage = UIBuilder.Panel(root, "MergeStage");
         stage.Anchor(new(0.5f, 0.5f), Vector2.Zero, new(10, 10));
-        anim.left = Card(stage, "MergeLeft");
-        anim.center = Card(stage, "MergeCenter");
-        anim.right = Card(stage, "MergeRight");
+        anim.left = Card(stage, "MergeLeft", 0);
+        anim.right = Card(stage, "MergeRight", 1);
+        anim.center = Card(stage, "MergeCenter", 2);
         root.GameObject.SetActive(false);
         return anim;
     }
 
-    private static SubPartDisplay Card(UIRect stage, string name)
+    // the middle card is drawn over the sides as they swing in
+    private static SubPartSpriteDisplay Card(UIRect stage, string name, int order)
     {
-        var card = SubPartDisplay.Create(stage, name, null);
-        card.Button.Interactable = false;
+        var card = SubPartSpriteDisplay.Create(stage, name);
+        card.order = order;
         return card;
     }
 
@@ -261,14 +262,20 @@ public sealed class CombiningLootboxAnimation : Component
         claim = Tween.Delay(ClaimDelay, Claim);
     }
 
-    /// <summary>Skips to the reveal (the rest of the clip at once); the claim follows a second later.</summary>
+    public const float SkipSpeed = 100;
+
+    /// <summary>
+    /// Plays the rest of the clip at a hundred times its speed: the reveal comes within a few frames by the clip's
+    /// own cue, and the claim follows a second later.
+    /// </summary>
     public void Skip()
     {
         if (!IsPlaying || Revealed) return;
-        seq?.Complete();
-        seq?.Kill();
-        ShowNewCard();
+        if (seq is { IsPlaying: true }) seq.SetSpeed(SkipSpeed);
+        else ShowNewCard();
     }
+
+    public bool Skipping => seq is { IsPlaying: true, Speed: > 1 };
 
     public void Claim()
     {
@@ -286,9 +293,9 @@ public sealed class CombiningLootboxAnimation : Component
 
     public void SetStartPosition(Vector2 l, Vector2 c, Vector2 r)
     {
-        left?.box?.Anchor(new(0.5f, 0.5f), l, new(SubPartDisplay.Width, SubPartDisplay.Height));
-        center?.box?.Anchor(new(0.5f, 0.5f), c, new(SubPartDisplay.Width, SubPartDisplay.Height));
-        right?.box?.Anchor(new(0.5f, 0.5f), r, new(SubPartDisplay.Width, SubPartDisplay.Height));
+        left?.box?.Anchor(new(0.5f, 0.5f), l, new(SubPartSpriteDisplay.Width, SubPartSpriteDisplay.Height));
+        center?.box?.Anchor(new(0.5f, 0.5f), c, new(SubPartSpriteDisplay.Width, SubPartSpriteDisplay.Height));
+        right?.box?.Anchor(new(0.5f, 0.5f), r, new(SubPartSpriteDisplay.Width, SubPartSpriteDisplay.Height));
     }
 
     protected override void Update()

@@ -208,11 +208,17 @@ public sealed class RatingDisplay : Component
 
     private void ShowNumber(int value)
     {
+        // the count changes on some frames only, and its texts are kept: a frame of the animation allocates nothing
+        if (value == Shown && display is not null && display.Label.Text.Length > 0) return;
         Shown = value;
         display?.SetLabelText(Number(value));
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static readonly string?[] numbers = new string?[4096];
+    static RatingDisplay() => StaticState.Register(() => Array.Clear(numbers));
+
+    private static string Number(int value) =>
+        value is >= 0 and < 4096 ? numbers[value] ??= value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
 }
 
 /// <summary>

@@ -66,6 +66,7 @@ public sealed class SubPartDisplay : Component, IDragTarget
     private Tween? shake;
     private bool started;
     private RenderPicture? carPicture;
+    private CarDescriptor? requestedCar;
 
     public Button Button => GetComponent<Button>()!;
 
@@ -176,8 +177,9 @@ public sealed class SubPartDisplay : Component, IDragTarget
     /// <summary>The card of one car's blueprints: the missing count and the car's rendered picture when it comes.</summary>
     public void Set(BlueprintData? blueprint)
     {
-        if (bg is not null) bg.Picture = MenuSprites.GetSubPartBackground(SubPartRarity.Common);
+        if (bg is not null) bg.Picture = MenuSprites.blueprintCard;
         subPart = null;
+        CancelCarImage();
         var car = blueprint is null ? null : CarManager.Instance.GetCar(blueprint.carId);
         if (car is null) return;
         foreach (var star in stars) star.GameObject.SetActive(false);
@@ -185,7 +187,7 @@ public sealed class SubPartDisplay : Component, IDragTarget
         if (typeDisplay is not null)
         {
             typeDisplay.RefreshExplicit(car.displayName);
-            typeDisplay.Label.Color = MenuStyle.Delivery;
+            typeDisplay.Label.Color = MenuSprites.Instance.blueprintDropRarityColor;
         }
         int missing = car.blueprintCount - PlayerData.GetItemQuantity(blueprint!.invId);
         bonusDisplay?.SetLabelText("+" + missing.ToString(CultureInfo.InvariantCulture));
@@ -194,7 +196,17 @@ public sealed class SubPartDisplay : Component, IDragTarget
             pic.Picture = MenuSprites.CarPlaceholder;
             if (!inEventPanel) pic.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1);
         }
-        MenuControl.instance?.blueprintPreviewGenerator?.Generate(car.GetDescriptor(), SetCarImage);
+        requestedCar = car.GetDescriptor();
+        MenuControl.instance?.blueprintPreviewGenerator?.Generate(requestedCar, SetCarImage);
+    }
+
+    // A card that changes or goes withdraws its waiting request; one already rendering still arrives and is released.
+    private void CancelCarImage()
+    {
+        if (requestedCar is null) return;
+        if (MenuControl.instance?.blueprintPreviewGenerator is { } generator && generator.IsAlive())
+            generator.CancelGenerating(requestedCar);
+        requestedCar = null;
     }
 
     /// <summary>
@@ -204,7 +216,8 @@ public sealed class SubPartDisplay : Component, IDragTarget
     public void SetCarImage(RenderPicture? picture)
     {
         if (picture is null) return;
-        if (pic is null || !pic.IsAlive())
+        requestedCar = null;
+        if (pic is null || !pic.IsAlive() || !this.IsAlive())
         {
             picture.Release();
             return;
@@ -352,6 +365,7 @@ public sealed class SubPartDisplay : Component, IDragTarget
     protected override void OnDestroy()
     {
         shake?.Kill();
+        CancelCarImage();
         carPicture?.Release();
         carPicture = null;
     }

@@ -56,9 +56,9 @@ public sealed partial class UpgradePane : MenuPane
     public MenuButton? mergeButton;
     public UpgradeSwipe? swipe;
     private LocalizedTextLabel? deliveryTimeText;
-    private MenuButton? skipButton, videoButton;
+    public MenuButton? skipButton;
+    private MenuButton? videoButton;
     private FontTextLabel? skipPriceText;
-    private LocalizedTextLabel? hintText;
     private LocalizedTextLabel? noCarText;
     private UIRect? content;
 
@@ -81,8 +81,6 @@ public sealed partial class UpgradePane : MenuPane
 
     /// <summary>The price the delivery window was last given for a skip (what the window charges).</summary>
     public int DeliveryWindowSkipPrice { get; private set; }
-    /// <summary>The hint the pane shows for the tutorial's step, or null.</summary>
-    public string? TutorialHintId { get; private set; }
     /// <summary>The skip price the pane's own skip button shows.</summary>
     public int SkipPrice { get; private set; }
 
@@ -170,10 +168,6 @@ public sealed partial class UpgradePane : MenuPane
         videoButton = MenuWidgets.Button(deliveryButtonGroup, "SpeedUpVideo", "upgrade_speed_up", TryAdSpeedUp, PopupButtonVariant.ADS);
         videoButton.Button.Rect.Anchor(new(0, 0.5f), new(370, 0), new(150, MenuStyle.ButtonHeight));
 
-        hintText = MenuWidgets.Text(content, "UpgradeHint", "", MenuStyle.SmallSize, color: MenuStyle.Gold);
-        hintText.Label.Rect.Anchor(new(0.5f, 0), new(0, 410), new(960, 26));
-        hintText.Label.AutoSize = true;
-
         // the sockets, with install, remove and the merge pane
         socketRow = UIBuilder.Panel(content, "SocketRow");
         socketRow.Anchor(new(0, 0), new(ColumnLeft, 438), new(MaxSockets * (SubPartSocketDisplay.Size + 14), SubPartSocketDisplay.Size));
@@ -210,6 +204,34 @@ public sealed partial class UpgradePane : MenuPane
         noCarText.GameObject.SetActive(false);
 
         subPartReplacePrompt = SubPartReplacePrompt.Create(UIBuilder.Canvas("UpgradePromptCanvas", 40));
+        BuildHints(left, actions);
+    }
+
+    /// <summary>The upgrade tutorial's pointers, kept with the menu's other pointers: "change" over the category
+    /// buttons, "engine" under the engine's button, "buy" over the price buttons, "leave" under the top bar's back.</summary>
+    private void BuildHints(UIRect left, UIRect actions)
+    {
+        var items = MenuTutorialItems.Ensure(MenuControl.instance);
+        if (items is null || buttonGroup is null) return;
+        items.upgradeChange = Hint(content!, "UpgradeHintChange", "upgrade_hint_change", new(0.5f, 0), new(0, 70), 560);
+        var engine = buttonGroup.Get(UpgradeType.Engine);
+        items.upgradeEngine = engine is null ? null
+            : Hint(engine, "UpgradeHintEngine", "upgrade_hint_engine", new(0.5f, 1), new(0, 30), 420);
+        items.upgradeBuy = Hint(actions, "UpgradeHintBuy", "upgrade_hint_buy", new(0.5f, 0), new(0, -48), 420);
+        items.upgradeLeave = Hint(Root, "UpgradeHintLeave", "upgrade_hint_leave", new(0, 0), new(250, 8), 440);
+    }
+
+    private static GameObject Hint(Component parent, string name, string textId, Vector2 anchor, Vector2 position, float width)
+    {
+        var back = UIBuilder.Image(parent, name, MenuStyle.Accent);
+        back.Rect.Anchor(anchor, position, new(width, 40));
+        back.RaycastTarget = false;
+        var text = MenuWidgets.Text(back, "Text", textId, MenuStyle.SmallSize, TextAlign.MiddleCenter, MenuStyle.Background);
+        text.Label.Rect.Stretch(6, 2, 6, 2);
+        text.Label.AutoSize = true;
+        text.Label.RaycastTarget = false;
+        back.GameObject.SetActive(false);
+        return back.GameObject;
     }
 
     private PriceButton PriceButtonFor(UIRect parent, string name, CurrencyType currency, float x)
@@ -239,9 +261,35 @@ public sealed partial class UpgradePane : MenuPane
         if (subPartPicker is not null && subPartPicker.IsActive()) subPartPicker.CloseQuietly();
     }
 
+    /// <summary>
+    /// Left and Right switch the category, as the swipe does, while the focus is nowhere, on a category button or on
+    /// the part's arrows (the focus then follows to the new category's button); elsewhere they move the focus.
+    /// </summary>
+    protected override void Update()
+    {
+        base.Update();
+        if (!IsShown || IsTransitioning || MenuControl.InputBlocked || PopupManager.HasActivePopups() || playerCar is null
+            || (subPartPicker?.IsActive() ?? false) || (subPartReplacePrompt?.IsActive() ?? false)
+            || (MenuControl.instance?.subPartMarketWindow?.IsActive() ?? false) || (PopupManager.GetDeliveryPopup()?.IsActive() ?? false))
+            return;
+        bool left = Input.GetKeyDown(Key.Left), right = Input.GetKeyDown(Key.Right);
+        if (left == right) return;
+        var focused = UISystem.Focused;
+        bool onRow = focused is null || focused == arrowLeft?.Button || focused == arrowRight?.Button
+            || (buttonGroup?.buttons.Any(b => b.Button == focused) ?? false);
+        if (!onRow) return;
+        UISystem.TakeSidewaysKeys();
+        if (left) PrevUpgradeAction();
+        else NextUpgradeAction();
+        if (focused is not null && focused != arrowLeft?.Button && focused != arrowRight?.Button
+            && buttonGroup?.Get(currentUpgradeType) is { } button)
+            UISystem.SetFocus(button.Button, true);
+    }
+
     public override Selectable? DefaultControl =>
         fitButton is { } fit && fit.GameObject.ActiveInHierarchy && fit.IsEnabled ? fit.Button
         : priceButtonGroup?.cashButton is { } cash && cash.GameObject.ActiveInHierarchy ? cash.Button
+        : skipButton is { } skip && skip.GameObject.ActiveInHierarchy ? skip.Button
         : base.DefaultControl;
 
     // Showing and hiding.
@@ -297,7 +345,7 @@ public sealed partial class UpgradePane : MenuPane
     {
         base.WillHide();
         MenuAudio.instance?.SwitchFromGarage();
-        SetHint(null);
+        ShowHint(MenuTutorialItems.instance?.upgradeLeave, false);
         forcedCarId = "";
         StopListening();
     }
@@ -699,16 +747,32 @@ public sealed partial class UpgradePane : MenuPane
     }
 
     /// <summary>
-    /// The delivery window for a cash stage on its way: the skip is priced from the delay less one second. The
-    /// window itself (with its own charge before the skip) comes with the delivery screens; meanwhile the pane's
-    /// delivery group shows the same countdown, skip and video.
+    /// The delivery window for a cash stage on its way: the skip is priced from the delay less one second, and the
+    /// window takes that premium itself before it runs the skip. Behind it the pane's own delivery row stays, with
+    /// its time-priced skip and the video.
     /// </summary>
     public void ShowDeliveryWindow()
     {
-        if (currentUpgrade is null) return;
+        if (currentUpgrade is null || playerCar is null) return;
         DeliveryWindowSkipPrice = RemoteConfig.IsAdSkipAvailable
             ? (int)Math.Ceiling(RemoteConfig.PartsHardConversionDivider * (currentUpgrade.deliveryDelay - 1) / 60.0)
             : currentUpgrade.deliverySkipCost;
+        if (PopupManager.GetDeliveryPopup() is { } window)
+        {
+            var type = currentUpgradeType;
+            int stage = currentUpgradeStage;
+            string carId = playerCar.carId;
+            // the skip names its own delivery: the player may have moved to another category meanwhile
+            window.SetDeliveryConfirmation(currentUpgrade.deliveryDelay, DeliveryWindowSkipPrice, () => SkipDelivery(carId, type, stage), false);
+            window.carId = carId;
+            window.upgradeType = type;
+            window.upgradeLevel = stage;
+            window.SetSprite(MenuSprites.GetUpgradeObject(type, stage));
+            // the window's own wording speaks of a car; a part is on its way here (it puts its wording back on hiding)
+            window.descriptionDisplay?.Refresh("upgrade_delivery_description", FormatHelper.FormatSeconds(currentUpgrade.deliveryDelay));
+            window.Show();
+        }
+        else Log.Warning(Tag + "no delivery window in this menu; the pane's delivery row serves");
         CarManager.Instance.RefreshPendingUpgradeDeliveries();
     }
 
@@ -719,6 +783,21 @@ public sealed partial class UpgradePane : MenuPane
         FitShownStage();
         CarManager.Instance.RefreshPendingUpgradeDeliveries();
         RefreshAnimated();
+    }
+
+    // The window's skip, already paid: that car's delivery of that category ends and the bought stage is fitted.
+    private void SkipDelivery(string carId, UpgradeType type, int stage)
+    {
+        if (playerCar?.carId == carId && currentUpgradeType == type)
+        {
+            SkipDelivery();
+            return;
+        }
+        if (CarManager.Instance.GetPlayerCar(carId) is not { } car) return;
+        car.SkipUpgradeDelivery(type);
+        car.SetUsedUpgradeStage(type, Math.Min(stage, car.GetMaxOwnedStage(type, false)));
+        CarManager.Instance.RefreshPendingUpgradeDeliveries();
+        if (IsShown) Refresh();
     }
 
     public void SkipDeliveryAction()
@@ -1086,6 +1165,7 @@ public sealed partial class UpgradePane : MenuPane
     {
         if (!TutorialManager.Exists) return;
         var step = TutorialManager.Instance.UpgradeStep;
+        var items = MenuTutorialItems.instance;
         switch (step)
         {
             case UpgradeStep.NotStarted or UpgradeStep.NotStartedCompat or UpgradeStep.Started:
@@ -1095,17 +1175,21 @@ public sealed partial class UpgradePane : MenuPane
                 else Log.Error(Tag + "the tutorial stayed at " + step + " on entering the pane");
                 break;
             case UpgradeStep.Explained:
-                SetHint("upgrade_hint_change");
+                ShowHint(items?.upgradeChange, true);
                 break;
             case UpgradeStep.Changed:
-                SetHint(IsUpgradeFree() && currentUpgradeType == UpgradeType.Engine && playerCar is not null
-                    && playerCar.GetUpgradeLevel(UpgradeType.Engine) < currentUpgradeStage ? "upgrade_hint_buy" : "upgrade_hint_engine");
+                ShowHint(items?.upgradeChange, false);
+                bool free = IsUpgradeFree() && playerCar is not null && playerCar.GetUpgradeLevel(UpgradeType.Engine) < currentUpgradeStage;
+                ShowHint(items?.upgradeBuy, free);
+                ShowHint(items?.upgradeEngine, !free);
                 break;
             case UpgradeStep.Upgraded:
-                SetHint("upgrade_hint_leave");
+                ShowHint(items?.upgradeBuy, false);
+                ShowHint(items?.upgradeChange, false);
+                ShowHint(items?.upgradeEngine, false);
+                ShowHint(items?.upgradeLeave, true);
                 break;
             case UpgradeStep.Finished:
-                SetHint(null);
                 break;
             default:
                 Log.Error(Tag + "invalid upgrade tutorial step " + (int)step);
@@ -1113,13 +1197,20 @@ public sealed partial class UpgradePane : MenuPane
         }
     }
 
-    private void SetHint(string? id)
+    private static void ShowHint(GameObject? hint, bool show) => hint?.SetActive(show);
+
+    private static void HideHints()
     {
-        TutorialHintId = id;
-        if (hintText is null) return;
-        hintText.GameObject.SetActive(id is not null);
-        if (id is not null) hintText.Refresh(id);
+        if (MenuTutorialItems.instance is not { } items) return;
+        foreach (var hint in new[] { items.upgradeChange, items.upgradeBuy, items.upgradeEngine, items.upgradeLeave })
+            hint?.SetActive(false);
     }
+
+    /// <summary>The text id of the tutorial pointer showing, or null.</summary>
+    public string? TutorialHintId =>
+        MenuTutorialItems.instance is not { } items ? null
+        : new[] { items.upgradeChange, items.upgradeBuy, items.upgradeEngine, items.upgradeLeave }
+            .FirstOrDefault(h => h is { ActiveSelf: true })?.GetComponentInChildren<LocalizedTextLabel>()?.localizationId;
 }
 
 internal static class UpgradeLayoutExtensions

@@ -45,6 +45,27 @@ public class TweenSkipAndPunchTests
         Assert.Equal(1, Tween.PlayingCount);
     }
 
+    [Fact]
+    public void A_sequence_at_speed_100_plays_through_its_steps_and_callbacks_in_order_within_a_frame()
+    {
+        using var host = new HeadlessHost(frameSeconds: 0.01);
+        var canvas = UIBuilder.Canvas();
+        var box = UIBuilder.Panel(canvas, "Box");
+        var log = new List<string>();
+        var seq = Tween.Sequence();
+        seq.Append(box.TweenMove(new Vector2(100, 0), 0.5f).SetEase(Ease.Linear).OnComplete(() => log.Add("moved")));
+        seq.AppendCallback(() => log.Add("cue"));
+        seq.AppendInterval(0.4f);
+        seq.OnComplete(() => log.Add("done"));
+        host.Step(10);
+        Assert.Equal(20f, box.AnchoredPosition.X, 2);
+        seq.SetSpeed(100);
+        host.Step(1); // 0.01 s at 100x: a whole second of the clip
+        Assert.Equal(["moved", "cue", "done"], log);
+        Assert.Equal(100f, box.AnchoredPosition.X, 2);
+        Assert.Equal(0f, Tween.Delay(1f, () => { }).SetSpeed(-3).Speed);
+    }
+
     [Theory]
     // vibrato, elasticity, whether it swings past the start
     [InlineData(10, 1f, true)]

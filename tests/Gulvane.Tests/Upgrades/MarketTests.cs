@@ -28,6 +28,8 @@ public sealed class MarketTests : IDisposable
         var menu = MenuControl.instance!;
         menu.ShowCombiningLootboxWindow();
         game.Host.Advance(0.5);
+        game.Host.ClickOn("MergePanelButton");
+        game.Host.Advance(0.5);
         game.Host.ClickOn("MarketButton");
         game.Host.Step(3);
         var market = (SubPartMarketWindow)menu.subPartMarketWindow!;

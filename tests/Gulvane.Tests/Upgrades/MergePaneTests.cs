@@ -48,6 +48,40 @@ public sealed class MergePaneTests : IDisposable
     }
 
     [Fact]
+    public void The_side_panel_slides_in_at_800_a_second_holds_the_view_switch_and_closes_by_the_back_key()
+    {
+        Start();
+        var pane = Open(SubPartView.normal, (Part(SubPartType.Grip, SubPartRarity.Rare), 2));
+        var panel = pane.panel!;
+        Assert.False(UIQuery.IsShown("MergeViewButton"));
+        game.Host.ClickOn("MergePanelButton");
+        game.Host.Step(3);
+        Assert.True(panel.show);
+        // 800 units a second: a frame or two after the press it is still on its way
+        float dt = (float)Time.DeltaTime;
+        Assert.InRange(panel.panel!.AnchoredPosition.X, -800 * dt * 2 - 0.01f, -800 * dt + 0.01f);
+        game.Host.Advance(0.5);
+        Assert.Equal(-WindowCombiningLootboxPanel.Width, panel.panel.AnchoredPosition.X);
+        Assert.True(UIQuery.IsShown("MergeViewButton"));
+        // the view switch by keys: the panel took the focus
+        Assert.Same(pane.viewButton!.Button, UISystem.Focused);
+        if (!UISystem.FocusVisible) game.Press(Key.Enter); // after a click the first key only shows the focus
+        game.Press(Key.Enter);
+        Assert.Equal(SubPartView.stack, pane.subPartView);
+        Assert.True(UIQuery.IsShown("StackCheck"));
+        // the back key closes the panel, not the pane; out of sight it switches itself off
+        game.Press(Key.Escape);
+        Assert.Equal(PaneType.CombiningLootbox, MenuControl.instance!.GetCurrentPaneType());
+        Assert.False(panel.show);
+        game.Host.Advance(0.5);
+        Assert.Equal(0, panel.panel.AnchoredPosition.X);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.Same(pane.panelButton!.Button, UISystem.Focused);
+        game.Press(Key.Escape);
+        Assert.NotEqual(PaneType.CombiningLootbox, MenuControl.instance.GetCurrentPaneType());
+    }
+
+    [Fact]
     public void Three_epic_grips_merge_into_one_legendary_grip_by_double_taps()
     {
         Start();
@@ -69,6 +103,10 @@ public sealed class MergePaneTests : IDisposable
         game.Host.PressKey(Key.Space);
         game.Host.Step(3);
         Assert.All(pane.slots, s => Assert.False(s.isEmpty));
+        // each card landing shook the pane, which is back at rest
+        Assert.Equal(3, pane.ShakeCount);
+        game.Host.Advance(0.5);
+        Assert.Equal(System.Numerics.Vector2.Zero, UIQuery.Find<UIRect>("MergeContent")!.AnchoredPosition);
         Assert.True(pane.mergeButton.IsUsable);
         game.Host.ClickOn("MergeButton");
         game.Host.Step(3);
@@ -249,9 +287,15 @@ public sealed class MergeFilterAndAnimationTests : IDisposable
         PlayerData.AddItem(rare.invId, 3);
         pane.Refresh();
         FillAndMerge();
+        game.Host.Advance(0.2);
+        Assert.False(anim.Revealed);
         game.Host.PressKey(Key.Escape);
+        game.Host.Step(1);
+        // the rest of the clip plays at a hundred times its speed, to its own cue
+        Assert.True(anim.Skipping || anim.Revealed);
         game.Host.Step(2);
         Assert.True(anim.Revealed);
+        Assert.Equal(epic, anim.center!.subPart);
         Assert.Equal(PaneType.CombiningLootbox, MenuControl.instance!.GetCurrentPaneType());
         game.Host.Advance(1.1);
         Assert.False(anim.IsPlaying);

@@ -165,4 +165,22 @@ public sealed class StatDisplayTests : IDisposable
         swipe.Swipe(dx, 1000);
         Assert.Equal(direction, swipe.LastSwipe);
     }
+
+    [Fact]
+    public void Frames_of_the_rating_animation_allocate_nothing_once_its_numbers_were_shown()
+    {
+        var group = Group();
+        group.SetRatingAnimated(100, 200, 230);
+        host.Step(60); // the first run shows each number once
+        group.SetRatingAnimated(100, 200, 230);
+        long total = 0;
+        for (int i = 0; i < 48; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            total += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(200, group.ratingDisplay!.Shown);
+        Assert.Equal(0, total);
+    }
 }

@@ -39,6 +39,28 @@ public sealed class SubPartCardTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_card_shows_the_part_in_its_rarity_colour_and_layers_its_texts_over_its_stars()
+    {
+        var card = SubPartSpriteDisplay.Create(UIBuilder.Canvas(), "S");
+        card.order = 2;
+        var part = Part(SubPartType.Grip, SubPartRarity.Legendary);
+        card.Set(part);
+        box.Host.Step(1);
+        Assert.Equal((6, 7, 8), card.Layers);
+        Assert.Equal(5, card.stars.Count(s => s.GameObject.ActiveSelf));
+        Assert.Equal((Vyr.Localization.LocalizationHelper.GetSubPartRarityId(part.rarity), Vyr.Localization.LocalizationHelper.GetSubPartTypeId(part.type)),
+            (card.rarityDisplay!.localizationId, card.typeDisplay!.localizationId));
+        Assert.Equal(MenuSprites.GetDropRarityColor(part.rarity), card.typeDisplay.Label.Color);
+        Assert.Equal(SubPartDisplay.BonusText(part.bonus), card.bonusDisplay!.Label.Text);
+        Assert.Same(MenuSprites.GetSubPartBackground(part.rarity), card.bg!.Picture);
+        // drawn in order: picture first, then the stars, the texts last
+        var children = card.Transform.Children.ToList();
+        Assert.Equal(0, children.IndexOf(card.pic!.Transform));
+        Assert.True(card.stars.Max(s => children.IndexOf(s.Transform)) < card.textOrder.Min(t => children.IndexOf(t.Transform)));
+        Assert.False(card.bg.RaycastTarget);
+    }
+
+    [Fact]
     public void A_picker_reuses_its_cards_and_hides_the_surplus()
     {
         var picker = Picker(false);

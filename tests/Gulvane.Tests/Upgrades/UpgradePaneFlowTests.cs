@@ -140,7 +140,13 @@ public sealed class UpgradePaneFlowTests : IDisposable
         game.Host.ClickOn("BuyCash");
         game.Host.Step(2);
         Confirm();
+        // the delivery window comes first; waiting leaves the pane's own delivery row
+        Assert.True(UIQuery.IsShown("DeliveryWindow"));
+        game.Host.ClickOn("DeliveryWaitButton");
         game.Host.Advance(2);
+        Assert.False(UIQuery.IsShown("DeliveryWindow"));
+        Assert.True(UIQuery.IsShown("UpgradeDeliveryGroup"));
+        Assert.Same(Pane.skipButton!.Button, UISystem.Focused); // the focus comes back to the pane's own skip
         int price = Pane.CurrentSkipPrice(car.UpgradeDeliverySeconds(UpgradeType.Engine, 1));
         Assert.True(price >= 1);
         Assert.Equal(price, Pane.SkipPrice);
@@ -152,6 +158,44 @@ public sealed class UpgradePaneFlowTests : IDisposable
         // the pane moves on to the next stage to buy
         Assert.Equal(2, Pane.currentUpgradeStage);
         Assert.True(UIQuery.IsShown("BuyCash"));
+    }
+
+    [Theory]
+    [InlineData(500, true)]
+    [InlineData(0, false)]
+    public void The_delivery_window_charges_its_own_skip_and_fits_the_stage_it_names(int premium, bool affordable)
+    {
+        var car = Start(premium: premium);
+        var engine = car.Data.GetUpgrade(UpgradeType.Engine, 1);
+        engine.deliveryDelay = 600;
+        Open(car, UpgradeType.Engine);
+        game.Host.ClickOn("BuyCash");
+        game.Host.Step(2);
+        Confirm();
+        var window = PopupManager.GetDeliveryPopup()!;
+        Assert.True(UIQuery.IsShown("DeliveryWindow"));
+        Assert.Equal(Pane.DeliveryWindowSkipPrice, window.skipPrice);
+        Assert.Contains(window.skipPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), UIQuery.TextOf("DeliverySkipButton/Price"));
+        Assert.Same(MenuSprites.GetUpgradeObject(UpgradeType.Engine, 1), window.pic!.Picture);
+        Assert.Equal("upgrade_delivery_description", window.descriptionDisplay!.localizationId);
+        game.Host.ClickOn("DeliverySkipButton");
+        game.Host.Step(2);
+        Assert.False(UIQuery.IsShown("DeliveryWindow"));
+        if (affordable)
+        {
+            Assert.Equal(premium - window.skipPrice, PlayerData.GetCurrencyAmount(CurrencyType.Premium));
+            Assert.Equal((1, 1), (car.GetUpgradeLevel(UpgradeType.Engine), car.GetUsedUpgradeStage(UpgradeType.Engine)));
+            Assert.False(car.IsUpgradeBeingDelivered(UpgradeType.Engine, 1));
+            Assert.Equal(2, Pane.currentUpgradeStage);
+        }
+        else
+        {
+            // not enough premium: the shortfall popup, the delivery still on its way and nothing taken
+            Assert.NotNull(PopupManager.Top);
+            Assert.Equal(0, PlayerData.GetCurrencyAmount(CurrencyType.Premium));
+            Assert.True(car.IsUpgradeBeingDelivered(UpgradeType.Engine, 1));
+            Assert.Equal(0, car.GetUsedUpgradeStage(UpgradeType.Engine));
+        }
     }
 
     [Fact]
@@ -178,6 +222,29 @@ public sealed class UpgradePaneFlowTests : IDisposable
         Assert.False(car.IsUpgradeBeingDelivered(UpgradeType.Engine, 1));
         Assert.Equal(1, car.GetUsedUpgradeStage(UpgradeType.Engine));
         Assert.Equal(2, Pane.currentUpgradeStage);
+    }
+
+    [Fact]
+    public void Left_and_right_switch_the_category_from_the_category_row_and_wrap_and_move_the_focus_elsewhere()
+    {
+        var car = Start();
+        Open(car, UpgradeType.Body);
+        UISystem.SetFocus(Pane.buttonGroup!.Get(UpgradeType.Body)!.Button, true);
+        game.Host.PressKey(Key.Right);
+        game.Host.Step(2);
+        // after Body comes Tires, at its highest available stage, and the focus follows
+        Assert.Equal((UpgradeType.Tires, 1), (Pane.currentUpgradeType, Pane.currentUpgradeStage));
+        Assert.Same(Pane.buttonGroup.Get(UpgradeType.Tires)!.Button, UISystem.Focused);
+        game.Host.PressKey(Key.Left);
+        game.Host.Step(2);
+        Assert.Equal(UpgradeType.Body, Pane.currentUpgradeType);
+        Assert.Same(Pane.buttonGroup.Get(UpgradeType.Body)!.Button, UISystem.Focused);
+        // on the price buttons the arrows only move the focus
+        UISystem.SetFocus(Pane.priceButtonGroup!.cashButton!.Button, true);
+        game.Host.PressKey(Key.Right);
+        game.Host.Step(2);
+        Assert.Equal(UpgradeType.Body, Pane.currentUpgradeType);
+        Assert.Same(Pane.priceButtonGroup.premiumButton!.Button, UISystem.Focused);
     }
 
     [Theory]
@@ -320,6 +387,7 @@ public sealed class UpgradePaneFlowTests : IDisposable
     [InlineData((int)UpgradeStep.NotStarted)]
     [InlineData((int)UpgradeStep.NotStartedCompat)]
     [InlineData((int)UpgradeStep.Started)]
+    [InlineData((int)UpgradeStep.Explained)] // the engine stage is free from here on, until it is bought
     public void The_upgrade_tutorial_runs_from_any_early_step_to_finished_and_the_main_tutorial_moves_on(int from)
     {
         var car = Start("2;53;" + from + ";40;0;0");
@@ -336,7 +404,10 @@ public sealed class UpgradePaneFlowTests : IDisposable
         Assert.Equal(cash, PlayerData.GetCurrencyAmount(CurrencyType.Cash));
         Assert.Equal(UpgradeStep.Upgraded, tutorial.UpgradeStep);
         Assert.Equal("upgrade_hint_leave", Pane.TutorialHintId);
+        Assert.True(MenuTutorialItems.instance!.upgradeLeave!.ActiveSelf);
         Assert.False(Pane.IsUpgradeFree());
+        // a free stage with a delivery opens the delivery window: the back key closes it first
+        if (UIQuery.IsShown("DeliveryWindow")) game.Press(Key.Escape);
         game.Press(Key.Escape);
         Assert.Equal(PaneType.Main, Menu.GetCurrentPaneType());
         Assert.Equal(UpgradeStep.Finished, tutorial.UpgradeStep);
@@ -433,7 +504,8 @@ public sealed class UpgradePaneFlowTests : IDisposable
         car.SetSubPartRarity(UpgradeType.Engine, 0, SubPartRarity.Rare);
         foreach (var (rarity, count) in new[] { (SubPartRarity.Common, 3), (SubPartRarity.Uncommon, 2), (SubPartRarity.Epic, 1), (SubPartRarity.Legendary, 1) })
             PlayerData.AddItem(CarManager.Instance.GetSubPart(power, (int)rarity)!.invId, count);
-        PlayerData.AddItem(CarManager.Instance.GetSubPart(SubPartType.Grip, (int)SubPartRarity.Rare)!.invId, 2);
+        // three of a kind left after the first merge, for the normal view's full slots
+        PlayerData.AddItem(CarManager.Instance.GetSubPart(SubPartType.Grip, (int)SubPartRarity.Rare)!.invId, 3);
         CarManager.Instance.SavePlayerCars();
         PlayerData.Save();
         SaveManager.Instance.ForceSave();

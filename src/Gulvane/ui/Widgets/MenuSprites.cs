@@ -175,4 +175,5 @@ public sealed class MenuTutorialItems : Component
     public GameObject? dealerCarSwitch, dealerColorSwitch, dealerBuy, shopBlocker;
     public GameObject? customizeColor, customizeDecal, customizeBuy, customizeLeave;
     public GameObject? mechanicBuy, mechanicLeave, saveToGoogle;
+    public GameObject? upgradeChange, upgradeBuy, upgradeEngine, upgradeLeave;
 }
