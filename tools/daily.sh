@@ -27,18 +27,7 @@ calendar_keys="wait:150 Enter wait:60 Down Down Down Down Enter wait:60 shot Ent
 calendar_moments=(calendar calendar-claim calendar-next)
 
 play() { # locale, size, folder, keys
-  local locale=$1 size=$2 dir=$3 keys=$4 work
-  mkdir -p "$dir/shots"
-  work=$(mktemp -d)
-  GULVANE_PREPARE_DATA="$work/data" GULVANE_PREPARE_BOSS_RACES=12 dotnet test tests/Gulvane.Tests -c Release --no-build \
-    --filter "FullyQualifiedName~After_the_tutorial_the_map_opens_the_special_races" >"$dir/prepare.log" 2>&1 \
-    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
-  LANG=$locale GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" timeout 300 xvfb-run -a -s "-screen 0 1920x1080x24" \
-    dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
-  local rc=$?
-  rm -rf "$work"
-  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
-  name_pictures "$dir"
+  play_prepared "$3" "$1" "$2" "$4" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=12
 }
 
 lost_and_booked() { # folder: the daily race was raced and lost

@@ -24,18 +24,7 @@ Escape wait:30 Escape wait:60 Tab Tab Tab Tab Tab Tab Tab Enter wait:30 shot qui
 moments=(main-menu garage blueprints trade-popup garage-second-car)
 
 play() { # locale, size, folder
-  local locale=$1 size=$2 dir=$3 work
-  mkdir -p "$dir/shots"
-  work=$(mktemp -d)
-  GULVANE_PREPARE_DATA="$work/data" dotnet test tests/Gulvane.Tests -c Release --no-build \
-    --filter "FullyQualifiedName~A_player_past_the_tutorial_sees_the_cars_blueprints_and_blanks" >"$dir/prepare.log" 2>&1 \
-    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
-  LANG=$locale GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" timeout 240 xvfb-run -a -s "-screen 0 1920x1080x24" \
-    dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
-  local rc=$?
-  rm -rf "$work"
-  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
-  name_pictures "$dir"
+  play_prepared "$3" "$1" "$2" "$keys" A_player_past_the_tutorial_sees_the_cars_blueprints_and_blanks GULVANE_PREPARE_DATA
 }
 
 reached() { # folder: the garage and the blueprints pane were shown

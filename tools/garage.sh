@@ -24,19 +24,7 @@ Right wait:20 Enter wait:60 shot Enter wait:30 shot Enter wait:60 Enter wait:30 
 moments=(boss-offer local-store one-time-question dealer-tiers dealer-car buy-question delivery-window car-in-delivery)
 
 play() { # locale, size, folder
-  local locale=$1 size=$2 dir=$3 work
-  mkdir -p "$dir/shots"
-  work=$(mktemp -d)
-  GULVANE_PREPARE_DATA="$work/data" dotnet test tests/Gulvane.Tests -c Release --no-build \
-    --filter "FullyQualifiedName~DealerSavePreparation" >"$dir/prepare.log" 2>&1 \
-    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
-  LANG=$locale GULVANE_DEV_PREVIEW_BOSS_CAR=1 GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" \
-    timeout 240 xvfb-run -a -s "-screen 0 1920x1080x24" \
-    dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
-  local rc=$?
-  rm -rf "$work"
-  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
-  name_pictures "$dir"
+  play_prepared "$3" "$1" "$2" "$keys" DealerSavePreparation GULVANE_PREPARE_DATA -- GULVANE_DEV_PREVIEW_BOSS_CAR=1
 }
 
 bought() { # folder: the offer's purchase was cancelled in the local dialog, and a car bought at the dealer

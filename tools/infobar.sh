@@ -22,18 +22,7 @@ keys="wait:150 Enter wait:60 Enter wait:90 shot Tab Tab Tab Tab wait:30 shot Tab
 moments=(boss-race street-race ladder-race special-races boss-popup lucky-race)
 
 play() { # locale, size, folder
-  local locale=$1 size=$2 dir=$3 work
-  mkdir -p "$dir/shots"
-  work=$(mktemp -d)
-  GULVANE_PREPARE_DATA="$work/data" GULVANE_PREPARE_BOSS_RACES=4 dotnet test tests/Gulvane.Tests -c Release --no-build \
-    --filter "FullyQualifiedName~After_the_tutorial_the_map_opens_the_special_races" >"$dir/prepare.log" 2>&1 \
-    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
-  LANG=$locale GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" timeout 240 xvfb-run -a -s "-screen 0 1920x1080x24" \
-    dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
-  local rc=$?
-  rm -rf "$work"
-  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
-  name_pictures "$dir"
+  play_prepared "$3" "$1" "$2" "$keys" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=4
 }
 
 for run in en:en_US.UTF-8:1024x768 fr:fr_FR.UTF-8:1024x768 ru:ru_RU.UTF-8:1024x768 fr:fr_FR.UTF-8:1600x900 ru:ru_RU.UTF-8:1600x900 ko:ko_KR.UTF-8:1600x900 jp:ja_JP.UTF-8:1600x900; do

@@ -23,19 +23,8 @@ Down Down Down Enter wait:90 shot Enter wait:120 shot Escape wait:60 shot quit"
 moments=(first-menu special-races cap-popup quick-upgrades lucky-race video-stand-in lucky-race-after)
 
 play() { # locale, size, folder
-  local locale=$1 size=$2 dir=$3 work
-  mkdir -p "$dir/shots"
-  work=$(mktemp -d)
   # a played-through save: the tutorial done, a tier 1 car at stage 3, all twelve boss races of tier 1 won
-  GULVANE_PREPARE_DATA="$work/data" GULVANE_PREPARE_BOSS_RACES=12 dotnet test tests/Gulvane.Tests -c Release --no-build \
-    --filter "FullyQualifiedName~After_the_tutorial_the_map_opens_the_special_races" >"$dir/prepare.log" 2>&1 \
-    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
-  LANG=$locale GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" timeout 240 xvfb-run -a -s "-screen 0 1920x1080x24" \
-    dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
-  local rc=$?
-  rm -rf "$work"
-  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
-  name_pictures "$dir"
+  play_prepared "$3" "$1" "$2" "$keys" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=12
 }
 
 declined() { # folder: the video was asked for and ended without a reward

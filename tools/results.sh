@@ -23,18 +23,7 @@ Enter wait:60 shot quit"
 moments=(results-mid results-end map-after)
 
 play() { # locale, size, folder
-  local locale=$1 size=$2 dir=$3 work
-  mkdir -p "$dir/shots"
-  work=$(mktemp -d)
-  GULVANE_PREPARE_DATA="$work/data" GULVANE_PREPARE_BOSS_RACES=12 dotnet test tests/Gulvane.Tests -c Release --no-build \
-    --filter "FullyQualifiedName~After_the_tutorial_the_map_opens_the_special_races" >"$dir/prepare.log" 2>&1 \
-    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
-  LANG=$locale GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" GULVANE_DEV_RACE_FIXED_FRAME=true timeout 300 \
-    xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
-  local rc=$?
-  rm -rf "$work"
-  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
-  name_pictures "$dir"
+  play_prepared "$3" "$1" "$2" "$keys" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=12 -- GULVANE_DEV_RACE_FIXED_FRAME=true
 }
 
 staged() { # folder: the race finished and its results came up

@@ -26,18 +26,7 @@ Escape wait:40 Enter wait:60 Enter wait:60 shot Tab Enter wait:40 shot Enter wai
 moments=(main-menu box-glow box-reveal box-open-next box-buy-again fuel free-fuel fuel-video fuel-again)
 
 play() { # locale, size, folder
-  local locale=$1 size=$2 dir=$3 work
-  mkdir -p "$dir/shots"
-  work=$(mktemp -d)
-  GULVANE_PREPARE_DATA="$work/data" dotnet test tests/Gulvane.Tests -c Release --no-build \
-    --filter "FullyQualifiedName~An_empty_tank_sends_the_race_to_the_mechanics_fuel_view_and_owned_boxes_open_from_the_main_pane" >"$dir/prepare.log" 2>&1 \
-    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
-  LANG=$locale GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" timeout 240 xvfb-run -a -s "-screen 0 1920x1080x24" \
-    dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
-  local rc=$?
-  rm -rf "$work"
-  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
-  name_pictures "$dir"
+  play_prepared "$3" "$1" "$2" "$keys" An_empty_tank_sends_the_race_to_the_mechanics_fuel_view_and_owned_boxes_open_from_the_main_pane GULVANE_PREPARE_DATA
 }
 
 for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900; do

@@ -31,19 +31,7 @@ click:$((o + 232)):336 wait:25 shot Escape wait:30 quit"
 }
 
 play() { # locale, size, logical width, folder
-  local locale=$1 size=$2 width=$3 dir=$4 work
-  mkdir -p "$dir/shots"
-  work=$(mktemp -d)
-  GULVANE_PREPARE_UPGRADES_DATA="$work/data" dotnet test tests/Gulvane.Tests -c Release --no-build \
-    --filter "FullyQualifiedName~A_prepared_save_shows_every_socket_look_after_a_restart" >"$dir/prepare.log" 2>&1 \
-    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
-  LANG=$locale GULVANE_DEV_OPEN_UPGRADES=1 GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" timeout 240 \
-    xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$(keys_for "$width")" \
-    >"$dir/run.log" 2>&1
-  local rc=$?
-  rm -rf "$work"
-  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
-  name_pictures "$dir"
+  play_prepared "$4" "$1" "$2" "$(keys_for "$3")" A_prepared_save_shows_every_socket_look_after_a_restart GULVANE_PREPARE_UPGRADES_DATA -- GULVANE_DEV_OPEN_UPGRADES=1
 }
 
 opened() { # folder: the developer switch opened the pane

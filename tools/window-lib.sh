@@ -58,6 +58,29 @@ wait_log() { # log, text, seconds: the text shows up (or the game ended without 
 
 # For the --keys scripts, which set the array "moments": the scripted pictures (F12 shots), in order, in a folder's
 # shots/, take the names of their moments.
+# Prepares a save with one test, then plays the keys on it in a virtual display:
+#   play_prepared FOLDER LOCALE SIZE KEYS TEST PREPARE-VARIABLE [PREPARE-ENV ...] [-- GAME-ENV ...]
+# The test writes its data folder where PREPARE-VARIABLE points; PLAY_TIMEOUT bounds the run (300 s).
+play_prepared() {
+  local dir=$1 locale=$2 size=$3 keys=$4 test=$5 prepare=$6 work rc
+  shift 6
+  local prepare_env=() game_env=()
+  while [ $# -gt 0 ] && [ "$1" != "--" ]; do prepare_env+=("$1"); shift; done
+  [ $# -gt 0 ] && shift
+  game_env=("$@")
+  mkdir -p "$dir/shots"
+  work=$(mktemp -d)
+  env "$prepare=$work/data" "${prepare_env[@]}" dotnet test tests/Gulvane.Tests -c Release --no-build \
+    --filter "FullyQualifiedName~$test" >"$dir/prepare.log" 2>&1 \
+    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
+  env LANG="$locale" GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" "${game_env[@]}" timeout "${PLAY_TIMEOUT:-300}" \
+    xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
+  rc=$?
+  rm -rf "$work"
+  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
+  name_pictures "$dir"
+}
+
 name_pictures() { # folder
   local i=0 png
   for png in $(ls "$1/shots"/*-F12.png 2>/dev/null | sort); do
