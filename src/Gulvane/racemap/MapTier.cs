@@ -11,7 +11,7 @@ public class MapTier : Component
 {
     private const string Tag = "[MapTier] ";
     /// <summary>Map units to canvas units: the balance data's places span about ±320 by ±220.</summary>
-    public const float ScaleX = 1f, ScaleY = 0.9f;
+    public const float ScaleX = 1f, ScaleY = 0.8f;
     /// <summary>The pins sit a little low on the map, so the marker over the topmost one stays in view.</summary>
     public const float OffsetY = 20f;
     public const float MapWidth = 1100, MapHeight = 480;
