@@ -2,7 +2,7 @@
 # The upgrade pane in the real window, under Xvfb, by --keys, from a prepared save (written by the test that checks
 # it): a stage not owned, the buy confirmation, the delivery window, the stage on its way, the sub-part picker with the remove button, a
 # focused part with its preview, the replace prompt, the owned stage, a category at stage 5 with the extra socket
-# not bought and its popup, the merge pane's piles and its three slots filled by double clicks, the merge playing, the side panel, the normal view's three slots filled, the market with a selection; in English and Korean, each at 1024x768 and 1600x900, and Japanese at 1600x900. Pictures land in
+# not bought and its popup, the merge pane's piles and its three slots filled by double clicks, the merge playing, the side panel, the normal view's three slots filled and that merge playing, the market with a selection; in English and Korean, each at 1024x768 and 1600x900, and Japanese at 1600x900. Pictures land in
 # .ci/out/upgrades/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -14,7 +14,7 @@ dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2
 
 out=${UPGRADES_OUT:-.ci/out/upgrades}
 rm -rf "$out" && mkdir -p "$out"
-moments=(not-owned buy-confirm delivery-window in-delivery picker part-focused replace-prompt owned turbo-stage-5 extra-socket merge-stacks merge-full merge-animation merge-panel merge-normal-full market-selection)
+moments=(not-owned buy-confirm delivery-window in-delivery picker part-focused replace-prompt owned turbo-stage-5 extra-socket merge-stacks merge-full merge-animation merge-panel merge-normal-full merge-normal-animation market-selection)
 
 # Canvas points: the window is 768 units high and as wide as its shape makes it (1024 or 1365); the pane keeps to a
 # centred column 1024 units wide, so every point moves by half the extra width.
@@ -26,7 +26,8 @@ Escape wait:30 click:$((o + 870)):528 wait:60 shot click:$((o + 880)):386 wait:4
 click:$((o + 86)):499 click:$((o + 86)):499 wait:30 click:$((o + 86)):499 click:$((o + 86)):499 wait:30 \
 click:$((o + 86)):499 click:$((o + 86)):499 wait:30 shot click:$((o + 512)):316 wait:25 shot wait:150 click:$((o + 880)):330 wait:40 shot click:$(($1 - 150)):314 wait:20 click:$(($1 - 150)):446 wait:40 \
 click:$((o + 86)):499 click:$((o + 86)):499 wait:30 click:$((o + 86)):499 click:$((o + 86)):499 wait:30 \
-click:$((o + 86)):499 click:$((o + 86)):499 wait:30 shot click:$((o + 880)):330 wait:40 click:$(($1 - 150)):370 wait:40 click:$((o + 94)):336 wait:25 \
+click:$((o + 86)):499 click:$((o + 86)):499 wait:30 shot click:$((o + 512)):316 wait:25 shot wait:150 \
+click:$((o + 880)):330 wait:40 click:$(($1 - 150)):370 wait:40 click:$((o + 94)):336 wait:25 \
 click:$((o + 232)):336 wait:25 shot Escape wait:30 quit"
 }
 

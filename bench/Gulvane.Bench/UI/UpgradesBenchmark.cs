@@ -1,14 +1,15 @@
 using BenchmarkDotNet.Attributes;
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.UI;
 using Gulvane.UI;
 
 namespace Gulvane.Bench.UI;
 
 /// <summary>
 /// The upgrades room in a started headless game: opening the merge pane's normal view over 300 owned sub-parts
-/// (aim: under 30 ms), a stage change in the upgrade pane (aim: under 1 ms), and the frames of a merge animation
-/// and a rating animation (aim: no bytes a frame).
+/// (aim: under 30 ms), a stage change in the upgrade pane (aim: under 1 ms), and the frames of a dragged card, a merge
+/// animation and a rating animation (aim: no bytes a frame).
 /// </summary>
 [MemoryDiagnoser]
 public class UpgradesBenchmark
@@ -19,7 +20,7 @@ public class UpgradesBenchmark
     private UpgradePane? upgrades;
     private int stage;
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = [nameof(MergeNormalViewWith300Parts), nameof(StageChange), nameof(RatingAnimationFrame)])]
     public void Setup()
     {
         root = Path.Combine(Path.GetTempPath(), "gulvane-bench-upgrades-" + Guid.NewGuid().ToString("N"));
@@ -39,6 +40,11 @@ public class UpgradesBenchmark
         SceneManager.LoadScene(Loader.SceneName);
         for (int i = 0; i < 3000 && (Loader.instance is not null || !Global.initialized || MenuControl.instance is null); i++) host.Step();
         host.Advance(0.5);
+        // a fresh game asks for the player's name first; its window would lie over every pane measured here
+        host.PressKey(Key.Enter);
+        host.Step(2);
+        host.Advance(0.4);
+        if (UIQuery.IsShown("InitialNameWindow")) throw new InvalidOperationException("the name window is still open");
         var parts = (from type in new[] { SubPartType.Power, SubPartType.Weight, SubPartType.Grip, SubPartType.Gearbox, SubPartType.NitroPower }
                      from rarity in Enumerable.Range(1, 6)
                      select CarManager.Instance.GetSubPart(type, rarity)).OfType<SubPart>().ToArray();
@@ -53,6 +59,60 @@ public class UpgradesBenchmark
         upgrades = (UpgradePane)MenuControl.instance.GetPane(PaneType.Upgrades)!;
         MenuControl.instance.ShowUpgrades(car.id, UpgradeType.Engine, 5);
         host.Advance(0.5);
+    }
+
+    private SubPart[] mergeParts = [];
+    private SubPart? mergeResult;
+    private System.Numerics.Vector2 dragAt;
+    private int dragFrame;
+
+    // The merge pane shown in its normal view over the 300 parts.
+    private void ShowMerge()
+    {
+        Setup();
+        MenuControl.instance!.ShowCombiningLootboxWindow();
+        host!.Advance(0.5);
+        if (MenuControl.instance.GetCurrentPaneType() != PaneType.CombiningLootbox) throw new InvalidOperationException("the merge pane did not open");
+    }
+
+    [GlobalSetup(Target = nameof(DragFrame))]
+    public void SetupDrag()
+    {
+        ShowMerge();
+        // a card pressed and pulled upward past the threshold rides on the drag layer from here on
+        var card = merge!.displays[0];
+        dragAt = card.box!.CanvasRect.Center;
+        host!.HoldPointer(dragAt);
+        host.Step(2);
+        for (int i = 1; i <= 10; i++)
+        {
+            host.HoldPointer(dragAt - new System.Numerics.Vector2(0, 6 * i));
+            host.Step();
+        }
+        dragAt -= new System.Numerics.Vector2(0, 60);
+        if (card.Transform.Parent != merge.dragRoot!.Transform) throw new InvalidOperationException("the card is not being dragged; under the pointer: "
+            + UISystem.Raycast(dragAt)?.GameObject.Name);
+    }
+
+    [GlobalSetup(Target = nameof(MergeAnimationFrame))]
+    public void SetupMergeAnimation()
+    {
+        ShowMerge();
+        var first = merge!.displays[0].subPart!;
+        var three = merge.displays.Where(d => d.subPart == first).Take(3).ToList();
+        if (three.Count < 3) throw new InvalidOperationException("fewer than three " + first.invId);
+        foreach (var card in three)
+        {
+            host!.Advance(0.5);
+            card.Tapped();
+            card.Tapped();
+            host.Step(3);
+        }
+        merge.MergeButton();
+        host!.Step();
+        if (!merge.combiningLootboxAnimation!.IsPlaying) throw new InvalidOperationException("no merge animation");
+        mergeParts = [first, first, first];
+        mergeResult = merge.LastResult;
     }
 
     [GlobalCleanup]
@@ -76,6 +136,34 @@ public class UpgradesBenchmark
         stage = (stage + 1) % 6;
         upgrades!.SetUpgrade(UpgradeType.Engine, stage);
         return upgrades.currentUpgradeStage;
+    }
+
+    /// <summary>A frame with a card under a held, moving pointer on the drag layer (aim: no bytes).</summary>
+    [Benchmark]
+    public void DragFrame()
+    {
+        dragFrame ^= 1;
+        host!.HoldPointer(dragAt + new System.Numerics.Vector2(dragFrame * 4, 0));
+        host.Step();
+    }
+
+    private int animFrames;
+
+    /// <summary>
+    /// A frame of the merge animation (aim: no bytes): the swing-in, the reveal and most of the second before the
+    /// claim. It starts over with the same cards 100 frames in, before it claims itself: the claim brings the list of
+    /// cards back once, which is no frame of the animation (the restart itself is counted in).
+    /// </summary>
+    [Benchmark]
+    public void MergeAnimationFrame()
+    {
+        var anim = merge!.combiningLootboxAnimation!;
+        if (!anim.IsPlaying || ++animFrames >= 100)
+        {
+            anim.Show(mergeParts[0], mergeParts[1], mergeParts[2], mergeResult!);
+            animFrames = 0;
+        }
+        host!.Step();
     }
 
     [Benchmark]

@@ -95,6 +95,28 @@ public sealed class HeadlessHost : GameHost, IDisposable
         pointerScript.Enqueue(f => { f.Mouse = end; f.Buttons[0] = false; });
     }
 
+    /// <summary>
+    /// Keeps the primary button down at a canvas point from the next frame on (a call moves it) until
+    /// <see cref="ReleasePointer"/>: a long press or drag that a benchmark can step without queueing a frame each time.
+    /// </summary>
+    public void HoldPointer(Vector2 canvasPoint)
+    {
+        heldPointer = CanvasToScreen(canvasPoint);
+        holding = true;
+    }
+
+    /// <summary>Lets go of a held pointer on the next frame, where it was last held.</summary>
+    public void ReleasePointer()
+    {
+        if (!holding) return;
+        holding = false;
+        var p = heldPointer;
+        pointerScript.Enqueue(f => { f.Mouse = p; f.Buttons[0] = false; });
+    }
+
+    private Vector2 heldPointer;
+    private bool holding;
+
     public void TypeText(string text) => pointerScript.Enqueue(f => f.Typed = text);
 
     private void PrepareInput()
@@ -109,6 +131,7 @@ public sealed class HeadlessHost : GameHost, IDisposable
             heldFrames[k]--;
         }
         if (pointerScript.Count > 0) pointerScript.Dequeue()(input);
+        else if (holding) { input.Mouse = heldPointer; input.Buttons[0] = true; }
     }
 
     public void Dispose() => Reset();

@@ -1,7 +1,9 @@
 using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
+using Gulvane.Race;
 using Gulvane.UI;
 
 namespace Gulvane.Tests.Upgrades;
@@ -78,6 +80,110 @@ public sealed class UpgradeLedgerTests : IDisposable
         }
         Open();
 
+        int merges = 0, sales = 0;
+        // a player leaves the upgrade pane only once its delivery window is closed
+        void CloseDeliveryWindow()
+        {
+            if (PopupManager.GetDeliveryPopup() is not { } window || !window.IsActive()) return;
+            Game.Press(Key.Escape);
+            Assert.False(window.IsActive());
+            Assert.Equal(PaneType.Upgrades, MenuControl.instance!.GetCurrentPaneType());
+        }
+        // Three cards of the kind into the slots by double taps, Space or drags, merged, then claimed by playing
+        // the animation out or skipping it.
+        void Merge(SubPart part, SubPartView view, int how, bool playOut)
+        {
+            var menu = MenuControl.instance!;
+            var merge = (CombiningLootboxPane)menu.GetPane(PaneType.CombiningLootbox)!;
+            merge.subPartView = view;
+            CloseDeliveryWindow();
+            menu.ShowCombiningLootboxWindow();
+            Game.Host.Advance(0.5);
+            Assert.Equal(PaneType.CombiningLootbox, menu.GetCurrentPaneType());
+            for (int i = 0; i < 3; i++)
+            {
+                Game.Host.Advance(0.35); // apart from the last card's taps
+                var card = view == SubPartView.normal
+                    ? merge.displays.First(d => d.subPart!.invId == part.invId && d.Transform.Parent == merge.itemParent!.Transform)
+                    : merge.displaysStack.Single(st => st.subPart!.invId == part.invId).Top!;
+                if (how == 2 && view == SubPartView.normal)
+                {
+                    merge.scroll!.ScrollTo(card.box!);
+                    Game.Host.Step(1);
+                    Game.Host.Drag(card.box!.CanvasRect.Center, merge.slots[i].Rect.CanvasRect.Center, 20);
+                    Game.Host.Step(24);
+                }
+                else if (how == 1)
+                {
+                    UISystem.SetFocus(card.Button, true);
+                    Game.Host.PressKey(Key.Space);
+                    Game.Host.Step(3);
+                }
+                else
+                {
+                    card.Tapped();
+                    card.Tapped();
+                    Game.Host.Step(3);
+                }
+                Assert.Equal(i + 1, merge.slots.Count(sl => !sl.isEmpty));
+            }
+            Game.Host.ClickOn("MergeButton");
+            Game.Host.Step(2);
+            var anim = merge.combiningLootboxAnimation!;
+            Assert.True(anim.IsPlaying);
+            Assert.Equal((part.type, part.rarity + 1), (merge.LastResult!.type, merge.LastResult.rarity));
+            if (!playOut)
+            {
+                Game.Host.PressKey(Key.Escape);
+                Game.Host.Step(3);
+            }
+            Game.Host.Advance(playOut ? 2.3 : 1.1);
+            Assert.False(anim.IsPlaying);
+            merges++;
+        }
+
+        // One to four cards chosen in the market and sold through its confirmation; returns what they fetch.
+        int Sell(Dictionary<string, int> held, Random pick)
+        {
+            var menu = MenuControl.instance!;
+            CloseDeliveryWindow();
+            menu.ShowCombiningLootboxWindow();
+            Game.Host.Advance(0.5);
+            Assert.Equal(PaneType.CombiningLootbox, menu.GetCurrentPaneType());
+            Game.Host.ClickOn("MergePanelButton");
+            Game.Host.Advance(0.5);
+            Game.Host.ClickOn("MarketButton");
+            Game.Host.Step(3);
+            var market = (SubPartMarketWindow)menu.subPartMarketWindow!;
+            Assert.True(market.IsActive());
+            var picker = market.subPartPicker!;
+            int tier = RaceManager.Instance.UnlockedTier;
+            var shown = Enumerable.Range(0, picker.ShownCount).Where(i => held.ContainsKey(picker.displays[i].subPart!.invId)).ToList();
+            int price = 0;
+            var chosen = new List<SubPart>();
+            foreach (int i in shown.OrderBy(_ => pick.Next()).Take(1 + pick.Next(4)).ToList())
+            {
+                Game.Host.Advance(0.35);
+                var part = picker.displays[i].subPart!;
+                picker.displays[i].Tapped();
+                price += part.GetSellPrice(tier);
+                chosen.Add(part);
+            }
+            Assert.Equal(price, market.GetSelectedItemValue());
+            if (price > 0)
+            {
+                foreach (var part in chosen) held[part.invId]--;
+                Game.Host.ClickOn("MarketSell");
+                Game.Host.Step(2);
+                PopupManager.Top!.Press(1);
+                Game.Host.Step(2);
+                sales++;
+            }
+            Game.Press(Key.Escape);
+            Assert.False(market.IsActive());
+            return price;
+        }
+
         int done = 0;
         for (int op = 0; op < 5000; op++)
         {
@@ -85,7 +191,7 @@ public sealed class UpgradeLedgerTests : IDisposable
             var car = CarManager.Instance.GetPlayerCar(carId)!;
             var type = types[random.Next(types.Length)];
             pane.SetUpgrade(type);
-            switch (random.Next(10))
+            switch (random.Next(12))
             {
                 case 0 or 1: // buy the next stage
                 {
@@ -162,10 +268,39 @@ public sealed class UpgradeLedgerTests : IDisposable
                     sockets.Add(type);
                     done++;
                     break;
+                case 9: // a merge in the merge pane: three of a kind in, one of the next rarity out
+                {
+                    var kinds = inventory.Where(e => e.Value >= 3).Select(e => CarManager.Instance.GetSubPart(e.Key)!)
+                        .Where(p => CarManager.Instance.GetSubPart(p.type, (int)p.rarity + 1) is not null).ToList();
+                    if (kinds.Count == 0) break;
+                    var part = kinds[random.Next(kinds.Count)];
+                    var result = CarManager.Instance.GetSubPart(part.type, (int)part.rarity + 1)!;
+                    Merge(part, random.Next(2) == 0 ? SubPartView.normal : SubPartView.stack, random.Next(3), random.Next(2) == 0);
+                    inventory[part.invId] -= 3;
+                    inventory[result.invId]++;
+                    Open();
+                    done++;
+                    break;
+                }
+                case 10: // a sale through the market window
+                {
+                    cash += Sell(inventory, random);
+                    Open();
+                    done++;
+                    break;
+                }
                 default: // time passes: deliveries come closer or arrive
                     Game.Host.ClockSource.Advance(TimeSpan.FromSeconds(random.Next(400)));
                     Game.Host.Advance(0.1);
                     break;
+            }
+            if (op % 100 == 50)
+            {
+                // parts keep coming (as from crates), so merges and sales go on all through the run
+                var ids = inventory.Keys.ToList();
+                string id = ids[random.Next(ids.Count)];
+                PlayerData.AddItem(id, 3);
+                inventory[id] += 3;
             }
             if (op % 1000 == 999)
             {
@@ -186,6 +321,7 @@ public sealed class UpgradeLedgerTests : IDisposable
                 Assert.Equal(sockets.Contains(t), car.Data.additional_sockets.GetValueOrDefault(t));
             }
         }
+        Assert.True(merges > 40 && sales > 100, merges + " merges and " + sales + " sales");
         Assert.True(done > 1500, "only " + done + " operations acted");
         Assert.Empty(Game.Host.Logs.Errors);
     }
