@@ -23,22 +23,8 @@ public class DealerBenchmark
         root = Path.Combine(Path.GetTempPath(), "gulvane-bench-dealer-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
         host = new HeadlessHost();
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "content", "gamedata.json")))
-            {
-                Resources.ContentRoot = Path.Combine(dir.FullName, "content");
-                break;
-            }
-        Application.PersistentDataPath = Path.Combine(root, "files");
-        Directory.CreateDirectory(Application.PersistentDataPath);
-        GameScenes.Register();
-        SceneManager.LoadScene(Loader.SceneName);
-        for (int i = 0; i < 2000 && (Loader.instance is not null || MenuControl.instance is null || MenuControl.InputSuppressed); i++)
-            host.Step();
-        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
-        TutorialManager.Instance.Load();
-        MenuControl.instance!.initialNameWindow?.Hide();
-        dealer = MenuControl.instance.dealerPane!;
+        BenchGame.StartToMenu(host, root);
+        dealer = MenuControl.instance!.dealerPane!;
         MenuControl.instance.ShowPane(PaneType.CarShop);
         host.Advance(0.5);
         dealer.ShowFilteredCars(CarFilterType.Tier, "T2");

@@ -27,21 +27,7 @@ public class DealerFixtureBenchmark
         root = Path.Combine(Path.GetTempPath(), "gulvane-bench-dealer200-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
         host = new HeadlessHost();
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "content", "gamedata.json")))
-            {
-                Resources.ContentRoot = Path.Combine(dir.FullName, "content");
-                break;
-            }
-        Application.PersistentDataPath = Path.Combine(root, "files");
-        Directory.CreateDirectory(Application.PersistentDataPath);
-        GameScenes.Register();
-        SceneManager.LoadScene(Loader.SceneName);
-        for (int i = 0; i < 2000 && (Loader.instance is not null || MenuControl.instance is null || MenuControl.InputSuppressed); i++)
-            host.Step();
-        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
-        TutorialManager.Instance.Load();
-        MenuControl.instance!.initialNameWindow?.Hide();
+        BenchGame.StartToMenu(host, root);
 
         // the fixture: tier 3 filled up to 200 cars, registered with the car manager as the catalogue's are
         var catalogue = (Dictionary<string, CarData>)typeof(CarManager).GetField("cars", BindingFlags.Instance | BindingFlags.NonPublic)!
@@ -55,7 +41,7 @@ public class DealerFixtureBenchmark
             catalogue[copy.id] = copy;
         }
 
-        dealer = MenuControl.instance.dealerPane!;
+        dealer = MenuControl.instance!.dealerPane!;
         MenuControl.instance.ShowPane(PaneType.CarShop);
         host.Advance(0.5);
         dealer.ShowFilteredCars(CarFilterType.Tier, "T3");

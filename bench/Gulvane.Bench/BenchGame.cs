@@ -1,0 +1,36 @@
+using Gulvane.Core;
+using Gulvane.Data;
+using Gulvane.UI;
+using Gulvane.Engine;
+
+namespace Gulvane.Bench;
+
+/// <summary>The game's content folder and a real start-up to the menu, shared by the benchmarks that need the menu.</summary>
+internal static class BenchGame
+{
+    /// <summary>Points the resources at the repository's content folder, found upwards from the build output.</summary>
+    public static void UseRepositoryContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "content", "gamedata.json")))
+            {
+                Resources.ContentRoot = Path.Combine(dir.FullName, "content");
+                return;
+            }
+    }
+
+    /// <summary>Starts the game in a fresh data folder under <paramref name="root"/> and steps until the menu takes input, the tutorial done.</summary>
+    public static void StartToMenu(HeadlessHost host, string root)
+    {
+        UseRepositoryContent();
+        Application.PersistentDataPath = Path.Combine(root, "files");
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        GameScenes.Register();
+        SceneManager.LoadScene(Loader.SceneName);
+        for (int i = 0; i < 2000 && (Loader.instance is not null || MenuControl.instance is null || MenuControl.InputSuppressed); i++)
+            host.Step();
+        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
+        TutorialManager.Instance.Load();
+        MenuControl.instance!.initialNameWindow?.Hide();
+    }
+}
