@@ -8,21 +8,21 @@ namespace Gulvane.Bench;
 /// <summary>The game's content folder and a real start-up to the menu, shared by the benchmarks that need the menu.</summary>
 internal static class BenchGame
 {
-    /// <summary>Points the resources at the repository's content folder, found upwards from the build output.</summary>
-    public static void UseRepositoryContent()
+    /// <summary>The repository's content folder, found upwards from the build output.</summary>
+    public static string ContentFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "content", "gamedata.json")))
-            {
-                Resources.ContentRoot = Path.Combine(dir.FullName, "content");
-                return;
-            }
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "gamedata.json"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("content/gamedata.json not found above " + AppContext.BaseDirectory);
     }
 
     /// <summary>Starts the game in a fresh data folder under <paramref name="root"/> and steps until the menu takes input, the tutorial done.</summary>
     public static void StartToMenu(HeadlessHost host, string root)
     {
-        UseRepositoryContent();
+        Resources.ContentRoot = ContentFolder();
         Application.PersistentDataPath = Path.Combine(root, "files");
         Directory.CreateDirectory(Application.PersistentDataPath);
         GameScenes.Register();

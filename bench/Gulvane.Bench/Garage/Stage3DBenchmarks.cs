@@ -30,7 +30,7 @@ public class Stage3DBenchmarks
         host = new HeadlessHost();
         Application.PersistentDataPath = Path.Combine(root, "files");
         Directory.CreateDirectory(Application.PersistentDataPath);
-        Resources.ContentRoot = FindContent();
+        Resources.ContentRoot = BenchGame.ContentFolder();
         GameData.Init(true);
         _ = SaveManager.Instance;
         CarManager.Create();
@@ -61,16 +61,6 @@ public class Stage3DBenchmarks
         host.Step(5);
         results.Clear();
         Preview();
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "gamedata.json"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/gamedata.json not found above " + AppContext.BaseDirectory);
     }
 
     [GlobalCleanup]

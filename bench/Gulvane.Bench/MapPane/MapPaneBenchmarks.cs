@@ -26,7 +26,7 @@ public class MapPaneBenchmarks
         host = new HeadlessHost();
         Application.PersistentDataPath = Path.Combine(root, "files");
         Directory.CreateDirectory(Application.PersistentDataPath);
-        Resources.ContentRoot = FindContent();
+        Resources.ContentRoot = BenchGame.ContentFolder();
         GameData.Init(true);
         _ = SaveManager.Instance;
         CarManager.Create();
@@ -48,16 +48,6 @@ public class MapPaneBenchmarks
     {
         host.Dispose();
         try { Directory.Delete(root, true); } catch (IOException) { }
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "gamedata.json"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/gamedata.json not found above " + AppContext.BaseDirectory);
     }
 
     [GlobalSetup(Targets = [nameof(IdleFrameWithBobbingPin), nameof(LaterShow)])]

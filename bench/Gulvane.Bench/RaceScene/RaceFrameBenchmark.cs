@@ -28,7 +28,7 @@ public class RaceFrameBenchmark
         host = new HeadlessHost();
         Application.PersistentDataPath = Path.Combine(root, "files");
         Directory.CreateDirectory(Application.PersistentDataPath);
-        Resources.ContentRoot = FindContent();
+        Resources.ContentRoot = BenchGame.ContentFolder();
         GameData.Init(true);
         _ = SaveManager.Instance;
         CarManager.Create();
@@ -43,16 +43,6 @@ public class RaceFrameBenchmark
         surface = new NullDraw2D();
         // through the lights and into the race
         for (int i = 0; i < 400; i++) Frame();
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "gamedata.json"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/gamedata.json not found above " + AppContext.BaseDirectory);
     }
 
     [GlobalCleanup]

@@ -26,7 +26,7 @@ public class ResultsStageBenchmark
         root = Path.Combine(Path.GetTempPath(), "gulvane-bench-results-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
         host = new HeadlessHost();
-        Resources.ContentRoot = FindContent();
+        Resources.ContentRoot = BenchGame.ContentFolder();
         Application.PersistentDataPath = Path.Combine(root, "files");
         Directory.CreateDirectory(Application.PersistentDataPath);
         GameScenes.Register();
@@ -39,16 +39,6 @@ public class ResultsStageBenchmark
         CarManager.Instance.AwardCar(car.id);
         CarManager.Instance.CurrentPlayerCarId = car.id;
         MenuControl.pendingLevels = null;
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "gamedata.json"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/gamedata.json not found above " + AppContext.BaseDirectory);
     }
 
     [GlobalCleanup]

@@ -25,7 +25,7 @@ public class LootboxOpeningBenchmarks
         host = new HeadlessHost();
         root = Path.Combine(Path.GetTempPath(), "gulvane-bench-lootbox-" + Guid.NewGuid().ToString("N"));
         DataFolders.Current = GameFolders.At(root, Path.Combine(root, "cloud"));
-        Resources.ContentRoot = FindContent();
+        Resources.ContentRoot = BenchGame.ContentFolder();
         GameData.Init(true);
         _ = SaveManager.Instance;
         CarManager.Create();
@@ -34,16 +34,6 @@ public class LootboxOpeningBenchmarks
         LootboxRolls.Seed(1);
         type = LootboxManager.Instance.GetLootboxData(2)!;
         type.AddLootbox(int.MaxValue / 2);
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "gamedata.json"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/gamedata.json not found above " + AppContext.BaseDirectory);
     }
 
     [GlobalCleanup]
