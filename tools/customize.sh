@@ -8,19 +8,15 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
-build_game
-dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
+begin_script "${CUSTOMIZE_OUT:-.ci/out/customize}"
 
-out=${CUSTOMIZE_OUT:-.ci/out/customize}
-rm -rf "$out" && mkdir -p "$out"
-
-# The level popup the prepared save brings, closed; the pane opens on paint (focus on its tab), a picture; Tab round to
+# The video ladder a run's first menu entry opens (today's calendar claim is due), left by Escape; the level popup the
+# prepared save brings, closed; the pane opens on paint (focus on its tab), a picture; Tab round to
 # the paint's next arrow, the next colour, a picture; key 2, the decals tab, a picture; Tab round to the decal's next
 # arrow, the next decal previewed, a picture; Tab round (decal colour arrows, the nine decals) to its price, the
 # question, a picture; Escape; key 3, the neon tab, a picture; key 1, the paint tab, a picture; Escape leaves.
 # The Tab walks follow the pane's order of controls, so the same keys hold at every window size.
-keys="${CUSTOMIZE_KEYS:-wait:150 Enter wait:60 shot Tab Tab Tab Tab Enter wait:20 shot D2 wait:30 shot Tab Tab Tab Enter wait:20 shot
+keys="${CUSTOMIZE_KEYS:-wait:150 Escape wait:60 Enter wait:60 shot Tab Tab Tab Tab Enter wait:20 shot D2 wait:30 shot Tab Tab Tab Enter wait:20 shot
 Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Enter wait:30 shot Escape wait:30 D3 wait:30 shot D1 wait:30 shot Escape wait:60 quit}"
 moments=(paint paint-next decals decal-preview decal-question neons paint-again)
 
@@ -35,14 +31,10 @@ opened() { # folder: the switch opened the pane on the current car, and the keys
   if grep -q 'Scene "Game_' "$1/run.log"; then echo "a race started"; return 1; fi
 }
 
-for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900; do
-  IFS=: read -r lang locale size <<<"$run"
-  dir=$out/$lang-$size
-  check "$lang-$size plays" play "$locale" "$size" "$dir"
-  check "$lang-$size: the customisation opened on the current car" opened "$dir"
-  check "$lang-$size: no error in the log" clean_log "$dir"
-  check "$lang-$size: every picture there, none blank" pictures "$dir"
-done
+extra_checks() { # run name, folder
+  check "$1: the customisation opened on the current car" opened "$2"
+}
+play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900
 
 summary
 [ "$failed" -eq 0 ]

@@ -2,7 +2,10 @@
 # The daily chase in the real window, under Xvfb, by --keys, from a save past the tutorial (written by the test that
 # prepares one): the special races pane with its daily entry, the daily pane of a fresh chain, a daily race driven
 # with the throttle only and lost, and the pane again with today's card crossed and the repeat countdown; in English
-# and Korean at 1024x768 and 1600x900; then from the main pane the login calendar, its first claim and the countdown. Pictures land in .ci/out/daily/<lang>-<size>/<moment>.png.
+# and Japanese at 1024x768 and 1600x900; then from the main pane the login calendar (its tabs and badges, today's and the
+# final card), its first claim and the countdown, Tab to the daily tasks with two tasks done (developer setting
+# "dev_daily_tasks_done"), the completed one on top collected by Enter, and Shift+Tab back to the calendar.
+# Pictures land in .ci/out/daily/<lang>-<size>/<moment>.png.
 # Last line: "N passed, N failed".
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -18,16 +21,26 @@ rm -rf "$out" && mkdir -p "$out"
 # The level popup closed; Play, on the map Tab to the special races pin, a picture; the daily entry (the pane's first),
 # a picture; its race button, the race with the throttle held and no shift, the result, a picture; Enter back to the
 # daily pane, a picture.
-keys="wait:150 Enter wait:60 Enter wait:60 Tab Tab Tab Tab Enter wait:60 shot Enter wait:60 shot Enter wait:400
+keys="wait:150 Escape wait:60 Enter wait:60 Enter wait:60 Tab Tab Tab Tab Enter wait:60 shot Enter wait:60 shot Enter wait:400
 hold:Up:2400 wait:240 shot Enter wait:240 shot quit"
 race_moments=(special-races daily-fresh daily-result daily-lost)
 # The level popup closed; down the main pane's buttons to the daily rewards, a picture; Enter claims the first reward,
 # a picture while the claim holds the input; a picture of the countdown to the next claim.
-calendar_keys="wait:150 Enter wait:60 Down Down Down Down Enter wait:60 shot Enter wait:20 shot wait:150 shot quit"
-calendar_moments=(calendar calendar-claim calendar-next)
+# Then Tab to the tasks, a picture; Enter collects the top task, a picture; Down to the next row, Shift+Tab back to the
+# calendar, a picture.
+calendar_keys="wait:150 Escape wait:60 Enter wait:60 Down Down Down Down Down Enter wait:60 shot Enter wait:20 shot wait:150 shot Tab wait:60 shot
+Enter wait:30 shot Down wait:20 LeftShift+Tab wait:60 shot quit"
+calendar_moments=(calendar calendar-claim calendar-next tasks tasks-collected calendar-again)
 
 play() { # locale, size, folder, keys
-  play_prepared "$3" "$1" "$2" "$4" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=12
+  play_prepared "$3" "$1" "$2" "$4" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=12 \
+    -- GULVANE_DEV_DAILY_TASKS_DONE=7,2
+}
+
+tasks_collected() { # folder: the calendar claimed; two tasks done, one collected in the window
+  grep -q 'daily_login id=0 ' "$1/run.log" || { echo "no calendar claim"; return 1; }
+  grep -q 'dev_daily_tasks_done: completed task 7' "$1/run.log" || { echo "the tasks were not completed"; return 1; }
+  grep -q 'daily_task type=' "$1/run.log" || { echo "no task reward collected"; return 1; }
 }
 
 lost_and_booked() { # folder: the daily race was raced and lost
@@ -35,18 +48,21 @@ lost_and_booked() { # folder: the daily race was raced and lost
 }
 
 
-for run in en:en_US.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768; do
+for run in ${DAILY_RUNS:-en:en_US.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768}; do
   IFS=: read -r lang locale size <<<"$run"
   dir=$out/$lang-$size
   moments=("${race_moments[@]}")
-  check "$lang-$size plays" play "$locale" "$size" "$dir" "$keys"
-  check "$lang-$size: the daily race was lost" lost_and_booked "$dir"
-  check "$lang-$size: no error in the log" clean_log "$dir"
-  check "$lang-$size: every picture there, none blank" pictures "$dir"
+  if [ -z "${DAILY_CALENDAR_ONLY:-}" ]; then
+    check "$lang-$size plays" play "$locale" "$size" "$dir" "$keys"
+    check "$lang-$size: the daily race was lost" lost_and_booked "$dir"
+    check "$lang-$size: no error in the log" clean_log "$dir"
+    check "$lang-$size: every picture there, none blank" pictures "$dir"
+  fi
   dir=$out/$lang-$size-calendar
   moments=("${calendar_moments[@]}")
   check "$lang-$size calendar plays" play "$locale" "$size" "$dir" "$calendar_keys"
   check "$lang-$size calendar: no error in the log" clean_log "$dir"
+  check "$lang-$size tasks: a reward collected" tasks_collected "$dir"
   check "$lang-$size calendar: every picture there, none blank" pictures "$dir"
 done
 

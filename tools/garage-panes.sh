@@ -7,12 +7,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
-build_game
-dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
-
-out=${GARAGE_OUT:-.ci/out/garage}
-rm -rf "$out" && mkdir -p "$out"
+begin_script "${GARAGE_OUT:-.ci/out/garage}"
 
 # The main menu, a picture; down to the garage button (Play, Car dealer, Options, Profile, Garage), a picture of the car in use;
 # Tab five times (the tier arrow, upgrades, customise, sub-parts) to the blueprints button, a picture of the fanned
@@ -32,14 +27,10 @@ reached() { # folder: the garage and the blueprints pane were shown
   [ -f "$1/blueprints.png" ] && [ -f "$1/garage.png" ]
 }
 
-for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900; do
-  IFS=: read -r lang locale size <<<"$run"
-  dir=$out/$lang-$size
-  check "$lang-$size plays" play "$locale" "$size" "$dir"
-  check "$lang-$size: the garage and the blueprints pane were photographed" reached "$dir"
-  check "$lang-$size: no error in the log" clean_log "$dir"
-  check "$lang-$size: every picture there, none blank" pictures "$dir"
-done
+extra_checks() { # run name, folder
+  check "$1: the garage and the blueprints pane were photographed" reached "$2"
+}
+play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900
 
 summary
 [ "$failed" -eq 0 ]

@@ -8,12 +8,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
-build_game
-dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
-
-out=${GARAGE_OUT:-.ci/out/garage}
-rm -rf "$out" && mkdir -p "$out"
+begin_script "${GARAGE_OUT:-.ci/out/garage}"
 
 # The offer's buy button has the focus: Enter opens the local store's dialog, Escape cancels it; Escape asks whether
 # to leave, Left and Enter answer yes. On the main menu the dealer is the second button: the tiers, Right to tier 2

@@ -7,31 +7,21 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
-build_game
-dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
+begin_script "${INFOBAR_OUT:-.ci/out/infobar}"
 
-out=${INFOBAR_OUT:-.ci/out/infobar}
-rm -rf "$out" && mkdir -p "$out"
-
-# The level popup the prepared save brings, closed; Play: the map opens on the boss race, its bar; Tab past the top
+# The video ladder a run's first menu entry opens (today's calendar claim is due), left by Escape; the level popup the
+# prepared save brings, closed; Play: the map opens on the boss race, its bar; Tab past the top
 # bar's back and fuel buttons and the boss pin to the street pin, its bar; Tab to the ladder pin, its bar; Tab past the
 # mechanic to the special races pin, Enter: the special races; Down Enter on the locked sponsored races: the boss who
 # opens them; Escape; Down Down Enter: the lucky race.
-keys="wait:150 Enter wait:60 Enter wait:90 shot Tab Tab Tab Tab wait:30 shot Tab wait:30 shot Tab Tab Enter wait:60 shot Down Enter wait:40 shot Escape wait:40 Down Down Enter wait:90 shot quit"
+keys="wait:150 Escape wait:60 Enter wait:60 Enter wait:90 shot Tab Tab Tab Tab wait:30 shot Tab wait:30 shot Tab Tab Enter wait:60 shot Down Enter wait:40 shot Escape wait:40 Down Down Enter wait:90 shot quit"
 moments=(boss-race street-race ladder-race special-races boss-popup lucky-race)
 
 play() { # locale, size, folder
   play_prepared "$3" "$1" "$2" "$keys" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=4
 }
 
-for run in en:en_US.UTF-8:1024x768 fr:fr_FR.UTF-8:1024x768 ru:ru_RU.UTF-8:1024x768 fr:fr_FR.UTF-8:1600x900 ru:ru_RU.UTF-8:1600x900 ko:ko_KR.UTF-8:1600x900 jp:ja_JP.UTF-8:1600x900; do
-  IFS=: read -r lang locale size <<<"$run"
-  dir=$out/$lang-$size
-  check "$lang-$size plays" play "$locale" "$size" "$dir"
-  check "$lang-$size: no error in the log" clean_log "$dir"
-  check "$lang-$size: every picture there, none blank" pictures "$dir"
-done
+play_runs en:en_US.UTF-8:1024x768 fr:fr_FR.UTF-8:1024x768 ru:ru_RU.UTF-8:1024x768 fr:fr_FR.UTF-8:1600x900 ru:ru_RU.UTF-8:1600x900 ko:ko_KR.UTF-8:1600x900 jp:ja_JP.UTF-8:1600x900
 
 summary
 [ "$failed" -eq 0 ]

@@ -7,18 +7,14 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
-build_game
-dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
+begin_script "${MAP_OUT:-.ci/out/map}"
 
-out=${MAP_OUT:-.ci/out/map}
-rm -rf "$out" && mkdir -p "$out"
-
-# The level popup the prepared save brings, closed; Play; the map at tier 1, a picture; the street pin by Tab (past the
+# The video ladder a run's first menu entry opens (today's calendar claim is due), left by Escape; the level popup the
+# prepared save brings, closed; Play; the map at tier 1, a picture; the street pin by Tab (past the
 # top bar's back and fuel buttons) and
 # Enter, a picture; Page Down to tier 2, locked, a picture; the previous-city arrow by mouse-free keys (Page Up) back
 # to tier 1, a picture.
-keys="wait:150 Enter wait:60 Enter wait:90 shot Tab Tab Tab Enter wait:30 shot PageDown wait:60 shot PageUp wait:60 shot quit"
+keys="wait:150 Escape wait:60 Enter wait:60 Enter wait:90 shot Tab Tab Tab Enter wait:30 shot PageDown wait:60 shot PageUp wait:60 shot quit"
 moments=(map-tier1 map-street map-locked-tier2 map-back-tier1)
 
 play() { # locale, size, folder
@@ -26,13 +22,7 @@ play() { # locale, size, folder
   play_prepared "$3" "$1" "$2" "$keys" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=12
 }
 
-for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900; do
-  IFS=: read -r lang locale size <<<"$run"
-  dir=$out/$lang-$size
-  check "$lang-$size plays" play "$locale" "$size" "$dir"
-  check "$lang-$size: no error in the log" clean_log "$dir"
-  check "$lang-$size: every picture there, none blank" pictures "$dir"
-done
+play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900
 
 summary
 [ "$failed" -eq 0 ]

@@ -7,18 +7,14 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
-build_game
-dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
+begin_script "${PANES_OUT:-.ci/out/panes}"
 
-out=${PANES_OUT:-.ci/out/panes}
-rm -rf "$out" && mkdir -p "$out"
-
-# The level popup the prepared save brings, closed; Play, on the map Tab from the race button past the back and fuel buttons, the street, ladder and mechanic
+# The video ladder a run's first menu entry opens (today's calendar claim is due), left by Escape; the level popup the
+# prepared save brings, closed; Play, on the map Tab from the race button past the back and fuel buttons, the street, ladder and mechanic
 # pins to the special races pin, a picture; the modified races' cap popup, a picture; "Adjust by
 # hand", a picture; Escape back to the pane; past the daily entry (the pane's first) the lucky race, a picture; its race button asks for the video, a
 # picture; Escape declines it, a picture.
-keys="wait:150 shot Enter wait:60 Enter wait:60 Tab Tab Tab Tab Tab Tab Enter wait:60 shot Down Down Enter wait:60 shot Enter wait:60 shot Escape wait:60
+keys="wait:150 Escape wait:60 shot Enter wait:60 Enter wait:60 Tab Tab Tab Tab Tab Tab Enter wait:60 shot Down Down Enter wait:60 shot Enter wait:60 shot Escape wait:60
 Down Down Down Enter wait:90 shot Enter wait:120 shot Escape wait:60 shot quit"
 moments=(first-menu special-races cap-popup quick-upgrades lucky-race video-stand-in lucky-race-after)
 
@@ -34,14 +30,10 @@ declined() { # folder: the video was asked for and ended without a reward
 
 
 
-for run in en:en_US.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900; do
-  IFS=: read -r lang locale size <<<"$run"
-  dir=$out/$lang-$size
-  check "$lang-$size plays" play "$locale" "$size" "$dir"
-  check "$lang-$size: the video was asked for and declined" declined "$dir"
-  check "$lang-$size: no error in the log" clean_log "$dir"
-  check "$lang-$size: every picture there, none blank" pictures "$dir"
-done
+extra_checks() { # run name, folder
+  check "$1: the video was asked for and declined" declined "$2"
+}
+play_runs en:en_US.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900
 
 summary
 [ "$failed" -eq 0 ]

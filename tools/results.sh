@@ -7,18 +7,14 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
-build_game
-dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
-
-out=${RESULTS_OUT:-.ci/out/results}
-rm -rf "$out" && mkdir -p "$out"
+begin_script "${RESULTS_OUT:-.ci/out/results}"
 
 # One race by keys, frame by frame ("dev_race_fixed_frame"): the throttle held, a gear change every second or so.
 race="hold:Up:240 Space hold:Up:70 Space hold:Up:80 Space hold:Up:100 Space hold:Up:120 Space hold:Up:500"
-# The level popup the prepared save brings, closed; Play; the map's first race; the race; the slip's Continue; the
+# The video ladder a run's first menu entry opens (today's calendar claim is due), left by Escape; the level popup the
+# prepared save brings, closed; Play; the map's first race; the race; the slip's Continue; the
 # results at 2.5 s (mid-stage) and at 8 s (the stage over); Next; the map.
-keys="wait:150 Enter wait:60 Enter wait:60 Enter wait:240 $race wait:60 Enter wait:200 shot wait:330 shot
+keys="wait:150 Escape wait:60 Enter wait:60 Enter wait:60 Enter wait:240 $race wait:60 Enter wait:200 shot wait:330 shot
 Enter wait:60 shot quit"
 moments=(results-mid results-end map-after)
 
@@ -35,14 +31,10 @@ runs=${RESULTS_RUNS:-"en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.U
 for extra in ${RESULTS_LANGS:-}; do
   case $extra in fr) runs="$runs fr:fr_FR.UTF-8:1024x768" ;; ru) runs="$runs ru:ru_RU.UTF-8:1024x768" ;; ko) runs="$runs ko:ko_KR.UTF-8:1024x768" ;; esac
 done
-for run in $runs; do
-  IFS=: read -r lang locale size <<<"$run"
-  dir=$out/$lang-$size
-  check "$lang-$size plays" play "$locale" "$size" "$dir"
-  check "$lang-$size: the race finished and the results came" staged "$dir"
-  check "$lang-$size: no error in the log" clean_log "$dir"
-  check "$lang-$size: every picture there, none blank" pictures "$dir"
-done
+extra_checks() { # run name, folder
+  check "$1: the race finished and the results came" staged "$2"
+}
+play_runs $runs
 
 summary
 [ "$failed" -eq 0 ]

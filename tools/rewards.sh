@@ -2,7 +2,7 @@
 # The opening window and the mechanic's fuel view in the real window, under Xvfb, by --keys, from a save past the
 # tutorial with a car, an empty tank and two boxes (written by the test that prepares one): the boxes opened from the
 # main pane, then the race the player picks sends them to the mechanic, its free fuel view and the local video
-# stand-in, declined, in English and Korean at 1024x768 and 1600x900. Pictures land in
+# stand-in, declined, in English and Russian at 1024x768 and 1600x900. Pictures land in
 # .ci/out/rewards/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -15,21 +15,27 @@ dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2
 out=${REWARDS_OUT:-.ci/out/rewards}
 rm -rf "$out" && mkdir -p "$out"
 
-# The main menu, a picture; down to the box button (Play, Options, Profile, Garage, the box), the opening window's
-# glow, a picture; dealing: Space and Enter reveal two cards, a picture; S lays out the rest, with open-next, a
-# picture; Enter opens the next box, laid out with buy-again, a picture; Escape back to the menu. Play, the map's
-# first race: the tank is empty, so the mechanic's fuel view, a picture; Tab to the free fuel button, its view, a
-# picture; Enter asks for the fuel video, the local stand-in, a picture; Escape declines it; Escape back to the fuel
-# view, a picture.
-keys="wait:150 shot Down Down Down Down Enter wait:20 shot wait:140 Space wait:20 Enter wait:20 shot S wait:20 shot Enter wait:20 shot
-Escape wait:40 Enter wait:60 Enter wait:60 shot Tab Enter wait:40 shot Enter wait:40 shot Escape wait:30 Escape wait:40 shot quit"
-moments=(main-menu box-glow box-reveal box-open-next box-buy-again fuel free-fuel fuel-video fuel-again)
+# The main menu, a picture; down to the box button (Play, Car dealer, Options, Profile, Garage, the box), the opening window:
+# the box shaking in its glow, a picture; the face-down cards scattered over it, a picture; the first card turned
+# over in its burst, waiting for a tap, a picture; Space, the second card mid-reveal, a picture; three more taps, the
+# row spread out with open-next, a picture; Enter opens the next box, laid out with buy-again, a picture; Escape back
+# to the menu. A click on the top bar's fuel (the tank is empty): the mechanic's fuel view with the refill, the free
+# fuel and the tank extension with its store price, a picture; Tab to the free fuel button, its view, a picture;
+# Enter asks for the fuel video, the local stand-in, a picture; Escape declines it; Escape back to the fuel view, a
+# picture. (The map's first race now offers the map's own low-fuel video first, so the top bar is the way in here.)
+keys_for() { # size: the top bar's fuel button lies at a place of its own at each size
+  local fuel
+  case "$1" in 1600x900) fuel="click:357:41" ;; *) fuel="click:305:34" ;; esac
+  echo "wait:150 shot Down Down Down Down Down Enter wait:80 shot wait:64 shot wait:170 shot Space wait:110 shot Space wait:110 Space wait:110 Space wait:110 Space wait:90 shot Enter wait:20 shot
+Escape wait:40 $fuel wait:60 shot Tab Enter wait:40 shot Enter wait:40 shot Escape wait:30 Escape wait:40 shot quit"
+}
+moments=(main-menu box-glow box-scatter box-reveal box-reveal-next box-open-next box-buy-again fuel free-fuel fuel-video fuel-again)
 
 play() { # locale, size, folder
-  play_prepared "$3" "$1" "$2" "$keys" An_empty_tank_sends_the_race_to_the_mechanics_fuel_view_and_owned_boxes_open_from_the_main_pane GULVANE_PREPARE_DATA
+  play_prepared "$3" "$1" "$2" "$(keys_for "$2")" An_empty_tank_sends_the_race_to_the_mechanics_fuel_view_and_owned_boxes_open_from_the_main_pane GULVANE_PREPARE_DATA
 }
 
-for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900; do
+for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ru:ru_RU.UTF-8:1024x768 ru:ru_RU.UTF-8:1600x900; do
   IFS=: read -r lang locale size <<<"$run"
   dir=$out/$lang-$size
   check "$lang-$size plays" play "$locale" "$size" "$dir"

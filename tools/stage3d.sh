@@ -7,18 +7,13 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
-build_game
-dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
-
-out=${STAGE3D_OUT:-.ci/out/stage3d}
-rm -rf "$out" && mkdir -p "$out"
+begin_script "${STAGE3D_OUT:-.ci/out/stage3d}"
 
 # showcase: the level popup the prepared save brings, closed; a picture; the car turned by its own key, a picture
 # with the preview pictures in; later, a picture; a drag on the stage's free left side, a picture.
 # results: the popup closed, then the cars arriving, braking, and the end (the opponent gone).
 declare -A keys=(
-  [showcase]="wait:150 Enter wait:60 shot D D D D D D wait:30 shot wait:120 shot drag:110:470:330:470:20 wait:5 shot quit"
+  [showcase]="wait:150 Escape wait:60 Enter wait:60 shot D D D D D D wait:30 shot wait:120 shot drag:110:470:330:470:20 wait:5 shot quit"
   [results]="wait:100 Enter wait:20 shot wait:40 shot wait:200 shot quit"
 )
 declare -A moments_of=(

@@ -8,12 +8,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
-build_game
-dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
-
-out=${UPGRADES_OUT:-.ci/out/upgrades}
-rm -rf "$out" && mkdir -p "$out"
+begin_script "${UPGRADES_OUT:-.ci/out/upgrades}"
 moments=(not-owned buy-confirm delivery-window in-delivery picker part-focused replace-prompt owned turbo-stage-5 extra-socket merge-stacks merge-full merge-animation merge-panel merge-normal-full merge-normal-animation market-selection)
 
 # Canvas points: the window is 768 units high and as wide as its shape makes it (1024 or 1365); the pane keeps to a

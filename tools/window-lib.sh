@@ -100,3 +100,27 @@ pictures() { # folder: every moment photographed, none blank (the game logs a on
     [ "$(stat -c %s "$1/$m.png")" -gt 8000 ] || { echo "blank picture $1/$m.png"; return 1; }
   done
 }
+
+# The opening of a --keys script: the virtual display's tool there, the game and the tests built (the tests prepare the
+# saves), and a fresh output folder in $out.
+begin_script() { # output folder
+  command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
+  build_game
+  dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
+  out=$1
+  rm -rf "$out" && mkdir -p "$out"
+}
+
+# Plays the script's own play (locale, size, folder) once a run, each run "lang:locale:size", into $out/lang-size, and
+# checks it: it played, the script's extra_checks (run name, folder) if it defines them, a clean log, every picture.
+play_runs() { # run ...
+  local run lang locale size dir
+  for run in "$@"; do
+    IFS=: read -r lang locale size <<<"$run"
+    dir=$out/$lang-$size
+    check "$lang-$size plays" play "$locale" "$size" "$dir"
+    if declare -F extra_checks >/dev/null; then extra_checks "$lang-$size" "$dir"; fi
+    check "$lang-$size: no error in the log" clean_log "$dir"
+    check "$lang-$size: every picture there, none blank" pictures "$dir"
+  done
+}

@@ -19,6 +19,23 @@ internal static class BenchGame
         throw new DirectoryNotFoundException("content/gamedata.json not found above " + AppContext.BaseDirectory);
     }
 
+    /// <summary>
+    /// A headless host over a fresh data folder with the shipped balance data, the save and the car manager made, for the
+    /// benchmarks that build their scene by hand rather than through the start-up.
+    /// </summary>
+    public static HeadlessHost StartData(string name, out string root)
+    {
+        root = Path.Combine(Path.GetTempPath(), "gulvane-bench-" + name + "-" + Guid.NewGuid().ToString("N"));
+        var host = new HeadlessHost();
+        Application.PersistentDataPath = Path.Combine(root, "files");
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        Resources.ContentRoot = ContentFolder();
+        GameData.Init(true);
+        _ = SaveManager.Instance;
+        CarManager.Create();
+        return host;
+    }
+
     /// <summary>Starts the game in a fresh data folder under <paramref name="root"/> and steps until the menu takes input, the tutorial done.</summary>
     public static void StartToMenu(HeadlessHost host, string root)
     {

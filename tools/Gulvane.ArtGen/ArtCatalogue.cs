@@ -152,10 +152,62 @@ public static class ArtCatalogue
         list.Add(new("mech_boost", 96, 96, 96, MechanicArt.Boost));
         list.Add(new("mech_refill", 96, 96, 96, MechanicArt.Refill));
         list.Add(new("mech_video", 96, 96, 96, MechanicArt.Video));
+        // rewards room: the opening window's crates (body, lid and their tint masks), rays, card back and bursts,
+        // and the fuel offers' icons
+        for (int crate = 0; crate < 3; crate++)
+        {
+            int c = crate;
+            list.Add(new("crate_" + c + "_body", 256, 256, 64, r => LootboxOpeningArt.CrateBody(r, c)));
+            list.Add(new("crate_" + c + "_body_mask", 256, 256, 64, r => LootboxOpeningArt.CrateBodyMask(r, c)));
+            list.Add(new("crate_" + c + "_lid", 256, 256, 64, r => LootboxOpeningArt.CrateLid(r, c)));
+            list.Add(new("crate_" + c + "_lid_mask", 256, 256, 64, r => LootboxOpeningArt.CrateLidMask(r, c)));
+        }
+        list.Add(new("lootbox_rays", 256, 256, 128, LootboxOpeningArt.Rays));
+        list.Add(new("lootbox_card_back", 128, 170, 128, LootboxOpeningArt.CardBack));
+        for (int rarity = 0; rarity <= 6; rarity++)
+        {
+            int q = rarity;
+            list.Add(new(q == 0 ? "lootbox_burst_blueprint" : "lootbox_burst_" + q, 256, 256, 256, r => LootboxOpeningArt.Burst(r, q)));
+        }
+        list.Add(new("mech_tank", 96, 96, 96, LootboxOpeningArt.Tank));
+        list.Add(new("mech_unlimited", 96, 96, 96, LootboxOpeningArt.Unlimited));
         // daily room: the chase card, the busted stamp and the cross of a lost day
         list.Add(new("daily_card", 200, 380, 200, DailyArt.Card));
         list.Add(new("daily_busted", 184, 92, 184, DailyArt.Busted));
         list.Add(new("daily_cross", 64, 64, 64, DailyArt.Cross));
+        // ad-reward ladder: its reward icons by icon number and the video button's green and grey backs
+        list.AddRange(LadderArt.Pictures());
+        // offer-wall room: the gift-code rows (cash, premium, mechanic, the box in two halves), the info mark, the walls' icons
+        list.Add(new("redeem_cash", 96, 96, 64, Icons.Cash));
+        list.Add(new("redeem_premium", 96, 96, 64, Icons.Premium));
+        list.Add(new("redeem_mechanic", 96, 96, 96, MechanicArt.Boost));
+        list.Add(new("redeem_box_bottom", 96, 96, 96, OfferWallArt.BoxBottom));
+        list.Add(new("redeem_box_top", 96, 96, 96, OfferWallArt.BoxTop));
+        list.Add(new("redeem_info", 96, 96, 96, OfferWallArt.Info));
+        list.Add(new("offerwall_icon_offers", 96, 96, 96, OfferWallArt.Offers));
+        list.Add(new("offerwall_icon_survey", 96, 96, 96, OfferWallArt.Survey));
+        list.Add(new("offerwall_sample_1", 96, 96, 96, OfferWallArt.SampleRace));
+        list.Add(new("offerwall_sample_2", 96, 96, 96, OfferWallArt.SampleGarage));
+        list.Add(new("offerwall_sample_3", 96, 96, 96, OfferWallArt.SampleTour));
+        // legacy shop: the pack, crate and bundle cards, the pack stacks, the boxes' mask layers, the free-video tile
+        list.AddRange(ShopArt.Pictures());
+        // store room: the data-driven shop's packs, link icons, decoration, tile backs and the inline video icon
+        list.AddRange(DynamicShopArt.Pictures());
+        // offer windows room: the starting packs, the calendar's day tiles and the discount pin
+        for (int pack = 0; pack < 4; pack++)
+        {
+            int p = pack;
+            list.Add(new("starting_pack_" + (p + 1), 256, 256, 256, r => OfferArt.StartingPack(r, p)));
+        }
+        list.Add(new("calendar_tile_gold", 128, 128, 128, r => OfferArt.CalendarTile(r, 0)));
+        list.Add(new("calendar_tile_two", 128, 128, 128, r => OfferArt.CalendarTile(r, 1)));
+        list.Add(new("calendar_tile_full", 128, 128, 128, r => OfferArt.CalendarTile(r, 2)));
+        list.Add(new("discount_pin", 96, 96, 96, OfferArt.DiscountPin));
+        // vipwins room: the VIP window's three plan panels and the saving pin (the no-ads promotion wears it too)
+        list.Add(new("vip_panel_weekly", 280, 330, 280, VipArt.WeeklyPanel));
+        list.Add(new("vip_panel_monthly", 280, 330, 280, VipArt.MonthlyPanel));
+        list.Add(new("vip_panel_quarterly", 280, 330, 280, VipArt.QuarterlyPanel));
+        list.Add(new("vip_discount_pin", 96, 96, 96, VipArt.DiscountPin));
         return list;
     }
 }

@@ -116,14 +116,34 @@ public static class ShopTables
         return t;
     }
 
-    public static IEnumerable<(string id, int tier, string car, bool unlimitedFuel, int discount)> StarterPackRows()
+    /// <summary>What a starter-pack row asks of the player (the five tests the promotions apply).</summary>
+    public sealed record StarterRow(string Id, int Tier, bool NeedsTierCar, bool UnlimitedFuel, bool NeedsSpent, double SpentAmount,
+        bool NeedsSubParts, int SubPartsLimit, int Discount);
+
+    // Real money spent, in dollars, that divides newcomers from spenders.
+    public const double StarterSpendLine = 20;
+
+    public static IEnumerable<StarterRow> StarterPackRowsFull()
     {
-        yield return ("starterpack_1", 1, "71", true, 60);
-        yield return ("starterpack_4", 1, "71", true, 70);
-        yield return ("starterpack_39", 1, "71", true, 65);
-        yield return ("starterpack_40", 1, "71", false, 60);
-        for (int tier = 2; tier <= 5; tier++) yield return ($"starterpack_t{tier}", tier, Cars.Starter(tier).Id, false, 50 + 5 * tier);
+        // The tutorial's pack and the two fallbacks are offered by name, never chosen by the tests.
+        yield return new("starterpack_1", 1, false, true, false, 0, false, 0, 60);
+        yield return new("starterpack_4", 1, false, true, false, 0, false, 0, 70);
+        yield return new("starterpack_39", 1, false, true, false, 0, false, 0, 65);
+        yield return new("starterpack_40", 1, false, false, false, 0, false, 0, 60);
+        // Each tier: a pack before the player owns a car of it and one after, for newcomers (spent under the line,
+        // at most two Rare or Epic sub-parts on the best car) and for spenders.
+        for (int tier = 1; tier <= 5; tier++)
+        {
+            int d = 50 + 5 * tier;
+            yield return new($"starterpack_t{tier}", tier, false, false, false, StarterSpendLine, true, 2, d);
+            yield return new($"starterpack_t{tier}_car", tier, true, false, false, StarterSpendLine, true, 2, d);
+            yield return new($"starterpack_t{tier}_spender", tier, false, false, true, StarterSpendLine, true, 2, d - 10);
+            yield return new($"starterpack_t{tier}_spender_car", tier, true, false, true, StarterSpendLine, true, 2, d - 10);
+        }
     }
+
+    public static IEnumerable<(string id, int tier, string car, bool unlimitedFuel, int discount)> StarterPackRows() =>
+        StarterPackRowsFull().Select(r => (r.Id, r.Tier, Cars.Starter(r.Tier).Id, r.UnlimitedFuel, r.Discount));
 
     static Table StarterPacks()
     {
@@ -131,11 +151,12 @@ public static class ShopTables
             "contains_unlim_fuel", "needs_cash_spent", "needs_cash_spent_amount", "car_id", "soft_pic_id", "soft_amount",
             "time_mod_soft_diff", "hard_pic_id", "hard_amount", "time_mod_hard_diff", "discount_percent", "reference_cost",
             "duration_hours", "needs_subparts", "subparts_mod_rares_amount", "subparts_mod_loootbox_id", "time_mod_length");
-        foreach (var (id, tier, car, fuel, discount) in StarterPackRows())
+        foreach (var r in StarterPackRowsFull())
         {
-            int c = Tiers.Of(tier).RaceCash;
-            t.Add(id, tier, 0, 0, fuel ? 1 : 0, tier > 1 ? 1 : 0, tier > 1 ? c * 20 : 0, car, "cash_1", c * 10, c * 2,
-                "gold_1", 50 * tier, 10 * tier, discount, 9.99 + tier * 5, 48, 0, 0, "n/a", 30);
+            int c = Tiers.Of(r.Tier).RaceCash;
+            t.Add(r.Id, r.Tier, r.NeedsTierCar ? 1 : 0, 0, r.UnlimitedFuel ? 1 : 0, r.NeedsSpent ? 1 : 0, r.SpentAmount, Cars.Starter(r.Tier).Id,
+                "cash_1", c * 10, c * 2, "gold_1", 50 * r.Tier, 10 * r.Tier, r.Discount, 9.99 + r.Tier * 5, 48,
+                r.NeedsSubParts ? 1 : 0, r.SubPartsLimit, "n/a", 30);
         }
         return t;
     }
@@ -247,10 +268,11 @@ public static class ShopTables
             AddTile(graphic, tiles, texts, id, "panel_links", 1, target, "shop_tile_" + id, title, "icon_" + id);
         AddTile(graphic, tiles, texts, "deco_pity", "panel_boxes", 0, "", "shop_tile_pity", "Epic in $pity_roll_count crates", "deco_pity");
 
-        // Layout 0 is the one the shop opens with; category 1 is the premium page.
-        layout.Add("0", "0;1;2", "panel_offers", "0", "1", 12, 16, 30, 220);
-        layout.Add("", "", "panel_boxes", "0", "1", 12, 16, 35, 260);
-        layout.Add("", "", "panel_links", "0", "0", 8, 16, 35, 200);
+        // Layout 0 is the one the shop opens with; category 1 is the premium page. On the first page the links take a
+        // column down the left, so every one of them shows at 1024x768, and the offers and boxes share the rest in rows.
+        layout.Add("0", "0;1;2", "panel_links", "0", "0", 8, 16, 26, 260);
+        layout.Add("", "", "panel_offers", "0", "1", 12, 16, 45, 220);
+        layout.Add("", "", "panel_boxes", "0", "1", 12, 16, 100, 260);
         layout.Add("", "", "panel_premium", "1", "1", 12, 16, 100, 240);
         layout.Add("", "", "panel_cash", "2", "1", 12, 16, 100, 240);
         yield return offers;
@@ -264,7 +286,10 @@ public static class ShopTables
         string title, string sprite)
     {
         bool priced = action == 2;
-        var titleParams = string.Join(";", System.Text.RegularExpressions.Regex.Matches(title, @"\$\w+").Select(m => m.Value));
+        // a "$name" in the English title is a parameter of the tile: the text holds its place as {0}, {1} ...
+        var names = System.Text.RegularExpressions.Regex.Matches(title, @"\$\w+").Select(m => m.Value).ToList();
+        var titleParams = string.Join(";", names);
+        for (int i = 0; i < names.Count; i++) title = title.Replace(names[i], "{" + i + "}");
         graphic.Add(id, texts.Add(titleId, title), titleParams, priced ? texts.Add("shop_tile_desc_buy", "Tap to buy") : "-1", "",
             sprite, "tile_bg_" + (priced ? "offer" : "link"), id == "new_gold_5" ? "1" : "-1", id == "new_gold_5" ? texts.Add("shop_label_best", "Best value") : "-1",
             "-1", "", "", "", "");

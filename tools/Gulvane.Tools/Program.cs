@@ -12,6 +12,8 @@ namespace Gulvane.Tools;
 ///   tables download [names...]    fetch tables from the spreadsheet (settings outside the repository), then import
 ///   tables clear-cache            drop downloaded tables and the cached list, then import
 ///   tables fuzz [--count N | --seconds S] [--seed N]
+///   gift-code NAME --reward KINDS --amount AMOUNTS --expires DATE [--file PATH] [--code TEXT]
+///                                 add a gift code, hashed, to a file of remote values (<see cref="GiftCodeCommand"/>)
 /// Common switches: --content DIR (default: the repository's content/), --data DIR (default: the game's data folder,
 /// which holds files/ and shared_prefs/).
 /// </summary>
@@ -21,6 +23,8 @@ public static class Program
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (args.Length > 0 && args[0] == "gift-code")
+            return GiftCodeCommand.Run(args[1..]);
         var options = ToolOptions.Parse(args);
         if (options.Error != null)
         {
@@ -45,7 +49,7 @@ public static class Program
 
     public const string Usage =
         "usage: tables <import|download|clear-cache> [names...] [--content DIR] [--data DIR]\n" +
-        "       tables fuzz [--count N | --seconds S] [--seed N]";
+        "       tables fuzz [--count N | --seconds S] [--seed N]\n" + GiftCodeCommand.Usage;
 }
 
 public sealed class ToolOptions

@@ -26,14 +26,7 @@ public class Stage3DBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        root = Path.Combine(Path.GetTempPath(), "gulvane-bench-stage-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost();
-        Application.PersistentDataPath = Path.Combine(root, "files");
-        Directory.CreateDirectory(Application.PersistentDataPath);
-        Resources.ContentRoot = BenchGame.ContentFolder();
-        GameData.Init(true);
-        _ = SaveManager.Instance;
-        CarManager.Create();
+        host = BenchGame.StartData("stage", out root);
         PlayerData.Load();
         RaceManager.Create();
         var car = GameData.instance.cars.First(c => c.tier == 1 && c.upgradable);

@@ -22,14 +22,7 @@ public class MapPaneBenchmarks
 
     private void Start()
     {
-        root = Path.Combine(Path.GetTempPath(), "gulvane-bench-map-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost();
-        Application.PersistentDataPath = Path.Combine(root, "files");
-        Directory.CreateDirectory(Application.PersistentDataPath);
-        Resources.ContentRoot = BenchGame.ContentFolder();
-        GameData.Init(true);
-        _ = SaveManager.Instance;
-        CarManager.Create();
+        host = BenchGame.StartData("map", out root);
         PlayerData.Load();
         ProfileData.Load();
         RaceManager.Create();

@@ -24,14 +24,7 @@ public class RaceFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        root = Path.Combine(Path.GetTempPath(), "gulvane-bench-race-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost();
-        Application.PersistentDataPath = Path.Combine(root, "files");
-        Directory.CreateDirectory(Application.PersistentDataPath);
-        Resources.ContentRoot = BenchGame.ContentFolder();
-        GameData.Init(true);
-        _ = SaveManager.Instance;
-        CarManager.Create();
+        host = BenchGame.StartData("race", out root);
         var data = TutorialRaceData.FirstOpponent();
         var car = TutorialRaceData.TutorialCar()!;
         data.PrepareRival(car);

@@ -8,11 +8,92 @@ namespace Gulvane.Engine;
 /// Plays keyframed clips on its object under names of their own ("anim"), one at a time, advanced by scaled frame
 /// time from the frame after <see cref="Play(string)"/>. A clip's events call parameterless methods by name on the
 /// object's components when its time passes them. Disabling the component holds the clips where they are.
+/// Transitions make the clips a small state machine: a trigger (<see cref="SetTrigger"/>), a flag
+/// (<see cref="SetFlag"/>) or the end of a clip moves to another; <see cref="CurrentStateName"/> tells where it stands.
 /// </summary>
 public sealed class Animation : Component
 {
     // each copy of a template makes its own states (see OwnStates)
     private List<AnimationState> states = new();
+    // transitions are shared by copies like the clips; triggers and flags are each object's own
+    private List<ClipTransition> transitions = new();
+    // lists, which a copy of the object gets its own copies of
+    private List<string>? triggers;
+    private List<string>? flagNames;
+    private List<bool>? flagValues;
+    private string? current;
+
+    /// <summary>The state entered first when the component starts, if nothing was played before.</summary>
+    public string? EntryState { get; set; }
+
+    /// <summary>
+    /// The state last played: kept while its clip holds its last pose, null before any play and after
+    /// <see cref="Stop"/>.
+    /// </summary>
+    public string? CurrentStateName
+    {
+        get
+        {
+            OwnStates();
+            return current;
+        }
+    }
+
+    public bool IsInState(string name) => CurrentStateName == name;
+
+    /// <summary>
+    /// Moves from <paramref name="from"/> (null: from any state) to <paramref name="to"/> when the trigger is set;
+    /// the trigger is used up by the move.
+    /// </summary>
+    public Animation AddTriggerTransition(string? from, string to, string trigger)
+    {
+        transitions.Add(new ClipTransition(from, to, trigger, null, false, false));
+        return this;
+    }
+
+    /// <summary>Moves from <paramref name="from"/> to <paramref name="to"/> as soon as its clip has ended (does not loop).</summary>
+    public Animation AddExitTransition(string from, string to)
+    {
+        transitions.Add(new ClipTransition(from, to, null, null, false, true));
+        return this;
+    }
+
+    /// <summary>Moves from <paramref name="from"/> (null: any other state) to <paramref name="to"/> while the flag has the value.</summary>
+    public Animation AddFlagTransition(string? from, string to, string flag, bool value)
+    {
+        transitions.Add(new ClipTransition(from, to, null, flag, value, false));
+        return this;
+    }
+
+    /// <summary>
+    /// Sets a trigger: the next frame, a transition from the current state that waits for it moves and uses it up;
+    /// until one does it stays set (<see cref="ResetTrigger"/> drops it).
+    /// </summary>
+    public void SetTrigger(string name)
+    {
+        triggers ??= new List<string>(4);
+        if (!triggers.Contains(name)) triggers.Add(name);
+    }
+
+    public void ResetTrigger(string name) => triggers?.Remove(name);
+
+    public bool IsTriggerSet(string name) => triggers?.Contains(name) == true;
+
+    public void SetFlag(string name, bool value)
+    {
+        flagNames ??= new List<string>(4);
+        flagValues ??= new List<bool>(4);
+        int at = flagNames.IndexOf(name);
+        if (at >= 0) flagValues[at] = value;
+        else { flagNames.Add(name); flagValues.Add(value); }
+    }
+
+    /// <summary>The flag's value; false when never set.</summary>
+    public bool GetFlag(string name)
+    {
+        int at = flagNames?.IndexOf(name) ?? -1;
+        return at >= 0 && flagValues![at];
+    }
 
     public AnimationState? this[string name]
     {
@@ -63,6 +144,7 @@ public sealed class Animation : Component
             return false;
         }
         foreach (var s in states) s.Playing = false;
+        current = name;
         state.Bind();
         state.Time = 0;
         state.Playing = true;
@@ -78,6 +160,7 @@ public sealed class Animation : Component
     {
         OwnStates();
         foreach (var s in states) s.Playing = false;
+        current = null;
     }
 
     /// <summary>Applies each playing clip's pose at its current time (after setting <see cref="AnimationState.Time"/>).</summary>
@@ -110,14 +193,46 @@ public sealed class Animation : Component
         }
     }
 
+    protected override void Start()
+    {
+        if (EntryState != null && CurrentStateName == null) Play(EntryState);
+    }
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;
         OwnStates();
+        FollowTransitions(false);
         for (int i = 0; i < states.Count; i++)
         {
             var s = states[i];
             if (s.Playing && s.PlayedFrame != Time.FrameCount) Advance(s, dt * Math.Max(0, s.Speed));
+        }
+        FollowTransitions(true);
+    }
+
+    // one move a pass: a trigger or a flag before the clips advance, a clip's end after
+    private void FollowTransitions(bool ends)
+    {
+        if (transitions.Count == 0 || IsDestroyed) return;
+        var state = current == null ? null : this[current];
+        for (int i = 0; i < transitions.Count; i++)
+        {
+            var t = transitions[i];
+            if (t.From != null && t.From != current) continue;
+            if (t.From == null && t.To == current) continue;
+            if (ends != t.AtEnd) continue;
+            if (t.AtEnd)
+            {
+                if (state == null || state.Playing || state.Clip.Loop) continue;
+            }
+            else if (t.Trigger != null)
+            {
+                if (triggers == null || !triggers.Remove(t.Trigger)) continue;
+            }
+            else if (t.Flag != null && GetFlag(t.Flag) != t.FlagValue) continue;
+            Play(t.To);
+            return;
         }
     }
 
@@ -198,6 +313,9 @@ public sealed class Animation : Component
         }
     }
 }
+
+/// <summary>A move between states of an <see cref="Animation"/>: on a trigger, while a flag has a value, or at a clip's end.</summary>
+public readonly record struct ClipTransition(string? From, string To, string? Trigger, string? Flag, bool FlagValue, bool AtEnd);
 
 /// <summary>A clip under its name on one <see cref="Animation"/>: where it stands and how fast it runs.</summary>
 public sealed class AnimationState
@@ -292,6 +410,15 @@ public sealed class AnimationState
                 case AnimatedProperty.AnchoredX or AnimatedProperty.AnchoredY:
                     if (t!.GameObject.GetComponent<UIRect>() is { } r)
                         r.AnchoredPosition = curves[i].Property == AnimatedProperty.AnchoredX ? r.AnchoredPosition with { X = v } : r.AnchoredPosition with { Y = v };
+                    break;
+                case AnimatedProperty.Alpha:
+                    if (t!.GameObject.GetComponent<CanvasGroup>() is { } group) group.Alpha = v;
+                    else
+                    {
+                        var comps = t.GameObject.Components;
+                        for (int c = 0; c < comps.Count; c++)
+                            if (comps[c] is Widget w) w.Alpha = v;
+                    }
                     break;
             }
         }

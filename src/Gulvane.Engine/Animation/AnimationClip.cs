@@ -11,6 +11,8 @@ public enum AnimatedProperty
     ScaleX, ScaleY, ScaleZ,
     /// <summary>The anchored position of the object's <see cref="UI.UIRect"/>.</summary>
     AnchoredX, AnchoredY,
+    /// <summary>The object's <see cref="UI.CanvasGroup"/> alpha when it has one, else the alpha of each of its widgets.</summary>
+    Alpha,
 }
 
 /// <summary>A curve of a clip, on the object at <see cref="Path"/> below the animated one ("" for itself).</summary>

@@ -91,6 +91,36 @@ public abstract class Component
     public void StopCoroutine(Coroutine? routine) => Routines.Stop(routine);
     public void StopAllCoroutines() => Routines.StopAll(this);
 
+    /// <summary>
+    /// Stops everything running on behalf of this component's object in one call: the routines and timed calls of
+    /// each of its components and the tweens aimed at it, and with <paramref name="below"/> (the default) the same
+    /// for every object under it. Returns how many were stopped.
+    /// </summary>
+    public int StopEverything(bool below = true) => StopEverythingOn(GameObject, below);
+
+    private static int StopEverythingOn(GameObject obj, bool below)
+    {
+        int n = Tween.KillAllOf(obj, below);
+        n += StopCallsAndRoutines(obj, below);
+        return n;
+    }
+
+    private static int StopCallsAndRoutines(GameObject obj, bool below)
+    {
+        int n = 0;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            n += Routines.StopAll(c);
+            n += Scheduler.Cancel(c, null);
+        }
+        if (!below) return n;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) n += StopCallsAndRoutines(children[i].GameObject, true);
+        return n;
+    }
+
     // ---- lifecycle plumbing ----
 
     internal void Attach(GameObject owner) => gameObject = owner;

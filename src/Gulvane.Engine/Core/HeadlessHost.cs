@@ -117,6 +117,13 @@ public sealed class HeadlessHost : GameHost, IDisposable
     private Vector2 heldPointer;
     private bool holding;
 
+    /// <summary>Turns the mouse wheel at a canvas point for one frame (positive: up or away).</summary>
+    public void Wheel(Vector2 canvasPoint, float notches)
+    {
+        var p = CanvasToScreen(canvasPoint);
+        pointerScript.Enqueue(f => { f.Mouse = p; f.Wheel = notches; });
+    }
+
     public void TypeText(string text) => pointerScript.Enqueue(f => f.Typed = text);
 
     private void PrepareInput()

@@ -117,10 +117,13 @@ internal static class Routines
         if (co != null) co.IsDone = true;
     }
 
-    public static void StopAll(Component owner)
+    /// <summary>Stops the owner's routines; returns how many were running.</summary>
+    public static int StopAll(Component owner)
     {
+        int n = 0;
         foreach (var co in running)
-            if (co.Owner == owner) co.IsDone = true;
+            if (co.Owner == owner && !co.IsDone) { co.IsDone = true; n++; }
+        return n;
     }
 
     internal static void StepAll()

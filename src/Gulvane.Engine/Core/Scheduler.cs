@@ -39,11 +39,14 @@ internal static class Scheduler
         });
     }
 
-    public static void Cancel(Component owner, string? name)
+    /// <summary>Cancels the owner's calls of that name (null: all); returns how many were pending.</summary>
+    public static int Cancel(Component owner, string? name)
     {
+        int n = 0;
         foreach (var c in calls)
-            if (c.Owner == owner && (name == null || c.Name == name)) c.Cancelled = true;
-        calls.RemoveAll(c => c.Cancelled);
+            if (c.Owner == owner && (name == null || c.Name == name) && !c.Cancelled) { c.Cancelled = true; n++; }
+        if (n > 0) calls.RemoveAll(c => c.Cancelled);
+        return n;
     }
 
     public static bool IsPending(Component owner, string? name) =>

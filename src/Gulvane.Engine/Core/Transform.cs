@@ -24,7 +24,18 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
 
     public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == localRotation) return;
+            localRotation = q;
+            // a UI object turns about the view axis as it is drawn and hit
+            if (GameObject.GetComponent<UI.UIRect>() != null) UI.UIChanges.NoteLook(GameObject);
+        }
+    }
     public Vector3 LocalScale
     {
         get => localScale;
@@ -39,7 +50,7 @@ public sealed class Transform
     public Vector3 LocalEulerAngles
     {
         get => Euler.FromQuaternion(localRotation);
-        set => localRotation = Euler.ToQuaternion(value);
+        set => LocalRotation = Euler.ToQuaternion(value);
     }
 
     public Matrix4x4 LocalMatrix =>

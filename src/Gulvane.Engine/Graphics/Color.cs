@@ -42,7 +42,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public byte A8 => ToByte(A);
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    /// <summary>Parses "#rgb", "#rrggbb", "#rrggbbaa" or a few colour names; false when it is neither.</summary>
+    /// <summary>Parses "#rgb", "#rgba", "#rrggbb", "#rrggbbaa" or a few colour names; false when it is neither.</summary>
     public static bool TryParse(string text, out Color color)
     {
         color = White;
@@ -60,7 +60,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         }
         if (!t.StartsWith('#')) return false;
         var hex = t[1..];
-        if (hex.Length == 3) hex = string.Concat(hex.Select(c => $"{c}{c}"));
+        if (hex.Length is 3 or 4) hex = string.Concat(hex.Select(c => $"{c}{c}"));
         if (hex.Length != 6 && hex.Length != 8) return false;
         if (!uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
         if (hex.Length == 6) v = (v << 8) | 0xFF;
@@ -80,6 +80,10 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
     public System.Numerics.Vector2 Min => new(X, Y);
     public System.Numerics.Vector2 Size => new(Width, Height);
     public bool Contains(System.Numerics.Vector2 p) => p.X >= X && p.X < Right && p.Y >= Y && p.Y < Bottom;
+
+    /// <summary>Whether the rectangles share any area; touching edges and empty rectangles do not.</summary>
+    public bool Overlaps(RectF o) =>
+        Width > 0 && Height > 0 && o.Width > 0 && o.Height > 0 && X < o.Right && o.X < Right && Y < o.Bottom && o.Y < Bottom;
 
     public RectF Intersect(RectF o)
     {

@@ -31,6 +31,12 @@ public interface IDraw2D : ITextMeasure
     /// by <paramref name="progress"/> as <see cref="ShineBand"/> says. A surface that cannot draw it leaves it out.
     /// </summary>
     void DrawShine(Picture? picture, RectF dest, RectF source, float progress, Color color) { }
+    /// <summary>
+    /// Draws that follow, up to <see cref="PopTurn"/>, turn about <paramref name="center"/> (window pixels) by
+    /// <paramref name="clockwiseDegrees"/> as seen; turns nest. Clips stay upright.
+    /// </summary>
+    void PushTurn(Vector2 center, float clockwiseDegrees) { }
+    void PopTurn() { }
 }
 
 /// <summary>
@@ -62,8 +68,9 @@ public enum DrawKind { Fill, Outline, Picture, Radial, Text, Shine }
 /// One draw a recording surface kept: its kind, rectangle (a text's position with its measured size), colour and the
 /// clip in force (null: none). <see cref="Amount"/> is a radial fill or a shine band's progress.
 /// </summary>
+/// <see cref="Turn"/> is the turn in force (degrees clockwise about <see cref="TurnCenter"/>).
 public readonly record struct DrawnItem(DrawKind Kind, RectF Dest, Color Color, RectF? Clip, Picture? Picture = null,
-    string? Text = null, float Grey = 0, float Amount = 0)
+    string? Text = null, float Grey = 0, float Amount = 0, float Turn = 0, Vector2 TurnCenter = default)
 {
     /// <summary>The part that shows inside the clip.</summary>
     public RectF Visible => Clip is { } c ? Dest.Intersect(c) : Dest;
@@ -83,13 +90,21 @@ public sealed class NullDraw2D : IDraw2D
     public List<DrawnItem> Drawn { get; } = new();
     public bool KeepDraws { get; set; }
 
+    private readonly Stack<(Vector2 Center, float Degrees)> turns = new();
+
     private RectF? Clip => clips.Count > 0 ? clips.Peek() : null;
 
     private void Keep(DrawnItem item)
     {
         Calls++;
-        if (KeepDraws) Drawn.Add(item);
+        if (!KeepDraws) return;
+        if (turns.Count > 0) item = item with { Turn = turns.Peek().Degrees, TurnCenter = turns.Peek().Center };
+        Drawn.Add(item);
     }
+
+    // the innermost turn is kept with each draw; the UI turns each widget once, about its own centre
+    public void PushTurn(Vector2 center, float clockwiseDegrees) => turns.Push((center, clockwiseDegrees));
+    public void PopTurn() { if (turns.Count > 0) turns.Pop(); }
 
     public void FillRect(RectF rect, Color color) => Keep(new DrawnItem(DrawKind.Fill, rect, color, Clip));
     public void OutlineRect(RectF rect, float thickness, Color color) => Keep(new DrawnItem(DrawKind.Outline, rect, color, Clip));
@@ -108,5 +123,5 @@ public sealed class NullDraw2D : IDraw2D
     public void PushClip(RectF rect) => clips.Push(clips.Count > 0 ? clips.Peek().Intersect(rect) : rect);
     public void PopClip() { if (clips.Count > 0) clips.Pop(); }
     public Vector2 Measure(Font font, string text, float size) => measure.Measure(font, text, size);
-    public void Clear() { Calls = 0; Texts.Clear(); Drawn.Clear(); clips.Clear(); }
+    public void Clear() { Calls = 0; Texts.Clear(); Drawn.Clear(); clips.Clear(); turns.Clear(); }
 }

@@ -7,6 +7,7 @@ namespace Gulvane.Engine.Hosting;
 /// A scripted input sequence for driving the real window, one step after another, separated by blanks:
 /// "wait:60" waits 60 frames, "Enter" taps a key for one frame, "hold:Up:120" holds a key for 120 frames (each
 /// followed by one frame with the key up), "Alt+Enter" (or "hold:Alt+Enter:30") taps or holds a key with another,
+/// "type:ABC-123" types the text after the colon in one frame (no blank, comma or semicolon in it),
 /// "click:512:384" clicks a canvas point, "drag:300:400:600:400:20" presses at one canvas point, moves to another over
 /// 20 frames and lets go, "shot" saves a screenshot, "quit" ends the run.
 /// Key names are those of <see cref="Key"/>, case ignored ("Esc" and "Return" also work).
@@ -16,6 +17,7 @@ public sealed class KeyScript
     public abstract record Step;
     public sealed record Wait(int Frames) : Step;
     public sealed record Tap(Key Key, int Frames, Key With = Key.None) : Step;
+    public sealed record TypeText(string Text) : Step;
     public sealed record ClickAt(Vector2 CanvasPoint) : Step;
     public sealed record DragAt(Vector2 From, Vector2 To, int Frames) : Step;
     public sealed record Screenshot : Step;
@@ -59,6 +61,7 @@ public sealed class KeyScript
             case "drag" when parts.Length == 6 && TryFloat(parts[1], out float x1) && TryFloat(parts[2], out float y1)
                 && TryFloat(parts[3], out float x2) && TryFloat(parts[4], out float y2) && TryInt(parts[5], out int frames) && frames > 0:
                 return new DragAt(new Vector2(x1, y1), new Vector2(x2, y2), frames);
+            case "type" when token.Length > 5: return new TypeText(token[5..]);
             case "shot" when parts.Length == 1: return new Screenshot();
             case "quit" when parts.Length == 1: return new Quit();
         }
@@ -141,6 +144,11 @@ public sealed class KeyScript
                     releaseNext = heldLeft == 0;
                     frame.Held.Add(t.Key);
                     if (t.With != Key.None) frame.Held.Add(t.With);
+                    return null;
+                case TypeText t:
+                    frame.Typed = t.Text;
+                    // one frame with nothing typed after, as the keyboard gives
+                    releaseNext = true;
                     return null;
                 case DragAt d:
                     drag = d;

@@ -4,6 +4,7 @@ namespace Gulvane.Engine;
 public sealed class Material
 {
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
 
     public Material(string name = "Material") => Name = name;
 
@@ -14,6 +15,7 @@ public sealed class Material
         Color = source.Color;
         Picture = source.Picture;
         foreach (var pair in source.floats) floats[pair.Key] = pair.Value;
+        foreach (var pair in source.colors) colors[pair.Key] = pair.Value;
     }
 
     private Color color = Color.White;
@@ -36,6 +38,16 @@ public sealed class Material
     {
         if (UsedByUI) UI.UIChanges.NoteLook();
     }
+    /// <summary>A named colour value (a picture's mask tint "_MaskColor", say).</summary>
+    public void SetColor(string property, Color value)
+    {
+        colors[property] = value;
+        Changed();
+    }
+
+    public Color GetColor(string property, Color fallback) => colors.TryGetValue(property, out var c) ? c : fallback;
+    public bool HasColor(string property) => colors.ContainsKey(property);
+
     public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;
     public bool HasProperty(string property) => floats.ContainsKey(property);
 }

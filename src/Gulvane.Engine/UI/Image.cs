@@ -19,6 +19,13 @@ public class Image : Widget
     public FillMethod Fill = FillMethod.None;
     public float FillAmount = 1f;
     public bool PreserveAspect;
+    private Picture? maskPicture;
+    /// <summary>
+    /// A second layer drawn over the picture in the same place, tinted by the material's colour "_MaskColor" (white
+    /// when unset): the part of a picture that takes a colour of its own (a box's band) while the rest keeps its paint.
+    /// </summary>
+    public Picture? MaskPicture { get => maskPicture; set { if (maskPicture == value) return; maskPicture = value; UIChanges.NoteLook(AttachedObject); } }
+    public const string MaskColorProperty = "_MaskColor";
     /// <summary>Colour of the shine band the material's "_Progress" places.</summary>
     public Color ShineColor = new(1f, 1f, 1f, 0.7f);
 
@@ -69,6 +76,14 @@ public class Image : Widget
         }
         var screen = context.ToScreen(dest);
         context.Surface.DrawPicture(Picture, screen, source, tint, grey);
+        if (MaskPicture != null && Picture != null)
+        {
+            // the mask is painted at the picture's size, so the same share of it is shown
+            float sx = MaskPicture.Width / (float)pw, sy = MaskPicture.Height / (float)ph;
+            var maskSource = new RectF(source.X * sx, source.Y * sy, source.Width * sx, source.Height * sy);
+            var maskTint = tint * (Material?.GetColor(MaskColorProperty, Color.White) ?? Color.White);
+            if (maskTint.A > 0) context.Surface.DrawPicture(MaskPicture, screen, maskSource, maskTint, grey);
+        }
         PictureEffects.Shine(this, context, Picture, screen, source, ShineColor, tint.A);
     }
 

@@ -62,7 +62,7 @@ public sealed class Label : Widget
     /// <summary>The font size used at the last layout (smaller than <see cref="FontSize"/> when auto-sized).</summary>
     public float ShownSize { get; private set; }
 
-    private readonly record struct Piece(string Text, Color Color, float Size, Picture? Picture, float Width);
+    private readonly record struct Piece(string Text, Color Color, float Size, Picture? Picture, float Width, bool Strike = false);
     private sealed record Line(List<Piece> Pieces, float Width, float Height);
 
     private Font UsedFont => Font ?? Font.Default;
@@ -135,7 +135,7 @@ public sealed class Label : Widget
                     float w = measure.Measure(font, word, runSize).X;
                     if (WordWrap && x > 0 && x + w > width && word.Trim().Length > 0) NewLine();
                     if (x == 0 && word.Trim().Length == 0 && current.Count == 0 && result.Count > 0) continue; // no blank at a wrapped line's start
-                    current.Add(new Piece(word, run.Color, runSize, null, w));
+                    current.Add(new Piece(word, run.Color, runSize, null, w, run.Strike));
                     x += w; lineHeight = Math.Max(lineHeight, runSize);
                 }
             }
@@ -167,6 +167,18 @@ public sealed class Label : Widget
         return new Vector2(widest, (float)height);
     }
 
+    // a struck see-through letter draws its line in the colour of the struck text before it
+    private static Color StrikeColorBefore(Line line, Piece piece)
+    {
+        var color = Color.White;
+        foreach (var p in line.Pieces)
+        {
+            if (p.Equals(piece)) break;
+            if (p.Strike && p.Color.A > 0) color = p.Color;
+        }
+        return color;
+    }
+
     public override void Draw(UIDrawContext context)
     {
         var rect = Rect.LocalRect;
@@ -194,6 +206,13 @@ public sealed class Label : Widget
                 {
                     var c = context.Fade(piece.Color * baseColor);
                     context.Surface.DrawText(UsedFont, piece.Text, context.ToScreen(new Vector2(x, pieceY)), piece.Size * sx * context.Scale, c);
+                }
+                // the strike line runs through blanks and see-through letters too, so a struck price can be lengthened
+                if (piece.Strike && piece.Picture == null && piece.Width > 0)
+                {
+                    float thick = Math.Max(1, piece.Size * 0.08f) * sx;
+                    var strikeColor = context.Fade((piece.Color.A > 0 ? piece.Color : StrikeColorBefore(line, piece)) * baseColor);
+                    context.Surface.FillRect(context.ToScreen(new RectF(x, pieceY + piece.Size * sx * 0.55f - thick / 2, piece.Width * sx, thick)), strikeColor);
                 }
                 x += piece.Width * sx;
             }

@@ -11,6 +11,8 @@ public abstract class Selectable : Component
 
     /// <summary>Whether the focus frame is drawn around it; a full-window tap target takes keys without one.</summary>
     public bool ShowsFocusFrame = true;
+    /// <summary>False keeps it out of the keys' focus walk (a pointer-only shortcut to what another control also reaches).</summary>
+    public bool TakesKeyFocus = true;
     public Color NormalTint = Color.White;
     public Color PressedTint = new(0.78f, 0.78f, 0.78f);
     public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Gulvane.Engine;
 
-public enum Ease { Linear, InSine, OutSine, InOutSine, InQuad, OutQuad, InOutQuad, InCubic, OutCubic, InOutCubic, OutBack }
+public enum Ease { Linear, InSine, OutSine, InOutSine, InQuad, OutQuad, InOutQuad, InCubic, OutCubic, InOutCubic, OutBack, InOutCirc, OutExpo, OutQuint }
 
 public enum LoopType { Restart, Yoyo }
 
@@ -212,6 +212,37 @@ public class Tween
         return n;
     }
 
+    /// <summary>
+    /// Kills every running tween whose target is the object, its transform or one of its components, and with
+    /// <paramref name="below"/> those of every object under it too.
+    /// </summary>
+    public static int KillAllOf(GameObject obj, bool below)
+    {
+        int n = 0;
+        for (int i = active.Count - 1; i >= 0; i--)
+        {
+            var t = active[i];
+            var owner = t.Target switch
+            {
+                Component c => c.IsDestroyed ? null : c.GameObject,
+                GameObject g => g,
+                Transform tr => tr.GameObject,
+                _ => null,
+            };
+            if (owner == null || !(owner == obj || below && IsUnder(owner.Transform, obj.Transform))) continue;
+            t.Kill();
+            active.RemoveAt(i);
+            n++;
+        }
+        return n;
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
+
     /// <summary>Kills every running tween of the target.</summary>
     public static int KillAll(object target, bool complete = false)
     {
@@ -376,6 +407,10 @@ public static class Easing
             Ease.OutCubic => 1 - MathF.Pow(1 - t, 3),
             Ease.InOutCubic => t < 0.5f ? 4 * t * t * t : 1 - MathF.Pow(-2 * t + 2, 3) / 2,
             Ease.OutBack => 1 + 2.70158f * MathF.Pow(t - 1, 3) + 1.70158f * MathF.Pow(t - 1, 2),
+            Ease.InOutCirc => t < 0.5f ? (1 - MathF.Sqrt(1 - 4 * t * t)) / 2 : (MathF.Sqrt(1 - MathF.Pow(-2 * t + 2, 2)) + 1) / 2,
+            // exactly 1 at the end, where 1 - 2^-10 would leave the value a hair short
+            Ease.OutExpo => t >= 1 ? 1 : 1 - MathF.Pow(2, -10 * t),
+            Ease.OutQuint => 1 - MathF.Pow(1 - t, 5),
             _ => t,
         };
     }

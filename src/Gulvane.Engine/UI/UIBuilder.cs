@@ -98,6 +98,24 @@ public static class UIBuilder
         return view;
     }
 
+    /// <summary>A clipped horizontal pager whose content (a child rectangle at its left) holds the pages side by side.</summary>
+    public static PagedScrollView PagedScrollView(Component parent, string name)
+    {
+        var go = Child(parent, name);
+        go.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
+        go.AddComponent<ClipArea>();
+        var view = go.AddComponent<PagedScrollView>();
+        var content = Child(view, "Content").AddComponent<UIRect>();
+        content.AnchorMin = Vector2.Zero;
+        content.AnchorMax = new Vector2(0, 1);
+        content.Pivot = Vector2.Zero;
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = Vector2.Zero;
+        view.Content = content;
+        view.Rect.SizeDelta = new Vector2(400, 300);
+        return view;
+    }
+
     public static GameObject Child(Component parent, string name)
     {
         var go = new GameObject(name);

@@ -5,7 +5,8 @@ namespace Gulvane.Engine.UI;
 /// <summary>
 /// Where a UI object sits inside its parent's rectangle, in canvas units (y down): anchors (0..1 of the parent),
 /// pivot, position of the pivot from the anchors, and size beyond the anchors' span. The object's transform scale
-/// scales it about its pivot (children too).
+/// scales it about its pivot and its transform's z angle turns it about the pivot (anticlockwise as seen), children
+/// too; a turned object is drawn and hit turned.
 /// </summary>
 public sealed class UIRect : Component
 {
@@ -61,6 +62,20 @@ public sealed class UIRect : Component
     public RectF CanvasRect { get; internal set; }
     internal Affine2 ToCanvas { get; set; } = Affine2.Identity;
 
+    /// <summary>
+    /// How far the object is turned as drawn, in degrees clockwise on the canvas (its own z angle and its parents'
+    /// together; a z angle turns it anticlockwise). A turned object's <see cref="CanvasRect"/> is its rectangle
+    /// before the turn, about its turned centre.
+    /// </summary>
+    public float CanvasTurn => ToCanvas.ClockwiseDegrees;
+
+    /// <summary>Whether a canvas point lies on the object's rectangle, turned or not (from the last layout pass).</summary>
+    public bool ContainsCanvasPoint(Vector2 p)
+    {
+        if (!ToCanvas.Turned) return CanvasRect.Contains(p);
+        return ToCanvas.TryInverse(p, out var local) && LocalRect.Contains(local);
+    }
+
     public Vector2 Size
     {
         get => LocalRect.Size;
@@ -88,6 +103,15 @@ public sealed class UIRect : Component
         return this;
     }
 
+    /// <summary>
+    /// Places the object by its top-left corner measured from the parent's top-left corner with y growing upward
+    /// (y −50 is 50 units down), at a fixed size: for layouts authored in that frame.
+    /// </summary>
+    public UIRect SetRectYUp(float x, float y, float width, float height) => SetRect(x, -y, width, height);
+
+    /// <summary>Whether the two objects' canvas rectangles share any area (touching edges do not), from the last layout pass.</summary>
+    public bool Overlaps(UIRect other) => CanvasRect.Overlaps(other.CanvasRect);
+
     /// <summary>Fills the parent, less the given margins.</summary>
     public UIRect Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
     {
@@ -107,19 +131,80 @@ public sealed class UIRect : Component
     }
 }
 
-/// <summary>Per-axis scale then offset.</summary>
-internal readonly record struct Affine2(Vector2 Scale, Vector2 Offset)
+/// <summary>
+/// Local units to canvas units: per-axis scale and offset, and once an object up the tree is turned about the view
+/// axis, the turn too (<see cref="Turned"/>). Scale-only mappings keep the exact arithmetic they always had.
+/// </summary>
+internal readonly struct Affine2
 {
+    // row-vector convention of System.Numerics: canvas = local * M
+    private readonly Matrix3x2 m;
+
+    private Affine2(Matrix3x2 m, bool turned) { this.m = m; Turned = turned; }
+
+    public Affine2(Vector2 scale, Vector2 offset) : this(new Matrix3x2(scale.X, 0, 0, scale.Y, offset.X, offset.Y), false) { }
+
     public static readonly Affine2 Identity = new(Vector2.One, Vector2.Zero);
-    public Vector2 Apply(Vector2 p) => p * Scale + Offset;
+
+    /// <summary>Whether this object or one above it is turned.</summary>
+    public bool Turned { get; }
+
+    /// <summary>The scale along the object's own axes (for a turned object, the length of each turned axis).</summary>
+    public Vector2 Scale => Turned
+        ? new Vector2(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22))
+        : new Vector2(m.M11, m.M22);
+
+    public Vector2 Offset => new(m.M31, m.M32);
+
+    /// <summary>The turn as drawn on the canvas (y down): degrees clockwise; 0 when not turned.</summary>
+    public float ClockwiseDegrees => Turned ? MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI) : 0;
+
+    public Vector2 Apply(Vector2 p) => Turned ? Vector2.Transform(p, m) : p * new Vector2(m.M11, m.M22) + Offset;
+
+    /// <summary>
+    /// The rectangle on the canvas: unturned, the box it covers; turned, the box of its turned size about its
+    /// mapped centre, which the drawing turns by <see cref="ClockwiseDegrees"/> about that centre.
+    /// </summary>
     public RectF Apply(RectF r)
     {
+        if (Turned)
+        {
+            var c = Apply(r.Min + r.Size / 2);
+            var size = r.Size * Scale;
+            return new RectF(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+        }
         var a = Apply(r.Min); var b = Apply(r.Min + r.Size);
         return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
+
+    /// <summary>The canvas point in local units (the inverse mapping); false when the mapping has no inverse.</summary>
+    public bool TryInverse(Vector2 canvasPoint, out Vector2 local)
+    {
+        if (!Matrix3x2.Invert(m, out var inv)) { local = default; return false; }
+        local = Vector2.Transform(canvasPoint, inv);
+        return true;
+    }
+
     /// <summary>This after scaling about a point given in local units.</summary>
-    public Affine2 ScaledAbout(Vector2 pivot, Vector2 s) =>
-        s == Vector2.One ? this : new Affine2(Scale * s, Offset + pivot * (Vector2.One - s) * Scale);
+    public Affine2 ScaledAbout(Vector2 pivot, Vector2 s)
+    {
+        if (s == Vector2.One) return this;
+        if (!Turned) return new Affine2(new Vector2(m.M11, m.M22) * s, Offset + pivot * (Vector2.One - s) * new Vector2(m.M11, m.M22));
+        var local = Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(pivot);
+        return new Affine2(local * m, true);
+    }
+
+    /// <summary>
+    /// This after turning about a point given in local units by <paramref name="degrees"/> about the view axis:
+    /// positive turns anticlockwise as seen, as a transform's z angle does in the scene.
+    /// </summary>
+    public Affine2 TurnedAbout(Vector2 pivot, float degrees)
+    {
+        if (degrees == 0) return this;
+        // the canvas's y runs down, so an anticlockwise turn is a negative one in its own terms
+        var local = Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateRotation(-degrees * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(pivot);
+        return new Affine2(local * m, true);
+    }
 }
 
 /// <summary>A root of UI; canvases draw in sort order, later ones on top.</summary>

@@ -140,6 +140,8 @@ public static class UISystem
             var scale = go.Transform.LocalScale;
             var pivot = rect.Min + rect.Size * rectBox.Pivot;
             affine = parentAffine.ScaledAbout(pivot, new Vector2(scale.X, scale.Y));
+            var turn = go.Transform.LocalRotation;
+            if (turn != Quaternion.Identity) affine = affine.TurnedAbout(pivot, go.Transform.LocalEulerAngles.Z);
             rectBox.LocalRect = rect;
             rectBox.ToCanvas = affine;
             rectBox.CanvasRect = affine.Apply(rect);
@@ -218,13 +220,23 @@ public static class UISystem
             }
             if (entry.Alpha <= 0) continue;
             context.Alpha = entry.Alpha;
-            context.Affine = entry.Widget.Rect.ToCanvas;
+            var rect = entry.Widget.Rect;
+            context.Affine = rect.ToCanvas;
+            // a turned widget draws its unturned rectangle, turned about its centre by the surface
+            float turn = rect.CanvasTurn;
+            if (turn != 0) surface.PushTurn(context.ToScreen(rect.CanvasRect.Center), turn);
             try { entry.Widget.Draw(context); }
             catch (Exception e) { Log.Exception(e, $"[{entry.Widget.GetType().Name}] Draw failed"); }
+            if (turn != 0) surface.PopTurn();
         }
         if (currentClip != null && currentClip != full) surface.PopClip();
         if (FocusVisible && Focused.IsAlive() && Focused!.IsActiveAndEnabled && Focused.ShowsFocusFrame)
+        {
+            float turn = Focused.Rect.CanvasTurn;
+            if (turn != 0) surface.PushTurn(context.ToScreen(Focused.Rect.CanvasRect.Center), turn);
             surface.OutlineRect(context.ToScreen(Focused.Rect.CanvasRect), Math.Max(2, 3 * Scale), FocusColor);
+            if (turn != 0) surface.PopTurn();
+        }
     }
 
     /// <summary>The topmost widget that takes pointer presses at a canvas point, or null.</summary>
@@ -234,7 +246,7 @@ public static class UISystem
         {
             var e = DrawList[i];
             if (!e.Widget.RaycastTarget || !e.BlocksRaycasts || e.Widget.IsDestroyed) continue;
-            if (e.Clip.Contains(canvasPoint) && e.Widget.Rect.CanvasRect.Contains(canvasPoint)) return e.Widget;
+            if (e.Clip.Contains(canvasPoint) && e.Widget.Rect.ContainsCanvasPoint(canvasPoint)) return e.Widget;
         }
         return null;
     }
@@ -304,7 +316,12 @@ public static class UISystem
         if (Input.MouseWheel != 0)
         {
             var hit = Raycast(p);
-            hit?.GameObject.GetComponentInParent<ScrollView>()?.Wheel(Input.MouseWheel);
+            // the nearest scroller around the pointer takes the wheel, a paged one page by page
+            for (var t = hit?.Transform; t != null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<ScrollView>() is { IsActiveAndEnabled: true } view) { view.Wheel(Input.MouseWheel); break; }
+                if (t.GameObject.GetComponent<PagedScrollView>() is { IsActiveAndEnabled: true } pager) { pager.Wheel(Input.MouseWheel); break; }
+            }
         }
     }
 
@@ -321,10 +338,15 @@ public static class UISystem
     /// <summary>A screen that gives Left and Right a meaning of its own this frame (a carousel) keeps them from moving the focus.</summary>
     public static void TakeSidewaysKeys() => sidewaysTakenFrame = Time.FrameCount;
 
+    private static int tabTakenFrame = -1;
+
+    /// <summary>A screen that gives Tab a meaning of its own this frame (switching tabs) keeps it from moving the focus.</summary>
+    public static void TakeTabKey() => tabTakenFrame = Time.FrameCount;
+
     private static void HandleKeys()
     {
         if (Focused != null && (!Focused.IsAlive() || !Focused.IsActiveAndEnabled)) Focused = null;
-        bool tab = Input.GetKeyDown(Key.Tab);
+        bool tab = Input.GetKeyDown(Key.Tab) && tabTakenFrame != Time.FrameCount;
         bool sideways = sidewaysTakenFrame != Time.FrameCount;
         Vector2? dir = Input.GetKeyDown(Key.Up) ? new Vector2(0, -1) : Input.GetKeyDown(Key.Down) ? new Vector2(0, 1)
             : sideways && Input.GetKeyDown(Key.Left) ? new Vector2(-1, 0) : sideways && Input.GetKeyDown(Key.Right) ? new Vector2(1, 0) : null;
@@ -370,7 +392,7 @@ public static class UISystem
         foreach (var e in DrawList)
         {
             if (!e.Interactable || e.Widget.GetComponent<Selectable>() is not { } s) continue;
-            if (!s.Interactable || !s.IsActiveAndEnabled || list.Contains(s)) continue;
+            if (!s.Interactable || !s.TakesKeyFocus || !s.IsActiveAndEnabled || list.Contains(s)) continue;
             var hit = Raycast(e.Widget.Rect.CanvasRect.Center);
             if (hit != null && hit.Transform.IsChildOf(s.Transform)) list.Add(s);
         }
@@ -401,6 +423,7 @@ public static class UISystem
         previous.Clear();
         pass = 0;
         sidewaysTakenFrame = -1;
+        tabTakenFrame = -1;
         laidOutVersion = -1;
         drawContext = null;
         keyCandidates.Clear();

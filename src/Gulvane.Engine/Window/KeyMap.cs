@@ -22,6 +22,7 @@ internal static class KeyMap
         for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
         for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) list.Add((Key.D0 + i, KeyboardKey.Zero + i));
+        list.Add((Key.Insert, KeyboardKey.Insert));
         list.Add((Key.Enter, KeyboardKey.KpEnter));
         return list.ToArray();
     }

@@ -279,6 +279,17 @@ internal sealed class RaylibDraw2D : IDraw2D, IDisposable
         return table;
     }
 
+    public void PushTurn(Vector2 center, float clockwiseDegrees)
+    {
+        // rlgl turns the vertices of every shape, picture and glyph drawn until the pop
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(center.X, center.Y, 0);
+        Rlgl.Rotatef(clockwiseDegrees, 0, 0, 1);
+        Rlgl.Translatef(-center.X, -center.Y, 0);
+    }
+
+    public void PopTurn() => Rlgl.PopMatrix();
+
     public void PushClip(RectF rect)
     {
         var r = clips.Count > 0 ? clips.Peek().Intersect(rect) : rect;

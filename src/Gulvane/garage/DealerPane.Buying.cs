@@ -250,7 +250,7 @@ public sealed partial class DealerPane
         MenuAudio.PlayIfPresent(MenuSound.Purchase);
         FinalizePurchase();
         ProfileData.AddCarPremiumSpent(amount);
-        if (Showcase?.IsMonster(car.id) == true) MonsterOffersManager.SetPlayerBoughtMonster(car.tier);
+        if (Showcase?.IsMonster(car.id) == true) MonsterOffersManager.Instance.SetPlayerBoughtMonster(car.tier);
     }
 
     private int SelectedColorId() => colorIds.Length == 0 ? 0 : colorIds[Math.Clamp(currentColorIndex, 0, colorIds.Length - 1)];

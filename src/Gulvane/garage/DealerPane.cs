@@ -476,9 +476,9 @@ public sealed partial class DealerPane : MenuPane
         currentCarIndex = 0;
         if (filterType == CarFilterType.Tier && dealerEnteredFromMain && TutorialManager.Exists && TutorialManager.Instance.IsDone()
             && int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out int tier)
-            && PromotionManager.Instance.GetNormalPromoCar(tier) is { } promo)
+            && PromotionManager.Instance.GetNormalPromoCar(tier) is { Length: > 0 } promo)
         {
-            int index = Array.FindIndex(currentCars, c => c.id == promo.id);
+            int index = Array.FindIndex(currentCars, c => c.id == promo);
             if (index > 0) currentCarIndex = index;
         }
         carList!.Create(currentCars.Select(c => c.id));

@@ -62,14 +62,8 @@ public sealed class DeliveryWindow : Window, IEscapeBackable
         window.carPic.RaycastTarget = false;
         window.carPic.Rect.Anchor(new(0.5f, 0), new(0, 80), new(420, 158));
 
-        var confirmation = UIBuilder.Panel(box, "ConfirmationGroup");
-        confirmation.Stretch();
-        window.confirmationGroup = confirmation;
-        window.labelDisplay = MenuWidgets.Text(confirmation, "Title", "delivery_label", MenuStyle.HeadingSize, color: MenuStyle.Accent);
-        window.labelDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 24), new(BoxSize.X - 60, 48));
-        window.descriptionDisplay = MenuWidgets.Text(confirmation, "Description", "delivery_description");
-        window.descriptionDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 258), new(BoxSize.X - 60, 110));
-        window.descriptionDisplay.Label.AutoSize = true;
+        var confirmation = window.confirmationGroup = Group(box, "ConfirmationGroup", "delivery_label", MenuStyle.Accent, "delivery_description",
+            out window.labelDisplay, out window.descriptionDisplay);
         window.waitButton = Button(confirmation, "DeliveryWaitButton", "delivery_wait", window.WaitAction, PopupButtonVariant.Grey, -185);
         window.skipButton = Button(confirmation, "DeliverySkipButton", "delivery_skip", window.SkipAction, PopupButtonVariant.Orange, 185);
         window.skipPriceDisplay = MenuWidgets.PlainText(window.skipButton, "Price", "", MenuStyle.BodySize, TextAlign.MiddleRight);
@@ -79,20 +73,28 @@ public sealed class DeliveryWindow : Window, IEscapeBackable
         window.videoButton.Button.Rect.AnchoredPosition = new(0, -114);
         window.videoButton.GameObject.SetActive(false);
 
-        var delivered = UIBuilder.Panel(box, "DeliveredGroup");
-        delivered.Stretch();
-        window.deliveredGroup = delivered;
-        window.deliveredLabel = MenuWidgets.Text(delivered, "Title", "delivery_delivered_label", MenuStyle.HeadingSize, color: MenuStyle.Green);
-        window.deliveredLabel.Label.Rect.Anchor(new(0.5f, 0), new(0, 24), new(BoxSize.X - 60, 48));
-        window.deliveredDescription = MenuWidgets.Text(delivered, "Description", "delivery_delivered_car");
-        window.deliveredDescription.Label.Rect.Anchor(new(0.5f, 0), new(0, 258), new(BoxSize.X - 60, 110));
-        window.deliveredDescription.Label.AutoSize = true;
+        var delivered = window.deliveredGroup = Group(box, "DeliveredGroup", "delivery_delivered_label", MenuStyle.Green, "delivery_delivered_car",
+            out window.deliveredLabel, out window.deliveredDescription);
         window.okButton = Button(delivered, "DeliveredOkButton", "popup_ok", window.Hide, PopupButtonVariant.Grey, -185);
         window.showMeButton = Button(delivered, "DeliveryShowMeButton", "delivery_show_me", window.ShowMeAction, PopupButtonVariant.Green, 185);
 
         window.Init();
         root.GameObject.SetActive(false);
         return window;
+    }
+
+    /// <summary>One of the window's two forms: a heading over a description, filling the box.</summary>
+    private static UIRect Group(Component box, string name, string titleId, Color titleColor, string descriptionId,
+        out LocalizedTextLabel title, out LocalizedTextLabel description)
+    {
+        var group = UIBuilder.Panel(box, name);
+        group.Stretch();
+        title = MenuWidgets.Text(group, "Title", titleId, MenuStyle.HeadingSize, color: titleColor);
+        title.Label.Rect.Anchor(new(0.5f, 0), new(0, 24), new(BoxSize.X - 60, 48));
+        description = MenuWidgets.Text(group, "Description", descriptionId);
+        description.Label.Rect.Anchor(new(0.5f, 0), new(0, 258), new(BoxSize.X - 60, 110));
+        description.Label.AutoSize = true;
+        return group;
     }
 
     private static MenuButton Button(Component parent, string name, string textId, Action action, PopupButtonVariant variant, float x)

@@ -383,8 +383,12 @@ public sealed class GaragePane : MenuPane
         if (Menu?.HasPane(PaneType.Blueprints) == true) Menu.ShowPane(PaneType.Blueprints);
     }
 
-    /// <summary>The max-upgrade purchase window comes with the store's offers; until then nothing leads here.</summary>
-    public void ShowMaxUpgrade() => Log.Info(Tag + "the max-upgrade window is not built yet");
+    /// <summary>The max-upgrade window of the menu scene.</summary>
+    public void ShowMaxUpgrade()
+    {
+        if (MenuControl.instance?.iAPUpgradeWindow is { } window) window.Show();
+        else Log.Info(Tag + "no max-upgrade window in this scene");
+    }
 
     /// <summary>A free skip of the shown car's delivery: kept for the callers that charged already; no button of this pane runs it.</summary>
     public void DeliverySkipConfirmed()

@@ -1137,8 +1137,8 @@ public sealed partial class UpgradePane : MenuPane
 
     public void GoToCombiningLootboxWindow() => MenuControl.instance?.ShowCombiningLootboxWindow();
 
-    /// <summary>The max-upgrade window comes with the store's offers; until then its button stays hidden.</summary>
-    public void ShowMaxUpgrade() { }
+    /// <summary>The max-upgrade window; its button stays hidden while the menu has none.</summary>
+    public void ShowMaxUpgrade() => MenuControl.instance?.iAPUpgradeWindow?.Show();
 
     public void RefreshMaxUpButton()
     {

@@ -31,6 +31,7 @@ public partial class RemoteConfig
             values.Clear();
             ResetListValues();
             ResetDealerValues();
+            ResetRedeemCodeValues();
         });
     }
 

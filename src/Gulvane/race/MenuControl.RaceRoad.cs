@@ -56,6 +56,7 @@ public sealed partial class MenuControl
             AskImpossible(raceData, carParams);
             return;
         }
+        if (OfferDailyInstead(raceData, carParams)) return;
         ProceedWithRace(raceData, carParams);
     }
 
@@ -199,6 +200,7 @@ public sealed partial class MenuControl
         {
             RestoreLentStages();
         }
+        WillCompleteRaceVipCheck(race.raceData is TutorialRaceData { IsSolo: false });
     }
 
     private void TakeOverResult(CurrentRace race)
@@ -238,6 +240,7 @@ public sealed partial class MenuControl
             ProfileData.AddDistance(data.distance);
         if (GetPane<ResultsPane>() is { } results) results.isPlayerBest = isBest;
         if (won) ProfileData.RaceWonWithCar(race.playerCarParams.id);
+        if (won && Gulvane.Store.SpecialOfferController.PopupWantedAfterWin()) shouldShowSpecialOfferOnMainMenu = true;
         PlayerData.AddReward(race.GetTotalReward(), false, true);
         if (result != null) ProfileData.AddShifts(result.earlyShifts, result.perfectShifts, result.lateShifts);
         PlayerData.Save();

@@ -370,37 +370,26 @@ public sealed class MapPane : MenuPane
         if (tier is null || raceInfoBar is null) return;
         switch (item.type)
         {
-            case MapItem.Type.RaceInfluence:
-                raceInfoBar.LoadRace(tier.influenceRaceGroup);
-                currentChosenRace = tier.influenceRaceGroup.GetCurrentRace();
-                break;
+            case MapItem.Type.RaceInfluence: ShowRace(tier.influenceRaceGroup); break;
             case MapItem.Type.RaceBoss:
-                raceInfoBar.LoadRace(tier.bossRaceGroup);
-                currentChosenRace = tier.bossRaceGroup.GetCurrentRace();
+                ShowRace(tier.bossRaceGroup);
                 NewFeatureIndicatorController.DoneTrigger(NewFeatureTrigger.RaceMap2);
                 break;
             case MapItem.Type.RaceZone:
-                raceInfoBar.LoadRace(tier.zoneRaceGroup);
-                currentChosenRace = tier.zoneRaceGroup.GetCurrentRace();
+                ShowRace(tier.zoneRaceGroup);
                 NewFeatureIndicatorController.DoneTrigger(NewFeatureTrigger.FirstRaceFinishedWin);
                 break;
-            case MapItem.Type.RaceModified:
-                raceInfoBar.LoadRace(tier.modifiedGroup);
-                currentChosenRace = tier.modifiedGroup.GetCurrentRace();
-                break;
-            case MapItem.Type.RaceDaily:
-                raceInfoBar.LoadRace(tier.dailyRaceGroup);
-                currentChosenRace = tier.dailyRaceGroup.GetCurrentRace();
-                break;
-            case MapItem.Type.RaceLimited:
-                raceInfoBar.LoadRace(tier.limitedRaceGroup);
-                currentChosenRace = tier.limitedRaceGroup.GetCurrentRace();
-                break;
-            case MapItem.Type.RaceMaster:
-                raceInfoBar.LoadRace(tier.masterRaceGroup);
-                currentChosenRace = tier.masterRaceGroup.GetCurrentRace();
-                break;
+            case MapItem.Type.RaceModified: ShowRace(tier.modifiedGroup); break;
+            case MapItem.Type.RaceDaily: ShowRace(tier.dailyRaceGroup); break;
+            case MapItem.Type.RaceLimited: ShowRace(tier.limitedRaceGroup); break;
+            case MapItem.Type.RaceMaster: ShowRace(tier.masterRaceGroup); break;
         }
+    }
+
+    private void ShowRace<T>(RaceGroup<T> group) where T : RaceData, new()
+    {
+        raceInfoBar!.LoadRace(group);
+        currentChosenRace = group.GetCurrentRace();
     }
 
     /// <summary>From the street race's rank chooser on the bar.</summary>
@@ -561,6 +550,8 @@ public sealed class MapPane : MenuPane
     public void MonsterOffer()
     {
         var menu = MenuControl.instance;
-        if (menu?.monsterOfferWindow is not null) menu.ShowMonsterOffer("MapPane");
+        if (menu?.monsterOfferWindow is null) return;
+        MonsterOffersManager.Instance.SetOfferToShow(MonsterOfferType.Single);
+        menu.ShowMonsterOffer("MapPane");
     }
 }

@@ -122,7 +122,10 @@ public sealed class RaceRequirementResolver
     {
         // the single monster-truck offer; until its window exists the button only closes
         if (Menu?.monsterOfferWindow is not null)
+        {
+            MonsterOffersManager.Instance.SetOfferToShow(MonsterOfferType.Single);
             Menu.ShowMonsterOffer("RaceReqResolver");
+        }
     }
 
     public void BuySpecificCar()

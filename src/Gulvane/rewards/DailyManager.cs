@@ -280,6 +280,8 @@ public sealed class DailyManager : Component, IDailyRaceChain, IDailyRaceCooldow
         return dailyChainStartDate.Ticks.ToString(CultureInfo.InvariantCulture) + SaveSeparator + new string(digits) + SaveSeparator + cooldown;
     }
 
+    private static readonly string[] NoticeKinds = ["dailyfailed", "dailycompleted", "dailyreminder"];
+
     private void Save()
     {
         PrefsStore.SetString(PrefsKey, SavedText());
@@ -290,6 +292,8 @@ public sealed class DailyManager : Component, IDailyRaceChain, IDailyRaceCooldow
     public void SetNotifications()
     {
         if (!Notifications.Allowed || races.Length == 0) return;
+        // A notice of an earlier pause no longer holds once the day moved on (a repeat won, the day over).
+        foreach (var kind in NoticeKinds) Notifications.Instance.CancelNotification(kind);
         int t = DaysFromStart;
         var state = t < states.Length ? states[t] : DailyState.Inactive;
         var now = LocalNow;

@@ -160,8 +160,7 @@ public sealed class DailyRewardsManager : Component
     /// <summary>The remote variant's set ("1" when empty); one naming no set falls back to "1", then to the first set.</summary>
     public void LoadNextRewardSet()
     {
-        string variant = RemoteConfig.GetString(RemoteVariantKey);
-        if (variant.Length == 0) variant = "1";
+        string variant = RemoteConfig.DailyCalendarVariant;
         if (FindSet(variant) is null)
         {
             string fallback = FindSet("1") is not null ? "1" : ContentSets.FirstOrDefault()?.id ?? "";
@@ -202,11 +201,14 @@ public sealed class DailyRewardsManager : Component
     {
         if (!CanClaimForToday()) return;
         var reward = currentRewards[currentDay];
+        Telemetry.AnalyticsManager.SendDailyLogin(currentDay.ToString(System.Globalization.CultureInfo.InvariantCulture), reward.ToString());
         currentDay++;
         lastRedeemedDate = Now;
         GiveRewardToPlayer(reward);
         Save();
         PlayerData.Save();
+        // the claim and what it paid reach the disk together, before a frame passes: a kill can take neither alone
+        if (SaveManager.HasInstance()) SaveManager.Instance.ForceSave();
         Refresh();
     }
 

@@ -19,8 +19,11 @@ public sealed class DailyRewardsPane : MenuPane
     public const string CarClaimedKey = "CarClaimed";
     public const float ClaimAnimSeconds = 1.5f;
     public int elementsHorizontal = 6, elementsVertical = 4;
-    public Vector2 topLeftCorner = new(-400, 40), bottomRightCorner = new(400, 352);
-    public static readonly Vector2 CardSize = new(146, 96);
+    public Vector2 topLeftCorner = new(-400, 62), bottomRightCorner = new(400, 356);
+    public static readonly Vector2 CardSize = new(146, 94);
+    public static readonly Vector2 NotableCardSize = new(200, 120);
+    /// <summary>The picture slot of the final-day card: a car there is rendered bigger.</summary>
+    public const string FinalDaySlotTag = "RewardDayLoginFinal";
 
     public DailyRewardsManager? manager;
     public UIRect? rewardItemParent;
@@ -32,28 +35,45 @@ public sealed class DailyRewardsPane : MenuPane
     public UIRect? itemDropParent;
     public readonly List<LootboxDropDisplay> itemDropsDisplays = new();
     public bool claimAnimPlaying;
+    public DailyRewardDisplay? finalDayRewardDisplay, currentDayRewardDisplay;
+    public DailyTabs? tabs;
+    /// <summary>The three daily panes' badges, on the tab strip.</summary>
+    public UIRect? dailyRewardsGiftNotif => tabs?.BadgeOf(PaneType.DailyRewards);
+    public UIRect? dailyTasksGiftNotif => tabs?.BadgeOf(PaneType.DailyTasks);
+    public UIRect? adstravaganzaGiftNotif => tabs?.BadgeOf(PaneType.Adstravaganza);
 
     protected override void Build()
     {
+        tabs = DailyTabs.Create(this, PaneType.DailyRewards);
         rewardItemParent = UIBuilder.Panel(this, "CalendarGrid");
         rewardItemParent.Anchor(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1, 1));
 
         claimButton = MenuWidgets.Button(this, "CalendarClaimButton", "calendar_claim", ClaimAction, PopupButtonVariant.Green);
-        claimButton.Button.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 474), new Vector2(MenuStyle.ButtonWidth, MenuStyle.ButtonHeight));
+        claimButton.Button.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 500), new Vector2(MenuStyle.ButtonWidth, MenuStyle.ButtonHeight));
         nextRewardLabel = MenuWidgets.Text(this, "CalendarNextLabel", "calendar_next_in", MenuStyle.BodySize, TextAlign.MiddleCenter, MenuStyle.TextDim);
-        nextRewardLabel.Label.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 470), new Vector2(700, 32));
+        nextRewardLabel.Label.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 490), new Vector2(MenuStyle.ButtonWidth + 60, 32));
         nextRewardLabel.Label.AutoSize = true;
         var time = UIBuilder.Label(this, "CalendarNextTime", "", MenuStyle.HeadingSize);
         time.Color = MenuStyle.Gold;
-        time.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 504), new Vector2(300, 40));
+        time.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 524), new Vector2(300, 40));
         nextRewardTimer = time.AddComponent<TextTimerDisplay>();
         nextRewardTimer.label = time;
+
+        currentDayRewardDisplay = NotableCard("CalendarCurrentDay", "calendar_today", -(MenuStyle.ButtonWidth / 2 + 30 + NotableCardSize.X / 2), "");
+        finalDayRewardDisplay = NotableCard("CalendarFinalDay", "calendar_final", MenuStyle.ButtonWidth / 2 + 30 + NotableCardSize.X / 2, FinalDaySlotTag);
 
         itemDropBackground = UIBuilder.Image(this, "CalendarDropBackground", MenuStyle.Dim);
         itemDropBackground.Rect.Stretch(0, 0, 0, 0);
         itemDropParent = UIBuilder.Panel(itemDropBackground, "CalendarDrops");
         itemDropParent.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1, 1));
         itemDropBackground.GameObject.SetActive(false);
+    }
+
+    private DailyRewardDisplay NotableCard(string name, string captionId, float x, string slotTag)
+    {
+        var card = DailyRewardDisplay.Create(this, name, captionId, NotableCardSize, false, slotTag);
+        card.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(x, 476), NotableCardSize);
+        return card;
     }
 
     public override Selectable? DefaultControl =>
@@ -68,6 +88,9 @@ public sealed class DailyRewardsPane : MenuPane
     public override void WillHide()
     {
         this.CancelInvoke(Refresh);
+        foreach (var d in displays) d.CleanPreview();
+        currentDayRewardDisplay?.CleanPreview();
+        finalDayRewardDisplay?.CleanPreview();
     }
 
     public override void Refresh() => Refresh(false);
@@ -93,6 +116,7 @@ public sealed class DailyRewardsPane : MenuPane
     {
         if (manager is not { } m) return;
         if (!forClaim) RefreshItems();
+        RefreshNotableItems();
         bool can = m.CanClaimForToday();
         claimButton!.GameObject.SetActive(can && !claimAnimPlaying);
         nextRewardLabel!.GameObject.SetActive(!can);
@@ -109,6 +133,39 @@ public sealed class DailyRewardsPane : MenuPane
             nextRewardTimer.Stop();
             this.CancelInvoke(Refresh);
         }
+        tabs?.Refresh();
+    }
+
+    /// <summary>Today's reward (or the last claimed one) and the set's last reward, bright, beside the claim.</summary>
+    private void RefreshNotableItems()
+    {
+        var m = manager!;
+        var rewards = m.currentRewards;
+        currentDayRewardDisplay!.GameObject.SetActive(rewards.Length > 0);
+        finalDayRewardDisplay!.GameObject.SetActive(rewards.Length > 0);
+        if (rewards.Length == 0) return;
+        bool can = m.CanClaimForToday();
+        int index = Math.Clamp(can ? m.currentDay : m.currentDay - 1, 0, rewards.Length - 1);
+        currentDayRewardDisplay.Set(rewards[index], !can);
+        currentDayRewardDisplay.SetUnderlay(index == SpecialItemDay ? DailyRewardDisplay.Underlay.Special : DailyRewardDisplay.Underlay.Normal);
+        currentDayRewardDisplay.SetAlpha(1);
+        finalDayRewardDisplay.Set(rewards[^1], !m.AnyRewardLeft());
+        finalDayRewardDisplay.SetUnderlay(DailyRewardDisplay.Underlay.Last);
+        finalDayRewardDisplay.SetAlpha(1);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!IsShown || IsTransitioning || MenuControl.InputBlocked || PopupManager.HasActivePopups()) return;
+        tabs?.HandleKeys();
+    }
+
+    public void GoToDailyTasksAction() => MenuControl.instance?.GoBackTo(PaneType.DailyTasks);
+
+    public void GoToAdstravaganza()
+    {
+        if (MenuControl.instance is { } menu && menu.HasPane(PaneType.Adstravaganza)) menu.GoBackTo(PaneType.Adstravaganza);
     }
 
     private void RefreshItems()
@@ -126,6 +183,7 @@ public sealed class DailyRewardsPane : MenuPane
                 : i == displays.Count - 1 ? DailyRewardDisplay.Underlay.Last : DailyRewardDisplay.Underlay.Normal);
             card.SetAlpha(now || i == SpecialItemDay || claimed ? 1f : 0.8f);
             card.SetToday(now);
+            if (i == SpecialItemDay) card.PlayAnimGlow();
         }
     }
 
@@ -136,6 +194,7 @@ public sealed class DailyRewardsPane : MenuPane
         var reward = m.GetCurrentReward()!;
         bool newCar = reward.type == DailyRewardType.Car && !CarManager.Instance.IsCarOwned(reward.id);
         PrefsStore.SetInt(CarClaimedKey, newCar ? 1 : 0);
+        if (index < displays.Count) displays[index].PlayAnimCompleted();
         m.ClaimCurrentReward();
         if (index < displays.Count) displays[index].Set(reward, true);
         SpawnItemDrops(reward, m.lastAwardedItemIds);
@@ -196,47 +255,101 @@ public sealed class DailyRewardsPane : MenuPane
     }
 }
 
-/// <summary>One day's reward on the calendar: its picture, its text, the check mark once claimed.</summary>
+/// <summary>
+/// One day's reward on the calendar: its picture (a rendered car for a car), its text, the check mark once claimed;
+/// "Glow" pulses the special day's halo and "CheckAnim" stamps the check mark of a claim.
+/// </summary>
 public sealed class DailyRewardDisplay : Component
 {
     public enum Underlay { Normal, Special, Last }
 
+    public const string GlowClip = "Glow", CheckClip = "CheckAnim";
+    public const float CarScale = 240, FinalCarScale = 360;
+
     public FontTextLabel? rewardText;
     public Image? bg;
     public Image? rewardPic;
+    public RawImage? carPic;
+    public CarPreviewFetcher? carFetcher;
+    public UIRect? picSlot;
+    public string picSlotTag = "";
     public Image? checkmark;
+    public Image? glow;
     public Image? todayFrame;
     public LocalizedTextLabel? dayLabel;
+    public Animation? anim;
     public bool claimed;
+    public bool isCar;
+    public string carId = "";
     public Underlay underlay;
 
     public UIRect Rect => GetComponent<UIRect>()!;
 
     public static DailyRewardDisplay Create(Component parent, int index, bool special)
     {
-        var bg = UIBuilder.Image(parent, "CalendarDay_" + (index + 1).ToString(CultureInfo.InvariantCulture), MenuStyle.Panel);
-        bg.Rect.SizeDelta = DailyRewardsPane.CardSize;
+        string day = (index + 1).ToString(CultureInfo.InvariantCulture);
+        var card = Create(parent, "CalendarDay_" + day, "calendar_day", DailyRewardsPane.CardSize, special, "");
+        card.dayLabel!.Refresh("calendar_day", day);
+        return card;
+    }
+
+    /// <summary>A card of that size; the caption sits at its top, the picture in the middle, the text below.</summary>
+    public static DailyRewardDisplay Create(Component parent, string name, string captionId, Vector2 size, bool special, string slotTag)
+    {
+        var bg = UIBuilder.Image(parent, name, MenuStyle.Panel);
+        bg.Rect.SizeDelta = size;
         bg.RaycastTarget = false;
         var card = bg.AddComponent<DailyRewardDisplay>();
         card.bg = bg;
+        card.picSlotTag = slotTag;
+        card.glow = UIBuilder.Image(bg, "Glow", MenuStyle.Gold.WithAlpha(0.1f));
+        card.glow.Rect.Stretch(-8, -8, -8, -8);
+        card.glow.RaycastTarget = false;
+        card.glow.Transform.SetAsFirstSibling();
+        card.glow.GameObject.SetActive(false);
         card.todayFrame = UIBuilder.Image(bg, "Today", MenuStyle.Accent.WithAlpha(0.9f));
         card.todayFrame.Rect.Stretch(-4, -4, -4, -4);
         card.todayFrame.RaycastTarget = false;
-        card.todayFrame.Transform.SetAsFirstSibling();
-        card.dayLabel = MenuWidgets.Text(bg, "Day", "calendar_day", MenuStyle.SmallSize, TextAlign.MiddleLeft, special ? MenuStyle.Gold : MenuStyle.TextDim);
-        card.dayLabel.Label.Rect.Anchor(new Vector2(0, 0), new Vector2(8, 2), new Vector2(120, 22));
-        card.dayLabel.Refresh("calendar_day", (index + 1).ToString(CultureInfo.InvariantCulture));
-        card.rewardPic = UIBuilder.Image(bg, "RewardPic", Color.White);
-        card.rewardPic.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(48, 44));
+        card.todayFrame.Transform.SetSiblingIndex(1);
+        card.todayFrame.GameObject.SetActive(false);
+        card.dayLabel = MenuWidgets.Text(bg, "Day", captionId, MenuStyle.SmallSize, TextAlign.MiddleLeft, special ? MenuStyle.Gold : MenuStyle.TextDim);
+        card.dayLabel.Label.Rect.Anchor(new Vector2(0, 0), new Vector2(8, 2), new Vector2(size.X - 40, 22));
+        card.dayLabel.Label.AutoSize = true;
+        float picHeight = size.Y - 52;
+        card.picSlot = UIBuilder.Panel(bg, slotTag.Length > 0 ? slotTag : "PicSlot");
+        card.picSlot.Anchor(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(size.X - 16, picHeight));
+        card.rewardPic = UIBuilder.Image(card.picSlot, "RewardPic", Color.White);
+        card.rewardPic.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(picHeight * 1.1f, picHeight));
         card.rewardPic.PreserveAspect = true;
         card.rewardPic.RaycastTarget = false;
+        card.carPic = UIBuilder.Child(card.picSlot, "CarPreview").AddComponent<RawImage>();
+        card.carPic.RaycastTarget = false;
+        card.carPic.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, CarPicSize(slotTag == DailyRewardsPane.FinalDaySlotTag, picHeight));
+        card.carPic.GameObject.SetActive(false);
+        card.carFetcher = card.carPic.GameObject.AddComponent<CarPreviewFetcher>();
+        card.carFetcher.carPreviewRenderer = card.carPic;
         card.rewardText = MenuWidgets.PlainText(bg, "RewardText", "", MenuStyle.SmallSize);
-        card.rewardText.Label.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(DailyRewardsPane.CardSize.X - 8, 26));
+        card.rewardText.Label.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(size.X - 8, 26));
         card.rewardText.Label.AutoSize = true;
         card.checkmark = UIBuilder.Image(bg, "Check", Color.White, MenuSprites.CheckIcon);
         card.checkmark.Rect.Anchor(new Vector2(1, 0), new Vector2(-4, 4), new Vector2(34, 34));
         card.checkmark.RaycastTarget = false;
+        card.anim = bg.AddComponent<Animation>();
+        card.anim.AddClip(new AnimationClip(GlowClip) { Loop = true }
+            .SetCurve(AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(0, 0.1f), new Keyframe(0.8f, 0.45f, Ease.InOutQuad), new Keyframe(1.6f, 0.1f, Ease.InOutQuad)), "Glow"), GlowClip);
+        card.anim.AddClip(new AnimationClip(CheckClip)
+            .SetVectorKeys("Check", AnimatedProperty.ScaleX, (0, Vector3.Zero), (0.25f, new Vector3(1.5f, 1.5f, 1)), (0.45f, Vector3.One)), CheckClip);
+        card.anim.AddTriggerTransition(null, GlowClip, GlowClip).AddTriggerTransition(null, CheckClip, CheckClip);
+        card.anim.Enabled = false;
         return card;
+    }
+
+    /// <summary>The car render's size: the preview's 384 x 224 scaled so its width is the scale's share of the card.</summary>
+    private static Vector2 CarPicSize(bool final, float height)
+    {
+        float scale = final ? FinalCarScale : CarScale;
+        float width = Math.Min(scale * 0.5f, height * 384f / 224f);
+        return new Vector2(width, width * 224f / 384f);
     }
 
     public void Set(DailyReward reward, bool isClaimed)
@@ -244,6 +357,7 @@ public sealed class DailyRewardDisplay : Component
         claimed = isClaimed;
         string text;
         Picture? pic;
+        bool car = false;
         switch (reward.type)
         {
             case DailyRewardType.CurrencyCash or DailyRewardType.CurrencyPremium:
@@ -266,8 +380,10 @@ public sealed class DailyRewardDisplay : Component
                 text = LocalizationManager.GetText("lootboxes_name_" + reward.id);
                 break;
             case DailyRewardType.Car when !CarManager.Instance.IsCarOwned(reward.id) || PrefsStore.GetInt(DailyRewardsPane.CarClaimedKey, 0) == 1:
+                // the silhouette stands in until the render arrives (and where no generator exists)
                 pic = MenuSprites.CarPlaceholder;
                 text = CarManager.Instance.GetCar(reward.id)?.displayName ?? reward.id;
+                car = true;
                 break;
             case DailyRewardType.Car:
                 pic = MenuSprites.GetCurrencyIcon(CurrencyType.Premium);
@@ -278,9 +394,51 @@ public sealed class DailyRewardDisplay : Component
                 text = reward.type + " " + reward.id + " x " + reward.amount.ToString(CultureInfo.InvariantCulture);
                 break;
         }
+        SetCar(car ? reward.id : "");
         rewardPic!.Picture = pic;
         rewardText!.SetLabelText(text);
         checkmark!.GameObject.SetActive(claimed);
+    }
+
+    /// <summary>Asks for the car's render once per car; another reward releases it.</summary>
+    private void SetCar(string id)
+    {
+        isCar = id.Length > 0;
+        carPic!.GameObject.SetActive(isCar);
+        if (id == carId) return;
+        carId = id;
+        if (isCar) carFetcher!.GenerateCarPreview(id);
+        else carFetcher!.CleanPreview();
+    }
+
+    public void CleanPreview()
+    {
+        carFetcher?.CleanPreview();
+        carId = "";
+    }
+
+    /// <summary>Whether the car's render has arrived and replaces the silhouette.</summary>
+    public bool CarShown => isCar && carPic!.Picture is not null;
+
+    protected override void Update()
+    {
+        // the silhouette gives way once the render is in
+        if (isCar && rewardPic!.GameObject.ActiveSelf == CarShown) rewardPic.GameObject.SetActive(!CarShown);
+        else if (!isCar && !rewardPic!.GameObject.ActiveSelf) rewardPic.GameObject.SetActive(true);
+    }
+
+    public void PlayAnimGlow()
+    {
+        glow!.GameObject.SetActive(true);
+        anim!.Enabled = true;
+        if (!anim.IsInState(GlowClip)) anim.SetTrigger(GlowClip);
+    }
+
+    public void PlayAnimCompleted()
+    {
+        checkmark!.GameObject.SetActive(true);
+        anim!.Enabled = true;
+        anim.SetTrigger(CheckClip);
     }
 
     public void SetUnderlay(Underlay kind)
@@ -298,7 +456,9 @@ public sealed class DailyRewardDisplay : Component
     public void SetAlpha(float a)
     {
         bg!.Color = bg.Color.WithAlpha(a);
-        rewardPic!.Color = a < 1 ? new Color(0.6f, 0.6f, 0.6f, a) : Color.White;
+        var tint = a < 1 ? new Color(0.6f, 0.6f, 0.6f, a) : Color.White;
+        rewardPic!.Color = tint;
+        carPic!.Color = tint;
         rewardText!.Label.Color = MenuStyle.Text.WithAlpha(a);
     }
 

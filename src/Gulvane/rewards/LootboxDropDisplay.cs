@@ -50,12 +50,12 @@ public sealed class LootboxDropDisplay : Component
         display.carPreviewRenderer.RaycastTarget = false;
         preview.SetActive(false);
         display.nameDisplay = MenuWidgets.PlainText(card, "Name", "", MenuStyle.SmallSize);
-        display.nameDisplay.Label.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -size.Y * 0.30f), new Vector2(size.X - 12, 30));
+        display.nameDisplay.Label.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -size.Y * 0.35f), new Vector2(size.X - 12, 30));
         display.nameDisplay.Label.AutoSize = true;
         display.quantityDisplay = MenuWidgets.PlainText(card, "Quantity", "", MenuStyle.BodySize);
-        display.quantityDisplay.Label.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -size.Y * 0.18f), new Vector2(size.X - 12, 30));
+        display.quantityDisplay.Label.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -size.Y * 0.23f), new Vector2(size.X - 12, 30));
         display.rarityDisplay = MenuWidgets.PlainText(card, "Rarity", "", MenuStyle.SmallSize);
-        display.rarityDisplay.Label.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -size.Y * 0.06f), new Vector2(size.X - 12, 26));
+        display.rarityDisplay.Label.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -size.Y * 0.12f), new Vector2(size.X - 12, 26));
         display.rarityDisplay.Label.AutoSize = true;
         return display;
     }

@@ -113,8 +113,12 @@ public sealed partial class LootboxesRewardsData
         // The resets go to the save with the opening itself: a restart must not bring a forced drop again.
         SavePrefs();
 
-        foreach (var drop in list)
-            PayOut(drop);
+        // every drop's grant, then one save of the player, before anyone sees the drops
+        using (PlayerData.HoldSaves())
+        {
+            foreach (var drop in list)
+                PayOut(drop);
+        }
         drops = list;
         LootboxManager.Instance.MarkLootboxesChanged();
         return true;

@@ -38,6 +38,7 @@ public sealed class MechanicPane : MenuPane
     public MenuButton? fullRefillButton, freeFuelButton;
     public LocalizedTextLabel? refillCostDisplay;
     public MenuButton? upgradeTankButton, unlimitedTankButton, subscriptionButton;
+    public FontTextLabel? tankUpgradePriceDisplay, unlimitedFuelPriceDisplay, vipPriceDisplay;
     public GameObject? activeRacesObject;
     public LocalizedTextLabel? activeRacesText;
     public LocalizedTextLabel? fuelLevelText;
@@ -104,13 +105,16 @@ public sealed class MechanicPane : MenuPane
         MoveCaptionUp(fullRefillButton);
         freeFuelButton = MenuWidgets.Button(fuel, "FreeFuel", "mech_free_fuel", FreeFuelAction, PopupButtonVariant.Delivery);
         freeFuelButton.Button.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(200, 140), new Vector2(380, 150));
-        // store offers: shown once the store can award fuel products
+        // the store's offers, each with its price from the store
         upgradeTankButton = MenuWidgets.Button(fuel, "UpgradeTank", "mech_tank", UpgradeTankAction);
-        upgradeTankButton.Button.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(-200, 320), new Vector2(380, 80));
+        upgradeTankButton.Button.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(-200, 310), new Vector2(380, 96));
+        tankUpgradePriceDisplay = OfferPrice(upgradeTankButton, "mech_tank");
         unlimitedTankButton = MenuWidgets.Button(fuel, "UnlimitedFuel", "mech_unlimited", UnlimitedTankAction);
-        unlimitedTankButton.Button.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(200, 320), new Vector2(380, 80));
-        subscriptionButton = MenuWidgets.Button(fuel, "Vip", "mech_vip", VipAction);
-        subscriptionButton.Button.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 420), new Vector2(380, 80));
+        unlimitedTankButton.Button.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(200, 310), new Vector2(380, 96));
+        unlimitedFuelPriceDisplay = OfferPrice(unlimitedTankButton, "mech_unlimited");
+        subscriptionButton = MenuWidgets.Button(fuel, "Vip", "mech_vip", VipAction, PopupButtonVariant.Orange);
+        subscriptionButton.Button.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 420), new Vector2(380, 96));
+        vipPriceDisplay = OfferPrice(subscriptionButton, "currency_premium");
 
         // the free-fuel view: fuel by video, a few a day
         var free = UIBuilder.Panel(this, "FreeFuelGroup");
@@ -151,6 +155,18 @@ public sealed class MechanicPane : MenuPane
         return arrow.GameObject;
     }
 
+    // the caption in the upper half, the store's price under it, the offer's picture on the left
+    private static FontTextLabel OfferPrice(MenuButton button, string icon)
+    {
+        if (button.Transform.Find("Caption")?.GameObject.GetComponent<UIRect>() is { } caption)
+            caption.Anchor(new Vector2(0.5f, 0), new Vector2(24, 8), new Vector2(300, 44));
+        var price = MenuWidgets.PlainText(button, "Price", "", MenuStyle.BodySize);
+        price.Label.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(24, 52), new Vector2(300, 36));
+        price.Label.AutoSize = true;
+        AddIcon(button, icon, 56);
+        return price;
+    }
+
     private static void MoveCaptionUp(MenuButton button)
     {
         if (button.Transform.Find("Caption")?.GameObject.GetComponent<UIRect>() is { } caption)
@@ -173,7 +189,15 @@ public sealed class MechanicPane : MenuPane
         if (MenuControl.instance is { } menu) SetMode((Mode)(int)menu.mechanicMode);
         PlayerData.FuelTankExtendedEvent += UpgradeTankSuccess;
         PlayerData.UnlimitedFuelBoughtEvent += UnlimitedFuelBought;
+        PlayerData.SubscriptionBoughtEvent += VIPBought;
         PlayerData.ChangedEvent += PlayerChanged;
+        // the prices come once the store has started
+        if (StoreManager.HasInstance() && !StoreManager.Instance.IsInitialized)
+        {
+            StoreManager.Initd -= StoreInitialized;
+            StoreManager.Initd += StoreInitialized;
+        }
+        RefreshIAPPrices();
         NewFeatureIndicatorController.DoneTrigger(NewFeatureTrigger.RaceDaily);
         if (currentMode == Mode.Race && TutorialManager.Exists) TutorialManager.Instance.MechanicPaneShownInRaceMode();
         Refresh();
@@ -194,7 +218,37 @@ public sealed class MechanicPane : MenuPane
     {
         PlayerData.FuelTankExtendedEvent -= UpgradeTankSuccess;
         PlayerData.UnlimitedFuelBoughtEvent -= UnlimitedFuelBought;
+        PlayerData.SubscriptionBoughtEvent -= VIPBought;
         PlayerData.ChangedEvent -= PlayerChanged;
+        StoreManager.Initd -= StoreInitialized;
+    }
+
+    /// <summary>The store has started: its prices, once.</summary>
+    public void StoreInitialized()
+    {
+        StoreManager.Initd -= StoreInitialized;
+        RefreshIAPPrices();
+    }
+
+    /// <summary>
+    /// The store's price texts of the tank extension, unlimited fuel and the first plan of the player's subscription
+    /// variant (the one set for them, else the remote one). A variant with no plan leaves its price empty.
+    /// </summary>
+    public void RefreshIAPPrices()
+    {
+        if (!StoreManager.HasInstance()) return;
+        var store = StoreManager.Instance;
+        tankUpgradePriceDisplay?.SetLabelText(store.GetPriceStringFor(ShopData.FuelExtensionId));
+        unlimitedFuelPriceDisplay?.SetLabelText(store.GetPriceStringFor(ShopData.UnlimitedFuelId));
+        int variant = PlayerData.SubscriptionSetVariant != 0 ? PlayerData.SubscriptionSetVariant : RemoteConfig.SubscriptionVariant;
+        int index = 3 * (variant - 1);
+        if (index < 0 || index >= ShopData.vipOffersIds.Length)
+        {
+            Log.Warning(Tag + "subscription variant " + variant.ToString(CultureInfo.InvariantCulture) + " has no plan; its price is left out");
+            vipPriceDisplay?.SetLabelText("");
+            return;
+        }
+        vipPriceDisplay?.SetLabelText(store.GetPriceStringFor(ShopData.vipOffersIds[index]));
     }
 
     protected override void OnDestroy()
@@ -290,10 +344,13 @@ public sealed class MechanicPane : MenuPane
         }
         refillCostDisplay!.RefreshExplicit(PopupManager.PriceText("[gold]", mechanicData.fullRefillCost));
         fullRefillButton!.SetActive(!PlayerData.IsFuelFull());
-        // The store's fuel products are not awarded yet and there is no VIP window: their offers stay hidden.
-        upgradeTankButton!.GameObject.SetActive(false);
-        unlimitedTankButton!.GameObject.SetActive(false);
-        subscriptionButton!.GameObject.SetActive(false);
+        // the store's offers: none while subscribed; unlimited fuel only when switched on and no subscription is
+        // offered; the subscription only while its window exists (it is opened there)
+        bool subscribed = PlayerData.isSubscriptionActive;
+        unlimitedTankButton!.GameObject.SetActive(RemoteConfig.UnlimitedFuelEnabled && !RemoteConfig.SubscriptionEnabled && !subscribed);
+        unlimitedTankButton.SetActive(!PlayerData.UnlimitedFuel && !subscribed);
+        subscriptionButton!.GameObject.SetActive(!subscribed && RemoteConfig.SubscriptionEnabled && MenuControl.instance?.vipOfferWindow is not null);
+        upgradeTankButton!.GameObject.SetActive(!PlayerData.FuelTankExtension && !subscribed);
         if (PlayerData.IsFuelFull())
         {
             fuelCountdownDisplay!.SetActive(false);
@@ -450,7 +507,7 @@ public sealed class MechanicPane : MenuPane
         StoreManager.Instance.PurchaseItem(id);
     }
 
-    public void VipAction() { }
+    public void VipAction() => MenuControl.instance?.ShowVipOfferWindow();
 
     public void FreeFuelAction()
     {

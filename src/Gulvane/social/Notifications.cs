@@ -40,6 +40,9 @@ public sealed partial class Notifications
         scheduled.Add(new Scheduled(id, kind, fireTime, title, body));
     }
 
+    /// <summary>Withdraws a scheduled notice that no longer holds.</summary>
+    public void CancelNotification(string id) => scheduled.RemoveAll(n => n.Id == id);
+
     /// <summary>Takes out the notices whose time has come, earliest first, for the window to show.</summary>
     public List<Scheduled> TakeDue(DateTime now) => TakeDue(now, _ => true);
 

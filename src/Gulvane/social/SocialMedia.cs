@@ -7,7 +7,7 @@ namespace Gulvane.Social;
 /// Sharing a result. The desktop has no social network, so the local stand-in copies one line about the race to the
 /// clipboard and says so; nothing is posted anywhere and no share reward is paid.
 /// </summary>
-public sealed class SocialMedia
+public sealed partial class SocialMedia
 {
     private const string Tag = "[SocialMedia] ";
     private static SocialMedia? instance;
@@ -17,6 +17,9 @@ public sealed class SocialMedia
     public static SocialMedia Instance => instance ??= new SocialMedia();
 
     public static void Create() => _ = Instance;
+
+    /// <summary>The desktop has no social-network login: always logged out.</summary>
+    public static bool FBIsLoggedIn => false;
 
     /// <summary>The line last copied, for the notice and for tests.</summary>
     public string LastShared { get; private set; } = "";

@@ -61,6 +61,17 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Fact]
+    public void The_super_offer_rules_name_a_product_of_another_kind_and_a_blueprint_car_without_its_item()
+    {
+        Assert.DoesNotContain(ContentValidator.Run(dir).Breaches, b => b.Table == "super_offers_data" || b.Message.Contains("super offer"));
+        Edit("super_offers_data", text => text.Replace("\tsuper_offer_2_1_1\t", "\tno_such_offer\t"));
+        Edit("blueprints", text => text.Replace("77\tbp_0\t", "77\tbp_x\t"));
+        var v = ContentValidator.Run(dir);
+        Assert.Contains(v.Breaches, b => b is { Table: "super_offers_data", Column: "offer_name" } && b.Message.Contains("\"no_such_offer\" is no SUPER PACK"));
+        Assert.Contains(v.Breaches, b => b.Table == "blueprints" && b.Message.Contains("item bp_0"));
+    }
+
+    [Fact]
     public void The_rewards_rules_name_a_missing_sub_part_type_odd_boost_packs_and_a_refill_period_of_zero()
     {
         Assert.DoesNotContain(ContentValidator.Run(dir).Breaches, b => b.Table is "shop_fuel" or "subparts_bonuses");
@@ -119,5 +130,54 @@ public sealed class ContentValidatorTests : IDisposable
         var v = ContentValidator.Run(dir);
         Assert.Contains(v.Breaches, b => b is { Table: "cars", Column: "id" } && b.Message.Contains("\"1\" has 1 decal(s)"));
         Assert.Contains(v.Breaches, b => b is { Table: "colors", Row: 8, Column: "decal_color" } && b.Message.Contains("must be dark"));
+    }
+
+    [Fact]
+    public void The_daily_rules_name_a_chase_out_of_tier_one_unknown_boxes_a_target_of_zero_and_a_stray_blueprint()
+    {
+        // the character pictures beside the tables, so a chase's face can be looked for
+        Directory.CreateDirectory(Path.Combine(dir, "pictures"));
+        foreach (var face in Directory.GetFiles(Path.Combine(TableFixture.ContentDir, "pictures"), "daily_criminal_*.png"))
+            File.Copy(face, Path.Combine(dir, "pictures", Path.GetFileName(face)));
+        Assert.DoesNotContain(ContentValidator.Run(dir).Breaches, b => b.Table is "daily" or "daily_login" or "daily_tasks" or "ad_rewards_calendar" && !b.Message.Contains("no English text"));
+
+        // chase 6001 waits 0 s, 6002 shows face 4 (none drawn), 6003 races in tier 2; the calendar's first box is box 9
+        // and six days more make 30; the first task's target is 0; the ladder's first box is box 7, its second
+        // blueprint names 999 and blueprint 77's record is for car 80
+        Edit("daily", text => string.Join("\n", text.Split('\n').Select(line =>
+        {
+            var cells = line.Split('\t');
+            if (cells[0] == "6001") cells[2] = "0";
+            if (cells[0] == "6002") cells[5] = "4";
+            if (cells[0] == "6003") cells[12] = "2";
+            return string.Join("\t", cells);
+        })));
+        Edit("daily_login", text => ReplaceFirst(text, "\n1\t5\t2\t1\t0", "\n1\t5\t9\t1\t0") + string.Concat(Enumerable.Repeat("\n1\t0\t\t1000\t0", 6)));
+        Edit("daily_tasks", text => ReplaceFirst(text, "\tQuick_Race\t0\t3\t", "\tQuick_Race\t0\t0\t"));
+        Edit("ad_rewards_calendar", text => ReplaceFirst(ReplaceFirst(text, "\n1\t5\t1\t1\t", "\n1\t5\t1\t7\t"), "\n3\t4\t1\t78\t", "\n3\t4\t1\t999\t"));
+        Edit("blueprints", text => text.Replace("77\tbp_0\t77\t", "77\tbp_0\t80\t"));
+        var v = ContentValidator.Run(dir);
+        var expected = new (string Table, string Column, string Text)[]
+        {
+            ("daily", "cooldown", "above 0"),
+            ("daily", "race_icon", "race_icon 4"),
+            ("daily", "car_tiers", "tier 1"),
+            ("daily_login", "login_reward_id", "box \"9\""),
+            ("daily_login", "login_series_id", "has 30 days; a calendar shows 7 to 24"),
+            ("daily_tasks", "task_counter", "above 0"),
+            ("ad_rewards_calendar", "reward_ID", "box \"7\""),
+            ("ad_rewards_calendar", "reward_ID", "blueprint \"999\""),
+            ("ad_rewards_calendar", "reward_ID", "for car \"80\""),
+        };
+        foreach (var (table, column, text) in expected)
+            Assert.True(v.Breaches.Any(b => b.Table == table && b.Column == column && b.Row > 0 && b.Message.Contains(text)),
+                $"{table}.{column} \"{text}\" not reported:\n" + string.Join("\n", v.Breaches));
+    }
+
+    private static string ReplaceFirst(string text, string what, string with)
+    {
+        int at = text.IndexOf(what, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"\"{what}\" not found");
+        return text[..at] + with + text[(at + what.Length)..];
     }
 }

@@ -3,6 +3,7 @@ using Gulvane.Data;
 using Gulvane.Engine;
 using Gulvane.Race;
 using Gulvane.Store;
+using Vyr.DynamicShop;
 using static Gulvane.Tests.Content.TableFixture;
 
 namespace Gulvane.Tests.Content;
@@ -194,7 +195,7 @@ public sealed class TableReaderTests : IDisposable
                 "t|-1|a;b|d||-1|bg|0;1;1|A|-1||||", "u|T||-1||i|-1|1;0|X;Y|-1||||"),
             Table("tile_id|pane_id|tile_action|tile_action_target|tile_type", "t|p|7|x|tile_deco", "u|q|2|o|tile_offer", "nope|p|1|x|tile_link"));
         var panel = model.shopDataNew.shopLayouts[0].panels[0];
-        Assert.Equal(("", ShopLayout.Direction.Vertical, -1), (panel.category, panel.dir, panel.minSize));
+        Assert.Equal(("", ShopLayout.PanelDirection.Vertical, -1f), (panel.category, panel.dir, panel.minSize));
         var tile = panel.tiles.Single();
         Assert.Equal((ShopLayout.TileType.Deco, ""), (tile.type, tile.title));
         Assert.Equal(new[] { "a", "b" }, tile.titleParams);

@@ -261,6 +261,21 @@ public sealed class DailyChainTests
         Assert.Equal(at, minute.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
     }
 
+    [Fact]
+    public void A_later_pause_replaces_the_notice_of_an_earlier_one()
+    {
+        using var box = At(-8, Day1.AddHours(15));
+        Finish(false);
+        Notifications.Allowed = true;
+        Chain.SetNotifications();
+        box.Host.ClockSource.Advance(TimeSpan.FromHours(1));
+        Chain.Refresh();
+        Finish(true);
+        Chain.SetNotifications();
+        var scheduled = Notifications.Instance.ScheduledNotifications.Where(n => n.Id.StartsWith("daily", StringComparison.Ordinal));
+        Assert.Equal("dailycompleted", Assert.Single(scheduled).Id);
+    }
+
     public static TheoryData<string, string> Damaged => new()
     {
         { "two fields", "638000000000000000;1000000" },

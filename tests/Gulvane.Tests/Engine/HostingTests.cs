@@ -39,6 +39,20 @@ public class HostingTests
     }
 
     [Fact]
+    public void KeyScriptTypesTextInOneFrame()
+    {
+        var script = KeyScript.Parse("type:Gift-Code:7 Enter");
+        var frames = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            var f = new InputFrame();
+            script.NextFrame(f, p => p);
+            frames.Add(f.Typed + "|" + string.Join("+", f.Held));
+        }
+        Assert.Equal(["Gift-Code:7|", "|", "|Enter", "|"], frames);
+    }
+
+    [Fact]
     public void KeyScriptHoldsAKeyWithAnother()
     {
         var script = KeyScript.Parse("Alt+Enter hold:LeftControl+F11:2 F12");

@@ -121,15 +121,32 @@ public sealed class BossCarPaneTests
     }
 
     [Fact]
-    public void The_vip_choice_shows_no_button_without_its_windows()
+    public void The_vip_choice_shows_only_the_buttons_whose_windows_exist()
     {
         using var box = new DealerSandbox(owned: ["1"]);
+        // the menu builds the purchase calendar; taken away here, as a scene without it
+        var calendar = box.Menu.iapRetWindow;
+        box.Menu.iapRetWindow = null;
         box.Menu.ShowPane(PaneType.BetweenVipPane);
         box.Host.Advance(0.5);
-        Assert.False(UIQuery.IsShown("VipButton"));
+        // the VIP plans are built; the calendar and the pack window are not
+        Assert.True(UIQuery.IsShown("VipButton"));
         Assert.False(UIQuery.IsShown("IapRetButton"));
         Assert.False(UIQuery.IsShown("StarterPackButton"));
-        Assert.False(BetweenVipPane.AnyOffer(box.Menu));
+        Assert.True(BetweenVipPane.AnyOffer(box.Menu));   // the VIP plans are one
+        box.Host.ClickOn("VipButton");
+        box.Host.Step(2);
+        Assert.True(box.Menu.vipOfferWindow!.IsActive());
+        box.Menu.vipOfferWindow.Hide();
+        box.Host.Step(2);
+
+        // with the calendar, its button shows too
+        box.Menu.iapRetWindow = calendar;
+        box.Menu.GoBack();
+        box.Host.Advance(0.5);
+        box.Menu.ShowPane(PaneType.BetweenVipPane);
+        box.Host.Advance(0.5);
+        Assert.True(UIQuery.IsShown("IapRetButton"));
     }
 }
 
@@ -265,9 +282,8 @@ public sealed class DealerLayoutTests
         Look("delivery window");
         box.Click("DeliveryWaitButton");
         Look("car in delivery");
-        PromotionManager.Instance.specialPromoCarId = "7";
-        PromotionManager.Instance.specialPromoDiscount = 0.25f;
-        PromotionManager.Instance.specialPromoBonus = 25000;
+        PromotionManager.Instance.specialPromotions.Clear();
+        PromotionManager.Instance.specialPromotions.Add("7");
         dealer.SetForSpecialPromo();
         Look("special promotion");
         var window = DeliveryWindow.instance!;

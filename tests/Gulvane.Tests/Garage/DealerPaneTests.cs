@@ -69,11 +69,8 @@ public sealed class DealerPaneTests
     public void A_second_car_starts_its_delivery_and_is_skipped_at_the_price_shown()
     {
         using var box = new DealerSandbox(cash: 100000, premium: 50, owned: ["1"]);
-        box.Dealer.SetForSpecificCar("3");
-        box.Menu.ShowPane(PaneType.CarShop);
-        box.Host.Advance(0.5);
-        box.Click("BuyCashButton");
-        box.Answer("popup_buy");
+        box.ShowCar("3");
+        box.BuyShownCarForCash();
 
         var owned = CarManager.Instance.GetPlayerCar("3")!;
         Assert.True(owned.IsBeingDelivered);
@@ -107,11 +104,8 @@ public sealed class DealerPaneTests
     public void A_video_takes_300_s_off_the_shown_delivery_and_the_window_skip_charges_its_own_price()
     {
         using var box = new DealerSandbox(cash: 100000, premium: 5, owned: ["1"]);
-        box.Dealer.SetForSpecificCar("3");
-        box.Menu.ShowPane(PaneType.CarShop);
-        box.Host.Advance(0.5);
-        box.Click("BuyCashButton");
-        box.Answer("popup_buy");
+        box.ShowCar("3");
+        box.BuyShownCarForCash();
         // too little premium for the window's skip: the funds popup, the window closes, the delivery goes on
         box.Click("DeliverySkipButton");
         Assert.False(DeliveryWindow.instance!.IsActive());
@@ -137,11 +131,8 @@ public sealed class DealerPaneTests
     public void A_window_skip_with_enough_premium_delivers_and_a_600_s_window_closes_by_itself()
     {
         using var box = new DealerSandbox(cash: 100000, premium: 20, owned: ["1"]);
-        box.Dealer.SetForSpecificCar("3");
-        box.Menu.ShowPane(PaneType.CarShop);
-        box.Host.Advance(0.5);
-        box.Click("BuyCashButton");
-        box.Answer("popup_buy");
+        box.ShowCar("3");
+        box.BuyShownCarForCash();
         box.Click("DeliverySkipButton");
         Assert.False(CarManager.Instance.GetPlayerCar("3")!.IsBeingDelivered);
         Assert.Equal(20 - 6, PlayerData.PremiumCurrency);
@@ -160,9 +151,7 @@ public sealed class DealerPaneTests
     public void A_premium_car_arrives_at_once_and_becomes_current()
     {
         using var box = new DealerSandbox(premium: 200, owned: ["1"]);
-        box.Dealer.SetForSpecificCar("7");
-        box.Menu.ShowPane(PaneType.CarShop);
-        box.Host.Advance(0.5);
+        box.ShowCar("7");
         Assert.False(UIQuery.IsShown("BuyCashButton"));
         box.Click("BuyPremiumButton");
         box.Answer("popup_buy");
@@ -176,9 +165,7 @@ public sealed class DealerPaneTests
     public void Too_little_cash_opens_the_funds_popup_without_a_pack_and_buys_nothing()
     {
         using var box = new DealerSandbox(cash: 100, owned: ["1"]);
-        box.Dealer.SetForSpecificCar("3");
-        box.Menu.ShowPane(PaneType.CarShop);
-        box.Host.Advance(0.5);
+        box.ShowCar("3");
         box.Click("BuyCashButton");
         Assert.Equal("popup_not_enough_cash", PopupManager.Top!.BodyId);
         Assert.False(CarManager.Instance.IsCarOwned("3"));
@@ -189,6 +176,7 @@ public sealed class DealerPaneTests
     public void A_first_press_focuses_a_filter_a_second_opens_it_and_back_returns_to_the_filters()
     {
         using var box = new DealerSandbox(owned: ["1"]);
+        PromotionManager.Instance.NotifiedAboutNormalPromotions = true; // no promotion popup over the filters
         box.OpenDealer();
         var dealer = box.Dealer;
         Assert.Equal(DealerPane.State.ChooseFilter, dealer.currentState);
@@ -270,9 +258,8 @@ public sealed class DealerPaneTests
         {
             car.price = new Price(0, 399);
             var promotions = PromotionManager.Instance;
-            promotions.specialPromoCarId = "7";
-            promotions.specialPromoDiscount = 0.25f;
-            promotions.specialPromoBonus = 1000;
+            promotions.specialPromotions.Clear();
+            promotions.specialPromotions.Add("7");
             box.Dealer.SetForSpecialPromo();
             box.Menu.ShowPane(PaneType.CarShop);
             box.Host.Advance(0.5);
@@ -298,38 +285,35 @@ public sealed class DealerPaneTests
     {
         using var box = new DealerSandbox(owned: ["1"]);
         var promotions = PromotionManager.Instance;
-        promotions.normalPromos[1] = ("2", 0.25f);
-        promotions.normalPromos[2] = ("13", 0.25f);
+        promotions.usedNormalPromotions[1].Add("2");
+        promotions.usedNormalPromotions[2].Add("13");
         var dealer = box.Dealer;
         dealer.SetForSpecificTier(1);
         dealer.ShowCar(Car("2"));
         Assert.Equal(Car("2").price, dealer.currentCarPrice); // own tier: full price
         dealer.ShowCar(Car("13"));
-        Assert.Equal(150000, dealer.currentCarPrice.cash);
+        Assert.Equal(170000, dealer.currentCarPrice.cash); // a tier above the player's: 15 % off
 
-        // entered from the main menu: the agent tells of the promotion once, and "OK" opens the closest tier's
-        // promotion car (the player's own tier: full price)
+        // entered from the main menu: the agent tells of the promotion once, and "OK" opens the promotion of the
+        // tier above the player's (the player's own tier is never the best promotion)
         box.OpenDealer();
         Assert.Equal(("agent", "popup_normal_promotion"), (((CharacterPopup)PopupManager.Top!).picName, PopupManager.Top.BodyId));
         box.Answer("popup_ok");
-        Assert.Equal("2", dealer.currentCar!.id);
-        Assert.False(UIQuery.IsShown("DiscountGroup"));
+        Assert.Equal("13", dealer.currentCar!.id);
+        Assert.Equal("15% off", UIQuery.TextOf("DiscountGroup/Discount"));
         // a tier opened from the carousel starts on its promotion car
         box.Press(Key.Escape);
         box.Click("Filter_T2");
         box.Click("Filter_T2");
         Assert.Equal("13", dealer.currentCar!.id);
-        Assert.Equal(150000, dealer.currentCarPrice.cash);
-        Assert.Equal("25% off", UIQuery.TextOf("DiscountGroup/Discount"));
+        Assert.Equal(170000, dealer.currentCarPrice.cash);
     }
 
     [Fact]
     public void Another_products_purchase_event_changes_nothing_in_the_dealer()
     {
         using var box = new DealerSandbox(cash: 0, owned: ["1"]);
-        box.Dealer.SetForSpecificCar("3");
-        box.Menu.ShowPane(PaneType.CarShop);
-        box.Host.Advance(0.5);
+        box.ShowCar("3");
         var store = StoreManager.Instance;
         store.PurchaseItem("cash_1");
         box.Host.Step(2);
@@ -376,8 +360,7 @@ public sealed class DealerPaneTests
             box.Host.Advance(0.5);
             Assert.False(UIQuery.IsShown("ColorCycler"));
             dealer.ChangeColor(1);
-            box.Click("BuyCashButton");
-            box.Answer("popup_buy");
+            box.BuyShownCarForCash();
             Assert.Equal(0, cars.GetPlayerCar("3")!.currentColorId);
         }
         finally { car.colorIds = colours; }
@@ -501,9 +484,7 @@ public sealed class DealerWiringTests
         var boss = CarManager.Instance.GetCar("66")!;
         int full = boss.GetUpgradedRating(new UpgradeVals(5, 5, 5, 5, 5, 5, 5));
         Assert.NotEqual(boss.ratingBase, full);
-        box.Dealer.SetForSpecificCar("66");
-        box.Menu.ShowPane(PaneType.CarShop);
-        box.Host.Advance(0.5);
+        box.ShowCar("66");
         Assert.Equal(full.ToString(System.Globalization.CultureInfo.InvariantCulture), InfoBar.instance!.carDisplay.rankDisplay);
 
         // a boss car given a blueprint price, as a table could: the blueprints pane writes the same rating
@@ -531,9 +512,7 @@ public sealed class DealerWiringTests
         using var box = new DealerSandbox(owned: ["1", "3"]);
         RaceManager.Instance.UnlockTier(3);
         var garage = box.Menu.garagePane!;
-        box.Dealer.SetForSpecificCar("66");
-        box.Menu.ShowPane(PaneType.CarShop);
-        box.Host.Advance(0.5);
+        box.ShowCar("66");
         Assert.True(UIQuery.IsShown("BuyRealButton"));
         box.Click("BuyRealButton");
         box.Click("LocalStoreBuyButton");

@@ -71,6 +71,21 @@ public sealed class DealerSandbox : IDisposable
         Assert.True(Dealer.IsShown);
     }
 
+    /// <summary>Opens the dealer on one car and lets its entry settle.</summary>
+    public void ShowCar(string carId)
+    {
+        Dealer.SetForSpecificCar(carId);
+        Menu.ShowPane(PaneType.CarShop);
+        Host.Advance(0.5);
+    }
+
+    /// <summary>Presses the cash price and confirms the purchase popup.</summary>
+    public void BuyShownCarForCash()
+    {
+        Click("BuyCashButton");
+        Answer("popup_buy");
+    }
+
     /// <summary>Answers the top popup with its button of that label.</summary>
     public void Answer(string labelId)
     {

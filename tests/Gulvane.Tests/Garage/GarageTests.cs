@@ -257,7 +257,7 @@ public sealed class GarageTests : IDisposable
         // short: says how many, spends nothing
         Click("AssemblyButton");
         Assert.Equal("You do not have enough blueprints: 4/" + need, PopupManager.Top!.BodyText);
-        Assert.False(PopupHas("popup_go_shop")); // no shop yet
+        Assert.True(PopupHas("popup_go_shop")); // the shop is built in every menu
         game.Host.PressKey(Key.Escape);
         game.Host.Step(2);
         Assert.Equal(4, PlayerData.GetItemQuantity(InvId(car)));

@@ -365,7 +365,7 @@ public sealed class MapPaneTests
         Assert.Equal(("FreeRefillPopup", "popup_free_refill", "agent"), (popup.Name, popup.BodyId, popup.picName));
         Assert.Equal(PlayerData.MaxFuel, PlayerData.Fuel);
         Assert.True(PromotionManager.Instance.FreeFuelRefillUsed);
-        Assert.Contains("freefuel", SaveManager.Instance.GetString(PromosRecord.Key) ?? "");
+        Assert.Contains("freefuel", SaveManager.Instance.GetString(PromotionManager.PromosKey) ?? "");
         popup.Press(0);
         SaveManager.Instance.ForceSave();
 

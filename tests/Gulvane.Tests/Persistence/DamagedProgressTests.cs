@@ -29,6 +29,7 @@ public class DamagedProgressTests
         var cars = GameData.instance.cars.Where(c => c.upgradable && c.GetUpgradeLen(Engine) >= 4 && c.GetUpgradeLen(Tires) >= 4).Take(2).ToArray();
         var (a, b) = (cars[0].id, cars[1].id);
         DailyRewardsManager.Instance!.ClaimCurrentReward();   // the calendar's first reward taken, before the known wallet
+        AdstravaganzaController.Instance.RewardedVideoRewardReceive("");   // and the ladder's first, as a video would
         PlayerData.Load("2.12345.67.3.40.0.0.10.2.0.5.0.0.0.0.0");
         PlayerData.SetName("Vera");
         PlayerData.AddPointsToVip(7);
@@ -48,9 +49,24 @@ public class DamagedProgressTests
         SaveManager.Instance.SetString(Gulvane.Race.RaceManager.TotalRacesKey, "41");
         Gulvane.Race.PromotionManager.Instance.starterPackPromptCounter = 3;
         Gulvane.Race.PromotionManager.Instance.MarkFreeFuelUsed();
+        Gulvane.Race.PromotionManager.Instance.StartOneTimeOffer("one_time_streak_t1");
+        Gulvane.Race.MonsterOffersManager.Instance.SetPlayerBoughtMonster(2);
         LootboxManager.Instance.AddLootbox("1", 3, 0);
         LootboxManager.Instance.AddLootbox("2", 1, 0);
         DailyManager.Instance.RaceFinished(false);   // today's chase lost, its cooldown running
+        // two store purchases awarded, their totals
+        SaveManager.Instance.SetString(Gulvane.Store.StoreManager.TotalPurchasedPrefsKey, "14.98");
+        SaveManager.Instance.SetString(Gulvane.Store.StoreManager.MostExpensivePurchasePrefsKey, "9.99");
+        SaveManager.Instance.SetString(Gulvane.Store.StoreManager.AwardedTransactionsKey, "1|local-1|local-2");
+        // the earning walls and gift codes: 35 premium known from the offer wall (its stand-in holding the same), one code used
+        PrefsStore.SetInt(Gulvane.Store.OfferWallManager.BalanceKey, 35);
+        new LocalWallState { balance = 35 }.Write(Path.Combine(GamePaths.DataRoot, LocalOfferWall.FileName));
+        PrefsStore.SetString(Gulvane.LiveOps.RemoteConfig.UsedRedeemCodesKey, "spring;");
+        DailyTasksManager.Instance!.GetTask(DailyTaskType.AnyRace)!.counter = 3;   // three races of today's tasks
+        DailyTasksManager.Instance.Save();
+        // a super-offer window running until far ahead, one offer bought
+        PrefsStore.SetString(Gulvane.Store.SpecialOfferPrefs.PrefsKey, "{\"serializedOfferEndDate\":" + new DateTime(2099, 1, 2, 10, 0, 0, DateTimeKind.Local).ToBinary()
+            + ",\"offerBought\":[0,1,0],\"offerSet\":1,\"offerPricepoint\":0,\"receivedMainReward\":false,\"wasSeen\":true}");
         game.SaveEverything();
         game.Restart();
         var values = Read(a, b);
@@ -88,10 +104,23 @@ public class DamagedProgressTests
             ["career.demo"] = (career.GetLowestPendingDemoTier() ?? 0).ToString(), ["career.races"] = career.TotalRacesCompleted.ToString(),
             ["promos.freefuel"] = Gulvane.Race.PromotionManager.Instance.FreeFuelRefillUsed.ToString(),
             ["promos.starter"] = Gulvane.Race.PromotionManager.Instance.starterPackPromptCounter.ToString(),
+            ["promos.offers"] = string.Join(",", Gulvane.Race.PromotionManager.Instance.usedOneTimeOfferIds),
+            ["trucks"] = Gulvane.Race.MonsterOffersManager.Instance.GetSaveString(),
             ["boxes.1"] = (LootboxManager.Instance.GetLootboxData(1)?.hasKey ?? -1).ToString(),
             ["boxes.2"] = (LootboxManager.Instance.GetLootboxData(2)?.hasKey ?? -1).ToString(),
             ["calendar"] = (DailyRewardsManager.Instance?.currentDay ?? -1).ToString(),
+            ["tasks"] = (DailyTasksManager.Instance?.GetTask(DailyTaskType.AnyRace)?.counter ?? -1).ToString(),
             ["daily"] = DailyManager.HasInstance ? DailyManager.Instance.SavedText().Split(';')[1] : "(none)",
+            ["ladder"] = AdstravaganzaController.Exists
+                ? AdstravaganzaController.Instance.currentDay + ":" + AdstravaganzaController.Instance.currentReward : "(none)",
+            ["store.total"] = Gulvane.Store.StoreManager.totalPurchasedCost.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["store.most"] = Gulvane.Store.StoreManager.mostExpensivePurchase.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["store.awarded"] = string.Join(",", Gulvane.Store.StoreManager.Instance.AwardedTransactions),
+            ["offerwall.known"] = Gulvane.Store.OfferWallManager.KnownBalance().ToString(),
+            ["offerwall.service"] = ((LocalOfferWall)Gulvane.Store.OfferWallManager.Service).Balance.ToString(),
+            ["codes.used"] = PrefsStore.HasKey(Gulvane.LiveOps.RemoteConfig.UsedRedeemCodesKey)
+                && PrefsStore.GetString(Gulvane.LiveOps.RemoteConfig.UsedRedeemCodesKey, "\u0001") == "\u0001"
+                ? "(unreadable)" : PrefsStore.GetString(Gulvane.LiveOps.RemoteConfig.UsedRedeemCodesKey, ""),
         };
     }
 
@@ -99,9 +128,10 @@ public class DamagedProgressTests
     static readonly string[] CarA = ["carA.owned", "carA.engine", "carA.engineFitted", "carA.color"];
     static readonly string[] Profile = ["profile.cash", "profile.dist", "profile.fuel", "profile.best", "profile.tier1"];
     static readonly string[] Career = ["career.unlocked", "career.t1.inf", "career.t1.zone", "career.t1.boss", "career.t2.inf", "career.demo"];
+    static readonly string[] Store = ["store.total", "store.most", "store.awarded"];
     static readonly string[] CarsAndCurrent = [.. CarA, "carB.owned", "carB.tires", "current"];
     // A new profile also starts the device's VIP points over.
-    static readonly string[] AllOfMain = [.. Player, "name", "vip", .. CarsAndCurrent, .. Profile, .. Career, "career.races", "promos.starter", "promos.freefuel", "boxes.1", "boxes.2", "daily", "calendar"];
+    static readonly string[] AllOfMain = [.. Player, "name", "vip", .. CarsAndCurrent, .. Profile, .. Career, "career.races", "promos.starter", "promos.freefuel", "promos.offers", "trucks", "boxes.1", "boxes.2", "daily", "calendar", "ladder", "tasks", .. Store];
 
     /// <summary>One way to damage the stored progress.</summary>
     public sealed record Case(string Name, Action<Files, Progress> Damage, string[] Lost, string File = "prefs", bool SetsAside = true,
@@ -181,6 +211,10 @@ public class DamagedProgressTests
         // The promotions record
         C("a promotions record with a key and no value", (f, _) => f.EditRecord("Promos", t => t + "|stray")),
         C("a promotions free refill that does not read", (f, _) => f.EditRecord("Promos", t => t.Replace("freefuel|1", "freefuel|x"))),
+        C("promotions of two tiers only", (f, _) => f.EditRecord("Promos", t => System.Text.RegularExpressions.Regex.Replace(t, @"\|main\|[^|]*", "|main|1;2"))),
+        C("starter-pack fields cut short", (f, _) => f.EditRecord("Promos", t => System.Text.RegularExpressions.Regex.Replace(t, @"\|starterpacks\|[^|]*", "|starterpacks|3.x"))),
+        C("the one-time offers not JSON", (f, _) => f.EditRecord("Promos2", _ => "{\"usedOneTimeOfferIds\":[\"one_time"), ["promos.offers"]),
+        C("a truck list of two entries", (f, _) => f.EditRecord("MonsterTruckTierBought", _ => "False;True;")),
         // A lootbox type's state
         C("a box count that is a text", (f, _) => f.EditRecord("lootbox_id_1", t => t.Replace("\"availableForPickup\":3", "\"availableForPickup\":\"3\"")),
             expected: _ => Is(("boxes.1", "0"))),
@@ -190,6 +224,11 @@ public class DamagedProgressTests
             expected: _ => Is(("boxes.2", int.MaxValue.ToString()))),
         C("a lootbox state cut short", (f, _) => f.EditRecord("lootbox_id_1", t => t[..(t.Length / 2)]), ["boxes.1"]),
         C("a lootbox state with a key twice", (f, _) => f.EditRecord("lootbox_id_2", t => t[..^1] + ",\"availableForPickup\":7}"), ["boxes.2"]),
+        // The store's records
+        C("a purchase total that is not a number", (f, _) => f.EditRecord("iaptotal", _ => "lots"), ["store.total", "store.most"]),
+        C("a largest purchase beyond a float", (f, _) => f.EditRecord("mostexpensiveiap", _ => "1e99"), ["store.total", "store.most"]),
+        C("awarded transactions of an unknown version", (f, _) => f.EditRecord("store_awarded", t => "7" + t[1..]), ["store.awarded"]),
+        C("a pending store item naming no sub-part", (f, _) => f.AddMemberRaw("store_pending_item", "\"1|instant_subpart_1|subpart|no-such-part\"")),
         // The daily chain's device preference
         C("a daily chain of two fields", (f, _) => f.EditXml(x => ReplaceElement(x, "Daily", "<string name=\"Daily\">638000000000000000;2000000</string>")), ["daily"]),
         C("a letter among the daily states", (f, _) => f.EditXml(x => ReplaceElement(x, "Daily", "<string name=\"Daily\">638000000000000000;2x00000;0</string>")), ["daily"]),
@@ -200,6 +239,21 @@ public class DamagedProgressTests
             expected: _ => Is(("calendar", "24"))),
         C("a calendar set that is no set", (f, _) => f.EditRecord("DailyR", t => t.Replace("\"cs\":\"1\"", "\"cs\":\"nine\"")), setsAside: false,
             expected: _ => Is(("calendar", "0"))),
+        // The ladder of rewarded videos' record
+        C("a ladder record with letters", (f, _) => f.EditRecord("ADSTRAVAGANZA", t => "0;x" + t[3..]), ["ladder"]),
+        C("a ladder reward of 7", (f, _) => f.EditRecord("ADSTRAVAGANZA", t => t.Replace("0;0;1;", "0;0;7;")), expected: _ => Is(("ladder", "0:4"))),
+        C("a ladder reward of -1", (f, _) => f.EditRecord("ADSTRAVAGANZA", t => t.Replace("0;0;1;", "0;0;-1;")), expected: _ => Is(("ladder", "0:4"))),
+        C("a ladder record of too few fields", (f, _) => f.EditRecord("ADSTRAVAGANZA", _ => "0;0;1"), ["ladder"]),
+        // The daily tasks' record
+        C("a tasks record that is no JSON", (f, _) => f.EditRecord("DailyT", _ => "three races"), ["tasks"]),
+        C("a tasks record with a task of no type", (f, _) => f.EditRecord("DailyT", t => t.Replace("{\"t\":0,", "{\"t\":42,"))),
+        C("a tasks counter above its target", (f, _) => f.EditRecord("DailyT", t => t.Replace("{\"t\":2,\"st\":0,\"c\":3}", "{\"t\":2,\"st\":0,\"c\":99}")),
+            expected: _ => Is(("tasks", "5"))),
+        // The super-offer window's device preference
+        C("a super-offer window that is no JSON", (f, _) => f.EditXml(x => ReplaceElement(x, "ActiveSpecialOfferPrefs",
+            "<string name=\"ActiveSpecialOfferPrefs\">{&quot;serializedOfferEndDate&quot;:12</string>"))),
+        C("super-offer counters of two offers", (f, _) => f.EditXml(x => ReplaceElement(x, "ActiveSpecialOfferPrefs",
+            "<string name=\"ActiveSpecialOfferPrefs\">{&quot;serializedOfferEndDate&quot;:0,&quot;offerBought&quot;:[1,1],&quot;offerSet&quot;:1,&quot;offerPricepoint&quot;:0,&quot;receivedMainReward&quot;:false,&quot;wasSeen&quot;:false}</string>"))),
         // The preference file
         C("preferences in UTF-16 with its mark", (f, _) => f.Reencode(new UnicodeEncoding(false, true)), setsAside: false),
         C("preferences in big-endian UTF-16 with its mark", (f, _) => f.Reencode(new UnicodeEncoding(true, true)), setsAside: false),
@@ -210,7 +264,7 @@ public class DamagedProgressTests
         C("preferences binary garbage", (f, _) => File.WriteAllBytes(f.Store, [0x1F, 0x8B, 0x08, 0x00, 0xFF, 0xFE, 0x00])),
         C("preferences in UTF-16 without a mark", (f, _) => f.Reencode(new UnicodeEncoding(false, false))),
         C("preferences and backup both garbage", (f, _) => { File.WriteAllText(f.Store, "<map"); File.WriteAllText(f.Store + ".bak", "<map"); },
-            AllOfMain),
+            [.. AllOfMain, "offerwall.known", "codes.used"]),
         C("a preference stored twice", (f, _) => f.EditXml(x => x.Replace("</map>", "    <int name=\"vip_points\" value=\"99\" />\n</map>")), setsAside: false),
         C("a preference number that is not one", (f, _) => f.EditXml(x => ReplaceElement(x, "vip_points", "<int name=\"vip_points\" value=\"seven\" />")), ["vip"]),
         C("a preference of another type", (f, _) => f.EditXml(x => ReplaceElement(x, "vip_points", "<string name=\"vip_points\">7</string>")), ["vip"]),
@@ -220,6 +274,15 @@ public class DamagedProgressTests
         C("settings with a key twice", (f, _) => File.WriteAllText(f.Settings, "{\"volume\":1,\"volume\":2}"), file: "settings"),
         C("settings with a lone surrogate", (f, _) => File.WriteAllText(f.Settings, "{\"name\":\"\\ud800\"}"), file: "settings"),
         C("settings that are not JSON", (f, _) => File.WriteAllText(f.Settings, "volume = 3"), file: "settings"),
+        // The earning walls and gift codes: damage never pays (the premium stays as it was)
+        C("an offer-wall balance that is not a number", (f, _) => f.EditXml(x => ReplaceElement(x, "OfferWallBalance", "<int name=\"OfferWallBalance\" value=\"lots\" />")), ["offerwall.known"],
+            setsAside: false), // set aside when the service's next balance replaces it (OfferWallTests)
+        C("an offer-wall balance of another type", (f, _) => f.EditXml(x => ReplaceElement(x, "OfferWallBalance", "<string name=\"OfferWallBalance\">35</string>")), ["offerwall.known"],
+            setsAside: false),
+        C("the offer wall's own record unreadable", (f, _) => File.WriteAllText(f.OfferWall, "{\"version\":1,\"balance\":9000"), file: "offerwall"),
+        C("the offer wall's own record of a later version", (f, _) => File.WriteAllText(f.OfferWall, "{\"version\":7,\"balance\":9000,\"done\":[]}"), file: "offerwall"),
+        C("the used gift codes of another type", (f, _) => f.EditXml(x => ReplaceElement(x, "UsedRedeemCodes", "<int name=\"UsedRedeemCodes\" value=\"1\" />")),
+            setsAside: false, expected: _ => Is(("codes.used", "(unreadable)"))),
     ];
 
     public static TheoryData<Case> Cases() => [.. Table];
@@ -239,7 +302,7 @@ public class DamagedProgressTests
 
         Assert.True(game.StartGame(), damage.Name + ": the game reaches the menu");
         Assert.DoesNotContain(game.Host.Logs.Lines, l => l.Message.Contains("Exception", StringComparison.Ordinal) && l.Level == Gulvane.Engine.LogLevel.Error);
-        var named = damage.File switch { "prefs" => files.Store, "settings" => files.Settings, _ => null };
+        var named = damage.File switch { "prefs" => files.Store, "settings" => files.Settings, "offerwall" => files.OfferWall, _ => null };
         if (named != null)
             Assert.True(game.Logged(named), damage.Name + ": a message names " + named + "\n" + string.Join("\n", game.ErrorsAndWarnings));
 
@@ -278,6 +341,7 @@ public class DamagedProgressTests
         public string Store => GamePaths.StoreFilePath;
         public string Side => GamePaths.PrefsFolder + "/" + GamePaths.PackageName + ".PrefsChecksum.data";
         public string Settings => Path.Combine(GamePaths.DataRoot, LocalSettings.FileName);
+        public string OfferWall => Path.Combine(GamePaths.DataRoot, LocalOfferWall.FileName);
 
         /// <summary>How much is set aside: dated copies in the data folders and side keys of the main save on disk.</summary>
         public int SetAside(IEnumerable<string>? mainKeys = null)

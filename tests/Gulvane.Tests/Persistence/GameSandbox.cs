@@ -12,15 +12,20 @@ public sealed class GameSandbox : IDisposable
 {
     public static readonly DateTime Start = new(2026, 5, 4, 9, 30, 0, DateTimeKind.Utc);
 
-    readonly TestFolders folders = new("game");
+    readonly TestFolders folders;
     readonly List<string> logs = [];
 
-    public GameSandbox(string? copyOf = null)
+    readonly double frameSeconds;
+
+    /// <summary>A longer frame makes long runs of game time cheap (the store's ledger run).</summary>
+    public GameSandbox(string? copyOf = null, double frameSeconds = 1.0 / 60, string? parentFolder = null)
     {
+        folders = new("game", parentFolder);
+        this.frameSeconds = frameSeconds;
         if (copyOf != null)
             CopyFolder(copyOf, folders.Root);
         Environment.SetEnvironmentVariable("LANG", "en");
-        Host = folders.StartProcess(Start);
+        Host = folders.StartProcess(Start, frameSeconds);
     }
 
     public HeadlessHost Host { get; private set; }
@@ -56,7 +61,7 @@ public sealed class GameSandbox : IDisposable
         var now = Host.ClockSource.UtcNow;
         logs.AddRange(Host.Logs.Lines.Select(l => l.Level + " " + l.Message));
         Host.Dispose();
-        Host = folders.StartProcess(now);
+        Host = folders.StartProcess(now, frameSeconds);
         if (startGame)
             StartGame();
     }

@@ -89,6 +89,24 @@ public class LoaderFuzzTests : IDisposable
     }
 
     [Fact]
+    public void TheSuperOfferWindow()
+    {
+        var first = new Gulvane.Store.SpecialOfferPrefs { serializedOfferEndDate = Gulvane.Store.SpecialOfferPrefs.ToBinary(new DateTime(2026, 5, 10, 10, 0, 0, DateTimeKind.Local)), offerSet = 2, offerPricepoint = 1 };
+        first.offerBought[1] = 1;
+        Fuzz(first.ToJson(), text =>
+        {
+            PrefsStore.SetString(Gulvane.Store.SpecialOfferPrefs.PrefsKey, text);
+            var prefs = new Gulvane.Store.SpecialOfferPrefs();
+            prefs.Load();
+            string saved = prefs.ToJson();
+            PrefsStore.SetString(Gulvane.Store.SpecialOfferPrefs.PrefsKey, saved);
+            var again = new Gulvane.Store.SpecialOfferPrefs();
+            again.Load();
+            Assert.Equal(saved, again.ToJson());
+        });
+    }
+
+    [Fact]
     public void AnOwnedCarRecord()
     {
         var cars = CarManager.Instance;
@@ -129,6 +147,49 @@ public class LoaderFuzzTests : IDisposable
     }
 
     [Fact]
+    public void ThePromotions()
+    {
+        var save = new MemoryMainSave();
+        const string good = "version|1|main|2.3;13;;41.42;|date|639079200000000000|special|7.17|boss|2|freefuel|1|starterpacks|1.starterpack_t1.starterpack_t1_car.639080000000000000.1";
+        Fuzz(good, text =>
+        {
+            save.SetString(PromotionManager.PromosKey, text);
+            var saved = PromotionManager.Create(save).GetSaveString();
+            save.SetString(PromotionManager.PromosKey, saved);
+            Assert.Equal(saved, PromotionManager.Create(save).GetSaveString());
+        });
+    }
+
+    [Fact]
+    public void TheOneTimeOffers()
+    {
+        var save = new MemoryMainSave();
+        const string good = "{\"usedOneTimeOfferIds\":[\"one_time_streak_t2\",\"one_time_bp_78\"],\"activeOneTimeOffers\":["
+                            + "{\"id\":\"one_time_bp_78\",\"sessionInitiated\":3,\"gameplayInitiated\":2,\"endTime\":\"03/02/2026 12:00:00\"}],"
+                            + "\"activeSpecialLootboxOffer\":null}";
+        Fuzz(good, text =>
+        {
+            save.SetString(PromotionManager.Promos2Key, text);
+            var saved = PromotionManager.Create(save).GetOtherSaveString();
+            save.SetString(PromotionManager.Promos2Key, saved);
+            Assert.Equal(saved, PromotionManager.Create(save).GetOtherSaveString());
+        });
+    }
+
+    [Fact]
+    public void TheTruckList()
+    {
+        var save = new MemoryMainSave();
+        Fuzz("False;True;False;False;True;", text =>
+        {
+            save.SetString(MonsterOffersManager.saveKey, text);
+            var saved = MonsterOffersManager.Create(save).GetSaveString();
+            save.SetString(MonsterOffersManager.saveKey, saved);
+            Assert.Equal(saved, MonsterOffersManager.Create(save).GetSaveString());
+        });
+    }
+
+    [Fact]
     public void TheLoginCalendar()
     {
         var save = new MemoryMainSave();
@@ -140,6 +201,39 @@ public class LoaderFuzzTests : IDisposable
             var saved = calendar.SavedText();
             save.SetString(DailyRewardsManager.PrefsKey, saved);
             Assert.Equal(saved, DailyRewardsManager.Create(save).SavedText());
+        });
+    }
+
+    [Fact]
+    public void TheVideoLadder()
+    {
+        var save = new MemoryMainSave();
+        Global.mainSave = () => save;
+        string good = "1;2;3;" + Gulvane.Engine.Clock.UtcNow.AddHours(5).Ticks + ";;sp_1_1;;;";
+        var ladder = AdstravaganzaController.Instance;
+        Fuzz(good, text =>
+        {
+            save.SetString(AdstravaganzaController.saveKey, text);
+            ladder.Reload();
+            var saved = ladder.SavedText();
+            save.SetString(AdstravaganzaController.saveKey, saved);
+            ladder.Reload();
+            Assert.Equal(saved, ladder.SavedText());
+        });
+    }
+
+    [Fact]
+    public void TheDailyTasks()
+    {
+        var save = new MemoryMainSave();
+        string good = "{\"seen\":true,\"ts\":\"" + DateText.Write(Gulvane.Engine.Clock.UtcNow) + "\",\"t\":[{\"t\":0,\"st\":1,\"c\":3},{\"t\":2,\"st\":0,\"c\":2},{\"t\":8,\"st\":2,\"c\":7}]}";
+        Fuzz(good, text =>
+        {
+            save.SetString(DailyTasksManager.PrefsKey, text);
+            var tasks = DailyTasksManager.Create(save);
+            var saved = tasks.SavedText();
+            save.SetString(DailyTasksManager.PrefsKey, saved);
+            Assert.Equal(saved, DailyTasksManager.Create(save).SavedText());
         });
     }
 
@@ -261,6 +355,70 @@ public class LoaderFuzzTests : IDisposable
             var bytes = store.Serialize();
             File.WriteAllBytes(path, bytes);
             Assert.Equal(bytes, XmlPreferenceStore.Open(path, null, FileLayer.Current).Serialize());
+        });
+    }
+
+    [Fact]
+    public void TheLocalStoreLedger()
+    {
+        var path = Path.Combine(sandbox.Root, LocalStoreLedger.FileName);
+        var good = "gulvane-local-store 1\nnext\t4\ntx\tlocal-2\tPaid\tconsumable\tgold_1\t638000000000000000\n"
+                   + "tx\tlocal-3\tFinished\tsubscription\tsubscription1\t638000000000000000\n"
+                   + "sub\tsubscription1\tlocal-3\t638006048000000000\t7\nend\n";
+        Assert.NotNull(LocalStoreLedger.Parse(path, good, out _));
+        Fuzz(good, text =>
+        {
+            var ledger = LocalStoreLedger.Parse(path, text, out _);
+            if (ledger is null) return;
+            var again = LocalStoreLedger.Parse(path, ledger.Write(), out _);
+            Assert.Equal(ledger.Write(), again!.Write());
+        });
+    }
+
+    [Fact]
+    public void TheOfferWallsOwnRecord()
+    {
+        var path = Path.Combine(sandbox.Root, "wall.json");
+        Fuzz("{\"version\":1,\"balance\":35,\"done\":[\"sample_race\",\"sample_garage\"]}", text =>
+        {
+            File.WriteAllBytes(path, Lenient.GetBytes(text));
+            var state = LocalWallState.Read(path, "[Fuzz] ");
+            Assert.True(state.balance >= 0);
+            if (state.Damaged) return;
+            Assert.True(state.Write(path));
+            var again = LocalWallState.Read(path, "[Fuzz] ");
+            Assert.Equal(state.Serialize(), again.Serialize());
+        });
+    }
+
+    [Fact]
+    public void TheGiftCodes()
+    {
+        var hash = Gulvane.LiveOps.RedeemCodeHash.Make("salt", "CODE");
+        var good = "{\"active_code\":{\"spring\":{\"code\":\"" + hash + "\",\"date\":\"2030-01-01T00:00:00\",\"reward\":\"soft.hard\",\"amount\":\"100.5\"}}}";
+        Fuzz(good, text =>
+        {
+            Gulvane.LiveOps.RemoteConfig.SetValue(Gulvane.LiveOps.RemoteConfig.GiftCodeKey, text);
+            Gulvane.LiveOps.RemoteConfig.GetRedeemCodes();
+            foreach (var code in Gulvane.LiveOps.RemoteConfig.redeemCodes!)
+            {
+                Assert.True(code.name.Length > 0 && !code.name.Contains(';'));
+                Assert.All(code.amount.Split('.'), a => Assert.InRange(int.Parse(a, System.Globalization.CultureInfo.InvariantCulture), 1, int.MaxValue));
+            }
+            _ = Gulvane.LiveOps.RemoteConfig.IsRedeemCodeIsValid("CODE");
+            _ = Gulvane.LiveOps.RemoteConfig.GetRedeemCodeReward("CODE");
+        });
+    }
+
+    [Fact]
+    public void TheRemoteValuesFile()
+    {
+        var path = Path.Combine(sandbox.Root, "remote_values.json");
+        Fuzz("{\"offerwall\":\"2\",\"ankieta\":2,\"gift_code\":{\"active_code\":{}}}", text =>
+        {
+            File.WriteAllBytes(path, Lenient.GetBytes(text));
+            Gulvane.LiveOps.LocalRemoteValues.Apply(path);
+            _ = Gulvane.LiveOps.RemoteConfig.OfferwallVariant + Gulvane.LiveOps.RemoteConfig.SurveyVariant;
         });
     }
 }

@@ -10,9 +10,10 @@ namespace Gulvane.Tests.Persistence;
 /// </summary>
 public sealed class TestFolders : IDisposable
 {
-    public TestFolders(string area)
+    /// <summary>Folders under the system's temporary folder, or under <paramref name="parent"/>.</summary>
+    public TestFolders(string area, string? parent = null)
     {
-        Root = Path.Combine(Path.GetTempPath(), "gulvane-" + area + "-" + Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(parent ?? Path.GetTempPath(), "gulvane-" + area + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         Folders = GameFolders.At(Path.Combine(Root, "data"), Path.Combine(Root, "cloud"));
     }
@@ -21,9 +22,9 @@ public sealed class TestFolders : IDisposable
     public DataFolders Folders { get; }
 
     /// <summary>A new headless process on these folders, its clock at <paramref name="utcNow"/>.</summary>
-    public HeadlessHost StartProcess(DateTime? utcNow = null)
+    public HeadlessHost StartProcess(DateTime? utcNow = null, double frameSeconds = 1.0 / 60)
     {
-        var host = new HeadlessHost(utcNow);
+        var host = new HeadlessHost(utcNow, frameSeconds);
         DataFolders.Current = Folders;
         return host;
     }

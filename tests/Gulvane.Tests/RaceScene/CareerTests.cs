@@ -36,7 +36,7 @@ public class CareerTests
         Assert.Equal(2, career.GetLowestPendingDemoTier());
         Assert.Equal(career.TotalRacesCompleted, completed.Count);
         Assert.Equal("boss_5_5_3", RaceManager.GetLastBossAnalyticsId());
-        Assert.True(PromotionManager.Instance.firstBossBeaten);
+        Assert.True(PromotionManager.Instance.firstBossRaced);
         career.ShownDemoForTier(2);
         Assert.Equal(3, career.GetLowestPendingDemoTier());
     }

@@ -38,6 +38,9 @@ public sealed class CareerLoopMemoryTests(Xunit.Abstractions.ITestOutputHelper o
         CarManager.Instance.CurrentPlayerCarId = data.id;
         CarManager.Instance.CurrentPlayerCar!.SetAllUpgrades(3);
         var host = game.Host;
+        // the daily panes' own redirect after results is tested with them: spent for this session here
+        DailyRewardsManager.Instance!.hasRedirectedThisSession = true;
+        DailyTasksManager.Instance!.MarkPaneSeen();
         var tier = RaceManager.Instance.GetTierData(1);
         Func<RaceData?>[] kinds = [() => tier.influenceRaceGroup.GetCurrentRace(), () => tier.zoneRaceGroup.GetCurrentRace()];
         (int Pictures, int Objects, long Heap) at20 = default, atEnd = default;

@@ -36,6 +36,9 @@ public sealed class ResultsPaneTests : IDisposable
         CarManager.Instance.CurrentPlayerCar!.SetAllUpgrades(3);
         // the level-up window is a follow-up of its own; these results are about the others
         MenuControl.pendingLevels = new NoLevels();
+        // the daily panes' own redirect after results is tested with them: spent for this session here
+        DailyRewardsManager.Instance!.hasRedirectedThisSession = true;
+        DailyTasksManager.Instance!.MarkPaneSeen();
     }
 
     private sealed class NoLevels : IPendingLevels
@@ -327,10 +330,10 @@ public sealed class ResultsPaneTests : IDisposable
     private sealed class StoreStandIn : IStorePurchases
     {
         public readonly List<string> bought = [];
-        public void ReservePurchaseAction(Action onBought) { }
+        public void ReservePurchaseAction() { }
         public void PurchaseItem(string productId) => bought.Add(productId);
         public string GetPriceStringFor(string productId) => "1.99 USD";
-        public string? FindPackCovering(CurrencyType type, int missingAmount) => null;
+        public string? FindPackCovering(CurrencyType type, int missingAmount, bool extendedGold) => null;
         public string GetPackContentText(string productId) => "";
         public event Action? ItemPurchasedFromNoFunds { add { } remove { } }
     }
@@ -343,7 +346,7 @@ public sealed class ResultsPaneTests : IDisposable
         { 5, true, RaceVariant.Zone, 11000, 12000, false, 6, false, false, Banner.Extend },
         { 5, true, RaceVariant.Zone, 11000, 12000, false, 6, false, true, Banner.Iap },
         { 5, true, RaceVariant.Zone, 11000, 12000, false, 5, false, false, Banner.Iap },
-        { 5, true, RaceVariant.Zone, 11000, 12000, false, 8, false, false, Banner.Iap },
+        { 5, true, RaceVariant.Zone, 11000, 12000, false, 8, false, false, Banner.Dealer }, // a new player has a special promotion
         { 5, false, RaceVariant.Zone, 12000, 11000, false, 5, false, false, Banner.Boost },
         { 5, false, RaceVariant.Influence, 12000, 11000, true, 4, true, false, Banner.Boost },
         { 5, false, RaceVariant.Zone, 12000, 0, false, 5, false, false, Banner.Upgrade },
@@ -364,6 +367,14 @@ public sealed class ResultsPaneTests : IDisposable
         PlayerData.TrySpendingFuel(PlayerData.Fuel, false);
         PlayerData.AddFuel(fuel, true);
         Assert.Equal(expected, ResultsButtonGroup.Choose(won, variant, playerMs, opponentMs, videoReady, games, carAtMax));
+    }
+
+    [Fact]
+    public void Without_a_special_promotion_every_fourth_win_offers_the_store()
+    {
+        Start();
+        Gulvane.Race.PromotionManager.Instance.specialPromotions.Clear();
+        Assert.Equal(Banner.Iap, ResultsButtonGroup.Choose(true, RaceVariant.Zone, 11000, 12000, false, 8, false));
     }
 
     [Fact]

@@ -6,6 +6,9 @@ using Gulvane.Race;
 using Gulvane.Tests.Persistence;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
+using Gulvane.Platform;
+using Gulvane.LiveOps;
+using Gulvane.Store;
 using Vyr.Ads;
 
 namespace Gulvane.Tests.Rewards;
@@ -58,6 +61,10 @@ public sealed class MechanicPaneTests : IDisposable
         game.Host.Step(2);
         Assert.Equal("popup_mech_not_enough", PopupManager.Top!.BodyId);
         Assert.Equal(5, PlayerData.MechanicRaces);
+        // its go-to-shop button goes to the shop
+        PopupManager.Top!.Press(1);
+        game.Host.Advance(0.5);
+        Assert.Equal(PaneType.Shop, MenuControl.instance!.GetCurrentPaneType());
     }
 
     [Fact]
@@ -218,6 +225,146 @@ public sealed class MechanicPaneTests : IDisposable
         Pane.WatchAction();
         Assert.Equal(fuel, PlayerData.Fuel);
     }
+    private sealed class StandInVipWindow : Window { }
+
+    private void OpenFuelWithStore(params string[] switches)
+    {
+        var settings = new Dictionary<string, string> { ["GULVANE_" + LocalStore.DelaySetting.ToUpperInvariant()] = "0" };
+        foreach (var sw in switches)
+        {
+            var parts = sw.Split('=');
+            settings["GULVANE_" + parts[0].ToUpperInvariant()] = parts.Length > 1 ? parts[1] : "1";
+        }
+        LocalSettings.UseEnvironment(settings);
+        Open(MechanicMode.Fuel);
+        for (int i = 0; i < 300 && !StoreManager.Instance.IsInitialized; i++) game.Host.Step();
+        Assert.True(StoreManager.Instance.IsInitialized);
+    }
+
+    public static TheoryData<string, string, bool, bool, bool, bool, bool, bool> OfferCases => new()
+    {
+        // case, unlimited_fuel_switch, subscriptions on, subscribed, tank extended, VIP window | tank, unlimited, VIP shown
+        { "by default", "0", true, false, false, false, true, false },
+        { "by default, with the VIP window", "0", true, false, false, true, true, false },
+        { "unlimited switched on, subscriptions off", "1", false, false, false, true, true, true },
+        { "unlimited switched on, subscriptions on", "1", true, false, false, true, true, false },
+        { "subscribed", "1", false, true, false, true, false, false },
+        { "tank extended", "0", true, false, true, true, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OfferCases))]
+    public void The_store_offers_follow_the_switches_and_the_VIP_button_waits_for_its_window(string why, string unlimitedSwitch,
+        bool subscriptionsOn, bool subscribed, bool extended, bool window, bool tank, bool unlimited)
+    {
+        RemoteConfig.SetValue("unlimited_fuel_switch", unlimitedSwitch);
+        RemoteConfig.SetValue("subscription_controller", (subscriptionsOn ? "1" : "0") + ";1;0;0;0;0;0;0;0");
+        Open(MechanicMode.Race);
+        if (subscribed) PlayerData.SetSubscriptionActive("subscription1");
+        if (extended) PlayerData.SetTankExtended();
+        StandInVipWindow? vip = null;
+        if (window)
+        {
+            var root = UIBuilder.Panel(MenuControl.instance!, "StandInVip");
+            vip = root.AddComponent<StandInVipWindow>();
+            root.GameObject.SetActive(false);
+            MenuControl.instance!.vipOfferWindow = vip;
+        }
+        else MenuControl.instance!.vipOfferWindow = null;   // a menu without the VIP plans' window
+        game.Host.Step(40); // a purchase event sends the pane back: it is shown again in fuel mode
+        MenuControl.instance!.ShowMechanic(MechanicMode.Fuel);
+        game.Host.Step(30);
+        bool vipShown = window && subscriptionsOn && !subscribed;
+        Assert.True((tank, unlimited, vipShown) == (UIQuery.IsShown("UpgradeTank"), UIQuery.IsShown("UnlimitedFuel"), UIQuery.IsShown("Vip")), why);
+        if (vipShown)
+        {
+            game.Host.ClickOn("Vip");
+            game.Host.Step(2);
+            Assert.True(vip!.IsActive());
+        }
+    }
+
+    public static TheoryData<string, string?, bool> TankPurchases => new()
+    {
+        { "bought", null, true },
+        { "store fails", LocalStore.FailSetting, false },
+        { "offline", null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TankPurchases))]
+    public void The_tank_extension_is_bought_through_the_local_store_and_only_a_delivery_extends_it(string how, string? setting, bool extended)
+    {
+        if (setting is null) OpenFuelWithStore(); else OpenFuelWithStore(setting);
+        Assert.EndsWith("USD", UIQuery.TextOf("UpgradeTank/Price"));
+        int tank = PlayerData.MaxFuel;
+        int premium = PlayerData.PremiumCurrency;
+        if (how == "offline") LocalServices.Available = false;
+        game.Host.ClickOn("UpgradeTank");
+        game.Host.Step(2);
+        if (how == "offline")
+        {
+            Assert.Equal("please_try_again_later_vs", PopupManager.Top?.BodyId ?? ""); // the no-network popup
+            Assert.Null(((LocalStore)StoreManager.Instance.Platform!).OpenDialog);
+            LocalServices.Available = true;
+        }
+        else if (setting is null)
+        {
+            Assert.Contains(UIQuery.ShownTexts(), t => t == "Local store: nothing is charged");
+            game.Host.ClickOn("LocalStoreBuyButton");
+        }
+        game.Host.Step(40);
+        Assert.Equal(extended, PlayerData.FuelTankExtension);
+        Assert.Equal(extended ? tank + PlayerData.TankExtensionFuel : tank, PlayerData.MaxFuel);
+        Assert.Equal(premium, PlayerData.PremiumCurrency);
+        // bought: the pane closes, the tank is full and the offer is gone; otherwise it stays as it was
+        Assert.Equal(!extended, Pane.IsShown);
+        if (extended) Assert.True(PlayerData.IsFuelFull());
+        Assert.Empty(game.Host.Logs.Errors);
+    }
+
+    [Fact]
+    public void Unlimited_fuel_is_bought_once_and_its_offer_then_is_shown_disabled()
+    {
+        RemoteConfig.SetValue("unlimited_fuel_switch", "1");
+        RemoteConfig.SetValue("subscription_controller", "0;1;0;0;0;0;0;0;0");
+        OpenFuelWithStore();
+        Assert.True(UIQuery.IsShown("UnlimitedFuel"));
+        game.Host.ClickOn("UnlimitedFuel");
+        game.Host.Step(2);
+        game.Host.ClickOn("LocalStoreBuyButton");
+        game.Host.Step(40);
+        Assert.True(PlayerData.UnlimitedFuel);
+        Assert.False(Pane.IsShown);
+        MenuControl.instance!.ShowMechanic(MechanicMode.Fuel);
+        game.Host.Step(30);
+        Assert.True(UIQuery.IsShown("UnlimitedFuel"));
+        Assert.False(UIQuery.Find<Button>("UnlimitedFuel")!.Interactable);
+        Assert.Equal(PlayerData.MaxFuel, PlayerData.Fuel);
+    }
+
+    [Fact]
+    public void Prices_come_from_the_store_once_it_starts_and_a_variant_with_no_plan_leaves_its_price_out()
+    {
+        var settings = new Dictionary<string, string>
+        {
+            ["GULVANE_" + LocalStore.DelaySetting.ToUpperInvariant()] = "2",
+            ["GULVANE_" + LocalStore.CurrencySetting.ToUpperInvariant()] = "EUR",
+        };
+        LocalSettings.UseEnvironment(settings);
+        Open(MechanicMode.Fuel);
+        Assert.False(StoreManager.Instance.IsInitialized);
+        Assert.EndsWith("USD", UIQuery.TextOf("UpgradeTank/Price")); // the reference price meanwhile
+        for (int i = 0; i < 300 && !StoreManager.Instance.IsInitialized; i++) game.Host.Step();
+        game.Host.Step(2);
+        Assert.EndsWith("EUR", UIQuery.TextOf("UpgradeTank/Price"));
+        Assert.EndsWith("EUR", Pane.vipPriceDisplay!.Text); // set while its button waits for the VIP window
+
+        PlayerData.SetSubscriptionSetVariant(7);
+        Pane.RefreshIAPPrices();
+        Assert.Equal("", Pane.vipPriceDisplay!.Text);
+        Assert.Contains(game.Host.Logs.Warnings, w => w.Contains("subscription variant 7 has no plan", StringComparison.Ordinal));
+    }
 }
 
 /// <summary>Boosted races are spent by the race road and by a restart with the boosted car.</summary>
@@ -315,4 +462,5 @@ public sealed class MechanicWindowTests
         sandbox.Host.Advance(0.5);
         Assert.False(pane.IsShown);
     }
+
 }

@@ -155,7 +155,7 @@ public sealed class StoreManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_currency_pack_pays_its_amount_and_a_kind_not_awarded_yet_is_refused()
+    public void A_currency_pack_pays_its_amount_through_the_local_dialog()
     {
         var store = Start(LocalStore.DelaySetting + "=0");
         WaitUntilStarted(store);
@@ -167,13 +167,7 @@ public sealed class StoreManagerTests : IDisposable
         Assert.Equal(new[] { "cash_1:0" }, purchased);
         Assert.Equal(cash + 25000, PlayerData.Cash);
 
-        store.PurchaseItem("starterpack_1");
-        game.Host.Step(3);
-        Assert.Null(Local.OpenDialog);
-        Assert.False(store.IsPurchasing);
-        Assert.Contains(game.Host.Logs.Warnings, l => l.Contains("not awarded yet"));
-
-        // the insufficient-funds popup offers no pack until the store pages exist
+        // the short-of-funds popup offers a pack only while the remote switch asks for it
         var popup = PopupManager.CreateInsufficientFundsPopup(CurrencyType.Premium, null);
         Assert.Equal("popup_not_enough_gold", popup.BodyId);
     }

@@ -81,7 +81,7 @@ public sealed class ScreenLayoutTests
         Assert.False(menu.initialNameWindow!.IsActive());
         look.At("main pane");
 
-        foreach (var pane in new[] { PaneType.Options, PaneType.Profile, PaneType.RaceMap, PaneType.Minigame, PaneType.Daily, PaneType.DailyRewards })
+        foreach (var pane in new[] { PaneType.Options, PaneType.Profile, PaneType.RaceMap, PaneType.Minigame, PaneType.Daily, PaneType.DailyRewards, PaneType.Adstravaganza, PaneType.Shop })
         {
             menu.ShowPane(pane);
             game.Host.Advance(0.5);
@@ -107,6 +107,25 @@ public sealed class ScreenLayoutTests
             game.Host.Advance(0.5);
         }
 
+        // the legacy shop's pages: it takes the Shop slot as a negative layout switch gives it at start
+        var dataDrivenShop = menu.GetPane(PaneType.Shop)!;
+        menu.Register(ShopPane.instance!);
+        menu.ShowPane(PaneType.Shop);
+        game.Host.Advance(0.5);
+        var shop = ShopPane.instance!;
+        foreach (var page in new Action[] { shop.ShowMainAction, shop.ShowPremiumAction, shop.ShowCashAction, shop.ShowLootboxAction,
+                     shop.ShowBulkAction, shop.ShowFreeGoldAction })
+        {
+            page();
+            game.Host.Step(3);
+            look.At("shop page " + shop.currentWindow!.Name);
+        }
+        menu.GoBack();
+        game.Host.Advance(0.5);
+        menu.GoBack();
+        game.Host.Advance(0.5);
+        menu.Register(dataDrivenShop);
+
         var tutorial = TutorialManager.Instance;
         tutorial.TutorialEventCompleted(TutorialEvent.SoloRaceFinished);
         tutorial.TutorialEventCompleted(TutorialEvent.OpponentRaceFinished);
@@ -119,7 +138,8 @@ public sealed class ScreenLayoutTests
             ("save conflict", () => menu.GetPane<MainPane>()!.ShowSaveConflict("{\"Main\":{\"playerlevel\":128,\"totalraces\":12345}}")),
             ("no network", () => PopupManager.CreateNoNetPopup(null)),
             ("no video", () => PopupManager.CreateNoVideoPopup(null)),
-            ("restore purchases", () => menu.GetPane<OptionsPane>()!.RestoreAction()),
+            // the store's answer comes after its delay; the popup follows it
+            ("restore purchases", () => { menu.GetPane<OptionsPane>()!.RestoreAction(); game.Host.Advance(2); }),
             ("cloud saved", () => PopupManager.CreateInfoPopup(null, null, "options_save_cloud", "options_cloud_saved")),
             ("cloud failed", () => PopupManager.CreateInfoPopup(null, null, "options_save_cloud", "options_cloud_failed")),
             ("buy mechanic", () => PopupManager.CreateBuyMechanicPopup(1200, 10, () => { })),
@@ -136,6 +156,8 @@ public sealed class ScreenLayoutTests
         foreach (var (name, open) in popups)
         {
             open();
+            // a started store answers a restore after its delay
+            for (int i = 0; i < 240 && PopupManager.Top == null; i++) game.Host.Step();
             Assert.True(PopupManager.Top != null, name + " shows a popup");
             look.At(name);
             PopupManager.ClearAll();

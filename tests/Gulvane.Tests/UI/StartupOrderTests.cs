@@ -16,7 +16,7 @@ public sealed class StartupOrderTests : IDisposable
         "SaveManager", "Analytics.CheckVersion", "CarManager", "RaceManager", "PlayerData", "Options", "ProfileData",
         "PopupManager", "SocialMedia", "MultiplayerController", "Notifications", "FuelTimer", "TutorialManager", "NewFeatureIndicatorController",
         "AchievementManager", "Rater", "LoginCalendar", "DailyTasks", "LootboxManager", "GameAnalytics.Load", "LiveOps",
-        "GameEventsManager", "PromotionManager", "MonsterOffersManager", "SpecialOfferController", "SuperOffers",
+        "GameEventsManager", "PromotionManager", "MonsterOffersManager", "SpecialOfferController",
         "StoreManager", "AdManager", "OfferWallManager", "RemoteConfig", "SingularManager", "AnalyticsManager",
     ];
 

@@ -13,10 +13,10 @@ public sealed class StorePopupTests : IDisposable
     {
         public readonly List<string> bought = new();
         public event Action? ItemPurchasedFromNoFunds;
-        public void ReservePurchaseAction(Action onBought) { }
+        public void ReservePurchaseAction() { }
         public void PurchaseItem(string productId) { bought.Add(productId); ItemPurchasedFromNoFunds?.Invoke(); }
         public string GetPriceStringFor(string productId) => "$0.99";
-        public string? FindPackCovering(CurrencyType type, int missingAmount) => type == CurrencyType.Premium && missingAmount <= 100 ? "gold_pack_1" : null;
+        public string? FindPackCovering(CurrencyType type, int missingAmount, bool extendedGold) => type == CurrencyType.Premium && missingAmount <= 100 ? "gold_pack_1" : null;
         public string GetPackContentText(string productId) => "[gold] 100";
         public int Subscribers => ItemPurchasedFromNoFunds?.GetInvocationList().Length ?? 0;
     }

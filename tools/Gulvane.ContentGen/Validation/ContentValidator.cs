@@ -73,10 +73,13 @@ public sealed partial class ContentValidator
         CheckLootboxes();
         CheckRewardsRoom();
         CheckRewards();
+        CheckDailyRoom();
         CheckShop();
         CheckLevels();
         CheckTexts(contentDir);
         CheckMoreShop();
+        CheckPromotions();
+        CheckSuperOffers();
         if (model is not null)
         {
             CheckCarsFinish();

@@ -609,42 +609,6 @@ internal static partial class BalanceAssetReader
         return list.ToArray();
     }
 
-    private static global::Gulvane.Store.ShopLayout[] ReadArray_Gulvane_Store_ShopLayout(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Store.ShopLayout>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Store_ShopLayout(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Store.ShopLayout.Panel[] ReadArray_Gulvane_Store_ShopLayout_Panel(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Store.ShopLayout.Panel>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Store_ShopLayout_Panel(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Store.ShopLayout.Tile[] ReadArray_Gulvane_Store_ShopLayout_Tile(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Store.ShopLayout.Tile>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Store_ShopLayout_Tile(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Store.ShopLayout.TileExtraLabel[] ReadArray_Gulvane_Store_ShopLayout_TileExtraLabel(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Store.ShopLayout.TileExtraLabel>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Store_ShopLayout_TileExtraLabel(ref r));
-        return list.ToArray();
-    }
-
     private static global::Gulvane.Store.ShopSpecialItemData[] ReadArray_Gulvane_Store_ShopSpecialItemData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
@@ -705,6 +669,42 @@ internal static partial class BalanceAssetReader
         StartArray(ref r);
         var list = new global::System.Collections.Generic.List<global::System.String>();
         while (NextElement(ref r)) list.Add(Text(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Vyr.DynamicShop.ShopLayout[] ReadArray_Vyr_DynamicShop_ShopLayout(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Vyr.DynamicShop.ShopLayout>();
+        while (NextElement(ref r)) list.Add(Read_Vyr_DynamicShop_ShopLayout(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Vyr.DynamicShop.ShopLayout.Panel[] ReadArray_Vyr_DynamicShop_ShopLayout_Panel(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Vyr.DynamicShop.ShopLayout.Panel>();
+        while (NextElement(ref r)) list.Add(Read_Vyr_DynamicShop_ShopLayout_Panel(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Vyr.DynamicShop.ShopLayout.Tile[] ReadArray_Vyr_DynamicShop_ShopLayout_Tile(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Vyr.DynamicShop.ShopLayout.Tile>();
+        while (NextElement(ref r)) list.Add(Read_Vyr_DynamicShop_ShopLayout_Tile(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Vyr.DynamicShop.ShopLayout.TileExtraLabel[] ReadArray_Vyr_DynamicShop_ShopLayout_TileExtraLabel(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Vyr.DynamicShop.ShopLayout.TileExtraLabel>();
+        while (NextElement(ref r)) list.Add(Read_Vyr_DynamicShop_ShopLayout_TileExtraLabel(ref r));
         return list.ToArray();
     }
 
@@ -2934,7 +2934,7 @@ internal static partial class BalanceAssetReader
         while (NextMember(ref r))
         {
             if (r.ValueTextEquals("offers"u8)) { r.Read(); v.offers = ReadArray_Gulvane_Store_ShopDataNew_OfferData(ref r); }
-            else if (r.ValueTextEquals("shopLayouts"u8)) { r.Read(); v.shopLayouts = ReadArray_Gulvane_Store_ShopLayout(ref r); }
+            else if (r.ValueTextEquals("shopLayouts"u8)) { r.Read(); v.shopLayouts = ReadArray_Vyr_DynamicShop_ShopLayout(ref r); }
             else SkipValue(ref r);
         }
     }
@@ -3093,103 +3093,6 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Store.ShopLayout Read_Gulvane_Store_ShopLayout(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Store.ShopLayout();
-        Fill_Gulvane_Store_ShopLayout(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Store_ShopLayout(ref Utf8JsonReader r, global::Gulvane.Store.ShopLayout v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("name"u8)) { r.Read(); v.name = Text(ref r); }
-            else if (r.ValueTextEquals("categories"u8)) { r.Read(); v.categories = ReadArray_System_String(ref r); }
-            else if (r.ValueTextEquals("panels"u8)) { r.Read(); v.panels = ReadArray_Gulvane_Store_ShopLayout_Panel(ref r); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Store.ShopLayout.Panel Read_Gulvane_Store_ShopLayout_Panel(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Store.ShopLayout.Panel();
-        Fill_Gulvane_Store_ShopLayout_Panel(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Store_ShopLayout_Panel(ref Utf8JsonReader r, global::Gulvane.Store.ShopLayout.Panel v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = Text(ref r); }
-            else if (r.ValueTextEquals("category"u8)) { r.Read(); v.category = Text(ref r); }
-            else if (r.ValueTextEquals("dir"u8)) { r.Read(); v.dir = (global::Gulvane.Store.ShopLayout.Direction)r.GetInt32(); }
-            else if (r.ValueTextEquals("tileSpacing"u8)) { r.Read(); v.tileSpacing = r.GetSingle(); }
-            else if (r.ValueTextEquals("tilePadding"u8)) { r.Read(); v.tilePadding = r.GetSingle(); }
-            else if (r.ValueTextEquals("percentSize"u8)) { r.Read(); v.percentSize = r.GetSingle(); }
-            else if (r.ValueTextEquals("minSize"u8)) { r.Read(); v.minSize = r.GetInt32(); }
-            else if (r.ValueTextEquals("maxSize"u8)) { r.Read(); v.maxSize = r.GetInt32(); }
-            else if (r.ValueTextEquals("tiles"u8)) { r.Read(); v.tiles = ReadArray_Gulvane_Store_ShopLayout_Tile(ref r); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Store.ShopLayout.Tile Read_Gulvane_Store_ShopLayout_Tile(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Store.ShopLayout.Tile();
-        Fill_Gulvane_Store_ShopLayout_Tile(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Store_ShopLayout_Tile(ref Utf8JsonReader r, global::Gulvane.Store.ShopLayout.Tile v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = Text(ref r); }
-            else if (r.ValueTextEquals("templateId"u8)) { r.Read(); v.templateId = Text(ref r); }
-            else if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = (global::Gulvane.Store.ShopLayout.TileType)r.GetInt32(); }
-            else if (r.ValueTextEquals("target"u8)) { r.Read(); v.target = Text(ref r); }
-            else if (r.ValueTextEquals("title"u8)) { r.Read(); v.title = Text(ref r); }
-            else if (r.ValueTextEquals("titleParams"u8)) { r.Read(); v.titleParams = ReadArray_System_String(ref r); }
-            else if (r.ValueTextEquals("desc"u8)) { r.Read(); v.desc = Text(ref r); }
-            else if (r.ValueTextEquals("descParams"u8)) { r.Read(); v.descParams = ReadArray_System_String(ref r); }
-            else if (r.ValueTextEquals("bgPath"u8)) { r.Read(); v.bgPath = Text(ref r); }
-            else if (r.ValueTextEquals("iconPath"u8)) { r.Read(); v.iconPath = Text(ref r); }
-            else if (r.ValueTextEquals("customPriceString"u8)) { r.Read(); v.customPriceString = Text(ref r); }
-            else if (r.ValueTextEquals("customPriceParams"u8)) { r.Read(); v.customPriceParams = ReadArray_System_String(ref r); }
-            else if (r.ValueTextEquals("customRewardString"u8)) { r.Read(); v.customRewardString = Text(ref r); }
-            else if (r.ValueTextEquals("customRewardParams"u8)) { r.Read(); v.customRewardParams = ReadArray_System_String(ref r); }
-            else if (r.ValueTextEquals("extraLabels"u8)) { r.Read(); v.extraLabels = ReadArray_Gulvane_Store_ShopLayout_TileExtraLabel(ref r); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Store.ShopLayout.TileExtraLabel Read_Gulvane_Store_ShopLayout_TileExtraLabel(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Store.ShopLayout.TileExtraLabel();
-        Fill_Gulvane_Store_ShopLayout_TileExtraLabel(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Store_ShopLayout_TileExtraLabel(ref Utf8JsonReader r, global::Gulvane.Store.ShopLayout.TileExtraLabel v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("index"u8)) { r.Read(); v.index = r.GetInt32(); }
-            else if (r.ValueTextEquals("text"u8)) { r.Read(); v.text = Text(ref r); }
-            else SkipValue(ref r);
-        }
-    }
-
     private static global::Gulvane.Store.ShopSpecialItemData Read_Gulvane_Store_ShopSpecialItemData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
@@ -3326,5 +3229,102 @@ internal static partial class BalanceAssetReader
             else SkipValue(ref r);
         }
         return v;
+    }
+
+    private static global::Vyr.DynamicShop.ShopLayout Read_Vyr_DynamicShop_ShopLayout(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Vyr.DynamicShop.ShopLayout();
+        Fill_Vyr_DynamicShop_ShopLayout(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Vyr_DynamicShop_ShopLayout(ref Utf8JsonReader r, global::Vyr.DynamicShop.ShopLayout v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("name"u8)) { r.Read(); v.name = Text(ref r); }
+            else if (r.ValueTextEquals("categories"u8)) { r.Read(); v.categories = ReadArray_System_String(ref r); }
+            else if (r.ValueTextEquals("panels"u8)) { r.Read(); v.panels = ReadArray_Vyr_DynamicShop_ShopLayout_Panel(ref r); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Vyr.DynamicShop.ShopLayout.Panel Read_Vyr_DynamicShop_ShopLayout_Panel(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Vyr.DynamicShop.ShopLayout.Panel();
+        Fill_Vyr_DynamicShop_ShopLayout_Panel(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Vyr_DynamicShop_ShopLayout_Panel(ref Utf8JsonReader r, global::Vyr.DynamicShop.ShopLayout.Panel v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = Text(ref r); }
+            else if (r.ValueTextEquals("category"u8)) { r.Read(); v.category = Text(ref r); }
+            else if (r.ValueTextEquals("dir"u8)) { r.Read(); v.dir = (global::Vyr.DynamicShop.ShopLayout.PanelDirection)r.GetInt32(); }
+            else if (r.ValueTextEquals("tileSpacing"u8)) { r.Read(); v.tileSpacing = r.GetSingle(); }
+            else if (r.ValueTextEquals("tilePadding"u8)) { r.Read(); v.tilePadding = r.GetSingle(); }
+            else if (r.ValueTextEquals("percentSize"u8)) { r.Read(); v.percentSize = r.GetSingle(); }
+            else if (r.ValueTextEquals("minSize"u8)) { r.Read(); v.minSize = r.GetSingle(); }
+            else if (r.ValueTextEquals("maxSize"u8)) { r.Read(); v.maxSize = r.GetSingle(); }
+            else if (r.ValueTextEquals("tiles"u8)) { r.Read(); v.tiles = ReadArray_Vyr_DynamicShop_ShopLayout_Tile(ref r); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Vyr.DynamicShop.ShopLayout.Tile Read_Vyr_DynamicShop_ShopLayout_Tile(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Vyr.DynamicShop.ShopLayout.Tile();
+        Fill_Vyr_DynamicShop_ShopLayout_Tile(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Vyr_DynamicShop_ShopLayout_Tile(ref Utf8JsonReader r, global::Vyr.DynamicShop.ShopLayout.Tile v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = Text(ref r); }
+            else if (r.ValueTextEquals("templateId"u8)) { r.Read(); v.templateId = Text(ref r); }
+            else if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = (global::Vyr.DynamicShop.ShopLayout.TileType)r.GetInt32(); }
+            else if (r.ValueTextEquals("target"u8)) { r.Read(); v.target = Text(ref r); }
+            else if (r.ValueTextEquals("title"u8)) { r.Read(); v.title = Text(ref r); }
+            else if (r.ValueTextEquals("titleParams"u8)) { r.Read(); v.titleParams = ReadArray_System_String(ref r); }
+            else if (r.ValueTextEquals("desc"u8)) { r.Read(); v.desc = Text(ref r); }
+            else if (r.ValueTextEquals("descParams"u8)) { r.Read(); v.descParams = ReadArray_System_String(ref r); }
+            else if (r.ValueTextEquals("bgPath"u8)) { r.Read(); v.bgPath = Text(ref r); }
+            else if (r.ValueTextEquals("iconPath"u8)) { r.Read(); v.iconPath = Text(ref r); }
+            else if (r.ValueTextEquals("customPriceString"u8)) { r.Read(); v.customPriceString = Text(ref r); }
+            else if (r.ValueTextEquals("customPriceParams"u8)) { r.Read(); v.customPriceParams = ReadArray_System_String(ref r); }
+            else if (r.ValueTextEquals("customRewardString"u8)) { r.Read(); v.customRewardString = Text(ref r); }
+            else if (r.ValueTextEquals("customRewardParams"u8)) { r.Read(); v.customRewardParams = ReadArray_System_String(ref r); }
+            else if (r.ValueTextEquals("extraLabels"u8)) { r.Read(); v.extraLabels = ReadArray_Vyr_DynamicShop_ShopLayout_TileExtraLabel(ref r); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Vyr.DynamicShop.ShopLayout.TileExtraLabel Read_Vyr_DynamicShop_ShopLayout_TileExtraLabel(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Vyr.DynamicShop.ShopLayout.TileExtraLabel();
+        Fill_Vyr_DynamicShop_ShopLayout_TileExtraLabel(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Vyr_DynamicShop_ShopLayout_TileExtraLabel(ref Utf8JsonReader r, global::Vyr.DynamicShop.ShopLayout.TileExtraLabel v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("index"u8)) { r.Read(); v.index = r.GetInt32(); }
+            else if (r.ValueTextEquals("text"u8)) { r.Read(); v.text = Text(ref r); }
+            else SkipValue(ref r);
+        }
     }
 }

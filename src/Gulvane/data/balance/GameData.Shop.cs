@@ -1,3 +1,4 @@
+using Vyr.DynamicShop;
 using Gulvane.Store;
 using Gulvane.Core.Tables;
 namespace Gulvane.Data;
@@ -357,7 +358,7 @@ public sealed partial class GameData
                 {
                     id = Text(row, "pane_id"),
                     category = Text(row, "category_id") == "-1" ? "" : Text(row, "category_id"),
-                    dir = Text(row, "pane_layout_type") == "0" ? ShopLayout.Direction.Vertical : ShopLayout.Direction.Horizontal,
+                    dir = Text(row, "pane_layout_type") == "0" ? ShopLayout.PanelDirection.Vertical : ShopLayout.PanelDirection.Horizontal,
                     tileSpacing = Float(row, "spacing_tile"),
                     tilePadding = Float(row, "spacing_pane"),
                     percentSize = Float(row, "size"),

@@ -1,3 +1,5 @@
+using Vyr.DynamicShop;
+
 namespace Gulvane.Store;
 
 public enum ShopItemType
@@ -39,7 +41,7 @@ public partial class ShopData
         public int lootbox_amount;
     }
 
-    public sealed class SpecialStartIAPData
+    public sealed partial class SpecialStartIAPData
     {
         public int mechanicRaces;
         public string id = "";
@@ -93,7 +95,7 @@ public sealed partial class IAPData
 
 public sealed partial class MonsterPackData
 {
-    public sealed class CurrencyPack
+    public sealed partial class CurrencyPack
     {
         public CurrencyType type;
         public int amount;
@@ -107,7 +109,7 @@ public sealed partial class MonsterPackData
 
 public sealed partial class ShopSpecialItemData
 {
-    public sealed class Variant
+    public sealed partial class Variant
     {
         public string id = "";
         public Reward reward;
@@ -126,7 +128,7 @@ public sealed partial class ShopSpecialItemData
 
 public sealed partial class StarterPackData
 {
-    public sealed class CurrencyPack
+    public sealed partial class CurrencyPack
     {
         public string picId = "";
         public CurrencyType type;
@@ -209,55 +211,6 @@ public partial class ShopDataNew
 
     public OfferData[] offers = Array.Empty<OfferData>();
     public ShopLayout[] shopLayouts = Array.Empty<ShopLayout>();
-}
-
-public sealed partial class ShopLayout
-{
-    public enum Direction { Vertical = 0, Horizontal = 1 }
-
-    public enum TileType { Deco = 0, Link = 1, Purchase = 2, IAP = 3 }
-
-    public sealed class TileExtraLabel
-    {
-        public int index;
-        public string text = "";
-    }
-
-    public sealed class Tile
-    {
-        public string id = "";
-        public string templateId = "";
-        public TileType type;
-        public string target = "";
-        public string title = "";
-        public string[] titleParams = Array.Empty<string>();
-        public string desc = "";
-        public string[] descParams = Array.Empty<string>();
-        public string bgPath = "";
-        public string iconPath = "";
-        public string customPriceString = "";
-        public string[] customPriceParams = Array.Empty<string>();
-        public string customRewardString = "";
-        public string[] customRewardParams = Array.Empty<string>();
-        public TileExtraLabel[] extraLabels = Array.Empty<TileExtraLabel>();
-    }
-
-    public sealed class Panel
-    {
-        public string id = "";
-        public string category = "";
-        public Direction dir;
-        public float tileSpacing;
-        public float tilePadding;
-        public float percentSize;
-        public int minSize = -1;
-        public int maxSize = -1;
-        public Tile[] tiles = Array.Empty<Tile>();
-    }
-
-    public string name = "";
-    public string[] categories = Array.Empty<string>();
-    public Panel[] panels = Array.Empty<Panel>();
 }
 
 /// <summary>One switch of the popup list: a store item that popups and offer windows may show.</summary>

@@ -120,14 +120,25 @@ public static partial class PlayerData
         AdMechanicRaceActive = true;
         AdMechanicRacesUsed++;
         Save();
+        WriteAdBoostNow();
     }
 
     public static void SpendMechanicRace()
     {
         if (MechanicRaces <= 0) return;
+        bool adBoost = AdMechanicRaceActive;
         AdMechanicRaceActive = false;
         MechanicRaces--;
         Save();
+        if (adBoost) WriteAdBoostNow();
+    }
+
+    // The video boost's flag and count live in the preferences, which the fuel flushes at once, while its race
+    // lives in the delayed main save: both are written together now, so a kill cannot keep the count and lose the
+    // boost (which would also lock the video button for good).
+    private static void WriteAdBoostNow()
+    {
+        if (SaveManager.HasInstance()) SaveManager.Instance.ForceSave();
     }
 
     public static DateTime AdMechanicRacesReset

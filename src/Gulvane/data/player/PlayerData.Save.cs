@@ -246,6 +246,7 @@ public static partial class PlayerData
 
     public static void Save()
     {
+        if (DeferSave()) return;
         if (!IsLoaded)
         {
             // The model still holds class-initialisation values: writing them would replace the stored player.

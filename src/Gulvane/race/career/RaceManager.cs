@@ -120,9 +120,18 @@ public sealed class RaceManager : Component
             if (data.Variant is RaceVariant.Influence or RaceVariant.Zone) TotalStreetRaces++;
             if (data.Variant == RaceVariant.Modified) TotalModifiedRaces++;
         }
+        AddOfferPoints(data.Variant, hasWon);
         ApplyProgress(data, hasWon, race.forfeited);
         RaceCompletedEvent?.Invoke(data, hasWon);
         Save();
+    }
+
+    // Points towards showing the starting offer again (a loss counts double) and the VIP offer (a boss race counts half).
+    private static void AddOfferPoints(RaceVariant variant, bool hasWon)
+    {
+        if (variant is RaceVariant.Tutorial or RaceVariant.Minigame or RaceVariant.Debug) return;
+        PlayerData.AddPointsToStarterIap(hasWon ? 1 : 2);
+        PlayerData.AddPointsToVip(variant == RaceVariant.Boss ? 1 : 2);
     }
 
     private void ApplyProgress(RaceData data, bool hasWon, bool forfeited)
@@ -135,10 +144,7 @@ public sealed class RaceManager : Component
                 if (tier.tier == 1 && !firstBossRaceFinished)
                 {
                     firstBossRaceFinished = true;
-                    var promotions = PromotionManager.Instance;
-                    promotions.starterPackPromptCounter = 2;
-                    promotions.firstBossBeaten = true;
-                    promotions.Save();
+                    PromotionManager.Instance.FirstBossRaced();
                 }
                 if (hasWon && !tier.bossRaceGroup.IsCompleted)
                 {

@@ -23,6 +23,8 @@ public sealed partial class ResultsPane
         skipCollider = UIBuilder.Button(this, "ResultsSkip", "", SkipAction, new Color(0, 0, 0, 0));
         if (skipCollider.Transform.Find("Text") is { } caption) GameObject.Destroy(caption.GameObject);
         skipCollider.Rect.Stretch();
+        // The hint below says what Enter does here; a frame around the whole window says nothing.
+        skipCollider.ShowsFocusFrame = false;
         var hint = MenuWidgets.Text(skipCollider, "SkipHint", "results_skip", MenuStyle.SmallSize, color: MenuStyle.TextDim);
         hint.Label.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(700, 30));
         hint.Label.AutoSize = true;

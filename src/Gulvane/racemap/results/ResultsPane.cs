@@ -83,6 +83,8 @@ public sealed partial class ResultsPane : MenuPane
     {
         MenuControl.InputSuppressed = false;
         MenuControl.instance?.FocusCurrentPane();
+        // earnings on the offer wall during the race are paid now
+        Gulvane.Store.OfferWallManager.CheckBalance();
     }
 
     /// <summary>Builds the stage from the timings: cards, rows, the car scene and the timed calls, once per pane object.</summary>
@@ -395,6 +397,7 @@ public sealed partial class ResultsPane : MenuPane
                 menu.GoBackTo(menu.HasPane(PaneType.RaceMap) ? PaneType.RaceMap : PaneType.Main);
                 break;
         }
+        menu.RedirectToDailyAfterResults();
         if (Race.MultiplayerController.CanUseMultiplayer())
         {
             Race.MultiplayerController.IsInMultiplayerRace = false;
@@ -420,6 +423,7 @@ public sealed partial class ResultsPane : MenuPane
         }
         if (RemoteConfig.NoAdsCounterType == "ads") OfferNoAds();
         menu.GoBackTo(PaneType.Main);
+        menu.RedirectToDailyAfterResults();
     }
 
     public void RestartAction()

@@ -10,6 +10,7 @@ public sealed class InfoBarView : Component
     private MenuButton? back;
     private LocalizedTextLabel? title;
     private FontTextLabel? wallet;
+    private MenuButton? walletButton;
     private FontTextLabel? carName;
     private LocalizedTextLabel? carRating;
     private MenuButton? fuel;
@@ -36,8 +37,16 @@ public sealed class InfoBarView : Component
         view.title.Label.Rect.Stretch(MenuStyle.Margin + 370, 0, MenuStyle.Margin + 370, 0);
         view.title.Label.AutoSize = true;
         // the right block: the wallet above, the car shown (name and rating) below
-        view.wallet = MenuWidgets.PlainText(strip, "Wallet", "", MenuStyle.BodySize, TextAlign.MiddleRight);
-        view.wallet.Label.Rect.Anchor(new(1, 0.5f), new(-MenuStyle.Margin, -15), new(290, 34));
+        // the wallet is the caption of a see-through button that opens the shop (from any pane but the shop itself)
+        view.walletButton = MenuWidgets.Button(strip, "WalletButton", "", OpenShop);
+        view.walletButton.Button.Rect.Anchor(new(1, 0.5f), new(-MenuStyle.Margin + 6, -15), new(302, 40));
+        view.walletButton.GetComponent<Image>()!.Color = Color.Clear;
+        // a pointer shortcut: the keys reach the shop by the main pane's button, and the panes' key walks stay as they were
+        view.walletButton.Button.TakesKeyFocus = false;
+        if (view.walletButton.Transform.Find("Caption") is { } caption)
+            GameObject.Destroy(caption.GameObject);
+        view.wallet = MenuWidgets.PlainText(view.walletButton, "Wallet", "", MenuStyle.BodySize, TextAlign.MiddleRight);
+        view.wallet.Label.Rect.Stretch(6, 3, 6, 3);
         view.wallet.Label.AutoSize = true;
         view.carName = MenuWidgets.PlainText(strip, "InfoBarCarName", "", MenuStyle.SmallSize, TextAlign.MiddleRight, MenuStyle.TextDim);
         view.carName.Label.Rect.Anchor(new(1, 0.5f), new(-MenuStyle.Margin - 110, 18), new(180, 28));
@@ -73,6 +82,13 @@ public sealed class InfoBarView : Component
 
     private void OnPane(PaneType type) => Refresh();
 
+    private static void OpenShop()
+    {
+        var menu = MenuControl.instance;
+        if (menu is null || !menu.HasPane(PaneType.Shop) || menu.GetCurrentPaneType() == PaneType.Shop) return;
+        menu.ShowPane(PaneType.Shop);
+    }
+
     public void Refresh()
     {
         var pane = MenuControl.instance?.CurrentPane;
@@ -87,6 +103,9 @@ public sealed class InfoBarView : Component
         else
             title?.RefreshExplicit("");
         RefreshFuel();
+        // on the shop itself (or without one) the balance is only shown
+        if (walletButton is not null)
+            walletButton.Button.Interactable = MenuControl.instance?.HasPane(PaneType.Shop) == true && pane?.Type != PaneType.Shop;
         wallet?.SetLabelText("[cash] " + PlayerData.Cash.ToString("n0", FormatHelper.numberFormatter)
             + "    [gold] " + PlayerData.PremiumCurrency.ToString("n0", FormatHelper.numberFormatter));
         if (bar is null)

@@ -46,6 +46,9 @@ public sealed partial class MenuControl : Component, IEscapeBackable
     public Window? specialStartingOffer;
     public Window? quickUpgradesWindow;
     public Window? lootboxUnpackWindow;
+    // store room: the pack window and the max-upgrade window
+    public Gulvane.Store.PromoPackWindow? promoPackWindow;
+    public Window? iAPUpgradeWindow;
 
     // the 3D car stages and the car picture makers of the menu
     public CarShowcase? mainShowcase;
@@ -102,8 +105,14 @@ public sealed partial class MenuControl : Component, IEscapeBackable
             Register(newShopPaneFactory(this));
         if (DistributedPrefs.CanAsk())
             DistributedPrefs.AskForPermission(OnCloudPermission);
+        // each menu start brings the starter-pack prompt one start nearer and re-checks the starting offer
+        PromotionManager.Instance.DecrementStarterPackCounter();
+        Gulvane.LiveOps.RemoteConfig.CheckStartingOffer();
         if (paneStack.Count == 0)
+        {
             ShowPane(PaneType.Main, true);
+            RedirectOnFirstMenuEntry();
+        }
         if (TutorialManager.Exists && TutorialManager.Instance.Step == TutorialStep.ChooseName)
         {
             if (initialNameWindow is not null)
@@ -111,6 +120,7 @@ public sealed partial class MenuControl : Component, IEscapeBackable
             else
                 Log.Info(Tag + "The first-run name window is not built yet");
         }
+        else Gulvane.Store.SpecialStartingOfferWindow.CheckAtMenuStart(this);
     }
 
     private void OnCloudPermission()
@@ -186,7 +196,8 @@ public sealed partial class MenuControl : Component, IEscapeBackable
             TutorialManager.Instance.PaneLoaded(top.Type);
         PaneLoadedEvent?.Invoke(top.Type);
         FocusCurrentPane();
-        if (top.Type == PaneType.Main && shouldShowSpecialOfferOnMainMenu && specialOfferPopup is not null)
+        if (top.Type == PaneType.Main && shouldShowSpecialOfferOnMainMenu && specialOfferPopup is not null
+            && Gulvane.Store.SpecialOfferController.PopupMayShow())
         {
             shouldShowSpecialOfferOnMainMenu = false;
             specialOfferPopup.Show();
@@ -223,6 +234,8 @@ public sealed partial class MenuControl : Component, IEscapeBackable
     /// </summary>
     public void GoBackTo(PaneType? type)
     {
+        if (CloseRedeemPanelFirst() || CloseInstantOfferFirst())
+            return;
         if (subPartMarketWindow is not null && subPartMarketWindow.IsActive())
         {
             subPartMarketWindow.Hide();
@@ -329,7 +342,12 @@ public sealed partial class MenuControl : Component, IEscapeBackable
     public void ShowNoAdsWindow() => ShowWindow(noAdsWindow, "no-ads window");
     public void ShowSubPartMarketWindow() => ShowWindow(subPartMarketWindow, "sub-part market window");
     public void ShowSpecialOfferWindow() => ShowWindow(specialOfferPopup, "super offer popup");
-    public void ShowStartingOffer() => ShowWindow(specialStartingOffer, "starting offer window");
+    public void ShowStartingOffer()
+    {
+        if (specialStartingOffer is Gulvane.Store.SpecialStartingOfferWindow window)
+            window.Show(LiveOps.RemoteConfig.StartingOfferPackNo, LiveOps.RemoteConfig.StartingOfferMilestoneVar, false);
+        else ShowWindow(specialStartingOffer, "starting offer window");
+    }
     public void ShowMonsterOffer(string fromWhichPane) => ShowWindow(monsterOfferWindow, "monster-truck offer window");
 
     public void CloseUpgradeWindow()

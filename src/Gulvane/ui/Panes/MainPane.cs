@@ -23,13 +23,13 @@ public sealed class MainPane : MenuPane
     {
         hasBackOnTopBar = false;
         var title = MenuWidgets.PlainText(this, "GameTitle", "GULVANE", MenuStyle.DisplaySize, color: MenuStyle.Accent);
-        title.Label.Rect.Anchor(new(0.5f, 0), new(0, 70), new(700, 100));
+        title.Label.Rect.Anchor(new(0.5f, 0), new(0, 16), new(700, 100));
         welcome = MenuWidgets.PlainText(this, "Welcome", "", MenuStyle.BodySize, color: MenuStyle.TextDim);
-        welcome.Label.Rect.Anchor(new(0.5f, 0), new(0, 175), new(700, 40));
+        welcome.Label.Rect.Anchor(new(0.5f, 0), new(0, 114), new(700, 40));
 
         var column = UIBuilder.Panel(this, "Buttons");
-        // room for six buttons of the shorter kind above the tutorial's hint at 1024x768
-        column.Anchor(new(0.5f, 0), new(0, 232), new(MenuStyle.ButtonWidth, 6 * RowHeight + 5 * RowGap));
+        // room for all nine buttons at 1024x768; the tutorial's hint below shows while only a few of them do
+        column.Anchor(new(0.5f, 0), new(0, ColumnTop), new(MenuStyle.ButtonWidth, 6 * RowHeight + 5 * RowGap));
         var layout = column.AddComponent<VerticalLayout>();
         layout.Spacing = RowGap;
         layout.StretchChildren = true;
@@ -39,16 +39,51 @@ public sealed class MainPane : MenuPane
         Add(column, "OptionsButton", "main_options", () => MenuControl.instance?.ShowPane(PaneType.Options), PopupButtonVariant.Grey, PaneType.Options);
         Add(column, "ProfileButton", "main_profile", () => MenuControl.instance?.ShowPane(PaneType.Profile), PopupButtonVariant.Grey, PaneType.Profile);
         Add(column, "GarageButton", "main_garage_label", () => MenuControl.instance?.ShowGarage(), PopupButtonVariant.Grey, PaneType.Garage);
-        // rewards room: the owned boxes open here until the shop has its lootbox page
+        // the owned boxes open here (through the legacy shop's opening step)
         Add(column, "LootboxShopButton", "lootbox_open_owned", OpenOwnedLootbox, PopupButtonVariant.Green, null);
+        var opener = buttons[^1].Button.AddComponent<LootboxShopButton>();
+        opener.button = buttons[^1].Button;
+        opener.image = buttons[^1].Button.GetComponent<Image>();
+        opener.opened = () => { RefreshLootboxButton(); MenuFocus.Offer(DefaultControl); };
         Add(column, "DailyButton", "main_daily", () => MenuControl.instance?.ShowPane(PaneType.DailyRewards), PopupButtonVariant.Grey, PaneType.DailyRewards);
         Add(column, "QuitButton", "main_quit", () => MenuControl.instance?.ToggleQuitConfirmation(), PopupButtonVariant.Grey, null);
 
+        // the right-hand column: the shop, the VIP plans and no-ads, then the current pack with its countdown
+        Add(Root, "ShopButton", "main_shop", () => MenuControl.instance?.ShowPane(PaneType.Shop), PopupButtonVariant.Orange, PaneType.Shop);
+        buttons[^1].Button.Button.Rect.Anchor(new(1, 0), new(-MenuStyle.Margin, ColumnTop), new(SideWidth, RowHeight));
+        offerButtons = Gulvane.Store.MainPaneOfferButtons.Create(this, ColumnTop + RowHeight + RowGap);
+
         hint = MenuWidgets.Text(this, "TutorialHint", "", MenuStyle.BodySize, color: MenuStyle.Gold);
         hint.Label.Rect.Anchor(new(0.5f, 1), new(0, -60), new(900, 50));
+
+        // the current starter pack and one-time offers, beside the column, with the pack's countdown
+        packButton = MenuWidgets.Button(this, "PackButton", "starter_pack_label", StarterPackAction, PopupButtonVariant.Orange);
+        packButton.Button.Rect.Anchor(new(1, 0), new(-MenuStyle.Margin, ColumnTop + 4 * (RowHeight + RowGap)), new(SideWidth, RowHeight));
+        var countdown = UIBuilder.Label(packButton, "PackCountdown", "", MenuStyle.BodySize, TextAlign.MiddleCenter);
+        countdown.Rect.Anchor(new(0.5f, 1), new(0, 34), new(230, 30));
+        countdown.Color = MenuStyle.Gold;
+        packCountdown = countdown.AddComponent<Gulvane.Store.StarterPackCountdownDisplay>();
+        packButton.GameObject.SetActive(false);
     }
 
-    private const float RowHeight = 52, RowGap = 10;
+    private MenuButton? packButton;
+    private Gulvane.Store.StarterPackCountdownDisplay? packCountdown;
+
+    /// <summary>The pack button shows while a starter pack runs or a one-time offer was activated, and a window can show them.</summary>
+    public void RefreshPackButton()
+    {
+        if (packButton is null) return;
+        var promotions = PromotionManager.Instance;
+        bool pack = promotions.HasStarterPackActive();
+        bool shown = MenuControl.instance?.promoPackWindow is not null && (pack || promotions.GetActivatedOneTimeOffers().Count > 0);
+        packButton.GameObject.SetActive(shown);
+        if (!shown) return;
+        packCountdown!.SetActive(pack);
+        if (pack) packCountdown.RefreshTime();
+    }
+
+    private const float RowHeight = 48, RowGap = 8, ColumnTop = 166, SideWidth = 230;
+    private Gulvane.Store.MainPaneOfferButtons? offerButtons;
 
     private void Add(UIRect column, string name, string textId, Action action, PopupButtonVariant variant, PaneType? needs)
     {
@@ -68,9 +103,26 @@ public sealed class MainPane : MenuPane
         foreach (var (button, needs) in buttons)
             button.GameObject.SetActive(needs is null || (menu?.HasPane(needs.Value) ?? false));
         // the calendar opens once the first boss race is behind the player
-        if (buttons.Find(b => b.Needs == PaneType.DailyRewards).Button is { } daily && DailyRewardsManager.Instance is not { IsEnabled: true })
-            daily.GameObject.SetActive(false);
+        if (buttons.Find(b => b.Needs == PaneType.DailyRewards).Button is { } daily)
+        {
+            if (DailyRewardsManager.Instance is not { IsEnabled: true } && DailyTasksManager.Instance?.IsShowingEnabled() != true)
+                daily.GameObject.SetActive(false);
+            DailyButtonBadge(daily).GameObject.SetActive(DailyTabs.AnyWaiting());
+        }
         RefreshLootboxButton();
+        RefreshPackButton();
+        offerButtons?.Refresh();
+    }
+
+    /// <summary>The daily button's mark while a claim, a task's reward or a ladder reward waits, or today's tasks are unseen.</summary>
+    private static Image DailyButtonBadge(MenuButton daily)
+    {
+        if (daily.Transform.Find("DailyButtonBadge")?.GameObject.GetComponent<Image>() is { } badge) return badge;
+        badge = UIBuilder.Image(daily, "DailyButtonBadge", new Color(0.86f, 0.16f, 0.14f));
+        badge.Rect.Anchor(new(1, 0), new(-6, -6), new(24, 24));
+        badge.RaycastTarget = false;
+        MenuWidgets.PlainText(badge, "Mark", "!", MenuStyle.SmallSize, TextAlign.MiddleCenter, Color.White).Label.Rect.Stretch(0, 0, 0, 0);
+        return badge;
     }
 
     /// <summary>Shown once boxes are open to the player and one is owned.</summary>
@@ -81,18 +133,8 @@ public sealed class MainPane : MenuPane
             && LootboxManager.Instance.IsAnyLootboxClaimable());
     }
 
-    private void OpenOwnedLootbox()
-    {
-        var window = MenuControl.instance?.lootboxUnpackWindow as LootboxUnpackWindow;
-        var type = LootboxManager.Instance.lootboxesRewards.FirstOrDefault(t => t.hasKey > 0);
-        if (window is null || type is null) return;
-        window.Show();
-        window.PlayUnpackAnimation(type, () =>
-        {
-            RefreshLootboxButton();
-            MenuFocus.Offer(DefaultControl);
-        });
-    }
+    private void OpenOwnedLootbox() =>
+        buttons.Find(b => b.Button.GameObject.Name == "LootboxShopButton").Button?.GetComponent<LootboxShopButton>()?.PressedAction();
 
     public override void Refresh()
     {
@@ -197,15 +239,76 @@ public sealed class MainPane : MenuPane
         DistributedPrefs.Save();
     }
 
-    /// <summary>The store's starter-pack and one-time-offer prompts; answers whether one was shown.</summary>
-    public bool HandlePromoPacks() => false;
+    /// <summary>
+    /// Opens the pack window on starter packs (true) or one-time offers (false); none while the window is not built,
+    /// and then the prompts that would lead to it stay unshown (the promotions still make their choices).
+    /// </summary>
+    public static Action<bool>? openPackWindow;
 
-    /// <summary>The instant sub-part or blueprint offer after a few races; the store fills it.</summary>
-    public void CheckMayNeedThisOffer() { }
+    static MainPane() => StaticState.Register(() => openPackWindow = null);
 
-    public void ShowCurrentStarterPack() => Log.Info(Tag + "The starter pack window is not built yet");
+    /// <summary>The starter-pack and one-time-offer prompts of this show; answers whether one was shown.</summary>
+    public bool HandlePromoPacks()
+    {
+        var open = openPackWindow;
+        var prompt = PromoPrompts.Decide(open is not null);
+        if (open is null) return false;
+        switch (prompt.Kind)
+        {
+            case PromoPromptKind.PackChanged:
+                SellerPopup(null, "starter_pack_changed", () => open(true));
+                return true;
+            case PromoPromptKind.LastChance:
+                SellerPopup(null, "starter_pack_last_chance_entry", () => open(true));
+                return true;
+            case PromoPromptKind.OneTimeOffer:
+                var id = prompt.OfferId!;
+                SellerPopup("popup_boss_hello_label", "specialpack_losestreak_desc_2", () =>
+                {
+                    PromotionManager.Instance.MarkOfferActivated(id);
+                    open(false);
+                });
+                return true;
+            case PromoPromptKind.OpenPack or PromoPromptKind.TutorialPack:
+                open(true);
+                return true;
+            default:
+                return false;
+        }
+    }
 
-    public void GoToOneTimeOffer(string id) => Log.Info(Tag + "One-time offers are not built yet: " + id);
+    // The seller's popup with one orange "OK"; closing it does what the button does.
+    private static void SellerPopup(string? label, string body, Action then)
+    {
+        bool done = false;
+        void Once()
+        {
+            if (done) return;
+            done = true;
+            then();
+        }
+        var popup = PopupManager.GetCleanCharPopup();
+        popup.SetPic("seller");
+        popup.Init(Once);
+        if (label is not null) popup.SetLabel(label);
+        popup.SetBody(body);
+        popup.SetButtons(new PopupButtonParams(PopupButtonVariant.Orange, Once, true, "popup_ok"));
+    }
+
+    /// <summary>The instant sub-part or blueprint offer, after more than two races of this run, past its cool-down.</summary>
+    public void CheckMayNeedThisOffer() => Gulvane.Store.MainPaneOfferButtons.CheckMayNeedThisOffer();
+
+    public void ShowCurrentStarterPack()
+    {
+        if (MenuControl.instance?.promoPackWindow is { } window) window.ShowAny(Gulvane.Store.PromoOfferType.StarterPack);
+        else Log.Info(Tag + "No pack window in this scene");
+    }
+
+    public void GoToOneTimeOffer(string id)
+    {
+        if (MenuControl.instance?.promoPackWindow is { } window) window.ShowFor(Gulvane.Store.PromoOfferType.OneTimeOffer, id);
+        else Log.Info(Tag + "No pack window in this scene: " + id);
+    }
 
     public void StarterPackAction()
     {

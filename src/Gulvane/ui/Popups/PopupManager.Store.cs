@@ -23,7 +23,7 @@ public static partial class PopupManager
         popup.Init(onExit);
         bool gold = type == CurrencyType.Premium;
         popup.SetLabel(gold ? "popup_not_enough_gold_label" : "popup_not_enough_cash_label");
-        string? pack = store?.FindPackCovering(type, missingAmount);
+        string? pack = isOverriden ? null : store?.FindPackCovering(type, missingAmount, extendedGold);
         if (pack is not null)
         {
             popup.SetBody("popup_offer_pack", store!.GetPackContentText(pack), store.GetPriceStringFor(pack));
@@ -49,7 +49,7 @@ public static partial class PopupManager
             LogMissing("The store");
             return;
         }
-        store.ReservePurchaseAction(() => onBought?.Invoke());
+        store.ReservePurchaseAction();
         RemovePurchasedEventFromNoFunds();
         purchasedFromNoFunds = () =>
         {
@@ -82,6 +82,18 @@ public static partial class PopupManager
             popup.SetBody("popup_iap_both", parts[0], parts[1]);
         else
             popup.SetBody("popup_iap", parts.Count == 1 ? parts[0] : "");
+        popup.SetButtons(Ok(PopupButtonVariant.Green, onExit));
+        MenuAudio.PlayIfPresent(MenuSound.Purchase);
+        return popup;
+    }
+
+    /// <summary>The success popup for one currency (a key stands for boxes): "[key] 3".</summary>
+    public static Popup CreateIAPSuccessPopup(CurrencyType type, int amount, Action? onExit = null)
+    {
+        var popup = GetCleanPopup();
+        popup.Init(onExit);
+        popup.SetLabel("popup_iap_label");
+        popup.SetBody("popup_iap", PriceText(CurrencyTag(type), amount));
         popup.SetButtons(Ok(PopupButtonVariant.Green, onExit));
         MenuAudio.PlayIfPresent(MenuSound.Purchase);
         return popup;

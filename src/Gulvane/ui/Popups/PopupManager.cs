@@ -171,9 +171,15 @@ public static partial class PopupManager
         popup.Init(null);
         popup.SetLabel("popup_not_enough_gold_label");
         popup.SetBody(bodyId);
-        popup.SetButtons(NoThanks(), new PopupButtonParams(PopupButtonVariant.Orange, onGoShop, true, "popup_go_shop"));
+        // a button that says "go to the shop" goes there when its caller names nowhere else (in the menu; in a race it closes)
+        popup.SetButtons(NoThanks(), new PopupButtonParams(PopupButtonVariant.Orange, onGoShop ?? ShowShopIfInMenu, true, "popup_go_shop"));
         MenuAudio.PlayIfPresent(MenuSound.Error);
         return popup;
+    }
+
+    private static void ShowShopIfInMenu()
+    {
+        if (MenuControl.instance is { } menu && menu.HasPane(PaneType.Shop)) menu.ShowPane(PaneType.Shop);
     }
 
     public static Popup CreateBuyMechanicPopup(int premiumPrice, int races, Action onBuy)
@@ -228,11 +234,12 @@ public static partial class PopupManager
 /// <summary>What the insufficient-funds offer needs of the store; the store issue implements it.</summary>
 public interface IStorePurchases
 {
-    void ReservePurchaseAction(Action onBought);
+    /// <summary>Clears every subscriber of the purchase events before the short-of-funds popup subscribes its own.</summary>
+    void ReservePurchaseAction();
     void PurchaseItem(string productId);
     string GetPriceStringFor(string productId);
     /// <summary>The first currency pack, in the shop's order, that covers the missing amount; null when none.</summary>
-    string? FindPackCovering(CurrencyType type, int missingAmount);
+    string? FindPackCovering(CurrencyType type, int missingAmount, bool extendedGold);
     /// <summary>What the pack gives, as text with currency tags.</summary>
     string GetPackContentText(string productId);
     event Action? ItemPurchasedFromNoFunds;

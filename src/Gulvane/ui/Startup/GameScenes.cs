@@ -1,4 +1,5 @@
 using Gulvane.Engine.UI;
+using Gulvane.Store;
 
 namespace Gulvane.UI;
 
@@ -48,6 +49,8 @@ public static class GameScenes
         // A developer look at the level popup without touching the save (setting "dev_preview_level_popup").
         MenuControl.pendingLevels ??= LocalSettings.GetBool("dev_preview_level_popup", false) ? new PreviewLevels() : new PlayerLevels();
         MenuPane.Create<MainPane>(canvas, menu);
+        // store room: the data-driven shop takes the Shop slot at the menu's start while the store says it is on
+        Gulvane.Store.ShopNewPane.Install();
         MenuPane.Create<OptionsPane>(canvas, menu);
         MenuPane.Create<ProfilePane>(canvas, menu);
         menu.mapPane = MenuPane.Create<MapPane>(canvas, menu);
@@ -62,6 +65,8 @@ public static class GameScenes
         menuObject.AddComponent<UpgradesDevSwitch>();
         menu.dailyPane = MenuPane.Create<DailyPane>(canvas, menu);
         menu.dailyRewardsPane = MenuPane.Create<DailyRewardsPane>(canvas, menu);
+        menu.dailyAdstravaganza = MenuPane.Create<DailyAdstravaganza>(canvas, menu);
+        menu.dailyTasksPane = MenuPane.Create<DailyTasksPane>(canvas, menu);
         var minigame = menuObject.AddComponent<MinigameController>();
         minigame.minigamePane = MenuPane.Create<MinigamePane>(canvas, menu);
         menu.garagePane = MenuPane.Create<GaragePane>(canvas, menu);
@@ -70,6 +75,8 @@ public static class GameScenes
         MenuPane.Create<ResultsPane>(canvas, menu);
         // rewards room: the mechanic and fuel pane
         MenuPane.Create<MechanicPane>(canvas, menu);
+        // legacy shop: built in every menu scene, its actions serve the data-driven shop's links too
+        ShopPane.Create(canvas, menu);
         InfoBarView.Create(canvas);
         var windows = UIBuilder.Canvas("WindowCanvas", 50);
         menu.initialNameWindow = InitialNameWindow.Create(windows);
@@ -77,6 +84,24 @@ public static class GameScenes
         DeliveryWindow.Create(windows);
         menu.subPartMarketWindow = SubPartMarketWindow.Create(windows);
         menu.lootboxUnpackWindow = LootboxUnpackWindow.Create(windows);
+        // the gift-code panel and the choice of earning walls
+        menu.redeemCodeController = Gulvane.Store.RedeemCodeController.Create(windows);
+        menu.offerWallChoiceWindow = Gulvane.Store.OfferWallChoiceWindow.Create(windows);
+        Gulvane.Store.OfferWallPreview.InstallWhenAsked();
+        // store room: the offer windows
+        menu.promoPackWindow = PromoPackWindow.Create(windows);
+        PromoPackWindow.InstallHooks();
+        menu.iAPUpgradeWindow = IAPUpgradeWindow.Create(windows);
+        UpgradePane.MaxUpgradeWindowExists = true;
+        menu.iapRetWindow = IapRetendtionWindow.Create(windows);
+        menu.specialStartingOffer = SpecialStartingOfferWindow.Create(windows);
+        OfferWindowsDevLook.InstallWhenAsked(menu);
+        menu.specialOfferPopup = Gulvane.Store.SpecialOfferPopup.Create(windows);
+        // the VIP plans, the no-ads and short-of-funds windows and the instant offer
+        menu.vipOfferWindow = Gulvane.Store.VipOfferWindow.Create(windows);
+        menu.noAdsWindow = Gulvane.Store.NoAdsWindow.Create(windows);
+        menu.noFundsIapWindow = Gulvane.Store.NoFundsIapWindow.Create(windows);
+        menu.mayNeedThisPopup = Gulvane.Store.MayNeedThisPopup.Create(windows);
         SaveFailedNotice.Create();
         DeveloperStageLook.InstallWhenAsked(canvas, menu);
         return menu;

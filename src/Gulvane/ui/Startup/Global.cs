@@ -44,6 +44,9 @@ public static partial class Global
     public static IReadOnlyList<string> ReloadLog => reloadLog;
 
     /// <summary>True while the start-up scene is the active one: pause, resume and focus handlers skip their work.</summary>
+    /// <summary>The initialisation routine is creating the managers now.</summary>
+    public static bool IsStarting => running;
+
     public static bool PauseEventSuppressed() => AppStateEventDispatcher.PauseEventsSuppressed;
 
     /// <summary>Creates the managers in order; a second run in the same process does nothing.</summary>
@@ -106,7 +109,7 @@ public static partial class Global
         Skip("AchievementManager");
         Skip("Rater");
         Create("LoginCalendar", () => DailyRewardsManager.Create(mainSave()));
-        Skip("DailyTasks");
+        Create("DailyTasks", () => DailyTasksManager.Create(mainSave()));
         Create("LootboxManager", () =>
         {
             LootboxManager.Create(mainSave());
@@ -116,14 +119,19 @@ public static partial class Global
         Skip("LiveOps");
         Skip("GameEventsManager");
         Create("PromotionManager", () => PromotionManager.Create(mainSave()));
-        Skip("MonsterOffersManager");
-        Skip("SpecialOfferController");
-        Skip("SuperOffers");
+        Create("MonsterOffersManager", () => MonsterOffersManager.Create(mainSave()));
+        // the weekly super offers: one manager; its start-up step runs on its first frame
+        Create("SpecialOfferController", Gulvane.Store.SpecialOfferController.Create);
         yield return null;
 
-        Create("StoreManager", Gulvane.Store.StoreManager.Create);
+        Create("StoreManager", () =>
+        {
+            // the remote price patches pick each product's variant before the store lists them
+            Gulvane.LiveOps.RemoteConfig.ApplyIapPatches();
+            Gulvane.Store.StoreManager.Create();
+        });
         Create("AdManager", AdManager.Create);
-        Skip("OfferWallManager");
+        Create("OfferWallManager", Gulvane.Store.OfferWallManager.Init);
         Skip("RemoteConfig");
         Skip("SingularManager");
         Skip("AnalyticsManager");
@@ -142,6 +150,8 @@ public static partial class Global
         Reload("AchievementManager", null);
         Reload("CarManager", () => CarManager.Instance.Load());
         Reload("PromotionManager", () => PromotionManager.Instance.Load());
+        // the truck list too: a list left stale would be written over the restored one by the next truck bought
+        Reload("MonsterOffersManager", () => MonsterOffersManager.Instance.Load());
         Reload("RaceManager", () => RaceManager.Instance.Load());
         Reload("Analytics.CheckVersion", null);
         Reload("PlayerData", PlayerData.Load);
@@ -149,7 +159,8 @@ public static partial class Global
         Reload("ProfileData", ProfileData.Load);
         Reload("StoreManager", () =>
         {
-            if (Gulvane.Store.StoreManager.HasInstance()) Gulvane.Store.StoreManager.Instance.ReinitIfFailed();
+            if (Gulvane.Store.StoreManager.HasInstance()) Gulvane.Store.StoreManager.Instance.Reload();
+            else Gulvane.Store.StoreManager.Load();
         });
         Reload("TutorialManager", () =>
         {
@@ -158,8 +169,10 @@ public static partial class Global
         });
         Reload("NewFeatureIndicatorController", () => NewFeatureIndicatorController.Load(mainSave()));
         Reload("DailyRewards", () => DailyRewardsManager.Instance?.Load());
-        Reload("DailyTasks", null);
+        Reload("DailyTasks", () => DailyTasksManager.Instance?.Load());
         Reload("LootboxManager", () => LootboxManager.Instance.Reload());
+        // the ladder after the boxes: its pane's free box card reads them
+        Reload("Adstravaganza", () => { if (AdstravaganzaController.Exists) AdstravaganzaController.Instance.Reload(); });
         Reload("GameAnalytics", null);
         Reload("GameEventsManager", null);
     }

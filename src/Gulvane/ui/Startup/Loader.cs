@@ -118,7 +118,9 @@ public sealed class Loader : Component
         yield return null;
 
         Enter(LoaderStep.RemoteConfig);
-        Log.Info(Tag + "Remote configuration not built; its built-in values apply");
+        Log.Info(Tag + "Remote configuration not built; its built-in values apply, with those of a local values file if there is one");
+        Gulvane.LiveOps.LocalRemoteValues.Apply();
+        Gulvane.LiveOps.RemoteConfig.GetRedeemCodes();
         Enter(LoaderStep.ContentPatch);
 
         Enter(LoaderStep.GlobalInit);
@@ -171,7 +173,8 @@ public sealed class Loader : Component
         Enter(LoaderStep.EntryInterstitial);
 
         Enter(LoaderStep.Finish);
-        Log.Info(Tag + "Survey wall and push messages join here once they exist");
+        Gulvane.Store.SurveyWallManager.InitializeSurveys();
+        Log.Info(Tag + "Push messages join here once they exist");
         firstPassDone = true;
         RestoreFrameRate();
         SaveManager.SuppressSaves = false;

@@ -38,8 +38,26 @@ public class FontTextLabel : Component
 
     protected virtual void OnLanguageChanged() => Apply();
 
+    // The store texts' numbered inline pictures: "<sprite=01>" reads as 1, "<sprite=05>" as 5 and so on.
+    private static readonly (int Index, string Picture)[] NumberedSprites =
+    [
+        (1, "currency_premium"), (2, "currency_cash"), (4, "currency_premium"), (5, "currency_cash"), (9, MenuSprites.FuelName), (10, "mech_boost"),
+    ];
+
+    /// <summary>A numbered sprite tag ("&lt;sprite=05&gt;") as the named picture it stands for; other text unchanged.</summary>
+    public static string ReplaceNumberedSprites(string s)
+    {
+        if (!s.Contains("<sprite=", StringComparison.Ordinal))
+            return s;
+        foreach (var (index, picture) in NumberedSprites)
+            s = s.Replace("<sprite=" + index.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ">", "<sprite name=\"" + picture + "\">")
+                .Replace("<sprite=" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + ">", "<sprite name=\"" + picture + "\">");
+        return s;
+    }
+
     public static string ReplaceCurrencyTags(string s)
     {
+        s = ReplaceNumberedSprites(s);
         if (s.IndexOf('[') < 0)
             return s;
         return s.Replace("[cash2]", "[cash]").Replace("[gold2]", "[gold]").Replace("[cabl]", "[cash]").Replace("[gobl]", "[gold]")

@@ -18,6 +18,12 @@ public sealed class MenuSprites
     /// <summary>Shown where a picture cannot be found, such as a delivered car without its own picture.</summary>
     public Picture? errorSprite = Picture.Load(PicturePath(CarPlaceholderName));
 
+    // the gift-code panel's reward rows: cash, premium and mechanic races, and the gold of a premium box
+    public Picture? silverSprite = Picture.Load(PicturePath("redeem_cash"));
+    public Picture? goldSprite = Picture.Load(PicturePath("redeem_premium"));
+    public Picture? mechanicSprite = Picture.Load(PicturePath("redeem_mechanic"));
+    public Material goldBoxMaterial = new("goldBoxMaterial") { Color = MenuStyle.Gold };
+
     public const string BackgroundName = "menu_background";
     public const string CarPlaceholderName = "car_silhouette";
     public const string FuelName = "fuel";
@@ -96,6 +102,10 @@ public sealed class MenuSprites
     public static Picture? GetLootboxSprite(int spriteId) =>
         spriteId >= 0 && spriteId < LootboxSizes.Length ? Picture.Load("pictures/lootbox_" + LootboxSizes[spriteId]) : null;
 
+    /// <summary>The part of a box's picture that takes the type's colour (the shop cards' mask layer); legacy shop.</summary>
+    public static Picture? GetLootboxMask(int spriteId) =>
+        spriteId >= 0 && spriteId < LootboxSizes.Length ? Picture.Load("pictures/lootbox_" + LootboxSizes[spriteId] + "_mask") : null;
+
     /// <summary>A character's picture by the id the tables give ("boss_1_docks" ...); none when no such picture ships.</summary>
     public static Picture? GetCharacterPicture(string picId) =>
         IsPlainName(picId) ? Picture.Load(PicturePath(picId)) : null;
@@ -158,7 +168,13 @@ public sealed class MenuSprites
         _ => null,
     };
 
-    public static Picture? GetLootboxAnimObject(int spriteId) => GetLootboxSprite(spriteId);
+    /// <summary>The animated box's pictures for a sprite id (body, lid and the tint mask of each); none for an unknown id.</summary>
+    public static LootboxCrateArt? GetLootboxAnimObject(int spriteId)
+    {
+        if (spriteId < 0 || spriteId >= LootboxSizes.Length) return null;
+        string n = "pictures/crate_" + spriteId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return new LootboxCrateArt(Picture.Load(n + "_body"), Picture.Load(n + "_body_mask"), Picture.Load(n + "_lid"), Picture.Load(n + "_lid_mask"));
+    }
 }
 
 /// <summary>The tutorial's pointer objects in the menu; each screen fills the ones it owns.</summary>

@@ -3,8 +3,8 @@ using Gulvane.Engine.UI;
 namespace Gulvane.UI;
 
 /// <summary>
-/// The desktop's text field: while open it takes typed characters (trimmed to <see cref="maxLength"/>), Backspace
-/// deletes, Enter closes it and calls the done callbacks; Escape closes without them. An empty field shows its
+/// The desktop's text field: while open it takes typed characters (cut at <see cref="maxLength"/>), Backspace
+/// deletes, Ctrl+V or Shift+Insert pastes, Enter closes it and calls the done callbacks; Escape closes without them. An empty field shows its
 /// <see cref="placeholder"/> dimmed; an offered text (<see cref="SetOffered"/>) is replaced by the first key typed.
 /// </summary>
 public sealed class OnScreenKeyboardField : Component
@@ -15,6 +15,9 @@ public sealed class OnScreenKeyboardField : Component
     public int maxLength = 16;
     public string placeholder = "";
     public FontTextLabel? shown;
+    /// <summary>Where Ctrl+V and Shift+Insert paste from; null is the system's clipboard.</summary>
+    public IClipboard? clipboard;
+    private readonly TextEditing editing = new(16);
     private Action? done;
     private bool offered;
 
@@ -47,15 +50,11 @@ public sealed class OnScreenKeyboardField : Component
     {
         if (!IsOpen)
             return;
-        string typed = Input.TypedText;
-        if (typed.Length > 0)
-        {
-            var clean = new string(typed.Where(c => !char.IsControl(c)).ToArray());
-            if (clean.Length > 0)
-                SetText((offered ? "" : text) + clean);
-        }
-        if (Input.GetKeyDown(Key.Backspace) && text.Length > 0)
-            SetText(offered ? "" : text[..^1]);
+        editing.MaxLength = maxLength;
+        editing.Clipboard = clipboard;
+        editing.Text = text;
+        if (editing.Update(offered))
+            SetText(editing.Text);
         if (Input.GetKeyDown(Key.Enter))
         {
             ToggleKeyboard(false);

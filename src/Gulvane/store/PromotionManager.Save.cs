@@ -1,0 +1,259 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Gulvane.Race;
+
+// The two records: "Promos", "|"-joined keys and values in a fixed order, and "Promos2", the one-time offers and
+// the special lootbox offer as JSON. A damaged record keeps what reads; its text is set aside before anything is
+// written over it.
+public sealed partial class PromotionManager
+{
+    public void Save()
+    {
+        if (isSavingSuppressed)
+        {
+            anySaveRequestsWhileSuppressed = true;
+            return;
+        }
+        if (save is null) return;
+        save.SetString(PromosKey, GetSaveString());
+        save.SetString(Promos2Key, GetOtherSaveString());
+    }
+
+    public string GetSaveString()
+    {
+        var main = new StringBuilder();
+        for (int tier = 1; tier <= TierCount; tier++)
+        {
+            if (tier > 1) main.Append(';');
+            main.AppendJoin('.', usedNormalPromotions[tier]);
+        }
+        string date = SecondsUntilDayEnd <= 0 ? "0" : normalPromotionStartDate.Ticks.ToString(CultureInfo.InvariantCulture);
+        string packs = string.Join('.',
+            starterPackPromptCounter.ToString(CultureInfo.InvariantCulture),
+            currentStarterPackId ?? "",
+            newStarterPackId ?? "",
+            string.IsNullOrEmpty(currentStarterPackId) ? "0" : currentStarterPackEnd.Ticks.ToString(CultureInfo.InvariantCulture),
+            firstBossRaced ? "1" : "0");
+        return Helper.DictionaryToString(new KeyValuePair<string, string>[]
+        {
+            new("version", "1"),
+            new("main", main.ToString()),
+            new("date", date),
+            new("special", string.Join('.', specialPromotions)),
+            new("boss", pendingBossCarTier?.ToString(CultureInfo.InvariantCulture) ?? ""),
+            new("freefuel", FreeFuelRefillUsed ? "1" : "0"),
+            new("starterpacks", packs),
+        }, '|');
+    }
+
+    public string GetOtherSaveString()
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream))
+        {
+            json.WriteStartObject();
+            json.WriteStartArray("usedOneTimeOfferIds");
+            foreach (var id in usedOneTimeOfferIds) json.WriteStringValue(id);
+            json.WriteEndArray();
+            json.WriteStartArray("activeOneTimeOffers");
+            foreach (var status in activeOneTimeOffers)
+            {
+                json.WriteStartObject();
+                json.WriteString("id", status.id);
+                json.WriteNumber("sessionInitiated", status.sessionInitiated);
+                json.WriteNumber("gameplayInitiated", status.gameplayInitiated);
+                if (status.endTime is { } end) json.WriteString("endTime", FormatDate(end));
+                else json.WriteNull("endTime");
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            if (IsSpecialLootboxOfferActive())
+            {
+                json.WriteStartObject("activeSpecialLootboxOffer");
+                json.WriteString("id", activeSpecialLootboxOffer!.id);
+                json.WriteString("endTime", FormatDate(activeSpecialLootboxOffer.endTime));
+                json.WriteEndObject();
+            }
+            else json.WriteNull("activeSpecialLootboxOffer");
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Reads both records; the choices it makes ask for one save, written at its end.</summary>
+    public void Load()
+    {
+        isSavingSuppressed = true;
+        anySaveRequestsWhileSuppressed = false;
+        try
+        {
+            LoadPromos(save?.GetString(PromosKey));
+            LoadOther(save?.GetString(Promos2Key));
+        }
+        finally
+        {
+            isSavingSuppressed = false;
+        }
+        if (anySaveRequestsWhileSuppressed)
+        {
+            anySaveRequestsWhileSuppressed = false;
+            Save();
+        }
+    }
+
+    private void LoadPromos(string? text)
+    {
+        foreach (var list in usedNormalPromotions.Values) list.Clear();
+        specialPromotions.Clear();
+        pendingBossCarTier = null;
+        FreeFuelRefillUsed = false;
+        starterPackPromptCounter = -1;
+        currentStarterPackId = newStarterPackId = null;
+        currentStarterPackEnd = Now;
+        firstBossRaced = false;
+
+        var fields = Helper.ParseStringToDictionary(text, '|');
+        if (fields.Count == 0)
+        {
+            if (!string.IsNullOrEmpty(text)) Damaged(PromosKey, text, "no key with a value");
+            ChooseNormalPromotions();
+            ChooseSpecialPromotions();
+            return;
+        }
+        var problems = new List<string>();
+        if (text!.Split('|').Length % 2 != 0) problems.Add("a key without a value");
+
+        if (fields.TryGetValue("main", out var main))
+        {
+            var parts = main.Split(';');
+            if (parts.Length != TierCount) problems.Add("\"main\" holds " + parts.Length.ToString(CultureInfo.InvariantCulture) + " lists, not 5");
+            for (int i = 0; i < Math.Min(parts.Length, TierCount); i++)
+                if (parts[i].Length > 0) usedNormalPromotions[i + 1].AddRange(parts[i].Split('.'));
+        }
+
+        fields.TryGetValue("date", out var date);
+        if (string.IsNullOrEmpty(date) || date == "0")
+            ChooseNormalPromotions();
+        else if (long.TryParse(date, NumberStyles.None, CultureInfo.InvariantCulture, out long ticks) && ticks <= DateTime.MaxValue.Ticks)
+        {
+            normalPromotionStartDate = new DateTime(ticks, DateTimeKind.Local);
+            if (SecondsUntilDayEnd < 0) ChooseNormalPromotions();
+        }
+        else
+        {
+            problems.Add("\"date\" is not a tick count");
+            ChooseNormalPromotions();
+        }
+
+        if (fields.TryGetValue("special", out var special) && special.Length > 0)
+            specialPromotions.AddRange(special.Split('.'));
+        else
+            ChooseSpecialPromotions();
+
+        if (fields.TryGetValue("boss", out var boss) && boss.Length > 0)
+        {
+            if (int.TryParse(boss, NumberStyles.None, CultureInfo.InvariantCulture, out int tier) && tier is >= 1 and <= TierCount)
+                pendingBossCarTier = tier;
+            else problems.Add("\"boss\" is not a tier");
+        }
+
+        if (fields.TryGetValue("starterpacks", out var packs) && packs.Length > 0)
+            ReadStarterPacks(packs, problems);
+
+        if (fields.TryGetValue("freefuel", out var freeFuel))
+        {
+            if (freeFuel is "0" or "1") FreeFuelRefillUsed = freeFuel == "1";
+            else
+            {
+                // a used refill must not come back from a damaged value
+                FreeFuelRefillUsed = true;
+                problems.Add("\"freefuel\" is not 0 or 1");
+            }
+        }
+        RebuildDebugPreview();
+        if (problems.Count > 0) Damaged(PromosKey, text, string.Join("; ", problems));
+    }
+
+    // counter, current pack, waiting pack, end ("0": now), first boss raced; a shorter value gives what it holds
+    private void ReadStarterPacks(string value, List<string> problems)
+    {
+        var parts = value.Split('.');
+        if (parts.Length != 5) problems.Add("\"starterpacks\" holds " + parts.Length.ToString(CultureInfo.InvariantCulture) + " fields, not 5");
+        if (int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int counter))
+            starterPackPromptCounter = counter;
+        else problems.Add("the starter-pack counter is not a number");
+        if (parts.Length > 1 && parts[1].Length > 0) currentStarterPackId = parts[1];
+        if (parts.Length > 2 && parts[2].Length > 0) newStarterPackId = parts[2];
+        if (parts.Length > 3 && parts[3] != "0")
+        {
+            // a zero however written means "now", as "0" does; the save writes "0" only without a pack
+            if (long.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out long end) && end <= DateTime.MaxValue.Ticks)
+                currentStarterPackEnd = end == 0 ? Now : new DateTime(end, DateTimeKind.Local);
+            else problems.Add("the starter pack's end is not a tick count");
+        }
+        if (parts.Length > 4) firstBossRaced = parts[4] == "1";
+    }
+
+    private void LoadOther(string? text)
+    {
+        ResetOther();
+        if (string.IsNullOrEmpty(text)) return;
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
+            var used = new List<string>();
+            var active = new List<OneTimeOfferStatus>();
+            SpecialLootboxOfferStatus? lootbox = null;
+            if (root.TryGetProperty("usedOneTimeOfferIds", out var usedIds) && usedIds.ValueKind != JsonValueKind.Null)
+                foreach (var id in usedIds.EnumerateArray()) used.Add(id.GetString() ?? throw new FormatException("a used id is null"));
+            if (root.TryGetProperty("activeOneTimeOffers", out var offers) && offers.ValueKind != JsonValueKind.Null)
+                foreach (var offer in offers.EnumerateArray())
+                {
+                    if (offer.ValueKind == JsonValueKind.Null) continue; // a missing entry: pruned below
+                    var status = new OneTimeOfferStatus
+                    {
+                        id = offer.GetProperty("id").GetString() ?? "",
+                        sessionInitiated = offer.TryGetProperty("sessionInitiated", out var s) ? s.GetInt32() : 0,
+                        gameplayInitiated = offer.TryGetProperty("gameplayInitiated", out var g) ? g.GetInt32() : 0,
+                    };
+                    if (offer.TryGetProperty("endTime", out var end) && end.ValueKind != JsonValueKind.Null)
+                        status.endTime = ReadDate(end);
+                    active.Add(status);
+                }
+            if (root.TryGetProperty("activeSpecialLootboxOffer", out var box) && box.ValueKind == JsonValueKind.Object)
+                lootbox = new SpecialLootboxOfferStatus { id = box.GetProperty("id").GetString() ?? "", endTime = ReadDate(box.GetProperty("endTime")) };
+            usedOneTimeOfferIds.AddRange(used);
+            activeOneTimeOffers.AddRange(active);
+            activeSpecialLootboxOffer = lootbox;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
+        {
+            ResetOther();
+            Damaged(Promos2Key, text, e.Message);
+            return;
+        }
+        PruneInvalidPacksOneTimeOffers();
+        PruneEndedSpecialLootboxOffer();
+    }
+
+    private static DateTime ReadDate(JsonElement element) =>
+        TryParseDate(element.GetString(), out var date) ? DateTime.SpecifyKind(date, DateTimeKind.Local) : throw new FormatException("a date is not MM/dd/yyyy HH:mm:ss");
+
+    /// <summary>No one-time offers and no special lootbox offer.</summary>
+    public void ResetOther()
+    {
+        usedOneTimeOfferIds.Clear();
+        activeOneTimeOffers.Clear();
+        activeSpecialLootboxOffer = null;
+    }
+
+    private void Damaged(string key, string text, string reason)
+    {
+        Log.Warning(Tag + "\"" + key + "\" could not be read in full: " + reason);
+        if (save is not null) DamagedRecords.Keep(save, key, text, reason);
+    }
+}

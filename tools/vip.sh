@@ -1,0 +1,59 @@
+#!/usr/bin/env bash
+# The VIP plans, the no-ads window and the instant offer in the real window, under Xvfb, by --keys, in English and
+# Japanese at 1024x768 and 1600x900. The developer setting "dev_preview_offer" opens them from the first main menu,
+# one after the other as each is closed by Escape. First save: no plan, two Epic power parts: the VIP plans with
+# none active, the no-ads window with a promotion, the sub-part offer. Second save: a monthly plan paid for (the
+# local store delivers it at the start), no-ads owned, a car three blueprints short: the plans with monthly active,
+# no-ads owned, the blueprint offer. Pictures land in .ci/out/vip/<lang>-<size>/<save>/<moment>.png.
+# Last line: "N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+source tools/window-lib.sh
+begin_script "${VIP_OUT:-.ci/out/vip}"
+
+# each window opens half a second after the one before closed; Escape closes it
+keys="wait:200 shot Escape wait:60 shot Escape wait:60 shot Escape wait:30 quit"
+none_moments=(vip-none noads-promotion maythis-subpart)
+owned_moments=(vip-monthly noads-owned maythis-blueprints)
+
+play_none() { # locale, size, folder
+  moments=("${none_moments[@]}")
+  play_prepared "$3" "$1" "$2" "$keys" A_player_with_no_plan_and_two_epic_power_parts GULVANE_PREPARE_DATA \
+    -- GULVANE_DEV_PREVIEW_OFFER=vip,noads_promotion,maythis
+}
+
+play_owned() { # locale, size, folder
+  moments=("${owned_moments[@]}")
+  play_prepared "$3" "$1" "$2" "$keys" A_player_with_a_monthly_plan_paid_no_ads_owned_and_a_car_three_blueprints_short \
+    GULVANE_PREPARE_DATA -- GULVANE_DEV_PREVIEW_OFFER=vip,noads,maythis
+}
+
+shown_none() { # folder: the three windows opened with their states
+  grep -q 'Shown with plan NONE' "$1/run.log" || { echo "the VIP plans did not open"; return 1; }
+  grep -q 'Shown at .*promotion -20%' "$1/run.log" || { echo "the no-ads promotion did not show"; return 1; }
+  grep -q 'Offering sp_' "$1/run.log" || { echo "the sub-part offer did not show"; return 1; }
+}
+
+shown_owned() { # folder
+  grep -q 'Shown with plan MONTHLY' "$1/run.log" || { echo "the VIP plans did not open with monthly active"; return 1; }
+  grep -q 'Shown as owned' "$1/run.log" || { echo "no-ads did not show as owned"; return 1; }
+  grep -q 'missing blueprints of' "$1/run.log" || { echo "the blueprint offer did not show"; return 1; }
+}
+
+for run in en:en_US.UTF-8 jp:ja_JP.UTF-8; do
+  IFS=: read -r lang locale <<<"$run"
+  for size in 1024x768 1600x900; do
+    for save in none owned; do
+      dir=$out/$lang-$size/$save
+      check "$lang-$size $save plays" "play_$save" "$locale" "$size" "$dir"
+      check "$lang-$size $save: the windows and their states" "shown_$save" "$dir"
+      if [ "$save" = none ]; then moments=("${none_moments[@]}"); else moments=("${owned_moments[@]}"); fi
+      check "$lang-$size $save: no error in the log" clean_log "$dir"
+      check "$lang-$size $save: every picture there, none blank" pictures "$dir"
+    done
+  done
+done
+
+summary
+[ "$failed" -eq 0 ]
