@@ -12,9 +12,12 @@ public static class MonsterTruckArt
 {
     private const float W = 512, H = 288, Ground = 222;
 
+    // the tier badge's colour, so the arena and its badge belong together
+    private static Color Theme(int tier) => Rarity(Math.Clamp(tier + 1, 2, 6));
+
     public static void Arena(Raster r, int tier)
     {
-        var theme = Portraits.TierColors[tier - 1];
+        var theme = Theme(tier);
         r.Paint(Vertical(0, Ground, Color.Lerp(Darker(Background, 0.6f), theme, 0.18f), Color.Lerp(BackgroundLight, theme, 0.35f)));
         // the stands' floodlights and the crowd under them
         var rng = new System.Random(40 + tier);
@@ -85,7 +88,7 @@ public static class MonsterTruckArt
     /// <summary>The tier badge drawn large, on a glow and a ring of the tier's colour.</summary>
     public static void TierIconBig(Raster r, int tier)
     {
-        var theme = Portraits.TierColors[tier - 1];
+        var theme = Theme(tier);
         r.Glow(Circle(32, 32, 24), theme, 8, 0.55f);
         r.Fill(Ring(32, 32, 30, 2.2f), Lighter(theme, 0.35f), 0.9f);
         Badges.Tier(r, tier);

@@ -49,7 +49,7 @@ public sealed class MonsterTruckOfferGroup : Component
         group.singleOfferLabel.Label.Rect.Anchor(new(0, 0), new(column, 20), new(columnWidth, 84));
         group.singleOfferLabel.Label.AutoSize = true;
         group.singleOfferLabel.Label.WordWrap = true;
-        var desc = MenuWidgets.Text(group.singleOffersAnchor, "SingleOfferDesc", "monster_offer_single_desc", MenuStyle.SmallSize,
+        var desc = MenuWidgets.Text(group.singleOffersAnchor, "SingleOfferDesc", "monster_offer_single_desc", MenuStyle.BodySize,
             TextAlign.UpperLeft, MenuStyle.TextDim);
         desc.Label.Rect.Anchor(new(0, 0), new(column, 112), new(columnWidth, 96));
         desc.Label.AutoSize = true;
@@ -63,7 +63,7 @@ public sealed class MonsterTruckOfferGroup : Component
         var multi = MenuWidgets.Text(group.multiOffersAnchor, "MultiOfferLabel", "monster_offer_multi_label", MenuStyle.HeadingSize, color: MenuStyle.Gold);
         multi.Label.Rect.Anchor(new(0.5f, 0), new(0, 8), new(Width - 40, 44));
         multi.Label.AutoSize = true;
-        var multiDesc = MenuWidgets.Text(group.multiOffersAnchor, "MultiOfferDesc", "monster_offer_multi_desc", MenuStyle.SmallSize, color: MenuStyle.TextDim);
+        var multiDesc = MenuWidgets.Text(group.multiOffersAnchor, "MultiOfferDesc", "monster_offer_multi_desc", MenuStyle.BodySize, color: MenuStyle.TextDim);
         multiDesc.Label.Rect.Anchor(new(0.5f, 0), new(0, 58), new(Width - 60, 56));
         multiDesc.Label.AutoSize = true;
         multiDesc.Label.WordWrap = true;
@@ -139,11 +139,12 @@ public sealed class MonsterPackCurrencyGroup : Component
         var caption = MenuWidgets.Text(plate, "BonusCaption", "monster_offer_bonus", MenuStyle.SmallSize, TextAlign.MiddleLeft, MenuStyle.TextDim);
         caption.Label.Rect.Anchor(new(0, 0), new(14, 4), new(300, 30));
         caption.Label.AutoSize = true;
-        group.pic = UIBuilder.Image(plate, "Pic", Color.White);
-        group.pic.Rect.Anchor(new(0, 1), new(14, -8), new(44, 44));
+        // a glow under the amount; the display's own tag draws the currency's icon
+        group.pic = UIBuilder.Image(plate, "Pic", MenuStyle.Gold with { A = 0.12f });
+        group.pic.Rect.Anchor(new(0, 1), new(8, -6), new(200, 48));
         group.pic.RaycastTarget = false;
         group.display = MenuWidgets.PlainText(plate, "Display", "", MenuStyle.HeadingSize, TextAlign.MiddleLeft);
-        group.display.Label.Rect.Anchor(new(0, 1), new(68, -6), new(260, 46));
+        group.display.Label.Rect.Anchor(new(0, 1), new(18, -6), new(300, 48));
         group.display.Label.AutoSize = true;
         return group;
     }
@@ -151,7 +152,7 @@ public sealed class MonsterPackCurrencyGroup : Component
     public void Set(MonsterPackData.CurrencyPack currency)
     {
         if (currency.type == CurrencyType.None) return;
-        pic!.Picture = MenuSprites.GetCurrencyIcon(currency.type);
+        pic!.Color = MenuSprites.GetCurrencyColor(currency.type) with { A = 0.12f };
         display!.SetLabelText(MenuSprites.GetCurrencyTextTag(currency.type, false) + " " + currency.GetAmount().ToString("n0", FormatHelper.numberFormatter));
     }
 
