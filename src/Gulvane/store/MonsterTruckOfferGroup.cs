@@ -20,6 +20,8 @@ public sealed class MonsterTruckOfferGroup : Component
     public Image? tierIconBig;
     public MonsterPackCurrencyGroup? goldPreview;
     public readonly List<Image> tierSmallIcons = new();
+    public readonly List<FontTextLabel> truckNames = new();
+    public FontTextLabel? singleTruckName;
     public readonly Picture?[] singleOfferSprites = new Picture?[5];
     public UIRect? singleOffersAnchor, multiOffersAnchor;
     public Image? singleOfferBG;
@@ -46,12 +48,15 @@ public sealed class MonsterTruckOfferGroup : Component
         float column = 14 + BackgroundSize.X + 24, columnWidth = Width - column - 10;
         group.singleOfferLabel = MenuWidgets.Text(group.singleOffersAnchor, "SingleOfferLabel", "monster_offer_single_label", MenuStyle.HeadingSize,
             TextAlign.MiddleLeft, MenuStyle.Gold);
-        group.singleOfferLabel.Label.Rect.Anchor(new(0, 0), new(column, 20), new(columnWidth, 84));
+        group.singleOfferLabel.Label.Rect.Anchor(new(0, 0), new(column, 14), new(columnWidth, 80));
         group.singleOfferLabel.Label.AutoSize = true;
         group.singleOfferLabel.Label.WordWrap = true;
+        group.singleTruckName = MenuWidgets.PlainText(group.singleOffersAnchor, "SingleTruckName", "", MenuStyle.BodySize, TextAlign.MiddleLeft);
+        group.singleTruckName.Label.Rect.Anchor(new(0, 0), new(column, 96), new(columnWidth, 32));
+        group.singleTruckName.Label.AutoSize = true;
         var desc = MenuWidgets.Text(group.singleOffersAnchor, "SingleOfferDesc", "monster_offer_single_desc", MenuStyle.BodySize,
             TextAlign.UpperLeft, MenuStyle.TextDim);
-        desc.Label.Rect.Anchor(new(0, 0), new(column, 112), new(columnWidth, 96));
+        desc.Label.Rect.Anchor(new(0, 0), new(column, 134), new(columnWidth, 84));
         desc.Label.AutoSize = true;
         desc.Label.WordWrap = true;
         group.goldPreview = MonsterPackCurrencyGroup.Create(group.singleOffersAnchor);
@@ -78,6 +83,10 @@ public sealed class MonsterTruckOfferGroup : Component
             icon.Rect.Anchor(new(0, 0), new(x + CardWidth / 2 - 30, 150 + 64), new(60, 60));
             icon.RaycastTarget = false;
             group.tierSmallIcons.Add(icon);
+            var name = MenuWidgets.PlainText(group.multiOffersAnchor, "TruckName" + tier, "", MenuStyle.SmallSize);
+            name.Label.Rect.Anchor(new(0, 0), new(x, 150 + 128), new(CardWidth, 30));
+            name.Label.AutoSize = true;
+            group.truckNames.Add(name);
             x += CardWidth + CardGap;
         }
 
@@ -104,12 +113,18 @@ public sealed class MonsterTruckOfferGroup : Component
             tierIconBig!.Picture = MenuSprites.GetTierIconBig(tier);
             singleOfferBG!.Picture = tier <= singleOfferSprites.Length ? singleOfferSprites[tier - 1] : null;
             if (singleOfferBG.Picture is null) singleOfferBG.Color = MenuStyle.BackgroundLight;
+            singleTruckName!.SetLabelText(TruckName(tier));
             if (packData is not null) goldPreview!.Set(packData.currency);
         }
+        for (int i = 0; i < truckNames.Count; i++) truckNames[i].SetLabelText(TruckName(i + 1));
         priceLabel!.SetLabelText(packData is not null && StoreManager.HasInstance() ? StoreManager.Instance.GetPriceStringFor(packData.id) : "");
     }
 
     public static bool IsOfferSingle(int tier) => tier > 0;
+
+    /// <summary>The name the dealer gives the tier's truck; empty when the car table lacks it.</summary>
+    public static string TruckName(int tier) =>
+        tier is >= 1 and <= 5 ? GameData.instance.cars.FirstOrDefault(c => c.id == MonsterOffersManager.GetCarIdFromTier(tier))?.displayName ?? "" : "";
 
     public void SetTierSmallIconsActive(bool active)
     {

@@ -81,7 +81,7 @@ public sealed class MonsterTruckOfferTests : IDisposable
         Assert.Equal((MonsterOfferType.Single, 1), (Window.offerType, Window.monsterTier));
         Assert.True(UIQuery.IsShown("SingleOffer"));
         Assert.False(UIQuery.IsShown("MultiOffer"));
-        Assert.Equal("The tier 1 monster truck", UIQuery.TextOf("SingleOfferLabel"));
+        Assert.Equal(("The tier 1 monster truck", "Crusher Mk1"), (UIQuery.TextOf("SingleOfferLabel"), UIQuery.TextOf("SingleTruckName")));
         Assert.Equal("[gold] 100", Window.windowOfferGroup!.goldPreview!.display!.Text);
         Assert.Equal(box.Store.GetPriceStringFor("monster_pack_1"), UIQuery.TextOf("MonsterOfferPrice"));
         Assert.NotNull(Window.windowOfferGroup!.singleOfferBG!.Picture);
@@ -119,6 +119,7 @@ public sealed class MonsterTruckOfferTests : IDisposable
         Assert.True(UIQuery.IsShown("MultiOffer"));
         Assert.False(UIQuery.IsShown("SingleOffer"));
         Assert.Equal(5, Window.windowOfferGroup!.tierSmallIcons.Count(i => i.GameObject.ActiveInHierarchy));
+        Assert.Equal("Crusher Mk5", UIQuery.TextOf("TruckName5"));
         Assert.Equal(box.Store.GetPriceStringFor("monster_pack_0"), UIQuery.TextOf("MonsterOfferPrice"));
         int premium = PlayerData.PremiumCurrency;
         box.Host.ClickOn("MonsterOfferBuy");
