@@ -2,7 +2,8 @@
 # The offer windows in the real window, under Xvfb, by --keys, each from a save prepared by the test that writes one
 # (past the tutorial, with the offers named) and opened by the developer setting "dev_offer_window": the pack window
 # (the running starter pack, the tutorial's pack with fuel, a one-time offer beside a pack, nothing on offer), the
-# starting offer, the max upgrade, the calendar (not bought; day 3 with two missed days), in English and Japanese at
+# starting offer, the max upgrade, the calendar (not bought; day 3 with two missed days), the monster-truck offers
+# (tier 2's truck alone, all five trucks), in English and Japanese at
 # 1024x768 and 1600x900. Pictures land in .ci/out/packs/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -12,7 +13,8 @@ begin_script "${PACKS_OUT:-.ci/out/packs}"
 
 # moment = window:prepared offers
 looks=(pack-starter=pack:starter pack-tutorial=pack:tutorial pack-offer=pack:offer pack-none=pack:none
-  starting=starting:none maxup=maxup:none calendar-not-bought=calendar:none calendar-day3=calendar:calendar3)
+  starting=starting:none maxup=maxup:none calendar-not-bought=calendar:none calendar-day3=calendar:calendar3
+  truck-single=truck-2:none truck-multi=truck-multi:none)
 all_moments=()
 for look in "${looks[@]}"; do all_moments+=("${look%%=*}"); done
 moments=("${all_moments[@]}")

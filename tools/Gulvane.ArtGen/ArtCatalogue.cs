@@ -203,6 +203,13 @@ public static class ArtCatalogue
         list.Add(new("calendar_tile_two", 128, 128, 128, r => OfferArt.CalendarTile(r, 1)));
         list.Add(new("calendar_tile_full", 128, 128, 128, r => OfferArt.CalendarTile(r, 2)));
         list.Add(new("discount_pin", 96, 96, 96, OfferArt.DiscountPin));
+        // monster-truck offers: an arena backdrop with its truck and a big badge per tier
+        for (int tier = 1; tier <= 5; tier++)
+        {
+            int n = tier;
+            list.Add(new("monster_offer_bg_" + n, 512, 288, 512, r => MonsterTruckArt.Arena(r, n), Opaque: true));
+            list.Add(new("tier_big_" + n, 192, 192, 64, r => MonsterTruckArt.TierIconBig(r, n)));
+        }
         // vipwins room: the VIP window's three plan panels and the saving pin (the no-ads promotion wears it too)
         list.Add(new("vip_panel_weekly", 280, 330, 280, VipArt.WeeklyPanel));
         list.Add(new("vip_panel_monthly", 280, 330, 280, VipArt.MonthlyPanel));

@@ -4,7 +4,7 @@ namespace Gulvane.Store;
 
 /// <summary>
 /// A developer look at an offer window without playing up to it: setting "dev_offer_window" ("pack", "starting",
-/// "maxup" or "calendar") opens it a second after the menu starts. Nothing is bought or changed by opening.
+/// "maxup", "calendar", "truck-1" to "truck-5" or "truck-multi") opens it a second after the menu starts. Nothing is bought or changed by opening.
 /// </summary>
 public sealed class OfferWindowsDevLook : Component
 {
@@ -30,6 +30,10 @@ public sealed class OfferWindowsDevLook : Component
             case "starting": (menu.specialStartingOffer as SpecialStartingOfferWindow)?.Show(RemoteConfigPack, 0, true); break;
             case "maxup": menu.iAPUpgradeWindow?.Show(); break;
             case "calendar": menu.iapRetWindow?.Show(); break;
+            case "truck-multi": (menu.monsterOfferWindow as MonsterTruckOfferWindow)?.ShowMultiMonsterOffer(); break;
+            case ['t', 'r', 'u', 'c', 'k', '-', >= '1' and <= '5'] tier:
+                (menu.monsterOfferWindow as MonsterTruckOfferWindow)?.ShowSigleMonsterOffer(tier[^1] - '0');
+                break;
             default: Log.Warning("[OfferWindowsDevLook] No offer window \"" + which + "\""); break;
         }
     }

@@ -403,6 +403,8 @@ public sealed partial class ResultsPane : MenuPane
             Race.MultiplayerController.IsInMultiplayerRace = false;
             if (race != null) Race.MultiplayerController.SetRankingOpponents(race);
         }
+        // the truck offer waits until the weekly super offers have had their turn in this run
+        if (Gulvane.Store.SpecialOfferController.specialOffersSeen) menu.ShowMonsterOffer("ResultsPane");
     }
 
     /// <summary>The top bar's back on this pane: the blocking offers, the exit's interstitial rule, then the main pane.</summary>

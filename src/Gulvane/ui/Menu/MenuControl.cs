@@ -348,7 +348,16 @@ public sealed partial class MenuControl : Component, IEscapeBackable
             window.Show(LiveOps.RemoteConfig.StartingOfferPackNo, LiveOps.RemoteConfig.StartingOfferMilestoneVar, false);
         else ShowWindow(specialStartingOffer, "starting offer window");
     }
-    public void ShowMonsterOffer(string fromWhichPane) => ShowWindow(monsterOfferWindow, "monster-truck offer window");
+    /// <summary>The truck offer the manager holds ready; which pane asked only matters to the log.</summary>
+    public void ShowMonsterOffer(string fromWhichPane)
+    {
+        if (monsterOfferWindow is Gulvane.Store.MonsterTruckOfferWindow window)
+        {
+            Log.Info(Tag + "Truck offer asked by " + fromWhichPane);
+            window.ShowMonsterOffer(Gulvane.Race.MonsterOffersManager.Instance.offerToShow);
+        }
+        else ShowWindow(monsterOfferWindow, "monster-truck offer window");
+    }
 
     public void CloseUpgradeWindow()
     {

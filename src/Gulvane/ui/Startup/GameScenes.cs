@@ -95,6 +95,7 @@ public static class GameScenes
         UpgradePane.MaxUpgradeWindowExists = true;
         menu.iapRetWindow = IapRetendtionWindow.Create(windows);
         menu.specialStartingOffer = SpecialStartingOfferWindow.Create(windows);
+        menu.monsterOfferWindow = MonsterTruckOfferWindow.Create(windows);
         OfferWindowsDevLook.InstallWhenAsked(menu);
         menu.specialOfferPopup = Gulvane.Store.SpecialOfferPopup.Create(windows);
         // the VIP plans, the no-ads and short-of-funds windows and the instant offer

@@ -82,6 +82,8 @@ public sealed class MenuSprites
         rarity is >= SubPartRarity.Common and <= SubPartRarity.Elite ? RarityColors[(int)rarity - 1] : Color.White;
 
     public static Picture? GetTierSprite(int tier) => Picture.Load("pictures/tier_" + tier);
+    /// <summary>The tier's badge drawn large (the monster-truck offer's corner); none outside tiers 1 to 5.</summary>
+    public static Picture? GetTierIconBig(int tier) => tier is >= 1 and <= 5 ? Picture.Load("pictures/tier_big_" + tier) : null;
     public static Picture? GetCurrencyIcon(CurrencyType type) =>
         GetCurrencyIconName(type) is { Length: > 0 } name ? Picture.Load(PicturePath(name)) : null;
     public static Picture? GetCurrencyPic(CurrencyType type, bool variant) => GetCurrencyIcon(type);
