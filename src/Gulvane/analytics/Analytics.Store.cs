@@ -43,6 +43,9 @@ public partial class AnalyticsManager
 
     public static void SendCarBuy(int cash, int premium, string carId, string how) =>
         Log.Info(LocalTag + "car_buy " + carId + " " + how);
+
+    /// <summary>"iap_calendar_claimed": a day of the purchased calendar paid out; its id is the day counted from 1.</summary>
+    public static void SendIapCalendarClaimed(string id) => Log.Info(LocalTag + "iap_calendar_claimed id=" + id);
 }
 
 /// <summary>Counters kept for the analytics reports; the starter packs bought this installation.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Telemetry;
 using Gulvane.UI;
 using Vyr.Localization;
 
@@ -252,7 +253,7 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
     {
         if (PlayerData.GetIapRetState(currentDay, currentDay) == RewardState.RECEIVED) return;
         if (currentDay == 0) PlayerData.SetIapRetDate(Clock.UtcNow.Ticks);
-        Log.Info(TAG + "Calendar day " + (currentDay + 1) + " claimed");
+        AnalyticsManager.SendIapCalendarClaimed((currentDay + 1).ToString(CultureInfo.InvariantCulture));
         RewardPlayer();
         PlayerData.SetIapRetReward(currentDay, RewardState.RECEIVED);
         if (currentDay == Rows.Length - 1)

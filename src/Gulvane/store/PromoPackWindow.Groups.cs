@@ -20,7 +20,9 @@ public sealed class StarterPackGroup : Component
     public StarterPackCurrencyGroup? unlimitedFuelGroupHorizontal, unlimitedFuelGroupVertical;
     public StarterPackCurrencyGroup? usedCurrencyGroup1, usedCurrencyGroup2, usedFuelGroup;
     public StarterPackCarGroup? carGroupHorizontal, carGroupVertical;
-    public UIRect? lootboxGroup;
+    public StarterPackLootboxGroup? lootboxGroup;
+    // where a lone item of the upright layout goes, drawn a little larger
+    public UIRect? verticalOtherItemPoint;
     // layout anchors, in the content area's coordinates from its top-left
     public float horizontalSpaceStart = 10, horizontalSpaceEnd = 650, horizontalSpaceEndWithCar = 400, horizontalRowY = 290;
     public float verticalColumnX = 500, verticalCarSlot = 90, verticalOtherItemSlot = 280, verticalSpaceStart = 30, verticalSpaceEnd = 330;
@@ -39,15 +41,12 @@ public sealed class StarterPackGroup : Component
         root.Stretch();
         var group = root.AddComponent<StarterPackGroup>();
         group.control = control;
-        group.lootboxGroup = UIBuilder.Panel(root, "LootboxGroup");
-        group.lootboxGroup.Anchor(new(0, 0), new(10, 10), new(300, 220));
-        var box = UIBuilder.Image(group.lootboxGroup, "LootboxPic", Color.White);
-        box.Picture = MenuSprites.GetLootboxObject("1");
-        box.Rect.Anchor(new(0.5f, 0), new(0, 0), new(160, 160));
-        MenuWidgets.Text(group.lootboxGroup, "Guaranteed", "starter_pack_guaranteed_epic", MenuStyle.SmallSize)
-            .Label.Rect.Anchor(new(0.5f, 1), new(0, 0), new(300, 50));
+        group.lootboxGroup = StarterPackLootboxGroup.Create(root);
         group.carGroupHorizontal = StarterPackCarGroup.Create(root, "CarGroupHorizontal", new(330, 0), new(320, 260));
         group.carGroupVertical = StarterPackCarGroup.Create(root, "CarGroupVertical", new(10, 20), new(400, 300));
+        group.verticalOtherItemPoint = UIBuilder.Panel(root, "OtherItemPoint");
+        group.verticalOtherItemPoint.Anchor(new(0, 0), new(group.verticalColumnX, group.verticalOtherItemSlot), Vector2.Zero);
+        group.verticalOtherItemPoint.Transform.LocalScale = new(1.15f, 1.15f, 1);
         group.currencyGroup1Horizontal = StarterPackCurrencyGroup.Create(root, "Currency1Horizontal");
         group.currencyGroup2Horizontal = StarterPackCurrencyGroup.Create(root, "Currency2Horizontal");
         group.unlimitedFuelGroupHorizontal = StarterPackCurrencyGroup.Create(root, "FuelHorizontal");
@@ -88,8 +87,7 @@ public sealed class StarterPackGroup : Component
 
     public static bool HasCurrency(StarterPackData.CurrencyPack pack) => !string.IsNullOrEmpty(pack.picId);
     public static bool HasLootbox(StarterPackData pack) =>
-        int.TryParse(pack.lootboxId, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)
-        && LootboxManager.Exists && LootboxManager.Instance.GetLootboxData(id) is not null;
+        !string.IsNullOrEmpty(pack.lootboxId) && LootboxManager.Exists && LootboxManager.Instance.GetLootboxData(pack.lootboxId) is not null;
     public static bool HasCar(StarterPackData pack) => !string.IsNullOrEmpty(pack.carId) && pack.carId != "0";
 
     public int GetOtherItemCount() =>
@@ -109,7 +107,8 @@ public sealed class StarterPackGroup : Component
     {
         currentPack = pack;
         bool lootbox = HasLootbox(pack), car = HasCar(pack);
-        lootboxGroup!.GameObject.SetActive(lootbox);
+        lootboxGroup!.SetActive(lootbox);
+        if (lootbox) lootboxGroup.SpawnLootboxPic(LootboxManager.Instance.GetLootboxData(pack.lootboxId)!);
         int others = GetOtherItemCount();
         IsHorizontal = lootbox || (car && others > 1);
         foreach (var g in new[] { currencyGroup1Horizontal, currencyGroup2Horizontal, unlimitedFuelGroupHorizontal, currencyGroup1Vertical, currencyGroup2Vertical, unlimitedFuelGroupVertical })
@@ -119,15 +118,21 @@ public sealed class StarterPackGroup : Component
         if (HasCurrency(pack.currency1)) placed.Add(usedCurrencyGroup1 = (IsHorizontal ? currencyGroup1Horizontal : currencyGroup1Vertical)!);
         if (HasCurrency(pack.currency2)) placed.Add(usedCurrencyGroup2 = (IsHorizontal ? currencyGroup2Horizontal : currencyGroup2Vertical)!);
         if (pack.hasUnlimitedFuel) placed.Add(usedFuelGroup = (IsHorizontal ? unlimitedFuelGroupHorizontal : unlimitedFuelGroupVertical)!);
-        foreach (var g in placed) g!.SetActive(true);
+        foreach (var g in placed)
+        {
+            g!.SetActive(true);
+            g.Transform.LocalScale = Vector3.One;
+        }
         if (IsHorizontal)
         {
             float end = lootbox && car ? horizontalSpaceEndWithCar : horizontalSpaceEnd;
             var xs = Spread(horizontalSpaceStart, end, placed.Count);
             for (int i = 0; i < placed.Count; i++) placed[i]!.MoveTo(new(xs[i], horizontalRowY));
         }
+        else if (placed.Count == 1 && car)
+            placed[0]!.MoveAndScaleTo(verticalOtherItemPoint!.Transform);
         else if (placed.Count == 1)
-            placed[0]!.MoveTo(new(verticalColumnX, car ? verticalOtherItemSlot : (verticalSpaceStart + verticalSpaceEnd) / 2));
+            placed[0]!.MoveTo(new(verticalColumnX, (verticalSpaceStart + verticalSpaceEnd) / 2));
         else
         {
             var ys = Spread(verticalSpaceStart, verticalSpaceEnd, placed.Count);
@@ -494,6 +499,13 @@ public sealed class StarterPackCurrencyGroup : Component
         GetComponent<UIRect>()!.Anchor(new(0, 0), new(centre.X - StarterPackGroup.ItemWidth / 2, centre.Y - StarterPackGroup.ItemHeight / 2),
             new(StarterPackGroup.ItemWidth, StarterPackGroup.ItemHeight));
 
+    /// <summary>Centred on a slot point of the content area (a zero-size rect at its centre), at the point's scale.</summary>
+    public void MoveAndScaleTo(Transform point)
+    {
+        if (point.GameObject.GetComponent<UIRect>() is { } slot) MoveTo(slot.AnchoredPosition);
+        Transform.LocalScale = point.LocalScale;
+    }
+
     public Vector2 Centre
     {
         get
@@ -507,7 +519,7 @@ public sealed class StarterPackCurrencyGroup : Component
     {
         int amount = pack.amount + (betterOffer ? pack.betterOfferDelta : 0);
         display!.SetLabelText(MenuSprites.GetCurrencyTextTag(pack.type, false) + " " + amount.ToString("n0", FormatHelper.numberFormatter));
-        SetPicture(MenuSprites.GetCurrencyIcon(pack.type));
+        SetPicture(MenuSprites.GetIAPObject(pack.picId) ?? MenuSprites.GetCurrencyIcon(pack.type));
     }
 
     public void SetFuel()
@@ -523,6 +535,57 @@ public sealed class StarterPackCurrencyGroup : Component
         spawnedPic.Picture = picture;
         spawnedPic.Rect.Stretch();
         spawnedPic.RaycastTarget = false;
+    }
+
+    public void SetActive(bool active) => GameObject.SetActive(active);
+}
+
+/// <summary>A starter pack's lootbox: the box's picture and how many rare and epic parts it is sure to hold.</summary>
+public sealed class StarterPackLootboxGroup : Component
+{
+    public UIRect? lootboxSpawnPoint;
+    public Image? lootboxPic;
+    public LocalizedTextLabel? guaranteedEpicDisplay, guaranteedRareDisplay;
+
+    public static StarterPackLootboxGroup Create(Component parent)
+    {
+        var root = UIBuilder.Panel(parent, "LootboxGroup");
+        root.Anchor(new(0, 0), new(10, 10), new(300, 230));
+        var group = root.AddComponent<StarterPackLootboxGroup>();
+        group.lootboxSpawnPoint = UIBuilder.Panel(root, "LootboxSpawnPoint");
+        group.lootboxSpawnPoint.Anchor(new(0.5f, 0), new(0, 0), new(160, 160));
+        group.guaranteedEpicDisplay = MenuWidgets.Text(root, "GuaranteedEpic", "starter_pack_guaranteed_epic_count", MenuStyle.SmallSize, color: MenuStyle.Gold);
+        group.guaranteedEpicDisplay.Label.Rect.Anchor(new(0.5f, 1), new(0, -34), new(300, 32));
+        group.guaranteedEpicDisplay.Label.AutoSize = true;
+        group.guaranteedRareDisplay = MenuWidgets.Text(root, "GuaranteedRare", "starter_pack_guaranteed_rare_count", MenuStyle.SmallSize);
+        group.guaranteedRareDisplay.Label.Rect.Anchor(new(0.5f, 1), new(0, 0), new(300, 32));
+        group.guaranteedRareDisplay.Label.AutoSize = true;
+        root.GameObject.SetActive(false);
+        return group;
+    }
+
+    /// <summary>The box's own picture at the spawn point, and the counts of the parts its guarantee names.</summary>
+    public void SpawnLootboxPic(LootboxesRewardsData data)
+    {
+        if (lootboxPic is not null) GameObject.Destroy(lootboxPic.GameObject);
+        lootboxPic = UIBuilder.Image(lootboxSpawnPoint!, "LootboxPic", Color.White);
+        lootboxPic.Picture = MenuSprites.GetLootboxSprite(data.lootboxes_sprite_id) ?? MenuSprites.GetLootboxSprite(LootboxBig);
+        lootboxPic.Rect.Stretch();
+        lootboxPic.RaycastTarget = false;
+        ShowCount(guaranteedEpicDisplay!, "starter_pack_guaranteed_epic_count", GuaranteedCount(data, SubPartRarity.Epic));
+        ShowCount(guaranteedRareDisplay!, "starter_pack_guaranteed_rare_count", GuaranteedCount(data, SubPartRarity.Rare));
+    }
+
+    private const int LootboxBig = 2;
+
+    /// <summary>How many parts of a rarity the box's guarantee promises; 0 when it promises another rarity.</summary>
+    public static int GuaranteedCount(LootboxesRewardsData data, SubPartRarity rarity) =>
+        data.lootbox_guaranteed_reward == (int)rarity ? Math.Max(0, data.lootbox_guaranteed_reward_amount) : 0;
+
+    private static void ShowCount(LocalizedTextLabel label, string id, int count)
+    {
+        label.GameObject.SetActive(count > 0);
+        if (count > 0) label.Refresh(id, count.ToString(CultureInfo.InvariantCulture));
     }
 
     public void SetActive(bool active) => GameObject.SetActive(active);

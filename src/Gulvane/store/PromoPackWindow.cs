@@ -16,6 +16,7 @@ public sealed class PromoPackWindow : Window, IEscapeBackable
     public const float ListWidth = 250, ContentWidth = 660, ContentHeight = 440;
     private const string Tag = "[PromoPackWindow] ";
 
+    public PromoPackButton? promoPackButtonTemplate;
     public UIRect? promoPackButtonParent;
     public readonly List<PromoPackButton> promoPackButtons = new();
     public OneTimeOfferPackGroup? oneTimeGroup;
@@ -43,6 +44,9 @@ public sealed class PromoPackWindow : Window, IEscapeBackable
             .Label.Rect.Anchor(new(0.5f, 0), new(0, 18), new(ListWidth + ContentWidth, 48));
         window.promoPackButtonParent = UIBuilder.Panel(box, "PackButtons");
         window.promoPackButtonParent.Anchor(new(0, 0), new(20, 80), new(ListWidth, ContentHeight));
+        window.promoPackButtonTemplate = PromoPackButton.Create(window.promoPackButtonParent, window);
+        window.promoPackButtonTemplate.GameObject.Name = "PromoPackButtonTemplate";
+        window.promoPackButtonTemplate.GameObject.SetActive(false);
         var content = UIBuilder.Panel(box, "Content");
         content.Anchor(new(0, 0), new(ListWidth + 40, 80), new(ContentWidth, ContentHeight));
         window.starterPackGroup = StarterPackGroup.Create(content, window);
@@ -222,7 +226,19 @@ public sealed class PromoPackWindow : Window, IEscapeBackable
     private PromoPackButton ButtonFor(PromoOfferType type, string id)
     {
         var existing = promoPackButtons.Find(b => b.packType == type && b.packId == id);
-        return existing ?? PromoPackButton.Create(promoPackButtonParent!, this);
+        return existing ?? SpawnButton();
+    }
+
+    /// <summary>A new list button copied from the template, answering to this window.</summary>
+    private PromoPackButton SpawnButton()
+    {
+        var button = GameObject.Instantiate(promoPackButtonTemplate!, promoPackButtonParent!.Transform);
+        button.GameObject.Name = "PromoPackButton";
+        button.control = this;
+        // the copied press still names the template's button
+        button.onPress = button.PressedAction;
+        button.GameObject.SetActive(true);
+        return button;
     }
 
     // ---- the offer shown ----

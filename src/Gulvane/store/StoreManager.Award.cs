@@ -217,6 +217,8 @@ public sealed partial class StoreManager
         if (pack is null) return;
         if (pack.HasCar()) CarManager.Instance.BuyCar(pack.carId, true, 0, true);
         if (pack.hasUnlimitedFuel) PlayerData.SetUnlimitedFuel();
+        // a pack delivered with no pack window open (after a crash, or answered late) is bought all the same
+        if (PromotionManager.Instance.currentStarterPackId == record.id) PromotionManager.Instance.ClearStarterPack();
         if (isBeingRestored) return;
         bool better = PromotionManager.Instance.IsPackBetterOfferActive;
         if (pack.HasCurrency1()) AddAndBook(pack.currency1.GetReward(better));

@@ -370,6 +370,41 @@ public sealed class ResultsPaneTests : IDisposable
     }
 
     [Fact]
+    public void The_special_promotion_after_seven_wins_opens_the_dealer_on_its_car_and_pays_the_bonus_once()
+    {
+        Start();
+        var promo = Gulvane.Data.GameData.instance.cars.First(c => c.buyable && c.bossNumber == 0 && c.tier == 1 && !CarManager.Instance.IsCarOwned(c.id));
+        var price = promo.price;
+        try
+        {
+            promo.price = new Price(0, 300);
+            var promotions = PromotionManager.Instance;
+            promotions.specialPromotions.Clear();
+            promotions.specialPromotions.AddRange([promo.id, promo.id]);
+            PlayerData.AddCurrency(CurrencyType.Premium, 1000 - PlayerData.PremiumCurrency, false);
+            GameSessionInfo.winCount = promotions.winsAtLastSpecialPromotion + 6;
+            var pane = Finish(Tier1.zoneRaceGroup.GetCurrentRace()!, 11000, 12000);
+            Skip();
+            game.Host.Advance(6.5);
+            Assert.Equal("special_promotion", pane.LastFollowUp);
+            // the popup's OK, or its closing, leads to the dealer
+            if (PopupManager.Top is { } popup) popup.Press(popup.Buttons.Select(b => b.labelId).ToList().IndexOf("popup_ok"));
+            game.Host.Advance(1);
+            var dealer = Menu.dealerPane!;
+            Assert.True(dealer.IsShown);
+            Assert.True(dealer.isSpecialPromo);
+            Assert.Equal(promo.id, dealer.currentCar!.id);
+            Assert.True(promotions.IsViewingSpecialPromo);
+
+            long cash = PlayerData.Cash;
+            dealer.BuyWithPremiumConfirmed();
+            Assert.Equal(cash + promotions.GetCurrentSpecialPromoBonus(), PlayerData.Cash);
+            Assert.False(promotions.IsViewingSpecialPromo);
+        }
+        finally { promo.price = price; }
+    }
+
+    [Fact]
     public void Without_a_special_promotion_every_fourth_win_offers_the_store()
     {
         Start();

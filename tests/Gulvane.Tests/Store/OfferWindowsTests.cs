@@ -162,6 +162,55 @@ public sealed class OfferWindowsTests : IDisposable
     }
 
     [Fact]
+    public void A_pack_with_a_box_shows_the_box_and_its_guarantee_and_spreads_the_rest_beside_the_car()
+    {
+        StartPastTheTutorial();
+        var box = LootboxManager.Instance.lootboxesRewards.First();
+        box.lootbox_guaranteed_reward = (int)SubPartRarity.Epic;
+        box.lootbox_guaranteed_reward_amount = 2;
+        var pack = PromotionManager.Instance.GetStarterPackData("starterpack_t1")!;
+        pack.carId = "71";
+        pack.lootboxId = box.lootbox_id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        pack.hasUnlimitedFuel = false;
+        PromotionManager.Instance.MarkStarterPackStarted(pack.id, 2 * 3600);
+
+        PackWindow.ShowAny(PromoOfferType.StarterPack);
+        game.Host.Step(2);
+        var group = PackWindow.starterPackGroup!;
+        Assert.True(UIQuery.IsShown("StarterPackGroup/LootboxGroup/LootboxSpawnPoint/LootboxPic"));
+        Assert.Same(MenuSprites.GetLootboxSprite(box.lootboxes_sprite_id) ?? MenuSprites.GetLootboxSprite(2), group.lootboxGroup!.lootboxPic!.Picture);
+        Assert.NotNull(group.lootboxGroup.lootboxPic.Picture);
+        var epic = group.lootboxGroup.guaranteedEpicDisplay!;
+        Assert.True(epic.GameObject.ActiveSelf);
+        Assert.Equal(("starter_pack_guaranteed_epic_count", "2"), (epic.localizationId, epic.localizationParams.Single()));
+        Assert.Contains("2", epic.Label.Text);
+        Assert.False(group.lootboxGroup.guaranteedRareDisplay!.GameObject.ActiveSelf);
+        // box and car: the currencies share the room left of the car, the car stands in the across group
+        Assert.True(group.IsHorizontal);
+        Assert.True(group.carGroupHorizontal!.GameObject.ActiveSelf);
+        var xs = StarterPackGroup.Spread(group.horizontalSpaceStart, group.horizontalSpaceEndWithCar, 2);
+        Assert.Equal(xs[1], group.usedCurrencyGroup2!.Centre.X, 2);
+        Assert.Same(MenuSprites.GetIAPObject(pack.currency1.picId), group.usedCurrencyGroup1!.spawnedPic!.Picture);
+
+        // a box guaranteeing rare parts: the other count, and one picture only after a second showing
+        box.lootbox_guaranteed_reward = (int)SubPartRarity.Rare;
+        group.SetupFor(pack);
+        Assert.False(epic.GameObject.ActiveSelf);
+        Assert.True(group.lootboxGroup.guaranteedRareDisplay.GameObject.ActiveSelf);
+        game.Host.Step(1);
+        Assert.Single(group.lootboxGroup.lootboxSpawnPoint!.Transform.Children);
+
+        // without the box the group goes and the lone currency beside an upright car is drawn a little larger
+        pack.lootboxId = "";
+        pack.currency2.picId = "";
+        group.SetupFor(pack);
+        Assert.False(group.lootboxGroup.GameObject.ActiveSelf);
+        Assert.False(group.IsHorizontal);
+        Assert.Equal(group.verticalOtherItemPoint!.Transform.LocalScale, group.usedCurrencyGroup1.Transform.LocalScale);
+        Assert.Equal(group.verticalOtherItemSlot, group.usedCurrencyGroup1.Centre.Y, 2);
+    }
+
+    [Fact]
     public void A_bought_pack_moves_on_a_car_pack_to_the_garage_and_a_one_time_offer_to_the_rest()
     {
         StartPastTheTutorial();
@@ -367,6 +416,7 @@ public sealed class OfferWindowsTests : IDisposable
             window.items.Take(5).Select(i => i.state));
         window.ClaimAction();
         Assert.Equal(premium + 10 + 13, PlayerData.PremiumCurrency);
+        Assert.True(game.Host.Logs.Contains("iap_calendar_claimed id=4"));
         Assert.Equal(RewardState.RECEIVED, window.items[3].state);
 
         clock.Set(Day0At15.AddDays(6));

@@ -49,6 +49,8 @@ public sealed class StoreAwardTests : IDisposable
         var record = Shop.GetIAPData(id)!;
         int cash = PlayerData.Cash, premium = PlayerData.PremiumCurrency, boxes2 = Boxes(2);
         if (kind == "onetime") Gulvane.Race.PromotionManager.Instance.DebugStartOneTimeOffer(id, 3600);
+        // the pack on offer, bought with no pack window open (as when it arrives after a crash)
+        if (kind == "starter") Gulvane.Race.PromotionManager.Instance.MarkStarterPackStarted(id, 3600);
         box.Buy(id);
 
         Assert.Equal(new[] { id }, purchased);
@@ -85,6 +87,7 @@ public sealed class StoreAwardTests : IDisposable
                 Assert.Equal(premium + gold, PlayerData.PremiumCurrency);
                 if (pack.HasCar()) Assert.True(CarManager.Instance.IsCarOwned(pack.carId));
                 Assert.True(box.Logged("pack_purchase_basic pack_purchase_id=" + id));
+                Assert.False(Gulvane.Race.PromotionManager.Instance.HasStarterPackActive());
                 break;
             case "onetime":
                 var offer = Shop.oneTimeOffers.First(x => x.id == id);
@@ -126,6 +129,7 @@ public sealed class StoreAwardTests : IDisposable
         Assert.Equal("1|local-1", Saved(StoreManager.AwardedTransactionsKey));
         Assert.Equal(price.ToString(CultureInfo.InvariantCulture), Saved(StoreManager.TotalPurchasedPrefsKey));
         Assert.Empty(purchased.Skip(1));
+        if (kind == "starter") Assert.Null(Gulvane.Race.PromotionManager.Instance.currentStarterPackId);
     }
 
     [Fact]

@@ -509,9 +509,12 @@ public sealed partial class ResultsPane : MenuPane
     public void CustomizeAction() => Offer(PaneType.Customize);
     public void SpecialPromoAction() => Offer(PaneType.CarShop);
 
+    /// <summary>The dealer opens on the special promotion: that showing is the view its bonus is paid for.</summary>
     public void GoToSpecialPromotion()
     {
-        if (MenuControl.instance is { } menu && menu.HasPane(PaneType.CarShop)) menu.GoBackTo(PaneType.CarShop);
+        if (MenuControl.instance is not { } menu || !menu.HasPane(PaneType.CarShop)) return;
+        menu.dealerPane?.SetForSpecialPromo();
+        menu.GoBackTo(PaneType.CarShop);
     }
 
     private static void Offer(PaneType pane)

@@ -108,6 +108,10 @@ public sealed class MenuSprites
     public static Picture? GetLootboxMask(int spriteId) =>
         spriteId >= 0 && spriteId < LootboxSizes.Length ? Picture.Load("pictures/lootbox_" + LootboxSizes[spriteId] + "_mask") : null;
 
+    /// <summary>A store item's picture by the picture id the catalogue gives ("cash_1", "gold_1" ...); none when no such picture ships.</summary>
+    public static Picture? GetIAPObject(string? picId) =>
+        picId is not null && IsPlainName(picId) ? Picture.Load(PicturePath(picId)) : null;
+
     /// <summary>A character's picture by the id the tables give ("boss_1_docks" ...); none when no such picture ships.</summary>
     public static Picture? GetCharacterPicture(string picId) =>
         IsPlainName(picId) ? Picture.Load(PicturePath(picId)) : null;
