@@ -10,13 +10,14 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
 begin_script "${STORE_OUT:-.ci/out/store}"
 
-# The unfinished purchase arrives after the store's start: its success popup, a picture; Enter closes it. Down twice to
+# The unfinished purchase arrives after the store's start: its success popup, a picture; Enter closes it, Escape the
+# video ladder that the first menu entry opens. Down twice to
 # Options, Enter; Down four times to Restore purchases, Enter: the restore's popup, a picture, and its answer, a picture.
-restore_keys="wait:200 shot Enter wait:30 Down Down Enter wait:40 Down Down Down Down Enter wait:4 shot wait:120 shot quit"
+restore_keys="wait:200 shot Enter wait:30 Escape wait:60 Down Down Enter wait:40 Down Down Down Down Enter wait:4 shot wait:120 shot quit"
 restore_moments=(late-delivery restoring restored)
 # The boss-car offer's buy button has the focus: Enter opens the local store's confirmation, a picture; Enter
 # confirms it (nothing is charged): the car is bought and the garage shows it, a picture.
-buy_keys="wait:150 Enter wait:30 shot Enter wait:120 shot quit"
+buy_keys="wait:150 Escape wait:60 Enter wait:30 shot Enter wait:120 shot quit"
 buy_moments=(local-confirmation bought)
 
 prepare=A_player_past_the_tutorial_with_a_paid_purchase_left_unfinished
