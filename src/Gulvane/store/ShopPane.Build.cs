@@ -120,7 +120,7 @@ public sealed partial class ShopPane
         row.Anchor(new(0.5f, 0), new(0, 190), new(4 * 236 - 16, 230));
         Tile(row, 0, "ShopMainPremium", "shop_tab_premium", MenuSprites.GetCurrencyIcon(CurrencyType.Premium), ShowPremiumAction);
         Tile(row, 1, "ShopMainCash", "shop_tab_cash", MenuSprites.GetCurrencyIcon(CurrencyType.Cash), ShowCashAction);
-        Tile(row, 2, "ShopMainLootbox", "shop_tab_lootbox", MenuSprites.GetLootboxSprite(2), ShowLootboxAction);
+        Tile(row, 2, "ShopMainLootbox", "shop_tab_lootbox", MenuSprites.GetLootboxObject(2), ShowLootboxAction);
         Tile(row, 3, "ShopMainFree", "shop_tab_free", Picture.Load("pictures/shop_free_video"), ShowFreeGoldAction);
         verticalSeparator_01 = Separator(row, "VerticalSeparator01", 2.5f * 236 - 8 - 236 / 2f);
         verticalSeparator_02 = Separator(row, "VerticalSeparator02", 3 * 236 - 8);
@@ -215,6 +215,7 @@ public sealed partial class ShopPane
         page.compactList = dots;
         page.shopItemParent = pager.Content;
         page.initialItemPoint = new Vector2(0, 0);
+        page.EnsureTemplates();
         lootboxPage = page;
         return window.GameObject;
     }

@@ -194,11 +194,14 @@ public sealed class LegacyShopLootboxTests : IDisposable
     {
         Start();
         OpenPage("ShopTab_Lootbox");
-        var card = LootboxShopItem.Build<SpecialOfferLootboxShopItem>(Shop.lootboxPage!.shopItemParent!, "SpecialCard");
-        card.timerDisplay = MenuWidgets.Text(card, "Timer", "lootbox_open_button_text");
+        // a copy of the page's own special card, with its countdown line
+        var page = Shop.lootboxPage!;
+        var card = GameObject.Instantiate(page.specialOfferShopItemTemplate!, page.shopItemParent!.Transform);
+        card.Init(page, page.roller);
         card.SetTime(10);
         Assert.Equal(9, card.secondsRemaining);
-        Assert.Equal("Open (" + FormatHelper.FormatSeconds(9) + ")", card.timerDisplay.Label.ShownText);
+        Assert.Equal("Offer ends in " + FormatHelper.FormatSeconds(9), card.timerDisplay!.Label.ShownText);
+        Assert.NotSame(page.specialOfferShopItemTemplate!.timerDisplay, card.timerDisplay);
         game.Host.Advance(12);
         Assert.Equal(0, card.secondsRemaining);
         Assert.False(card.IsInvoking(nameof(SpecialOfferLootboxShopItem.TickDown)));

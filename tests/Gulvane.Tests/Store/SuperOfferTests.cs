@@ -254,6 +254,12 @@ public sealed class SuperOfferTests : IDisposable
         var prefs = SpecialOfferController.offerPrefs!;
         Assert.Equal([1, 1, 0], prefs.OfferBought);
         Assert.True(PlayerData.PremiumCurrency > premium);
+        // each purchase is logged with the offer's own line
+        var first = set.datas[0];
+        string line = "Main reward: " + first.mainRewardType + ", currencyReward: " + first.currencyReward + ", misc reward: "
+                      + first.miscRewardType + ", price: $" + first.referencePrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(line, first.ToString());
+        Assert.Contains(game.Host.Logs.Lines, l => l.Message.Contains("(" + line + ")"));
         // sold out: a further purchase is not started
         SpecialOfferController.Instance.BuyOffer(set.datas[0], false);
         Assert.Contains(game.Host.Logs.Lines, l => l.Message.Contains("sold out"));
