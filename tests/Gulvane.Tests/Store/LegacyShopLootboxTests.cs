@@ -252,11 +252,16 @@ public sealed class LegacyShopWindowSave
         string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
         using var sandbox = new Gulvane.Tests.UI.MenuSandbox();
         if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
+        // the run's time (GULVANE_PREPARE_NOW, Unix seconds): today's login reward is claimed then, so the run's first
+        // menu entry stays on the main pane instead of going to the calendar
+        bool runTime = long.TryParse(Environment.GetEnvironmentVariable("GULVANE_PREPARE_NOW"), out long unix);
+        if (runTime) sandbox.Host.ClockSource.Set(DateTime.UnixEpoch.AddSeconds(unix));
         Gulvane.LiveOps.RemoteConfig.SetValue("shop_layout_controller", "-1");   // the script's developer switch does the same
         sandbox.StartGame();
         sandbox.Press(Key.Enter);
         SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
         TutorialManager.Instance.Load();
+        if (runTime) DailyRewardsManager.Instance?.ClaimCurrentReward();
         string car = GameData.instance.cars.First(c => c.tier == 1 && c.upgradable && c.price.cash > 0).id;
         CarManager.Instance.BuyCar(car, true, 0, true);
         PlayerData.AddCurrency(CurrencyType.Premium, 40 - PlayerData.PremiumCurrency, true);
