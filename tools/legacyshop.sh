@@ -17,13 +17,13 @@ begin_script "${LEGACYSHOP_OUT:-.ci/out/legacyshop}"
 # pack: the local store's confirmation, a picture; Enter on its buy button: the success popup, a picture; Enter
 # closes it. Escape, Right Right to the crates tile, Enter: the crates, a picture; Right to the premium crate, Enter:
 # short of gold, a picture; Escape closes it. Escape, Right Right Right to the free-gold tile, Enter: the free video
-# and the redeem entry, a picture. Escape, Up to the tab bar, Right four times to the bundles tab, Enter: the bulk
-# bundles, a picture. Escape, Up, Right five times to the super-offer tab beside it, Enter: the weekend's cards, a
-# picture.
+# and the redeem entry, a picture. Escape, Up from the gold tile to the gold tab above it (the row holds the
+# super-offer tab too, so its tabs are narrower), Right three times to the bundles tab, Enter: the bulk bundles, a
+# picture. Escape, Up, Right four times to the super-offer tab beside it, Enter: the weekend's cards, a picture.
 keys="wait:150 shot Right Enter wait:40 shot Enter wait:30 shot Escape wait:20 Right Enter wait:30 shot
 Enter wait:100 shot Enter wait:100 shot Enter wait:30 Escape wait:20 Right Right Enter wait:30 shot Right Enter wait:20 shot
-Escape wait:20 Escape wait:20 Right Right Right Enter wait:30 shot Escape wait:20 Up Right Right Right Right Enter wait:30 shot
-Escape wait:20 Up Right Right Right Right Right Enter wait:40 shot quit"
+Escape wait:20 Escape wait:20 Right Right Right Enter wait:30 shot Escape wait:20 Up Right Right Right Enter wait:30 shot
+Escape wait:20 Up Right Right Right Right Enter wait:40 shot quit"
 moments=(main-menu shop-main shop-gold shop-cash local-store pack-bought crates crate-short free-gold bundles super-offers)
 
 play() { # locale, size, folder
