@@ -137,7 +137,7 @@ public sealed class BlueprintExchangeGroup : Component
         if (picParent is not null && LootboxManager.Instance.GetLootboxData(currentLootboxId) is { } box)
         {
             currentPic = UIBuilder.Image(picParent, "Lootbox", ParseHex(box.lootboxes_sprite_color),
-                MenuSprites.GetLootboxObject(box.lootboxes_sprite_id.ToString(CultureInfo.InvariantCulture)));
+                MenuSprites.GetLootboxObject(box.lootboxes_sprite_id));
             currentPic.Rect.Stretch(0, 0, 0, 0);
             currentPic.PreserveAspect = true;
             currentPic.RaycastTarget = false;

@@ -20,6 +20,9 @@ public sealed class LootboxShopPage : Component
     public UIRect? compactList;
     public PagedScrollView? roller;
     public UIRect? shopItemParent;
+    /// <summary>The card every shop type is copied from, and the special lootbox offer's card with its countdown.</summary>
+    public LootboxShopItem? shopItemTemplate;
+    public SpecialOfferLootboxShopItem? specialOfferShopItemTemplate;
     public float shopItemWidth = 290, shopItemPadding = 26;
     public Vector2 initialItemPoint;
     public readonly List<LootboxShopItem> lootboxShopItems = new();
@@ -34,12 +37,21 @@ public sealed class LootboxShopPage : Component
 
     public static int PageCount(int cards) => Math.Max(1, (cards + ItemsPerPage - 1) / ItemsPerPage);
 
+    /// <summary>Makes the two card templates once (a page made in code has none of its own).</summary>
+    public void EnsureTemplates()
+    {
+        shopItemTemplate ??= LootboxShopItem.CreateTemplate<LootboxShopItem>("LootboxCard");
+        specialOfferShopItemTemplate ??= SpecialOfferLootboxShopItem.CreateTemplate();
+    }
+
     public void InitItems()
     {
+        EnsureTemplates();
         var types = ShopTypes(LootboxManager.Instance.lootboxesRewards);
         foreach (var type in types)
         {
-            var card = LootboxShopItem.Build(shopItemParent!, "LootboxCard_" + RecordNumbers.Write(type.lootbox_id));
+            var card = GameObject.Instantiate(shopItemTemplate!, shopItemParent!.Transform);
+            card.GameObject.Name = "LootboxCard_" + RecordNumbers.Write(type.lootbox_id);
             card.Init(this, roller);
             card.Set(type, false);
             lootboxShopItems.Add(card);
@@ -148,9 +160,14 @@ public class LootboxShopItem : Component
 
     public static LootboxShopItem Build(UIRect parent, string name) => Build<LootboxShopItem>(parent, name);
 
-    public static T Build<T>(UIRect parent, string name) where T : LootboxShopItem, new()
+    public static T Build<T>(UIRect parent, string name) where T : LootboxShopItem, new() => Fill<T>(UIBuilder.Panel(parent, name));
+
+    /// <summary>A card in no scene, to copy from; a copy answers its own presses once <see cref="Init"/> binds it.</summary>
+    public static T CreateTemplate<T>(string name) where T : LootboxShopItem, new() =>
+        Fill<T>(GameObject.CreateTemplate(name).AddComponent<UIRect>());
+
+    private static T Fill<T>(UIRect card) where T : LootboxShopItem, new()
     {
-        var card = UIBuilder.Panel(parent, name);
         card.AnchorMin = card.AnchorMax = new Vector2(0, 0.5f);
         card.Pivot = new Vector2(0.5f, 0.5f);
         card.SizeDelta = new Vector2(290, 400);
@@ -187,7 +204,10 @@ public class LootboxShopItem : Component
     {
         control = page;
         rollerControl = scroller;
-        if (button is not null) button.roller = scroller;
+        if (button is null) return;
+        button.roller = scroller;
+        // a copied card's button still names the template's press
+        button.onPress = PressedAction;
     }
 
     public void Set(LootboxesRewardsData data, bool adstravaganza)
@@ -217,7 +237,7 @@ public class LootboxShopItem : Component
     public static void SetPicture(Component card, ref Image? pic, LootboxesRewardsData data)
     {
         if (pic is not null) GameObject.Destroy(pic.GameObject);
-        pic = UIBuilder.Image(card, "LootboxPic", Color.White, MenuSprites.GetLootboxObject(RecordNumbers.Write(data.lootboxes_sprite_id)));
+        pic = UIBuilder.Image(card, "LootboxPic", Color.White, MenuSprites.GetLootboxObject(data.lootboxes_sprite_id));
         pic.MaskPicture = MenuSprites.GetLootboxMask(data.lootboxes_sprite_id);
         pic.Material = new Material("LootboxMask");
         pic.Material.SetColor(Image.MaskColorProperty, MaskColor(data.lootboxes_sprite_color));
@@ -360,6 +380,16 @@ public sealed class SpecialOfferLootboxShopItem : LootboxShopItem
 {
     public LocalizedTextLabel? timerDisplay;
     public int secondsRemaining;
+
+    /// <summary>The card with its countdown line under the name, in no scene.</summary>
+    public static SpecialOfferLootboxShopItem CreateTemplate()
+    {
+        var item = CreateTemplate<SpecialOfferLootboxShopItem>("SpecialOfferLootboxCard");
+        item.timerDisplay = MenuWidgets.Text(item.Rect, "Timer", "lootbox_special_offer_timer", MenuStyle.SmallSize, color: MenuStyle.Gold);
+        item.timerDisplay.Label.Rect.Anchor(new(0.5f, 0), new(0, 58), new(266, 26));
+        item.timerDisplay.Label.AutoSize = true;
+        return item;
+    }
 
     public override void Refresh()
     {

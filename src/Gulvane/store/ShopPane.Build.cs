@@ -41,9 +41,8 @@ public sealed partial class ShopPane
     private void BuildTabs()
     {
         tabCanvas = UIBuilder.Panel(this, "ShopTabs");
-        tabCanvas.Anchor(new(0.5f, 0), new(0, 36), new(6 * 150, 60));
+        tabCanvas.Anchor(new(0.5f, 0), new(0, 36), new(6 * TabStep, 60));
         var byTab = new UIRect[TabOrder.Length];
-        int shown = 0;
         foreach (var (name, textId, tab) in TabOrder)
         {
             var button = MenuWidgets.Button<MenuButton>(tabCanvas, name, textId, TabAction(tab), tab == 0 ? PopupButtonVariant.Orange : PopupButtonVariant.Grey, MenuStyle.SmallSize);
@@ -51,13 +50,9 @@ public sealed partial class ShopPane
             rect.AnchorMin = rect.AnchorMax = new Vector2(0, 0.5f);
             rect.Pivot = new Vector2(0.5f, 0.5f);
             rect.SizeDelta = inactiveTabSize;
-            // the super-offer tab keeps its slot in the list but no place in the row: it never shows
-            rect.AnchoredPosition = new Vector2(75 + 150 * (tab == 4 ? 0 : shown), 0);
-            if (tab != 4) shown++;
             byTab[tab] = rect;
         }
         tabs.AddRange(byTab);
-        tabs[0].SizeDelta = activeTabSize;
         activeTab = 0;
         lootboxButtonColorElement = tabs[3].GetComponent<Image>();
         var badge = UIBuilder.Image(tabs[3], "LootboxIndicator", new Color(0.9f, 0.2f, 0.2f));
@@ -65,6 +60,31 @@ public sealed partial class ShopPane
         badge.RaycastTarget = false;
         lootboxIndicator = badge.GameObject;
         lootboxIndicator.SetActive(false);
+        LayoutTabs();
+    }
+
+    // Tab slots in the row; with every tab shown the row narrows them so it still fits the screen's width.
+    private const float TabStep = 150, TabRowWidth = 1000, TabGap = 12, ActiveTabGrowth = 6;
+
+    /// <summary>Places the shown tabs side by side in their order, centred; a hidden tab leaves no gap.</summary>
+    private void LayoutTabs()
+    {
+        int count = 0;
+        foreach (var (_, _, tab) in TabOrder)
+            if (tabShown[tab]) count++;
+        float step = MathF.Min(TabStep, TabRowWidth / Math.Max(1, count));
+        inactiveTabSize = new Vector2(step - TabGap, inactiveTabSize.Y);
+        activeTabSize = new Vector2(step + ActiveTabGrowth, activeTabSize.Y);
+        tabCanvas!.SizeDelta = new Vector2(count * step, tabCanvas.SizeDelta.Y);
+        int slot = 0;
+        foreach (var (_, _, tab) in TabOrder)
+        {
+            var rect = tabs[tab];
+            rect.GameObject.SetActive(tabShown[tab]);
+            if (!tabShown[tab]) continue;
+            rect.AnchoredPosition = new Vector2(step / 2 + step * slot++, 0);
+            rect.SizeDelta = tab == activeTab ? activeTabSize : inactiveTabSize;
+        }
     }
 
     private Action TabAction(int tab) => tab switch
@@ -100,7 +120,7 @@ public sealed partial class ShopPane
         row.Anchor(new(0.5f, 0), new(0, 190), new(4 * 236 - 16, 230));
         Tile(row, 0, "ShopMainPremium", "shop_tab_premium", MenuSprites.GetCurrencyIcon(CurrencyType.Premium), ShowPremiumAction);
         Tile(row, 1, "ShopMainCash", "shop_tab_cash", MenuSprites.GetCurrencyIcon(CurrencyType.Cash), ShowCashAction);
-        Tile(row, 2, "ShopMainLootbox", "shop_tab_lootbox", MenuSprites.GetLootboxSprite(2), ShowLootboxAction);
+        Tile(row, 2, "ShopMainLootbox", "shop_tab_lootbox", MenuSprites.GetLootboxObject(2), ShowLootboxAction);
         Tile(row, 3, "ShopMainFree", "shop_tab_free", Picture.Load("pictures/shop_free_video"), ShowFreeGoldAction);
         verticalSeparator_01 = Separator(row, "VerticalSeparator01", 2.5f * 236 - 8 - 236 / 2f);
         verticalSeparator_02 = Separator(row, "VerticalSeparator02", 3 * 236 - 8);
@@ -195,6 +215,7 @@ public sealed partial class ShopPane
         page.compactList = dots;
         page.shopItemParent = pager.Content;
         page.initialItemPoint = new Vector2(0, 0);
+        page.EnsureTemplates();
         lootboxPage = page;
         return window.GameObject;
     }

@@ -89,11 +89,9 @@ public sealed partial class ShopPane : MenuPane, IOfferWallShopActions
             cashPage?.InitItems(shop.GetNormalItemsByType(CurrencyType.Cash, false));
             premiumPage?.InitItems(shop.GetNormalItemsByType(CurrencyType.Premium, false));
         }
-        foreach (var w in new[] { mainWindow, cashWindow, premiumWindow, lootboxWindow, bulkWindow, freeGoldWindow })
+        foreach (var w in new[] { mainWindow, cashWindow, premiumWindow, lootboxWindow, bulkWindow, freeGoldWindow, specialOffersWindow })
             w?.SetActive(false);
-        // the weekly super offers have no page yet
-        specialOffersWindow?.SetActive(false);
-        SetTabShown(4, false);
+        RefreshSpecialOffersTab();
     }
 
     public override Selectable? DefaultControl =>
@@ -119,6 +117,7 @@ public sealed partial class ShopPane : MenuPane, IOfferWallShopActions
         AskOfferWallBalance();
         RefreshFreeGoldEntries();
         RefreshLootboxesPage();
+        RefreshSpecialOffersTab();
         enteredAnyTabs = false;
         ShowWindow(mainWindow, false);
         StartShow();
@@ -202,6 +201,28 @@ public sealed partial class ShopPane : MenuPane, IOfferWallShopActions
         // a popup of the pane keeps the tab bar hidden until it closes
         if (!PopupManager.HasActivePopups()) ShowTabCanvas();
         RefreshLootboxIndicator();
+        RefreshSpecialOffersTab();
+    }
+
+    // A weekend window opens or ends while the shop is open: its tab comes and goes at once.
+    protected override void Update()
+    {
+        if (IsShown && tabShown[SpecialOffersTab] != SpecialOfferController.specialOffersEnabled) RefreshSpecialOffersTab();
+    }
+
+    /// <summary>
+    /// The super offers' tab shows while a weekend window with a set runs; when it goes while its page is open, the
+    /// shop moves to the premium page.
+    /// </summary>
+    public void RefreshSpecialOffersTab()
+    {
+        bool shown = SpecialOfferController.specialOffersEnabled;
+        if (tabShown[SpecialOffersTab] != shown)
+        {
+            tabShown[SpecialOffersTab] = shown;
+            if (tabCanvas is not null) LayoutTabs();
+        }
+        if (!shown && currentWindow is not null && currentWindow == specialOffersWindow) ShowWindow(premiumWindow);
     }
 
     public override void WillHide()
@@ -211,7 +232,8 @@ public sealed partial class ShopPane : MenuPane, IOfferWallShopActions
         InfoBar.instance?.SetShopOfferIndicatorSuppressed(false);
         if (!enteredAnyTabs)
             ShopReports.Send("shop_left_without_page", "");
-        foreach (var w in new[] { mainWindow, cashWindow, premiumWindow, lootboxWindow, bulkWindow, freeGoldWindow })
+        // the super offers' page goes too: its countdown and fill start afresh when it is next opened
+        foreach (var w in new[] { mainWindow, cashWindow, premiumWindow, lootboxWindow, bulkWindow, freeGoldWindow, specialOffersWindow })
             w?.SetActive(false);
         currentWindow = null;
     }
@@ -337,10 +359,10 @@ public sealed partial class ShopPane : MenuPane, IOfferWallShopActions
     public void ShowTabCanvas() => tabCanvas?.GameObject.SetActive(true);
     public void HideTabCanvas() => tabCanvas?.GameObject.SetActive(false);
 
-    private void SetTabShown(int id, bool shown)
-    {
-        if (id >= 0 && id < tabs.Count) tabs[id].GameObject.SetActive(shown);
-    }
+    private const int SpecialOffersTab = 4, FreeGoldTab = 5;
+
+    // which tabs the row holds: the super offers' only while a weekend window runs, the free-gold one unless dropped
+    private readonly bool[] tabShown = { true, true, true, true, false, true, true };
 
     // Popups of the pane hide the tab bar and give it back when they close.
     private Action WithTabs(Action? then = null)
@@ -377,11 +399,17 @@ public sealed partial class ShopPane : MenuPane, IOfferWallShopActions
         if (LootboxManager.AreLootboxesEnabled()) ShowWindow(bulkWindow);
     }
 
-    /// <summary>The weekly super offers' page, while a window with a set runs.</summary>
+    /// <summary>The weekly super offers' page, filled afresh, while a window with a set runs.</summary>
     public void ShowSpecialOffersAction()
     {
+        // a stored set that matches nothing ends the offers here, and the tab goes with them
+        if (SpecialOfferController.specialOffersEnabled) specialOffersPage?.Refresh();
         if (SpecialOfferController.specialOffersEnabled) ShowWindow(specialOffersWindow);
-        else Log.Info(Tag + "No weekly super offers run now");
+        else
+        {
+            Log.Info(Tag + "No weekly super offers run now");
+            RefreshSpecialOffersTab();
+        }
     }
 
     public void ShowFreeGoldAction() => ShowWindow(freeGoldWindow);
@@ -390,7 +418,8 @@ public sealed partial class ShopPane : MenuPane, IOfferWallShopActions
     public void InitForIos()
     {
         freeGoldWindow?.SetActive(false);
-        SetTabShown(5, false);
+        tabShown[FreeGoldTab] = false;
+        LayoutTabs();
         verticalSeparator_01?.SetActive(false);
         verticalSeparator_02?.SetActive(false);
         if (unlimitedFuelButton is not null)

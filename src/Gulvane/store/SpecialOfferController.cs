@@ -244,7 +244,7 @@ public sealed class SpecialOfferController : SceneSingleton<SpecialOfferControll
         StartCoroutine(AwardRoutine(data));
         offerPrefs.AddBought(position);
         refreshOffersPage?.Invoke();
-        Log.Info(Tag + "Super offer bought: set " + found.setID + ", $" + data.referencePrice.ToString(CultureInfo.InvariantCulture)
+        Log.Info(Tag + "Super offer bought: set " + found.setID + " (" + data + "), $" + data.referencePrice.ToString(CultureInfo.InvariantCulture)
                  + (boughtFromPopup ? " from the popup" : " from the page") + ", price point " + (offerPrefs.OfferPricepoint + 1)
                  + " (analytics not connected)");
         // the purchase's own price is added to the totals after this award, so it is not counted yet here

@@ -44,7 +44,10 @@ public sealed class MenuArtLookupTests : IDisposable
             Assert.NotNull(MenuSprites.GetDistanceSprite(distance));
 
         Assert.Equal([true, true, true, false, false],
-            new[] { 0, 1, 2, 3, -1 }.Select(id => MenuSprites.GetLootboxSprite(id) is not null));
+            new[] { 0, 1, 2, 3, -1 }.Select(id => MenuSprites.GetLootboxObject(id) is not null));
+        // the text form reads the same ids; anything that is no plain number is no picture
+        Assert.Same(MenuSprites.GetLootboxObject(2), MenuSprites.GetLootboxObject("2"));
+        Assert.Equal([false, false, false, false], new[] { "-1", " 1", "x", "" }.Select(id => MenuSprites.GetLootboxObject(id) is not null));
 
         foreach (var picture in new[] { MenuSprites.Background, MenuSprites.CarPlaceholder, MenuSprites.FuelIcon, MenuSprites.LockIcon,
                      MenuSprites.NewBadge, MenuSprites.CheckIcon, MenuSprites.ArrowIcon, MenuSprites.Instance.errorSprite })

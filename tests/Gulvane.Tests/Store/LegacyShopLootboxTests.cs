@@ -194,11 +194,14 @@ public sealed class LegacyShopLootboxTests : IDisposable
     {
         Start();
         OpenPage("ShopTab_Lootbox");
-        var card = LootboxShopItem.Build<SpecialOfferLootboxShopItem>(Shop.lootboxPage!.shopItemParent!, "SpecialCard");
-        card.timerDisplay = MenuWidgets.Text(card, "Timer", "lootbox_open_button_text");
+        // a copy of the page's own special card, with its countdown line
+        var page = Shop.lootboxPage!;
+        var card = GameObject.Instantiate(page.specialOfferShopItemTemplate!, page.shopItemParent!.Transform);
+        card.Init(page, page.roller);
         card.SetTime(10);
         Assert.Equal(9, card.secondsRemaining);
-        Assert.Equal("Open (" + FormatHelper.FormatSeconds(9) + ")", card.timerDisplay.Label.ShownText);
+        Assert.Equal("Offer ends in " + FormatHelper.FormatSeconds(9), card.timerDisplay!.Label.ShownText);
+        Assert.NotSame(page.specialOfferShopItemTemplate!.timerDisplay, card.timerDisplay);
         game.Host.Advance(12);
         Assert.Equal(0, card.secondsRemaining);
         Assert.False(card.IsInvoking(nameof(SpecialOfferLootboxShopItem.TickDown)));
@@ -249,11 +252,16 @@ public sealed class LegacyShopWindowSave
         string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
         using var sandbox = new Gulvane.Tests.UI.MenuSandbox();
         if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
+        // the run's time (GULVANE_PREPARE_NOW, Unix seconds): today's login reward is claimed then, so the run's first
+        // menu entry stays on the main pane instead of going to the calendar
+        bool runTime = long.TryParse(Environment.GetEnvironmentVariable("GULVANE_PREPARE_NOW"), out long unix);
+        if (runTime) sandbox.Host.ClockSource.Set(DateTime.UnixEpoch.AddSeconds(unix));
         Gulvane.LiveOps.RemoteConfig.SetValue("shop_layout_controller", "-1");   // the script's developer switch does the same
         sandbox.StartGame();
         sandbox.Press(Key.Enter);
         SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
         TutorialManager.Instance.Load();
+        if (runTime) DailyRewardsManager.Instance?.ClaimCurrentReward();
         string car = GameData.instance.cars.First(c => c.tier == 1 && c.upgradable && c.price.cash > 0).id;
         CarManager.Instance.BuyCar(car, true, 0, true);
         PlayerData.AddCurrency(CurrencyType.Premium, 40 - PlayerData.PremiumCurrency, true);

@@ -105,6 +105,26 @@ public sealed class ShopNewPaneTests : IDisposable
     }
 
     [Fact]
+    public void Tiles_take_the_shops_own_pictures_by_name_and_any_other_path_as_the_package_loads_it()
+    {
+        var pane = OpenShop();
+        var shop = pane.shop!;
+        var sprites = MenuSprites.Instance.shopSprites;
+        Assert.Equal(MenuSprites.ShopSpriteNames.Length, sprites.Length);
+        // every picture a shipped layout names is one of the shop's own
+        var named = GameData.instance!.shopDataNew.shopLayouts.SelectMany(l => l.panels).SelectMany(p => p.tiles)
+            .SelectMany(t => new[] { t.iconPath, t.bgPath }).Where(n => n.Length > 0).Distinct().ToList();
+        Assert.NotEmpty(named);
+        Assert.All(named, n => Assert.Contains(shop.GetSprite(n)!, sprites));
+        var icons = GameObject.FindObjectsOfType<ShopTile>().Select(t => t.icon?.Picture).OfType<Picture>().ToList();
+        Assert.NotEmpty(icons);
+        Assert.All(icons, p => Assert.Contains(p, sprites));
+        // a name that is none of them is a path to the content, as the package reads it
+        Assert.Null(shop.GetSprite("lootbox_big"));
+        Assert.Same(MenuSprites.GetLootboxObject(2), shop.GetSprite("pictures/lootbox_big"));
+    }
+
+    [Fact]
     public void The_main_panes_button_by_keys_and_the_wallet_by_the_pointer_open_the_shop()
     {
         StartPastTutorial();

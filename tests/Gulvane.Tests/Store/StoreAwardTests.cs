@@ -133,6 +133,36 @@ public sealed class StoreAwardTests : IDisposable
     }
 
     [Fact]
+    public void A_pack_bought_while_the_calendar_is_open_neither_grants_a_calendar_nor_wipes_a_running_one()
+    {
+        var window = (IapRetendtionWindow)MenuControl.instance!.iapRetWindow!;
+        window.Show();
+        box.Buy("gold_2");
+        box.CloseStorePopups();
+        Assert.False(PlayerData.IapRetStats.boughtOrPending);
+        Assert.Equal("iap_ret_buy", window.claimButton!.GameObject.GetComponentInChildren<LocalizedTextLabel>()!.localizationId);
+
+        // bought through its own product: a fresh record, nothing claimed yet; the open window offers the first claim
+        box.Buy(ShopData.IAP_RET);
+        box.CloseStorePopups();
+        Assert.Equal("{\"boughtOrPending\":true,\"firstUseDateTicks\":0,\"rewards\":[]}", Saved(PlayerData.IAP_RET_PREFS_KEY));
+        Assert.Equal("iap_ret_claim", window.claimButton.GameObject.GetComponentInChildren<LocalizedTextLabel>()!.localizationId);
+        window.ClaimAction();
+        string running = Saved(PlayerData.IAP_RET_PREFS_KEY)!;
+        Assert.Contains("\"rewards\":[{\"day\":0,\"rewardState\":2}]", running);
+
+        // further packs while it runs, the window open or not: the running calendar stays as it was
+        box.Buy("gold_2");
+        box.CloseStorePopups();
+        window.Hide();
+        box.Buy("cash_1");
+        box.CloseStorePopups();
+        Assert.Equal(running, Saved(PlayerData.IAP_RET_PREFS_KEY));
+        Assert.Equal(RewardState.RECEIVED, PlayerData.GetIapRetState(0, 0));
+        Assert.Equal(["gold_2", ShopData.IAP_RET, "gold_2", "cash_1"], purchased);
+    }
+
+    [Fact]
     public void The_totals_and_the_largest_purchase_are_kept_byte_for_byte_and_damaged_totals_read_as_zero()
     {
         box.Buy("cash_1");

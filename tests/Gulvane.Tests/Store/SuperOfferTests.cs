@@ -254,6 +254,12 @@ public sealed class SuperOfferTests : IDisposable
         var prefs = SpecialOfferController.offerPrefs!;
         Assert.Equal([1, 1, 0], prefs.OfferBought);
         Assert.True(PlayerData.PremiumCurrency > premium);
+        // each purchase is logged with the offer's own line
+        var first = set.datas[0];
+        string line = "Main reward: " + first.mainRewardType + ", currencyReward: " + first.currencyReward + ", misc reward: "
+                      + first.miscRewardType + ", price: $" + first.referencePrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(line, first.ToString());
+        Assert.Contains(game.Host.Logs.Lines, l => l.Message.Contains("(" + line + ")"));
         // sold out: a further purchase is not started
         SpecialOfferController.Instance.BuyOffer(set.datas[0], false);
         Assert.Contains(game.Host.Logs.Lines, l => l.Message.Contains("sold out"));
@@ -328,6 +334,59 @@ public sealed class SuperOfferTests : IDisposable
         game.Host.Advance(3.5);
         Assert.True(toPremium);
         Assert.False(UIQuery.IsShown("SuperOfferHigh/TimerField/Timer"));
+    }
+
+    [Fact]
+    public void The_legacy_shops_super_offers_tab_comes_with_the_window_and_opens_the_page_by_mouse_and_keys()
+    {
+        RemoteConfig.SetValue("shop_layout_controller", "-1");
+        StartAt(L(2026, 5, 8, 9, 59), sets: "0;1;0;0;0");
+        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
+        TutorialManager.Instance.Load();
+        var menu = game.Menu;
+        menu.initialNameWindow?.Hide();
+        menu.ShowPane(PaneType.Shop);
+        game.Host.Advance(0.5);
+        var shop = ShopPane.instance!;
+        Assert.Same(shop, menu.CurrentPane);
+        Assert.False(UIQuery.IsShown("ShopTab_SpecialOffers"));
+        shop.ShowSpecialOffersAction();
+        Assert.True(shop.IsInMain);
+
+        // ten o'clock passes with the shop open: the tab joins the row between the bundles and free gold, all on screen
+        game.Host.Advance(62);
+        Assert.True(SpecialOfferController.specialOffersEnabled);
+        Assert.True(UIQuery.IsShown("ShopTab_SpecialOffers"));
+        var rects = new[] { "ShopTab_Main", "ShopTab_Bulk", "ShopTab_SpecialOffers", "ShopTab_FreeGold" }
+            .Select(n => UIQuery.Find(n)!.GetComponent<UIRect>()!.CanvasRect).ToArray();
+        for (int i = 1; i < rects.Length; i++) Assert.True(rects[i - 1].Right <= rects[i].X + 1, "tab " + i + " overlaps the one before");
+        Assert.True(rects[0].X >= 0 && rects[^1].Right <= UISystem.LogicalSize.X);
+
+        game.Host.ClickOn("ShopTab_SpecialOffers");
+        game.Host.Step(3);
+        Assert.Equal(ShopPane.PageType.SpecialOffers, shop.currentPageType);
+        Assert.False(UIQuery.IsShown("SuperOfferLow"));
+        Assert.True(UIQuery.IsShown("SuperOfferMid") && UIQuery.IsShown("SuperOfferHigh"));
+        Assert.Matches(@"^47:59:\d\d$", UIQuery.TextOf("SuperOfferHigh/TimerField/Timer") ?? "none");
+        Assert.True(SpecialOfferController.offerPrefs!.WasSeen);
+
+        // by keys: Escape goes back to the main page, then along the tabs to the offers and down to a card's buy button
+        game.Press(Key.Escape);
+        Assert.True(shop.IsInMain);
+        game.FocusOn("ShopTab_SpecialOffers");
+        game.Press(Key.Enter);
+        Assert.Equal(ShopPane.PageType.SpecialOffers, shop.currentPageType);
+        game.Press(Key.Down);
+        Assert.EndsWith("_Buy", UISystem.Focused?.GameObject.Name ?? "");
+        Assert.StartsWith("SuperOffer", UISystem.Focused!.GameObject.Name);
+
+        // the window ends with the page open: the tab goes and the shop moves to its premium page
+        SpecialOfferController.offerEndDate = SpecialOfferController.offerPrefs.OfferEndDate = SpecialOfferController.OfferNow.AddSeconds(2);
+        game.Host.Advance(3.5);
+        Assert.False(SpecialOfferController.specialOffersEnabled);
+        Assert.Equal(ShopPane.PageType.Premium, shop.currentPageType);
+        Assert.False(UIQuery.IsShown("ShopTab_SpecialOffers"));
+        Assert.Empty(game.Host.Logs.Errors);
     }
 
     [Theory]

@@ -186,8 +186,10 @@ public sealed partial class SpecialOfferData
     public string iapTitle = "";
     public int offerSubId;
 
+    /// <summary>The offer in one line for the log: its reward kinds, its currency and its reference price in dollars.</summary>
     public override string ToString() =>
-        $"Main reward: {mainRewardType}, currencyReward: {currencyReward}, misc reward: {miscRewardType}, price: ${referencePrice}";
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "Main reward: {0}, currencyReward: {1}, misc reward: {2}, price: ${3}",
+            mainRewardType, currencyReward, miscRewardType, referencePrice);
 }
 
 public sealed class SpecialOfferDataSet

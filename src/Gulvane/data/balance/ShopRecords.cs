@@ -34,6 +34,12 @@ public partial class ShopData
         public string carId = "";
     }
 
+    /// <summary>A subscription plan of the catalogue, by its product id ("subscription1" ...).</summary>
+    public sealed class SubscriptionData
+    {
+        public string id = "";
+    }
+
     public sealed class SpecialIapItem
     {
         public string id = "";

@@ -126,7 +126,8 @@ public sealed class ShopControl : ShopControlBase
         return false;
     }
 
-    public override Picture? GetSprite(string path) => Picture.Load(MenuSprites.PicturePath(path)) ?? base.GetSprite(path);
+    /// <summary>The shop's own picture of that name; any other path as the package loads it.</summary>
+    public override Picture? GetSprite(string path) => MenuSprites.Instance.GetShopSprite(path) ?? base.GetSprite(path);
 
     public override string GetFormattedPriceValue(float price, bool isInteger) =>
         price.ToString(isInteger ? "n0" : "f2", FormatHelper.numberFormatter);

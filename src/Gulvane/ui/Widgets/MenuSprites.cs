@@ -100,10 +100,6 @@ public sealed class MenuSprites
 
     private static readonly string[] LootboxSizes = ["small", "middle", "big"];
 
-    /// <summary>The lootbox picture of a box's sprite id (0 small, 1 middle, 2 big); none for other ids.</summary>
-    public static Picture? GetLootboxSprite(int spriteId) =>
-        spriteId >= 0 && spriteId < LootboxSizes.Length ? Picture.Load("pictures/lootbox_" + LootboxSizes[spriteId]) : null;
-
     /// <summary>The part of a box's picture that takes the type's colour (the shop cards' mask layer); legacy shop.</summary>
     public static Picture? GetLootboxMask(int spriteId) =>
         spriteId >= 0 && spriteId < LootboxSizes.Length ? Picture.Load("pictures/lootbox_" + LootboxSizes[spriteId] + "_mask") : null;
@@ -153,9 +149,34 @@ public sealed class MenuSprites
     public static Picture? blueprintIcon => Picture.Load("pictures/blueprint_icon");
     public static Picture? GetStamp(string kind) => kind is "import" or "no_import" or "special" ? Picture.Load("pictures/stamp_" + kind) : null;
 
-    /// <summary>The lootbox picture of a sprite id written as text (a box type's "lootboxes_sprite_id"); none when it reads as no id.</summary>
+    /// <summary>The lootbox picture of a box's sprite id (0 small, 1 middle, 2 big); none for other ids.</summary>
+    public static Picture? GetLootboxObject(int spriteId) =>
+        spriteId >= 0 && spriteId < LootboxSizes.Length ? Picture.Load("pictures/lootbox_" + LootboxSizes[spriteId]) : null;
+
+    /// <summary>The same picture for a sprite id written as text (a table's "lootboxes_sprite_id"); none when it reads as no id.</summary>
     public static Picture? GetLootboxObject(string spriteId) =>
-        int.TryParse(spriteId, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id) ? GetLootboxSprite(id) : null;
+        int.TryParse(spriteId, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id) ? GetLootboxObject(id) : null;
+
+    // Store room: the data-driven shop's pictures, which its layouts name: the packs, the link icons, the
+    // guaranteed-drop decoration and the tile backs.
+    public static readonly string[] ShopSpriteNames =
+    [
+        "gold_1", "cash_1", "box_premium", "offer_starter", "offer_no_ads", "icon_link_box_norm", "icon_link_box_prem",
+        "icon_link_vip", "icon_link_redeem", "icon_link_adgold", "icon_link_quest", "icon_link_survey", "deco_pity",
+        "tile_bg_offer", "tile_bg_link",
+    ];
+
+    /// <summary>The shop's pictures that ship, found by name (<see cref="GetShopSprite"/>).</summary>
+    public readonly Picture[] shopSprites = ShopSpriteNames.Select(n => Picture.Load(PicturePath(n))).OfType<Picture>().ToArray();
+
+    /// <summary>The shop picture of that name ("gold_1"), or null when the shop has none of it.</summary>
+    public Picture? GetShopSprite(string name)
+    {
+        string path = PicturePath(name);
+        foreach (var picture in shopSprites)
+            if (picture.Name == path) return picture;
+        return null;
+    }
 
     /// <summary>The card background; None and Common share the first.</summary>
     public static Picture? GetSubPartBackground(SubPartRarity rarity) => rarity switch
