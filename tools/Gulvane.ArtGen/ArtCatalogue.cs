@@ -203,6 +203,8 @@ public static class ArtCatalogue
         list.Add(new("calendar_tile_two", 128, 128, 128, r => OfferArt.CalendarTile(r, 1)));
         list.Add(new("calendar_tile_full", 128, 128, 128, r => OfferArt.CalendarTile(r, 2)));
         list.Add(new("discount_pin", 96, 96, 96, OfferArt.DiscountPin));
+        // super offers: cars, chests in two halves with masks, reward kinds, currency piles and safes, stamp, sticker, tiers
+        list.AddRange(SuperOfferArt.Pictures());
         // vipwins room: the VIP window's three plan panels and the saving pin (the no-ads promotion wears it too)
         list.Add(new("vip_panel_weekly", 280, 330, 280, VipArt.WeeklyPanel));
         list.Add(new("vip_panel_monthly", 280, 330, 280, VipArt.MonthlyPanel));
