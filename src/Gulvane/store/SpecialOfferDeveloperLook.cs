@@ -47,7 +47,10 @@ public static class SpecialOfferDeveloperLook
         if (look == "owned")
             foreach (var offer in current.datas.Where(d => d.mainRewardType == SpecialOfferRewardType.Car))
                 if (CarManager.Instance.GetCar(offer.mainRewardId.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } car)
+                {
+                    if (!CarManager.Instance.IsCarOwned(car.id)) CarManager.Instance.AwardCar(car.id);
                     foreach (var id in CarManager.Instance.GetUnownedCarsInTier(car.tier).ToList()) CarManager.Instance.AwardCar(id);
+                }
         if (look == "chest" && Array.FindIndex(current.datas, d => SpecialOffersPane.IsChest(d.mainRewardType)) is var chest and >= 0)
             current.datas = [.. current.datas.Where((_, i) => i != chest), current.datas[chest]];
         if (look is "popup" or "owned" or "chest")

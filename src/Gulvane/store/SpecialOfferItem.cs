@@ -18,11 +18,12 @@ public sealed class SpecialOfferItem : Component
     public const float Width = 300, Height = 500;
     public static readonly Color grayoutColor = new(1, 1, 1, 0.5f);
     public static readonly Color grayoutTextColor = new(0.5f, 0.5f, 0.5f, 0.5f);
-    private const float MainY = 132;
+    // offsets are top edges (a top anchor is the rectangle's pivot)
+    private const float MainY = 100;
 
     /// <summary>Where each chest kind's top lies over its bottom and how big both are (index 1 small, 2 mid, 3 big).</summary>
-    public static readonly Vector2[] chestTopPositions = { Vector2.Zero, new(44, 0), new(44, -1), new(44, -2) };
-    public static readonly Vector2[] chestTopSizes = { new(52, 52), new(46, 46), new(52, 52), new(58, 58) };
+    public static readonly Vector2[] chestTopPositions = { new(44, 0), new(44, 0), new(42, -1), new(40, -2) };
+    public static readonly Vector2[] chestTopSizes = { new(46, 46), new(42, 42), new(46, 46), new(50, 50) };
 
     public SpecialOffersPane? pane;
     public Image mainReward = null!, bottomReward = null!, bottomRewardChestTop = null!, mainRewardTier = null!, popupNonCarReward = null!,
@@ -83,7 +84,7 @@ public sealed class SpecialOfferItem : Component
         item.valueText = MenuWidgets.PlainText(item.valueSticker, "Value", "", MenuStyle.BodySize, color: MenuStyle.Text);
         item.valueText.Label.Rect.Stretch(16, 0, 4, 0);
         item.offerUsage = MenuWidgets.PlainText(card, "OfferUsage", "", MenuStyle.SmallSize, TextAlign.MiddleRight, MenuStyle.TextDim);
-        item.offerUsage.Label.Rect.Anchor(new(1, 0), new(-62, 70), new(100, 24));
+        item.offerUsage.Label.Rect.Anchor(new(1, 0), new(-58, 82), new(100, 22));
 
         item.mainRewardTier = UIBuilder.Image(card, "MainRewardTier", Color.White);
         item.mainRewardTier.Rect.Anchor(new(0, 0), new(40, 38), new(54, 54));
@@ -98,63 +99,63 @@ public sealed class SpecialOfferItem : Component
         }
 
         item.mainReward = UIBuilder.Image(card, "MainReward", Color.White);
-        item.mainReward.Rect.Anchor(new(0.5f, 0), new(0, MainY), new(264, 124));
+        item.mainReward.Rect.Anchor(new(0.5f, 0), new(0, MainY), new(264, 120));
         item.mainReward.PreserveAspect = true;
         item.mainRewardDescPanel = UIBuilder.Panel(card, "MainRewardDescPanel");
-        item.mainRewardDescPanel.Anchor(new(0.5f, 0), new(0, 214), new(Width - 24, 38));
+        item.mainRewardDescPanel.Anchor(new(0.5f, 0), new(0, 222), new(Width - 24, 36));
         (item.mainRewardName, item.mainRewardNameLL) = NameLabel(item.mainRewardDescPanel, "MainRewardName", MenuStyle.BodySize);
 
         item.popupNonCarRewardPanel = UIBuilder.Panel(card, "PopupNonCarRewardPanel");
-        item.popupNonCarRewardPanel.Anchor(new(0.5f, 0), new(0, 150), new(Width - 20, 200));
+        item.popupNonCarRewardPanel.Anchor(new(0.5f, 0), new(0, MainY - 4), new(Width - 20, 202));
         item.popupNonCarReward = UIBuilder.Image(item.popupNonCarRewardPanel, "PopupNonCarReward", Color.White);
-        item.popupNonCarReward.Rect.Anchor(new(0.5f, 0), new(0, 58), new(150, 116));
+        item.popupNonCarReward.Rect.Anchor(new(0.5f, 0), new(0, 4), new(150, 120));
         item.popupNonCarReward.PreserveAspect = true;
         var nameRow = UIBuilder.Panel(item.popupNonCarRewardPanel, "PopupNonCarRewardNameRow");
-        nameRow.Anchor(new(0.5f, 0), new(0, 136), new(Width - 40, 34));
+        nameRow.Anchor(new(0.5f, 0), new(0, 126), new(Width - 40, 34));
         (item.popupNonCarRewardName, item.popupNonCarRewardNameLL) = NameLabel(nameRow, "PopupNonCarRewardName", MenuStyle.BodySize);
         var hardRow = UIBuilder.Panel(item.popupNonCarRewardPanel, "PopupAlternativeHardRow");
-        hardRow.Anchor(new(0.5f, 0), new(0, 176), new(Width - 40, 40));
+        hardRow.Anchor(new(0.5f, 0), new(0, 160), new(Width - 40, 40));
         (item.popupAlternativeHard, item.popupAlternativeHardLL) = NameLabel(hardRow, "PopupAlternativeHard", MenuStyle.HeadingSize);
         item.popupNonCarRewardPanel.GameObject.SetActive(false);
 
         item.blueprintCountRow = UIBuilder.Panel(card, "BlueprintCountRow");
-        item.blueprintCountRow.Anchor(new(0.5f, 0), new(0, 254), new(160, 36));
+        item.blueprintCountRow.Anchor(new(0.5f, 0), new(0, 260), new(160, 34));
         item.blueprintCountIcon = UIBuilder.Image(item.blueprintCountRow, "BlueprintIcon", Color.White);
-        item.blueprintCountIcon.Rect.Anchor(new(0, 0.5f), new(40, 0), new(36, 36));
+        item.blueprintCountIcon.Rect.Anchor(new(0, 0.5f), new(40, 0), new(34, 34));
         item.blueprintCountIcon.PreserveAspect = true;
         item.blueprintCount = MenuWidgets.PlainText(item.blueprintCountRow, "BlueprintCount", "", MenuStyle.BodySize, TextAlign.MiddleLeft);
-        item.blueprintCount.Label.Rect.Anchor(new(0, 0.5f), new(112, 0), new(60, 34));
+        item.blueprintCount.Label.Rect.Anchor(new(0, 0.5f), new(82, 0), new(60, 34));
 
         for (int i = 0; i < 2; i++)
-            item.currencyRewards[i] = SpecialOfferCurrencyReward.Create(card, i == 0 ? "CashRow" : "PremiumRow", new(0, 288 + i * 32));
+            item.currencyRewards[i] = SpecialOfferCurrencyReward.Create(card, i == 0 ? "CashRow" : "PremiumRow", new(0, 296 + i * 30));
 
         item.timerField = UIBuilder.Panel(card, "TimerField");
-        item.timerField.Anchor(new(0.5f, 0), new(0, 352), new(Width - 30, 24));
+        item.timerField.Anchor(new(0.5f, 0), new(0, 358), new(Width - 30, 22));
         item.timerText = MenuWidgets.PlainText(item.timerField, "Timer", "", MenuStyle.SmallSize, color: MenuStyle.TextDim);
         item.timerText.Label.Rect.Stretch();
 
         item.bottomRewardPane = UIBuilder.Panel(card, "BottomRewardPane");
-        item.bottomRewardPane.Anchor(new(0.5f, 0), new(0, 396), new(Width - 30, 60));
+        item.bottomRewardPane.Anchor(new(0.5f, 0), new(0, 384), new(Width - 30, 52));
         UIBuilder.Image(item.bottomRewardPane, "BottomRewardBack", MenuStyle.Bar.WithAlpha(0.55f)).Rect.Stretch();
         item.bottomReward = UIBuilder.Image(item.bottomRewardPane, "BottomReward", Color.White);
-        item.bottomReward.Rect.Anchor(new(0, 0.5f), chestTopPositions[0] + new Vector2(44, 0), chestTopSizes[0]);
+        item.bottomReward.Rect.Anchor(new(0, 0.5f), chestTopPositions[0], chestTopSizes[0]);
         item.bottomReward.PreserveAspect = true;
         item.bottomRewardChestTop = UIBuilder.Image(item.bottomRewardPane, "BottomRewardChestTop", Color.White);
         item.bottomRewardChestTop.Rect.Anchor(new(0, 0.5f), chestTopPositions[1], chestTopSizes[1]);
         item.bottomRewardChestTop.PreserveAspect = true;
         item.miscRewardCount = MenuWidgets.PlainText(item.bottomRewardPane, "MiscRewardCount", "", MenuStyle.BodySize, TextAlign.MiddleLeft);
-        item.miscRewardCount.Label.Rect.Anchor(new(0, 0.5f), new(104, 0), new(48, 34));
+        item.miscRewardCount.Label.Rect.Anchor(new(0, 0.5f), new(100, 0), new(48, 34));
         item.lootboxName = MenuWidgets.Text(item.bottomRewardPane, "LootboxName", "", MenuStyle.SmallSize, TextAlign.MiddleLeft);
-        item.lootboxName.Label.Rect.Anchor(new(0, 0.5f), new(196, 0), new(136, 54));
+        item.lootboxName.Label.Rect.Anchor(new(0, 0.5f), new(150, 0), new(114, 48));
         item.lootboxName.Label.AutoSize = true;
 
         item.buyButton = MenuWidgets.Button(card, name + "_Buy", "", onBuy, PopupButtonVariant.Green);
         item.buyButton.ignoresMenuBlock = true;
-        item.buyButton.Button.Rect.Anchor(new(0.5f, 1), new(0, -34), new(Width - 40, 50));
+        item.buyButton.Button.Rect.Anchor(new(0.5f, 1), new(0, -14), new(Width - 40, 46));
         item.priceText = item.buyButton.GameObject.GetComponentInChildren<LocalizedTextLabel>()!;
 
         item.soldOut = UIBuilder.Panel(card, "SoldOut");
-        item.soldOut.Anchor(new(0.5f, 0), new(0, MainY), new(250, 78));
+        item.soldOut.Anchor(new(0.5f, 0), new(0, MainY + 22), new(250, 78));
         UIBuilder.Image(item.soldOut, "SoldOutBadge", Color.White, Picture.Load(MenuSprites.PicturePath(SpecialOffersPane.SoldOutName))).Rect.Stretch();
         item.soldOutText = MenuWidgets.Text(item.soldOut, "SoldOutText", "super_offers_sold_out", MenuStyle.HeadingSize);
         item.soldOutText.Label.Rect.Stretch(18, 8, 18, 8);
@@ -378,7 +379,7 @@ public sealed class SpecialOfferItem : Component
         bottomReward.Picture = pics.GetSpriteForRewardType((int)data.miscRewardType, 0, mainReceived, false);
         bool chest = SpecialOffersPane.IsChest(data.miscRewardType);
         int kind = chest ? (int)data.miscRewardType : 0;
-        bottomReward.Rect.Anchor(new(0, 0.5f), new(44, 0), chestTopSizes[kind]);
+        bottomReward.Rect.Anchor(new(0, 0.5f), new(chestTopPositions[kind].X, 0), chestTopSizes[kind]);
         bottomRewardChestTop.SetShown(chest);
         lootboxName.SetShown(chest);
         if (chest)
@@ -535,7 +536,7 @@ public sealed class SpecialOfferCurrencyReward : Component
         row.currencyIcon.Rect.Anchor(new(0, 0.5f), new(44, 0), new(30, 30));
         row.currencyIcon.PreserveAspect = true;
         row.currencyValue = MenuWidgets.PlainText(rect, "Value", "", MenuStyle.BodySize, TextAlign.MiddleLeft);
-        row.currencyValue.Label.Rect.Anchor(new(0, 0.5f), new(136, 0), new(136, 30));
+        row.currencyValue.Label.Rect.Anchor(new(0, 0.5f), new(84, 0), new(116, 30));
         return row;
     }
 
