@@ -222,6 +222,7 @@ public sealed class SpecialOfferItem : Component
         // the layout before the kind decides: picture and description, no badges, no alternative
         mainReward.SetShown(true);
         mainReward.MaskPicture = null;
+        if (!lastGrayout) mainReward.Material = null;
         mainRewardDescPanel.SetShown(true);
         popupNonCarRewardPanel.SetShown(false);
         mainRewardTier.SetShown(false);
@@ -403,6 +404,10 @@ public sealed class SpecialOfferItem : Component
     private void UseNonCarLayout(Picture? picture)
     {
         popupNonCarReward.Picture = picture;
+        // a chest keeps its box's colour in the panel
+        bool same = ReferenceEquals(picture, mainReward.Picture) && mainReward.MaskPicture is not null;
+        popupNonCarReward.MaskPicture = same ? mainReward.MaskPicture : null;
+        if (!lastGrayout) popupNonCarReward.Material = same ? mainReward.Material : null;
         popupNonCarRewardPanel.SetShown(true);
         mainRewardDescPanel.SetShown(false);
         mainReward.SetShown(false);
