@@ -179,6 +179,74 @@ public sealed class SuperOfferScreenTests : IDisposable
         Assert.Equal(Color.White, SpecialOffersPane.GetCrateColor(99));   // no such box
     }
 
+    private static SpecialOfferData Offer(SpecialOfferData like, int position, SpecialOfferRewardType main, int id, int amount, Reward currency) => new()
+    {
+        iapTitle = like.iapTitle, offerSubId = position, offerRebuyable = 1, offerValue = 2, currencyReward = currency,
+        mainRewardType = main, mainRewardId = id, mainRewardAmount = amount,
+        miscRewardType = SpecialOfferRewardType.PowerBonus, miscRewardAmount = 1,
+        alternativeMainRewardType = SpecialOfferRewardType.Hard, alternativeMainRewardAmount = 150,
+    };
+
+    [Fact]
+    public void Blueprints_a_tank_extension_and_currency_alone_each_fill_the_card_their_own_way()
+    {
+        StartWeekend();
+        var set = Set;
+        var like = set.datas[0];
+        set.datas =
+        [
+            Offer(like, 0, SpecialOfferRewardType.Blueprint, 3, 12, new Reward(0, 40, 0)),
+            Offer(like, 1, SpecialOfferRewardType.FuelExtension, 0, 10, new Reward(25000, 0, 0)),
+            Offer(like, 2, SpecialOfferRewardType.NONE, 0, 0, new Reward(50000, 250, 0)),
+        ];
+        var page = SpecialOffersPane.Create(UIBuilder.Canvas("SuperOfferTestCanvas", 40));
+        game.Host.Step(2);
+
+        // blueprints of tiers 1 to 3: three tier badges, the blueprint count, no car tier
+        var low = page.low!;
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(i < 3, Shown(low.nonCarRewardTiers[i]));
+            if (i < 3) Assert.Same(page.carTiers[i], low.nonCarRewardTiers[i].Picture);
+        }
+        Assert.False(Shown(low.mainRewardTier));
+        Assert.Same(page.iconBlueprint, low.blueprintCountIcon.Picture);
+        Assert.Equal("12", UIQuery.TextOf("SuperOfferLow/BlueprintCountRow/BlueprintCount"));
+        Assert.Equal(LocalizationManager.GetText("super_offers_tier_car", "3"), low.mainRewardName.Text);
+        Assert.Equal("", low.miscRewardCount.Label.Text);   // one misc reward: no count
+
+        // a tank of 10 takes 10 more: the fuel picture without a number, the tank text
+        var mid = page.mid!;
+        Assert.Same(page.fuel10, mid.blueprintCountIcon.Picture);
+        Assert.Equal("", mid.blueprintCount.Label.Text);
+        Assert.Equal(LocalizationManager.GetText("reward_tank_increase", "10"), mid.mainRewardName.Text);
+        Assert.All(mid.nonCarRewardTiers, t => Assert.False(Shown(t)));
+
+        // cash and premium alone: the mixed pile and both figures in one line, the premium in its colour
+        var high = page.high!;
+        Assert.Same(page.bigMix, high.mainReward.Picture);
+        Assert.Equal("50 000 + <color=#" + SpecialOffersPane.PremiumHex + ">250</color>", high.mainRewardName.Text);
+        Assert.True(Shown(high.currencyRewards[0]) && Shown(high.currencyRewards[1]));
+
+        // the popup on the same offer: the safe, the premium in the alternative line, its row hidden
+        var popup = OpenPopup();
+        var card = popup.itemDisplay!;
+        Assert.True(Shown(card.popupNonCarRewardPanel));
+        Assert.Equal(page.safeHard!.Name, card.popupNonCarReward.Picture!.Name);
+        Assert.Equal("<color=#" + SpecialOffersPane.PremiumHex + ">250</color>", card.popupAlternativeHard.Text);
+        Assert.False(Shown(card.currencyRewards[1]));
+        Assert.True(Shown(card.currencyRewards[0]));
+        Assert.Same(card.Pictures().midSoft, card.currencyRewards[0].currencyIcon!.Picture);
+        popup.Hide();
+
+        // a tank grown past 20 takes no more: the premium instead, as one figure in the premium row
+        PlayerData.ExtendMaxFuel(15);
+        page.Refresh();
+        Assert.Equal("150", UIQuery.TextOf("SuperOfferMid/PremiumRow/Value"));
+        Assert.Equal("", mid.mainRewardName.Text);
+        Assert.False(Shown(mid.blueprintCountRow));
+    }
+
     [Theory]
     [InlineData(0, 0, "0", "0 + ")]
     [InlineData(7, 20, "20", "7 + ")]
