@@ -245,6 +245,7 @@ public sealed class SpecialOfferItem : Component
                     blueprintCountRow.SetShown(true);
                     blueprintCountIcon.Picture = pics.iconBlueprint;
                     blueprintCount.SetLabelText(data.mainRewardAmount.ToString(CultureInfo.InvariantCulture));
+                    PlaceCountIcon(true);
                     SetNameText("super_offers_tier_car", data.mainRewardId);
                     if (isPopup) UseNonCarLayout(mainReward.Picture);
                     break;
@@ -256,6 +257,7 @@ public sealed class SpecialOfferItem : Component
                         blueprintCountRow.SetShown(true);
                         blueprintCountIcon.Picture = data.mainRewardAmount == 5 ? pics.fuel5 : pics.fuel10;
                         blueprintCount.SetLabelText("");
+                        PlaceCountIcon(false);
                         SetNameText("reward_tank_increase", data.mainRewardAmount);
                         if (isPopup) UseNonCarLayout(mainReward.Picture);
                     }
@@ -411,6 +413,13 @@ public sealed class SpecialOfferItem : Component
         popupNonCarRewardPanel.SetShown(true);
         mainRewardDescPanel.SetShown(false);
         mainReward.SetShown(false);
+    }
+
+    // the icon beside its number, or alone in the middle of the row (the tank's picture carries its own figure)
+    private void PlaceCountIcon(bool withNumber)
+    {
+        if (withNumber) blueprintCountIcon.Rect.Anchor(new(0, 0.5f), new(40, 0), new(34, 34));
+        else blueprintCountIcon.Rect.Anchor(new(0.5f, 0.5f), Vector2.Zero, new(40, 40));
     }
 
     private void ShowNonCarTiers(int upTo)
