@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # The weekend super offers in the real window, under Xvfb, by --keys, from a save past the tutorial, through the
-# developer look (a ten-minute window from start with set 1): the popup, the page with two cards, with three, and sold
-# out, in English and Japanese at 1024x768 and 1600x900. Pictures land in .ci/out/superoffers/<lang>-<size>-<look>/.
+# developer look (a ten-minute window from start with set 1): the popup (a car; a chest, in the popup's own panel; a
+# tier owned whole, paying the premium instead; cash and premium alone), the page with two cards, with three, with
+# blueprints, a tank extension and currency alone, and sold out, in English and
+# Japanese at 1024x768 and 1600x900. Pictures land in .ci/out/superoffers/<lang>-<size>-<look>/.
 # Last line: "N passed, N failed".
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -15,7 +17,7 @@ keys="wait:240 shot wait:120 shot quit"
 moments=(look look-later)
 
 # play_runs names the folders lang-size; each look gets its own pass over the four runs
-for look in popup page three soldout; do
+for look in ${SUPEROFFERS_LOOKS:-popup chest owned kinds-popup page three kinds soldout}; do
   base=$out
   out=$base/$look
   mkdir -p "$out"

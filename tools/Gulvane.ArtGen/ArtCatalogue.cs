@@ -210,6 +210,8 @@ public static class ArtCatalogue
             list.Add(new("monster_offer_bg_" + n, 512, 288, 512, r => MonsterTruckArt.Arena(r, n), Opaque: true));
             list.Add(new("tier_big_" + n, 192, 192, 64, r => MonsterTruckArt.TierIconBig(r, n)));
         }
+        // super offers: cars, chests in two halves with masks, reward kinds, currency piles and safes, stamp, sticker, tiers
+        list.AddRange(SuperOfferArt.Pictures());
         // vipwins room: the VIP window's three plan panels and the saving pin (the no-ads promotion wears it too)
         list.Add(new("vip_panel_weekly", 280, 330, 280, VipArt.WeeklyPanel));
         list.Add(new("vip_panel_monthly", 280, 330, 280, VipArt.MonthlyPanel));

@@ -1,12 +1,12 @@
 using Gulvane.ArtGen;
 
 // gulvane-artgen [--content DIR] [--only NAME]   writes content/pictures/*.png and content/sounds/*.wav
-// gulvane-artgen --sheet FILE                    every small picture on one sheet, to look at
+// gulvane-artgen --sheet FILE [--only PREFIX]    every small picture (or those named PREFIX...) on one sheet, to look at
 string content = FindContent(args);
 string? only = ArgAfter(args, "--only");
 if (ArgAfter(args, "--sheet") is { } sheetFile)
 {
-    File.WriteAllBytes(sheetFile, ContactSheet.Make(ArtCatalogue.All));
+    File.WriteAllBytes(sheetFile, ContactSheet.Make(ArtCatalogue.All.Where(a => only == null || a.Name.StartsWith(only, StringComparison.Ordinal))));
     Console.WriteLine($"[ArtGen] contact sheet in {sheetFile}");
     return 0;
 }

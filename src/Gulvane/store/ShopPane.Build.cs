@@ -23,6 +23,8 @@ public sealed partial class ShopPane
         specialOffersWindow.SetActive(false);   // the page fills (and marks the window seen) only once shown
         specialOffersPage = SpecialOffersPane.Create(offers);
         specialOffersPage.switchToPremiumTab = ShowPremiumAction;
+        // no set on sale after all: the page goes, the shop shows its main page
+        specialOffersPage.refreshShop = () => { if (currentWindow == specialOffersWindow) ShowWindow(mainWindow); };
         // an award of a weekly offer hides the tab bar while it pays, and shows it again after
         SpecialOfferController.setShopTabsVisible = visible => { if (visible) ShowTabCanvas(); else HideTabCanvas(); };
     }

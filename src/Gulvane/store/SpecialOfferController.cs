@@ -3,6 +3,7 @@ using System.Globalization;
 using Gulvane.Data;
 using Gulvane.LiveOps;
 using Gulvane.Social;
+using Gulvane.Telemetry;
 using Gulvane.UI;
 
 namespace Gulvane.Store;
@@ -69,6 +70,10 @@ public sealed class SpecialOfferController : SceneSingleton<SpecialOfferControll
     /// <summary>The offer clock: the local time taken at the first online start plus the real time since.</summary>
     public static DateTime OfferNow => appStartDate.AddSeconds(realtime() - appStartRealtime);
 
+    /// <summary>The offer clock's base for the log: "unset" until the first online start took it.</summary>
+    public static string AppStartText =>
+        appStartDate == default ? "unset" : appStartDate.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+
     /// <summary>A super offer's goods are being granted (its success popup may still be open).</summary>
     public bool IsAwarding => awardsRunning > 0;
 
@@ -99,7 +104,7 @@ public sealed class SpecialOfferController : SceneSingleton<SpecialOfferControll
         {
             activeWeek = 0;
             specialOffersEnabled = false;
-            Log.Info(Tag + "Offline at start: no super offers in this run");
+            Log.Info(Tag + "Offline at start: no super offers in this run (offer clock " + AppStartText + ")");
             inited = true;
             return;
         }
@@ -244,9 +249,13 @@ public sealed class SpecialOfferController : SceneSingleton<SpecialOfferControll
         StartCoroutine(AwardRoutine(data));
         offerPrefs.AddBought(position);
         refreshOffersPage?.Invoke();
+<<<<<<< HEAD
         Log.Info(Tag + "Super offer bought: set " + found.setID + " (" + data + "), $" + data.referencePrice.ToString(CultureInfo.InvariantCulture)
                  + (boughtFromPopup ? " from the popup" : " from the page") + ", price point " + (offerPrefs.OfferPricepoint + 1)
                  + " (analytics not connected)");
+=======
+        Analytics.ReportSuperOfferBuy(found.setID, (float)data.referencePrice, boughtFromPopup, offerPrefs.OfferPricepoint + 1);
+>>>>>>> h-superart
         // the purchase's own price is added to the totals after this award, so it is not counted yet here
         if (RemoteConfig.SpecialOfferControllerPricepointRefresh && GetPricepoint() > offerPrefs.OfferPricepoint)
         {
@@ -427,6 +436,15 @@ public sealed class SpecialOfferController : SceneSingleton<SpecialOfferControll
         offerPrefs.Reset(appStartDate.AddMinutes(10));
         offerEndDate = offerPrefs.OfferEndDate;
         specialOffersEnabled = true;
+    }
+
+    /// <summary>Pretends the largest purchase was <paramref name="target"/>, so the next window picks its price point.</summary>
+    public static void DebugMovePricepoint(float target)
+    {
+        StoreManager.mostExpensivePurchase = target;
+        StoreManager.Save();
+        offerPrefs?.Save();
+        Log.Info(Tag + "Developer: largest purchase set to " + target.ToString(CultureInfo.InvariantCulture) + ", price point " + GetPricepoint());
     }
 
     public static void DebugMoveSet(int pos)

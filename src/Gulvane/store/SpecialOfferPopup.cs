@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using Gulvane.Data;
 using Gulvane.Engine.UI;
+using Gulvane.Telemetry;
 using Gulvane.UI;
 
 namespace Gulvane.Store;
@@ -55,7 +56,7 @@ public sealed class SpecialOfferPopup : BackableWindow
         itemDisplay!.SetRewards(last, set.datas.Length - 1, false, true);
         if (!prefs.WasSeen)
         {
-            Gulvane.Engine.Log.Info(SpecialOfferController.Tagged + "Super offer set " + set.setID + " shown in the popup (analytics not connected)");
+            Analytics.ReportSuperOfferShow(set.setID, prefs.OfferPricepoint + 1, true);
             prefs.WasSeen = true;
         }
         base.Show();

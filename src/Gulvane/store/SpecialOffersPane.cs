@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Gulvane.Data;
 using Gulvane.Engine.UI;
+using Gulvane.Telemetry;
 using Gulvane.UI;
 
 namespace Gulvane.Store;
@@ -22,59 +23,100 @@ public sealed class SpecialOffersPane : Component
     static SpecialOffersPane() => StaticState.Register(() => shared = null);
 
     /// <summary>The pictures for a card that has no page (the popup's).</summary>
-    public static SpecialOffersPane Shared => shared.IsAlive() ? shared! : (shared = new GameObject(".SpecialOfferPictures").AddComponent<SpecialOffersPane>());
+    public static SpecialOffersPane Shared => shared.IsAlive() ? shared! : (shared = new GameObject(".SpecialOfferPictures").AddComponent<SpecialOffersPane>().LoadPictures());
 
     public SpecialOfferItem? low, mid, high;
     /// <summary>Called when the window ends while the page is open: the shop shows its premium page (tab 1).</summary>
     public Action? switchToPremiumTab;
+    /// <summary>Called when the stored set matches nothing: the shop drops the page.</summary>
+    public Action? refreshShop;
 
-    // the pictures; each falls back to the nearest existing menu picture until its own is painted
-    public Picture? blueprint => Pic("superoffer_blueprint", "blueprint_card");
-    public Picture? iconBlueprint => Pic("blueprint_icon", "blueprint_icon");
-    public Picture? fuelExtension => Pic("superoffer_fuel_10", "fuel");
-    public Picture? fuel5 => Pic("superoffer_fuel_5", "fuel");
-    public Picture? fuel10 => Pic("superoffer_fuel_10", "fuel");
-    public Picture? subPart => Pic("subpart_random", "subpart_random");
-    public Picture? powerBonus => Pic("superoffer_power_bonus", "mechanic");
-    public Picture? smallBoxBottom => Pic("superoffer_chest_small_bottom", "lootbox_small");
-    public Picture? midBoxBottom => Pic("superoffer_chest_mid_bottom", "lootbox_middle");
-    public Picture? bigBoxBottom => Pic("superoffer_chest_big_bottom", "lootbox_big");
-    public Picture? smallBoxTop => Pic("superoffer_chest_small_top", "");
-    public Picture? midBoxTop => Pic("superoffer_chest_mid_top", "");
-    public Picture? bigBoxTop => Pic("superoffer_chest_big_top", "");
-    public Picture? bigHard => Pic("superoffer_premium_big", "currency_premium");
-    public Picture? bigSoft => Pic("superoffer_cash_big", "currency_cash");
-    public Picture? bigMix => Pic("superoffer_mix_big", "currency_premium");
-    public Picture? safeHard => Pic("superoffer_premium_safe", "currency_premium");
-    public Picture? safeSoft => Pic("superoffer_cash_safe", "currency_cash");
-    public Picture? bigBlueprint => Pic("superoffer_blueprint", "blueprint_card");
-    public Picture? mysteryCar => Pic("superoffer_car_mystery", "car_silhouette");
+    // the pictures, loaded once per page
+    public Picture? blueprint, cashIcon, hardIcon, fuelExtension, subPart, powerBonus;
+    public Picture? smallBoxBottom, smallBoxTop, midBoxBottom, midBoxTop, bigBoxBottom, bigBoxTop;
+    public Picture? smallBoxBottomMask, smallBoxTopMask, midBoxBottomMask, midBoxTopMask, bigBoxBottomMask, bigBoxTopMask;
+    public Picture? bigSoft, bigHard, bigMix, midSoft, midHard, safeHard, safeSoft, bigBlueprint, iconBlueprint, fuel5, fuel10;
+    public Picture? genericCar;
 
-    /// <summary>Car ids with a picture of their own; −1 is the mystery car.</summary>
+    /// <summary>Car ids with a picture of their own, one per tier; −1 is the mystery car.</summary>
     public static readonly int[] carIdToTableId = { 71, 72, 73, 74, 75, -1 };
+    /// <summary>The pictures of <see cref="carIdToTableId"/>, entry by entry.</summary>
+    public Picture?[] carSprites = Array.Empty<Picture?>();
+    /// <summary>Tier badges, tier 1 at index 0.</summary>
+    public Picture?[] carTiers = Array.Empty<Picture?>();
 
-    private readonly Dictionary<string, Picture?> pictures = new();
     private bool countdownRunning;
     private readonly StringBuilder timerText = new(16);
     private long lastShownSeconds = long.MinValue;
     private string lastTimer = "";
 
-    private Picture? Pic(string name, string fallback)
+    private bool picturesLoaded;
+
+    private static Picture? Pic(string name) => Picture.Load(MenuSprites.PicturePath(name));
+
+    /// <summary>Loads the pictures the first time a card asks.</summary>
+    public SpecialOffersPane LoadPictures()
     {
-        if (pictures.TryGetValue(name, out var known)) return known;
-        var picture = Picture.Load(MenuSprites.PicturePath(name)) ?? (fallback.Length > 0 ? Picture.Load(MenuSprites.PicturePath(fallback)) : null);
-        pictures[name] = picture;
-        return picture;
+        if (picturesLoaded) return this;
+        picturesLoaded = true;
+        blueprint = Pic("blueprint_card");
+        cashIcon = Pic("currency_cash");
+        hardIcon = Pic("currency_premium");
+        fuelExtension = Pic("superoffer_fuel_extension");
+        subPart = Pic("subpart_random");
+        powerBonus = Pic("superoffer_power_bonus");
+        (smallBoxBottom, smallBoxTop, smallBoxBottomMask, smallBoxTopMask) = Chest("small");
+        (midBoxBottom, midBoxTop, midBoxBottomMask, midBoxTopMask) = Chest("mid");
+        (bigBoxBottom, bigBoxTop, bigBoxBottomMask, bigBoxTopMask) = Chest("big");
+        bigSoft = Pic("superoffer_cash_big");
+        bigHard = Pic("superoffer_premium_big");
+        bigMix = Pic("superoffer_mix_big");
+        midSoft = Pic("superoffer_cash_mid");
+        midHard = Pic("superoffer_premium_mid");
+        safeHard = Pic("superoffer_premium_safe");
+        safeSoft = Pic("superoffer_cash_safe");
+        bigBlueprint = Pic("superoffer_blueprint");
+        iconBlueprint = Pic("blueprint_icon");
+        fuel5 = Pic("superoffer_fuel_5");
+        fuel10 = Pic("superoffer_fuel_10");
+        genericCar = Pic("car_silhouette");
+        carSprites = carIdToTableId.Select(id => Pic(id < 0 ? "superoffer_car_mystery" : "superoffer_car_" + id.ToString(CultureInfo.InvariantCulture))).ToArray();
+        carTiers = Enumerable.Range(1, 5).Select(t => Pic("superoffer_tier_" + t.ToString(CultureInfo.InvariantCulture))).ToArray();
+        return this;
     }
 
-    public Picture? GetCarSprite(int carId) =>
-        Array.IndexOf(carIdToTableId, carId) >= 0 ? Pic("superoffer_car_" + carId.ToString(CultureInfo.InvariantCulture), "car_silhouette") : Pic("car_silhouette", "car_silhouette");
+    private static (Picture?, Picture?, Picture?, Picture?) Chest(string size) =>
+        (Pic("superoffer_chest_" + size + "_bottom"), Pic("superoffer_chest_" + size + "_top"),
+         Pic("superoffer_chest_" + size + "_bottom_mask"), Pic("superoffer_chest_" + size + "_top_mask"));
+
+    /// <summary>The car's own picture; a car without one shows the plain silhouette.</summary>
+    public Picture? GetCarSprite(int carId)
+    {
+        int i = Array.IndexOf(carIdToTableId, carId);
+        return i >= 0 && i < carSprites.Length ? carSprites[i] : genericCar;
+    }
+
+    public Picture? MysteryCarSprite => GetCarSprite(-1);
+
+    /// <summary>The tier's badge, or none for a tier outside 1..5.</summary>
+    public Picture? GetTierSprite(int tier) => tier >= 1 && tier <= carTiers.Length ? carTiers[tier - 1] : null;
+
+    public static bool IsChest(SpecialOfferRewardType kind) =>
+        kind is SpecialOfferRewardType.SmallChest or SpecialOfferRewardType.MidChest or SpecialOfferRewardType.BigChest;
 
     public Picture? GetChestTop(SpecialOfferRewardType kind) => kind switch
     {
         SpecialOfferRewardType.MidChest => midBoxTop,
         SpecialOfferRewardType.BigChest => bigBoxTop,
         _ => smallBoxTop,
+    };
+
+    /// <summary>The parts of a chest's bottom and top that take the box's own colour.</summary>
+    public (Picture? Bottom, Picture? Top) GetChestMasks(SpecialOfferRewardType kind) => kind switch
+    {
+        SpecialOfferRewardType.MidChest => (midBoxBottomMask, midBoxTopMask),
+        SpecialOfferRewardType.BigChest => (bigBoxBottomMask, bigBoxTopMask),
+        _ => (smallBoxBottomMask, smallBoxTopMask),
     };
 
     /// <summary>The picture of a reward kind; a car shows itself, the mystery car, or the premium when its tier is owned.</summary>
@@ -94,7 +136,7 @@ public sealed class SpecialOffersPane : Component
                 var car = cars.GetCar(subId.ToString(CultureInfo.InvariantCulture));
                 if (car is null) return bigHard;
                 if (!cars.IsCarOwned(car.id) || receivedMainReward) return GetCarSprite(subId);
-                return cars.GetUnownedCarsInTier(car.tier).Count > 0 ? mysteryCar : bigHard;
+                return cars.GetUnownedCarsInTier(car.tier).Count > 0 ? MysteryCarSprite : bigHard;
             case SpecialOfferRewardType.Hard: return isPopup ? safeHard : bigHard;
             case SpecialOfferRewardType.Soft: return isPopup ? safeSoft : bigHard;
             default: return null;
@@ -107,29 +149,36 @@ public sealed class SpecialOffersPane : Component
         return GameData.instance?.lootboxes.FirstOrDefault(b => b.id == id);
     }
 
-    /// <summary>The crate's colour from its "RRGGBB" (with or without "#"), else white.</summary>
+    /// <summary>The crate's colour: its table text as an HTML colour, else with "#" put in front, else white.</summary>
     public static Color GetCrateColor(int crateId)
     {
-        string hex = (GetCrate(crateId)?.colorHex ?? "").TrimStart('#');
-        if (hex.Length is 6 or 8 && uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v))
-        {
-            if (hex.Length == 6) v = (v << 8) | 0xFF;
-            return new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
-        }
-        return Color.White;
+        string hex = GetCrate(crateId)?.colorHex ?? "";
+        if (Color.TryParse(hex, out var colour) && hex.Trim().StartsWith('#')) return colour;
+        return Color.TryParse("#" + hex.Trim(), out colour) ? colour : Color.White;
     }
 
-    /// <summary>Digits in groups of three parted by blanks ("# ### ### ###").</summary>
+    /// <summary>Digits in groups of three parted by blanks ("# ### ### ###"), without the pattern's leading blanks.</summary>
     public static string Grouped(int value) => value.ToString("#,0", GroupedFormat);
 
     private static readonly NumberFormatInfo GroupedFormat = new() { NumberGroupSeparator = " ", NumberGroupSizes = new[] { 3 }, NegativeSign = "-" };
+
+    /// <summary>Premium amounts in their colour: "&lt;color=#RRGGBBAA&gt;1 250&lt;/color&gt;".</summary>
+    public static string PremiumAmount(int value) =>
+        string.Format(GroupedFormatter.Instance, "<color=#{0}>{1:# ### ### ###}</color>", PremiumHex, value);
+
+    /// <summary>Cash and premium in one line, the premium in its colour.</summary>
+    public static string CashAndPremium(int cash, int premium) =>
+        string.Format(GroupedFormatter.Instance, "{0} + <color=#{1}>{2:# ### ### ###}</color>", Grouped(cash), PremiumHex, premium);
+
+    /// <summary>The premium colour as RRGGBBAA.</summary>
+    public static string PremiumHex => premiumCurrencyTextColor.ToHex()[1..];
 
     /// <summary>Builds the page's three cards in a parent (the legacy shop's special-offers window).</summary>
     public static SpecialOffersPane Create(Component parent)
     {
         var root = UIBuilder.Panel(parent, "SpecialOffersPane");
         root.Stretch();
-        var pane = root.AddComponent<SpecialOffersPane>();
+        var pane = root.AddComponent<SpecialOffersPane>().LoadPictures();
         pane.low = SpecialOfferItem.Create(root, "SuperOfferLow", pane, false, () => pane.low!.BuyAction());
         pane.mid = SpecialOfferItem.Create(root, "SuperOfferMid", pane, false, () => pane.mid!.BuyAction());
         pane.high = SpecialOfferItem.Create(root, "SuperOfferHigh", pane, false, () => pane.high!.BuyAction());
@@ -161,6 +210,7 @@ public sealed class SpecialOffersPane : Component
         if (set is null)
         {
             SpecialOfferController.specialOffersEnabled = false;
+            refreshShop?.Invoke();
             return;
         }
         if (set.datas.Length > 2)
@@ -178,8 +228,7 @@ public sealed class SpecialOffersPane : Component
         }
         if (!prefs.WasSeen)
         {
-            Gulvane.Engine.Log.Info(SpecialOfferController.Tagged + "Super offer set " + set.setID + " shown on the page at price point "
-                                    + (prefs.OfferPricepoint + 1) + " (analytics not connected)");
+            Analytics.ReportSuperOfferShow(set.setID, prefs.OfferPricepoint + 1, false);
             prefs.WasSeen = true;
         }
     }
@@ -228,5 +277,23 @@ public sealed class SpecialOffersPane : Component
             }
             yield return wait;
         }
+    }
+}
+
+/// <summary>
+/// Writes numbers under the pattern "# ### ### ###" as digit groups parted by blanks, without the blanks the pattern
+/// would leave in front of a short number; other formats as usual.
+/// </summary>
+public sealed class GroupedFormatter : IFormatProvider, ICustomFormatter
+{
+    public const string Pattern = "# ### ### ###";
+    public static readonly GroupedFormatter Instance = new();
+
+    public object? GetFormat(Type? formatType) => formatType == typeof(ICustomFormatter) ? this : null;
+
+    public string Format(string? format, object? arg, IFormatProvider? formatProvider)
+    {
+        if (format == Pattern && arg is int n) return SpecialOffersPane.Grouped(n);
+        return arg is IFormattable f ? f.ToString(format, CultureInfo.InvariantCulture) : arg?.ToString() ?? "";
     }
 }

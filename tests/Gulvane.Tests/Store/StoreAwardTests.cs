@@ -272,6 +272,6 @@ public sealed class StoreAwardTests : IDisposable
         Assert.NotNull(box.Local.OpenDialog);
         box.Answer(true);
         Assert.Equal(new[] { "super_offer_1" }, purchased);
-        Assert.True(box.Logged("Super offer bought"));
+        Assert.True(box.Logged("super_offer_buy set=1"));
     }
 }
