@@ -569,7 +569,7 @@ public sealed class StarterPackLootboxGroup : Component
     {
         if (lootboxPic is not null) GameObject.Destroy(lootboxPic.GameObject);
         lootboxPic = UIBuilder.Image(lootboxSpawnPoint!, "LootboxPic", Color.White);
-        lootboxPic.Picture = MenuSprites.GetLootboxSprite(data.lootboxes_sprite_id) ?? MenuSprites.GetLootboxSprite(LootboxBig);
+        lootboxPic.Picture = MenuSprites.GetLootboxObject(data.lootboxes_sprite_id) ?? MenuSprites.GetLootboxObject(LootboxBig);
         lootboxPic.Rect.Stretch();
         lootboxPic.RaycastTarget = false;
         ShowCount(guaranteedEpicDisplay!, "starter_pack_guaranteed_epic_count", GuaranteedCount(data, SubPartRarity.Epic));

@@ -249,13 +249,9 @@ public sealed class SpecialOfferController : SceneSingleton<SpecialOfferControll
         StartCoroutine(AwardRoutine(data));
         offerPrefs.AddBought(position);
         refreshOffersPage?.Invoke();
-<<<<<<< HEAD
         Log.Info(Tag + "Super offer bought: set " + found.setID + " (" + data + "), $" + data.referencePrice.ToString(CultureInfo.InvariantCulture)
-                 + (boughtFromPopup ? " from the popup" : " from the page") + ", price point " + (offerPrefs.OfferPricepoint + 1)
-                 + " (analytics not connected)");
-=======
+                 + (boughtFromPopup ? " from the popup" : " from the page") + ", price point " + (offerPrefs.OfferPricepoint + 1));
         Analytics.ReportSuperOfferBuy(found.setID, (float)data.referencePrice, boughtFromPopup, offerPrefs.OfferPricepoint + 1);
->>>>>>> h-superart
         // the purchase's own price is added to the totals after this award, so it is not counted yet here
         if (RemoteConfig.SpecialOfferControllerPricepointRefresh && GetPricepoint() > offerPrefs.OfferPricepoint)
         {

@@ -7,17 +7,12 @@ namespace Gulvane.Store;
 /// <summary>
 /// A developer look at the super offers without waiting for a weekend (settings "dev_super_offers_set", the set to
 /// sell in a ten-minute window from start, and "dev_super_offers_look": "popup", "page", "three" for the page with a
-<<<<<<< HEAD
-/// third card copied from the last, "soldout" for the page with everything bought, or "shop" for no look of its own:
-/// the window runs and the shop shows its tab). Shown on the first main pane.
-=======
 /// third card copied from the last, "soldout" for the page with everything bought, "owned" for the popup once every
 /// car of the offered tiers is owned (the alternative shows), "chest" for the popup on the set's chest offer, "kinds"
 /// for the page and "kinds-popup" for the popup on offers the balance data does not sell yet: blueprints, a tank
-/// extension, cash and premium alone); with
-/// "dev_super_offers_pricepoint", the largest purchase to pretend, for the window's price point. Shown on the first
-/// main pane.
->>>>>>> h-superart
+/// extension, cash and premium alone, or "shop" for no look of its own: the window runs and the shop shows its tab);
+/// with "dev_super_offers_pricepoint", the largest purchase to pretend, for the window's price point. Shown on the
+/// first main pane.
 /// </summary>
 public static class SpecialOfferDeveloperLook
 {
@@ -28,15 +23,12 @@ public static class SpecialOfferDeveloperLook
     {
         if (!int.TryParse(LocalSettings.Get("dev_super_offers_set"), System.Globalization.CultureInfo.InvariantCulture, out int set) || set <= 0) return;
         look = LocalSettings.Get("dev_super_offers_look") ?? "popup";
-<<<<<<< HEAD
         // the remote list stands in as selling that set every week, so the window stays open once start-up checks it
         string text = set.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Gulvane.LiveOps.RemoteConfig.SetValue(Gulvane.LiveOps.RemoteConfig.SuperOffersKey, string.Join(";", text, text, text, text, text));
-=======
         if (float.TryParse(LocalSettings.Get("dev_super_offers_pricepoint"), System.Globalization.NumberStyles.Float,
                 System.Globalization.CultureInfo.InvariantCulture, out float largest))
             SpecialOfferController.DebugMovePricepoint(largest);
->>>>>>> h-superart
         SpecialOfferController.DebugActivateSpecialOffersTime();
         SpecialOfferController.offerPrefs!.OfferSet = set;
         Log.Info(SpecialOfferController.Tagged + "Developer look: set " + set + " for ten minutes, " + look);

@@ -178,7 +178,7 @@ public sealed class OfferWindowsTests : IDisposable
         game.Host.Step(2);
         var group = PackWindow.starterPackGroup!;
         Assert.True(UIQuery.IsShown("StarterPackGroup/LootboxGroup/LootboxSpawnPoint/LootboxPic"));
-        Assert.Same(MenuSprites.GetLootboxSprite(box.lootboxes_sprite_id) ?? MenuSprites.GetLootboxSprite(2), group.lootboxGroup!.lootboxPic!.Picture);
+        Assert.Same(MenuSprites.GetLootboxObject(box.lootboxes_sprite_id) ?? MenuSprites.GetLootboxObject(2), group.lootboxGroup!.lootboxPic!.Picture);
         Assert.NotNull(group.lootboxGroup.lootboxPic.Picture);
         var epic = group.lootboxGroup.guaranteedEpicDisplay!;
         Assert.True(epic.GameObject.ActiveSelf);
