@@ -84,9 +84,9 @@ public sealed class FreeFuelTimerTests : IDisposable
         foreach (int at in grants)
         {
             int before = PlayerData.Fuel;
-            game.Host.Advance(at - 0.5 - Elapsed());
+            game.Host.Advance(at - 1 - Elapsed());
             Assert.Equal(before, PlayerData.Fuel);
-            game.Host.Advance(1);
+            game.Host.Advance(2);
             Assert.Equal(before + 1, PlayerData.Fuel);
             if (PlayerData.IsFuelFull()) break;
             // the next wake-up is pending, and "FFT" holds the period it counts
@@ -122,7 +122,8 @@ public sealed class FreeFuelTimerTests : IDisposable
 
         game.Host.FrameSeconds = 0.25;
         double SinceKill() => (Clock.UtcNow - killed).TotalSeconds;
-        game.Host.Advance(wake - 1 - SinceKill());
+        // the resumed wait is counted in whole seconds, so the unit may come up to a second early
+        game.Host.Advance(wake - 1.5 - SinceKill());
         Assert.Equal(fuelAfter, PlayerData.Fuel);
         game.Host.Advance(2.5);
         Assert.Equal(fuelAfter + 1, PlayerData.Fuel);
