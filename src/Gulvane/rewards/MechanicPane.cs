@@ -394,14 +394,18 @@ public sealed class MechanicPane : MenuPane
         currentOptionCost = index == 0 && TutorialBoostOffered ? 0 : boosts[index].premiumCost;
         if (PlayerData.CanSpendCurrency(CurrencyType.Premium, currentOptionCost))
             PopupManager.CreateBuyMechanicPopup(currentOptionCost, boosts[index].raceCount, BuyMechanic);
-        else ShortOfPremium();
+        else ShortOfPremium(currentOptionCost);
     }
 
-    private static void ShortOfPremium()
+    private static void ShortOfPremium(int cost)
     {
-        if (RemoteConfig.MissingCurrency) PopupManager.CreateInsufficientFundsPopup(CurrencyType.Premium, null);
+        if (RemoteConfig.MissingCurrency) ShortOfPremiumOffer(cost);
         else PopupManager.CreateInsufficientGoldPopup("popup_mech_not_enough", null);
     }
+
+    // the pack offered must cover the whole shortfall, not merely be the cheapest one
+    private static void ShortOfPremiumOffer(int cost) =>
+        PopupManager.CreateInsufficientFundsPopup(CurrencyType.Premium, null, null, false, false, null, cost - PlayerData.PremiumCurrency);
 
     public void BuyMechanic()
     {
@@ -411,7 +415,7 @@ public sealed class MechanicPane : MenuPane
         int price = currentOptionCost;
         if (!PlayerData.TrySpendingCurrency(CurrencyType.Premium, price))
         {
-            ShortOfPremium();
+            ShortOfPremium(price);
             return;
         }
         AnalyticsManager.SpendHardCurrency(price, false);
@@ -463,7 +467,7 @@ public sealed class MechanicPane : MenuPane
         if (PlayerData.IsFuelFull()) return;
         if (!PlayerData.TrySpendingCurrency(CurrencyType.Premium, cost))
         {
-            PopupManager.CreateInsufficientFundsPopup(CurrencyType.Premium, null);
+            ShortOfPremiumOffer(cost);
             return;
         }
         // The spend is written at once, before the tank's own flush: a kill between cannot refill for nothing.
@@ -570,10 +574,13 @@ public sealed class MechanicAdButton : MenuButton
         var button = MenuWidgets.Button<MechanicAdButton>(parent, name, "mech_ad_boost", onPress, PopupButtonVariant.Delivery);
         button.caption = button.Transform.Find("Caption")?.GameObject.GetComponent<LocalizedTextLabel>();
         button.caption?.Label.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(520, 50));
+        // the count just right of the video icon, the period's countdown at the right edge: side by side, never on
+        // top of each other in any language
         button.countLabel = MenuWidgets.Text(button, "Count", "mech_ad_count", MenuStyle.BodySize);
-        button.countLabel.Label.Rect.Anchor(new Vector2(0, 0), new Vector2(140, 14), new Vector2(240, 40));
+        button.countLabel.Label.Rect.Anchor(new Vector2(0, 0), new Vector2(100, 14), new Vector2(250, 40));
+        button.countLabel.Label.AutoSize = true;
         button.timerLabel = MenuWidgets.PlainText(button, "Timer", "", MenuStyle.BodySize);
-        button.timerLabel.Label.Rect.Anchor(new Vector2(1, 0), new Vector2(-140, 14), new Vector2(240, 40));
+        button.timerLabel.Label.Rect.Anchor(new Vector2(1, 0), new Vector2(-20, 14), new Vector2(180, 40));
         return button;
     }
 

@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace Gulvane.Race;
 
 // The two records: "Promos", "|"-joined keys and values in a fixed order, and "Promos2", the one-time offers and
-// the special lootbox offer as JSON. A damaged record keeps what reads; its text is set aside before anything is
+// the special lootbox offer as JSON (SaveContainer). A damaged record keeps what reads; its text is set aside before anything is
 // written over it.
 public sealed partial class PromotionManager
 {
@@ -48,39 +48,12 @@ public sealed partial class PromotionManager
         }, '|');
     }
 
-    public string GetOtherSaveString()
+    public string GetOtherSaveString() => new SaveContainer
     {
-        using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream))
-        {
-            json.WriteStartObject();
-            json.WriteStartArray("usedOneTimeOfferIds");
-            foreach (var id in usedOneTimeOfferIds) json.WriteStringValue(id);
-            json.WriteEndArray();
-            json.WriteStartArray("activeOneTimeOffers");
-            foreach (var status in activeOneTimeOffers)
-            {
-                json.WriteStartObject();
-                json.WriteString("id", status.id);
-                json.WriteNumber("sessionInitiated", status.sessionInitiated);
-                json.WriteNumber("gameplayInitiated", status.gameplayInitiated);
-                if (status.endTime is { } end) json.WriteString("endTime", FormatDate(end));
-                else json.WriteNull("endTime");
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
-            if (IsSpecialLootboxOfferActive())
-            {
-                json.WriteStartObject("activeSpecialLootboxOffer");
-                json.WriteString("id", activeSpecialLootboxOffer!.id);
-                json.WriteString("endTime", FormatDate(activeSpecialLootboxOffer.endTime));
-                json.WriteEndObject();
-            }
-            else json.WriteNull("activeSpecialLootboxOffer");
-            json.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(stream.ToArray());
-    }
+        usedOneTimeOfferIds = usedOneTimeOfferIds,
+        activeOneTimeOffers = activeOneTimeOffers,
+        activeSpecialLootboxOffer = IsSpecialLootboxOfferActive() ? activeSpecialLootboxOffer : null,
+    }.ToJson();
 
     /// <summary>Reads both records; the choices it makes ask for one save, written at its end.</summary>
     public void Load()
@@ -200,48 +173,22 @@ public sealed partial class PromotionManager
     {
         ResetOther();
         if (string.IsNullOrEmpty(text)) return;
+        SaveContainer container;
         try
         {
-            using var document = JsonDocument.Parse(text);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
-            var used = new List<string>();
-            var active = new List<OneTimeOfferStatus>();
-            SpecialLootboxOfferStatus? lootbox = null;
-            if (root.TryGetProperty("usedOneTimeOfferIds", out var usedIds) && usedIds.ValueKind != JsonValueKind.Null)
-                foreach (var id in usedIds.EnumerateArray()) used.Add(id.GetString() ?? throw new FormatException("a used id is null"));
-            if (root.TryGetProperty("activeOneTimeOffers", out var offers) && offers.ValueKind != JsonValueKind.Null)
-                foreach (var offer in offers.EnumerateArray())
-                {
-                    if (offer.ValueKind == JsonValueKind.Null) continue; // a missing entry: pruned below
-                    var status = new OneTimeOfferStatus
-                    {
-                        id = offer.GetProperty("id").GetString() ?? "",
-                        sessionInitiated = offer.TryGetProperty("sessionInitiated", out var s) ? s.GetInt32() : 0,
-                        gameplayInitiated = offer.TryGetProperty("gameplayInitiated", out var g) ? g.GetInt32() : 0,
-                    };
-                    if (offer.TryGetProperty("endTime", out var end) && end.ValueKind != JsonValueKind.Null)
-                        status.endTime = ReadDate(end);
-                    active.Add(status);
-                }
-            if (root.TryGetProperty("activeSpecialLootboxOffer", out var box) && box.ValueKind == JsonValueKind.Object)
-                lootbox = new SpecialLootboxOfferStatus { id = box.GetProperty("id").GetString() ?? "", endTime = ReadDate(box.GetProperty("endTime")) };
-            usedOneTimeOfferIds.AddRange(used);
-            activeOneTimeOffers.AddRange(active);
-            activeSpecialLootboxOffer = lootbox;
+            container = SaveContainer.FromJson(text);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
         {
-            ResetOther();
             Damaged(Promos2Key, text, e.Message);
             return;
         }
+        usedOneTimeOfferIds.AddRange(container.usedOneTimeOfferIds);
+        activeOneTimeOffers.AddRange(container.activeOneTimeOffers);
+        activeSpecialLootboxOffer = container.activeSpecialLootboxOffer;
         PruneInvalidPacksOneTimeOffers();
         PruneEndedSpecialLootboxOffer();
     }
-
-    private static DateTime ReadDate(JsonElement element) =>
-        TryParseDate(element.GetString(), out var date) ? DateTime.SpecifyKind(date, DateTimeKind.Local) : throw new FormatException("a date is not MM/dd/yyyy HH:mm:ss");
 
     /// <summary>No one-time offers and no special lootbox offer.</summary>
     public void ResetOther()

@@ -72,6 +72,36 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Fact]
+    public void An_offer_of_the_balance_asset_whose_sub_id_is_not_its_place_is_named()
+    {
+        File.Copy(Path.Combine(TableFixture.ContentDir, Gulvane.Data.BalanceAsset.FileName), Path.Combine(dir, Gulvane.Data.BalanceAsset.FileName));
+        Assert.DoesNotContain(ContentValidator.Run(dir).Breaches, b => b.Table == Gulvane.Data.BalanceAsset.FileName);
+        // the first set's second offer claims the first place: its purchases would mark the first offer bought
+        File.WriteAllText(Path.Combine(dir, Gulvane.Data.BalanceAsset.FileName),
+            ReplaceFirst(File.ReadAllText(Path.Combine(dir, Gulvane.Data.BalanceAsset.FileName)), "\"offerSubId\": 1", "\"offerSubId\": 0"));
+        var v = ContentValidator.Run(dir);
+        var breach = Assert.Single(v.Breaches, b => b.Column == "offerSubId");
+        Assert.Equal((Gulvane.Data.BalanceAsset.FileName, 2), (breach.Table, breach.Row));
+        Assert.Contains("\"super_offer_1_0_1\" has sub id 0 at place 1", breach.Message);
+    }
+
+    [Fact]
+    public void A_blueprint_offer_that_may_draw_a_car_whose_item_is_no_blueprint_is_named_at_its_reward()
+    {
+        // the first set's second offer draws blueprints of tiers 1 and 2 (cars 77, 78, 92, 93)
+        Edit("super_offers_data", text => text.Replace("\tCar\t71\t1\t30\t", "\tBlueprint\t2\t1\t30\t"));
+        Assert.DoesNotContain(ContentValidator.Run(dir).Breaches, b => b.Table == "super_offers_data" && b.Column == "id_1");
+        Edit("blueprints", text => text.Replace("78\tbp_1\t", "78\tbp_one\t"));
+        var v = ContentValidator.Run(dir);
+        var breach = Assert.Single(v.Breaches, b => b is { Table: "super_offers_data", Column: "id_1" });
+        Assert.Equal(2, breach.Row);
+        Assert.Contains("may draw car 78, whose blueprint item bp_1 is no blueprint's inv_id", breach.Message);
+        // a tier-1 offer never draws car 78
+        Edit("super_offers_data", text => text.Replace("\tBlueprint\t2\t1\t30\t", "\tBlueprint\t1\t1\t30\t"));
+        Assert.DoesNotContain(ContentValidator.Run(dir).Breaches, b => b.Table == "super_offers_data" && b.Column == "id_1");
+    }
+
+    [Fact]
     public void The_rewards_rules_name_a_missing_sub_part_type_odd_boost_packs_and_a_refill_period_of_zero()
     {
         Assert.DoesNotContain(ContentValidator.Run(dir).Breaches, b => b.Table is "shop_fuel" or "subparts_bonuses");

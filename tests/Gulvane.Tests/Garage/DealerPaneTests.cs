@@ -65,6 +65,44 @@ public sealed class DealerPaneTests
         Assert.Empty(box.Host.Logs.Errors);
     }
 
+    [Theory]
+    [InlineData("1;3;1", true)]  // the shipped setting: right after the tutorial's first car
+    [InlineData("0;3;0", true)]
+    [InlineData("1;4;1", false)] // another milestone: the dealer leaves it alone
+    public void The_tutorials_first_car_opens_the_starting_offer_when_its_milestone_is_buying_a_car(string mode, bool opens)
+    {
+        using var box = new DealerSandbox(tutorialDone: false, cash: 30000);
+        RemoteConfig.SetValue("starter_pack_mode", mode);
+        RemoteConfig.CheckStartingOffer(); // as the menu's start reads it
+        var window = (SpecialStartingOfferWindow)box.Menu.specialStartingOffer!;
+        Assert.False(window.IsActive()); // buying a car is not reached at the menu's start
+        box.OpenDealer();
+        box.Click("CarNext");
+        Assert.Equal("2", box.Dealer.currentCar!.id);
+        box.BuyShownCarForCash();
+        box.Host.Advance(0.5);
+
+        Assert.Equal(TutorialStep.ZoneRace, TutorialManager.Instance.Step);
+        Assert.Equal(opens, window.IsActive());
+        Assert.Equal(opens ? mode : "", PlayerData.StarterIapVar ?? "");
+        if (!opens) return;
+        int packNo = int.Parse(mode.Split(';')[0]);
+        Assert.Equal((packNo, (int)StartOfferShowCases.BUY_CAR), (window.packNo, window.milestoneVar));
+        Assert.Equal(SpecialStartingOfferWindow.PackFor(packNo)!.id, window.pack!.id);
+        Assert.True(UIQuery.IsShown("SpecialStartingOfferWindow/Panel/StartingOfferBuy"));
+
+        // Escape closes it; the next menu start reads the record and the next car does not bring it back
+        box.Press(Key.Escape);
+        Assert.False(window.IsActive());
+        RemoteConfig.CheckStartingOffer();
+        Assert.False(RemoteConfig.CanShowStartingOffer);
+        PlayerData.SetCurrencyAmount(CurrencyType.Cash, 1_000_000);
+        box.ShowCar("3");
+        box.BuyShownCarForCash();
+        Assert.True(CarManager.Instance.IsCarOwned("3"));
+        Assert.False(window.IsActive());
+    }
+
     [Fact]
     public void A_second_car_starts_its_delivery_and_is_skipped_at_the_price_shown()
     {

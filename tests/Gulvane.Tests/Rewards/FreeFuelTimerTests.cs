@@ -69,6 +69,66 @@ public sealed class FreeFuelTimerTests : IDisposable
         Assert.Equal(3, PlayerData.Fuel);
     }
 
+    [Theory]
+    // fuel at the period's start, then the seconds from it at which each next unit comes by itself: below 2 units the
+    // period is the fast one, and each wake-up's extra second makes the period after it a second short
+    [InlineData(0, new[] { 300, 599, 958 })]
+    [InlineData(1, new[] { 300, 659, 1018 })]
+    [InlineData(8, new[] { 360, 719 })] // the tank is full after the second: nothing left to wake for
+    public void Each_grant_schedules_the_wake_up_for_the_next_unit_and_stores_its_period(int fuel, int[] grants)
+    {
+        StartWithFuel(fuel);
+        var start = Clock.Now;
+        game.Host.FrameSeconds = 0.25;
+        double Elapsed() => (Clock.Now - start).TotalSeconds;
+        foreach (int at in grants)
+        {
+            int before = PlayerData.Fuel;
+            game.Host.Advance(at - 1 - Elapsed());
+            Assert.Equal(before, PlayerData.Fuel);
+            game.Host.Advance(2);
+            Assert.Equal(before + 1, PlayerData.Fuel);
+            if (PlayerData.IsFuelFull()) break;
+            // the next wake-up is pending, and "FFT" holds the period it counts
+            Assert.True(Timer.IsInvoking(nameof(FreeFuelTimer.TimerFinished)));
+            Assert.True(FreeFuelTimer.TryParseStart(PrefsStore.GetString(FreeFuelTimer.prefsKey, ""), out var stored));
+            Assert.Equal(Timer.timerStart, stored);
+        }
+        Assert.Equal(Math.Min(fuel + grants.Length, PlayerData.MaxFuel), PlayerData.Fuel);
+        if (!PlayerData.IsFuelFull()) return;
+        Assert.False(Timer.IsInvoking(nameof(FreeFuelTimer.TimerFinished)));
+        Assert.Equal("", PrefsStore.GetString(FreeFuelTimer.prefsKey, "?"));
+        game.Host.Advance(400);
+        Assert.Equal(PlayerData.MaxFuel, PlayerData.Fuel);
+    }
+
+    [Theory]
+    // fuel, seconds into the period at the kill, seconds closed -> fuel after the restart, seconds from the kill to the next unit
+    [InlineData(4, 100, 0, 4, 260)]
+    [InlineData(4, 100, 200, 4, 260)]
+    [InlineData(0, 50, 100, 0, 250)]
+    [InlineData(4, 100, 400, 5, 619)] // one unit came while closed; the next a period later, less the extra second
+    public void A_restart_from_the_stored_period_wakes_up_at_its_end(int fuel, int into, int closed, int fuelAfter, int wake)
+    {
+        StartWithFuel(fuel);
+        Timer.timerStart = Clock.Now.AddSeconds(-into);
+        Timer.Save();
+        PrefsStore.Save();
+        var killed = Clock.UtcNow;
+        game.Host.ClockSource.Advance(TimeSpan.FromSeconds(closed));
+        game.Restart();
+        Assert.Equal(fuelAfter, PlayerData.Fuel);
+        Assert.True(Timer.IsInvoking(nameof(FreeFuelTimer.TimerFinished)));
+
+        game.Host.FrameSeconds = 0.25;
+        double SinceKill() => (Clock.UtcNow - killed).TotalSeconds;
+        // the resumed wait is counted in whole seconds, so the unit may come up to a second early
+        game.Host.Advance(wake - 1.5 - SinceKill());
+        Assert.Equal(fuelAfter, PlayerData.Fuel);
+        game.Host.Advance(2.5);
+        Assert.Equal(fuelAfter + 1, PlayerData.Fuel);
+    }
+
     [Fact]
     public void A_kill_after_a_grant_neither_repeats_nor_loses_it_and_a_restart_resumes_the_period()
     {

@@ -134,6 +134,34 @@ public sealed class LootboxRollTests : IDisposable
         Assert.Equal(0, LootboxManager.Instance.GetLootboxData(2)!.hasKey);
     }
 
+    [Theory]
+    // minutes the UTC clock moves after the claim, killed and restarted in between -> free, seconds left
+    [InlineData(0, false, 240 * 60)]
+    [InlineData(239, false, 60)]
+    [InlineData(240, true, 0)]
+    [InlineData(24 * 60, true, 0)]            // set a day forward: the next box is there, and one claim takes it
+    [InlineData(-24 * 60, false, 28 * 3600)]  // set a day back: the device's UTC clock decides, so the wait grows by the day
+    [InlineData(-24 * 60 + 240, false, 24 * 3600)]
+    public void The_free_time_box_follows_the_utc_clock_set_forward_and_back_across_a_restart(int minutes, bool free, int secondsLeft)
+    {
+        Assert.True(game.StartGame());
+        Assert.True(LootboxManager.Instance.GetLootboxData(1)!.free);
+        LootboxManager.Instance.AddAstravaganzaLootbox();
+        game.SaveEverything();
+        game.Host.ClockSource.Advance(TimeSpan.FromMinutes(minutes));
+        game.Restart();
+
+        var box = LootboxManager.Instance.GetLootboxData(1)!;
+        Assert.Equal((free, 1), (box.free, box.hasKey));
+        Assert.InRange(box.timeToAvailable, secondsLeft - 2, secondsLeft);
+        Assert.True(LootboxManager.Instance.AnyTimeLootboxClaimable()); // the claimed box is owned either way
+        if (!free) return;
+        LootboxManager.Instance.AddAstravaganzaLootbox();
+        Assert.Equal((false, 2), (box.free, box.hasKey));
+        Assert.InRange(box.timeToAvailable, 240 * 60 - 1, 240 * 60);
+        Assert.Equal(Clock.UtcNow.AddMinutes(240).Ticks, box.prefs!.dateAvailability);
+    }
+
     [Fact]
     public void Grants_notify_at_once_and_a_burst_of_openings_once_a_tenth_of_a_second_later()
     {

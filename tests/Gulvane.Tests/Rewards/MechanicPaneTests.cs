@@ -241,6 +241,66 @@ public sealed class MechanicPaneTests : IDisposable
         Assert.True(StoreManager.Instance.IsInitialized);
     }
 
+    [Theory]
+    // "missing_currency_IAP", what is bought, its premium cost (0: the content's), the popup's body, the pack it offers
+    [InlineData("1", "boost", 0, "popup_offer_pack", "gold_1")]
+    [InlineData("1", "boost", 150, "popup_offer_pack", "gold_2")]  // 100 premium would not cover it
+    [InlineData("0", "boost", 0, "popup_mech_not_enough", null)]
+    [InlineData("1", "refill", 0, "popup_offer_pack", "gold_1")]
+    [InlineData("1", "refill", 700, "popup_offer_pack", "gold_3")]
+    [InlineData("0", "refill", 0, "popup_not_enough_gold", null)]
+    public void Short_of_premium_the_mechanic_offers_the_pack_that_covers_it_only_with_the_remote_switch_on(string remote, string what,
+        int cost, string body, string? pack)
+    {
+        RemoteConfig.SetValue("missing_currency_IAP", remote);
+        OpenFuelWithStore();
+        var mechanic = MechanicData.Current;
+        int boostCost = mechanic.boosts[2].premiumCost, refillCost = mechanic.fullRefillCost;
+        try
+        {
+            PlayerData.AddCurrency(CurrencyType.Premium, -PlayerData.PremiumCurrency, true);
+            if (what == "boost")
+            {
+                if (cost > 0) mechanic.boosts[2].premiumCost = cost;
+                MenuControl.instance!.ShowMechanic(MechanicMode.Race);
+                game.Host.Step(30);
+                game.Host.ClickOn("Boost3");
+            }
+            else
+            {
+                if (cost > 0) mechanic.fullRefillCost = cost;
+                Assert.True(PlayerData.TrySpendingFuel(5, true));
+                MenuControl.instance!.ShowMechanic(MechanicMode.Fuel);
+                game.Host.Step(30);
+                game.Host.ClickOn("FullRefill");
+            }
+            game.Host.Step(2);
+            var popup = PopupManager.Top!;
+            Assert.Equal(body, popup.BodyId);
+            Assert.Equal(0, PlayerData.PremiumCurrency);
+            if (pack is null)
+            {
+                Assert.DoesNotContain("popup_buy", popup.Buttons.Select(b => b.labelId));
+                return;
+            }
+            var store = StoreManager.Instance;
+            Assert.Contains(store.GetPackContentText(pack), popup.BodyText);
+            Assert.Contains(store.GetPriceStringFor(pack), popup.BodyText);
+            popup.Press(popup.Buttons.Select(b => b.labelId).ToList().IndexOf("popup_buy"));
+            game.Host.Step(2);
+            game.Host.ClickOn("LocalStoreBuyButton");
+            game.Host.Step(40);
+            var item = GameData.instance!.shopData.GetNormalItem(pack)!;
+            Assert.Equal(item.amount.premiumCurrency + item.freeAmount.premiumCurrency, PlayerData.PremiumCurrency);
+            Assert.Equal(0, PlayerData.MechanicRaces); // the pack pays premium only; the boost is still to be bought
+        }
+        finally
+        {
+            mechanic.boosts[2].premiumCost = boostCost;
+            mechanic.fullRefillCost = refillCost;
+        }
+    }
+
     public static TheoryData<string, string, bool, bool, bool, bool, bool, bool> OfferCases => new()
     {
         // case, unlimited_fuel_switch, subscriptions on, subscribed, tank extended, VIP window | tank, unlimited, VIP shown
@@ -461,6 +521,31 @@ public sealed class MechanicWindowTests
         sandbox.Press(Key.Escape);
         sandbox.Host.Advance(0.5);
         Assert.False(pane.IsShown);
+
+        // the map's mechanic pin, as the window's key script walks to it: Play from the main pane; the map's low-fuel
+        // video offer (once a session), declined by Escape; from the race button six Tabs past the top bar's back and
+        // fuel buttons and the boss, street and ranking pins
+        sandbox.Menu.ShowPane(PaneType.Main);
+        sandbox.Host.Advance(0.5);
+        sandbox.Press(Key.Enter);
+        sandbox.Host.Advance(0.5);
+        Assert.True(sandbox.Menu.GetPane(PaneType.RaceMap)!.IsShown);
+        Assert.Equal("LowFuelPopup", PopupManager.Top?.Name);
+        sandbox.Press(Key.Escape);
+        sandbox.Host.Advance(0.5);
+        Assert.Null(PopupManager.Top);
+        Assert.Equal("RaceButton", UISystem.Focused?.GameObject.Name);
+        for (int i = 0; i < 6; i++) sandbox.Press(Key.Tab);
+        Assert.Equal("Pin_1_Mechanic", UISystem.Focused?.GameObject.Name);
+        sandbox.Press(Key.Enter);
+        sandbox.Host.Advance(0.5);
+        Assert.True(pane.IsShown);
+        Assert.True(pane.IsRaceMode());
+        Assert.True(UIQuery.IsShown("Boost2"));
+        Assert.False(UIQuery.IsShown("FuelGroup"));
+        sandbox.Press(Key.Escape);
+        sandbox.Host.Advance(0.5);
+        Assert.True(sandbox.Menu.GetPane(PaneType.RaceMap)!.IsShown);
     }
 
 }

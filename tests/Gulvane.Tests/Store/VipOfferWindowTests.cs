@@ -2,6 +2,8 @@ using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
 using Gulvane.Engine.UI;
+using Gulvane.LiveOps;
+using Gulvane.Race;
 using Gulvane.Platform;
 using Gulvane.Store;
 using Gulvane.UI;
@@ -44,6 +46,73 @@ public sealed class VipOfferWindowTests : IDisposable
     [InlineData(SubscriptionType.MONTHLY, SubscriptionType.QUARTERLY, false, false)]
     public void Each_button_buys_switches_up_or_does_nothing_by_the_active_plan(SubscriptionType chosen, SubscriptionType active, bool buy, bool change) =>
         Assert.Equal((buy, change), VipOfferWindow.ActionFor(chosen, active));
+
+    // "subscription_controller" with item 1 (offered), item 3 (the one start offer) and item 9 (the post-race offer)
+    private static string Controller(int on, int start, int postRace) => on + ";1;" + start + ";0;0;0;0;0;" + postRace;
+
+    public static IEnumerable<object[]> RaceVipCases =>
+    [
+        // remote, race, start offer made, subscribed, points, stage, tier -> opens, start offer made, points, stage
+        [ Controller(1, 1, 0), "street", false, false, 0, 0, 1, true, true, 2, 0 ],    // the start offer, once
+        [ Controller(1, 1, 0), "street", true, false, 10, 0, 1, false, true, 12, 0 ],  // made; the post-race offer is off
+        [ Controller(0, 1, 1), "street", false, false, 10, 0, 1, false, false, 12, 0 ], // no subscription offered at all
+        [ Controller(1, 1, 1), "street", false, true, 10, 0, 1, false, false, 12, 0 ],  // already a member
+        [ Controller(1, 0, 1), "street", false, false, 3, 0, 1, true, false, 0, 1 ],   // 5 points at stage 0
+        [ Controller(1, 0, 1), "street", false, false, 2, 0, 1, false, false, 4, 0 ],
+        [ Controller(1, 0, 1), "boss", false, false, 4, 0, 1, true, false, 0, 1 ],     // a boss race counts 1
+        [ Controller(1, 0, 1), "street", false, false, 8, 1, 1, true, false, 0, 2 ],   // 10 at stage 1
+        [ Controller(1, 0, 1), "street", false, false, 17, 3, 1, false, false, 19, 3 ], // 20 at the last stage
+        [ Controller(1, 0, 1), "street", false, false, 18, 3, 1, true, false, 0, 3 ],   // the stage stays at its last
+        [ Controller(1, 0, 1), "street", false, false, 10, 0, 2, false, false, 12, 0 ], // tier 1 only
+        [ Controller(1, 1, 1), "street", true, false, 3, 0, 1, true, true, 0, 1 ],     // the start offer made: the points rule
+        // the tutorial: its opponent race opens it with item 9; the solo race never; tutorial races add no points
+        [ Controller(1, 0, 1), "tutorial opponent", false, false, 0, 0, 1, true, false, 0, 0 ],
+        [ Controller(1, 0, 1), "tutorial solo", false, false, 0, 0, 1, false, false, 0, 0 ],
+        [ Controller(1, 0, 0), "tutorial opponent", false, false, 0, 0, 1, false, false, 0, 0 ],
+        [ Controller(1, 1, 0), "tutorial solo", false, false, 0, 0, 1, true, true, 0, 0 ],
+    ];
+
+    [Theory]
+    [MemberData(nameof(RaceVipCases))]
+    public void After_a_race_the_vip_offer_opens_by_the_remote_items_3_and_9(string remote, string race, bool startOfferMade,
+        bool subscribed, int points, int stage, int tier, bool opens, bool startOfferAfter, int pointsAfter, int stageAfter)
+    {
+        RemoteConfig.SetValue("subscription_controller", remote);
+        if (race.StartsWith("tutorial"))
+        {
+            SaveManager.Instance.SetString(TutorialRecord.Key, (TutorialRecord.Finished with
+            {
+                Step = race == "tutorial solo" ? TutorialStep.SoloRace : TutorialStep.InitialOpponentRace,
+            }).Serialize());
+            TutorialManager.Instance.Load();
+        }
+        var car = GameData.instance!.cars.First(c => c.tier == 1 && c.upgradable);
+        CarManager.Instance.AwardCar(car.id);
+        CarManager.Instance.CurrentPlayerCarId = car.id;
+        if (subscribed) PlayerData.AwardSubscriptionActive(ShopData.vipOffersIds[0]);
+        PlayerData.SetStartingVipOffer(startOfferMade);
+        PlayerData.AddPointsToVip(points - PlayerData.VipPoints);
+        for (int i = 0; i < stage; i++) PlayerData.IncrementVipPointStage();
+        if (tier > 1) RaceManager.Instance.UnlockTier(tier);
+        Assert.Equal((points, stage), (PlayerData.VipPoints, PlayerData.CurrentVipPointStage));
+
+        var tier1 = RaceManager.Instance.GetTierData(1);
+        RaceData data = race switch
+        {
+            "tutorial solo" => TutorialRaceData.Solo(),
+            "tutorial opponent" => TutorialRaceData.FirstOpponent(),
+            "boss" => tier1.bossRaceGroup.GetCurrentRace()!,
+            _ => tier1.influenceRaceGroup.GetCurrentRace()!,
+        };
+        var current = Gulvane.Race.Race.SetNew(data, data is TutorialRaceData ? TutorialRaceData.TutorialCar()! : CarManager.Instance.CurrentPlayerCar!.GetParams(true, false));
+        current.playerResult = new Gulvane.Race.Race.Result { timeMillis = 11000 };
+        current.opponentResult = new Gulvane.Race.Race.Result { timeMillis = 12000 };
+        Menu.StartFromRaceResults();
+        box.Host.Step(2);
+
+        Assert.Equal(opens, Vip.IsShown);
+        Assert.Equal((startOfferAfter, pointsAfter, stageAfter), (PlayerData.InitialVipOffered, PlayerData.VipPoints, PlayerData.CurrentVipPointStage));
+    }
 
     [Fact]
     public void Vip_is_bought_weekly_from_the_main_pane_and_switched_to_quarterly()

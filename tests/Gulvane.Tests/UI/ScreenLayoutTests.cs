@@ -107,6 +107,19 @@ public sealed class ScreenLayoutTests
             game.Host.Advance(0.5);
         }
 
+        // the mechanic in both modes: the boost packs with the video boost's count and timer, then the fuel view with
+        // its countdown to the next unit
+        PlayerData.TrySpendingFuel(3, false);
+        foreach (var mode in new[] { MechanicMode.Race, MechanicMode.Fuel })
+        {
+            menu.ShowMechanic(mode);
+            game.Host.Advance(0.5);
+            Assert.True(menu.GetPane(PaneType.Mechanic)!.IsShown);
+            look.At("mechanic pane, " + mode);
+            menu.GoBack();
+            game.Host.Advance(0.5);
+        }
+
         // the legacy shop's pages: it takes the Shop slot as a negative layout switch gives it at start
         var dataDrivenShop = menu.GetPane(PaneType.Shop)!;
         menu.Register(ShopPane.instance!);
