@@ -16,9 +16,11 @@ public static class AtomicFile
     /// by <paramref name="before"/> other than a disk error passes through untouched, as a crash would leave things.
     /// With <paramref name="mode"/> the new file gets exactly those permissions (never those of a leftover).
     /// <paramref name="syncFolder"/> off skips the folder's flush after the rename (only to measure what it costs).
+    /// <paramref name="beforeReplace"/> runs once the new content is on disk, just before the rename: what it changes in
+    /// the same folder reaches the disk with the rename's folder flush.
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> data, UnixFileMode? mode = null,
-        Action<AtomicWritePhase, string>? before = null, bool syncFolder = true)
+        Action<AtomicWritePhase, string>? before = null, bool syncFolder = true, Action? beforeReplace = null)
     {
         var temp = path + TempSuffix;
         var folder = Path.GetDirectoryName(path);
@@ -40,11 +42,35 @@ public static class AtomicFile
                 before?.Invoke(AtomicWritePhase.Flush, temp);
                 stream.Flush(flushToDisk: true);
             }
+            beforeReplace?.Invoke();
             before?.Invoke(AtomicWritePhase.Rename, path);
             File.Move(temp, path, overwrite: true);
             // The rename lives in the folder: flush it too, or a power loss could leave neither copy.
             if (syncFolder)
                 DirectorySync.Flush(string.IsNullOrEmpty(folder) ? "." : folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="backupPath"/> name the file's present content without copying it: a hard link beside the
+    /// backup, renamed over it, so the backup is always whole. The names reach the disk with the folder's next flush
+    /// (the file's bytes already did when it was written). False, nothing changed, where hard links are not to be had.
+    /// </summary>
+    public static bool TryKeepByLink(string path, string backupPath)
+    {
+        var temp = backupPath + TempSuffix;
+        File.Delete(temp);
+        if (!HardLink.TryCreate(path, temp))
+            return false;
+        try
+        {
+            File.Move(temp, backupPath, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

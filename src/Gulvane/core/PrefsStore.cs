@@ -140,11 +140,12 @@ public static class PrefsStore
 
             saveChecksum = false;
             saving = true;
-            Store.Flush();
+            // Nothing changed since the last write: the flush writes nothing and the file is already what the side file describes.
+            var flushed = Store.Flush();
             var saveTime = Clock.UtcNow;
             DebugLog("SaveChecksum: saveTime - " + saveTime.ToString("T", CultureInfo.InvariantCulture));
-            // The side file must describe the file as rewritten by this flush: wait for its new write time.
-            while (Checksum.GetLastWriteDate() is { } written && (saveTime - written).TotalMilliseconds > 1000)
+            // The side file must describe the file as written: after a failed flush, wait for a later one to write it.
+            while (!flushed && Checksum.GetLastWriteDate() is { } written && (saveTime - written).TotalMilliseconds > 1000)
             {
                 DebugLog("SaveChecksum: prefsTime - " + written.ToString("T", CultureInfo.InvariantCulture)
                     + ", delta - " + (saveTime - written).TotalMilliseconds.ToString(CultureInfo.InvariantCulture));

@@ -23,6 +23,9 @@ public sealed class SaveManager : Component
     public static bool isForcedDelayedSave;
 
     OrderedDictionary<string, string> save = new(StringComparer.Ordinal);
+    // The JSON of the save as it stands, until the next change: the cloud save and the forced save that follow an
+    // award write the same text.
+    string? json;
     float timeUntilSave = -1f;
     readonly float saveTime = 2f;
     bool hasChanges;
@@ -88,7 +91,11 @@ public sealed class SaveManager : Component
 
     public void SetString(string key, string value)
     {
-        save[key] = value;
+        if (!save.TryGetValue(key, out var old) || old != value)
+        {
+            save[key] = value;
+            json = null;
+        }
         hasChanges = true;
         if (timeUntilSave > 0)
             return;
@@ -125,13 +132,23 @@ public sealed class SaveManager : Component
             RetryLater();
             return;
         }
-        save["version"] = SaveVersion;
-        PrefsStore.SetString(PrefsKey, MainSaveJson.Write(save));
+        PrefsStore.SetString(PrefsKey, Json());
         PrefsStore.SetString(DateKey, DistributedPrefs.GetUnixTime(Clock.Now).ToString(CultureInfo.InvariantCulture));
         // The disk refused (logged and reported by the store): the last good file stays, and the save stays pending
         // so the next countdown, pause or quit tries again.
         if (!PrefsStore.Save())
             RetryLater();
+    }
+
+    /// <summary>The save as stored, with its version.</summary>
+    string Json()
+    {
+        if (!save.TryGetValue("version", out var version) || version != SaveVersion)
+        {
+            save["version"] = SaveVersion;
+            json = null;
+        }
+        return json ??= MainSaveJson.Write(save);
     }
 
     void RetryLater()
@@ -153,6 +170,7 @@ public sealed class SaveManager : Component
             if (MainSaveJson.TryRead(text, out var loaded, out var bad, out var problem))
             {
                 save = loaded;
+                json = null;
                 foreach (var member in bad)
                     KeepDamagedMember(member);
                 return;
@@ -219,6 +237,7 @@ public sealed class SaveManager : Component
             return;
         }
         save = loaded;
+        json = null;
         Save(true);
     }
 
@@ -229,8 +248,7 @@ public sealed class SaveManager : Component
             return;
         if (!TrySetAsideUnreadText())
             return;
-        save["version"] = SaveVersion;
-        DistributedPrefs.SetString(PrefsKey, MainSaveJson.Write(save));
+        DistributedPrefs.SetString(PrefsKey, Json());
         PrefsStore.Save();
     }
 

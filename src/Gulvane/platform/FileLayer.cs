@@ -13,7 +13,11 @@ public enum FileStep
     BackupFlush,
     BackupRename,
     MoveAside,
+    BackupLink,
 }
+
+/// <summary>What tells a file as this run left it from one changed since: its length and write time.</summary>
+public readonly record struct FileStamp(long Length, DateTime WriteTimeUtc);
 
 /// <summary>Lets a test stop a write before any step (a kill throws past us, a full disk throws an IOException).</summary>
 public interface IFileFaults
@@ -75,23 +79,51 @@ public sealed class FileLayer
         }
     }
 
-    /// <summary>Copies the file to its backup atomically; nothing to do (true) when the file does not exist.</summary>
-    public bool Backup(string path, string backupPath)
+    /// <summary>
+    /// Replaces the file as <see cref="WriteAtomic"/> does, and once the new content is on disk keeps the present
+    /// content of each listed file under its backup name before the rename. Where hard links are to be had the backups
+    /// are new names of the old files, so the whole write flushes two things (the new file and the folder, once);
+    /// elsewhere each backup is a flushed copy. A kill at any step leaves the old file or the new one, and the old
+    /// backups or the new. False (logged) when the disk refuses; the file then still holds its previous content.
+    /// </summary>
+    public bool WriteAtomicKeepingPrevious(string path, ReadOnlySpan<byte> data, params (string File, string Backup)[] previous)
     {
-        if (!File.Exists(path))
-            return true;
         try
         {
-            var data = File.ReadAllBytes(path);
-            AtomicFile.Write(backupPath, data, before: Hook(FileStep.BackupCopy, FileStep.BackupFlush, FileStep.BackupRename));
-            File.SetLastWriteTimeUtc(backupPath, File.GetLastWriteTimeUtc(path));
+            AtomicFile.Write(path, data, before: Hook(FileStep.WriteTemp, FileStep.FlushTemp, FileStep.Rename),
+                beforeReplace: () =>
+                {
+                    foreach (var (file, backup) in previous)
+                        KeepPrevious(file, backup);
+                });
+            File.SetLastWriteTimeUtc(path, Clock.UtcNow);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(Tag + "could not back up " + path + " to " + backupPath + ": " + e.Message);
+            Log.Error(Tag + "could not write " + path + " with its backups: " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>Length and write time of the file as it is now, or null when it does not exist.</summary>
+    public FileStamp? Stamp(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? new FileStamp(info.Length, info.LastWriteTimeUtc) : null;
+    }
+
+    // A hard link shares the old file's write time too; a copy is given it.
+    void KeepPrevious(string file, string backup)
+    {
+        if (!File.Exists(file))
+            return;
+        Faults?.Before(FileStep.BackupLink, backup);
+        if (AtomicFile.TryKeepByLink(file, backup))
+            return;
+        var data = File.ReadAllBytes(file);
+        AtomicFile.Write(backup, data, before: Hook(FileStep.BackupCopy, FileStep.BackupFlush, FileStep.BackupRename));
+        File.SetLastWriteTimeUtc(backup, File.GetLastWriteTimeUtc(file));
     }
 
     /// <summary>

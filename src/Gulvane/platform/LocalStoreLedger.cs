@@ -209,7 +209,6 @@ public sealed class LocalStoreLedger
         var files = FileLayer.Current;
         var dir = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        if (!files.Backup(Path, BackupPath)) return false;
-        return files.WriteAtomic(Path, Encoding.UTF8.GetBytes(Write()));
+        return files.WriteAtomicKeepingPrevious(Path, Encoding.UTF8.GetBytes(Write()), (Path, BackupPath));
     }
 }

@@ -3,9 +3,9 @@ using System.Text;
 namespace Gulvane.Platform;
 
 /// <summary>
-/// The device's key-value preference store, kept as one XML file. Changes live in memory until a flush,
-/// which always rewrites the file atomically after backing up both it and the checksum side file beside it,
-/// so a restore brings back a matching pair.
+/// The device's key-value preference store, kept as one XML file. Changes live in memory until a flush, which
+/// rewrites the file atomically and keeps the file and the checksum side file beside it as they were under their
+/// backup names, so a restore brings back a matching pair.
 /// </summary>
 public sealed class XmlPreferenceStore
 {
@@ -20,6 +20,8 @@ public sealed class XmlPreferenceStore
     readonly Dictionary<string, PreferenceEntry> byKey = new(StringComparer.Ordinal);
     readonly HashSet<string> typeWarnings = new(StringComparer.Ordinal);
     bool writesBlocked;
+    // The file as this store last wrote it; until the first flush of a run, none (that flush always writes).
+    FileStamp? written;
 
     XmlPreferenceStore(string filePath, string? sideFilePath, FileLayer files)
     {
@@ -205,22 +207,36 @@ public sealed class XmlPreferenceStore
     public string GetString(string key, string defaultValue = "") =>
         Find(key, PreferenceKind.String) is { } e ? e.Text : defaultValue;
 
-    PreferenceEntry? Find(string key, PreferenceKind kind)
+    PreferenceEntry? Find(string key, PreferenceKind kind, bool warn = true)
     {
         if (!byKey.TryGetValue(key, out var entry))
             return null;
         if (entry.Kind == kind)
             return entry;
-        if (typeWarnings.Add(key))
+        if (warn && typeWarnings.Add(key))
             Log.Warning(Tag + "'" + key + "' in " + FilePath + " is not a " + kind.ToString().ToLowerInvariant() + "; the default is used");
         return null;
     }
 
-    public void SetInt(string key, int value) => Set(key, PreferenceKind.Int).IntValue = value;
+    // A value set to what it already holds changes nothing, so the next flush need not write.
+    public void SetInt(string key, int value)
+    {
+        if (Find(key, PreferenceKind.Int, warn: false) is not { } e || e.IntValue != value)
+            Set(key, PreferenceKind.Int).IntValue = value;
+    }
 
-    public void SetFloat(string key, float value) => Set(key, PreferenceKind.Float).FloatValue = value;
+    public void SetFloat(string key, float value)
+    {
+        if (Find(key, PreferenceKind.Float, warn: false) is not { } e || BitConverter.SingleToInt32Bits(e.FloatValue) != BitConverter.SingleToInt32Bits(value))
+            Set(key, PreferenceKind.Float).FloatValue = value;
+    }
 
-    public void SetString(string key, string value) => Set(key, PreferenceKind.String).Text = value ?? "";
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (Find(key, PreferenceKind.String, warn: false) is not { } e || !string.Equals(e.Text, value, StringComparison.Ordinal))
+            Set(key, PreferenceKind.String).Text = value;
+    }
 
     PreferenceEntry Set(string key, PreferenceKind kind)
     {
@@ -281,9 +297,8 @@ public sealed class XmlPreferenceStore
     /// <summary>Removes the key with any duplicates, so an older copy cannot come back on the next start.</summary>
     public void DeleteKey(string key)
     {
-        HasUnflushedChanges = true;
-        if (byKey.Remove(key) || entries.Exists(e => e.Key == key))
-            entries.RemoveAll(e => e.Key == key);
+        if (byKey.Remove(key) | entries.RemoveAll(e => e.Key == key) > 0)
+            HasUnflushedChanges = true;
     }
 
     public void DeleteAll()
@@ -296,8 +311,9 @@ public sealed class XmlPreferenceStore
     public byte[] Serialize() => LenientUtf8.GetBytes(PreferenceXml.Write(entries));
 
     /// <summary>
-    /// Rewrites the file: backs up the file and the side file, then replaces the file atomically.
-    /// False (and logged) when any step fails; the file then still holds its previous state.
+    /// Rewrites the file, keeping the file and the side file as they were under their backup names, replaced
+    /// atomically. Nothing is written when nothing changed since this store last wrote the file and the file is still
+    /// as it left it. False (and logged) when any step fails; the file then still holds its previous state.
     /// </summary>
     public bool Flush()
     {
@@ -306,14 +322,16 @@ public sealed class XmlPreferenceStore
             Log.Error(Tag + "not writing " + FilePath + ": the damaged file could not be set aside");
             return false;
         }
+        if (!HasUnflushedChanges && written is { } stamp && files.Stamp(FilePath) == stamp)
+            return true;
         var data = Serialize();
-        if (!files.Backup(FilePath, BackupPath))
-            return false;
-        if (SideFilePath != null && !files.Backup(SideFilePath, SideBackupPath!))
-            return false;
-        if (!files.WriteAtomic(FilePath, data))
+        var kept = SideFilePath == null
+            ? new[] { (FilePath, BackupPath) }
+            : new[] { (FilePath, BackupPath), (SideFilePath, SideBackupPath!) };
+        if (!files.WriteAtomicKeepingPrevious(FilePath, data, kept))
             return false;
         HasUnflushedChanges = false;
+        written = files.Stamp(FilePath);
         return true;
     }
 }

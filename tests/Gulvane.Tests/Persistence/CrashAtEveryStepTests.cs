@@ -101,7 +101,8 @@ public class CrashAtEveryStepTests
             seen.Add(state);
         }
 
-        Assert.True(n > 12, "a save backs up the file and the side file, writes the file, then the side file: " + (n - 1) + " steps");
+        Assert.True(n > 8, "a save writes the file (temporary file, flush, previous copies of the file and the side file, "
+                           + "rename), then the side file: " + (n - 1) + " steps");
         Assert.Contains("old", seen);
         Assert.Contains("new", seen);
         Assert.True(RunInterrupted(int.MaxValue, kill, out var final, out var finalValid) == false && final == "new" && finalValid);

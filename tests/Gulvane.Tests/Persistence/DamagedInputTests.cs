@@ -133,6 +133,8 @@ public class DamagedInputTests
         PrefsStore.SetString("GPSSNAP_DATE", "100");
         PrefsStore.Save();
         box.Frames(4);
+        // a second save with a change, so the previous copy holds a good run too
+        PrefsStore.SetString("fuel_videos", "1");
         PrefsStore.Save();
         box.Frames(4);
         box.Restart();

@@ -148,23 +148,88 @@ public class PreferenceStoreRecoveryTests
     }
 
     [Fact]
-    public void EveryFlushRewritesTheFileAndKeepsThePreviousCopies()
+    public void AFlushKeepsThePreviousCopiesAndWritesNothingWhenNothingChanged()
     {
         using var box = new PersistenceSandbox();
         var store = Open(box);
         store.SetString("Main", "one");
         store.Flush();
         Place(box.SidePath, [9]);
+        var firstWrite = box.Now;
         box.Now = box.Now.AddSeconds(5);
         store.SetString("Main", "two");
         Assert.True(store.Flush());
         Assert.Equal(box.Now, File.GetLastWriteTimeUtc(box.StorePath));
-
-        box.Now = box.Now.AddSeconds(5);
-        Assert.True(store.Flush());
-        Assert.Equal(box.Now, File.GetLastWriteTimeUtc(box.StorePath));
-        Assert.Contains("two", File.ReadAllText(box.StorePath + ".bak"));
+        Assert.Contains("one", File.ReadAllText(box.StorePath + ".bak"));
+        Assert.Equal(firstWrite, File.GetLastWriteTimeUtc(box.StorePath + ".bak"));
         Assert.Equal(new byte[] { 9 }, File.ReadAllBytes(box.SidePath + ".bak"));
+
+        // the same values again: the file, and the previous copy with it, stay as they are
+        var written = box.Now;
+        box.Now = box.Now.AddSeconds(5);
+        store.SetString("Main", "two");
+        Assert.True(store.Flush());
+        Assert.Equal(written, File.GetLastWriteTimeUtc(box.StorePath));
+        Assert.Contains("one", File.ReadAllText(box.StorePath + ".bak"));
+
+        // the file changed behind the store's back: the next flush writes the store's state over it
+        File.WriteAllText(box.StorePath, "<map />");
+        Assert.True(store.Flush());
+        Assert.Contains("two", File.ReadAllText(box.StorePath));
+        Assert.Equal(box.Now, File.GetLastWriteTimeUtc(box.StorePath));
+    }
+
+    [Fact]
+    public void ThePreviousCopyIsAFileOfItsOwn()
+    {
+        using var box = new PersistenceSandbox();
+        var store = Open(box);
+        store.SetString("Main", "one");
+        store.Flush();
+        store.SetString("Main", "two");
+        store.Flush();
+
+        // damage made in place to the file (an editor, the disk) must not reach its backup
+        using (var stream = new FileStream(box.StorePath, FileMode.Open, FileAccess.Write))
+            stream.Write("garbage"u8);
+        Assert.Contains("one", File.ReadAllText(box.StorePath + ".bak"));
+        Assert.Equal("one", Open(box).GetString("Main"));
+    }
+
+    [Fact]
+    public void AKillAtAnyStepOfAFlushLeavesAWholeFileAndAPreviousCopy()
+    {
+        var steps = 0;
+        for (var n = 1; ; n++)
+        {
+            using var box = new PersistenceSandbox();
+            var store = Open(box);
+            store.SetString("Main", "one");
+            store.Flush();
+            store.SetString("Main", "two");
+            store.Flush();
+            var fault = new StepFault(n, kill: true);
+            box.Files.Faults = fault;
+            store.SetString("Main", "three");
+            try
+            {
+                store.Flush();
+            }
+            catch (KillException)
+            {
+            }
+            box.Files.Faults = null;
+            if (!fault.Fired)
+                break;
+            steps = n;
+
+            var now = Open(box).GetString("Main");
+            var previous = XmlPreferenceStore.Open(box.StorePath + ".bak", null, box.Files).GetString("Main");
+            Assert.True(now is "two" or "three", "step " + n + ": the file holds " + now);
+            // the backup is the file as it was before this flush, or (killed before its rename) before the last one
+            Assert.True(now == "three" ? previous == "two" : previous is "one" or "two", "step " + n + ": the backup holds " + previous);
+        }
+        Assert.True(steps >= 4, "temporary file, flush, previous copy, rename: " + steps + " steps");
     }
 
     [Fact]
