@@ -370,7 +370,7 @@ public sealed class AdstravaganzaController : Component
         todaysRewards = new List<FreeReward>
         {
             new FreeRewardCurrency(4, (int)CurrencyType.Premium), new FreeRewardChest(1, 0), new FreeRewardBlueprint(3, 77),
-            new FreeRewardChest(1, 3), new FreeRewardTankExpansion(1),
+            new FreeRewardChest(1, FreeRewardChest.PremiumCrateId), new FreeRewardTankExpansion(1),
         };
         if (panel.IsAlive()) FillPane();
     }

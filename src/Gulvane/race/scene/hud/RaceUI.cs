@@ -196,7 +196,7 @@ public sealed class RaceUI : Component
 
     private static string OpponentCarName(Race race)
     {
-        if (race.raceData is DailyRaceData { carNameOverride.Length: > 0 } daily) return daily.carNameOverride;
+        if (race.raceData is DailyRaceData { carNameOverride.Length: > 0 } daily) return daily.CarDisplayName;
         var id = race.opponent?.carParams.id;
         if (string.IsNullOrEmpty(id)) return "";
         var car = CarManager.Instance.GetCar(id);
