@@ -119,7 +119,7 @@ public sealed partial class FreeRewardChest
     public override string GetRewardText() => "COMMON CHEST";
     public override string GetValueRewardText() => GetRewardText();
     public override string GetLocalizationId() => rewardId == 1 ? "lootboxes_name_1" : "lootboxes_name_3";
-    public override string GetAnalyticsEventParameterString() => rewardId == 0 ? "free chest" : "premium chest";
+    public override string GetAnalyticsEventParameterString() => IsPremiumCrate ? "premium chest" : "free chest";
 }
 
 public sealed partial class FreeRewardSubPart

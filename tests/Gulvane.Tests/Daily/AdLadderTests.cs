@@ -309,6 +309,7 @@ public sealed class AdLadderTests
         // the crates' lids by box: box 2 the premium picture in its mask colour; 1, 3 and others the common picture
         var boxTwo = (FreeRewardChest)premium.rewardData!;
         Assert.True(boxTwo.IsPremiumCrate);
+        Assert.Equal("premium chest", boxTwo.GetAnalyticsEventParameterString());
         premium.premiumCrateDisplay.GameObject.SetActive(false);
         boxTwo.SetIconNotCollected(premium);
         Assert.True(premium.premiumCrateDisplay.GameObject.ActiveSelf);
@@ -322,6 +323,7 @@ public sealed class AdLadderTests
             Assert.False(crate.IsPremiumCrate);
             Assert.Same(common.commonCrateDisplay, crate.CrateDisplayOf(common));
             Assert.Equal(id == 1 ? "lootboxes_name_1" : "lootboxes_name_3", crate.GetLocalizationId());
+            Assert.Equal("free chest", crate.GetAnalyticsEventParameterString());
         }
 
         // blueprint 77 is car 77's: its render comes over the blueprint paper and goes with the pane
