@@ -293,11 +293,10 @@ public sealed class AdLadderTests
     [Fact]
     public void The_premium_crate_is_box_two_and_a_blueprint_shows_its_cars_render_while_the_pane_is_up()
     {
-        using var box = At(Noon, -8);
+        // the developers' sample day: premium, a crate of box 0, blueprint 77, a crate of box 2 (and a fifth the four
+        // items leave out)
+        using var box = At(Noon, -8, new Dictionary<string, string> { [AdstravaganzaController.MockRewardsSetting] = "1" });
         var pane = OpenPane(box);
-        // premium, a crate of box 0, blueprint 77, a crate of box 2 (and a fifth the four items leave out)
-        Ladder.MakeMockRewardItems();
-        box.Host.Step(2);
         Assert.Equal([0, 1, 2, 7], pane.items.Select(i => i.iconNumber).ToArray());
         var common = pane.items[1];
         var premium = pane.items[3];
