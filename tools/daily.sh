@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # The daily chase in the real window, under Xvfb, by --keys, from a save past the tutorial (written by the test that
-# prepares one): the special races pane with its daily entry, the daily pane of a fresh chain, a daily race driven
-# with the throttle only and lost, and the pane again with today's card crossed and the repeat countdown; in English
-# and Japanese at 1024x768 and 1600x900; then from the main pane the login calendar (its tabs and badges, today's and the
+# prepares one): the special races pane with its daily entry, the daily pane of a fresh chain, a daily race at the
+# lights and then driven with the throttle only and lost, and the pane again with today's card crossed and the repeat
+# countdown; in English and Japanese at 1024x768 and 1600x900; then from the main pane the login calendar (its tabs and badges, today's and the
 # final card), its first claim and the countdown, Tab to the daily tasks with two tasks done (developer setting
 # "dev_daily_tasks_done"), the completed one on top collected by Enter, and Shift+Tab back to the calendar.
 # Pictures land in .ci/out/daily/<lang>-<size>/<moment>.png.
@@ -18,12 +18,13 @@ dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2
 out=${DAILY_OUT:-.ci/out/daily}
 rm -rf "$out" && mkdir -p "$out"
 
-# The level popup closed; Play, on the map Tab to the special races pin, a picture; the daily entry (the pane's first),
-# a picture; its race button, the race with the throttle held and no shift, the result, a picture; Enter back to the
-# daily pane, a picture.
-keys="wait:150 Escape wait:60 Enter wait:60 Enter wait:60 Tab Tab Tab Tab Enter wait:60 shot Enter wait:60 shot Enter wait:400
+# The first menu entry opens the ladder (a calendar claim is due): Escape back to the main pane, the level popup
+# closed; Play, on the map Tab to the special races pin, a picture; the daily entry (the pane's first), a picture;
+# its race button, a picture at the lights (the rival's card names the daily car), the race with the throttle held
+# and no shift, the result, a picture; Enter back to the daily pane, a picture.
+keys="wait:150 Escape wait:60 Enter wait:60 Enter wait:60 Tab Tab Tab Tab Tab Tab Enter wait:60 shot Enter wait:60 shot Enter wait:400 shot
 hold:Up:2400 wait:240 shot Enter wait:240 shot quit"
-race_moments=(special-races daily-fresh daily-result daily-lost)
+race_moments=(special-races daily-fresh daily-race daily-result daily-lost)
 # The level popup closed; down the main pane's buttons to the daily rewards, a picture; Enter claims the first reward,
 # a picture while the claim holds the input; a picture of the countdown to the next claim.
 # Then Tab to the tasks, a picture; Enter collects the top task, a picture; Down to the next row, Shift+Tab back to the

@@ -175,6 +175,9 @@ public static class ArtCatalogue
         list.Add(new("daily_card", 200, 380, 200, DailyArt.Card));
         list.Add(new("daily_busted", 184, 92, 184, DailyArt.Busted));
         list.Add(new("daily_cross", 64, 64, 64, DailyArt.Cross));
+        // login calendar: the day cards' backs and the sub-part card
+        list.AddRange(CalendarArt.Pictures());
+        list.AddRange(TasksArt.Pictures());
         // ad-reward ladder: its reward icons by icon number and the video button's green and grey backs
         list.AddRange(LadderArt.Pictures());
         // offer-wall room: the gift-code rows (cash, premium, mechanic, the box in two halves), the info mark, the walls' icons

@@ -116,8 +116,17 @@ public sealed class AdstravaganzaController : Component
         panel = pane;
         if (!wasInit) return;
         ApplySavedRewardFields();
+        if (Gulvane.Platform.LocalSettings.Get(MockRewardsSetting) == "1")
+        {
+            // a developer look at every kind of item: today's rewards replaced by the sample ones for this run
+            Log.Info(Tag + MockRewardsSetting + ": today shows the sample rewards");
+            MakeMockRewardItems();
+            return;
+        }
         FillPane();
     }
+
+    public const string MockRewardsSetting = "dev_ladder_mock_rewards";
 
     public void DetachPane(DailyAdstravaganza pane)
     {
@@ -370,7 +379,7 @@ public sealed class AdstravaganzaController : Component
         todaysRewards = new List<FreeReward>
         {
             new FreeRewardCurrency(4, (int)CurrencyType.Premium), new FreeRewardChest(1, 0), new FreeRewardBlueprint(3, 77),
-            new FreeRewardChest(1, 3), new FreeRewardTankExpansion(1),
+            new FreeRewardChest(1, FreeRewardChest.PremiumCrateId), new FreeRewardTankExpansion(1),
         };
         if (panel.IsAlive()) FillPane();
     }

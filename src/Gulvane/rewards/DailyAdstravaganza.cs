@@ -18,9 +18,6 @@ public sealed class DailyAdstravaganza : MenuPane
     public const float ItemWidth = 196, ItemHeight = 262, ItemGap = 14;
     public const string ClaimMethod = nameof(ClaimAction);
 
-    /// <summary>Whether a task reward waits; the tasks' manager sets it. Without it the tasks badge stays off.</summary>
-
-
     public readonly List<AdstravaganzaItem> items = new();
     public LocalizedTimerDisplay? nextRewardTimer;
     public AdstravaganzaController? controller;
@@ -129,13 +126,19 @@ public sealed class DailyAdstravaganza : MenuPane
     public override void Refresh()
     {
         if (controller is not { } c) return;
+        foreach (var item in items) item.RefreshBlueprint();
         RefreshItems(c.currentReward);
         SetGiftNotifs();
         SetNextRewardTimer(c.SecondsUntilNextCycle);
         RefreshChest();
     }
 
-    public override void WillHide() => LootboxManager.UnsubscribeStatusChanged(RefreshChest);
+    public override void WillHide()
+    {
+        LootboxManager.UnsubscribeStatusChanged(RefreshChest);
+        // the blueprint renders go with the pane; showing it again asks for them anew
+        foreach (var item in items) item.blueprintRewardDisplay?.CleanPreview();
+    }
 
     /// <summary>Item i shows reward i; with no rewards the items stay as they were.</summary>
     public void RefreshItems(List<FreeReward> rewards, int current)
@@ -244,6 +247,9 @@ public sealed class AdstravaganzaItem : Component
     public Color buttonActiveTextColor = Color.White;
     public int iconNumber;
     public bool collected;
+    /// <summary>The crate pictures (icons 1 and 7) and the blueprint icon's car render (icon 2).</summary>
+    public Image? commonCrateDisplay, premiumCrateDisplay;
+    public GameEventBlueprintRewardDisplay? blueprintRewardDisplay;
     /// <summary>A sub-part's card, made when a reward asks for it (the item's own pictures serve otherwise).</summary>
     public LootboxDropDisplay? subPartDisplay;
 
@@ -258,8 +264,8 @@ public sealed class AdstravaganzaItem : Component
         return subPartDisplay;
     }
 
-    public Image? GetCommonLootboxDisplay() => rewardIcons[1];
-    public Image? GetPremiumLootboxDisplay() => rewardIcons[7];
+    public Image? GetCommonLootboxDisplay() => commonCrateDisplay;
+    public Image? GetPremiumLootboxDisplay() => premiumCrateDisplay;
     public bool IsActive { get; private set; }
 
     // the ladder's own reward pictures by icon number: premium, common crate, blueprint, tank, cash, (spare), sub-part,
@@ -269,6 +275,7 @@ public sealed class AdstravaganzaItem : Component
         "ladder_icon_premium", "ladder_icon_crate", "ladder_icon_blueprint", "ladder_icon_tank",
         "ladder_icon_cash", "ladder_icon_gift", "ladder_icon_subpart", "ladder_icon_premium_crate",
     ];
+    public const int CommonCrateIcon = 1, BlueprintIcon = 2, PremiumCrateIcon = 7;
     public const string GreenUnderlayPicture = "ladder_underlay_green", GreyUnderlayPicture = "ladder_underlay_grey";
 
     public UIRect Rect => GetComponent<UIRect>()!;
@@ -290,6 +297,9 @@ public sealed class AdstravaganzaItem : Component
             icon.GameObject.SetActive(false);
             item.rewardIcons[i] = icon;
         }
+        item.commonCrateDisplay = item.rewardIcons[CommonCrateIcon];
+        item.premiumCrateDisplay = item.rewardIcons[PremiumCrateIcon];
+        item.blueprintRewardDisplay = GameEventBlueprintRewardDisplay.Attach(item.rewardIcons[BlueprintIcon]!);
         item.rewardText = MenuWidgets.PlainText(bg, "RewardText", "", MenuStyle.BodySize);
         item.rewardText.Label.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(ItemTextWidth, 56));
         item.rewardText.Label.AutoSize = true;
@@ -325,14 +335,23 @@ public sealed class AdstravaganzaItem : Component
         iconNumber = reward switch
         {
             FreeRewardCurrency c => c.currency == CurrencyType.Cash ? 4 : 0,
-            FreeRewardChest chest => chest.rewardId == 2 ? 7 : 1,
-            FreeRewardBlueprint => 2,
+            FreeRewardChest chest => chest.IsPremiumCrate ? PremiumCrateIcon : CommonCrateIcon,
+            FreeRewardBlueprint => BlueprintIcon,
             FreeRewardTankExpansion => 3,
             FreeRewardSubPart => 6,
             _ => 0,
         };
         for (int i = 0; i < rewardIcons.Length; i++) rewardIcons[i]!.GameObject.SetActive(i == iconNumber);
+        RefreshBlueprint();
         rewardText!.SetLabelText(LabelOf(reward));
+    }
+
+    /// <summary>A blueprint reward shows its record's car rendered on the paper; other rewards release the render.</summary>
+    public void RefreshBlueprint()
+    {
+        if (blueprintRewardDisplay is not { } display) return;
+        if (rewardData is FreeRewardBlueprint bp) display.Set(bp.CarOfRecord);
+        else if (display.carId.Length > 0) display.CleanPreview();
     }
 
     /// <summary>The reward's caption: its text id with the amount, or its value text as it stands, icons drawn.</summary>

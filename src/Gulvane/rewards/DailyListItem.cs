@@ -107,12 +107,9 @@ public sealed class DailyListItem : Component
         // the group is 180 wide and centred at 0: the formula's 0 is its widest place (the amount's full width)
         rewardGroup!.AnchoredPosition = new Vector2(rewardGroupX + 56, rewardGroup.AnchoredPosition.Y);
         fuelDisplay!.SetLabelText(race.fuelCost.ToString(CultureInfo.InvariantCulture));
-        charPic!.Picture = Picture.Load(MenuSprites.PicturePath(CharacterPicName(race.criminalPicIndex))) ?? MenuSprites.CarPlaceholder;
+        charPic!.Picture = MenuSprites.GetDailyCharacter(race.criminalPicIndex) ?? MenuSprites.CarPlaceholder;
         RefreshCompletion(state);
     }
-
-    /// <summary>The infobar's daily faces by the race's picture index (the table's "race_icon", from 1).</summary>
-    public static string CharacterPicName(int criminalPicIndex) => "daily_criminal_" + (criminalPicIndex + 1).ToString(CultureInfo.InvariantCulture);
 
     public void RefreshCompletion(DailyState state)
     {

@@ -322,4 +322,23 @@ public sealed class DailyRewardsManager : Component
         LoadNextRewardSet();
         Refresh();
     }
+
+    /// <summary>
+    /// The developer overlay over the calendar: the clock, the last claim, both resets, and the two resets' buttons.
+    /// The calendar pane asks for it every frame it is up while the developer interface is on.
+    /// </summary>
+    public void DrawDebugGUI()
+    {
+        GUIGrid.Text(0, 0, 5, 2, DebugText());
+        if (GUIGrid.Button(5, 0, "Reset\ncooldown")) DebugResetDailyCooldown();
+        if (GUIGrid.Button(6, 0, "Next\nset")) DebugResetRewards();
+    }
+
+    public string DebugText() => string.Join("\n",
+        "Now: " + DebugTime(Now),
+        "Last claim: " + (lastRedeemedDate == DateTime.MinValue ? "never" : DebugTime(lastRedeemedDate)),
+        "Next claim: " + DebugTime(GetNextDailyResetDate()),
+        "New set: " + DebugTime(GetNextMonthlyResetDate()) + " (set " + currentSetId + ", day " + currentDay.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
+
+    private static string DebugTime(DateTime t) => t.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) + " UTC";
 }

@@ -29,6 +29,8 @@ public sealed class DailyRewardsPane : MenuPane
     public UIRect? rewardItemParent;
     public readonly List<DailyRewardDisplay> displays = new();
     public MenuButton? claimButton;
+    /// <summary>The cards' backs: a plain day, the special seventh day and the set's last reward.</summary>
+    public Picture? underlayNormal, underlaySpecial, underlayLast;
     public LocalizedTextLabel? nextRewardLabel;
     public TextTimerDisplay? nextRewardTimer;
     public Image? itemDropBackground;
@@ -44,6 +46,9 @@ public sealed class DailyRewardsPane : MenuPane
 
     protected override void Build()
     {
+        underlayNormal = Picture.Load(MenuSprites.PicturePath("calendar_underlay_normal"));
+        underlaySpecial = Picture.Load(MenuSprites.PicturePath("calendar_underlay_special"));
+        underlayLast = Picture.Load(MenuSprites.PicturePath("calendar_underlay_last"));
         tabs = DailyTabs.Create(this, PaneType.DailyRewards);
         rewardItemParent = UIBuilder.Panel(this, "CalendarGrid");
         rewardItemParent.Anchor(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1, 1));
@@ -94,6 +99,15 @@ public sealed class DailyRewardsPane : MenuPane
     }
 
     public override void Refresh() => Refresh(false);
+
+    public Picture? UnderlayOf(DailyRewardDisplay.Underlay kind) => kind switch
+    {
+        DailyRewardDisplay.Underlay.Special => underlaySpecial,
+        DailyRewardDisplay.Underlay.Last => underlayLast,
+        _ => underlayNormal,
+    };
+
+    private void SetUnderlay(DailyRewardDisplay card, DailyRewardDisplay.Underlay kind) => card.SetUnderlay(kind, UnderlayOf(kind));
 
     private void SpawnItems()
     {
@@ -147,16 +161,17 @@ public sealed class DailyRewardsPane : MenuPane
         bool can = m.CanClaimForToday();
         int index = Math.Clamp(can ? m.currentDay : m.currentDay - 1, 0, rewards.Length - 1);
         currentDayRewardDisplay.Set(rewards[index], !can);
-        currentDayRewardDisplay.SetUnderlay(index == SpecialItemDay ? DailyRewardDisplay.Underlay.Special : DailyRewardDisplay.Underlay.Normal);
+        SetUnderlay(currentDayRewardDisplay, index == SpecialItemDay ? DailyRewardDisplay.Underlay.Special : DailyRewardDisplay.Underlay.Normal);
         currentDayRewardDisplay.SetAlpha(1);
         finalDayRewardDisplay.Set(rewards[^1], !m.AnyRewardLeft());
-        finalDayRewardDisplay.SetUnderlay(DailyRewardDisplay.Underlay.Last);
+        SetUnderlay(finalDayRewardDisplay, DailyRewardDisplay.Underlay.Last);
         finalDayRewardDisplay.SetAlpha(1);
     }
 
     protected override void Update()
     {
         base.Update();
+        if (Global.debugGUIEnabled && IsShown) manager?.DrawDebugGUI();
         if (!IsShown || IsTransitioning || MenuControl.InputBlocked || PopupManager.HasActivePopups()) return;
         tabs?.HandleKeys();
     }
@@ -179,7 +194,7 @@ public sealed class DailyRewardsPane : MenuPane
             bool now = i == d && can;
             var card = displays[i];
             card.Set(m.currentRewards[i], claimed);
-            card.SetUnderlay(i == SpecialItemDay ? DailyRewardDisplay.Underlay.Special
+            SetUnderlay(card, i == SpecialItemDay ? DailyRewardDisplay.Underlay.Special
                 : i == displays.Count - 1 ? DailyRewardDisplay.Underlay.Last : DailyRewardDisplay.Underlay.Normal);
             card.SetAlpha(now || i == SpecialItemDay || claimed ? 1f : 0.8f);
             card.SetToday(now);
@@ -268,8 +283,9 @@ public sealed class DailyRewardDisplay : Component
 
     public FontTextLabel? rewardText;
     public Image? bg;
-    public Image? rewardPic;
-    public RawImage? carPic;
+    /// <summary>The picture as an image (every reward but a car to come) and as the car's render.</summary>
+    public Image? _rewardImage;
+    public RawImage? _rewardImageRaw;
     public CarPreviewFetcher? carFetcher;
     public UIRect? picSlot;
     public string picSlotTag = "";
@@ -279,7 +295,9 @@ public sealed class DailyRewardDisplay : Component
     public LocalizedTextLabel? dayLabel;
     public Animation? anim;
     public bool claimed;
-    public bool isCar;
+    public bool _isCar;
+    /// <summary>The picture object the card shows now: the car's render for a car, else the image.</summary>
+    public GameObject? rewardPic => _isCar ? _rewardImageRaw?.GameObject : _rewardImage?.GameObject;
     public string carId = "";
     public Underlay underlay;
 
@@ -318,16 +336,16 @@ public sealed class DailyRewardDisplay : Component
         float picHeight = size.Y - 52;
         card.picSlot = UIBuilder.Panel(bg, slotTag.Length > 0 ? slotTag : "PicSlot");
         card.picSlot.Anchor(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(size.X - 16, picHeight));
-        card.rewardPic = UIBuilder.Image(card.picSlot, "RewardPic", Color.White);
-        card.rewardPic.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(picHeight * 1.1f, picHeight));
-        card.rewardPic.PreserveAspect = true;
-        card.rewardPic.RaycastTarget = false;
-        card.carPic = UIBuilder.Child(card.picSlot, "CarPreview").AddComponent<RawImage>();
-        card.carPic.RaycastTarget = false;
-        card.carPic.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, CarPicSize(slotTag == DailyRewardsPane.FinalDaySlotTag, picHeight));
-        card.carPic.GameObject.SetActive(false);
-        card.carFetcher = card.carPic.GameObject.AddComponent<CarPreviewFetcher>();
-        card.carFetcher.carPreviewRenderer = card.carPic;
+        card._rewardImage = UIBuilder.Image(card.picSlot, "RewardPic", Color.White);
+        card._rewardImage.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(picHeight * 1.1f, picHeight));
+        card._rewardImage.PreserveAspect = true;
+        card._rewardImage.RaycastTarget = false;
+        card._rewardImageRaw = UIBuilder.Child(card.picSlot, "CarPreview").AddComponent<RawImage>();
+        card._rewardImageRaw.RaycastTarget = false;
+        card._rewardImageRaw.Rect.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, CarPicSize(slotTag == DailyRewardsPane.FinalDaySlotTag, picHeight));
+        card._rewardImageRaw.GameObject.SetActive(false);
+        card.carFetcher = card._rewardImageRaw.GameObject.AddComponent<CarPreviewFetcher>();
+        card.carFetcher.carPreviewRenderer = card._rewardImageRaw;
         card.rewardText = MenuWidgets.PlainText(bg, "RewardText", "", MenuStyle.SmallSize);
         card.rewardText.Label.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(size.X - 8, 26));
         card.rewardText.Label.AutoSize = true;
@@ -367,7 +385,7 @@ public sealed class DailyRewardDisplay : Component
                 break;
             case DailyRewardType.SubPart:
                 var rarity = (int)SubPartHelper.ParseRarity(reward.id);
-                pic = Picture.Load(MenuSprites.PicturePath("subpart_random"));
+                pic = MenuSprites.subPartCardDailyLogin;
                 text = rarity is >= 1 and <= 6 ? LocalizationManager.GetText("calendar_subpart_name_" + rarity.ToString(CultureInfo.InvariantCulture)) : "";
                 break;
             case DailyRewardType.Blueprint:
@@ -395,7 +413,7 @@ public sealed class DailyRewardDisplay : Component
                 break;
         }
         SetCar(car ? reward.id : "");
-        rewardPic!.Picture = pic;
+        _rewardImage!.Picture = pic;
         rewardText!.SetLabelText(text);
         checkmark!.GameObject.SetActive(claimed);
     }
@@ -403,11 +421,11 @@ public sealed class DailyRewardDisplay : Component
     /// <summary>Asks for the car's render once per car; another reward releases it.</summary>
     private void SetCar(string id)
     {
-        isCar = id.Length > 0;
-        carPic!.GameObject.SetActive(isCar);
+        _isCar = id.Length > 0;
+        _rewardImageRaw!.GameObject.SetActive(_isCar);
         if (id == carId) return;
         carId = id;
-        if (isCar) carFetcher!.GenerateCarPreview(id);
+        if (_isCar) carFetcher!.GenerateCarPreview(id);
         else carFetcher!.CleanPreview();
     }
 
@@ -418,13 +436,13 @@ public sealed class DailyRewardDisplay : Component
     }
 
     /// <summary>Whether the car's render has arrived and replaces the silhouette.</summary>
-    public bool CarShown => isCar && carPic!.Picture is not null;
+    public bool CarShown => _isCar && _rewardImageRaw!.Picture is not null;
 
     protected override void Update()
     {
         // the silhouette gives way once the render is in
-        if (isCar && rewardPic!.GameObject.ActiveSelf == CarShown) rewardPic.GameObject.SetActive(!CarShown);
-        else if (!isCar && !rewardPic!.GameObject.ActiveSelf) rewardPic.GameObject.SetActive(true);
+        if (_isCar && _rewardImage!.GameObject.ActiveSelf == CarShown) _rewardImage.GameObject.SetActive(!CarShown);
+        else if (!_isCar && !_rewardImage!.GameObject.ActiveSelf) _rewardImage.GameObject.SetActive(true);
     }
 
     public void PlayAnimGlow()
@@ -441,24 +459,19 @@ public sealed class DailyRewardDisplay : Component
         anim.SetTrigger(CheckClip);
     }
 
-    public void SetUnderlay(Underlay kind)
+    public void SetUnderlay(Underlay kind, Picture? sprite)
     {
         underlay = kind;
-        bg!.Picture = Picture.Load(MenuSprites.PicturePath(kind switch
-        {
-            Underlay.Special => "calendar_underlay_special",
-            Underlay.Last => "calendar_underlay_last",
-            _ => "calendar_underlay_normal",
-        }));
-        bg.Color = bg.Picture is null ? (kind == Underlay.Normal ? MenuStyle.Panel : MenuStyle.BackgroundLight) : Color.White;
+        bg!.Picture = sprite;
+        bg.Color = sprite is null ? (kind == Underlay.Normal ? MenuStyle.Panel : MenuStyle.BackgroundLight) : Color.White;
     }
 
     public void SetAlpha(float a)
     {
         bg!.Color = bg.Color.WithAlpha(a);
         var tint = a < 1 ? new Color(0.6f, 0.6f, 0.6f, a) : Color.White;
-        rewardPic!.Color = tint;
-        carPic!.Color = tint;
+        _rewardImage!.Color = tint;
+        _rewardImageRaw!.Color = tint;
         rewardText!.Label.Color = MenuStyle.Text.WithAlpha(a);
     }
 

@@ -471,4 +471,11 @@ public sealed class DailyTasksManager : Component
         Save();
         Refresh();
     }
+
+    /// <summary>The developer overlay over the tasks: the clock and the next reset; the tasks pane asks for it while it is up.</summary>
+    public void DrawDebugGUI() => GUIGrid.Text(0, 0, 5, 1, DebugText());
+
+    public string DebugText() =>
+        "Now: " + Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC\nReset: "
+        + GetNextDailyResetDate().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC";
 }

@@ -197,7 +197,7 @@ public sealed class DailyTasksPane : MenuPane
         switch (reward.type)
         {
             case DailyTaskReward.Soft:
-                pic = MenuSprites.GetCurrencyIcon(CurrencyType.Cash);
+                pic = MenuSprites.GetIAPObject(DailyTaskDisplay.SoftRewardObject);
                 text = MenuSprites.GetCurrencyTextTag(CurrencyType.Cash, false) + " " + reward.quantity.ToString("n0", FormatHelper.numberFormatter);
                 break;
             case DailyTaskReward.Hard:
@@ -272,6 +272,7 @@ public sealed class DailyTasksPane : MenuPane
             var pos = new Vector2(0, scrollListIndicatorStart + (scrollListIndicatorEnd - scrollListIndicatorStart) * progress);
             if (marker.Rect.AnchoredPosition != pos) marker.Rect.AnchoredPosition = pos;
         }
+        if (Global.debugGUIEnabled && IsShown) manager?.DrawDebugGUI();
         if (!IsShown || IsTransitioning || MenuControl.InputBlocked || PopupManager.HasActivePopups()) return;
         tabs?.HandleKeys();
         // the arrows walk the rows: the row under the keyboard's focus is the focused task
@@ -298,6 +299,8 @@ public sealed class DailyTaskDisplay : Component
     public static readonly Color CompletedFocusedTint = new(0, 1, 0);
     public static readonly Color CompletedTint = new(0.22f, 0.50f, 0.26f);
     public static readonly Color CollectedText = new(0.55f, 0.55f, 0.55f);
+    public const string FocusedUnderlayName = "tasks_underlay_focused", CompletedUnderlayName = "tasks_underlay_completed";
+    public const string SoftRewardObject = "cash_1";
 
     public DailyTasksPane? parent;
     public DailyTaskType type = DailyTaskType.Invalid;
@@ -306,6 +309,8 @@ public sealed class DailyTaskDisplay : Component
     public LocalizedTextLabel? titleDisplay, descDisplay;
     public FontTextLabel? progressDisplay;
     public Image? bgRenderer;
+    public Picture? focusedUnderlaySprite = Picture.Load(MenuSprites.PicturePath(FocusedUnderlayName));
+    public Picture? completedUnderlaySprite = Picture.Load(MenuSprites.PicturePath(CompletedUnderlayName));
     public Image? checkmark;
     public MenuButton? button;
 
@@ -362,15 +367,29 @@ public sealed class DailyTaskDisplay : Component
         RefreshBackground();
     }
 
+    // a focused finished row lights green, another focused row and an unfocused finished one take their backs; the
+    // rest show no back at all
     private void RefreshBackground()
     {
-        bgRenderer!.Color = (isFocused, status) switch
+        var bg = bgRenderer!;
+        bg.Color = Color.White;
+        if (isFocused)
         {
-            (true, DailyTaskStatus.Completed) => CompletedFocusedTint.WithAlpha(0.55f),
-            (true, _) => FocusedTint,
-            (false, DailyTaskStatus.Completed) => CompletedTint,
-            _ => new Color(1, 1, 1, 0),
-        };
+            if (status == DailyTaskStatus.Completed)
+            {
+                bg.Picture = completedUnderlaySprite;
+                bg.Color = CompletedFocusedTint;
+            }
+            else bg.Picture = focusedUnderlaySprite;
+        }
+        else if (status == DailyTaskStatus.Completed) bg.Picture = completedUnderlaySprite;
+        else
+        {
+            bg.Picture = null;
+            bg.Color = new Color(1, 1, 1, 0);
+        }
+        // where a back is missing, its tint stands in
+        if (bg.Picture is null && bg.Color.A > 0) bg.Color = isFocused ? (status == DailyTaskStatus.Completed ? CompletedFocusedTint.WithAlpha(0.55f) : FocusedTint) : CompletedTint;
     }
 
     public void PressAction() => parent?.TaskItemPressed((int)type);

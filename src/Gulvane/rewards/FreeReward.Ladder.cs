@@ -98,25 +98,28 @@ public sealed partial class FreeRewardChest
     public override void ClaimReward() => Gulvane.UI.LootboxManager.Instance.AddLootbox(rewardId.ToString(CultureInfo.InvariantCulture), 1, 0);
 
     public const string PremiumCrateMask = "FFF000FF";
+    /// <summary>The premium crate among the lootbox types; the ladder pane draws it as its own picture.</summary>
+    public const int PremiumCrateId = 2;
+
+    public bool IsPremiumCrate => rewardId == PremiumCrateId;
+
+    public Gulvane.Engine.UI.Image? CrateDisplayOf(Gulvane.UI.AdstravaganzaItem item) =>
+        IsPremiumCrate ? item.GetPremiumLootboxDisplay() : item.GetCommonLootboxDisplay();
 
     // the crate's lid: shown until claimed, the premium crate tinted by its mask colour
     public override void SetIconNotCollected(Gulvane.UI.AdstravaganzaItem item)
     {
-        var crate = rewardId == 3 ? item.GetPremiumLootboxDisplay() : item.GetCommonLootboxDisplay();
-        if (crate is null) return;
-        if (rewardId == 3 && Color.TryParse("#" + PremiumCrateMask, out var mask)) crate.Color = mask;
+        if (CrateDisplayOf(item) is not { } crate) return;
+        if (IsPremiumCrate && Color.TryParse("#" + PremiumCrateMask, out var mask)) crate.Color = mask;
         crate.GameObject.SetActive(true);
     }
 
-    public override void SetIconCollected(Gulvane.UI.AdstravaganzaItem item)
-    {
-        (rewardId == 3 ? item.GetPremiumLootboxDisplay() : item.GetCommonLootboxDisplay())?.GameObject.SetActive(false);
-    }
+    public override void SetIconCollected(Gulvane.UI.AdstravaganzaItem item) => CrateDisplayOf(item)?.GameObject.SetActive(false);
 
     public override string GetRewardText() => "COMMON CHEST";
     public override string GetValueRewardText() => GetRewardText();
     public override string GetLocalizationId() => rewardId == 1 ? "lootboxes_name_1" : "lootboxes_name_3";
-    public override string GetAnalyticsEventParameterString() => rewardId == 0 ? "free chest" : "premium chest";
+    public override string GetAnalyticsEventParameterString() => IsPremiumCrate ? "premium chest" : "free chest";
 }
 
 public sealed partial class FreeRewardSubPart
@@ -218,6 +221,9 @@ public sealed partial class FreeRewardBlueprint
         if (record is null) return false;
         return HoldsAllBlueprints(record) || CarManager.Instance.IsCarOwned(record.carId);
     }
+
+    /// <summary>The car of the blueprint record the reward names (its numeric id); empty without a record.</summary>
+    public string CarOfRecord => BlueprintById(rewardId)?.carId ?? "";
 
     public override string GetRewardText() =>
         BlueprintById(rewardId) is { } record ? CarManager.Instance.GetCar(record.carId)?.displayName ?? record.carId : "";

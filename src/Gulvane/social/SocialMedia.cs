@@ -39,7 +39,7 @@ public sealed partial class SocialMedia
     {
         var data = race.raceData;
         string tier = data is DailyRaceData { carNameOverride.Length: > 0 } daily
-            ? daily.carNameOverride
+            ? daily.CarDisplayName
             : data.Tier.ToString(CultureInfo.InvariantCulture);
         string opponent = race.opponent?.Name ?? "";
         string time = race.playerResult is { } result

@@ -204,6 +204,45 @@ public sealed class ContentValidatorTests : IDisposable
                 $"{table}.{column} \"{text}\" not reported:\n" + string.Join("\n", v.Breaches));
     }
 
+    public static TheoryData<string, int, bool> CalendarLengths => new()
+    {
+        { "1", 7, true }, { "1", 24, true }, { "1", 6, false }, { "2", 12, true }, { "2", 25, false },
+    };
+
+    /// <summary>One rule for a calendar's length, every set alike: 7 to 24 days, each breach reported once.</summary>
+    [Theory]
+    [MemberData(nameof(CalendarLengths))]
+    public void Every_calendar_set_may_hold_seven_to_twenty_four_days(string set, int days, bool fits)
+    {
+        Edit("daily_login", text =>
+        {
+            var lines = text.Split('\n');
+            var head = lines.Take(2);
+            var rows = lines.Skip(2).Where(l => l.Length > 0).ToList();
+            var ofSet = rows.Where(l => l.Split('\t')[0] == set).ToList();
+            var others = rows.Where(l => l.Split('\t')[0] != set);
+            var resized = Enumerable.Range(0, days).Select(i => i < ofSet.Count - 1 ? ofSet[i] : ofSet[^1]);
+            return string.Join("\n", head.Concat(others).Concat(resized));
+        });
+        var about = ContentValidator.Run(dir).Breaches.Where(b => b is { Table: "daily_login", Column: "login_series_id" }).ToList();
+        if (fits) Assert.Empty(about);
+        else Assert.Equal($"set \"{set}\" has {days} days; a calendar shows 7 to 24", Assert.Single(about).Message);
+    }
+
+    [Theory]
+    [InlineData("3\t1\t1", null)]
+    [InlineData("3\t1\t0", null)]
+    [InlineData("3\t1\t5", "sub-part reward id \"5\"")]
+    [InlineData("2\t1\t0", "code 2 (versus currency)")]
+    public void A_ladder_sub_part_reward_is_paid_now_and_only_the_versus_code_stays_refused(string cells, string? breach)
+    {
+        // the first day's premium reward becomes the reward under test
+        Edit("ad_rewards_calendar", text => ReplaceFirst(text, "\n1\t1\t3\t0", "\n1\t" + cells));
+        var about = ContentValidator.Run(dir).Breaches.Where(b => b.Table == "ad_rewards_calendar").ToList();
+        if (breach is null) Assert.Empty(about);
+        else Assert.Contains(breach, Assert.Single(about).Message);
+    }
+
     private static string ReplaceFirst(string text, string what, string with)
     {
         int at = text.IndexOf(what, StringComparison.Ordinal);

@@ -290,6 +290,57 @@ public sealed class AdLadderTests
         Assert.Empty(box.Host.Logs.Errors);
     }
 
+    [Fact]
+    public void The_premium_crate_is_box_two_and_a_blueprint_shows_its_cars_render_while_the_pane_is_up()
+    {
+        // the developers' sample day: premium, a crate of box 0, blueprint 77, a crate of box 2 (and a fifth the four
+        // items leave out)
+        using var box = At(Noon, -8, new Dictionary<string, string> { [AdstravaganzaController.MockRewardsSetting] = "1" });
+        var pane = OpenPane(box);
+        Assert.Equal([0, 1, 2, 7], pane.items.Select(i => i.iconNumber).ToArray());
+        var common = pane.items[1];
+        var premium = pane.items[3];
+        Assert.Same(premium.rewardIcons[7], premium.premiumCrateDisplay);
+        Assert.Same(common.rewardIcons[1], common.commonCrateDisplay);
+        Assert.True(premium.premiumCrateDisplay!.GameObject.ActiveSelf);
+        Assert.False(premium.commonCrateDisplay!.GameObject.ActiveSelf);
+
+        // the crates' lids by box: box 2 the premium picture in its mask colour; 1, 3 and others the common picture
+        var boxTwo = (FreeRewardChest)premium.rewardData!;
+        Assert.True(boxTwo.IsPremiumCrate);
+        Assert.Equal("premium chest", boxTwo.GetAnalyticsEventParameterString());
+        premium.premiumCrateDisplay.GameObject.SetActive(false);
+        boxTwo.SetIconNotCollected(premium);
+        Assert.True(premium.premiumCrateDisplay.GameObject.ActiveSelf);
+        Assert.True(Color.TryParse("#" + FreeRewardChest.PremiumCrateMask, out var mask));
+        Assert.Equal(mask, premium.premiumCrateDisplay.Color);
+        boxTwo.SetIconCollected(premium);
+        Assert.False(premium.premiumCrateDisplay.GameObject.ActiveSelf);
+        foreach (int id in new[] { 1, 3 })
+        {
+            var crate = new FreeRewardChest(1, id);
+            Assert.False(crate.IsPremiumCrate);
+            Assert.Same(common.commonCrateDisplay, crate.CrateDisplayOf(common));
+            Assert.Equal(id == 1 ? "lootboxes_name_1" : "lootboxes_name_3", crate.GetLocalizationId());
+            Assert.Equal("free chest", crate.GetAnalyticsEventParameterString());
+        }
+
+        // blueprint 77 is car 77's: its render comes over the blueprint paper and goes with the pane
+        var blueprint = pane.items[2].blueprintRewardDisplay!;
+        Assert.Equal("77", blueprint.carId);
+        for (int i = 0; i < 120 && !blueprint.CarShown; i++) box.Host.Step();
+        Assert.True(blueprint.CarShown);
+        Assert.True(blueprint.preview!.GameObject.ActiveInHierarchy);
+        MenuControl.instance!.GoBack();
+        box.Host.Advance(0.5);
+        Assert.False(blueprint.CarShown);
+        MenuControl.instance.ShowAdstravaganza();
+        box.Host.Advance(0.5);
+        for (int i = 0; i < 120 && !blueprint.CarShown; i++) box.Host.Step();
+        Assert.True(blueprint.CarShown);
+        Assert.Empty(box.Host.Logs.Errors);
+    }
+
     public static TheoryData<string, string?> Unrewarded => new()
     {
         { "no reward", null },

@@ -59,11 +59,22 @@ public sealed class CalendarPaneTests
         Assert.Equal("Final reward", final.dayLabel!.Label.Text);
         Assert.Equal(DailyRewardDisplay.Underlay.Last, final.underlay);
         Assert.False(final.claimed);
-        Assert.True(final.isCar);                                   // set "1" ends with a car
+        Assert.True(final._isCar);                                   // set "1" ends with a car
         Assert.Equal(DailyRewardsPane.FinalDaySlotTag, final.picSlot!.GameObject.Name);
-        Assert.True(pane.displays[23].isCar);
+        Assert.True(pane.displays[23]._isCar);
         Assert.True(pane.displays[6].anim!.IsInState(DailyRewardDisplay.GlowClip));
         Assert.True(pane.displays[6].glow!.GameObject.ActiveSelf);
+        // the three backs are the calendar's own pictures; a sub-part shows the calendar's sub-part card
+        Assert.NotNull(pane.underlayNormal);
+        Assert.NotNull(pane.underlaySpecial);
+        Assert.NotNull(pane.underlayLast);
+        Assert.Same(pane.underlayNormal, pane.displays[0].bg!.Picture);
+        Assert.Same(pane.underlaySpecial, pane.displays[6].bg!.Picture);
+        Assert.Same(pane.underlayLast, pane.displays[23].bg!.Picture);
+        Assert.Same(pane.underlayLast, final.bg!.Picture);
+        Assert.NotNull(MenuSprites.subPartCardDailyLogin);
+        Assert.Same(MenuSprites.subPartCardDailyLogin, pane.displays[5]._rewardImage!.Picture);
+        Assert.Same(pane.displays[5]._rewardImage!.GameObject, pane.displays[5].rewardPic);
 
         UISystem.SetFocus(UIQuery.Find<Button>("CalendarClaimButton")!, true);
         box.Host.PressKey(Key.Enter);
@@ -79,6 +90,38 @@ public sealed class CalendarPaneTests
 
     private static readonly System.Numerics.Vector3 Vector3One = System.Numerics.Vector3.One;
 
+    [Fact]
+    public void The_developer_overlays_show_the_calendars_and_the_tasks_times_and_reset_the_cooldown_only_when_turned_on()
+    {
+        using var box = At(new DateTime(2026, 3, 14, 12, 0, 0));
+        var pane = Open(box);
+        pane.ClaimAction();
+        box.Host.Advance(2);
+        Assert.False(Calendar.CanClaimForToday());
+        Assert.False(UIQuery.IsShown("GUIGridText_0_0"));
+        Assert.False(UIQuery.IsShown("GUIGrid_5_0"));
+
+        Global.debugGUIEnabled = true;
+        box.Host.Step(3);
+        Assert.Equal(PaneType.DailyRewards, MenuControl.instance!.GetCurrentPaneType());
+        Assert.True(UIQuery.IsShown("GUIGridText_0_0"));
+        foreach (var line in new[] { "Last claim: 2026-03-14 12:00:0", "Next claim: 2026-03-15 01:00:00 UTC", "New set: 2026-04-01 01:00:00 UTC (set 1, day 1)" })
+            Assert.Contains(line, UIQuery.TextOf("GUIGridText_0_0"));
+        Assert.StartsWith("Now: 2026-03-14 12:00:0", UIQuery.TextOf("GUIGridText_0_0"));
+        box.Host.ClickOn("GUIGrid_5_0");
+        box.Host.Step(3);
+        Assert.True(Calendar.CanClaimForToday());   // the cooldown moved back a day
+        Assert.Equal(1, Calendar.currentDay);
+
+        MenuControl.instance!.ShowPane(PaneType.DailyTasks);
+        box.Host.Advance(0.5);
+        Assert.False(UIQuery.IsShown("GUIGrid_5_0"));
+        Assert.EndsWith("\nReset: 2026-03-15 01:00:00 UTC", UIQuery.TextOf("GUIGridText_0_0"));
+        Global.debugGUIEnabled = false;
+        box.Host.Step(3);
+        Assert.False(UIQuery.IsShown("GUIGridText_0_0"));
+    }
+
 
     [Fact]
     public void The_car_of_the_last_day_is_rendered_in_place_of_its_silhouette()
@@ -88,8 +131,8 @@ public sealed class CalendarPaneTests
         var final = pane.finalDayRewardDisplay!;
         for (int i = 0; i < 120 && !final.CarShown; i++) box.Host.Step();
         Assert.True(final.CarShown);
-        Assert.False(final.rewardPic!.GameObject.ActiveSelf);
-        Assert.True(final.carPic!.GameObject.ActiveSelf);
+        Assert.False(final._rewardImage!.GameObject.ActiveSelf);
+        Assert.True(final._rewardImageRaw!.GameObject.ActiveSelf);
         MenuControl.instance!.GoBack();
         box.Host.Advance(0.5);
         Assert.False(final.CarShown);   // hiding the pane releases the renders

@@ -80,6 +80,24 @@ public sealed class DailyPaneTests
     }
 
     [Fact]
+    public void The_daily_race_names_its_police_car_by_its_text_in_the_shared_line_and_the_rivals_card_its_own_car()
+    {
+        using var box = At(5, Day1.AddHours(10));
+        OpenFromSpecialRaces(box);
+        UISystem.SetFocus(UIQuery.Find<Button>("DailyRaceButton")!, true);
+        box.Host.PressKey(Key.Enter);
+        var control = RaceRoad.WaitForRace(box);
+        box.Host.Step(3);
+        var race = Gulvane.Race.Race.current!;
+        Assert.Equal("daily_car_police", ((DailyRaceData)race.raceData).carNameOverride);
+        // the police car is the player's: the rival's card names the rival's own car
+        Assert.Equal(CarManager.Instance.GetCar(race.opponent!.carParams.id)!.displayName, control.ui!.opponentCar!.Text);
+        Assert.NotEqual("Police Interceptor", control.ui.opponentCar.Text);
+        Assert.Contains("Police Interceptor", Gulvane.Social.SocialMedia.RaceLine(race));
+        Assert.DoesNotContain("daily_car_police", Gulvane.Social.SocialMedia.RaceLine(race));
+    }
+
+    [Fact]
     public void A_lost_day_shows_the_repeat_countdown_on_its_own_card_and_the_button_after_it()
     {
         using var box = At(5, Day1.AddHours(12));

@@ -81,13 +81,23 @@ public sealed class ScreenLayoutTests
         Assert.False(menu.initialNameWindow!.IsActive());
         look.At("main pane");
 
-        foreach (var pane in new[] { PaneType.Options, PaneType.Profile, PaneType.RaceMap, PaneType.Minigame, PaneType.Daily, PaneType.DailyRewards, PaneType.Adstravaganza, PaneType.Shop })
+        foreach (var pane in new[] { PaneType.Options, PaneType.Profile, PaneType.RaceMap, PaneType.Minigame, PaneType.Daily, PaneType.DailyRewards, PaneType.DailyTasks, PaneType.Adstravaganza, PaneType.Shop })
         {
             menu.ShowPane(pane);
             game.Host.Advance(0.5);
             Assert.True(menu.GetPane(pane)!.IsShown);
             if (pane == PaneType.RaceMap) Assert.True(UIQuery.IsShown("RaceButton"));
             look.At(pane + " pane");
+            if (pane == PaneType.DailyTasks && DailyTasksManager.Instance is { } tasks)
+            {
+                // a finished task on top with its collect button and its rewards (a new player's tasks do not count yet)
+                var quick = tasks.GetTask(DailyTaskType.QuickRace)!;
+                quick.Increment(quick.data.requiredCounter);
+                menu.GetPane(PaneType.DailyTasks)!.Refresh();
+                game.Host.Advance(0.3);
+                Assert.True(UIQuery.IsShown("TasksCollectButton"), "collect");
+                look.At("tasks pane, a reward to collect");
+            }
             if (pane == PaneType.Minigame)
             {
                 // spent attempts with the charge timer, then a waiting prize with the claim, the wheel turned out

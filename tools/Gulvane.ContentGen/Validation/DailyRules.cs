@@ -21,8 +21,10 @@ public sealed partial class ContentValidator
         }
 
         var boxIds = t.Rows("lootboxes_rewards").Select(r => Cell(r.row, "Lootbox_id")).Where(id => id.Length > 0).ToHashSet(StringComparer.Ordinal);
-        var set1 = t.Rows("daily_login").Where(r => Cell(r.row, "login_series_id") == "1").ToList();
-        if (set1.Count is > 0 and (< 7 or > 24)) Add("daily_login", set1[0].n, "login_series_id", $"set \"1\" has {set1.Count} days; a calendar shows 7 to 24");
+        // every set, the default "1" and those a remote variant picks, fills the same grid: a special seventh day, 24 places
+        foreach (var set in t.Rows("daily_login").GroupBy(r => Cell(r.row, "login_series_id"), StringComparer.Ordinal))
+            if (set.Count() is < 7 or > 24)
+                Add("daily_login", set.First().n, "login_series_id", $"set \"{set.Key}\" has {set.Count()} days; a calendar shows 7 to 24");
         foreach (var (n, row) in t.Rows("daily_login"))
             if (Int(row, "login_reward_type") == 5 && !boxIds.Contains(Cell(row, "login_reward_id")))
                 Add("daily_login", n, "login_reward_id", $"names box \"{Cell(row, "login_reward_id")}\", which the box table lacks");
@@ -37,6 +39,8 @@ public sealed partial class ContentValidator
             int code = Int(row, "reward_type");
             string id = Cell(row, "reward_ID");
             if (code == 5 && !boxIds.Contains(id)) Add("ad_rewards_calendar", n, "reward_ID", $"names box \"{id}\", which the box table lacks");
+            // a sub-part reward's id picks its rarity: 0 common, 1 rare
+            if (code == 3 && id is not ("0" or "1")) Add("ad_rewards_calendar", n, "reward_ID", $"sub-part reward id \"{id}\": 0 (common) or 1 (rare)");
             if (code != 4) continue;
             if (!blueprints.TryGetValue(id, out var record))
                 Add("ad_rewards_calendar", n, "reward_ID", $"names blueprint \"{id}\", which the blueprint table lacks");

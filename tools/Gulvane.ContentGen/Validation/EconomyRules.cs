@@ -84,8 +84,6 @@ public sealed partial class ContentValidator
         var login = t.Rows("daily_login").ToList();
         var set1 = login.Where(r => Cell(r.row, "login_series_id") == "1").ToList();
         if (set1.Count == 0) Add("daily_login", 0, "login_series_id", "set \"1\" is required");
-        foreach (var set in login.GroupBy(r => Cell(r.row, "login_series_id")))
-            if (set.Count() != 24) Add("daily_login", set.First().n, "login_series_id", $"set \"{set.Key}\" has {set.Count()} days; the 6 × 4 grid shows 24");
         foreach (var (n, row) in login)
         {
             int type = Int(row, "login_reward_type");
@@ -112,7 +110,7 @@ public sealed partial class ContentValidator
             int code = Int(row, "reward_type");
             if (code is 4 or 6 && (Cell(row, "alternative_reward_id").Length == 0 || Cell(row, "alterantive_reward_amount").Length == 0))
                 Add("ad_rewards_calendar", n, "alternative_reward_id", "blueprint and tank rewards need an alternative");
-            if (code is 2 or 3) Add("ad_rewards_calendar", n, "reward_type", "code 2 (versus) and 3 (sub-part, payout unsettled) are not used (our rule)");
+            if (code == 2) Add("ad_rewards_calendar", n, "reward_type", "code 2 (versus currency) is not used (our rule)");
             if (code == 4 && !carRows.ContainsKey(Cell(row, "reward_ID"))) Add("ad_rewards_calendar", n, "reward_ID", "a blueprint reward names a car of the car table");
         }
 

@@ -10,7 +10,8 @@ public sealed partial class DailyReward
     public int amount;
     public int recompensation;
 
-    public override string ToString() => $"Type: {type}, Id: {id}, Amount: {amount}, Recompensation: {recompensation}";
+    public override string ToString() => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        "Type: {0}, Id: {1}, Amount: {2}, Recompensation: {3}", type, id, amount, recompensation);
 }
 
 public sealed class DailyRewardSet

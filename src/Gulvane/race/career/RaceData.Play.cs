@@ -105,6 +105,9 @@ public sealed partial class BossRaceData
 public sealed partial class DailyRaceData
 {
     public override RaceVariant Variant => RaceVariant.Daily;
+
+    /// <summary>The daily car's name as the player reads it: the override is a text id, never shown as it stands.</summary>
+    public string CarDisplayName => carNameOverride.Length > 0 ? Vyr.Localization.LocalizationManager.GetText(carNameOverride) : "";
 }
 
 public sealed partial class MinigameRaceData

@@ -149,7 +149,7 @@ public sealed partial class ResultsPane : MenuPane
         var car = CarManager.Instance.GetCar(carParams.id);
         if (car == null) Log.Warning(Tag + "The player's car " + carParams.id + " is not in the catalogue; the card names no car");
         string carName = race.raceData is DailyRaceData { carNameOverride.Length: > 0 } daily
-            ? Vyr.Localization.LocalizationManager.GetText(daily.carNameOverride)
+            ? daily.CarDisplayName
             : car?.displayName ?? "";
         playerDisplay.SetRacer(PlayerData.Name, carName, car != null ? carParams.Rating : 0, car?.tier ?? 1);
         if (race.Variant == RaceVariant.Daily) playerDisplay.SetPolice();

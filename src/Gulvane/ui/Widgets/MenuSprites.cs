@@ -9,7 +9,11 @@ public sealed class MenuSprites
     private static MenuSprites? instance;
     public static MenuSprites Instance => instance ??= new MenuSprites();
 
-    static MenuSprites() => StaticState.Register(() => instance = null);
+    static MenuSprites() => StaticState.Register(() =>
+    {
+        instance = null;
+        dailyCharacterPictures = null;
+    });
 
     public Color normalCarTextColor = MenuStyle.Text;
     public Color specialCarTextColor = MenuStyle.Gold;
@@ -148,6 +152,20 @@ public sealed class MenuSprites
     public static Picture? blueprintCard => Picture.Load("pictures/blueprint_card");
     public static Picture? blueprintIcon => Picture.Load("pictures/blueprint_icon");
     public static Picture? GetStamp(string kind) => kind is "import" or "no_import" or "special" ? Picture.Load("pictures/stamp_" + kind) : null;
+
+    // Daily room: the chase's characters by picture index, the calendar's sub-part card and the store items' objects.
+    public const string DailyCharacterPrefix = "daily_criminal_";
+    public const int DailyCharacterCount = 3;
+    private static Picture?[]? dailyCharacterPictures;
+
+    /// <summary>The daily chase's character pictures, in picture-index order.</summary>
+    public static Picture?[] dailyCharacters => dailyCharacterPictures ??= Enumerable.Range(1, DailyCharacterCount)
+        .Select(i => Picture.Load(PicturePath(DailyCharacterPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture)))).ToArray();
+
+    /// <summary>The character at a picture index; none past the pictures (the card shows the silhouette then).</summary>
+    public static Picture? GetDailyCharacter(int index) => index >= 0 && index < dailyCharacters.Length ? dailyCharacters[index] : null;
+
+    public static Picture? subPartCardDailyLogin => Picture.Load(PicturePath("calendar_subpart_card"));
 
     /// <summary>The lootbox picture of a box's sprite id (0 small, 1 middle, 2 big); none for other ids.</summary>
     public static Picture? GetLootboxObject(int spriteId) =>

@@ -194,9 +194,9 @@ public sealed class RaceUI : Component
         opponentCar.Rect.SetRect(16, 40, 276, 30);
     }
 
+    // the rival's own car: a daily race's car name belongs to the player's police car (the results' player card)
     private static string OpponentCarName(Race race)
     {
-        if (race.raceData is DailyRaceData { carNameOverride.Length: > 0 } daily) return daily.carNameOverride;
         var id = race.opponent?.carParams.id;
         if (string.IsNullOrEmpty(id)) return "";
         var car = CarManager.Instance.GetCar(id);
