@@ -34,9 +34,13 @@ public sealed class Material
         Changed();
     }
 
+    /// <summary>Rises with every change of its values; the real window's kept picture of a modal window's underlay reads it.</summary>
+    internal long Version { get; private set; }
+
     private void Changed()
     {
-        if (UsedByUI) UI.UIChanges.NoteLook();
+        Version++;
+        if (UsedByUI) UI.UIChanges.NoteMaterial();
     }
     /// <summary>A named colour value (a picture's mask tint "_MaskColor", say).</summary>
     public void SetColor(string property, Color value)

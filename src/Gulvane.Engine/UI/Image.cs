@@ -26,6 +26,12 @@ public class Image : Widget
     /// </summary>
     public Picture? MaskPicture { get => maskPicture; set { if (maskPicture == value) return; maskPicture = value; UIChanges.NoteLook(AttachedObject); } }
     public const string MaskColorProperty = "_MaskColor";
+    private bool isModalBackdrop;
+    /// <summary>
+    /// The backdrop of a modal window, filling the canvas: the real window keeps what lies beneath it, itself included,
+    /// as one picture while nothing there changes, and draws only the window over that picture each frame.
+    /// </summary>
+    public bool IsModalBackdrop { get => isModalBackdrop; set { if (isModalBackdrop == value) return; isModalBackdrop = value; UIChanges.NoteLook(AttachedObject); } }
     /// <summary>Colour of the shine band the material's "_Progress" places.</summary>
     public Color ShineColor = new(1f, 1f, 1f, 0.7f);
 

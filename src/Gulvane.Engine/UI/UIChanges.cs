@@ -28,6 +28,7 @@ internal static class UIChanges
     /// canvases the object lies on are laid out again (all of them when no object is given).</summary>
     public static void NoteLook(GameObject? go = null)
     {
+        UIUnderlay.Heard(go);
         Version++;
         if (go == null) { Everything = true; return; }
         for (var t = go.Transform; t != null; t = t.Parent)
@@ -36,6 +37,13 @@ internal static class UIChanges
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Canvas c) c.Changed = true;
         }
+    }
+
+    /// <summary>A material's value changed: every canvas is laid out again (which widgets show it is not known here).</summary>
+    public static void NoteMaterial()
+    {
+        Version++;
+        Everything = true;
     }
 
     private static void MarkLayout(GameObject go)

@@ -206,11 +206,23 @@ public static class UISystem
     /// <summary>Draws every canvas onto the surface, then the focus frame.</summary>
     public static void Draw(IDraw2D surface)
     {
-        var context = drawContext?.Surface == surface ? drawContext : drawContext = new UIDrawContext(surface);
+        DrawRange(surface, 0, DrawList.Count);
+        DrawFocusFrame(surface);
+    }
+
+    private static UIDrawContext ContextFor(IDraw2D surface) =>
+        drawContext?.Surface == surface ? drawContext : drawContext = new UIDrawContext(surface);
+
+    /// <summary>Draws the draw list's entries from <paramref name="from"/> up to <paramref name="to"/>; clips opened here close here.</summary>
+    internal static void DrawRange(IDraw2D surface, int from, int to)
+    {
+        var context = ContextFor(surface);
         RectF? currentClip = null;
         var full = new RectF(0, 0, LogicalSize.X, LogicalSize.Y);
-        foreach (var entry in DrawList)
+        to = Math.Min(to, DrawList.Count);
+        for (int i = Math.Max(0, from); i < to; i++)
         {
+            var entry = DrawList[i];
             if (entry.Widget.IsDestroyed || entry.Clip.Width <= 0 || entry.Clip.Height <= 0) continue;
             if (entry.Clip != currentClip)
             {
@@ -230,6 +242,12 @@ public static class UISystem
             if (turn != 0) surface.PopTurn();
         }
         if (currentClip != null && currentClip != full) surface.PopClip();
+    }
+
+    /// <summary>The frame around the focused control, drawn over everything.</summary>
+    internal static void DrawFocusFrame(IDraw2D surface)
+    {
+        var context = ContextFor(surface);
         if (FocusVisible && Focused.IsAlive() && Focused!.IsActiveAndEnabled && Focused.ShowsFocusFrame)
         {
             float turn = Focused.Rect.CanvasTurn;

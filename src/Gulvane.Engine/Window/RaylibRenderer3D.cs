@@ -122,12 +122,14 @@ internal sealed class RaylibRenderer3D : IDisposable
         return t;
     }
 
-    /// <summary>Renders every camera that draws into a picture; call outside of any other drawing mode.</summary>
-    public void RenderPictures(List<Camera> cameras)
+    /// <summary>Renders every camera that draws into a picture; call outside of any other drawing mode. True when one drew.</summary>
+    public bool RenderPictures(List<Camera> cameras)
     {
+        bool drew = false;
         foreach (var cam in cameras)
         {
             if (cam.Target == null || !cam.WantsPictureDraw) continue;
+            drew = true;
             var target = EnsureTarget(cam, cam.Target);
             Raylib.BeginTextureMode(target);
             if (cam.ClearsBackground) Raylib.ClearBackground(C(cam.ClearColor));
@@ -135,6 +137,15 @@ internal sealed class RaylibRenderer3D : IDisposable
             Raylib.EndTextureMode();
             cam.CompletePictureDraw();
         }
+        return drew;
+    }
+
+    /// <summary>Whether a camera draws onto the window itself.</summary>
+    public static bool AnyOnScreen(List<Camera> cameras)
+    {
+        foreach (var cam in cameras)
+            if (cam.Target == null) return true;
+        return false;
     }
 
     private void SendPreloads()

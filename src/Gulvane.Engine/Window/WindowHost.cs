@@ -187,13 +187,17 @@ public sealed class WindowHost : GameHost
     private void Render(RaylibRenderer3D renderer, RaylibDraw2D draw, bool shotRequested)
     {
         var cameras = renderer.ActiveCameras();
-        renderer.RenderPictures(cameras);
+        bool picturesDrawn = renderer.RenderPictures(cameras);
         Camera.ForgetDrawnRequests();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RColor(12, 14, 20, 255));
-        renderer.RenderScreen(cameras);
-        renderer.EndFrame();
-        UISystem.Draw(draw);
+        if (underlay.Draw(renderer, cameras, draw, ClearColor, picturesDrawn, Raylib.GetTime())) renderer.EndFrame();
+        else
+        {
+            Raylib.ClearBackground(ClearColor);
+            renderer.RenderScreen(cameras);
+            renderer.EndFrame();
+            UISystem.Draw(draw);
+        }
 
         var scene = SceneManager.ActiveSceneName;
         if (scene != sceneSeen)
@@ -222,6 +226,9 @@ public sealed class WindowHost : GameHost
         if (shotRequested) SaveScreenshot("F12", Raylib.LoadImageFromScreen());
         Raylib.EndDrawing();
     }
+
+    private static readonly RColor ClearColor = new(12, 14, 20, 255);
+    private readonly UnderlayPicture underlay = new();
 
     private const int SceneShotFrame = 10;
     private const int CollectAfterFrames = 300;
@@ -302,6 +309,7 @@ public sealed class WindowHost : GameHost
         placement.Save(options.SettingsFile);
         Audio.Backend.Shutdown();
         Audio.Backend = new SilentAudio();
+        underlay.Dispose();
         draw.Dispose();
         renderer.Dispose();
         Screen.Backend = new VirtualScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

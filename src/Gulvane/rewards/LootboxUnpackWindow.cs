@@ -93,7 +93,10 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
         var root = UIBuilder.Panel(canvas, "LootboxUnpackWindow");
         root.Stretch();
         var window = root.AddComponent<LootboxUnpackWindow>();
-        UIBuilder.Image(root, "Backdrop", new Color(0.02f, 0.03f, 0.05f, 0.92f)).Rect.Stretch();
+        var backdrop = UIBuilder.Image(root, "Backdrop", new Color(0.02f, 0.03f, 0.05f, 0.92f));
+        backdrop.Rect.Stretch();
+        // the menu behind stands still while cards are dealt: the window keeps it as one picture
+        backdrop.IsModalBackdrop = true;
         // the whole window is the tap target while cards are dealt
         window.tapArea = MenuWidgets.Button(root, "LootboxTap", "", window.PressedAction);
         window.tapArea.ignoresMenuBlock = true;
