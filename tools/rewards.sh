@@ -15,7 +15,7 @@ dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2
 out=${REWARDS_OUT:-.ci/out/rewards}
 rm -rf "$out" && mkdir -p "$out"
 
-# The main menu, a picture; down to the box button (Play, Car dealer, Options, Profile, Garage, the box), the opening window:
+# Escape closes the video ladder that the first menu entry opens; the main menu, a picture; down to the box button (Play, Car dealer, Options, Profile, Garage, the box), the opening window:
 # the box shaking in its glow, a picture; the face-down cards scattered over it, a picture; the first card turned
 # over in its burst, waiting for a tap, a picture; Space, the second card mid-reveal, a picture; three more taps, the
 # row spread out with open-next, a picture; Enter opens the next box, laid out with buy-again, a picture; Escape back
@@ -30,7 +30,7 @@ rm -rf "$out" && mkdir -p "$out"
 keys_for() { # size: the top bar's fuel button lies at a place of its own at each size
   local fuel
   case "$1" in 1600x900) fuel="click:357:41" ;; *) fuel="click:305:34" ;; esac
-  echo "wait:150 shot Down Down Down Down Down Enter wait:80 shot wait:64 shot wait:170 shot Space wait:110 shot Space wait:110 Space wait:110 Space wait:110 Space wait:90 shot Enter wait:20 shot
+  echo "wait:150 Escape wait:60 shot Down Down Down Down Down Enter wait:80 shot wait:64 shot wait:170 shot Space wait:110 shot Space wait:110 Space wait:110 Space wait:110 Space wait:90 shot Enter wait:20 shot
 Escape wait:40 $fuel wait:60 shot Tab Enter wait:40 shot Enter wait:40 shot Escape wait:30 Escape wait:40 shot
 Escape wait:300 Enter wait:60 shot Escape wait:30 Tab Tab Tab Tab Tab Tab wait:10 shot Enter wait:40 shot Escape wait:40 quit"
 }
