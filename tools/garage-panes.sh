@@ -2,19 +2,19 @@
 # The garage and the blueprints pane in the real window, under Xvfb, by --keys, from a save past the tutorial
 # (written by the test that prepares one): a car in use and one on its way, a set of blueprints partly collected and
 # blanks to trade, in English and Korean at 1024x768 and 1600x900. Pictures land in
-# .ci/out/garage/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
+# .ci/out/garage-panes/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
 set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${GARAGE_OUT:-.ci/out/garage}"
+begin_script "${GARAGE_PANES_OUT:-.ci/out/garage-panes}"
 
-# The main menu, a picture; down to the garage button (Play, Car dealer, Options, Profile, Garage), a picture of the car in use;
+# Escape closes the video ladder that the first menu entry opens; the main menu, a picture; down to the garage button (Play, Car dealer, Options, Profile, Garage), a picture of the car in use;
 # Tab five times (the tier arrow, upgrades, customise, sub-parts) to the blueprints button, a picture of the fanned
 # cards and the blank trade; Tab six times (the five tier buttons, the assembly button) to the trade button, its
 # popup, a picture; Escape closes it, Escape back to the garage; Tab seven times to the car arrow, the car
 # bought second (delivered by the time the window runs: the save was written on the test clock), a picture.
-keys="wait:150 shot Down Down Down Down Enter wait:60 shot Tab Tab Tab Tab Tab Enter wait:120 shot Tab Tab Tab Tab Tab Tab Enter wait:30 shot
+keys="wait:150 Escape wait:60 shot Down Down Down Down Enter wait:60 shot Tab Tab Tab Tab Tab Enter wait:120 shot Tab Tab Tab Tab Tab Tab Enter wait:30 shot
 Escape wait:30 Escape wait:60 Tab Tab Tab Tab Tab Tab Tab Enter wait:30 shot quit"
 moments=(main-menu garage blueprints trade-popup garage-second-car)
 
