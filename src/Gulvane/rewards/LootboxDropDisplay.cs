@@ -181,7 +181,7 @@ public sealed class LootboxDropDisplay : Component
         ClearTexts();
         if (bg is not null) bg.Picture = MenuSprites.GetSubPartBackground(rarity);
         ResetPicScale(1f);
-        if (pic is not null) pic.Picture = MenuSprites.GetSubPartIcon(SubPartType.Locked);
+        if (pic is not null) pic.Picture = MenuSprites.subPartSocketLockSprite;
         SetText(rarityDisplay, LocalizationHelper.GetSubPartRarityName(rarity), MenuSprites.GetDropRarityColor(rarity));
         HideImproved();
     }

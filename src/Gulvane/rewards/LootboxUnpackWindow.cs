@@ -75,7 +75,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
     private int cappedFrameRate = -1;
     private WaitUntil? waitForTap;
 
-    private UIRect? cardParent, templates;
+    private UIRect? displayParent, templates;
     private Image? glow;
     private Animation? openGlowAnim;
     private readonly LootboxDropAnim?[] revealTemplates = new LootboxDropAnim?[7];
@@ -113,10 +113,10 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
             .SetCurve(AnimatedProperty.RotationZ, AnimationCurve.Linear(0, 0, 12, 360))
             .SetCurve(AnimatedProperty.ScaleX, new AnimationCurve(new Keyframe(0, 0.92f), new Keyframe(3, 1.05f, Ease.InOutSine), new Keyframe(6, 0.92f, Ease.InOutSine), new Keyframe(9, 1.05f, Ease.InOutSine), new Keyframe(12, 0.92f, Ease.InOutSine)))
             .SetCurve(AnimatedProperty.ScaleY, new AnimationCurve(new Keyframe(0, 0.92f), new Keyframe(3, 1.05f, Ease.InOutSine), new Keyframe(6, 0.92f, Ease.InOutSine), new Keyframe(9, 1.05f, Ease.InOutSine), new Keyframe(12, 0.92f, Ease.InOutSine))), "Rays");
-        window.cardParent = UIBuilder.Panel(root, "Cards");
-        window.cardParent.Anchor(new(0.5f, 0.5f), middle, new(10, 10));
+        window.displayParent = UIBuilder.Panel(root, "Cards");
+        window.displayParent.Anchor(new(0.5f, 0.5f), middle, new(10, 10));
         // a tap anywhere, on the cards too, reaches the tap target beneath
-        window.cardParent.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        window.displayParent.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         window.templates = UIBuilder.Panel(root, "Templates");
         window.templates.Anchor(new(0.5f, 0.5f), middle, new(10, 10));
         var pileOffset = new Vector2(drawPilePoint.X, -drawPilePoint.Y);
@@ -168,7 +168,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
         EscapeButtonHandler.Deregister(this);
         EndFrameStats();
         StopEverything(below: false);
-        cardParent?.StopEverything();
+        displayParent?.StopEverything();
         ClearCards();
         DestroyBox();
         currentLootbox = null;
@@ -192,7 +192,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
     /// <summary>Opens one box of the type: it is taken and paid now, before any animation.</summary>
     public void PlayUnpackAnimation(LootboxesRewardsData type, Action? exitAction)
     {
-        cardParent?.StopEverything();
+        displayParent?.StopEverything();
         ClearCards();
         onExit = exitAction;
         currentLootbox = type;
@@ -221,7 +221,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
         int n = drops.Count;
         ComputeFinalLayout(n);
         DestroyBox();
-        lootboxPic = LootboxDisplay.Create(cardParent!, MenuSprites.GetLootboxAnimObject(type.lootboxes_sprite_id), BoxSize);
+        lootboxPic = LootboxDisplay.Create(displayParent!, MenuSprites.GetLootboxAnimObject(type.lootboxes_sprite_id), BoxSize);
         if (caseCounter > 1) lootboxPic.SetMultiple();
         var tint = LootboxDisplay.ColorOf(type.lootboxes_sprite_color);
         lootboxPic.SetMaskColor(tint);
@@ -291,7 +291,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
 
     private UIRect MakeHiddenCard(int index)
     {
-        var back = UIBuilder.Image(cardParent!, "HiddenCard" + index.ToString(CultureInfo.InvariantCulture), Color.White);
+        var back = UIBuilder.Image(displayParent!, "HiddenCard" + index.ToString(CultureInfo.InvariantCulture), Color.White);
         back.Picture = Picture.Load("pictures/lootbox_card_back");
         back.RaycastTarget = false;
         back.Rect.Anchor(new(0.5f, 0.5f), Vector2.Zero, CardSize);
@@ -342,7 +342,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
     private LootboxDropAnim SpawnReveal(LootboxesRewardsDrop drop)
     {
         var template = revealTemplates[LootboxRevealTemplates.IndexOf(drop)]!;
-        var copy = GameObject.Instantiate(template.GameObject, cardParent!.Transform);
+        var copy = GameObject.Instantiate(template.GameObject, displayParent!.Transform);
         copy.SetActive(true);
         var anim = copy.GetComponent<LootboxDropAnim>()!;
         Place(copy.GetComponent<UIRect>()!, new Vector3(0, 0, RevealZ));
@@ -368,7 +368,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
         var front = anim.cardFront!;
         var at = PositionOf(anim.GetComponent<UIRect>()!) + new Vector3(front.AnchoredPosition.X, -front.AnchoredPosition.Y, front.Transform.LocalPosition.Z);
         var turn = front.Transform.LocalRotation;
-        card.Transform.SetParent(cardParent!.Transform);
+        card.Transform.SetParent(displayParent!.Transform);
         card.Transform.LocalRotation = turn;
         Place(card.Rect, at + new Vector3(0, 0, 1));
         if (index > 0) SetZ(dropDisplays[index - 1].Rect, at.Z + 1 + 1);
@@ -460,8 +460,8 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
     private void SortByDepth()
     {
         depthChanged = false;
-        if (cardParent is null) return;
-        var t = cardParent.Transform;
+        if (displayParent is null) return;
+        var t = displayParent.Transform;
         for (int i = 1; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
@@ -474,7 +474,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
 
     private LootboxDropDisplay MakeCard(int index)
     {
-        var card = LootboxDropDisplay.Create(cardParent!, "Drop" + index.ToString(CultureInfo.InvariantCulture), CardSize);
+        var card = LootboxDropDisplay.Create(displayParent!, "Drop" + index.ToString(CultureInfo.InvariantCulture), CardSize);
         card.Rect.Anchor(new(0.5f, 0.5f), Vector2.Zero, CardSize);
         var back = UIBuilder.Image(card, "Back", Color.White);
         back.Picture = Picture.Load("pictures/lootbox_card_back");
@@ -507,14 +507,14 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
         if (!isInteractable)
         {
             StopEverything(below: false);
-            cardParent?.StopEverything();
+            displayParent?.StopEverything();
             DestroyHiddenCards();
             foreach (var anim in activeLootboxDropAnims)
             {
                 foreach (var card in dropDisplays)
                 {
                     if (!card.Transform.IsChildOf(anim.Transform)) continue;
-                    card.Transform.SetParent(cardParent!.Transform);
+                    card.Transform.SetParent(displayParent!.Transform);
                     card.Transform.LocalRotation = Quaternion.Identity;
                 }
                 DestroyObject(anim.GameObject);
@@ -524,7 +524,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
             for (int i = 0; i < dropDisplays.Count && i < upperRowFinalPositions.Count; i++)
             {
                 var card = dropDisplays[i];
-                card.Transform.SetParent(cardParent!.Transform);
+                card.Transform.SetParent(displayParent!.Transform);
                 card.Transform.Find("Back")?.GameObject.SetActive(false);
                 card.Transform.LocalRotation = Quaternion.Identity;
                 Place(card.Rect, upperRowFinalPositions[i]);

@@ -450,9 +450,12 @@ public sealed class MechanicPane : MenuPane
             PopupManager.CreateNoNetPopup(null);
             return;
         }
-        boostVideo ??= new RewardedVideoRequest(AdMechanic);
+        boostVideo ??= new RewardedVideoRequest(AdMechanic, UnsubAdMechanic);
         if (!boostVideo.Start(AdSlot.DAILY)) PopupManager.CreateNoVideoPopup(null);
     }
+
+    /// <summary>The boost video ended without a reward: its request has already let go of the video's events.</summary>
+    public void UnsubAdMechanic() => boostVideo?.Cancel();
 
     public void AdMechanic()
     {

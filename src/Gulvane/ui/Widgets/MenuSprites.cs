@@ -13,6 +13,7 @@ public sealed class MenuSprites
     {
         instance = null;
         dailyCharacterPictures = null;
+        cardPictures = null;
     });
 
     public Color normalCarTextColor = MenuStyle.Text;
@@ -206,12 +207,20 @@ public sealed class MenuSprites
 
     // Rewards room: the drop card's background by drop rarity (None and Common share the first; beyond Epic none),
     // and the box picture the opening window shows for a sprite id.
+    private static Picture?[]? cardPictures;
+
+    /// <summary>The drop cards' backgrounds, Common to Epic.</summary>
+    public static Picture?[] cardSprites => cardPictures ??= [Picture.Load("pictures/card_1"), Picture.Load("pictures/card_2"), Picture.Load("pictures/card_3"), Picture.Load("pictures/card_4")];
+
     public static Picture? GetLootboxDropBackground(LootboxDropRarity rarity) => rarity switch
     {
-        LootboxDropRarity.None or LootboxDropRarity.Common => Picture.Load("pictures/card_1"),
-        LootboxDropRarity.Uncommon or LootboxDropRarity.Rare or LootboxDropRarity.Epic => Picture.Load("pictures/card_" + (int)rarity),
+        LootboxDropRarity.None or LootboxDropRarity.Common => cardSprites[0],
+        LootboxDropRarity.Uncommon or LootboxDropRarity.Rare or LootboxDropRarity.Epic => cardSprites[(int)rarity - 1],
         _ => null,
     };
+
+    /// <summary>The locked socket's icon, the face of a sub-part card that stands for one not yet known.</summary>
+    public static Picture? subPartSocketLockSprite => GetSubPartIcon(SubPartType.Locked);
 
     /// <summary>The animated box's pictures for a sprite id (body, lid and the tint mask of each); none for an unknown id.</summary>
     public static LootboxCrateArt? GetLootboxAnimObject(int spriteId)
