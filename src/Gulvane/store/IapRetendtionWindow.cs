@@ -17,13 +17,17 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
     public const string TAG = "[IapRetendtionWindow] ";
     public const int TilesPerPage = 7;
     public const float FullPriceFactor = 2.67f;
+    /// <summary>Room at each side of a page so the lit tile's glow and larger scale are not clipped.</summary>
+    public const float PageMargin = 16;
+    public const float PageWidth = TilesPerPage * IapRetItem.Step + 2 * PageMargin;
+    private const float RollerTop = 110, RollerHeight = 250;
     private static readonly Color CurrentPageColor = new(255 / 255f, 235 / 255f, 4 / 255f);
 
     public TimerDisplay? timer;
     public FontTextLabel? fullPriceText, normalPrice, specialPrice;
     public MenuButton? claimButton;
     private LocalizedTextLabel? claimCaption;
-    public UIRect? roller;
+    public PagedScrollView? roller;
     public string fullPack = "calendar_tile_full", twoPack = "calendar_tile_two", goldPack = "calendar_tile_gold";
     public readonly List<Image> pageIndicators = new();
     public readonly List<IapRetItem> items = new();
@@ -31,6 +35,7 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
     public int currentDay;
     public int currentPage;
     private MenuButton? closeButton;
+    private UIRect? dotParent;
     private bool subscribed;
 
     private static ShopData.IapRetData[] Rows => GameData.instance?.shopData.iapsRet ?? Array.Empty<ShopData.IapRetData>();
@@ -51,8 +56,11 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
         timerLabel.Rect.Anchor(new(1, 0), new(-24, 20), new(200, 34));
         timerLabel.Color = MenuStyle.Gold;
         window.timer = timerLabel.AddComponent<TimerDisplay>();
-        window.roller = UIBuilder.Panel(box, "Roller");
-        window.roller.Anchor(new(0.5f, 0), new(0, 110), new(TilesPerPage * 128, 250));
+        window.roller = UIBuilder.PagedScrollView(box, "Roller");
+        window.roller.Rect.Anchor(new(0.5f, 0), new(0, RollerTop), new(PageWidth, RollerHeight));
+        window.roller.PageWidth = PageWidth;
+        window.roller.PageChanged += window.OnRollerPage;
+        window.dotParent = box.Rect;
         window.normalPrice = MenuWidgets.PlainText(box, "NormalPrice", "", MenuStyle.BodySize, color: MenuStyle.TextDim);
         window.normalPrice.Label.Rect.Anchor(new(0.5f, 1), new(0, -140), new(600, 32));
         window.specialPrice = MenuWidgets.PlainText(box, "SpecialPrice", "", MenuStyle.BodySize);
@@ -110,15 +118,21 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
         initialized = true;
         var rows = Rows;
         int pages = Math.Max(1, (rows.Length + TilesPerPage - 1) / TilesPerPage);
+        var content = roller!.Content!;
+        content.SizeDelta = new Vector2(pages * PageWidth, 0);
         for (int d = 0; d < rows.Length; d++)
         {
-            var item = IapRetItem.Create(roller!, d);
+            var item = IapRetItem.Create(content, d);
+            item.Place(d / TilesPerPage * PageWidth + PageMargin, d % TilesPerPage);
             items.Add(item);
         }
+        roller.Init(pages);
+        // the dots sit under the roller, outside its clipped area
         for (int p = 0; p < pages && pages > 1; p++)
         {
-            var dot = UIBuilder.Image(roller!, "Page" + (p + 1), Color.White);
-            dot.Rect.Anchor(new(0.5f, 1), new((p - (pages - 1) / 2f) * 26, 26), new(14, 14));
+            var dot = UIBuilder.Image(dotParent!, "Page" + (p + 1), Color.White);
+            dot.Rect.Anchor(new(0.5f, 0), new((p - (pages - 1) / 2f) * 26, RollerTop + RollerHeight + 12), new(14, 14));
+            dot.RaycastTarget = false;
             pageIndicators.Add(dot);
         }
         SetPrices();
@@ -185,15 +199,19 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
 
     private void MoveRollerToCurrentDay()
     {
-        currentPage = PageOf(currentDay, items.Count, pageIndicators.Count);
+        int page = PageOf(currentDay, items.Count, pageIndicators.Count);
+        roller!.JumpToPage(page, false);
+        // the roller tells only a change; the dots are lit here too for a page it was already on
+        LightPage(roller.CurrentPage);
+    }
+
+    private void OnRollerPage(int page) => LightPage(page);
+
+    private void LightPage(int page)
+    {
+        currentPage = page;
         for (int i = 0; i < pageIndicators.Count; i++)
-            pageIndicators[i].Color = i == currentPage ? CurrentPageColor : Color.White;
-        for (int d = 0; d < items.Count; d++)
-        {
-            int page = d / TilesPerPage;
-            items[d].GameObject.SetActive(page == currentPage);
-            items[d].Place(d % TilesPerPage);
-        }
+            pageIndicators[i].Color = i == page ? CurrentPageColor : Color.White;
     }
 
     public static int SecondsToNextUtcMidnight(DateTime utcNow) =>
@@ -289,7 +307,7 @@ public sealed class IapRetItem : Component
     public const string MECHANICS_SPRITE_TEXT = "<sprite=10> ";
     public const string FUEL_SPRITE_TEXT = "<sprite=09>";
     public const string TAB_TEXT = "   ";
-    public const float Width = 120, Height = 200;
+    public const float Width = 120, Height = 200, Step = Width + 8;
 
     public LocalizedTextLabel? dayText;
     public FontTextLabel? rewardText;
@@ -299,9 +317,9 @@ public sealed class IapRetItem : Component
     public Vector3 normalScale = new(1, 1, 1), activeScale = new(1.1f, 1.1f, 1);
     public RewardState state;
 
-    public static IapRetItem Create(UIRect roller, int day)
+    public static IapRetItem Create(UIRect content, int day)
     {
-        var root = UIBuilder.Panel(roller, "Day" + (day + 1));
+        var root = UIBuilder.Panel(content, "Day" + (day + 1));
         var item = root.AddComponent<IapRetItem>();
         item.glow = UIBuilder.Image(root, "Glow", new Color(1f, 0.85f, 0.2f, 0.35f));
         item.glow.Rect.Stretch(-6, -6, -6, -6);
@@ -326,8 +344,9 @@ public sealed class IapRetItem : Component
         return item;
     }
 
-    public void Place(int slot) =>
-        GetComponent<UIRect>()!.Anchor(new(0, 0), new(slot * (Width + 8) + 4, 14), new(Width, Height));
+    /// <summary>Puts the tile in its slot of a page that starts at <paramref name="pageStart"/> on the roller's content.</summary>
+    public void Place(float pageStart, int slot) =>
+        GetComponent<UIRect>()!.Anchor(new(0, 0), new(pageStart + slot * Step + 4, 14), new(Width, Height));
 
     public void SetIap(string picture, int day, int hard, int mechanics, bool hasFuel, RewardState state)
     {

@@ -465,6 +465,39 @@ public sealed class OfferWindowsTests : IDisposable
         Assert.All(window.items, i => Assert.Equal(RewardState.NORMAL, i.state));
     }
 
+    [Fact]
+    public void A_fourteen_day_calendar_opens_on_the_current_days_page_and_pages_by_keys_and_wheel()
+    {
+        StartPastTheTutorial();
+        var window = Calendar(14);
+        var clock = game.Host.ClockSource;
+        clock.Set(Day0At15.AddDays(9));
+        PlayerData.SetIapRetStats(new IapRetStat { boughtOrPending = true, firstUseDateTicks = Day0At15.Ticks, rewards = new() });
+        window.Show();
+        game.Host.Step(2);
+        var roller = window.roller!;
+        int Lit() => window.pageIndicators.FindIndex(d => d.Color != Color.White);
+        Assert.Equal(2, window.pageIndicators.Count);
+        Assert.Equal((1, 1, 1, IapRetendtionWindow.PageWidth), (roller.CurrentPage, window.currentPage, Lit(), roller.Offset));
+        Assert.Equal(RewardState.ACTIVE, window.items[9].state);
+
+        game.Press(Key.Left);
+        game.Host.Advance(1);
+        Assert.Equal((0, 0, 0, 0f), (roller.CurrentPage, window.currentPage, Lit(), roller.Offset));
+        game.Host.Wheel(roller.Rect.CanvasRect.Center, -1);
+        game.Host.Advance(1);
+        Assert.Equal((1, 1), (roller.CurrentPage, Lit()));
+        game.Press(Key.Left);
+        game.Host.Advance(1);
+
+        // paging shows other days; the claim is still today's, and the roller comes back to it
+        int premium = PlayerData.PremiumCurrency;
+        window.ClaimAction();
+        Assert.Equal(premium + 19, PlayerData.PremiumCurrency);
+        Assert.Equal(RewardState.RECEIVED, window.items[9].state);
+        Assert.Equal((1, 1), (roller.CurrentPage, Lit()));
+    }
+
     [Theory]
     [InlineData(15, 0, false, "<sprite=01> 15   ")]
     [InlineData(60, 2, true, "<sprite=01> 60   <sprite=10> 2   <sprite=09>")]
