@@ -25,11 +25,9 @@ public sealed class LocalOfferWallWindow : Component, IEscapeBackable
 
     public static LocalOfferWallWindow Show(LocalOfferWall wall)
     {
-        var canvas = UIBuilder.Canvas("LocalOfferWallWindow", SortOrder);
-        GameObject.DontDestroyOnLoad(canvas.GameObject);
-        var window = canvas.AddComponent<LocalOfferWallWindow>();
+        var window = LocalWindowFrame.Open<LocalOfferWallWindow>("LocalOfferWallWindow", out var canvas, out var focusBefore);
         window.wall = wall;
-        window.focusBefore = UISystem.Focused;
+        window.focusBefore = focusBefore;
         window.Build(canvas);
         EscapeButtonHandler.Register(window);
         window.Refresh();
@@ -38,13 +36,7 @@ public sealed class LocalOfferWallWindow : Component, IEscapeBackable
 
     private void Build(Canvas canvas)
     {
-        UIBuilder.Image(canvas, "Backdrop", MenuStyle.Background).Rect.Stretch();
-        var box = MenuWidgets.Panel(canvas, "Panel", BoxSize);
-        box.Rect.Anchor(new(0.5f, 0.5f), Vector2.Zero, BoxSize);
-
-        var title = MenuWidgets.Text(box, "OfferWallTitle", "offerwall_local_title", MenuStyle.HeadingSize, color: MenuStyle.Accent);
-        title.Label.Rect.Anchor(new(0.5f, 0), new(0, 30), new(BoxSize.X - 60, 76));
-        title.Label.AutoSize = true;
+        var box = LocalWindowFrame.Box(canvas, BoxSize, "OfferWallTitle", "offerwall_local_title", 30);
         var body = MenuWidgets.Text(box, "OfferWallBody", "offerwall_local_body", MenuStyle.SmallSize, color: MenuStyle.TextDim);
         body.Label.Rect.Anchor(new(0.5f, 0), new(0, 110), new(BoxSize.X - 60, 44));
         body.Label.AutoSize = true;

@@ -144,11 +144,9 @@ public sealed class LocalSurveyWindow : Component, IEscapeBackable
 
     public static LocalSurveyWindow Show(LocalSurvey survey)
     {
-        var canvas = UIBuilder.Canvas("LocalSurveyWindow", LocalOfferWallWindow.SortOrder);
-        GameObject.DontDestroyOnLoad(canvas.GameObject);
-        var window = canvas.AddComponent<LocalSurveyWindow>();
+        var window = LocalWindowFrame.Open<LocalSurveyWindow>("LocalSurveyWindow", out var canvas, out var focusBefore);
         window.survey = survey;
-        window.focusBefore = UISystem.Focused;
+        window.focusBefore = focusBefore;
         window.Build(canvas);
         EscapeButtonHandler.Register(window);
         return window;
@@ -156,12 +154,7 @@ public sealed class LocalSurveyWindow : Component, IEscapeBackable
 
     private void Build(Canvas canvas)
     {
-        UIBuilder.Image(canvas, "Backdrop", MenuStyle.Background).Rect.Stretch();
-        var box = MenuWidgets.Panel(canvas, "Panel", BoxSize);
-        box.Rect.Anchor(new(0.5f, 0.5f), Vector2.Zero, BoxSize);
-        var title = MenuWidgets.Text(box, "SurveyTitle", "survey_local_title", MenuStyle.HeadingSize, color: MenuStyle.Accent);
-        title.Label.Rect.Anchor(new(0.5f, 0), new(0, 24), new(BoxSize.X - 60, 76));
-        title.Label.AutoSize = true;
+        var box = LocalWindowFrame.Box(canvas, BoxSize, "SurveyTitle", "survey_local_title", 24);
         var question = MenuWidgets.Text(box, "SurveyQuestion", "survey_question", MenuStyle.BodySize);
         question.Label.Rect.Anchor(new(0.5f, 0), new(0, 104), new(BoxSize.X - 60, 60));
         question.Label.AutoSize = true;

@@ -27,14 +27,8 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
 
     public static IAPUpgradeWindow Create(Component canvas)
     {
-        var root = UIBuilder.Panel(canvas, "IAPUpgradeWindow");
-        root.Stretch();
-        var window = root.AddComponent<IAPUpgradeWindow>();
-        UIBuilder.Image(root, "Backdrop", MenuStyle.Dim).Rect.Stretch();
-        var box = MenuWidgets.Panel(root, "Panel", new(760, 500));
-        box.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(760, 500));
-        MenuWidgets.Text(box, "Title", "max_upgrade_title", MenuStyle.HeadingSize, color: MenuStyle.Accent)
-            .Label.Rect.Anchor(new(0.5f, 0), new(0, 20), new(700, 48));
+        var box = OfferWindowFrame.Create(canvas, "IAPUpgradeWindow", new(760, 500), new("Title", "max_upgrade_title", 20, 48),
+            MenuStyle.Accent, null, 0, out IAPUpgradeWindow window);
         var body = MenuWidgets.Text(box, "Body", "max_upgrade_body", MenuStyle.BodySize);
         body.Label.Rect.Anchor(new(0.5f, 0), new(0, 74), new(700, 60));
         body.Label.AutoSize = true;
@@ -53,7 +47,7 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
         window.acceptButton = MenuWidgets.Button(box, "MaxUpgradeAccept", "max_upgrade_buy", window.ButtonAccept, PopupButtonVariant.Orange);
         window.acceptButton.ignoresMenuBlock = true;
         window.acceptButton.Button.Rect.Anchor(new(0.5f, 1), new(170, -40), new(300, MenuStyle.ButtonHeight));
-        root.GameObject.SetActive(false);
+        window.GameObject.SetActive(false);
         return window;
     }
 

@@ -42,14 +42,8 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
 
     public static IapRetendtionWindow Create(Component canvas)
     {
-        var root = UIBuilder.Panel(canvas, "IapRetendtionWindow");
-        root.Stretch();
-        var window = root.AddComponent<IapRetendtionWindow>();
-        UIBuilder.Image(root, "Backdrop", MenuStyle.Dim).Rect.Stretch();
-        var box = MenuWidgets.Panel(root, "Panel", new(960, 580));
-        box.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(960, 580));
-        MenuWidgets.Text(box, "Title", "iap_ret_title", MenuStyle.HeadingSize, color: MenuStyle.Accent)
-            .Label.Rect.Anchor(new(0.5f, 0), new(0, 16), new(900, 48));
+        var box = OfferWindowFrame.Create(canvas, "IapRetendtionWindow", new(960, 580), new("Title", "iap_ret_title", 16, 48),
+            MenuStyle.Accent, null, 0, out IapRetendtionWindow window);
         window.fullPriceText = MenuWidgets.PlainText(box, "FullPrize", "", MenuStyle.BodySize, color: MenuStyle.Gold);
         window.fullPriceText.Label.Rect.Anchor(new(0.5f, 0), new(0, 66), new(900, 34));
         var timerLabel = UIBuilder.Label(box, "Timer", "", MenuStyle.BodySize, TextAlign.MiddleRight);
@@ -73,7 +67,7 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
         window.claimButton.ignoresMenuBlock = true;
         window.claimButton.Button.Rect.Anchor(new(0.5f, 1), new(170, -36), new(300, MenuStyle.ButtonHeight));
         window.claimCaption = window.claimButton.GameObject.GetComponentInChildren<LocalizedTextLabel>();
-        root.GameObject.SetActive(false);
+        window.GameObject.SetActive(false);
         return window;
     }
 

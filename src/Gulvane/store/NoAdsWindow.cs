@@ -23,7 +23,7 @@ public sealed class NoAdsWindow : BackableWindow
     public GameObject? priceTextObject, activeTextObj, promoPriceTextObj, promotionGameObj;
     public LocalizedTextLabel? promotionLabel;
     private MenuButton? buyButton, closeButton;
-    private bool subscribed;
+    private StorePurchaseListener? purchases;
 
     public static NoAdsWindow Create(Component canvas)
     {
@@ -95,12 +95,8 @@ public sealed class NoAdsWindow : BackableWindow
         MenuControl.BlockInput(this, true);
         SetupOffer();
         if (!IsActive()) return;
-        if (!subscribed)
-        {
-            StoreManager.ItemPurchasedEvent += ItemPurchased;
-            StoreManager.ItemPurchaseFailed += OnPurchaseFailed;
-            subscribed = true;
-        }
+        purchases ??= new StorePurchaseListener(ItemPurchased, OnPurchaseFailed);
+        purchases.Subscribe();
         MenuControl.CanvasSuppression = true;
         MenuFocus.Offer(PlayerData.NoAdsActive ? closeButton?.Button : buyButton?.Button);
     }
@@ -173,13 +169,7 @@ public sealed class NoAdsWindow : BackableWindow
         MenuControl.instance?.FocusCurrentPane();
     }
 
-    private void Unsubscribe()
-    {
-        if (!subscribed) return;
-        StoreManager.ItemPurchasedEvent -= ItemPurchased;
-        StoreManager.ItemPurchaseFailed -= OnPurchaseFailed;
-        subscribed = false;
-    }
+    private void Unsubscribe() => purchases?.Unsubscribe();
 
     protected override void OnDestroy()
     {

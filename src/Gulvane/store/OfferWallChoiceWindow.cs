@@ -25,18 +25,8 @@ public sealed class OfferWallChoiceWindow : BackableWindow
 
     public static OfferWallChoiceWindow Create(Component canvas)
     {
-        var root = UIBuilder.Panel(canvas, "OfferWallChoiceWindow");
-        root.Stretch();
-        var window = root.AddComponent<OfferWallChoiceWindow>();
-        UIBuilder.Image(root, "Backdrop", MenuStyle.Dim).Rect.Stretch();
-        var box = MenuWidgets.Panel(root, "Panel", BoxSize);
-        box.Rect.Anchor(new(0.5f, 0.5f), Vector2.Zero, BoxSize);
-        var title = MenuWidgets.Text(box, "Title", "offerwall_choice_title", MenuStyle.HeadingSize, color: MenuStyle.Accent);
-        title.Label.Rect.Anchor(new(0.5f, 0), new(0, 44), new(BoxSize.X - 60, 50));
-        title.Label.AutoSize = true;
-        var body = MenuWidgets.Text(box, "Body", "offerwall_choice_body", MenuStyle.SmallSize, color: MenuStyle.TextDim);
-        body.Label.Rect.Anchor(new(0.5f, 0), new(0, 100), new(BoxSize.X - 60, 50));
-        body.Label.AutoSize = true;
+        var box = OfferWindowFrame.Create(canvas, "OfferWallChoiceWindow", BoxSize, new("Title", "offerwall_choice_title", 44, 50),
+            MenuStyle.Accent, new("Body", "offerwall_choice_body", 100, 50), 60, out OfferWallChoiceWindow window);
 
         window.offersButton = Choice(box, "OfferWallChoiceOffers", "offerwall_choice_offers", "offerwall_icon_offers", window.OfferWallAction, -170);
         Choice(box, "OfferWallChoiceSurvey", "offerwall_choice_survey", "offerwall_icon_survey", window.SurveyAction, 170);
@@ -44,7 +34,7 @@ public sealed class OfferWallChoiceWindow : BackableWindow
         var close = MenuWidgets.Button(box, "OfferWallChoiceClose", "offerwall_close", window.Hide);
         close.ignoresMenuBlock = true;
         close.Button.Rect.Anchor(new(0.5f, 1), new(0, -36), new(260, MenuStyle.ButtonHeight));
-        root.GameObject.SetActive(false);
+        window.GameObject.SetActive(false);
         return window;
     }
 

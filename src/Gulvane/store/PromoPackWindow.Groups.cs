@@ -29,7 +29,7 @@ public sealed class StarterPackGroup : Component
     public LocalizedTextLabel? totalWorthDisplay;
     public FontTextLabel? priceDisplay, discountDisplay;
     public MenuButton? buyButton;
-    private bool waitingForPrices;
+    private StorePriceWait? priceWait;
 
     public bool IsShown => GameObject.ActiveSelf;
     public bool IsHorizontal { get; private set; }
@@ -65,11 +65,7 @@ public sealed class StarterPackGroup : Component
         group.totalWorthDisplay = MenuWidgets.Text(root, "TotalWorth", "starter_pack_worth", MenuStyle.BodySize);
         group.totalWorthDisplay.Label.Rect.Anchor(new(0, 1), new(150, -40), new(240, 44));
         group.totalWorthDisplay.Label.AutoSize = true;
-        group.buyButton = MenuWidgets.Button(root, "StarterPackBuy", "", group.BuyAction, PopupButtonVariant.Orange);
-        group.buyButton.ignoresMenuBlock = true;
-        group.buyButton.Button.Rect.Anchor(new(1, 1), new(-10, -40), new(240, MenuStyle.ButtonHeight));
-        group.priceDisplay = MenuWidgets.PlainText(group.buyButton, "Price", "", MenuStyle.BodySize);
-        group.priceDisplay.Label.Rect.Stretch(6, 4, 6, 4);
+        (group.buyButton, group.priceDisplay) = StorePriceWait.BuyButton(root, "StarterPackBuy", group.BuyAction);
         root.GameObject.SetActive(false);
         return group;
     }
@@ -188,22 +184,14 @@ public sealed class StarterPackGroup : Component
         }
     }
 
-    protected override void OnDestroy() => StoreManager.Initd -= PricesArrived;
-
-    private void PricesArrived()
-    {
-        StoreManager.Initd -= PricesArrived;
-        waitingForPrices = false;
-        RefreshPrices();
-    }
+    protected override void OnDestroy() => priceWait?.Release();
 
     public void RefreshPrices()
     {
         if (currentPack is null) return;
-        if (!StoreManager.HasInstance() || !StoreManager.Instance.IsInitialized)
+        priceWait ??= new StorePriceWait(RefreshPrices);
+        if (!priceWait.Ready())
         {
-            if (!waitingForPrices) StoreManager.Initd += PricesArrived;
-            waitingForPrices = true;
             priceDisplay!.SetLabelText("…");
             return;
         }
@@ -237,7 +225,7 @@ public sealed class OneTimeOfferPackGroup : Component
     public StarterPackCarGroup? carGroup;
     public UIRect? lootboxGroup;
     public MenuButton? buyButton;
-    private bool waitingForPrices;
+    private StorePriceWait? priceWait;
 
     public bool IsShown => GameObject.ActiveSelf;
 
@@ -263,11 +251,7 @@ public sealed class OneTimeOfferPackGroup : Component
         seller.Picture = MenuSprites.GetCharacterPicture("seller");
         seller.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(240, 260));
         group.carGroup = StarterPackCarGroup.Create(root, "CarGroup", new(330, 56), new(320, 280));
-        group.buyButton = MenuWidgets.Button(root, "OneTimeOfferBuy", "", group.BuyAction, PopupButtonVariant.Orange);
-        group.buyButton.ignoresMenuBlock = true;
-        group.buyButton.Button.Rect.Anchor(new(1, 1), new(-10, -40), new(240, MenuStyle.ButtonHeight));
-        group.priceDisplay = MenuWidgets.PlainText(group.buyButton, "Price", "", MenuStyle.BodySize);
-        group.priceDisplay.Label.Rect.Stretch(6, 4, 6, 4);
+        (group.buyButton, group.priceDisplay) = StorePriceWait.BuyButton(root, "OneTimeOfferBuy", group.BuyAction);
         root.GameObject.SetActive(false);
         return group;
     }
@@ -316,24 +300,16 @@ public sealed class OneTimeOfferPackGroup : Component
     public void RefreshIAPPrices()
     {
         if (currentOffer is null) return;
-        if (!StoreManager.HasInstance() || !StoreManager.Instance.IsInitialized)
+        priceWait ??= new StorePriceWait(RefreshIAPPrices);
+        if (!priceWait.Ready())
         {
-            if (!waitingForPrices) StoreManager.Initd += PricesArrived;
-            waitingForPrices = true;
             priceDisplay!.SetLabelText("…");
             return;
         }
         priceDisplay!.SetLabelText(StoreManager.Instance.GetPriceStringFor(currentOffer.id));
     }
 
-    private void PricesArrived()
-    {
-        StoreManager.Initd -= PricesArrived;
-        waitingForPrices = false;
-        RefreshIAPPrices();
-    }
-
-    protected override void OnDestroy() => StoreManager.Initd -= PricesArrived;
+    protected override void OnDestroy() => priceWait?.Release();
 
     public void SetActive(bool active)
     {

@@ -18,7 +18,7 @@ public sealed class VipOfferWindow : BackableWindow
 
     public readonly List<VipOfferPanel> offerPanels = new();
     private MenuButton? closeButton;
-    private bool subscribed;
+    private StorePurchaseListener? purchases;
 
     public static VipOfferWindow Create(Component canvas)
     {
@@ -64,12 +64,8 @@ public sealed class VipOfferWindow : BackableWindow
         double q = (double)store.GetPriceFor(ShopData.GetSubscriptionId(SubscriptionType.QUARTERLY));
         int monthlyDiscount = Discount(w, m, 4), quarterlyDiscount = Discount(w, q, 12);
         foreach (var panel in offerPanels) panel.SetSubscriptionActive(monthlyDiscount, quarterlyDiscount);
-        if (!subscribed)
-        {
-            StoreManager.ItemPurchasedEvent += ItemPurchased;
-            StoreManager.ItemPurchaseFailed += OnPurchaseFailed;
-            subscribed = true;
-        }
+        purchases ??= new StorePurchaseListener(ItemPurchased, OnPurchaseFailed);
+        purchases.Subscribe();
         Log.Info(Tag + "Shown with plan " + PlayerData.SubscritpionType + ", savings " + monthlyDiscount + "% and " + quarterlyDiscount + "%");
         FocusFirst();
     }
@@ -90,13 +86,7 @@ public sealed class VipOfferWindow : BackableWindow
         MenuControl.instance?.FocusCurrentPane();
     }
 
-    private void Unsubscribe()
-    {
-        if (!subscribed) return;
-        StoreManager.ItemPurchasedEvent -= ItemPurchased;
-        StoreManager.ItemPurchaseFailed -= OnPurchaseFailed;
-        subscribed = false;
-    }
+    private void Unsubscribe() => purchases?.Unsubscribe();
 
     protected override void OnDestroy()
     {
