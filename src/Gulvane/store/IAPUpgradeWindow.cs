@@ -58,8 +58,8 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
         EscapeButtonHandler.Register(this);
         if (!subscribed)
         {
-            // waits for the store's after-every-legacy-award event; the plain purchase event serves meanwhile
-            StoreManager.ItemPurchasedEvent += ItemPurchased;
+            // fired after every legacy award, and left alone when the short-of-funds popup clears the purchase listeners
+            StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap += ItemPurchased;
             subscribed = true;
         }
         if (CarManager.Instance.CurrentPlayerCar is { } car)
@@ -74,7 +74,7 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
 
     public override void Hide()
     {
-        if (subscribed) StoreManager.ItemPurchasedEvent -= ItemPurchased;
+        if (subscribed) StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap -= ItemPurchased;
         subscribed = false;
         EscapeButtonHandler.Deregister(this);
         if (!bought) PrefsStore.SetInt(HIDE_COUNTER, PrefsStore.GetInt(HIDE_COUNTER) + 1);
@@ -86,7 +86,7 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
 
     protected override void OnDestroy()
     {
-        if (subscribed) StoreManager.ItemPurchasedEvent -= ItemPurchased;
+        if (subscribed) StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap -= ItemPurchased;
         EscapeButtonHandler.Deregister(this);
     }
 

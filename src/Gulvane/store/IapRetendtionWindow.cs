@@ -77,8 +77,8 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
         EscapeButtonHandler.Register(this);
         if (!subscribed)
         {
-            // waits for the store's after-every-legacy-award event; the plain purchase event serves meanwhile
-            StoreManager.ItemPurchasedEvent += ItemPurchased;
+            // fired after every legacy award, and left alone when the short-of-funds popup clears the purchase listeners
+            StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap += ItemPurchased;
             subscribed = true;
         }
         Init();
@@ -90,7 +90,7 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
 
     public override void Hide()
     {
-        if (subscribed) StoreManager.ItemPurchasedEvent -= ItemPurchased;
+        if (subscribed) StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap -= ItemPurchased;
         subscribed = false;
         timer?.Stop();
         EscapeButtonHandler.Deregister(this);
@@ -102,7 +102,7 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
 
     protected override void OnDestroy()
     {
-        if (subscribed) StoreManager.ItemPurchasedEvent -= ItemPurchased;
+        if (subscribed) StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap -= ItemPurchased;
         EscapeButtonHandler.Deregister(this);
     }
 
