@@ -441,15 +441,7 @@ public sealed class DealerSavePreparation
     [Fact]
     public void A_player_past_the_tutorial_with_one_car_and_money_to_spend()
     {
-        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
-        using var game = new Gulvane.Tests.UI.MenuSandbox();
-        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
-        game.StartGame();
-        game.Press(Key.Enter);
-        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
-        TutorialManager.Instance.Load();
-        CarManager.Instance.AwardCar("1");
-        CarManager.Instance.CurrentPlayerCarId = "1";
+        using var game = Gulvane.Tests.UI.MenuSandbox.PastTheTutorialWithOneCar();
         PlayerData.SetCurrencyAmount(CurrencyType.Cash, 250000);
         PlayerData.SetCurrencyAmount(CurrencyType.Premium, 120);
         while (PlayerData.IsLevelPending()) PlayerData.AwardLevel();

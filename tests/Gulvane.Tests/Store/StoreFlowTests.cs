@@ -348,15 +348,7 @@ public sealed class StoreSavePreparation
     [Fact]
     public void A_player_past_the_tutorial_with_a_paid_purchase_left_unfinished()
     {
-        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
-        using var game = new Gulvane.Tests.UI.MenuSandbox();
-        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
-        game.StartGame();
-        game.Press(Key.Enter);
-        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
-        TutorialManager.Instance.Load();
-        CarManager.Instance.AwardCar("1");
-        CarManager.Instance.CurrentPlayerCarId = "1";
+        using var game = Gulvane.Tests.UI.MenuSandbox.PastTheTutorialWithOneCar();
         while (PlayerData.IsLevelPending()) PlayerData.AwardLevel();
         PlayerData.Save();
         SaveManager.Instance.ForceSave();

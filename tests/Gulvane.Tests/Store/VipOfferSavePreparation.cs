@@ -11,15 +11,7 @@ public sealed class VipOfferSavePreparation
 {
     private static Gulvane.Tests.UI.MenuSandbox Start()
     {
-        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
-        var game = new Gulvane.Tests.UI.MenuSandbox();
-        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
-        game.StartGame();
-        game.Press(Key.Enter);
-        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
-        TutorialManager.Instance.Load();
-        CarManager.Instance.AwardCar("1");
-        CarManager.Instance.CurrentPlayerCarId = "1";
+        var game = Gulvane.Tests.UI.MenuSandbox.PastTheTutorialWithOneCar();
         while (PlayerData.IsLevelPending()) PlayerData.AwardLevel();
         return game;
     }

@@ -1,3 +1,5 @@
+using Gulvane.Core;
+using Gulvane.Data;
 using Gulvane.Engine;
 using Gulvane.Engine.UI;
 using Gulvane.UI;
@@ -7,6 +9,24 @@ namespace Gulvane.Tests.UI;
 /// <summary>A headless game with its own data folder, started through the real loader up to the main menu.</summary>
 public sealed class MenuSandbox : IDisposable
 {
+    /// <summary>
+    /// A window script's prepared save: the menu past the tutorial with car 1 in use, written where
+    /// GULVANE_PREPARE_DATA points when it is set.
+    /// </summary>
+    public static MenuSandbox PastTheTutorialWithOneCar()
+    {
+        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
+        var game = new MenuSandbox();
+        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
+        game.StartGame();
+        game.Press(Key.Enter);
+        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
+        TutorialManager.Instance.Load();
+        CarManager.Instance.AwardCar("1");
+        CarManager.Instance.CurrentPlayerCarId = "1";
+        return game;
+    }
+
     public MenuSandbox(string? lang = "en", int width = 1024, int height = 768)
     {
         Root = Path.Combine(Path.GetTempPath(), "gulvane-menu-" + Guid.NewGuid().ToString("N"));
