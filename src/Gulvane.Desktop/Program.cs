@@ -40,6 +40,8 @@ public static class Program
                 Keys = options.Keys,
                 SettingsFile = Path.Combine(folders.Root, "window.json"),
             });
+            // a key script's author reads in the log where each key went
+            Gulvane.Engine.UI.UISystem.LogFocusMoves = options.Keys != null;
             var noDisplay = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
             if (noDisplay != null)
             {

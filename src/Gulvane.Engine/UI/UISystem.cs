@@ -48,8 +48,12 @@ public static class UISystem
     public static bool FocusVisible { get; private set; }
     public static Color FocusColor { get; set; } = new(1f, 0.85f, 0.2f);
 
+    /// <summary>Logs every move of the focus, so a key script (and whoever writes one) can see where the keys go.</summary>
+    public static bool LogFocusMoves { get; set; }
+
     public static void SetFocus(Selectable? selectable, bool visible = true)
     {
+        if (LogFocusMoves && selectable != Focused && selectable != null) Log.Info("[UISystem] Focus on " + selectable.GameObject.Name);
         Focused = selectable;
         FocusVisible = visible && selectable != null;
     }
@@ -449,6 +453,7 @@ public static class UISystem
         pointer.Pressed = null; pointer.Drag = null; pointer.Dragging = false;
         Focused = null;
         FocusVisible = false;
+        LogFocusMoves = false;
         InputEnabled = true;
         TextMeasure = new ApproximateTextMeasure();
         FocusColor = new Color(1f, 0.85f, 0.2f);

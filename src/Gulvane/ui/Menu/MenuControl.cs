@@ -191,6 +191,7 @@ public sealed partial class MenuControl : Component, IEscapeBackable
         if (top.Type == PaneType.Main)
             GameSessionInfo.mainPaneShowCount++;
         MenuAudio.PlayIfPresent(MenuSound.Woosh);
+        Log.Info(Tag + "Pane " + top.Type.ToString() + " shown");
         top.Show();
         if (TutorialManager.Exists)
             TutorialManager.Instance.PaneLoaded(top.Type);

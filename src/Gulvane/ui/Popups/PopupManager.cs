@@ -83,6 +83,7 @@ public static partial class PopupManager
         if (Top is { } below && below.GameObject.IsAlive())
             below.GameObject.SetActive(false);
         stack.Add(popup);
+        Log.Info(Tag + "Popup " + popup.Name + " shown");
         popup.GameObject.SetActive(true);
         EscapeButtonHandler.Register(popup);
     }
