@@ -8,7 +8,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${CUSTOMIZE_OUT:-.ci/out/customize}"
+begin_script customize "$@"
 
 # The video ladder a run's first menu entry opens (today's calendar claim is due), left by Escape; the level popup the
 # prepared save brings, closed; the pane opens on paint (focus on its tab), a picture; Tab round to
@@ -22,7 +22,7 @@ moments=(paint paint-next decals decal-preview decal-question neons paint-again)
 
 play() { # locale, size, folder
   # a played-through save: the tutorial done, a tier 1 car at stage 3
-  play_prepared "$3" "$1" "$2" "$keys" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=12 -- GULVANE_DEV_OPEN_CUSTOMIZE=1
+  play_prepared "$3" "$1" "$2" "$keys" past-tutorial GULVANE_DEV_OPEN_CUSTOMIZE=1
 }
 
 opened() { # folder: the switch opened the pane on the current car, and the keys never left it for a race
@@ -36,5 +36,4 @@ extra_checks() { # run name, folder
 }
 play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

@@ -11,12 +11,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
-build_game
-dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
-
-out=${DAILY_OUT:-.ci/out/daily}
-rm -rf "$out" && mkdir -p "$out"
+begin_script daily "$@"
 
 # The first menu entry opens the ladder (a calendar claim is due): Escape back to the main pane, the level popup
 # closed; Play, on the map Tab to the special races pin, a picture; the daily entry (the pane's first), a picture;
@@ -34,8 +29,7 @@ Enter wait:30 shot Down wait:20 LeftShift+Tab wait:60 shot quit"
 calendar_moments=(calendar calendar-claim calendar-next tasks tasks-collected calendar-again)
 
 play() { # locale, size, folder, keys
-  play_prepared "$3" "$1" "$2" "$4" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=12 \
-    -- GULVANE_DEV_DAILY_TASKS_DONE=7,2
+  play_prepared "$3" "$1" "$2" "$4" past-tutorial GULVANE_DEV_DAILY_TASKS_DONE=7,2
 }
 
 tasks_collected() { # folder: the calendar claimed; two tasks done, one collected in the window
@@ -49,23 +43,28 @@ lost_and_booked() { # folder: the daily race was raced and lost
 }
 
 
-for run in ${DAILY_RUNS:-en:en_US.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768}; do
-  IFS=: read -r lang locale size <<<"$run"
-  dir=$out/$lang-$size
+race_run() { # run name, locale, size
+  local dir=$out/$1
   moments=("${race_moments[@]}")
-  if [ -z "${DAILY_CALENDAR_ONLY:-}" ]; then
-    check "$lang-$size plays" play "$locale" "$size" "$dir" "$keys"
-    check "$lang-$size: the daily race was lost" lost_and_booked "$dir"
-    check "$lang-$size: no error in the log" clean_log "$dir"
-    check "$lang-$size: every picture there, none blank" pictures "$dir"
-  fi
-  dir=$out/$lang-$size-calendar
+  check "$1 plays" play "$2" "$3" "$dir" "$keys"
+  check "$1: the daily race was lost" lost_and_booked "$dir"
+  check "$1: no error in the log" clean_log "$dir"
+  check "$1: every picture there, none blank" pictures "$dir"
+}
+
+calendar_run() { # run name, locale, size
+  local dir=$out/$1
   moments=("${calendar_moments[@]}")
-  check "$lang-$size calendar plays" play "$locale" "$size" "$dir" "$calendar_keys"
-  check "$lang-$size calendar: no error in the log" clean_log "$dir"
-  check "$lang-$size tasks: a reward collected" tasks_collected "$dir"
-  check "$lang-$size calendar: every picture there, none blank" pictures "$dir"
+  check "$1 plays" play "$2" "$3" "$dir" "$calendar_keys"
+  check "$1: no error in the log" clean_log "$dir"
+  check "$1 tasks: a reward collected" tasks_collected "$dir"
+  check "$1: every picture there, none blank" pictures "$dir"
+}
+
+for run in en:en_US.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768; do
+  IFS=: read -r lang locale size <<<"$run"
+  define_run "$lang-$size" race_run "$lang-$size" "$locale" "$size"
+  define_run "$lang-$size-calendar" calendar_run "$lang-$size-calendar" "$locale" "$size"
 done
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

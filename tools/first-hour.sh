@@ -9,10 +9,7 @@ cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 source tools/window-lib.sh
-out=${FIRST_HOUR_OUT:-.ci/out/first-hour}
-rm -rf "$out" && mkdir -p "$out"
-command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
-build_game
+begin_script first-hour "$@"
 
 # A screen opened by key has its default control focused: one Enter presses it.
 press="Enter"
@@ -31,18 +28,8 @@ $press wait:60 quit"
 moments=(start solo-staged solo-lights solo-mid solo-finish solo-slip rival-staged rival-lights rival-mid rival-finish rival-slip menu-after dealer first-car)
 
 
-play() { # language locale, size, folder
-  local locale=$1 size=$2 dir=$3
-  mkdir -p "$dir/shots"
-  local data; data=$(mktemp -d)
-  LANG=$locale GULVANE_DATA="$data/data" GULVANE_CLOUD="$data/cloud" GULVANE_DEV_RACE_FIXED_FRAME=true \
-    timeout 400 xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" \
-    >"$dir/run.log" 2>&1
-  local rc=$?
-  cp "$data"/data/logs/*.log "$dir/" 2>/dev/null
-  rm -rf "$data"
-  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
-  name_pictures "$dir"
+play() { # locale, size, folder
+  PLAY_TIMEOUT=400 play_fresh "$3" "$1" "$2" "$keys" GULVANE_DEV_RACE_FIXED_FRAME=true
 }
 
 progressed() { # folder: the tutorial's steps and both races, as the log tells them
@@ -58,15 +45,9 @@ progressed() { # folder: the tutorial's steps and both races, as the log tells t
 
 
 
-for lang in en:en_US.UTF-8 jp:ja_JP.UTF-8; do
-  for size in 1024x768 1600x900; do
-    name=${lang%%:*}-$size dir=$out/${lang%%:*}-$size
-    check "$name plays" play "${lang#*:}" "$size" "$dir"
-    check "$name: name window, solo run, first rival, first car" progressed "$dir"
-    check "$name: no error in the log" clean_log "$dir"
-    check "$name: every picture there, none blank" pictures "$dir"
-  done
-done
+extra_checks() { # run name, folder
+  check "$1: name window, solo run, first rival, first car" progressed "$2"
+}
+play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

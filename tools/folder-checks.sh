@@ -11,30 +11,25 @@ cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 source tools/window-lib.sh
-need_packages xvfb xauth xdotool x11-utils
-build_game
+[ "${1:-}" = --list ] || need_packages xvfb xauth xdotool x11-utils
+begin_script folder-checks "$@"
 
-out=$(realpath -m "${FOLDER_CHECKS_OUT:-.ci/out/folder-checks}")
-rm -rf "$out" && mkdir -p "$out"
-
-start_xvfb 141 190 "$out"
 mounts=()
-cleanup() {
+script_cleanup() {
   [ -n "$game_pid" ] && kill -9 "$game_pid" 2>/dev/null
   local m
   [ -n "$game_pid" ] && wait "$game_pid" 2>/dev/null
   for m in "${mounts[@]}"; do umount "$m" 2>/dev/null || umount -l "$m" 2>/dev/null; done
-  kill "$xvfb_pid" 2>/dev/null
 }
-trap cleanup EXIT
 
 fresh() { local dir="$out/$1"; rm -rf "$dir"; mkdir -p "$dir/home" "$dir/xdg" "$dir/cloud"; echo "$dir"; }
 
-# The game with this case's folders; HOME and XDG_DATA_HOME point into the case too, so a fallback would show.
+# The game with this case's folders; HOME and XDG_DATA_HOME point into the case too, so a fallback would show. It
+# works in the case's folder, where a picture that went astray would land.
 run_game() { # folder, data path, run name, switches...
   local dir=$1 data=$2 name=$3; shift 3
   HOME="$dir/home" XDG_DATA_HOME="$dir/xdg" GULVANE_DATA="$data" GULVANE_CLOUD="$dir/cloud" \
-    dotnet "$dll" "$@" >"$dir/$name.out" 2>"$dir/$name.err" &
+    env -C "$dir" --default-signal dotnet "$dll" "$@" >"$dir/$name.out" 2>"$dir/$name.err" &
   game_pid=$!
 }
 
@@ -160,7 +155,7 @@ full_disk() {
   no_crash "$dir" run || return 1
   # the picture went to the screenshot folder only: Raylib's own F12 picture lands nowhere, not in the working directory
   ls "$dir"/shots/*-F12.png >/dev/null 2>&1 || { echo "  F12 saved no picture"; return 1; }
-  if ls screenshot*.png 2>/dev/null; then echo "  a picture was written into the working directory"; rm -f screenshot*.png; return 1; fi
+  if ls "$dir"/screenshot*.png 2>/dev/null; then echo "  a picture was written into the working directory"; return 1; fi
   # the log file stops when its last page is full: said at most once, and the game goes on
   [ "$(grep -c 'The log file .* stopped' "$dir/run.err")" -le 1 ] || { echo "  stderr says more than once that the log file stopped"; return 1; }
   if [ -n "$saved" ] && [ "$(sha256sum <"$prefs")" != "$saved" ]; then echo "  the last good preferences file changed"; return 1; fi
@@ -170,13 +165,12 @@ full_disk() {
   grep -F '[SaveManager] Save failed (' "$dir/run.out" | grep -qF "$dir/data" || { echo "  the failed save does not name the data folder"; return 1; }
 }
 
-check "read-only data folder: message, exit 3, nothing written" readonly_data_folder
-check "data path is a file: message, exit 3, nothing written" data_path_is_a_file
-check "shared_prefs is a file: message, exit 3, nothing written" inner_folder_is_a_file prefsfile shared_prefs
-check "logs is a file: message, exit 3, nothing written" inner_folder_is_a_file logsfile logs
-check "the message window closes on Escape" message_window_closes_on_a_key
-check "settings.json with a key twice reaches the menu, set aside" settings_with_a_key_twice
-check "a disk that fills while playing: last save kept, exit 0, log stops quietly" full_disk
+define_run readonly check "read-only data folder: message, exit 3, nothing written" readonly_data_folder
+define_run datafile check "data path is a file: message, exit 3, nothing written" data_path_is_a_file
+define_run prefsfile check "shared_prefs is a file: message, exit 3, nothing written" inner_folder_is_a_file prefsfile shared_prefs
+define_run logsfile check "logs is a file: message, exit 3, nothing written" inner_folder_is_a_file logsfile logs
+define_run closekey check "the message window closes on Escape" message_window_closes_on_a_key
+define_run settings check "settings.json with a key twice reaches the menu, set aside" settings_with_a_key_twice
+define_run fulldisk check "a disk that fills while playing: last save kept, exit 0, log stops quietly" full_disk
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

@@ -7,7 +7,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${GARAGE_PANES_OUT:-.ci/out/garage-panes}"
+begin_script garage-panes "$@"
 
 # Escape closes the video ladder that the first menu entry opens; the main menu, a picture; down to the garage button (Play, Car dealer, Options, Profile, Garage), a picture of the car in use;
 # Tab five times (the tier arrow, upgrades, customise, sub-parts) to the blueprints button, a picture of the fanned
@@ -19,7 +19,7 @@ Escape wait:30 Escape wait:60 Tab Tab Tab Tab Tab Tab Tab Enter wait:30 shot qui
 moments=(main-menu garage blueprints trade-popup garage-second-car)
 
 play() { # locale, size, folder
-  play_prepared "$3" "$1" "$2" "$keys" A_player_past_the_tutorial_sees_the_cars_blueprints_and_blanks GULVANE_PREPARE_DATA
+  play_prepared "$3" "$1" "$2" "$keys" garage-blueprints
 }
 
 reached() { # folder: the garage and the blueprints pane were shown
@@ -32,5 +32,4 @@ extra_checks() { # run name, folder
 }
 play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

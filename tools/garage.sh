@@ -8,7 +8,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${GARAGE_OUT:-.ci/out/garage}"
+begin_script garage "$@"
 
 # The offer's buy button has the focus: Enter opens the local store's dialog, Escape cancels it; Escape asks whether
 # to leave, Left and Enter answer yes. On the main menu the dealer is the second button: the tiers, Right to tier 2
@@ -19,7 +19,7 @@ Right wait:20 Enter wait:60 shot Enter wait:30 shot Enter wait:60 Enter wait:30 
 moments=(boss-offer local-store one-time-question dealer-tiers dealer-car buy-question delivery-window car-in-delivery)
 
 play() { # locale, size, folder
-  play_prepared "$3" "$1" "$2" "$keys" DealerSavePreparation GULVANE_PREPARE_DATA -- GULVANE_DEV_PREVIEW_BOSS_CAR=1
+  play_prepared "$3" "$1" "$2" "$keys" dealer GULVANE_DEV_PREVIEW_BOSS_CAR=1
 }
 
 bought() { # folder: the offer's purchase was cancelled in the local dialog, and a car bought at the dealer
@@ -27,16 +27,9 @@ bought() { # folder: the offer's purchase was cancelled in the local dialog, and
   grep -qE 'Bought car [0-9]+ for [0-9]+ cash, delivery started' "$1/run.log" || { echo "no car was bought at the dealer"; return 1; }
 }
 
-for run in en:en_US.UTF-8 ko:ko_KR.UTF-8; do
-  IFS=: read -r lang locale <<<"$run"
-  for size in 1024x768 1600x900; do
-    dir=$out/$lang-$size
-    check "$lang-$size plays" play "$locale" "$size" "$dir"
-    check "$lang-$size: the store dialog cancelled, a car bought" bought "$dir"
-    check "$lang-$size: no error in the log" clean_log "$dir"
-    check "$lang-$size: every picture there, none blank" pictures "$dir"
-  done
-done
+extra_checks() { # run name, folder
+  check "$1: the store dialog cancelled, a car bought" bought "$2"
+}
+play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

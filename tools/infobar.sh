@@ -7,7 +7,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${INFOBAR_OUT:-.ci/out/infobar}"
+begin_script infobar "$@"
 
 # The video ladder a run's first menu entry opens (today's calendar claim is due), left by Escape; the level popup the
 # prepared save brings, closed; Play: the map opens on the boss race, its bar; Tab past the top
@@ -18,10 +18,9 @@ keys="wait:150 Escape wait:60 Enter wait:60 Enter wait:90 shot Tab Tab Tab Tab w
 moments=(boss-race street-race ladder-race special-races boss-popup lucky-race)
 
 play() { # locale, size, folder
-  play_prepared "$3" "$1" "$2" "$keys" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=4
+  play_prepared "$3" "$1" "$2" "$keys" past-tutorial-boss4
 }
 
 play_runs en:en_US.UTF-8:1024x768 fr:fr_FR.UTF-8:1024x768 ru:ru_RU.UTF-8:1024x768 fr:fr_FR.UTF-8:1600x900 ru:ru_RU.UTF-8:1600x900 ko:ko_KR.UTF-8:1600x900 jp:ja_JP.UTF-8:1600x900
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

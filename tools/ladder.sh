@@ -8,7 +8,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${LADDER_OUT:-.ci/out/ladder}"
+begin_script ladder "$@"
 
 # The ladder as the menu opens it, a picture; Enter on the first video button once a video has loaded, the local
 # stand-in's panel, Enter on its reward button; the second the same way, a picture; the third video open, a picture;
@@ -19,7 +19,7 @@ wait:60 shot Escape wait:60 Enter wait:60 Enter wait:40 shot Enter wait:400 shot
 moments=(ladder-fresh ladder-two-claimed ladder-video-open ladder-three-claimed daily-offer daily-race)
 
 play() { # locale, size, folder
-  play_prepared "$3" "$1" "$2" "$keys" A_runs_first_menu_entry_opens_the_ladder GULVANE_PREPARE_DATA GULVANE_PREPARE_LAST_FUEL=1
+  play_prepared "$3" "$1" "$2" "$keys" ladder-last-fuel
 }
 
 claimed() { # folder: three ladder rewards paid and the daily race loaded
@@ -32,5 +32,4 @@ extra_checks() { # run name, folder
 }
 play_runs en:en_US.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

@@ -10,7 +10,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${LEGACYSHOP_OUT:-.ci/out/legacyshop}"
+begin_script legacyshop "$@"
 
 # Right from Play to the shop's tile, Enter: the main page, a picture. Enter on its gold tile: the gold packs, a
 # picture. Escape back to the main page, Right to the cash tile, Enter: the cash packs, a picture. Enter on the first
@@ -27,11 +27,10 @@ Escape wait:20 Up Right Right Right Right Enter wait:40 shot quit"
 moments=(main-menu shop-main shop-gold shop-cash local-store pack-bought crates crate-short free-gold bundles super-offers)
 
 play() { # locale, size, folder
-  play_prepared "$3" "$1" "$2" "$keys" A_save_past_the_tutorial_reaches_the_legacy_shop_from_the_main_pane GULVANE_PREPARE_DATA \
-    GULVANE_PREPARE_NOW="$(date -u +%s)" -- GULVANE_DEV_SHOP_LAYOUT=-1 GULVANE_DEV_SUPER_OFFERS_SET=1 GULVANE_DEV_SUPER_OFFERS_LOOK=shop
+  play_prepared "$3" "$1" "$2" "$keys" legacy-shop \
+    GULVANE_DEV_SHOP_LAYOUT=-1 GULVANE_DEV_SUPER_OFFERS_SET=1 GULVANE_DEV_SUPER_OFFERS_LOOK=shop
 }
 
 play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

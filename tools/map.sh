@@ -7,7 +7,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${MAP_OUT:-.ci/out/map}"
+begin_script map "$@"
 
 # The video ladder a run's first menu entry opens (today's calendar claim is due), left by Escape; the level popup the
 # prepared save brings, closed; Play; the map at tier 1, a picture; the street pin by Tab (past the
@@ -19,10 +19,9 @@ moments=(map-tier1 map-street map-locked-tier2 map-back-tier1)
 
 play() { # locale, size, folder
   # a played-through save: the tutorial done, a tier 1 car at stage 3, all twelve boss races of tier 1 won (the boss pin greyed)
-  play_prepared "$3" "$1" "$2" "$keys" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=12
+  play_prepared "$3" "$1" "$2" "$keys" past-tutorial
 }
 
 play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

@@ -10,7 +10,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${OFFERWALL_OUT:-.ci/out/offerwall}"
+begin_script offerwall "$@"
 key=0123abcd-4567-89ef-abcd-0123456789ef
 
 # The panel opens on the main menu, a picture; an unknown code and Enter, a picture; OK, the text cleared, a used
@@ -28,8 +28,8 @@ survey_moments=(survey survey-paid)
 play() { # locale, size, folder, keys, game settings...
   local locale=$1 size=$2 dir=$3 keys=$4
   shift 4
-  play_prepared "$dir" "$locale" "$size" "$keys" A_player_past_the_tutorial_with_gift_codes_and_both_walls_on GULVANE_PREPARE_DATA \
-    -- GULVANE_LOCAL_OFFERWALL_DELAY_SECONDS=0.5 GULVANE_LOCAL_SURVEY_DELAY_SECONDS=0.5 GULVANE_SURVEY_API_KEY=$key "$@"
+  play_prepared "$dir" "$locale" "$size" "$keys" walls-and-codes \
+    GULVANE_LOCAL_OFFERWALL_DELAY_SECONDS=0.5 GULVANE_LOCAL_SURVEY_DELAY_SECONDS=0.5 GULVANE_SURVEY_API_KEY=$key "$@"
 }
 
 redeemed() { # folder: one code redeemed, the key and the codes nowhere in the log
@@ -42,27 +42,38 @@ paid() { # folder, text: the wall or survey paid
   if grep -qF "$key" "$1/run.log"; then echo "the survey key reached the log"; return 1; fi
 }
 
-for run in ${OFFERWALL_RUNS:-en:en_US.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768}; do
-  IFS=: read -r lang locale size <<<"$run"
-  dir=$out/$lang-$size
+codes_run() { # run name, locale, size
+  local dir=$out/$1
   moments=("${redeem_moments[@]}")
-  check "$lang-$size gift codes play" play "$locale" "$size" "$dir" "$redeem_keys" GULVANE_DEV_PREVIEW_REDEEM=1
-  check "$lang-$size: the valid code was redeemed, no code in the log" redeemed "$dir"
-  check "$lang-$size gift codes: no error in the log" clean_log "$dir"
-  check "$lang-$size gift codes: every picture there, none blank" pictures "$dir"
-  dir=$out/$lang-$size-walls
+  check "$1 gift codes play" play "$2" "$3" "$dir" "$redeem_keys" GULVANE_DEV_PREVIEW_REDEEM=1
+  check "$1: the valid code was redeemed, no code in the log" redeemed "$dir"
+  check "$1 gift codes: no error in the log" clean_log "$dir"
+  check "$1 gift codes: every picture there, none blank" pictures "$dir"
+}
+
+walls_run() { # run name, locale, size
+  local dir=$out/$1
   moments=("${wall_moments[@]}")
-  check "$lang-$size walls play" play "$locale" "$size" "$dir" "$wall_keys" GULVANE_DEV_PREVIEW_OFFERWALL=choice
-  check "$lang-$size: the sample paid" paid "$dir" "Paid 10 premium from the offer wall"
-  check "$lang-$size walls: no error in the log" clean_log "$dir"
-  check "$lang-$size walls: every picture there, none blank" pictures "$dir"
-  dir=$out/$lang-$size-survey
+  check "$1 walls play" play "$2" "$3" "$dir" "$wall_keys" GULVANE_DEV_PREVIEW_OFFERWALL=choice
+  check "$1: the sample paid" paid "$dir" "Paid 10 premium from the offer wall"
+  check "$1 walls: no error in the log" clean_log "$dir"
+  check "$1 walls: every picture there, none blank" pictures "$dir"
+}
+
+survey_run() { # run name, locale, size
+  local dir=$out/$1
   moments=("${survey_moments[@]}")
-  check "$lang-$size survey plays" play "$locale" "$size" "$dir" "$survey_keys" GULVANE_DEV_PREVIEW_OFFERWALL=survey
-  check "$lang-$size: the survey paid" paid "$dir" "Paid 15 premium for a survey"
-  check "$lang-$size survey: no error in the log" clean_log "$dir"
-  check "$lang-$size survey: every picture there, none blank" pictures "$dir"
+  check "$1 survey plays" play "$2" "$3" "$dir" "$survey_keys" GULVANE_DEV_PREVIEW_OFFERWALL=survey
+  check "$1: the survey paid" paid "$dir" "Paid 15 premium for a survey"
+  check "$1 survey: no error in the log" clean_log "$dir"
+  check "$1 survey: every picture there, none blank" pictures "$dir"
+}
+
+for run in en:en_US.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768; do
+  IFS=: read -r lang locale size <<<"$run"
+  define_run "$lang-$size" codes_run "$lang-$size" "$locale" "$size"
+  define_run "$lang-$size-walls" walls_run "$lang-$size-walls" "$locale" "$size"
+  define_run "$lang-$size-survey" survey_run "$lang-$size-survey" "$locale" "$size"
 done
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

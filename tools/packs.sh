@@ -9,7 +9,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${PACKS_OUT:-.ci/out/packs}"
+begin_script packs "$@"
 
 # moment = window:prepared offers
 looks=(pack-starter=pack:starter pack-tutorial=pack:tutorial pack-offer=pack:offer pack-none=pack:none
@@ -38,5 +38,4 @@ play() { # locale, size, folder
 
 play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

@@ -7,7 +7,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${PANES_OUT:-.ci/out/panes}"
+begin_script panes "$@"
 
 # The video ladder a run's first menu entry opens (today's calendar claim is due), left by Escape; the level popup the
 # prepared save brings, closed; Play, on the map Tab from the race button past the back and fuel buttons, the street, ladder and mechanic
@@ -20,7 +20,7 @@ moments=(first-menu special-races cap-popup quick-upgrades lucky-race video-stan
 
 play() { # locale, size, folder
   # a played-through save: the tutorial done, a tier 1 car at stage 3, all twelve boss races of tier 1 won
-  play_prepared "$3" "$1" "$2" "$keys" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=12
+  play_prepared "$3" "$1" "$2" "$keys" past-tutorial
 }
 
 declined() { # folder: the video was asked for and ended without a reward
@@ -35,5 +35,4 @@ extra_checks() { # run name, folder
 }
 play_runs en:en_US.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

@@ -7,7 +7,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${RESULTS_OUT:-.ci/out/results}"
+begin_script results "$@"
 
 # One race by keys, frame by frame ("dev_race_fixed_frame"): the throttle held, a gear change every second or so.
 race="hold:Up:240 Space hold:Up:70 Space hold:Up:80 Space hold:Up:100 Space hold:Up:120 Space hold:Up:500"
@@ -19,7 +19,7 @@ Enter wait:60 shot quit"
 moments=(results-mid results-end map-after)
 
 play() { # locale, size, folder
-  play_prepared "$3" "$1" "$2" "$keys" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=12 -- GULVANE_DEV_RACE_FIXED_FRAME=true
+  play_prepared "$3" "$1" "$2" "$keys" past-tutorial GULVANE_DEV_RACE_FIXED_FRAME=true
 }
 
 staged() { # folder: the race finished and its results came up
@@ -36,5 +36,4 @@ extra_checks() { # run name, folder
 }
 play_runs $runs
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

@@ -8,12 +8,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
-build_game
-dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
-
-out=${REWARDS_OUT:-.ci/out/rewards}
-rm -rf "$out" && mkdir -p "$out"
+begin_script rewards "$@"
 
 # Escape closes the video ladder that the first menu entry opens; the main menu, a picture; down to the box button (Play, Car dealer, Options, Profile, Garage, the box), the opening window:
 # the box shaking in its glow, a picture; the face-down cards scattered over it, a picture; the first card turned
@@ -38,16 +33,9 @@ moments=(main-menu box-glow box-scatter box-reveal box-reveal-next box-open-next
   map-fuel-offer map-mechanic-pin mechanic-race)
 
 play() { # locale, size, folder
-  play_prepared "$3" "$1" "$2" "$(keys_for "$2")" An_empty_tank_sends_the_race_to_the_mechanics_fuel_view_and_owned_boxes_open_from_the_main_pane GULVANE_PREPARE_DATA
+  play_prepared "$3" "$1" "$2" "$(keys_for "$2")" mechanic-empty-tank
 }
 
-for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ru:ru_RU.UTF-8:1024x768 ru:ru_RU.UTF-8:1600x900; do
-  IFS=: read -r lang locale size <<<"$run"
-  dir=$out/$lang-$size
-  check "$lang-$size plays" play "$locale" "$size" "$dir"
-  check "$lang-$size: no error in the log" clean_log "$dir"
-  check "$lang-$size: every picture there, none blank" pictures "$dir"
-done
+play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ru:ru_RU.UTF-8:1024x768 ru:ru_RU.UTF-8:1600x900
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

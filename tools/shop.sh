@@ -7,7 +7,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${SHOP_OUT:-.ci/out/shop}"
+begin_script shop "$@"
 
 # The video ladder a run's first menu entry opens (today's calendar claim is due), left by Escape; the level popup the
 # prepared save brings, closed by Enter; a click on the main pane's shop button (the top of the right-hand column)
@@ -23,7 +23,7 @@ click:$(( first + 468 )):111 wait:40 shot click:$first:111 wait:40 click:$(( lin
 moments=(first-menu shop-offers shop-gold shop-cash local-confirmation cancelled)
 
 play() { # locale, size, folder, canvas width
-  play_prepared "$3" "$1" "$2" "$(keys_for "$4")" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=12
+  play_prepared "$3" "$1" "$2" "$(keys_for "$4")" past-tutorial
 }
 
 shown() { # folder: the shop came up with its categories and the local store's confirmation was cancelled
@@ -32,14 +32,17 @@ shown() { # folder: the shop came up with its categories and the local store's c
   grep -q 'Tile pressed: IAP\|Tile pressed: Purchase' "$1/run.log" || { echo "no offer was pressed"; return 1; }
 }
 
+shop_run() { # run name, locale, size, canvas width
+  local dir=$out/$1
+  check "$1 plays" play "$2" "$3" "$dir" "$4"
+  check "$1: the categories and an offer were shown" shown "$dir"
+  check "$1: no error in the log" clean_log "$dir"
+  check "$1: every picture there, none blank" pictures "$dir"
+}
+
 for run in en:en_US.UTF-8:1024x768:1024 en:en_US.UTF-8:1600x900:1365 ko:ko_KR.UTF-8:1024x768:1024 ko:ko_KR.UTF-8:1600x900:1365; do
   IFS=: read -r lang locale size width <<<"$run"
-  dir=$out/$lang-$size
-  check "$lang-$size plays" play "$locale" "$size" "$dir" "$width"
-  check "$lang-$size: the categories and an offer were shown" shown "$dir"
-  check "$lang-$size: no error in the log" clean_log "$dir"
-  check "$lang-$size: every picture there, none blank" pictures "$dir"
+  define_run "$lang-$size" shop_run "$lang-$size" "$locale" "$size" "$width"
 done
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

@@ -22,20 +22,8 @@ declare -A moments_of=(
 )
 
 play() { # mode, locale, size, folder
-  local mode=$1 locale=$2 size=$3 dir=$4 work
-  mkdir -p "$dir/shots"
-  work=$(mktemp -d)
-  GULVANE_PREPARE_DATA="$work/data" GULVANE_PREPARE_BOSS_RACES=12 dotnet test tests/Gulvane.Tests -c Release --no-build \
-    --filter "FullyQualifiedName~After_the_tutorial_the_map_opens_the_special_races" >"$dir/prepare.log" 2>&1 \
-    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
-  LANG=$locale GULVANE_DEV_STAGE3D=$mode GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" timeout 240 \
-    xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "${keys[$mode]}" \
-    >"$dir/run.log" 2>&1
-  local rc=$?
-  rm -rf "$work"
-  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
-  read -r -a moments <<<"${moments_of[$mode]}"
-  name_pictures "$dir"
+  read -r -a moments <<<"${moments_of[$1]}"
+  PLAY_TIMEOUT=240 play_prepared "$4" "$2" "$3" "${keys[$1]}" past-tutorial GULVANE_DEV_STAGE3D="$1"
 }
 
 turned() { # folder: the picture after the key turn differs from the one before, and the drag reached the showcase
@@ -43,17 +31,20 @@ turned() { # folder: the picture after the key turn differs from the one before,
   grep -q 'Turned by a drag' "$1/run.log" || { echo "the drag did not reach the showcase"; return 1; }
 }
 
+stage_run() { # run name, mode, locale, size
+  local dir=$out/$1 mode=$2
+  check "$1 plays" play "$mode" "$3" "$4" "$dir"
+  read -r -a moments <<<"${moments_of[$mode]}"
+  check "$1: no error in the log" clean_log "$dir"
+  check "$1: every picture there, none blank" pictures "$dir"
+  [ "$mode" = showcase ] && check "$1: the car turned" turned "$dir"
+}
+
 for mode in showcase results; do
   for run in en:en_US.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900; do
     IFS=: read -r lang locale size <<<"$run"
-    dir=$out/$mode-$lang-$size
-    check "$mode $lang-$size plays" play "$mode" "$locale" "$size" "$dir"
-    read -r -a moments <<<"${moments_of[$mode]}"
-    check "$mode $lang-$size: no error in the log" clean_log "$dir"
-    check "$mode $lang-$size: every picture there, none blank" pictures "$dir"
-    [ "$mode" = showcase ] && check "$mode $lang-$size: the car turned" turned "$dir"
+    define_run "$mode-$lang-$size" stage_run "$mode-$lang-$size" "$mode" "$locale" "$size"
   done
 done
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

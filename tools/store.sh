@@ -8,7 +8,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${STORE_OUT:-.ci/out/store}"
+begin_script store "$@"
 
 # The unfinished purchase arrives after the store's start: its success popup, a picture; Enter closes it, Escape the
 # video ladder that the first menu entry opens. Down twice to
@@ -20,16 +20,15 @@ restore_moments=(late-delivery restoring restored)
 buy_keys="wait:150 Escape wait:60 Enter wait:30 shot Enter wait:120 shot quit"
 buy_moments=(local-confirmation bought)
 
-prepare=A_player_past_the_tutorial_with_a_paid_purchase_left_unfinished
 
 play_restore() { # locale, size, folder
   moments=("${restore_moments[@]}")
-  play_prepared "$3" "$1" "$2" "$restore_keys" "$prepare" GULVANE_PREPARE_DATA
+  play_prepared "$3" "$1" "$2" "$restore_keys" store-unfinished
 }
 
 play_buy() { # locale, size, folder
   moments=("${buy_moments[@]}")
-  play_prepared "$3" "$1" "$2" "$buy_keys" DealerSavePreparation GULVANE_PREPARE_DATA -- GULVANE_DEV_PREVIEW_BOSS_CAR=1
+  play_prepared "$3" "$1" "$2" "$buy_keys" dealer GULVANE_DEV_PREVIEW_BOSS_CAR=1
 }
 
 delivered() { # folder: the unfinished purchase awarded once, the restore answered
@@ -42,23 +41,28 @@ bought() { # folder: the boss car bought through the local confirmation
   grep -q 'car_buy' "$1/run.log" || { echo "the boss car was not bought"; return 1; }
 }
 
-for run in en:en_US.UTF-8 ko:ko_KR.UTF-8; do
-  IFS=: read -r lang locale <<<"$run"
-  for size in 1024x768 1600x900; do
-    dir=$out/$lang-$size/restore
-    check "$lang-$size restore plays" play_restore "$locale" "$size" "$dir"
-    check "$lang-$size: the late delivery and the restore" delivered "$dir"
-    moments=("${restore_moments[@]}")
-    check "$lang-$size restore: no error in the log" clean_log "$dir"
-    check "$lang-$size restore: every picture there, none blank" pictures "$dir"
-    dir=$out/$lang-$size/buy
-    check "$lang-$size purchase plays" play_buy "$locale" "$size" "$dir"
-    check "$lang-$size: the boss car bought" bought "$dir"
-    moments=("${buy_moments[@]}")
-    check "$lang-$size purchase: no error in the log" clean_log "$dir"
-    check "$lang-$size purchase: every picture there, none blank" pictures "$dir"
-  done
+restore_run() { # run name, locale, size
+  local dir=$out/$1
+  check "$1 plays" play_restore "$2" "$3" "$dir"
+  check "$1: the late delivery and the restore" delivered "$dir"
+  moments=("${restore_moments[@]}")
+  check "$1: no error in the log" clean_log "$dir"
+  check "$1: every picture there, none blank" pictures "$dir"
+}
+
+buy_run() { # run name, locale, size
+  local dir=$out/$1
+  check "$1 plays" play_buy "$2" "$3" "$dir"
+  check "$1: the boss car bought" bought "$dir"
+  moments=("${buy_moments[@]}")
+  check "$1: no error in the log" clean_log "$dir"
+  check "$1: every picture there, none blank" pictures "$dir"
+}
+
+for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900; do
+  IFS=: read -r lang locale size <<<"$run"
+  define_run "$lang-$size-restore" restore_run "$lang-$size-restore" "$locale" "$size"
+  define_run "$lang-$size-buy" buy_run "$lang-$size-buy" "$locale" "$size"
 done
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

@@ -9,7 +9,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${SUPEROFFERS_OUT:-.ci/out/superoffers}"
+begin_script superoffers "$@"
 
 # The look opens on the first main pane, over what the menu opens at its start; a picture, then another
 # two seconds later (the countdown moved).
@@ -21,11 +21,10 @@ for look in ${SUPEROFFERS_LOOKS:-popup chest owned kinds-popup page three kinds 
   base=$out
   out=$base/$look
   mkdir -p "$out"
-  play() { play_prepared "$3" "$1" "$2" "$keys" After_the_tutorial_the_map_opens_the_special_races GULVANE_PREPARE_DATA GULVANE_PREPARE_BOSS_RACES=12 \
-    -- GULVANE_DEV_SUPER_OFFERS_SET=1 GULVANE_DEV_SUPER_OFFERS_LOOK="$look"; }
+  play() { play_prepared "$3" "$1" "$2" "$keys" past-tutorial \
+    GULVANE_DEV_SUPER_OFFERS_SET=1 GULVANE_DEV_SUPER_OFFERS_LOOK="$look"; }
   play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900
   out=$base
 done
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

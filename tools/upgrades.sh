@@ -8,7 +8,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${UPGRADES_OUT:-.ci/out/upgrades}"
+begin_script upgrades "$@"
 moments=(not-owned buy-confirm delivery-window in-delivery picker part-focused replace-prompt owned turbo-stage-5 extra-socket merge-stacks merge-full merge-animation merge-panel merge-normal-full merge-normal-animation market-selection)
 
 # Canvas points: the window is 768 units high and as wide as its shape makes it (1024 or 1365); the pane keeps to a
@@ -27,21 +27,24 @@ click:$((o + 232)):336 wait:25 shot Escape wait:30 quit"
 }
 
 play() { # locale, size, logical width, folder
-  play_prepared "$4" "$1" "$2" "$(keys_for "$3")" A_prepared_save_shows_every_socket_look_after_a_restart GULVANE_PREPARE_UPGRADES_DATA -- GULVANE_DEV_OPEN_UPGRADES=1
+  play_prepared "$4" "$1" "$2" "$(keys_for "$3")" upgrade-sockets GULVANE_DEV_OPEN_UPGRADES=1
 }
 
 opened() { # folder: the developer switch opened the pane
   grep -q 'dev_open_upgrades is on' "$1/run.log" || { echo "the upgrade pane was not opened"; return 1; }
 }
 
+upgrades_run() { # run name, locale, size, logical width
+  local dir=$out/$1
+  check "$1 plays" play "$2" "$3" "$4" "$dir"
+  check "$1: the pane opened" opened "$dir"
+  check "$1: no error in the log" clean_log "$dir"
+  check "$1: every picture there, none blank" pictures "$dir"
+}
+
 for run in en:en_US.UTF-8:1024x768:1024 en:en_US.UTF-8:1600x900:1365 ko:ko_KR.UTF-8:1024x768:1024 ko:ko_KR.UTF-8:1600x900:1365 jp:ja_JP.UTF-8:1600x900:1365; do
   IFS=: read -r lang locale size width <<<"$run"
-  dir=$out/$lang-$size
-  check "$lang-$size plays" play "$locale" "$size" "$width" "$dir"
-  check "$lang-$size: the pane opened" opened "$dir"
-  check "$lang-$size: no error in the log" clean_log "$dir"
-  check "$lang-$size: every picture there, none blank" pictures "$dir"
+  define_run "$lang-$size" upgrades_run "$lang-$size" "$locale" "$size" "$width"
 done
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

@@ -10,7 +10,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${VIP_OUT:-.ci/out/vip}"
+begin_script vip "$@"
 
 # each window opens half a second after the one before closed; Escape closes it
 keys="wait:200 shot Escape wait:60 shot Escape wait:60 shot Escape wait:30 quit"
@@ -19,14 +19,14 @@ owned_moments=(vip-monthly noads-owned maythis-blueprints)
 
 play_none() { # locale, size, folder
   moments=("${none_moments[@]}")
-  play_prepared "$3" "$1" "$2" "$keys" A_player_with_no_plan_and_two_epic_power_parts GULVANE_PREPARE_DATA \
-    -- GULVANE_DEV_PREVIEW_OFFER=vip,noads_promotion,maythis
+  play_prepared "$3" "$1" "$2" "$keys" vip-none \
+    GULVANE_DEV_PREVIEW_OFFER=vip,noads_promotion,maythis
 }
 
 play_owned() { # locale, size, folder
   moments=("${owned_moments[@]}")
-  play_prepared "$3" "$1" "$2" "$keys" A_player_with_a_monthly_plan_paid_no_ads_owned_and_a_car_three_blueprints_short \
-    GULVANE_PREPARE_DATA -- GULVANE_DEV_PREVIEW_OFFER=vip,noads,maythis
+  play_prepared "$3" "$1" "$2" "$keys" vip-monthly \
+    GULVANE_DEV_PREVIEW_OFFER=vip,noads,maythis
 }
 
 shown_none() { # folder: the three windows opened with their states
@@ -41,19 +41,18 @@ shown_owned() { # folder
   grep -q 'missing blueprints of' "$1/run.log" || { echo "the blueprint offer did not show"; return 1; }
 }
 
-for run in en:en_US.UTF-8 jp:ja_JP.UTF-8; do
-  IFS=: read -r lang locale <<<"$run"
-  for size in 1024x768 1600x900; do
-    for save in none owned; do
-      dir=$out/$lang-$size/$save
-      check "$lang-$size $save plays" "play_$save" "$locale" "$size" "$dir"
-      check "$lang-$size $save: the windows and their states" "shown_$save" "$dir"
-      if [ "$save" = none ]; then moments=("${none_moments[@]}"); else moments=("${owned_moments[@]}"); fi
-      check "$lang-$size $save: no error in the log" clean_log "$dir"
-      check "$lang-$size $save: every picture there, none blank" pictures "$dir"
-    done
-  done
+vip_run() { # run name, save (none, owned), locale, size
+  local dir=$out/$1 save=$2
+  check "$1 plays" "play_$save" "$3" "$4" "$dir"
+  check "$1: the windows and their states" "shown_$save" "$dir"
+  if [ "$save" = none ]; then moments=("${none_moments[@]}"); else moments=("${owned_moments[@]}"); fi
+  check "$1: no error in the log" clean_log "$dir"
+  check "$1: every picture there, none blank" pictures "$dir"
+}
+
+for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900; do
+  IFS=: read -r lang locale size <<<"$run"
+  for save in none owned; do define_run "$lang-$size-$save" vip_run "$lang-$size-$save" "$save" "$locale" "$size"; done
 done
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

@@ -11,30 +11,31 @@ cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 source tools/window-lib.sh
-need_packages xvfb xauth xdotool openbox x11-utils
-build_game
+[ "${1:-}" = --list ] || need_packages xvfb xauth xdotool openbox x11-utils
+begin_script window-checks "$@"
 
-out=${WINDOW_CHECKS_OUT:-.ci/out/window-checks}
-rm -rf "$out" && mkdir -p "$out"
-
-# one X server and window manager for every run; the manager is what minimises and closes windows
-start_xvfb 90 140 "$out"
-openbox >"$out/openbox.log" 2>&1 &
-wm_pid=$!
-cleanup() {
+# a window manager on the run's display: it is what minimises and closes windows
+wm_pid=""
+script_cleanup() {
   [ -n "$game_pid" ] && kill -9 "$game_pid" 2>/dev/null
-  kill "$wm_pid" 2>/dev/null
-  kill "$xvfb_pid" 2>/dev/null
+  [ -n "$wm_pid" ] && kill "$wm_pid" 2>/dev/null
 }
-trap cleanup EXIT
-sleep 0.5
+with_wm() { # the check, run with a window manager
+  openbox >"$(mktemp -p "$out" openbox.XXXX.log)" 2>&1 &
+  wm_pid=$!
+  sleep 0.5
+  "$@"
+  local rc=$?
+  kill "$wm_pid" 2>/dev/null; wait "$wm_pid" 2>/dev/null; wm_pid=""
+  return $rc
+}
 
 readonly CHANGED='Step ChooseName -> SoloRace'
 readonly TAMPER='playerprefs=invalid'
 
 start_game() { # folder, run name
   local dir=$1 name=$2
-  GULVANE_DATA="$dir/data" GULVANE_CLOUD="$dir/cloud" dotnet "$dll" --size 1024x768 >"$dir/$name.log" 2>&1 &
+  GULVANE_DATA="$dir/data" GULVANE_CLOUD="$dir/cloud" env --default-signal dotnet "$dll" --size 1024x768 >"$dir/$name.log" 2>&1 &
   game_pid=$!
 }
 
@@ -152,14 +153,13 @@ no_display() {
   if ls "$dir"/data/logs/crash-*.txt >/dev/null 2>&1; then echo "  a crash report"; return 1; fi
 }
 
-check "no display: a plain message and exit 1" no_display
-check "kill -9 2.5 s after a change keeps it" kill_after_timed_save
-check "SIGTERM soon after a change: no tampering next start" quit_soon_after_change sigterm TERM
-check "Ctrl+C soon after a change: no tampering next start" quit_soon_after_change ctrlc INT
-check "window close soon after a change: no tampering next start" quit_soon_after_change close close
-check "minimise writes the main save at once" writes_at_once minimise minimise
-check "focus loss writes the main save at once" writes_at_once focus focus
-check "SIGTERM while minimised ends the game" quit_while_minimised
+define_run nodisplay check "no display: a plain message and exit 1" no_display
+define_run kill9 check "kill -9 2.5 s after a change keeps it" with_wm kill_after_timed_save
+define_run sigterm check "SIGTERM soon after a change: no tampering next start" with_wm quit_soon_after_change sigterm TERM
+define_run ctrlc check "Ctrl+C soon after a change: no tampering next start" with_wm quit_soon_after_change ctrlc INT
+define_run close check "window close soon after a change: no tampering next start" with_wm quit_soon_after_change close close
+define_run minimise check "minimise writes the main save at once" with_wm writes_at_once minimise minimise
+define_run focus check "focus loss writes the main save at once" with_wm writes_at_once focus focus
+define_run minimised-quit check "SIGTERM while minimised ends the game" with_wm quit_while_minimised
 
-summary
-[ "$failed" -eq 0 ]
+finish_script

@@ -1,10 +1,30 @@
-# Shared by the scripts that drive the real window under Xvfb (sourced, not run): the packages a fresh machine lacks,
-# the game's build, one X server for every run, the counted checks and waits on the game's log.
-# The sourcing script sets game_pid when it starts the game; its last line is "N passed, N failed[, N skipped]".
+#!/usr/bin/env bash
+# Shared by the scripts that drive the real window under Xvfb (sourced, not run). A script names its runs; each run
+# plays the game once or a few times and counts its checks. A script runs all its runs one after another, or lists
+# them (--list) and runs some (--run NAME ...), which is how tools/window-pool.sh spreads every script's runs over
+# its workers. Each run writes only into its own folder, $out/NAME; the last line is "N passed, N failed[, N skipped]".
+#
+#   source tools/window-lib.sh
+#   begin_script map "$@"              # output in .ci/out/map (or $WINDOW_OUT/map)
+#   play() { ...; }                    # locale, size, folder
+#   play_runs en:en_US.UTF-8:1024x768  # or: define_run NAME COMMAND [ARGS ...]
+#   finish_script
+#
+# Saves come from the fixtures command of tools/Gulvane.Tools, written once into $fixtures (GULVANE_FIXTURES; the
+# pool writes them all before its first run) and copied for each game. Games start through "env --default-signal":
+# a background job of a non-interactive shell inherits SIGINT and SIGQUIT ignored, and Ctrl+C could not be tried.
 
-dll=src/Gulvane.Desktop/bin/Release/net10.0/Gulvane.Desktop.dll
+cd "$(dirname "${BASH_SOURCE[0]}")/.." || exit 1
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+root=$PWD
+dll=$root/src/Gulvane.Desktop/bin/Release/net10.0/Gulvane.Desktop.dll
+tools_dll=$root/tools/Gulvane.Tools/bin/Release/net10.0/Gulvane.Tools.dll
+fixtures=$(realpath -m "${GULVANE_FIXTURES:-.ci/out/fixtures}")
 game_pid=""
+xvfb_pid=""
 passed=0; failed=0; skipped=0
+run_names=(); run_commands=()
+moments=()
 
 need_packages() { # Debian packages, installed with apt-get when missing
   local need=() p
@@ -15,18 +35,34 @@ need_packages() { # Debian packages, installed with apt-get when missing
   fi
 }
 
+# The game and the tools, unless the caller has just built them (GULVANE_BUILT=1, as .ci/run and the pool set it).
 build_game() {
-  dotnet build src/Gulvane.Desktop -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build failed"; echo "0 passed, 1 failed"; exit 1; }
+  [ "${GULVANE_BUILT:-}" = 1 ] && return 0
+  local log; log=$(mktemp)
+  if ! { dotnet build src/Gulvane.Desktop -c Release -nologo -clp:ErrorsOnly && dotnet build tools/Gulvane.Tools -c Release -nologo -clp:ErrorsOnly; } >"$log" 2>&1; then
+    echo "build failed:"; tail -n 30 "$log"; rm -f "$log"; echo "0 passed, 1 failed"; exit 1
+  fi
+  rm -f "$log"
 }
 
-start_xvfb() { # first and last display number to try, log folder; sets xvfb_pid and DISPLAY
-  local n display=""
-  for n in $(seq "$1" "$2"); do [ -e "/tmp/.X$n-lock" ] || { display=$n; break; }; done
-  Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >"$3/xvfb.log" 2>&1 &
+# An X server of our own: Xvfb picks a free display itself and tells its number once it listens, so two servers
+# started at once never share one.
+start_xvfb() { # log folder; sets xvfb_pid and DISPLAY
+  local file i display=""
+  file=$(mktemp)
+  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$file" >"$1/xvfb.log" 2>&1 &
   xvfb_pid=$!
+  for i in $(seq 1 100); do
+    display=$(tr -dc '0-9' <"$file"); [ -n "$display" ] && break
+    kill -0 "$xvfb_pid" 2>/dev/null || break
+    sleep 0.05
+  done
+  rm -f "$file"
+  [ -n "$display" ] || { echo "Xvfb did not start:"; tail -n 5 "$1/xvfb.log"; return 1; }
   export DISPLAY=":$display"
-  for _ in $(seq 1 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
 }
+
+stop_xvfb() { [ -n "$xvfb_pid" ] && { kill "$xvfb_pid" 2>/dev/null; wait "$xvfb_pid" 2>/dev/null; }; xvfb_pid=""; }
 
 check() { # name, then the command; counts one check (a return of 2 is a check that cannot be made here)
   local name=$1; shift
@@ -56,26 +92,51 @@ wait_log() { # log, text, seconds: the text shows up (or the game ended without 
   echo "  \"$2\" not in $1 after $3 s"; return 1
 }
 
+# A prepared save, written by the fixtures command unless it is there (a lock keeps two runs from writing it at once).
+fixture() { # name; prints its folder
+  local dir=$fixtures/$1
+  mkdir -p "$fixtures"
+  (
+    flock 9
+    if [ ! -d "$dir/data" ]; then
+      local now=(); [ -f "$fixtures/now" ] && now=(--now "$(cat "$fixtures/now")")
+      dotnet "$tools_dll" fixtures "$fixtures" "${now[@]}" "$1" >"$fixtures/$1.log" 2>&1 || { cat "$fixtures/$1.log" >&2; exit 1; }
+    fi
+  ) 9>"$fixtures/.lock" || return 1
+  echo "$dir"
+}
+
 # For the --keys scripts, which set the array "moments": the scripted pictures (F12 shots), in order, in a folder's
 # shots/, take the names of their moments.
-# Prepares a save with one test, then plays the keys on it in a virtual display:
-#   play_prepared FOLDER LOCALE SIZE KEYS TEST PREPARE-VARIABLE [PREPARE-ENV ...] [-- GAME-ENV ...]
-# The test writes its data folder where PREPARE-VARIABLE points; PLAY_TIMEOUT bounds the run (300 s).
+# Plays the keys on a copy of a prepared save, at the time the save was prepared for:
+#   play_prepared FOLDER LOCALE SIZE KEYS FIXTURE [GAME-ENV ...]
+# PLAY_TIMEOUT bounds the run (300 s).
 play_prepared() {
-  local dir=$1 locale=$2 size=$3 keys=$4 test=$5 prepare=$6 work rc
-  shift 6
-  local prepare_env=() game_env=()
-  while [ $# -gt 0 ] && [ "$1" != "--" ]; do prepare_env+=("$1"); shift; done
-  [ $# -gt 0 ] && shift
-  game_env=("$@")
+  local dir=$1 locale=$2 size=$3 keys=$4 name=$5 work rc source
+  shift 5
+  mkdir -p "$dir/shots"
+  source=$(fixture "$name") || { echo "the save $name could not be prepared"; return 1; }
+  work=$(mktemp -d)
+  cp -r "$source/data" "$work/data"
+  local clock=(); [ -f "$fixtures/now" ] && clock=(GULVANE_DEV_CLOCK_START="$(cat "$fixtures/now")")
+  env LANG="$locale" GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" "${clock[@]}" "$@" \
+    timeout "${PLAY_TIMEOUT:-300}" env --default-signal dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
+  rc=$?
+  rm -rf "$work"
+  [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
+  name_pictures "$dir"
+}
+
+# Plays the keys from a fresh data folder (a new player): play_fresh FOLDER LOCALE SIZE KEYS [GAME-ENV ...]
+play_fresh() {
+  local dir=$1 locale=$2 size=$3 keys=$4 work rc
+  shift 4
   mkdir -p "$dir/shots"
   work=$(mktemp -d)
-  env "$prepare=$work/data" "${prepare_env[@]}" dotnet test tests/Gulvane.Tests -c Release --no-build \
-    --filter "FullyQualifiedName~$test" >"$dir/prepare.log" 2>&1 \
-    || { echo "the save could not be prepared"; tail -n 20 "$dir/prepare.log"; rm -rf "$work"; return 1; }
-  env LANG="$locale" GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" "${game_env[@]}" timeout "${PLAY_TIMEOUT:-300}" \
-    xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
+  env LANG="$locale" GULVANE_DATA="$work/data" GULVANE_CLOUD="$work/cloud" "$@" \
+    timeout "${PLAY_TIMEOUT:-300}" env --default-signal dotnet "$dll" --size "$size" --screenshot "$dir/shots" --keys "$keys" >"$dir/run.log" 2>&1
   rc=$?
+  cp "$work"/data/logs/*.log "$dir/" 2>/dev/null
   rm -rf "$work"
   [ $rc -eq 0 ] || { echo "the run at $size ($locale) exited $rc"; tail -n 20 "$dir/run.log"; return 1; }
   name_pictures "$dir"
@@ -83,7 +144,8 @@ play_prepared() {
 
 name_pictures() { # folder
   local i=0 png
-  for png in $(ls "$1/shots"/*-F12.png 2>/dev/null | sort); do
+  for png in "$1"/shots/*-F12.png; do
+    [ -e "$png" ] || continue
     [ $i -lt ${#moments[@]} ] && mv "$png" "$1/${moments[$i]}.png"
     i=$((i + 1))
   done
@@ -101,26 +163,67 @@ pictures() { # folder: every moment photographed, none blank (the game logs a on
   done
 }
 
-# The opening of a --keys script: the virtual display's tool there, the game and the tests built (the tests prepare the
-# saves), and a fresh output folder in $out.
-begin_script() { # output folder
-  command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
+# The opening of a script: its output folder $out, the switches, the game built.
+begin_script() { # name, the script's arguments
+  script_name=$1; shift
+  out=$(realpath -m "${WINDOW_OUT:-.ci/out}/$script_name")
+  mode=all; selected=()
+  case "${1:-}" in
+    --list) mode=list ;;
+    --run) mode=run; shift; selected=("$@") ;;
+    "") ;;
+    *) echo "usage: $0 [--list | --run NAME ...]"; exit 2 ;;
+  esac
+  [ "$mode" = list ] && return 0
+  command -v Xvfb >/dev/null || { echo "Xvfb is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
   build_game
-  dotnet build tests/Gulvane.Tests -c Release -nologo -clp:ErrorsOnly >/dev/null 2>&1 || { echo "build of the tests failed"; echo "0 passed, 1 failed"; exit 1; }
-  out=$1
-  rm -rf "$out" && mkdir -p "$out"
 }
 
-# Plays the script's own play (locale, size, folder) once a run, each run "lang:locale:size", into $out/lang-size, and
-# checks it: it played, the script's extra_checks (run name, folder) if it defines them, a clean log, every picture.
+define_run() { # name, command ...
+  run_names+=("$1"); shift
+  run_commands+=("$(printf '%q ' "$@")")
+}
+
+# A run per "lang:locale:size", named lang-size: the script's play (locale, size, folder), the script's extra_checks
+# (run name, folder) if it defines them, a clean log, every picture.
 play_runs() { # run ...
-  local run lang locale size dir
+  local run lang locale size
   for run in "$@"; do
     IFS=: read -r lang locale size <<<"$run"
-    dir=$out/$lang-$size
-    check "$lang-$size plays" play "$locale" "$size" "$dir"
-    if declare -F extra_checks >/dev/null; then extra_checks "$lang-$size" "$dir"; fi
-    check "$lang-$size: no error in the log" clean_log "$dir"
-    check "$lang-$size: every picture there, none blank" pictures "$dir"
+    define_run "$lang-$size" play_one "$lang-$size" "$locale" "$size"
   done
+}
+
+play_one() { # run name, locale, size
+  local dir=$out/$1
+  check "$1 plays" play "$2" "$3" "$dir"
+  if declare -F extra_checks >/dev/null; then extra_checks "$1" "$dir"; fi
+  check "$1: no error in the log" clean_log "$dir"
+  check "$1: every picture there, none blank" pictures "$dir"
+}
+
+# Runs the chosen runs (all without --run), each in a fresh folder, on the pool's display or one of our own.
+finish_script() {
+  local i name want started
+  if [ "$mode" = list ]; then printf '%s\n' "${run_names[@]}"; return 0; fi
+  [ "$mode" = all ] && rm -rf "$out"
+  mkdir -p "$out"
+  # a script's own clean-up (script_cleanup), if it has one, and our display, whatever way the script ends
+  trap 'declare -F script_cleanup >/dev/null && script_cleanup; stop_xvfb' EXIT
+  if [ -z "${WINDOW_POOL_DISPLAY:-}" ]; then
+    start_xvfb "$out" || { echo "0 passed, 1 failed"; exit 1; }
+  fi
+  for want in "${selected[@]}"; do
+    printf '%s\n' "${run_names[@]}" | grep -qxF "$want" || { echo "FAILED: no run named $want"; failed=$((failed + 1)); }
+  done
+  for i in "${!run_names[@]}"; do
+    name=${run_names[$i]}
+    if [ "$mode" = run ] && ! printf '%s\n' "${selected[@]}" | grep -qxF "$name"; then continue; fi
+    rm -rf "${out:?}/$name" && mkdir -p "$out/$name"
+    started=$SECONDS
+    eval "${run_commands[$i]}"
+    echo "run $script_name $name: $((SECONDS - started)) s"
+  done
+  summary
+  [ "$failed" -eq 0 ]
 }
