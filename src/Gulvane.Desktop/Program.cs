@@ -38,6 +38,7 @@ public static class Program
                 MaxFrames = options.Frames,
                 ScreenshotDir = options.ScreenshotDir,
                 Keys = options.Keys,
+                ClockStartUtc = options.Keys != null ? Gulvane.Platform.DevClock.Start() : null,
                 SettingsFile = Path.Combine(folders.Root, "window.json"),
             });
             // a key script's author reads in the log where each key went

@@ -70,6 +70,7 @@ public abstract class GameHost
                 catch (Exception e) { Log.Exception(e, "[GameHost] frame system failed"); }
             }
 
+            World.ActiveScene.FramesRun++;
             SceneManager.ApplyPending();
             World.FlushDestroyed();
         }

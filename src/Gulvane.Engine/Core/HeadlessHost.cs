@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Gulvane.Engine.Hosting;
 using Gulvane.Engine.UI;
 
 namespace Gulvane.Engine;
@@ -37,6 +38,13 @@ public sealed class HeadlessHost : GameHost, IDisposable
     public double FrameSeconds { get; set; }
     public MemoryLogSink Logs { get; }
 
+    /// <summary>A key script played into the frames as the window plays --keys; its "quit", or an await not met, ends the run.</summary>
+    public KeyScript? Keys { get; set; }
+    /// <summary>What the program would exit with: the code of the script's quit.</summary>
+    public int ExitCode { get; private set; }
+    /// <summary>The script's "shot" steps reached (the window would save a picture for each).</summary>
+    public int ScriptShots { get; private set; }
+
     private static Vector2 CanvasToScreen(Vector2 p) => UISystem.CanvasToScreen(p);
 
     /// <summary>Clicks the centre of the shown UI object with the name.</summary>
@@ -58,6 +66,16 @@ public sealed class HeadlessHost : GameHost, IDisposable
         for (int i = 0; i < frames && !HasQuit; i++)
         {
             PrepareInput();
+            switch (Keys?.NextFrame(input, CanvasToScreen))
+            {
+                case KeyScript.Quit quit:
+                    ExitCode = quit.ExitCode;
+                    Quit();
+                    return;
+                case KeyScript.Screenshot:
+                    ScriptShots++;
+                    break;
+            }
             // whole ticks from the running total, so 1/60 s frames add up to exact seconds
             long before = (long)Math.Round(realtime * TimeSpan.TicksPerSecond);
             realtime += FrameSeconds;

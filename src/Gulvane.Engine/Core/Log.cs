@@ -13,9 +13,17 @@ public static class Log
 {
     private static ILogSink[] sinks = [];
 
+    /// <summary>Keeps the lines for a reader that waits on one (a key script); while none is set nothing is kept.</summary>
+    internal static LogTail? Tail { get; set; }
+
     public static void AddSink(ILogSink sink) => sinks = [.. sinks, sink];
     public static void RemoveSink(ILogSink sink) => sinks = sinks.Where(s => s != sink).ToArray();
-    internal static void ClearSinks() => sinks = [];
+
+    internal static void ClearSinks()
+    {
+        sinks = [];
+        Tail = null;
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -25,6 +33,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        Tail?.Add(message);
         foreach (var sink in sinks)
         {
             try { sink.Write(level, message); }
@@ -38,6 +47,46 @@ public static class Log
         LogLevel.Error => "[ERROR]",
         _ => "[INFO]",
     };
+}
+
+/// <summary>
+/// The lines written since the reader last took what it waited for, the oldest dropped past a bound. Lines come from
+/// any thread.
+/// </summary>
+internal sealed class LogTail(int capacity)
+{
+    private readonly Queue<string> lines = new();
+
+    public void Add(string message)
+    {
+        lock (lines)
+        {
+            if (lines.Count >= capacity) lines.Dequeue();
+            lines.Enqueue(message);
+        }
+    }
+
+    /// <summary>Whether a kept line contains <paramref name="part"/>; if so it goes, with every line before it.</summary>
+    public bool TakeThrough(string part)
+    {
+        lock (lines)
+        {
+            int at = 0;
+            foreach (var line in lines)
+            {
+                at++;
+                if (!line.Contains(part, StringComparison.Ordinal)) continue;
+                for (int i = 0; i < at; i++) lines.Dequeue();
+                return true;
+            }
+            return false;
+        }
+    }
+
+    public void Clear()
+    {
+        lock (lines) lines.Clear();
+    }
 }
 
 /// <summary>Keeps log lines in memory; the headless host uses it so tests can read what was logged.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Gulvane.Engine.UI;
 
 namespace Gulvane.Engine.Hosting;
 
@@ -10,6 +11,12 @@ namespace Gulvane.Engine.Hosting;
 /// "type:ABC-123" types the text after the colon in one frame (no blank, comma or semicolon in it),
 /// "click:512:384" clicks a canvas point, "drag:300:400:600:400:20" presses at one canvas point, moves to another over
 /// 20 frames and lets go, "shot" saves a screenshot, "quit" ends the run.
+/// "await:KIND:FRAMES:WHAT" waits until a condition holds, checked once a frame, for at most FRAMES frames, and
+/// "hold:KEY:until:KIND:FRAMES:WHAT" holds a key (or a chord) while it waits (one frame up after). KIND is "scene"
+/// (the active scene is WHAT and has run a frame), "log" (a line containing WHAT was logged since the last await met,
+/// or since the start), "shown" (an object named WHAT, or a path "a/b", is active) or "focus" (the UI focus is on an
+/// object named WHAT). WHAT is the rest of the step, colons and commas included, with "~" for a blank. One not met in
+/// time logs an error and ends the run with <see cref="ExitNotMet"/>.
 /// Key names are those of <see cref="Key"/>, case ignored ("Esc" and "Return" also work).
 /// </summary>
 public sealed class KeyScript
@@ -21,7 +28,16 @@ public sealed class KeyScript
     public sealed record ClickAt(Vector2 CanvasPoint) : Step;
     public sealed record DragAt(Vector2 From, Vector2 To, int Frames) : Step;
     public sealed record Screenshot : Step;
-    public sealed record Quit : Step;
+    /// <summary>Ends the run; <paramref name="ExitCode"/> is what the program exits with.</summary>
+    public sealed record Quit(int ExitCode = 0) : Step;
+    public enum AwaitKind { Scene, Log, Shown, Focus }
+    /// <summary>Waits on a condition; with a <paramref name="Key"/>, holds it meanwhile. <paramref name="Text"/> is the step as written.</summary>
+    public sealed record Await(AwaitKind Kind, int Frames, string What, string Text, Key Key = Key.None, Key With = Key.None) : Step;
+
+    /// <summary>The exit code of a run whose await was not met in time.</summary>
+    public const int ExitNotMet = 4;
+    // lines kept for the log awaits while the script runs; far more than a scene's start writes
+    private const int LogLinesKept = 4096;
 
     private readonly Queue<Step> steps;
     private int waitLeft;
@@ -33,23 +49,42 @@ public sealed class KeyScript
     private Vector2 clickPoint;
     private DragAt? drag;
     private int dragFrame;
+    private Await? awaiting;
+    private int awaitedFrames;
+    private bool awaitHeld;
+    private bool begun;
+    private LogTail? logTail;
 
     private KeyScript(IEnumerable<Step> steps) => this.steps = new Queue<Step>(steps);
 
     public IReadOnlyCollection<Step> Remaining => steps;
-    public bool Finished => steps.Count == 0 && waitLeft == 0 && heldLeft == 0 && clickPhase == 0 && !releaseNext && drag == null;
+    public bool Finished => steps.Count == 0 && waitLeft == 0 && heldLeft == 0 && clickPhase == 0 && !releaseNext && drag == null && awaiting == null;
 
     /// <summary>Parses the script; a step it cannot read is an error naming the step.</summary>
     public static KeyScript Parse(string text)
     {
         var list = new List<Step>();
-        foreach (var token in text.Split([' ', '\t', '\n', ',', ';'], StringSplitOptions.RemoveEmptyEntries))
-            list.Add(ParseStep(token) ?? throw new FormatException($"Cannot read the key step \"{token}\""));
+        foreach (var word in text.Split([' ', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries))
+        {
+            // an await's WHAT runs to the next blank, so a log line's commas can be waited on
+            var tokens = IsAwait(word) ? [word] : word.Split([',', ';'], StringSplitOptions.RemoveEmptyEntries);
+            foreach (var token in tokens)
+                list.Add(ParseStep(token) ?? throw new FormatException($"Cannot read the key step \"{token}\"{Hint(token)}"));
+        }
         return new KeyScript(list);
     }
 
+    private static bool IsAwait(string word) => word.StartsWith("await:", StringComparison.OrdinalIgnoreCase)
+        || (word.StartsWith("hold:", StringComparison.OrdinalIgnoreCase) && word.Split(':', 4) is [_, _, var until, _]
+            && until.Equals("until", StringComparison.OrdinalIgnoreCase));
+
+    private static string Hint(string token) => IsAwait(token)
+        ? " (await:KIND:FRAMES:WHAT or hold:KEY:until:KIND:FRAMES:WHAT, KIND one of scene, log, shown, focus)"
+        : "";
+
     private static Step? ParseStep(string token)
     {
+        if (IsAwait(token)) return ParseAwait(token);
         var parts = token.Split(':');
         var head = parts[0].ToLowerInvariant();
         switch (head)
@@ -66,6 +101,31 @@ public sealed class KeyScript
             case "quit" when parts.Length == 1: return new Quit();
         }
         return parts.Length == 1 && TryChord(parts[0], out var key, out var held) ? new Tap(key, 1, held) : null;
+    }
+
+    private static Await? ParseAwait(string token)
+    {
+        var key = Key.None;
+        var with = Key.None;
+        string rest;
+        if (token.StartsWith("await:", StringComparison.OrdinalIgnoreCase)) rest = token[6..];
+        else
+        {
+            var hold = token.Split(':', 4);
+            if (!TryChord(hold[1], out key, out with)) return null;
+            rest = hold[3];
+        }
+        if (rest.Split(':', 3) is not [var kindText, var framesText, var what] || what.Length == 0 || !TryInt(framesText, out int frames))
+            return null;
+        AwaitKind? kind = kindText.ToLowerInvariant() switch
+        {
+            "scene" => AwaitKind.Scene,
+            "log" => AwaitKind.Log,
+            "shown" => AwaitKind.Shown,
+            "focus" => AwaitKind.Focus,
+            _ => null,
+        };
+        return kind is { } k ? new Await(k, frames, what.Replace('~', ' '), token, key, with) : null;
     }
 
     // "Enter", or "Alt+Enter": the first key held with the second
@@ -95,9 +155,21 @@ public sealed class KeyScript
         return Enum.TryParse(s, true, out key) && key != Key.None && Enum.IsDefined(key);
     }
 
+    /// <summary>
+    /// Starts listening to the log when a step waits on it, so a line written before that step is reached still
+    /// counts. The host calls it as early as it can; the first frame does otherwise.
+    /// </summary>
+    public void Begin()
+    {
+        if (begun) return;
+        begun = true;
+        if (steps.Any(s => s is Await { Kind: AwaitKind.Log }) && Log.Tail == null) Log.Tail = logTail = new LogTail(LogLinesKept);
+    }
+
     /// <summary>Adds this frame's scripted input; returns a step the host acts on (a screenshot or quit), if any.</summary>
     public Step? NextFrame(InputFrame frame, Func<Vector2, Vector2> canvasToScreen)
     {
+        Begin();
         if (clickPhase > 0)
         {
             frame.Mouse = canvasToScreen(clickPoint);
@@ -128,11 +200,18 @@ public sealed class KeyScript
             return null;
         }
         if (waitLeft > 0) { waitLeft--; return null; }
+        if (awaiting != null && TakesFrame(frame, out var ended)) return ended;
         while (steps.Count > 0)
         {
             var step = steps.Dequeue();
             switch (step)
             {
+                case Await a:
+                    awaiting = a;
+                    awaitedFrames = 0;
+                    awaitHeld = false;
+                    if (TakesFrame(frame, out var end)) return end;
+                    continue;
                 case Wait w:
                     if (w.Frames == 0) continue;
                     waitLeft = w.Frames - 1;
@@ -166,6 +245,63 @@ public sealed class KeyScript
                     return step;
             }
         }
+        StopListening();
         return null;
+    }
+
+    /// <summary>
+    /// Checks the await in progress: false when it is met and the next step may run in this frame; true when this
+    /// frame goes to it (still waiting, the key held; the key's frame up once met; the run ended, in <paramref name="end"/>).
+    /// </summary>
+    private bool TakesFrame(InputFrame frame, out Step? end)
+    {
+        var a = awaiting!;
+        end = null;
+        if (Met(a))
+        {
+            awaiting = null;
+            if (!awaitHeld) return false;
+            awaitHeld = false;
+            return true;
+        }
+        if (awaitedFrames >= a.Frames)
+        {
+            awaiting = null;
+            steps.Clear();
+            StopListening();
+            Log.Error($"[KeyScript] {a.Text} not met within {a.Frames} frames");
+            end = new Quit(ExitNotMet);
+            return true;
+        }
+        awaitedFrames++;
+        if (a.Key != Key.None)
+        {
+            frame.Held.Add(a.Key);
+            if (a.With != Key.None) frame.Held.Add(a.With);
+            awaitHeld = true;
+        }
+        return true;
+    }
+
+    private bool Met(Await a)
+    {
+        bool met = a.Kind switch
+        {
+            AwaitKind.Scene => SceneManager.ActiveScene is { } scene && scene.Name == a.What && scene.FramesRun > 0,
+            AwaitKind.Log => logTail?.TakeThrough(a.What) == true,
+            AwaitKind.Shown => GameObject.Find(a.What) != null,
+            AwaitKind.Focus => UISystem.Focused is { } f && f.IsAlive() && f.GameObject.Name == a.What,
+            _ => false,
+        };
+        // the next log await counts only lines written after this one was met
+        if (met && a.Kind != AwaitKind.Log) logTail?.Clear();
+        return met;
+    }
+
+    private void StopListening()
+    {
+        if (logTail == null) return;
+        if (Log.Tail == logTail) Log.Tail = null;
+        logTail = null;
     }
 }

@@ -16,6 +16,8 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; } = true;
     public IEnumerable<GameObject> RootObjects => RootList.ToArray().Select(t => t.GameObject);
     public int RootCount => RootList.Count;
+    /// <summary>Frames that ran while this scene was the active one.</summary>
+    public int FramesRun { get; internal set; }
 
     internal void AddRoot(GameObject go)
     {

@@ -15,6 +15,8 @@ public sealed class WindowHostOptions
     public int? MaxFrames { get; init; }
     public string? ScreenshotDir { get; init; }
     public KeyScript? Keys { get; init; }
+    /// <summary>Under a key script, where the game clock starts (else at the wall clock's now).</summary>
+    public DateTime? ClockStartUtc { get; init; }
     /// <summary>Where the window's size, position and mode are remembered.</summary>
     public required string SettingsFile { get; init; }
 }
@@ -37,12 +39,19 @@ public sealed class WindowHost : GameHost
     private readonly HashSet<Key> heldBefore = new();
 
     /// <summary>Starts reading the stored window settings at once, so a program that makes its host early reads them
-    /// while it sets up the rest.</summary>
+    /// while it sets up the rest. Under a key script the game clock runs on frames from here on, and the script
+    /// hears the log from here.</summary>
     public WindowHost(WindowHostOptions options)
     {
         this.options = options;
         settingsRead = Task.Run(() => WindowSettings.Load(options.SettingsFile));
+        runClock = new RunClock(options.Keys != null, options.ClockStartUtc, new SystemClock());
+        if (runClock.Framed) Clock.Source = runClock.GameClock;
+        options.Keys?.Begin();
     }
+
+    private readonly RunClock runClock;
+    private double frameRealtime;
 
     private readonly Task<WindowSettings> settingsRead;
 
@@ -102,11 +111,14 @@ public sealed class WindowHost : GameHost
         UISystem.TextMeasure = draw;
         Audio.Backend = RaylibAudio.Open();
         Log.Info($"[WindowHost] Window {Screen.Width}x{Screen.Height}, multisampling {(msaa ? "4x" : "off")} ({settings.Multisampling}{(software ? ", software renderer" : "")}), canvas {UISystem.LogicalSize.X:0}x{UISystem.LogicalSize.Y:0}");
+        if (runClock.GameClock is FrameClock framed)
+            Log.Info($"[WindowHost] Key script: time runs on frames of 1/{Time.TargetFrameRate} s, the game clock from {framed.StartUtc.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)} UTC");
 
         SceneManager.LoadScene(firstScene);
         int targetFps = Time.TargetFrameRate;
         bool minimised = false, focused = true;
         int frames = 0;
+        int exitCode = 0;
         var input = new InputFrame();
         while (!HasQuit)
         {
@@ -125,7 +137,7 @@ public sealed class WindowHost : GameHost
             {
                 var step = options.Keys.NextFrame(input, UISystem.CanvasToScreen);
                 if (step is KeyScript.Screenshot) shotRequested = true;
-                if (step is KeyScript.Quit) break;
+                if (step is KeyScript.Quit quit) { exitCode = quit.ExitCode; break; }
             }
             // read from the frame's input, so a key script's F11, F12 and Alt+Enter act as the keyboard's do
             bool alt = input.Held.Contains(Key.LeftAlt) || input.Held.Contains(Key.RightAlt);
@@ -140,9 +152,8 @@ public sealed class WindowHost : GameHost
                 input.Held.ExceptWith(swallowed);
             }
 
-            double dt = Math.Clamp(Raylib.GetFrameTime(), 0, 0.1);
-            if (frames == 0) dt = 1.0 / targetFps;
-            RunFrame(dt, Raylib.GetTime(), input);
+            (double dt, frameRealtime) = runClock.NextFrame(targetFps, Raylib.GetFrameTime(), Raylib.GetTime());
+            RunFrame(dt, frameRealtime, input);
             if (toggle) Raylib.ToggleBorderlessWindowed();
             if (HasQuit) break;
 
@@ -155,7 +166,7 @@ public sealed class WindowHost : GameHost
             }
         }
         Shutdown(renderer, draw);
-        return 0;
+        return exitCode;
     }
 
     private bool Pressed(InputFrame input, Key key) => input.Held.Contains(key) && !heldBefore.Contains(key);
@@ -190,7 +201,7 @@ public sealed class WindowHost : GameHost
         bool picturesDrawn = renderer.RenderPictures(cameras);
         Camera.ForgetDrawnRequests();
         Raylib.BeginDrawing();
-        if (underlay.Draw(renderer, cameras, draw, ClearColor, picturesDrawn, Raylib.GetTime())) renderer.EndFrame();
+        if (underlay.Draw(renderer, cameras, draw, ClearColor, picturesDrawn, frameRealtime)) renderer.EndFrame();
         else
         {
             Raylib.ClearBackground(ClearColor);
