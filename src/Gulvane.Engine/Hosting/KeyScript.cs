@@ -13,7 +13,7 @@ namespace Gulvane.Engine.Hosting;
 /// 20 frames and lets go, "shot" saves a screenshot, "quit" ends the run.
 /// "await:KIND:FRAMES:WHAT" waits until a condition holds, checked once a frame, for at most FRAMES frames, and
 /// "hold:KEY:until:KIND:FRAMES:WHAT" holds a key (or a chord) while it waits (one frame up after). KIND is "scene"
-/// (the active scene is WHAT and has run a frame), "log" (a line containing WHAT was logged since the last await met,
+/// (the active scene is WHAT, or starts with it when WHAT ends in "*", and has run a frame), "log" (a line containing WHAT was logged since the last await met,
 /// or since the start), "shown" (an object named WHAT, or a path "a/b", is active) or "focus" (the UI focus is on an
 /// object named WHAT). WHAT is the rest of the step, colons and commas included, with "~" for a blank. One not met in
 /// time logs an error and ends the run with <see cref="ExitNotMet"/>.
@@ -287,7 +287,7 @@ public sealed class KeyScript
     {
         bool met = a.Kind switch
         {
-            AwaitKind.Scene => SceneManager.ActiveScene is { } scene && scene.Name == a.What && scene.FramesRun > 0,
+            AwaitKind.Scene => SceneManager.ActiveScene is { } scene && SceneMatches(scene.Name, a.What) && scene.FramesRun > 0,
             AwaitKind.Log => logTail?.TakeThrough(a.What) == true,
             AwaitKind.Shown => GameObject.Find(a.What) != null,
             AwaitKind.Focus => UISystem.Focused is { } f && f.IsAlive() && f.GameObject.Name == a.What,
@@ -304,4 +304,8 @@ public sealed class KeyScript
         if (Log.Tail == logTail) Log.Tail = null;
         logTail = null;
     }
+
+    // "Game_*" is any scene whose name starts with "Game_"
+    private static bool SceneMatches(string name, string what) =>
+        what.EndsWith('*') ? name.StartsWith(what[..^1], StringComparison.Ordinal) : name == what;
 }

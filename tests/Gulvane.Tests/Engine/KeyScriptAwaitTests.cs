@@ -99,6 +99,7 @@ public class KeyScriptAwaitTests
     [InlineData("focus", "await:focus:20:Play", 6)]
     // the load lands at the end of frame 5; the scene has run a frame after frame 6
     [InlineData("scene", "await:scene:20:Next", 7)]
+    [InlineData("scene", "await:scene:20:Ne*", 7)]
     public void EachKindGoesOnOnceItHolds(string kind, string step, int shotFrame)
     {
         using var host = new HeadlessHost();
