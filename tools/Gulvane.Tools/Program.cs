@@ -3,6 +3,7 @@ using Gulvane.Core;
 using Gulvane.Core.Tables;
 using Gulvane.Engine;
 using Gulvane.Platform;
+using Gulvane.Tools.Fixtures;
 
 namespace Gulvane.Tools;
 
@@ -14,6 +15,8 @@ namespace Gulvane.Tools;
 ///   tables fuzz [--count N | --seconds S] [--seed N]
 ///   gift-code NAME --reward KINDS --amount AMOUNTS --expires DATE [--file PATH] [--code TEXT]
 ///                                 add a gift code, hashed, to a file of remote values (<see cref="GiftCodeCommand"/>)
+///   fixtures OUTDIR [--now UNIX] [NAME ...] | fixtures --list
+///                                 write the window scripts' saves, each into OUTDIR/NAME/data (<see cref="FixturesCommand"/>)
 /// Common switches: --content DIR (default: the repository's content/), --data DIR (default: the game's data folder,
 /// which holds files/ and shared_prefs/).
 /// </summary>
@@ -25,6 +28,8 @@ public static class Program
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (args.Length > 0 && args[0] == "gift-code")
             return GiftCodeCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "fixtures")
+            return FixturesCommand.Run(args[1..], Console.Out, Console.Error);
         var options = ToolOptions.Parse(args);
         if (options.Error != null)
         {
@@ -49,7 +54,7 @@ public static class Program
 
     public const string Usage =
         "usage: tables <import|download|clear-cache> [names...] [--content DIR] [--data DIR]\n" +
-        "       tables fuzz [--count N | --seconds S] [--seed N]\n" + GiftCodeCommand.Usage;
+        "       tables fuzz [--count N | --seconds S] [--seed N]\n" + GiftCodeCommand.Usage + "\n" + FixturesCommand.Usage;
 }
 
 public sealed class ToolOptions

@@ -16,42 +16,17 @@ namespace Gulvane.Tests.Daily;
 public sealed class LadderRoadTests
 {
     /// <summary>
-    /// A second run over a save past the tutorial opens the ladder at its first menu entry, once. With
-    /// GULVANE_PREPARE_DATA set, the save is written into that data folder, for playing it in the real window.
+    /// A second run over the save ladder-last-fuel (past the tutorial, the last race's fuel in the tank), which
+    /// tools/ladder.sh plays, opens the ladder at its first menu entry, once.
     /// </summary>
     [Fact]
     public void A_runs_first_menu_entry_opens_the_ladder_while_a_calendar_claim_is_due_once()
     {
-        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
-        string data = prepared ?? Path.Combine(Path.GetTempPath(), "gulvane-ladder-" + Guid.NewGuid().ToString("N"));
+        string data = Path.Combine(Path.GetTempPath(), "gulvane-ladder-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var first = new MenuSandbox())
-            {
-                Application.PersistentDataPath = Path.Combine(data, "files");
-                first.StartGame();
-                // the first run is in the tutorial: no ladder
-                Assert.Equal(PaneType.Main, first.Menu.GetCurrentPaneType());
-                SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
-                var car = GameData.instance.cars.First(c => c.tier == 1 && c.upgradable);
-                CarManager.Instance.AwardCar(car.id);
-                CarManager.Instance.CurrentPlayerCarId = car.id;
-                CarManager.Instance.CurrentPlayerCar!.SetAllUpgrades(3);
-                CarManager.Instance.SavePlayerCars();
-                // for the window: the fuel of one race left, so the map's race asks about the daily chase
-                // (a tank of one race's fuel, as the real clock refills a tank before the window opens), no level waiting
-                if (Environment.GetEnvironmentVariable("GULVANE_PREPARE_LAST_FUEL") == "1")
-                {
-                    PlayerData.ExtendMaxFuel(RaceManager.Instance.GetTierData(1).bossRaceGroup.GetCurrentRace()!.fuelCost - PlayerData.MaxFuel);
-                    PlayerData.RefillFuel();
-                    while (PlayerData.IsLevelPending()) PlayerData.AwardLevel();
-                }
-                PlayerData.Save();
-                SaveManager.Instance.ForceSave();
-            }
-            if (prepared is not null) return;
-            using var second = new MenuSandbox();
-            Application.PersistentDataPath = Path.Combine(data, "files");
+            PreparedSaves.LadderLastFuel(data).Dispose();
+            using var second = new MenuSandbox(data: data);
             second.StartGame();
             var menu = second.Menu;
             Assert.Equal(PaneType.Adstravaganza, menu.GetCurrentPaneType());
@@ -78,8 +53,7 @@ public sealed class LadderRoadTests
         }
         finally
         {
-            if (prepared is null)
-                try { Directory.Delete(data, true); } catch (IOException) { }
+            try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
 

@@ -435,18 +435,13 @@ public sealed class DealerPaneTests
     }
 }
 
-/// <summary>Writes the save the window script plays from, when GULVANE_PREPARE_DATA names a folder.</summary>
-public sealed class DealerSavePreparation
+/// <summary>The save dealer, which tools/garage.sh and tools/store.sh play from.</summary>
+public sealed class DealerSaveTests
 {
     [Fact]
-    public void A_player_past_the_tutorial_with_one_car_and_money_to_spend()
+    public void A_player_past_the_tutorial_with_one_car_and_money_to_spend_sees_tier_2s_first_car_at_the_dealer()
     {
-        using var game = Gulvane.Tests.UI.MenuSandbox.PastTheTutorialWithOneCar();
-        PlayerData.SetCurrencyAmount(CurrencyType.Cash, 250000);
-        PlayerData.SetCurrencyAmount(CurrencyType.Premium, 120);
-        while (PlayerData.IsLevelPending()) PlayerData.AwardLevel();
-        PlayerData.Save();
-        SaveManager.Instance.ForceSave();
+        using var game = PreparedSaves.Dealer();
         game.Menu.dealerPane!.SetForSpecificTier(2);
         game.Menu.ShowPane(PaneType.CarShop);
         game.Host.Advance(0.5);

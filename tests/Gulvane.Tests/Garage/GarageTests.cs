@@ -446,30 +446,14 @@ public sealed class GarageTests : IDisposable
 
     /// <summary>
     /// A player past the tutorial with a car in use, one on its way, a set of blueprints partly collected and blanks to
-    /// trade: the garage and the blueprints pane show them. With GULVANE_PREPARE_DATA set the save is written into that
-    /// data folder, to look at both panes in the real window (tools/garage-panes.sh).
+    /// trade (the save garage-blueprints, which tools/garage-panes.sh plays): the garage and the blueprints pane show them.
     /// </summary>
     [Fact]
     public void A_player_past_the_tutorial_sees_the_cars_blueprints_and_blanks()
     {
-        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
-        using var sandbox = new Gulvane.Tests.UI.MenuSandbox();
-        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
-        sandbox.StartGame();
-        sandbox.Press(Key.Enter);
-        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
-        TutorialManager.Instance.Load();
-        string first = CashCars(1)[0], second = CashCars(1)[1];
-        Cars.BuyCar(first, true, 0, true);
-        Cars.GetPlayerCar(first)!.SetAllUpgrades(2);
-        Cars.BuyCar(second, false, 0, true);
+        using var sandbox = PreparedSaves.GarageBlueprints();
+        string first = CashCars(1)[0];
         var bp = BlueprintCar(1);
-        PlayerData.AddItem(InvId(bp), 12);
-        PlayerData.AddItem(CarManager.BlankBlueprintId, 14);
-        Cars.SavePlayerCars();
-        PlayerData.Save();
-        SaveManager.Instance.ForceSave();
-
         var menu = sandbox.Menu;
         sandbox.FocusOn("GarageButton");
         sandbox.Press(Key.Enter);

@@ -502,7 +502,7 @@ public sealed class RaceInfoBarLayoutTests
     [MemberData(nameof(Cases))]
     public void The_bar_and_the_special_races_fit_for_each_kind_of_race_and_a_locked_tier(string lang, int width, int height)
     {
-        using var game = new Gulvane.Tests.UI.MenuSandbox(lang, width, height);
+        using var game = new MenuSandbox(lang, width, height);
         UISystem.TextMeasure = new Gulvane.Tests.UI.FontFileMeasure();
         game.StartGame();
         game.Press(Key.Enter);                                   // the offered name

@@ -464,38 +464,13 @@ public sealed class MechanicRaceTests : IDisposable
 public sealed class MechanicWindowTests
 {
     /// <summary>
-    /// A player past the tutorial with a car and an empty tank picks a race: the mechanic opens on its fuel view.
-    /// With GULVANE_PREPARE_DATA set the save is written into that data folder, to look at the pane in the real
-    /// window (tools/rewards.sh).
+    /// A player past the tutorial with a car and an empty tank (the save mechanic-empty-tank, which tools/rewards.sh
+    /// plays) picks a race: the mechanic opens on its fuel view.
     /// </summary>
     [Fact]
     public void An_empty_tank_sends_the_race_to_the_mechanics_fuel_view_and_owned_boxes_open_from_the_main_pane()
     {
-        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
-        using var sandbox = new Gulvane.Tests.UI.MenuSandbox();
-        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
-        sandbox.StartGame();
-        sandbox.Press(Key.Enter);
-        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
-        TutorialManager.Instance.Load();
-        string car = GameData.instance.cars.First(c => c.tier == 1 && c.upgradable && c.price.cash > 0).id;
-        CarManager.Instance.BuyCar(car, true, 0, true);
-        PlayerData.AddCurrency(CurrencyType.Premium, 40, true);
-        // two premium boxes to open from the main pane
-        LootboxManager.Instance.AddLootbox(2, 2);
-        Assert.True(PlayerData.TrySpendingFuel(PlayerData.Fuel, true));
-        // the installation's one free refill is spent, so the empty tank reaches the mechanic
-        PromotionManager.Instance.MarkFreeFuelUsed();
-        CarManager.Instance.SavePlayerCars();
-        PlayerData.Save();
-        SaveManager.Instance.ForceSave();
-        // The real window runs on the machine's clock, long after this test's: a period that started "later" is a
-        // clock set back, which waits at most one period, so the tank is still empty there.
-        if (prepared is not null)
-        {
-            PrefsStore.SetString(FreeFuelTimer.prefsKey, new DateTime(2099, 1, 1).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            PrefsStore.Save();
-        }
+        using var sandbox = PreparedSaves.MechanicEmptyTank();
         sandbox.Host.Step(5);
         sandbox.Menu.ShowPane(PaneType.Main);
         sandbox.Host.Advance(0.5);

@@ -175,49 +175,31 @@ public sealed class SpecialRacesPaneTests
     }
 
     /// <summary>
-    /// After the tutorial the map offers the special races. With GULVANE_PREPARE_DATA set, the save is written into that
-    /// data folder, for looking at the screens in the real window.
+    /// After the tutorial the map offers the special races, by the keys the window scripts press on the saves
+    /// past-tutorial (the boss beaten) and past-tutorial-boss4 (unbeaten).
     /// </summary>
-    [Fact]
-    public void After_the_tutorial_the_map_opens_the_special_races()
+    [Theory]
+    [InlineData(12, 6)]
+    [InlineData(4, 7)]  // the unbeaten boss's pin takes the focus too: tools/infobar.sh presses one Tab more
+    public void After_the_tutorial_the_map_opens_the_special_races(int bossRaces, int tabsToThePin)
     {
-        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
-        using var game = new Gulvane.Tests.UI.MenuSandbox();
-        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
-        game.StartGame();
-        game.Press(Key.Enter);
-        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
-        TutorialManager.Instance.Load();
-        var data = Gulvane.Data.GameData.instance.cars.First(c => c.tier == 1 && c.upgradable);
-        CarManager.Instance.AwardCar(data.id);
-        CarManager.Instance.CurrentPlayerCarId = data.id;
-        CarManager.Instance.CurrentPlayerCar!.SetAllUpgrades(3);
-        // every entry open unless told otherwise
-        if (!int.TryParse(Environment.GetEnvironmentVariable("GULVANE_PREPARE_BOSS_RACES"), out int bossRaces)) bossRaces = 12;
-        {
-            RaceManager.Instance.GetTierData(1).bossRaceGroup.CurrentTotalStep = bossRaces;
-            RaceManager.Instance.Save();
-        }
-        CarManager.Instance.SavePlayerCars();
-        PlayerData.Save();
-        SaveManager.Instance.ForceSave();
+        using var game = PreparedSaves.PastTheTutorial(bossRaces);
         var menu = game.Menu;
         menu.ShowPane(PaneType.RaceMap);
         game.Host.Advance(0.5);
         // the keys tools/panes.sh presses: the focus starts on the race button, Tab passes the top bar's back and fuel
         // buttons and walks the pins in their order (the beaten boss takes no focus; the mechanic's pin does)
         Assert.Equal("RaceButton", UISystem.Focused?.GameObject.Name);
-        // (with the boss unbeaten its pin takes the focus too: tools/infobar.sh presses one Tab more)
         int tabs = 0;
         while (tabs < 10 && UISystem.Focused?.GameObject.Name != "Pin_1_SpecialRaces") { game.Press(Key.Tab); tabs++; }
         Assert.Equal("Pin_1_SpecialRaces", UISystem.Focused?.GameObject.Name);
-        Assert.Equal(bossRaces >= 12 ? 6 : 7, tabs);
+        Assert.Equal(tabsToThePin, tabs);
         game.Press(Key.Enter);
         Assert.Equal(PaneType.SpecialRacesPane, menu.GetCurrentPaneType());
-        if (prepared is null)
+        // with the boss beaten, by keys: the modified races' cap popup, then adjusting by hand; the popup, closing,
+        // leaves the keys with the window it opened (unbeaten, the boss's requirement answers instead)
+        if (bossRaces >= 12)
         {
-            // by keys: the modified races' cap popup, then adjusting by hand; the popup, closing, leaves the keys
-            // with the window it opened
             game.FocusOn("SpecialRace_Modified");
             game.Press(Key.Enter);
             Assert.Equal("AutoAdjustPopup", PopupManager.Top?.Name);

@@ -241,33 +241,15 @@ public sealed class LegacyShopLootboxTests : IDisposable
 }
 
 /// <summary>
-/// The save the legacy shop's window script plays from (written when GULVANE_PREPARE_DATA names a folder): past the
-/// tutorial, a car, 40 premium (short of a premium box), and the shop reached from the main pane by its tile.
+/// The save legacy-shop, which the legacy shop's window script plays from: past the tutorial, a car, 40 premium (short
+/// of a premium box), and the shop reached from the main pane by its tile.
 /// </summary>
 public sealed class LegacyShopWindowSave
 {
     [Fact]
     public void A_save_past_the_tutorial_reaches_the_legacy_shop_from_the_main_pane()
     {
-        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
-        using var sandbox = new Gulvane.Tests.UI.MenuSandbox();
-        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
-        // the run's time (GULVANE_PREPARE_NOW, Unix seconds): today's login reward is claimed then, so the run's first
-        // menu entry stays on the main pane instead of going to the calendar
-        bool runTime = long.TryParse(Environment.GetEnvironmentVariable("GULVANE_PREPARE_NOW"), out long unix);
-        if (runTime) sandbox.Host.ClockSource.Set(DateTime.UnixEpoch.AddSeconds(unix));
-        Gulvane.LiveOps.RemoteConfig.SetValue("shop_layout_controller", "-1");   // the script's developer switch does the same
-        sandbox.StartGame();
-        sandbox.Press(Key.Enter);
-        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
-        TutorialManager.Instance.Load();
-        if (runTime) DailyRewardsManager.Instance?.ClaimCurrentReward();
-        string car = GameData.instance.cars.First(c => c.tier == 1 && c.upgradable && c.price.cash > 0).id;
-        CarManager.Instance.BuyCar(car, true, 0, true);
-        PlayerData.AddCurrency(CurrencyType.Premium, 40 - PlayerData.PremiumCurrency, true);
-        CarManager.Instance.SavePlayerCars();
-        PlayerData.Save();
-        SaveManager.Instance.ForceSave();
+        using var sandbox = PreparedSaves.LegacyShop(new DateTime(2026, 6, 10, 9, 30, 0, DateTimeKind.Utc));
         sandbox.Host.Step(5);
         sandbox.Menu.ShowPane(PaneType.Main);
         sandbox.Host.Advance(0.5);
@@ -278,7 +260,6 @@ public sealed class LegacyShopWindowSave
         sandbox.Host.Advance(0.5);
         Assert.True(ShopPane.instance!.IsShown && ShopPane.instance.IsInMain);
         Assert.Equal("ShopMainPremium", UISystem.Focused?.GameObject.Name);
-        if (prepared is not null) return;
         // the script's walk: the crates tile, Right to the premium crate, Enter: short of gold
         sandbox.Press(Key.Right);
         sandbox.Press(Key.Right);

@@ -520,55 +520,28 @@ public sealed class OfferWindowsTests : IDisposable
     [InlineData(0, 0, 0, 24 * 3600)]
     public void The_calendar_counts_down_to_the_next_utc_midnight(int h, int m, int s, int expected) =>
         Assert.Equal(expected, IapRetendtionWindow.SecondsToNextUtcMidnight(new DateTime(2026, 3, 2, h, m, s, DateTimeKind.Utc)));
+}
 
-    /// <summary>
-    /// A save past the tutorial with offers running, for looking at the windows in the real window: with
-    /// GULVANE_PREPARE_DATA set it is written there; GULVANE_PREPARE_OFFERS names what runs ("starter", "tutorial",
-    /// "offer", "none", "calendar3") and GULVANE_PREPARE_NOW the run's time in Unix seconds, so countdowns hold.
-    /// </summary>
-    [Fact]
-    public void A_save_with_offers_running_opens_the_pack_window_on_them()
+/// <summary>The offers saves, which tools/packs.sh plays: the pack window and the calendar open on what runs.</summary>
+public sealed class OfferWindowSaveTests
+{
+    [Theory]
+    [InlineData(RunningOffers.Starter, "StarterPackGroup")]
+    [InlineData(RunningOffers.Tutorial, "StarterPackGroup")]
+    [InlineData(RunningOffers.Offer, "OneTimeOfferGroup")]
+    [InlineData(RunningOffers.None, "NoPackGroup")]
+    [InlineData(RunningOffers.Calendar3, "NoPackGroup")]
+    public void A_save_with_offers_running_opens_the_pack_window_on_them(RunningOffers offers, string shown)
     {
-        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
-        string kind = Environment.GetEnvironmentVariable("GULVANE_PREPARE_OFFERS") ?? "starter";
-        if (long.TryParse(Environment.GetEnvironmentVariable("GULVANE_PREPARE_NOW"), out long unix))
-            game.Host.ClockSource.Set(DateTime.UnixEpoch.AddSeconds(unix));
-        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
-        StartPastTheTutorial();
-        CarManager.Instance.AwardCar("71");
-        CarManager.Instance.CurrentPlayerCarId = "71";
-        PlayerData.AddCurrency(CurrencyType.Premium, 40 - PlayerData.PremiumCurrency, false);
-        var promotions = PromotionManager.Instance;
-        switch (kind)
-        {
-            case "starter": promotions.MarkStarterPackStarted("starterpack_t1", 2 * 3600); break;
-            case "tutorial": promotions.MarkStarterPackStarted("starterpack_4", 30 * 3600); break;
-            case "offer":
-                promotions.MarkStarterPackStarted("starterpack_t1", 2 * 3600);
-                promotions.DebugStartOneTimeOffer("one_time_streak_t1", 5 * 3600);
-                break;
-            case "calendar3":
-                PlayerData.SetIapRetStats(new IapRetStat
-                {
-                    boughtOrPending = true,
-                    firstUseDateTicks = Clock.UtcNow.AddDays(-3).AddHours(-1).Ticks,
-                    rewards = [new IapRetReward(0, RewardState.RECEIVED)],
-                });
-                break;
-        }
-        promotions.Save();
-        CarManager.Instance.SavePlayerCars();
-        PlayerData.Save();
-        SaveManager.Instance.ForceSave();
-
-        PackWindow.ShowAny();
+        using var game = PreparedSaves.Offers(offers, HeadlessHost.DefaultStartUtc);
+        var packWindow = game.Menu.promoPackWindow!;
+        packWindow.ShowAny();
         game.Host.Step(2);
-        Assert.Equal(kind switch { "offer" => "OneTimeOfferGroup", "none" or "calendar3" => "NoPackGroup", _ => "StarterPackGroup" },
-            new[] { "OneTimeOfferGroup", "NoPackGroup", "StarterPackGroup" }.Single(UIQuery.IsShown));
-        PackWindow.Hide();
+        Assert.Equal(shown, new[] { "OneTimeOfferGroup", "NoPackGroup", "StarterPackGroup" }.Single(UIQuery.IsShown));
+        packWindow.Hide();
         var calendar = (IapRetendtionWindow)game.Menu.iapRetWindow!;
         calendar.Show();
-        if (kind == "calendar3")
+        if (offers == RunningOffers.Calendar3)
             Assert.Equal([RewardState.RECEIVED, RewardState.MISSED, RewardState.MISSED, RewardState.ACTIVE], calendar.items.Take(4).Select(i => i.state));
         calendar.Hide();
     }

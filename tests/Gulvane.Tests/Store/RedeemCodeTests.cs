@@ -324,37 +324,16 @@ public sealed class RedeemCodeTests : IDisposable
 }
 
 /// <summary>
-/// Writes the save tools/offerwall.sh plays from, when GULVANE_PREPARE_DATA names a folder: a player past the
-/// tutorial, both walls switched on in the local file of remote values, and three gift codes there (GULVANE-2027 to
-/// redeem, USED-2026 already used, OLD-2025 expired).
+/// The save walls-and-codes, which tools/offerwall.sh plays from: a player past the tutorial, both walls switched on in
+/// the local file of remote values, and three gift codes there (GULVANE-2027 to redeem, USED-2026 already used,
+/// OLD-2025 expired).
 /// </summary>
-public sealed class OfferWallSavePreparation
+public sealed class OfferWallSaveTests
 {
     [Fact]
     public void A_player_past_the_tutorial_with_gift_codes_and_both_walls_on()
     {
-        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
-        using var game = new Gulvane.Tests.UI.MenuSandbox();
-        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
-        string values = Path.Combine(GamePaths.DataRoot, LocalRemoteValues.FileName);
-        var next = new DateTime(2099, 12, 31, 23, 59, 59);
-        Assert.Null(GiftCodeEntries.Write(values, "gulvane2027", "GULVANE-2027", next, "soft.hard.premiumchest.boost", "5000.25.1.3"));
-        Assert.Null(GiftCodeEntries.Write(values, "used2026", "USED-2026", next, "soft", "100"));
-        Assert.Null(GiftCodeEntries.Write(values, "old2025", "OLD-2025", new DateTime(2025, 1, 1), "soft", "100"));
-        var text = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(values))!.AsObject();
-        text[RemoteConfig.OfferwallKey] = "2";
-        text[RemoteConfig.SurveyKey] = "2";
-        File.WriteAllText(values, text.ToJsonString());
-        game.StartGame();
-        game.Press(Key.Enter);
-        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
-        TutorialManager.Instance.Load();
-        CarManager.Instance.AwardCar("1");
-        CarManager.Instance.CurrentPlayerCarId = "1";
-        while (PlayerData.IsLevelPending()) PlayerData.AwardLevel();
-        PlayerData.Save();
-        PrefsStore.SetString(RemoteConfig.UsedRedeemCodesKey, "used2026;");
-        SaveManager.Instance.ForceSave();
+        using var game = PreparedSaves.WallsAndCodes();
         // what the script will find: both walls on, the three codes read
         Assert.Equal(2, RemoteConfig.OfferwallVariant);
         Assert.Equal(3, RemoteConfig.redeemCodes!.Count);

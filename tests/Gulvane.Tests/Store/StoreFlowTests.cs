@@ -340,21 +340,23 @@ public sealed class StoreFlowTests : IDisposable
 }
 
 /// <summary>
-/// Writes the save the store's window script plays from, when GULVANE_PREPARE_DATA names a folder: past the tutorial
-/// with a car, and a premium pack the local store booked as paid before the game could award it.
+/// The save store-unfinished, which the store's window script plays from: past the tutorial with a car, and a premium
+/// pack the local store booked as paid before the game could award it.
 /// </summary>
-public sealed class StoreSavePreparation
+public sealed class StoreSaveTests
 {
     [Fact]
-    public void A_player_past_the_tutorial_with_a_paid_purchase_left_unfinished()
+    public void A_player_past_the_tutorial_with_a_paid_purchase_left_unfinished_gets_it_at_the_next_start()
     {
-        using var game = Gulvane.Tests.UI.MenuSandbox.PastTheTutorialWithOneCar();
-        while (PlayerData.IsLevelPending()) PlayerData.AwardLevel();
-        PlayerData.Save();
-        SaveManager.Instance.ForceSave();
-        var ledger = new LocalStoreLedger(LocalStoreLedger.DefaultPath);
-        ledger.Add("gold_2", StoreProductType.Consumable, game.Host.ClockSource.UtcNow);
-        Assert.True(ledger.Save());
-        Assert.StartsWith("gulvane-local-store 1\nnext\t2\ntx\tlocal-1\tPaid\tconsumable\tgold_2\t", File.ReadAllText(LocalStoreLedger.DefaultPath));
+        using var folder = new Gulvane.Tests.WindowSaves.SaveFolder();
+        int premium;
+        using (PreparedSaves.StoreUnfinished(folder.Data)) premium = PlayerData.PremiumCurrency;
+        Assert.StartsWith("gulvane-local-store 1\nnext\t2\ntx\tlocal-1\tPaid\tconsumable\tgold_2\t",
+            File.ReadAllText(Path.Combine(folder.Data, LocalStoreLedger.FileName)));
+
+        using var game = folder.Start();
+        game.Host.Advance(LocalStore.UnfinishedDeliverySeconds + 1);
+        Assert.True(game.Host.Logs.Contains("Delivering the unfinished purchase local-1 of gold_2"));
+        Assert.True(PlayerData.PremiumCurrency > premium);
     }
 }

@@ -9,7 +9,7 @@ namespace Gulvane.Tests.Upgrades;
 /// <summary>The sub-part market: type cycling, a multiple selection valued at the unlocked tier, the confirmed sale.</summary>
 public sealed class MarketTests : IDisposable
 {
-    private readonly Gulvane.Tests.UI.MenuSandbox game = new();
+    private readonly MenuSandbox game = new();
     public void Dispose() => game.Dispose();
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Gulvane.Tests.Upgrades;
 /// <summary>The merge pane in the started game: slots by double tap, keys and drag, in both views, and the merge.</summary>
 public sealed class MergePaneTests : IDisposable
 {
-    private readonly Gulvane.Tests.UI.MenuSandbox game = new();
+    private readonly MenuSandbox game = new();
     public void Dispose() => game.Dispose();
 
     private CombiningLootboxPane Pane => (CombiningLootboxPane)MenuControl.instance!.GetPane(PaneType.CombiningLootbox)!;
@@ -204,7 +204,7 @@ internal static class PileTestExtensions
 /// <summary>The merge pane's filter bar and its animation.</summary>
 public sealed class MergeFilterAndAnimationTests : IDisposable
 {
-    private readonly Gulvane.Tests.UI.MenuSandbox game = new();
+    private readonly MenuSandbox game = new();
     public void Dispose() => game.Dispose();
 
     private CombiningLootboxPane Open()

@@ -14,8 +14,8 @@ namespace Gulvane.Tests.Upgrades;
 /// </summary>
 public sealed class UpgradeLedgerTests : IDisposable
 {
-    private readonly List<Gulvane.Tests.UI.MenuSandbox> games = new();
-    private Gulvane.Tests.UI.MenuSandbox Game => games[^1];
+    private readonly List<MenuSandbox> games = new();
+    private MenuSandbox Game => games[^1];
     public void Dispose()
     {
         foreach (var g in games.AsEnumerable().Reverse()) g.Dispose();
@@ -30,7 +30,7 @@ public sealed class UpgradeLedgerTests : IDisposable
             SaveManager.Instance.ForceSave();
             Game.Host.Dispose();
         }
-        games.Add(new Gulvane.Tests.UI.MenuSandbox());
+        games.Add(new MenuSandbox());
         if (files is not null) Application.PersistentDataPath = files;
         Game.StartGame();
         Game.Host.Advance(0.3);

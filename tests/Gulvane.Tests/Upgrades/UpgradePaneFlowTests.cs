@@ -13,8 +13,8 @@ namespace Gulvane.Tests.Upgrades;
 /// </summary>
 public sealed class UpgradePaneFlowTests : IDisposable
 {
-    private readonly Gulvane.Tests.UI.MenuSandbox game = new();
-    private Gulvane.Tests.UI.MenuSandbox? second;
+    private readonly MenuSandbox game = new();
+    private MenuSandbox? second;
 
     public void Dispose()
     {
@@ -26,8 +26,7 @@ public sealed class UpgradePaneFlowTests : IDisposable
     private UpgradePane Pane => (UpgradePane)Menu.GetPane(PaneType.Upgrades)!;
 
     /// <summary>A car with sub-parts whose engine has at least three sockets, the last a premium one.</summary>
-    private static CarData SocketCar() => GameData.instance.cars.First(c => c.upgradable && c.subPartsEnabled
-        && c.subPartTemplateIndex != 1 && c.upgradeGroups[UpgradeType.Engine].sockets.Length >= 3);
+    private static CarData SocketCar() => PreparedSaves.SocketCar();
 
     private PlayerCar Start(string tutorial = "", CarData? data = null, int cash = 1_000_000, int premium = 1_000)
     {
@@ -64,7 +63,7 @@ public sealed class UpgradePaneFlowTests : IDisposable
         SaveManager.Instance.ForceSave();
         string files = Application.PersistentDataPath;
         game.Host.Dispose();
-        second = new Gulvane.Tests.UI.MenuSandbox();
+        second = new MenuSandbox();
         Application.PersistentDataPath = files;
         second.StartGame();
         second.Host.Advance(0.5);
@@ -487,31 +486,17 @@ public sealed class UpgradePaneFlowTests : IDisposable
         Assert.Equal(UpgradeType.Tires, Pane.currentUpgradeType);
     }
     /// <summary>
-    /// A save for looking at the pane: engine at stage 2 with a Rare part in its first socket, turbo at stage 5
-    /// with its extra socket not bought, parts in the inventory. After a restart the sockets show their four looks.
-    /// With GULVANE_PREPARE_UPGRADES_DATA set the save is written there for the real window (tools/upgrades.sh).
+    /// The save upgrade-sockets, which tools/upgrades.sh plays: engine at stage 2 with a Rare part in its first socket,
+    /// turbo at stage 5 with its extra socket not bought, parts in the inventory. After a restart the sockets show
+    /// their four looks.
     /// </summary>
     [Fact]
     public void A_prepared_save_shows_every_socket_look_after_a_restart()
     {
-        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_UPGRADES_DATA");
-        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
-        var car = Start(cash: 200_000, premium: 300);
-        car.SetOwnedUpgradeStage(UpgradeType.Engine, 2, true);
-        car.SetOwnedUpgradeStage(UpgradeType.Tires, 1, true);
-        car.SetOwnedUpgradeStage(UpgradeType.Turbo, 5, true);
-        var power = SubPartType.Power;
-        car.SetSubPartRarity(UpgradeType.Engine, 0, SubPartRarity.Rare);
-        foreach (var (rarity, count) in new[] { (SubPartRarity.Common, 3), (SubPartRarity.Uncommon, 2), (SubPartRarity.Epic, 1), (SubPartRarity.Legendary, 1) })
-            PlayerData.AddItem(CarManager.Instance.GetSubPart(power, (int)rarity)!.invId, count);
-        // three of a kind left after the first merge, for the normal view's full slots
-        PlayerData.AddItem(CarManager.Instance.GetSubPart(SubPartType.Grip, (int)SubPartRarity.Rare)!.invId, 3);
-        CarManager.Instance.SavePlayerCars();
-        PlayerData.Save();
-        SaveManager.Instance.ForceSave();
-        if (prepared is not null) return;
-
-        Restart();
+        using var folder = new Gulvane.Tests.WindowSaves.SaveFolder();
+        PreparedSaves.UpgradeSockets(folder.Data).Dispose();
+        second = folder.Start();
+        second.Host.Advance(0.5);
         var again = CarManager.Instance.CurrentPlayerCar!;
         MenuControl.instance!.ShowUpgrades(again.carId, UpgradeType.Engine, 3);
         second!.Host.Advance(0.5);

@@ -1,35 +1,24 @@
 using Gulvane.Core;
-using Gulvane.Data;
 using Gulvane.Engine;
 using Gulvane.Engine.UI;
 using Gulvane.UI;
 
-namespace Gulvane.Tests.UI;
+namespace Gulvane.Tools.Fixtures;
 
-/// <summary>A headless game with its own data folder, started through the real loader up to the main menu.</summary>
+/// <summary>
+/// A headless game with its own data folder, started through the real loader up to the main menu. The tests play on it,
+/// and the fixtures command writes the window scripts' saves with it.
+/// </summary>
 public sealed class MenuSandbox : IDisposable
 {
-    /// <summary>
-    /// A window script's prepared save: the menu past the tutorial with car 1 in use, written where
-    /// GULVANE_PREPARE_DATA points when it is set.
-    /// </summary>
-    public static MenuSandbox PastTheTutorialWithOneCar()
-    {
-        string? prepared = Environment.GetEnvironmentVariable("GULVANE_PREPARE_DATA");
-        var game = new MenuSandbox();
-        if (prepared is not null) Application.PersistentDataPath = Path.Combine(prepared, "files");
-        game.StartGame();
-        game.Press(Key.Enter);
-        SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
-        TutorialManager.Instance.Load();
-        CarManager.Instance.AwardCar("1");
-        CarManager.Instance.CurrentPlayerCarId = "1";
-        return game;
-    }
+    // a folder made for this game alone goes with it; one given by the caller is the caller's to keep
+    private readonly bool ownsRoot;
 
-    public MenuSandbox(string? lang = "en", int width = 1024, int height = 768)
+    /// <param name="data">The game's data folder (files/ and shared_prefs/ inside); by default a temporary one, removed on dispose.</param>
+    public MenuSandbox(string? lang = "en", int width = 1024, int height = 768, string? data = null)
     {
-        Root = Path.Combine(Path.GetTempPath(), "gulvane-menu-" + Guid.NewGuid().ToString("N"));
+        ownsRoot = data is null;
+        Root = Path.GetFullPath(data ?? Path.Combine(Path.GetTempPath(), "gulvane-menu-" + Guid.NewGuid().ToString("N")));
         Directory.CreateDirectory(Root);
         Host = new HeadlessHost(width: width, height: height);
         Application.PersistentDataPath = Path.Combine(Root, "files");
@@ -38,6 +27,7 @@ public sealed class MenuSandbox : IDisposable
             Environment.SetEnvironmentVariable("LANG", lang);
     }
 
+    /// <summary>The data folder: the persistent folder "files" and the preference folder lie inside it.</summary>
     public string Root { get; }
     public HeadlessHost Host { get; }
 
@@ -78,6 +68,7 @@ public sealed class MenuSandbox : IDisposable
     {
         Host.Dispose();
         Environment.SetEnvironmentVariable("LANG", null);
-        try { Directory.Delete(Root, true); } catch (IOException) { }
+        if (ownsRoot)
+            try { Directory.Delete(Root, true); } catch (IOException) { }
     }
 }
