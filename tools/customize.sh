@@ -16,7 +16,7 @@ begin_script customize "$@"
 # arrow, the next decal previewed, a picture; Tab round (decal colour arrows, the nine decals) to its price, the
 # question, a picture; Escape; key 3, the neon tab, a picture; key 1, the paint tab, a picture; Escape leaves.
 # The Tab walks follow the pane's order of controls, so the same keys hold at every window size.
-keys="${CUSTOMIZE_KEYS:-wait:150 Escape wait:60 Enter wait:60 shot Tab Tab Tab Tab Enter wait:20 shot D2 wait:30 shot Tab Tab Tab Enter wait:20 shot
+keys="${CUSTOMIZE_KEYS:-$ladder_opened Escape await:focus:300:Button0 wait:10 Enter await:focus:120:CustomizeTabColors wait:30 shot Tab Tab Tab Tab Enter wait:20 shot D2 wait:30 shot Tab Tab Tab Enter wait:20 shot
 Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Enter wait:30 shot Escape wait:30 D3 wait:30 shot D1 wait:30 shot Escape wait:60 quit}"
 moments=(paint paint-next decals decal-preview decal-question neons paint-again)
 

@@ -17,14 +17,14 @@ begin_script daily "$@"
 # closed; Play, on the map Tab to the special races pin, a picture; the daily entry (the pane's first), a picture;
 # its race button, a picture at the lights (the rival's card names the daily car), the race with the throttle held
 # and no shift, the result, a picture; Enter back to the daily pane, a picture.
-keys="wait:150 Escape wait:60 Enter wait:60 Enter wait:60 Tab Tab Tab Tab Tab Tab Enter wait:60 shot Enter wait:60 shot Enter wait:400 shot
-hold:Up:2400 wait:240 shot Enter wait:240 shot quit"
+keys="$menu_opening Enter $map_opened Tab Tab Tab Tab Tab Tab Enter wait:60 shot Enter wait:60 shot Enter await:scene:900:Game_* wait:300 shot
+hold:Up:until:log:2400:RaceControl]~finished: await:focus:300:ContinueButton wait:180 shot Enter await:log:900:Results~shown wait:180 shot quit"
 race_moments=(special-races daily-fresh daily-race daily-result daily-lost)
 # The level popup closed; down the main pane's buttons to the daily rewards, a picture; Enter claims the first reward,
 # a picture while the claim holds the input; a picture of the countdown to the next claim.
 # Then Tab to the tasks, a picture; Enter collects the top task, a picture; Down to the next row, Shift+Tab back to the
 # calendar, a picture.
-calendar_keys="wait:150 Escape wait:60 Enter wait:60 Down Down Down Down Down Enter wait:60 shot Enter wait:20 shot wait:150 shot Tab wait:60 shot
+calendar_keys="$menu_opening Down Down Down Down Down Enter wait:60 shot Enter wait:20 shot wait:150 shot Tab wait:60 shot
 Enter wait:30 shot Down wait:20 LeftShift+Tab wait:60 shot quit"
 calendar_moments=(calendar calendar-claim calendar-next tasks tasks-collected calendar-again)
 

@@ -14,7 +14,7 @@ begin_script garage-panes "$@"
 # cards and the blank trade; Tab six times (the five tier buttons, the assembly button) to the trade button, its
 # popup, a picture; Escape closes it, Escape back to the garage; Tab seven times to the car arrow, the car
 # bought second (delivered by the time the window runs: the save was written on the test clock), a picture.
-keys="wait:150 Escape wait:60 shot Down Down Down Down Enter wait:60 shot Tab Tab Tab Tab Tab Enter wait:120 shot Tab Tab Tab Tab Tab Tab Enter wait:30 shot
+keys="$ladder_opened Escape await:focus:300:PlayButton wait:30 shot Down Down Down Down Enter wait:60 shot Tab Tab Tab Tab Tab Enter wait:120 shot Tab Tab Tab Tab Tab Tab Enter wait:30 shot
 Escape wait:30 Escape wait:60 Tab Tab Tab Tab Tab Tab Tab Enter wait:30 shot quit"
 moments=(main-menu garage blueprints trade-popup garage-second-car)
 

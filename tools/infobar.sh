@@ -14,7 +14,7 @@ begin_script infobar "$@"
 # bar's back and fuel buttons and the boss pin to the street pin, its bar; Tab to the ladder pin, its bar; Tab past the
 # mechanic to the special races pin, Enter: the special races; Down Enter on the locked sponsored races: the boss who
 # opens them; Escape; Down Down Enter: the lucky race.
-keys="wait:150 Escape wait:60 Enter wait:60 Enter wait:90 shot Tab Tab Tab Tab wait:30 shot Tab wait:30 shot Tab Tab Enter wait:60 shot Down Enter wait:40 shot Escape wait:40 Down Down Enter wait:90 shot quit"
+keys="$menu_opening Enter $map_opened wait:30 shot Tab Tab Tab Tab wait:30 shot Tab wait:30 shot Tab Tab Enter wait:60 shot Down Enter wait:40 shot Escape wait:40 Down Down Enter wait:90 shot quit"
 moments=(boss-race street-race ladder-race special-races boss-popup lucky-race)
 
 play() { # locale, size, folder

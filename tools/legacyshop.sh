@@ -20,7 +20,7 @@ begin_script legacyshop "$@"
 # and the redeem entry, a picture. Escape, Up from the gold tile to the gold tab above it (the row holds the
 # super-offer tab too, so its tabs are narrower), Right three times to the bundles tab, Enter: the bulk bundles, a
 # picture. Escape, Up, Right four times to the super-offer tab beside it, Enter: the weekend's cards, a picture.
-keys="wait:150 shot Right Enter wait:40 shot Enter wait:30 shot Escape wait:20 Right Enter wait:30 shot
+keys="await:log:900:Store~started wait:30 shot Right Enter wait:40 shot Enter wait:30 shot Escape wait:20 Right Enter wait:30 shot
 Enter wait:100 shot Enter wait:100 shot Enter wait:30 Escape wait:20 Right Right Enter wait:30 shot Right Enter wait:20 shot
 Escape wait:20 Escape wait:20 Right Right Right Enter wait:30 shot Escape wait:20 Up Right Right Right Enter wait:30 shot
 Escape wait:20 Up Right Right Right Right Enter wait:40 shot quit"

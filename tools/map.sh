@@ -14,7 +14,7 @@ begin_script map "$@"
 # top bar's back and fuel buttons) and
 # Enter, a picture; Page Down to tier 2, locked, a picture; the previous-city arrow by mouse-free keys (Page Up) back
 # to tier 1, a picture.
-keys="wait:150 Escape wait:60 Enter wait:60 Enter wait:90 shot Tab Tab Tab Enter wait:30 shot PageDown wait:60 shot PageUp wait:60 shot quit"
+keys="$menu_opening Enter $map_opened wait:30 shot Tab Tab Tab Enter wait:30 shot PageDown wait:60 shot PageUp wait:60 shot quit"
 moments=(map-tier1 map-street map-locked-tier2 map-back-tier1)
 
 play() { # locale, size, folder

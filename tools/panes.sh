@@ -14,7 +14,7 @@ begin_script panes "$@"
 # pins to the special races pin, a picture; the modified races' cap popup, a picture; "Adjust by
 # hand", a picture; Escape back to the pane; past the daily entry (the pane's first) the lucky race, a picture; its race button asks for the video, a
 # picture; Escape declines it, a picture.
-keys="wait:150 Escape wait:60 shot Enter wait:60 Enter wait:60 Tab Tab Tab Tab Tab Tab Enter wait:60 shot Down Down Enter wait:60 shot Enter wait:60 shot Escape wait:60
+keys="$ladder_opened Escape await:focus:300:Button0 wait:20 shot Enter await:focus:120:PlayButton wait:10 Enter $map_opened Tab Tab Tab Tab Tab Tab Enter wait:60 shot Down Down Enter wait:60 shot Enter wait:60 shot Escape wait:60
 Down Down Down Enter wait:90 shot Enter wait:120 shot Escape wait:60 shot quit"
 moments=(first-menu special-races cap-popup quick-upgrades lucky-race video-stand-in lucky-race-after)
 

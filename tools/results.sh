@@ -10,12 +10,12 @@ source tools/window-lib.sh
 begin_script results "$@"
 
 # One race by keys, frame by frame ("dev_race_fixed_frame"): the throttle held, a gear change every second or so.
-race="hold:Up:240 Space hold:Up:70 Space hold:Up:80 Space hold:Up:100 Space hold:Up:120 Space hold:Up:500"
+race="hold:Up:240 Space hold:Up:70 Space hold:Up:80 Space hold:Up:100 Space hold:Up:120 Space hold:Up:until:log:900:RaceControl]~finished:"
 # The video ladder a run's first menu entry opens (today's calendar claim is due), left by Escape; the level popup the
 # prepared save brings, closed; Play; the map's first race; the race; the slip's Continue; the
 # results at 2.5 s (mid-stage) and at 8 s (the stage over); Next; the map.
-keys="wait:150 Escape wait:60 Enter wait:60 Enter wait:60 Enter wait:240 $race wait:60 Enter wait:200 shot wait:330 shot
-Enter wait:60 shot quit"
+keys="$menu_opening Enter $map_opened Enter await:scene:900:Game_* $race await:focus:300:ContinueButton wait:10 Enter
+await:log:900:Results~shown wait:150 shot wait:330 shot Enter $map_opened shot quit"
 moments=(results-mid results-end map-after)
 
 play() { # locale, size, folder

@@ -25,7 +25,7 @@ begin_script rewards "$@"
 keys_for() { # size: the top bar's fuel button lies at a place of its own at each size
   local fuel
   case "$1" in 1600x900) fuel="click:357:41" ;; *) fuel="click:305:34" ;; esac
-  echo "wait:150 Escape wait:60 shot Down Down Down Down Down Enter wait:80 shot wait:64 shot wait:170 shot Space wait:110 shot Space wait:110 Space wait:110 Space wait:110 Space wait:90 shot Enter wait:20 shot
+  echo "$ladder_opened Escape await:focus:300:PlayButton wait:30 shot Down Down Down Down Down Enter wait:80 shot wait:64 shot wait:170 shot Space wait:110 shot Space wait:110 Space wait:110 Space wait:110 Space wait:90 shot Enter wait:20 shot
 Escape wait:40 $fuel wait:60 shot Tab Enter wait:40 shot Enter wait:40 shot Escape wait:30 Escape wait:40 shot
 Escape wait:300 Enter wait:60 shot Escape wait:30 Tab Tab Tab Tab Tab Tab wait:10 shot Enter wait:40 shot Escape wait:40 quit"
 }

@@ -17,7 +17,7 @@ begin_script shop "$@"
 keys_for() { # canvas width; the first offer sits right of the links column (26 % of the shop's width, 260 at least)
   local w=$1 first=$(( ($1 - 688) / 2 + 110 )) links=$(( ($1 - 32) * 26 / 100 ))
   [ "$links" -lt 260 ] && links=260
-  echo "wait:150 Escape wait:60 shot Enter wait:60 click:$(( w - 147 )):262 wait:60 shot click:$(( first + 234 )):111 wait:40 shot
+  echo "$ladder_opened Escape await:focus:300:Button0 wait:20 shot Enter await:focus:120:PlayButton wait:10 click:$(( w - 147 )):262 wait:60 shot click:$(( first + 234 )):111 wait:40 shot
 click:$(( first + 468 )):111 wait:40 shot click:$first:111 wait:40 click:$(( links + 121 )):290 wait:90 shot Escape wait:60 shot quit"
 }
 moments=(first-menu shop-offers shop-gold shop-cash local-confirmation cancelled)

@@ -13,7 +13,7 @@ begin_script "${STAGE3D_OUT:-.ci/out/stage3d}"
 # with the preview pictures in; later, a picture; a drag on the stage's free left side, a picture.
 # results: the popup closed, then the cars arriving, braking, and the end (the opponent gone).
 declare -A keys=(
-  [showcase]="wait:150 Escape wait:60 Enter wait:60 shot D D D D D D wait:30 shot wait:120 shot drag:110:470:330:470:20 wait:5 shot quit"
+  [showcase]="$menu_opening wait:50 shot D D D D D D wait:30 shot wait:120 shot drag:110:470:330:470:20 wait:5 shot quit"
   [results]="wait:100 Enter wait:20 shot wait:40 shot wait:200 shot quit"
 )
 declare -A moments_of=(

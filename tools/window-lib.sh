@@ -26,6 +26,14 @@ passed=0; failed=0; skipped=0
 run_names=(); run_commands=()
 moments=()
 
+# The key steps most runs from a save past the tutorial begin with: the run's first menu entry opens the video
+# ladder (today's calendar claim is due), Escape leaves it; the level popup the prepared save brings closes on Enter,
+# and the focus is back on Play. Each wait on the game's state is bounded (in frames); a short wait after one lets
+# the pane's entrance end before a key.
+ladder_opened="await:log:900:Pane~Adstravaganza~shown wait:30"
+menu_opening="$ladder_opened Escape await:focus:300:Button0 wait:10 Enter await:focus:120:PlayButton wait:10"
+map_opened="await:log:300:Pane~RaceMap~shown wait:30"
+
 need_packages() { # Debian packages, installed with apt-get when missing
   local need=() p
   for p in "$@"; do dpkg -s "$p" >/dev/null 2>&1 || need+=("$p"); done
