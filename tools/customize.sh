@@ -10,13 +10,13 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
 begin_script customize "$@"
 
-# The video ladder a run's first menu entry opens (today's calendar claim is due), left by Escape; the level popup the
-# prepared save brings, closed; the pane opens on paint (focus on its tab), a picture; Tab round to
+# The pane opens at start-up on paint (focus on its tab; the run's first menu entry is the pane, so no ladder opens
+# over it), and once the store has started, a picture; Tab round to
 # the paint's next arrow, the next colour, a picture; key 2, the decals tab, a picture; Tab round to the decal's next
 # arrow, the next decal previewed, a picture; Tab round (decal colour arrows, the nine decals) to its price, the
 # question, a picture; Escape; key 3, the neon tab, a picture; key 1, the paint tab, a picture; Escape leaves.
 # The Tab walks follow the pane's order of controls, so the same keys hold at every window size.
-keys="${CUSTOMIZE_KEYS:-$ladder_opened Escape await:focus:300:Button0 wait:10 Enter await:focus:120:CustomizeTabColors wait:30 shot Tab Tab Tab Tab Enter wait:20 shot D2 wait:30 shot Tab Tab Tab Enter wait:20 shot
+keys="${CUSTOMIZE_KEYS:-await:focus:900:CustomizeTabColors await:log:900:Store~started wait:60 shot Tab Tab Tab Tab Enter wait:20 shot D2 wait:30 shot Tab Tab Tab Enter wait:20 shot
 Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Enter wait:30 shot Escape wait:30 D3 wait:30 shot D1 wait:30 shot Escape wait:60 quit}"
 moments=(paint paint-next decals decal-preview decal-question neons paint-again)
 

@@ -14,7 +14,7 @@ begin_script garage "$@"
 # to leave, Left and Enter answer yes. On the main menu the dealer is the second button: the tiers, Right to tier 2
 # and Enter opens it on its first car with the cash button focused; Enter asks, Enter buys; the level popup the
 # purchase brings is closed with Enter; the delivery window, Enter waits; the car in delivery.
-keys="$ladder_opened Escape await:focus:300:BossCarBuyButton wait:30 shot Enter wait:30 shot Escape wait:30 Escape wait:30 shot Left Enter wait:60 Down Enter wait:60 shot
+keys="$ladder_opened Escape await:focus:300:BossCarBuyButton await:logged:900:Store~started wait:30 shot Enter wait:30 shot Escape wait:30 Escape wait:30 shot Left Enter wait:60 Down Enter wait:60 shot
 Right wait:20 Enter wait:60 shot Enter wait:30 shot Enter wait:60 Enter wait:30 shot Enter wait:30 shot quit"
 moments=(boss-offer local-store one-time-question dealer-tiers dealer-car buy-question delivery-window car-in-delivery)
 

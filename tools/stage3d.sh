@@ -7,7 +7,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
-begin_script "${STAGE3D_OUT:-.ci/out/stage3d}"
+begin_script stage3d "$@"
 
 # showcase: the level popup the prepared save brings, closed; a picture; the car turned by its own key, a picture
 # with the preview pictures in; later, a picture; a drag on the stage's free left side, a picture.

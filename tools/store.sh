@@ -17,7 +17,7 @@ restore_keys="wait:200 shot Enter wait:30 Escape wait:60 Down Down Enter wait:40
 restore_moments=(late-delivery restoring restored)
 # The boss-car offer's buy button has the focus: Enter opens the local store's confirmation, a picture; Enter
 # confirms it (nothing is charged): the car is bought and the garage shows it, a picture.
-buy_keys="$ladder_opened Escape await:focus:300:BossCarBuyButton wait:10 Enter wait:30 shot Enter wait:120 shot quit"
+buy_keys="$ladder_opened Escape await:focus:300:BossCarBuyButton await:logged:900:Store~started wait:10 Enter wait:30 shot Enter wait:120 shot quit"
 buy_moments=(local-confirmation bought)
 
 

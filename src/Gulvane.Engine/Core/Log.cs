@@ -50,12 +50,13 @@ public static class Log
 }
 
 /// <summary>
-/// The lines written since the reader last took what it waited for, the oldest dropped past a bound. Lines come from
-/// any thread.
+/// The lines written since the reader last took what it waited for, the oldest dropped past a bound, and every line
+/// since the start (to the same bound). Lines come from any thread.
 /// </summary>
 internal sealed class LogTail(int capacity)
 {
     private readonly Queue<string> lines = new();
+    private readonly List<string> all = new();
 
     public void Add(string message)
     {
@@ -63,7 +64,14 @@ internal sealed class LogTail(int capacity)
         {
             if (lines.Count >= capacity) lines.Dequeue();
             lines.Enqueue(message);
+            if (all.Count < capacity) all.Add(message);
         }
+    }
+
+    /// <summary>Whether any line since the start contains <paramref name="part"/>; nothing is taken.</summary>
+    public bool EverHad(string part)
+    {
+        lock (lines) return all.Exists(line => line.Contains(part, StringComparison.Ordinal));
     }
 
     /// <summary>Whether a kept line contains <paramref name="part"/>; if so it goes, with every line before it.</summary>

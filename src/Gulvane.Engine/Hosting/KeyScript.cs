@@ -14,7 +14,8 @@ namespace Gulvane.Engine.Hosting;
 /// "await:KIND:FRAMES:WHAT" waits until a condition holds, checked once a frame, for at most FRAMES frames, and
 /// "hold:KEY:until:KIND:FRAMES:WHAT" holds a key (or a chord) while it waits (one frame up after). KIND is "scene"
 /// (the active scene is WHAT, or starts with it when WHAT ends in "*", and has run a frame), "log" (a line containing WHAT was logged since the last await met,
-/// or since the start), "shown" (an object named WHAT, or a path "a/b", is active) or "focus" (the UI focus is on an
+/// or since the start), "logged" (such a line was logged at any time in the run: for events that may come before or
+/// after others, such as the store's start), "shown" (an object named WHAT, or a path "a/b", is active) or "focus" (the UI focus is on an
 /// object named WHAT). WHAT is the rest of the step, colons and commas included, with "~" for a blank. One not met in
 /// time logs an error and ends the run with <see cref="ExitNotMet"/>.
 /// Key names are those of <see cref="Key"/>, case ignored ("Esc" and "Return" also work).
@@ -30,7 +31,7 @@ public sealed class KeyScript
     public sealed record Screenshot : Step;
     /// <summary>Ends the run; <paramref name="ExitCode"/> is what the program exits with.</summary>
     public sealed record Quit(int ExitCode = 0) : Step;
-    public enum AwaitKind { Scene, Log, Shown, Focus }
+    public enum AwaitKind { Scene, Log, Logged, Shown, Focus }
     /// <summary>Waits on a condition; with a <paramref name="Key"/>, holds it meanwhile. <paramref name="Text"/> is the step as written.</summary>
     public sealed record Await(AwaitKind Kind, int Frames, string What, string Text, Key Key = Key.None, Key With = Key.None) : Step;
 
@@ -79,7 +80,7 @@ public sealed class KeyScript
             && until.Equals("until", StringComparison.OrdinalIgnoreCase));
 
     private static string Hint(string token) => IsAwait(token)
-        ? " (await:KIND:FRAMES:WHAT or hold:KEY:until:KIND:FRAMES:WHAT, KIND one of scene, log, shown, focus)"
+        ? " (await:KIND:FRAMES:WHAT or hold:KEY:until:KIND:FRAMES:WHAT, KIND one of scene, log, logged, shown, focus)"
         : "";
 
     private static Step? ParseStep(string token)
@@ -121,6 +122,7 @@ public sealed class KeyScript
         {
             "scene" => AwaitKind.Scene,
             "log" => AwaitKind.Log,
+            "logged" => AwaitKind.Logged,
             "shown" => AwaitKind.Shown,
             "focus" => AwaitKind.Focus,
             _ => null,
@@ -163,7 +165,7 @@ public sealed class KeyScript
     {
         if (begun) return;
         begun = true;
-        if (steps.Any(s => s is Await { Kind: AwaitKind.Log }) && Log.Tail == null) Log.Tail = logTail = new LogTail(LogLinesKept);
+        if (steps.Any(s => s is Await { Kind: AwaitKind.Log or AwaitKind.Logged }) && Log.Tail == null) Log.Tail = logTail = new LogTail(LogLinesKept);
     }
 
     /// <summary>Adds this frame's scripted input; returns a step the host acts on (a screenshot or quit), if any.</summary>
@@ -289,12 +291,13 @@ public sealed class KeyScript
         {
             AwaitKind.Scene => SceneManager.ActiveScene is { } scene && SceneMatches(scene.Name, a.What) && scene.FramesRun > 0,
             AwaitKind.Log => logTail?.TakeThrough(a.What) == true,
+            AwaitKind.Logged => logTail?.EverHad(a.What) == true,
             AwaitKind.Shown => GameObject.Find(a.What) != null,
             AwaitKind.Focus => UISystem.Focused is { } f && f.IsAlive() && f.GameObject.Name == a.What,
             _ => false,
         };
         // the next log await counts only lines written after this one was met
-        if (met && a.Kind != AwaitKind.Log) logTail?.Clear();
+        if (met && a.Kind is not (AwaitKind.Log or AwaitKind.Logged)) logTail?.Clear();
         return met;
     }
 

@@ -90,7 +90,7 @@ public class KeyScriptAwaitTests
     {
         var message = Assert.Throws<FormatException>(() => KeyScript.Parse("wait:1 " + text)).Message;
         Assert.Contains("\"" + text + "\"", message);
-        Assert.Contains("scene, log, shown, focus", message);
+        Assert.Contains("scene, log, logged, shown, focus", message);
     }
 
     [Theory]
@@ -148,6 +148,13 @@ public class KeyScriptAwaitTests
         Assert.NotNull(Log.Tail);
         again.Step();
         Assert.Null(Log.Tail); // the script is done: the log keeps nothing
+
+        using var late = new HeadlessHost();
+        Stage(late, "log");
+        // "logged" sees a line from before an await that moved past it, and takes nothing
+        late.Keys = KeyScript.Parse("await:log:20:later await:logged:0:ready await:logged:0:ready await:log:0:ready shot");
+        Assert.Equal(0, FrameOfFirstShot(late));
+        Assert.Equal("[KeyScript] await:log:0:ready not met within 0 frames", Assert.Single(late.Logs.Errors));
     }
 
     [Fact]
