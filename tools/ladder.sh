@@ -14,7 +14,7 @@ begin_script ladder "$@"
 # stand-in's panel, Enter on its reward button; the second the same way, a picture; the third video open, a picture;
 # its reward. Escape to the main pane, Enter on Play, Enter on the map's race: the daily offer, a picture; Enter takes
 # the daily chase, a picture of its start. A video loads 3 s after the last one closed (and 2 s more): the waits.
-keys="wait:200 shot wait:300 Enter wait:30 Enter wait:360 Enter wait:30 Enter wait:60 shot wait:300 Enter wait:40 shot Enter
+keys="$ladder_opened wait:90 shot wait:300 Enter wait:30 Enter wait:360 Enter wait:30 Enter wait:60 shot wait:300 Enter wait:40 shot Enter
 wait:60 shot Escape wait:60 Enter wait:60 Enter wait:40 shot Enter wait:400 shot quit"
 moments=(ladder-fresh ladder-two-claimed ladder-video-open ladder-three-claimed daily-offer daily-race)
 

@@ -15,14 +15,14 @@ key=0123abcd-4567-89ef-abcd-0123456789ef
 
 # The panel opens on the main menu, a picture; an unknown code and Enter, a picture; OK, the text cleared, a used
 # code, a picture; OK, cleared, the valid code, a picture of its rewards; Claim, a picture of the menu again.
-redeem_keys="wait:150 shot type:NOPE-123 wait:5 Enter wait:20 shot Enter wait:10 hold:Backspace:90 type:USED-2026 wait:5 Enter
+redeem_keys="await:focus:900:RedeemConfirmButton await:logged:900:Store~started wait:60 shot type:NOPE-123 wait:5 Enter wait:20 shot Enter wait:10 hold:Backspace:90 type:USED-2026 wait:5 Enter
 wait:20 shot Enter wait:10 hold:Backspace:90 type:GULVANE-2027 wait:5 Enter wait:20 shot Enter wait:30 shot quit"
 redeem_moments=(redeem-entry redeem-invalid redeem-used redeem-reward redeem-claimed)
 # The choice opens on the main menu, a picture; Enter on the offers, the sample wall, a picture; Enter completes the
 # first sample, a picture; Escape closes the wall, the payment's popup shows, a picture.
-wall_keys="wait:150 shot Enter wait:90 shot Enter wait:20 shot Escape wait:20 shot quit"
+wall_keys="await:focus:900:OfferWallChoiceOffers await:logged:900:Store~started wait:60 shot Enter wait:90 shot Enter wait:20 shot Escape wait:20 shot quit"
 wall_moments=(choice sample-wall sample-done wall-closed)
-survey_keys="wait:200 shot Enter wait:30 shot quit"
+survey_keys="await:focus:900:SurveyAnswer1 await:logged:900:Store~started wait:60 shot Enter wait:30 shot quit"
 survey_moments=(survey survey-paid)
 
 play() { # locale, size, folder, keys, game settings...

@@ -11,11 +11,13 @@ begin_script stage3d "$@"
 
 # showcase: the level popup the prepared save brings, closed; a picture; the car turned by its own key, a picture
 # with the preview pictures in; later, a picture; a drag on the stage's free left side, a picture.
-# results: the popup closed, then the cars arriving, braking, and the end (the opponent gone).
+# results, from a save whose day's calendar reward is claimed (so no ladder opens over the stage): the cars arriving,
+# braking, and the end (the opponent gone), counted from the menu's first frame.
 declare -A keys=(
   [showcase]="$menu_opening wait:50 shot D D D D D D wait:30 shot wait:120 shot drag:110:470:330:470:20 wait:5 shot quit"
-  [results]="wait:100 Enter wait:20 shot wait:40 shot wait:200 shot quit"
+  [results]="await:scene:900:Menu wait:120 shot wait:40 shot wait:200 shot quit"
 )
+declare -A save_of=([showcase]=past-tutorial [results]=legacy-shop)
 declare -A moments_of=(
   [showcase]="showcase preview-pictures showcase-turned showcase-dragged"
   [results]="results-arriving results-braking results-end"
@@ -23,7 +25,7 @@ declare -A moments_of=(
 
 play() { # mode, locale, size, folder
   read -r -a moments <<<"${moments_of[$1]}"
-  PLAY_TIMEOUT=240 play_prepared "$4" "$2" "$3" "${keys[$1]}" past-tutorial GULVANE_DEV_STAGE3D="$1"
+  PLAY_TIMEOUT=240 play_prepared "$4" "$2" "$3" "${keys[$1]}" "${save_of[$1]}" GULVANE_DEV_STAGE3D="$1"
 }
 
 turned() { # folder: the picture after the key turn differs from the one before, and the drag reached the showcase

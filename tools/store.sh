@@ -13,7 +13,7 @@ begin_script store "$@"
 # The unfinished purchase arrives after the store's start: its success popup, a picture; Enter closes it, Escape the
 # video ladder that the first menu entry opens. Down twice to
 # Options, Enter; Down four times to Restore purchases, Enter: the restore's popup, a picture, and its answer, a picture.
-restore_keys="wait:200 shot Enter wait:30 Escape wait:60 Down Down Enter wait:40 Down Down Down Down Enter wait:4 shot wait:120 shot quit"
+restore_keys="await:log:900:Delivering~the~unfinished~purchase await:focus:300:Button0 wait:30 shot Enter wait:30 Escape wait:60 Down Down Enter wait:40 Down Down Down Down Enter wait:4 shot wait:120 shot quit"
 restore_moments=(late-delivery restoring restored)
 # The boss-car offer's buy button has the focus: Enter opens the local store's confirmation, a picture; Enter
 # confirms it (nothing is charged): the car is bought and the garage shows it, a picture.

@@ -15,7 +15,7 @@ moments=(not-owned buy-confirm delivery-window in-delivery picker part-focused r
 # centred column 1024 units wide, so every point moves by half the extra width.
 keys_for() { # logical width
   local o=$((($1 - 1024) / 2))
-  echo "wait:150 shot Enter wait:40 shot Enter wait:60 shot Enter wait:40 shot click:$((o + 64)):550 wait:40 shot click:$((o + 86)):679 wait:20 shot \
+  echo "$ladder_opened Escape await:log:600:Pane~Upgrades~shown await:logged:900:Store~started wait:60 shot Enter wait:40 shot Enter wait:60 shot Enter wait:40 shot click:$((o + 64)):550 wait:40 shot click:$((o + 86)):679 wait:20 shot \
 click:$((o + 870)):528 wait:30 shot Escape wait:30 Escape wait:40 shot click:$((o + 240)):107 wait:40 shot click:$((o + 252)):550 wait:30 shot \
 Escape wait:30 click:$((o + 870)):528 wait:60 shot click:$((o + 880)):386 wait:40 \
 click:$((o + 86)):499 click:$((o + 86)):499 wait:30 click:$((o + 86)):499 click:$((o + 86)):499 wait:30 \

@@ -12,20 +12,22 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 source tools/window-lib.sh
 begin_script vip "$@"
 
-# each window opens half a second after the one before closed; Escape closes it
-keys="wait:200 shot Escape wait:60 shot Escape wait:60 shot Escape wait:30 quit"
+# the first window opens once the store has started (over the ladder the run's first menu entry opens), each next
+# one half a second after the one before closed; Escape closes it
+none_keys="await:log:900:Shown~with~plan wait:30 shot Escape await:log:300:Shown~at wait:30 shot Escape await:log:300:Offering~sp_ wait:30 shot Escape wait:30 quit"
+owned_keys="await:log:900:Shown~with~plan wait:30 shot Escape await:log:300:Shown~as~owned wait:30 shot Escape await:log:300:missing~blueprints~of wait:30 shot Escape wait:30 quit"
 none_moments=(vip-none noads-promotion maythis-subpart)
 owned_moments=(vip-monthly noads-owned maythis-blueprints)
 
 play_none() { # locale, size, folder
   moments=("${none_moments[@]}")
-  play_prepared "$3" "$1" "$2" "$keys" vip-none \
+  play_prepared "$3" "$1" "$2" "$none_keys" vip-none \
     GULVANE_DEV_PREVIEW_OFFER=vip,noads_promotion,maythis
 }
 
 play_owned() { # locale, size, folder
   moments=("${owned_moments[@]}")
-  play_prepared "$3" "$1" "$2" "$keys" vip-monthly \
+  play_prepared "$3" "$1" "$2" "$owned_keys" vip-monthly \
     GULVANE_DEV_PREVIEW_OFFER=vip,noads,maythis
 }
 
