@@ -175,14 +175,14 @@ pictures() { # folder: every moment photographed, none blank (the game logs a on
 begin_script() { # name, the script's arguments
   script_name=$1; shift
   out=$(realpath -m "${WINDOW_OUT:-.ci/out}/$script_name")
-  mode=all; selected=()
+  script_mode=all; script_selected=()
   case "${1:-}" in
-    --list) mode=list ;;
-    --run) mode=run; shift; selected=("$@") ;;
+    --list) script_mode=list ;;
+    --run) script_mode=run; shift; script_selected=("$@") ;;
     "") ;;
     *) echo "usage: $0 [--list | --run NAME ...]"; exit 2 ;;
   esac
-  [ "$mode" = list ] && return 0
+  [ "$script_mode" = list ] && return 0
   command -v Xvfb >/dev/null || { echo "Xvfb is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
   build_game
 }
@@ -213,20 +213,20 @@ play_one() { # run name, locale, size
 # Runs the chosen runs (all without --run), each in a fresh folder, on the pool's display or one of our own.
 finish_script() {
   local i name want started
-  if [ "$mode" = list ]; then printf '%s\n' "${run_names[@]}"; return 0; fi
-  [ "$mode" = all ] && rm -rf "$out"
+  if [ "$script_mode" = list ]; then printf '%s\n' "${run_names[@]}"; return 0; fi
+  [ "$script_mode" = all ] && rm -rf "$out"
   mkdir -p "$out"
   # a script's own clean-up (script_cleanup), if it has one, and our display, whatever way the script ends
   trap 'declare -F script_cleanup >/dev/null && script_cleanup; stop_xvfb' EXIT
   if [ -z "${WINDOW_POOL_DISPLAY:-}" ]; then
     start_xvfb "$out" || { echo "0 passed, 1 failed"; exit 1; }
   fi
-  for want in "${selected[@]}"; do
+  for want in "${script_selected[@]}"; do
     printf '%s\n' "${run_names[@]}" | grep -qxF "$want" || { echo "FAILED: no run named $want"; failed=$((failed + 1)); }
   done
   for i in "${!run_names[@]}"; do
     name=${run_names[$i]}
-    if [ "$mode" = run ] && ! printf '%s\n' "${selected[@]}" | grep -qxF "$name"; then continue; fi
+    if [ "$script_mode" = run ] && ! printf '%s\n' "${script_selected[@]}" | grep -qxF "$name"; then continue; fi
     rm -rf "${out:?}/$name" && mkdir -p "$out/$name"
     started=$SECONDS
     eval "${run_commands[$i]}"
