@@ -12,17 +12,21 @@ namespace Gulvane.Store;
 /// for the page and "kinds-popup" for the popup on offers the balance data does not sell yet: blueprints, a tank
 /// extension, cash and premium alone, or "shop" for no look of its own: the window runs and the shop shows its tab);
 /// with "dev_super_offers_pricepoint", the largest purchase to pretend, for the window's price point. Shown on the
-/// first main pane.
+/// first main pane; a list by "," shows one look after the other, each a moment after the one before was closed
+/// (Escape closes the popup and the page), each on the set as it was before any look changed it. Each logs
+/// "[DevLook] Showing super offers LOOK" once it is open (a key script waits on that line).
 /// </summary>
 public static class SpecialOfferDeveloperLook
 {
-    private static string look = "";
-    static SpecialOfferDeveloperLook() => StaticState.Register(() => look = "");
+    private static string[] looks = [];
+    static SpecialOfferDeveloperLook() => StaticState.Register(() => looks = []);
 
     public static void InstallWhenAsked()
     {
         if (!int.TryParse(LocalSettings.Get("dev_super_offers_set"), System.Globalization.CultureInfo.InvariantCulture, out int set) || set <= 0) return;
-        look = LocalSettings.Get("dev_super_offers_look") ?? "popup";
+        string look = LocalSettings.Get("dev_super_offers_look") ?? "popup";
+        looks = look.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (looks.Length == 0) looks = [look = "popup"];
         // the remote list stands in as selling that set every week, so the window stays open once start-up checks it
         string text = set.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Gulvane.LiveOps.RemoteConfig.SetValue(Gulvane.LiveOps.RemoteConfig.SuperOffersKey, string.Join(";", text, text, text, text, text));
@@ -32,7 +36,8 @@ public static class SpecialOfferDeveloperLook
         SpecialOfferController.DebugActivateSpecialOffersTime();
         SpecialOfferController.offerPrefs!.OfferSet = set;
         Log.Info(SpecialOfferController.Tagged + "Developer look: set " + set + " for ten minutes, " + look);
-        if (look != "shop") MenuControl.PaneLoadedEvent += OnPane;
+        looks = looks.Where(l => l != "shop").ToArray();
+        if (looks.Length > 0) MenuControl.PaneLoadedEvent += OnPane;
     }
 
     /// <summary>Three offers of the kinds the tables lack, under the set's own store products.</summary>
@@ -58,8 +63,14 @@ public static class SpecialOfferDeveloperLook
     {
         if (type != PaneType.Main || MenuControl.instance is not { } menu) return;
         MenuControl.PaneLoadedEvent -= OnPane;
-        var current = SpecialOfferController.GetCurrentSet();
-        if (current is null) return;
+        if (SpecialOfferController.GetCurrentSet() is not { } current) return;
+        var run = menu.AddComponent<SuperOfferLooks>();
+        run.Begin(looks, current);
+    }
+
+    /// <summary>Shows one look on the set; false when it did not open. <paramref name="awarded"/> gets the cars it gave.</summary>
+    internal static bool Show(string look, MenuControl menu, SpecialOfferDataSet current, List<string> awarded)
+    {
         if (look == "three" && current.datas.Length == 2)
         {
             var copy = current.datas[^1];
@@ -72,8 +83,12 @@ public static class SpecialOfferDeveloperLook
             foreach (var offer in current.datas.Where(d => d.mainRewardType == SpecialOfferRewardType.Car))
                 if (CarManager.Instance.GetCar(offer.mainRewardId.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } car)
                 {
-                    if (!CarManager.Instance.IsCarOwned(car.id)) CarManager.Instance.AwardCar(car.id);
-                    foreach (var id in CarManager.Instance.GetUnownedCarsInTier(car.tier).ToList()) CarManager.Instance.AwardCar(id);
+                    foreach (var id in CarManager.Instance.GetUnownedCarsInTier(car.tier).Prepend(car.id).Distinct().ToList())
+                    {
+                        if (CarManager.Instance.IsCarOwned(id)) continue;
+                        CarManager.Instance.AwardCar(id);
+                        awarded.Add(id);
+                    }
                 }
         if (look == "chest" && Array.FindIndex(current.datas, d => SpecialOffersPane.IsChest(d.mainRewardType)) is var chest and >= 0)
             current.datas = [.. current.datas.Where((_, i) => i != chest), current.datas[chest]];
@@ -81,10 +96,81 @@ public static class SpecialOfferDeveloperLook
         if (look is "popup" or "owned" or "chest" or "kinds-popup")
         {
             menu.specialOfferPopup?.Show();
-            return;
+            return menu.specialOfferPopup?.IsActive() == true;
         }
-        var canvas = UIBuilder.Canvas("SuperOffersLook", 45);
+        var canvas = UIBuilder.Canvas(PageName, 45);
         UIBuilder.Image(canvas, "Backdrop", MenuStyle.Dim).Rect.Stretch();
         SpecialOffersPane.Create(canvas);
+        EscapeButtonHandler.Register(canvas.AddComponent<SuperOfferLookPage>());
+        return true;
     }
+
+    /// <summary>The canvas of a page look.</summary>
+    public const string PageName = "SuperOffersLook";
+}
+
+/// <summary>
+/// Runs the super offers' looks one after the other: the next opens a moment after the one before was closed, on the
+/// set, the purchases and the cars as they were before the first.
+/// </summary>
+public sealed class SuperOfferLooks : Component
+{
+    private const string Tag = "[DevLook] ";
+    private string[] looks = [];
+    private int next;
+    private SpecialOfferDataSet? set;
+    private SpecialOfferData[] datas = [];
+    private int[] bought = [];
+    private readonly List<string> awarded = new();
+
+    public void Begin(string[] list, SpecialOfferDataSet current)
+    {
+        looks = list;
+        set = current;
+        datas = current.datas;
+        bought = SpecialOfferController.offerPrefs!.OfferBought.ToArray();
+        // the first at once, on the pane that just opened, as a single look always was
+        ShowNext();
+        if (next < looks.Length) InvokeRepeating(nameof(Tick), 0.5f, 0.5f);
+    }
+
+    public void Tick()
+    {
+        if (MenuControl.instance is not { } menu || next >= looks.Length)
+        {
+            CancelInvoke(nameof(Tick));
+            return;
+        }
+        if (menu.specialOfferPopup?.IsActive() == true || GameObject.Find(SpecialOfferDeveloperLook.PageName) is not null) return;
+        Restore();
+        ShowNext();
+    }
+
+    private void ShowNext()
+    {
+        string look = looks[next++];
+        if (MenuControl.instance is { } menu && SpecialOfferDeveloperLook.Show(look, menu, set!, awarded))
+            Log.Info(Tag + "Showing super offers " + look);
+        else Log.Warning(Tag + "The super offers look \"" + look + "\" did not open");
+    }
+
+    private void Restore()
+    {
+        set!.datas = datas;
+        if (SpecialOfferController.offerPrefs is { } prefs && !prefs.OfferBought.SequenceEqual(bought)) prefs.OfferBought = bought.ToArray();
+        foreach (var id in awarded) CarManager.Instance.RemoveCar(id);
+        awarded.Clear();
+    }
+}
+
+/// <summary>A page look's canvas: the back key closes it.</summary>
+public sealed class SuperOfferLookPage : Component, IEscapeBackable
+{
+    public void EscapeButtonAction()
+    {
+        EscapeButtonHandler.Deregister(this);
+        GameObject.Destroy(GameObject);
+    }
+
+    protected override void OnDestroy() => EscapeButtonHandler.Deregister(this);
 }
