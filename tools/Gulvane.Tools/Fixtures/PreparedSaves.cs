@@ -83,6 +83,7 @@ public static class PreparedSaves
         CarManager.Instance.CurrentPlayerCarId = car.id;
         CarManager.Instance.CurrentPlayerCar!.SetAllUpgrades(3);
         CarManager.Instance.SavePlayerCars();
+        // for the window: the fuel of one race left, so the map's race asks about the daily chase
         PlayerData.ExtendMaxFuel(RaceManager.Instance.GetTierData(1).bossRaceGroup.GetCurrentRace()!.fuelCost - PlayerData.MaxFuel);
         PlayerData.RefillFuel();
         AwardPendingLevels();
@@ -185,8 +186,10 @@ public static class PreparedSaves
         string car = GameData.instance.cars.First(c => c.tier == 1 && c.upgradable && c.price.cash > 0).id;
         CarManager.Instance.BuyCar(car, true, 0, true);
         PlayerData.AddCurrency(CurrencyType.Premium, 40, true);
+        // two premium boxes to open from the main pane
         LootboxManager.Instance.AddLootbox(2, 2);
         Expect(PlayerData.TrySpendingFuel(PlayerData.Fuel, true), "the tank would not empty");
+        // the installation's one free refill is spent, so the empty tank reaches the mechanic
         PromotionManager.Instance.MarkFreeFuelUsed();
         Saved(game);
         // The real window runs on the machine's clock, long after this save's: a period that started "later" is a
@@ -266,6 +269,7 @@ public static class PreparedSaves
             .First(p => p.Car is { blueprintCount: > 6 });
         PlayerData.AddItem(blueprint.invId, car!.blueprintCount - 3);
         var ledger = new LocalStoreLedger(LocalStoreLedger.DefaultPath);
+        // delivered at the next start, as a purchase the game had not heard of
         ledger.Add("subscription2", StoreProductType.Subscription, game.Host.ClockSource.UtcNow);
         Expect(ledger.Save(), "the local store's ledger was not written");
         PlayerData.Save();
