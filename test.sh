@@ -45,6 +45,7 @@ finish() { # failed passed skipped; the last line and the exit status
 }
 
 if [ "$build" -eq 1 ]; then
+  built=$SECONDS
   dotnet build Gulvane.slnx -c Release -nologo -clp:ErrorsOnly >"$run/build.log" 2>&1
   status=$?
   if [ "$status" -ne 0 ] || grep -qE ' error [A-Z]+[0-9]+' "$run/build.log"; then
@@ -53,6 +54,7 @@ if [ "$build" -eq 1 ]; then
     echo "0 passed, 1 failed"
     exit 1
   fi
+  echo "=== built in $((SECONDS - built)) s"
 fi
 
 if [ ${#args[@]} -gt 0 ]; then
@@ -108,7 +110,7 @@ for k in $(seq "$groups"); do
     mv "$dir/status.part" "$dir/status"
   ) &
 done
-trap 'for d in "$run"/*/; do [ -f "$d/status" ] || kill "$(cat "$d/pid" 2>/dev/null)" 2>/dev/null; done; exit 130' INT TERM
+trap 'for d in "$run"/*/; do [ -f "$d/status" ] || kill "$(cat "$d/pid" 2>/dev/null)" 2>/dev/null; done; wait; exit 130' INT TERM
 
 failed=0; passed=0; skipped=0; left=$groups
 declare -A shown=()
