@@ -69,10 +69,13 @@ fi
 dll=tests/Gulvane.Tests/bin/Release/net10.0/Gulvane.Tests.dll
 timesfile=tests/Gulvane.Tests/test-times.txt
 # "group class seconds" per line, then "groups N rest K" (K: the smallest group, which takes the classes not named)
-plan=$(grep -vE '^#' "$timesfile" 2>/dev/null | sort -k1,1gr |
+plan=$({ grep -vE '^#' "$timesfile" 2>/dev/null || true; } | sort -k1,1gr |
   awk -v want="${GULVANE_TEST_GROUPS:-0}" -v cores="$(nproc)" '
     NF >= 2 { sec[++n] = $1; name[n] = $2; total += $1; if ($1 > top) top = $1 }
     END {
+      # a group takes a class by its name and a dot, so a class that is also a namespace would run twice
+      for (i = 1; i <= n; i++) for (j = 1; j <= n; j++)
+        if (i != j && index(name[j], name[i] ".") == 1) { print "test-times.txt: " name[i] " is also a namespace" > "/dev/stderr"; exit 1 }
       g = int(want)
       if (g < 1) { g = top > 0 ? int(total / top) : 1; if (g * top < total) g++; if (g > cores) g = cores }
       if (g > n) g = n
@@ -86,10 +89,12 @@ plan=$(grep -vE '^#' "$timesfile" 2>/dev/null | sort -k1,1gr |
       r = 1
       for (k = 2; k <= g; k++) if (load[k] < load[r]) r = k
       print "groups", g, "rest", r
-    }')
+    }') || { echo "0 passed, 1 failed"; exit 1; }
 read -r _ groups _ rest <<<"$(tail -n 1 <<<"$plan")"
 plan=$(sed '$d' <<<"$plan")
 
+# the groups ignore an interrupt (background jobs of a script do), so it ends them here
+trap 'for d in "$run"/*/; do [ -f "$d/status" ] || kill "$(cat "$d/pid" 2>/dev/null)" 2>/dev/null; done; wait; exit 130' INT TERM
 start=$SECONDS
 for k in $(seq "$groups"); do
   dir=$run/$k; mkdir -p "$dir/tmp"
@@ -110,7 +115,6 @@ for k in $(seq "$groups"); do
     mv "$dir/status.part" "$dir/status"
   ) &
 done
-trap 'for d in "$run"/*/; do [ -f "$d/status" ] || kill "$(cat "$d/pid" 2>/dev/null)" 2>/dev/null; done; wait; exit 130' INT TERM
 
 failed=0; passed=0; skipped=0; left=$groups
 declare -A shown=()
@@ -127,7 +131,8 @@ while [ "$left" -gt 0 ]; do
     status=$(cat "$dir/status")
     classes=$(awk -v k="$k" '$1 == k' <<<"$plan" | wc -l)
     planned=$(awk -v k="$k" '$1 == k { s += $3 } END { printf "%.0f", s }' <<<"$plan")
-    what="$classes classes"; [ "$k" -eq "$rest" ] && [ "$groups" -gt 1 ] && what="$what and every class not named"
+    what="$classes classes"; [ "$classes" -eq 1 ] && what="1 class"; [ "$k" -eq "$rest" ] && what="$what and every class not named"
+    [ "$groups" -eq 1 ] && what="every class"
     echo "=== group $k of $groups: $what, $(cat "$dir/seconds") s (${planned} s by test-times.txt)"
     grep -vE '^(VSTest version|Starting test execution|A total of [0-9]+ test files? matched|\s*$)' "$dir/log"
     read -r f p s < <(count "$dir/log")
@@ -135,7 +140,7 @@ while [ "$left" -gt 0 ]; do
     failed=$((failed + f)); passed=$((passed + p)); skipped=$((skipped + s))
   done
 done
-echo "=== $groups groups on $(nproc) cores: $((SECONDS - start)) s"
+echo "=== $groups group(s) on $(nproc) cores: $((SECONDS - start)) s"
 
 if [ "$times" -eq 1 ]; then
   if [ "$failed" -eq 0 ]; then
