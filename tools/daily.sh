@@ -44,21 +44,13 @@ lost_and_booked() { # folder: the daily race was raced and lost
 
 
 race_run() { # run name, locale, size
-  local dir=$out/$1
   moments=("${race_moments[@]}")
-  check "$1 plays" play "$2" "$3" "$dir" "$keys"
-  check "$1: the daily race was lost" lost_and_booked "$dir"
-  check "$1: no error in the log" clean_log "$dir"
-  check "$1: every picture there, none blank" pictures "$dir"
+  start_checks "$1" "$out/$1" "the daily race was lost" lost_and_booked play "$2" "$3" "$out/$1" "$keys"
 }
 
 calendar_run() { # run name, locale, size
-  local dir=$out/$1
   moments=("${calendar_moments[@]}")
-  check "$1 plays" play "$2" "$3" "$dir" "$calendar_keys"
-  check "$1: no error in the log" clean_log "$dir"
-  check "$1 tasks: a reward collected" tasks_collected "$dir"
-  check "$1: every picture there, none blank" pictures "$dir"
+  start_checks "$1" "$out/$1" "a task reward collected" tasks_collected play "$2" "$3" "$out/$1" "$calendar_keys"
 }
 
 for run in en:en_US.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768; do

@@ -43,30 +43,21 @@ paid() { # folder, text: the wall or survey paid
 }
 
 codes_run() { # run name, locale, size
-  local dir=$out/$1
   moments=("${redeem_moments[@]}")
-  check "$1 gift codes play" play "$2" "$3" "$dir" "$redeem_keys" GULVANE_DEV_PREVIEW_REDEEM=1
-  check "$1: the valid code was redeemed, no code in the log" redeemed "$dir"
-  check "$1 gift codes: no error in the log" clean_log "$dir"
-  check "$1 gift codes: every picture there, none blank" pictures "$dir"
+  start_checks "$1" "$out/$1" "the valid code was redeemed, no code in the log" redeemed \
+    play "$2" "$3" "$out/$1" "$redeem_keys" GULVANE_DEV_PREVIEW_REDEEM=1
 }
 
+wall_paid() { paid "$1" "Paid 10 premium from the offer wall"; }
 walls_run() { # run name, locale, size
-  local dir=$out/$1
   moments=("${wall_moments[@]}")
-  check "$1 walls play" play "$2" "$3" "$dir" "$wall_keys" GULVANE_DEV_PREVIEW_OFFERWALL=choice
-  check "$1: the sample paid" paid "$dir" "Paid 10 premium from the offer wall"
-  check "$1 walls: no error in the log" clean_log "$dir"
-  check "$1 walls: every picture there, none blank" pictures "$dir"
+  start_checks "$1" "$out/$1" "the sample paid" wall_paid play "$2" "$3" "$out/$1" "$wall_keys" GULVANE_DEV_PREVIEW_OFFERWALL=choice
 }
 
+survey_paid() { paid "$1" "Paid 15 premium for a survey"; }
 survey_run() { # run name, locale, size
-  local dir=$out/$1
   moments=("${survey_moments[@]}")
-  check "$1 survey plays" play "$2" "$3" "$dir" "$survey_keys" GULVANE_DEV_PREVIEW_OFFERWALL=survey
-  check "$1: the survey paid" paid "$dir" "Paid 15 premium for a survey"
-  check "$1 survey: no error in the log" clean_log "$dir"
-  check "$1 survey: every picture there, none blank" pictures "$dir"
+  start_checks "$1" "$out/$1" "the survey paid" survey_paid play "$2" "$3" "$out/$1" "$survey_keys" GULVANE_DEV_PREVIEW_OFFERWALL=survey
 }
 
 for run in en:en_US.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768; do

@@ -28,9 +28,7 @@ packs_run() { # run name, save, locale, size
     windows+=${windows:+,}${look#*=}
     keys+="await:log:900:Showing~offer~window~${look#*=} wait:30 shot Escape "
   done
-  check "$1 plays" play_prepared "$dir" "$3" "$4" "${keys}wait:30 quit" "offers-$2" GULVANE_DEV_OFFER_WINDOW="$windows"
-  check "$1: no error in the log" clean_log "$dir"
-  check "$1: every picture there, none blank" pictures "$dir"
+  start_checks "$1" "$dir" "" "" play_prepared "$dir" "$3" "$4" "${keys}wait:30 quit" "offers-$2" GULVANE_DEV_OFFER_WINDOW="$windows"
 }
 
 for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900; do

@@ -33,11 +33,7 @@ shown() { # folder: the shop came up with its categories and the local store's c
 }
 
 shop_run() { # run name, locale, size, canvas width
-  local dir=$out/$1
-  check "$1 plays" play "$2" "$3" "$dir" "$4"
-  check "$1: the categories and an offer were shown" shown "$dir"
-  check "$1: no error in the log" clean_log "$dir"
-  check "$1: every picture there, none blank" pictures "$dir"
+  start_checks "$1" "$out/$1" "the categories and an offer were shown" shown play "$2" "$3" "$out/$1" "$4"
 }
 
 for run in en:en_US.UTF-8:1024x768:1024 en:en_US.UTF-8:1600x900:1365 ko:ko_KR.UTF-8:1024x768:1024 ko:ko_KR.UTF-8:1600x900:1365; do

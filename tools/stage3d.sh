@@ -34,12 +34,9 @@ turned() { # folder: the picture after the key turn differs from the one before,
 }
 
 stage_run() { # run name, mode, locale, size
-  local dir=$out/$1 mode=$2
-  check "$1 plays" play "$mode" "$3" "$4" "$dir"
-  read -r -a moments <<<"${moments_of[$mode]}"
-  check "$1: no error in the log" clean_log "$dir"
-  check "$1: every picture there, none blank" pictures "$dir"
-  [ "$mode" = showcase ] && check "$1: the car turned" turned "$dir"
+  local turn=""
+  [ "$2" = showcase ] && turn=turned
+  start_checks "$1" "$out/$1" "the car turned" "$turn" play "$2" "$3" "$4" "$out/$1"
 }
 
 for mode in showcase results; do

@@ -42,21 +42,11 @@ bought() { # folder: the boss car bought through the local confirmation
 }
 
 restore_run() { # run name, locale, size
-  local dir=$out/$1
-  check "$1 plays" play_restore "$2" "$3" "$dir"
-  check "$1: the late delivery and the restore" delivered "$dir"
-  moments=("${restore_moments[@]}")
-  check "$1: no error in the log" clean_log "$dir"
-  check "$1: every picture there, none blank" pictures "$dir"
+  start_checks "$1" "$out/$1" "the late delivery and the restore" delivered play_restore "$2" "$3" "$out/$1"
 }
 
 buy_run() { # run name, locale, size
-  local dir=$out/$1
-  check "$1 plays" play_buy "$2" "$3" "$dir"
-  check "$1: the boss car bought" bought "$dir"
-  moments=("${buy_moments[@]}")
-  check "$1: no error in the log" clean_log "$dir"
-  check "$1: every picture there, none blank" pictures "$dir"
+  start_checks "$1" "$out/$1" "the boss car bought" bought play_buy "$2" "$3" "$out/$1"
 }
 
 for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900; do

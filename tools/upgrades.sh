@@ -35,11 +35,7 @@ opened() { # folder: the developer switch opened the pane
 }
 
 upgrades_run() { # run name, locale, size, logical width
-  local dir=$out/$1
-  check "$1 plays" play "$2" "$3" "$4" "$dir"
-  check "$1: the pane opened" opened "$dir"
-  check "$1: no error in the log" clean_log "$dir"
-  check "$1: every picture there, none blank" pictures "$dir"
+  start_checks "$1" "$out/$1" "the pane opened" opened play "$2" "$3" "$4" "$out/$1"
 }
 
 for run in en:en_US.UTF-8:1024x768:1024 en:en_US.UTF-8:1600x900:1365 ko:ko_KR.UTF-8:1024x768:1024 ko:ko_KR.UTF-8:1600x900:1365 jp:ja_JP.UTF-8:1600x900:1365; do

@@ -44,12 +44,7 @@ shown_owned() { # folder
 }
 
 vip_run() { # run name, save (none, owned), locale, size
-  local dir=$out/$1 save=$2
-  check "$1 plays" "play_$save" "$3" "$4" "$dir"
-  check "$1: the windows and their states" "shown_$save" "$dir"
-  if [ "$save" = none ]; then moments=("${none_moments[@]}"); else moments=("${owned_moments[@]}"); fi
-  check "$1: no error in the log" clean_log "$dir"
-  check "$1: every picture there, none blank" pictures "$dir"
+  start_checks "$1" "$out/$1" "the windows and their states" "shown_$2" "play_$2" "$3" "$4" "$out/$1"
 }
 
 for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900; do

@@ -210,6 +210,17 @@ play_one() { # run name, locale, size
   check "$1: every picture there, none blank" pictures "$dir"
 }
 
+# A run's usual checks, for a script's own runs: it plays (the command), what its log shows (a check given the
+# folder; none when ""), a clean log, every picture of "moments".
+start_checks() { # run name, folder, what the log shows, its check, then the play command ...
+  local name=$1 dir=$2 what=$3 shown=$4
+  shift 4
+  check "$name plays" "$@"
+  [ -z "$shown" ] || check "$name: $what" "$shown" "$dir"
+  check "$name: no error in the log" clean_log "$dir"
+  check "$name: every picture there, none blank" pictures "$dir"
+}
+
 # Runs the chosen runs (all without --run), each in a fresh folder, on the pool's display or one of our own.
 finish_script() {
   local i name want started
