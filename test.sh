@@ -5,7 +5,7 @@
 # classes run as several `dotnet test` processes at once. tests/Gulvane.Tests/test-times.txt holds each class's
 # seconds: the classes are dealt the slowest first, each to the group with the fewest seconds so far, and the group
 # that ends up smallest runs every class not dealt elsewhere, so a new class needs no edit anywhere. Each group has its
-# own temporary folder (TMPDIR) and shows its output, failures in full, when it ends.
+# own temporary folder (TMPDIR; in /dev/shm unless TMPDIR is set) and shows its output, failures in full, when it ends.
 #
 #   ./test.sh                 every test, in groups
 #   ./test.sh ARGS...         one `dotnet test` of the solution with ARGS (e.g. --filter X), as a single process
@@ -25,7 +25,14 @@ for a in "$@"; do
     *) args+=("$a") ;;
   esac
 done
-run=$(mktemp -d)
+# Temporary files go to memory unless TMPDIR says otherwise: the ledger tests flush thousands of saves to disk, and on
+# a disk the groups' flushes queue behind each other (a ledger group takes twice as long as alone).
+base=${TMPDIR:-/tmp}
+if [ -z "${TMPDIR:-}" ] && [ -d /dev/shm ] && [ -w /dev/shm ] &&
+  [ "$(df -Pk /dev/shm 2>/dev/null | awk 'NR == 2 { print $4 }')" -gt 1048576 ] 2>/dev/null; then
+  base=/dev/shm
+fi
+run=$(mktemp -d -p "$base")
 # tests may leave read-only folders behind in their temporary folder
 trap 'chmod -R u+w "$run" 2>/dev/null; rm -rf "$run"' EXIT
 

@@ -62,10 +62,12 @@ public class ScenesAndResourcesTests
     public void ResourcesReadContentFilesWithoutBomAndStayInsideTheContentFolder()
     {
         using var host = new HeadlessHost();
-        var root = Directory.CreateTempSubdirectory("gulvane-res").FullName;
+        // the file beside the content folder lies in a folder of this test's own, not in the shared temporary folder
+        var outside = Directory.CreateTempSubdirectory("gulvane-res").FullName;
+        var root = Path.Combine(outside, "content");
         Directory.CreateDirectory(Path.Combine(root, "texts"));
         File.WriteAllBytes(Path.Combine(root, "texts", "hello.json"), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"a\":1}")]);
-        File.WriteAllText(Path.Combine(Path.GetDirectoryName(root)!, "secret.txt"), "no");
+        File.WriteAllText(Path.Combine(outside, "secret.txt"), "no");
         Resources.ContentRoot = root;
 
         Assert.Equal("{\"a\":1}", Resources.LoadText("texts/hello.json"));
@@ -76,7 +78,7 @@ public class ScenesAndResourcesTests
         Assert.Null(Resources.LoadText("../secret.txt"));
         Assert.Null(Resources.LoadText("/etc/passwd"));
         Assert.Null(Resources.LoadText(""));
-        Directory.Delete(root, true);
+        Directory.Delete(outside, true);
     }
 
     [Fact]
