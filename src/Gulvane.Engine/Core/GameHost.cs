@@ -36,13 +36,15 @@ public abstract class GameHost
 
     public bool HasQuit { get; private set; }
 
-    protected void RunFrame(double frameSeconds, double realtime, InputFrame input)
+    /// <param name="measuredSeconds">What the last frame took on the machine, when the run keeps another time (a key
+    /// script's frames); by default the frame's own seconds.</param>
+    protected void RunFrame(double frameSeconds, double realtime, InputFrame input, double? measuredSeconds = null)
     {
         if (HasQuit) return;
         InFrame = true;
         try
         {
-            Time.BeginFrame(frameSeconds, realtime);
+            Time.BeginFrame(frameSeconds, realtime, measuredSeconds ?? frameSeconds);
             Input.BeginFrame(input);
             SceneManager.StepBackground();
 

@@ -36,6 +36,9 @@ public sealed class HeadlessHost : GameHost, IDisposable
 
     public ManualClock ClockSource { get; }
     public double FrameSeconds { get; set; }
+    /// <summary>What each frame took on the machine, as a window measures it apart from a key script's frame time
+    /// (<see cref="Time.MeasuredDeltaTime"/>); null: the frame's own seconds.</summary>
+    public double? MeasuredFrameSeconds { get; set; }
     public MemoryLogSink Logs { get; }
 
     /// <summary>A key script played into the frames as the window plays --keys; its "quit", or an await not met, ends the run.</summary>
@@ -80,7 +83,7 @@ public sealed class HeadlessHost : GameHost, IDisposable
             long before = (long)Math.Round(realtime * TimeSpan.TicksPerSecond);
             realtime += FrameSeconds;
             ClockSource.Advance(TimeSpan.FromTicks((long)Math.Round(realtime * TimeSpan.TicksPerSecond) - before));
-            RunFrame(FrameSeconds, realtime, input);
+            RunFrame(FrameSeconds, realtime, input, MeasuredFrameSeconds);
             Camera.CompleteRequestedHeadless();
         }
     }

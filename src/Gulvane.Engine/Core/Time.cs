@@ -8,6 +8,9 @@ public static class Time
 
     public static float DeltaTime { get; private set; }
     public static float UnscaledDeltaTime { get; private set; }
+    /// <summary>What the last frame took on the machine, for frame-time statistics: under a key script the game's time
+    /// runs on frames (each exactly 1/60 s), and this is still the time measured.</summary>
+    public static float MeasuredDeltaTime { get; private set; }
     public static float ScaledTime => (float)scaledTime;
     public static float UnscaledTime => (float)unscaledTime;
     /// <summary>Seconds since the host started, independent of time scale and pauses of the game.</summary>
@@ -26,10 +29,11 @@ public static class Time
     internal static double RealtimeExact => realtime;
 
     /// <summary>Starts a new frame of <paramref name="frameSeconds"/>; real time is the host's own measure.</summary>
-    internal static void BeginFrame(double frameSeconds, double realtimeNow)
+    internal static void BeginFrame(double frameSeconds, double realtimeNow, double measuredSeconds)
     {
         FrameCount++;
         UnscaledDeltaTime = (float)frameSeconds;
+        MeasuredDeltaTime = (float)measuredSeconds;
         double scaled = frameSeconds * timeScale;
         DeltaTime = (float)scaled;
         scaledTime += scaled;
@@ -41,7 +45,7 @@ public static class Time
     {
         scaledTime = unscaledTime = realtime = 0;
         timeScale = 1f;
-        DeltaTime = UnscaledDeltaTime = 0;
+        DeltaTime = UnscaledDeltaTime = MeasuredDeltaTime = 0;
         FrameCount = 0;
         TargetFrameRate = 60;
     }

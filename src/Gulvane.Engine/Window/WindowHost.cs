@@ -152,8 +152,9 @@ public sealed class WindowHost : GameHost
                 input.Held.ExceptWith(swallowed);
             }
 
-            (double dt, frameRealtime) = runClock.NextFrame(targetFps, Raylib.GetFrameTime(), Raylib.GetTime());
-            RunFrame(dt, frameRealtime, input);
+            double measured = Raylib.GetFrameTime();
+            (double dt, frameRealtime) = runClock.NextFrame(targetFps, measured, Raylib.GetTime());
+            RunFrame(dt, frameRealtime, input, frames == 0 ? dt : measured);
             if (toggle) Raylib.ToggleBorderlessWindowed();
             if (HasQuit) break;
 

@@ -90,7 +90,7 @@ public sealed class DeveloperStageLook : Component
         else if (frames > settle + 1 && stats.Count < MeasuredFrames && !logged)
         {
             bool clipsOver = braking && (results is not { } scene || !scene.currentAnims.Exists(a => a.IsPlaying));
-            if (!clipsOver) stats.Add(Time.UnscaledDeltaTime);
+            if (!clipsOver) stats.Add(Time.MeasuredDeltaTime);
             if (stats.Count == MeasuredFrames || clipsOver && stats.Count > 0)
             {
                 Time.TargetFrameRate = cappedRate;

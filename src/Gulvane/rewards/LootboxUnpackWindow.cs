@@ -443,7 +443,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
 
     protected override void Update()
     {
-        if (phase == Phase.Dealing) dealingStats?.Add(Time.UnscaledDeltaTime);
+        if (phase == Phase.Dealing) dealingStats?.Add(Time.MeasuredDeltaTime);
         if (phase is Phase.Glow or Phase.Dealing)
         {
             if (Input.GetKeyDown(Key.S)) { SkipAction(); return; }

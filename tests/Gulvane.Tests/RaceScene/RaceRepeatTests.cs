@@ -21,6 +21,8 @@ public class RaceRepeatTests
         MenuControl.instance!.GoRace(RaceManager.Instance.GetTierData(1).influenceRaceGroup.GetCurrentRace()!);
 
         var first = RaceRoad.WaitForRace(box);
+        // the statistics read what the machine took, not the game's time (a key script keeps 1/60 s a frame)
+        box.Host.MeasuredFrameSeconds = 0.02;
         RaceRoad.DriveWithKeys(box, first);
         RaceRoad.StepUntil(box, () => RaceControl.instance is { session: not null } control && control != first);
         Assert.False(box.Host.HasQuit);
@@ -32,6 +34,7 @@ public class RaceRepeatTests
         var finishes = box.Host.Logs.Lines.Select(l => l.Message).Where(l => l.Contains("racing frames:")).ToList();
         Assert.Equal(2, finishes.Count);
         Assert.All(finishes, l => Assert.Matches(@"median [0-9.]+ ms, 95% [0-9.]+ ms, 99% [0-9.]+ ms, .* B in [0-9]+ frames.*RSS [0-9.]+ MiB", l));
+        Assert.Contains("mean 20.00 ms, median 20.00 ms", finishes[0]);
         Assert.Empty(box.Host.Logs.Errors);
     }
 }

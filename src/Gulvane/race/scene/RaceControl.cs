@@ -140,7 +140,7 @@ public sealed partial class RaceControl : Component, IEscapeBackable
             ReadInput();
             if (session.Phase == RacePhase.Intro && view.IntroDone) session.SkipIntro();
             session.Advance(fixedFrame ? FInt.OneF / 60 : FInt.Create(dt));
-            if (session.Phase == RacePhase.Racing) frameStats.Add(Time.UnscaledDeltaTime);
+            if (session.Phase == RacePhase.Racing) frameStats.Add(Time.MeasuredDeltaTime);
         }
         if (session.IsFinished && !resultsStored) StoreResults();
         ui.Refresh(session, paused ? 0 : dt);
