@@ -73,6 +73,9 @@ if [ ${#args[@]} -gt 0 ]; then
   exit
 fi
 
+# Profile-guided tiering costs the groups a third of their processor time (each process profiles the same code) and
+# gains nothing in a run this short.
+export DOTNET_TieredPGO=${DOTNET_TieredPGO:-0}
 dll=tests/Gulvane.Tests/bin/Release/net10.0/Gulvane.Tests.dll
 timesfile=tests/Gulvane.Tests/test-times.txt
 # "group class seconds" per line, then "groups N rest K" (K: the smallest group, which takes the classes not named)
