@@ -148,7 +148,7 @@ while [ "$left" -gt 0 ]; do
     echo "=== group $k of $groups: $what, $(cat "$dir/seconds") s (${planned} s by test-times.txt)"
     grep -vE '^(VSTest version|Starting test execution|A total of [0-9]+ test files? matched|Attachments:|\s*$)|Sequence_.*\.xml$' "$dir/log"
     read -r f p s < <(count "$dir/log")
-    if [ "$status" -ne 0 ] && [ "$f" -eq 0 ]; then echo "group $k exited $status with no failed test"; f=1; fi
+    if [ "$status" -ne 0 ] && [ "$f" -eq 0 ]; then echo "group $k exited $status without a failed test: counted as one failure"; f=1; fi
     failed=$((failed + f)); passed=$((passed + p)); skipped=$((skipped + s))
   done
 done
