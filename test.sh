@@ -73,6 +73,9 @@ if [ ${#args[@]} -gt 0 ]; then
   exit
 fi
 
+# Profile-guided tiering costs the groups a third of their processor time (each process profiles the same code) and
+# gains nothing in a run this short.
+export DOTNET_TieredPGO=${DOTNET_TieredPGO:-0}
 dll=tests/Gulvane.Tests/bin/Release/net10.0/Gulvane.Tests.dll
 timesfile=tests/Gulvane.Tests/test-times.txt
 # "group class seconds" per line, then "groups N rest K" (K: the smallest group, which takes the classes not named)
@@ -114,7 +117,9 @@ for k in $(seq "$groups"); do
   logger=(); [ "$times" -eq 1 ] && logger=(--logger "trx;LogFileName=$dir/times.trx")
   (
     s=$SECONDS
-    TMPDIR=$dir/tmp dotnet test "$dll" ${filter:+--filter "$filter"} "${logger[@]}" >"$dir/log" 2>&1 &
+    # --blame: if a test takes the process down, the group's output names it
+    TMPDIR=$dir/tmp dotnet test "$dll" ${filter:+--filter "$filter"} "${logger[@]}" --blame --results-directory "$dir" \
+      >"$dir/log" 2>&1 &
     echo $! >"$dir/pid"
     wait $!
     echo $? >"$dir/status.part"
@@ -141,9 +146,9 @@ while [ "$left" -gt 0 ]; do
     what="$classes classes"; [ "$classes" -eq 1 ] && what="1 class"; [ "$k" -eq "$rest" ] && what="$what and every class not named"
     [ "$groups" -eq 1 ] && what="every class"
     echo "=== group $k of $groups: $what, $(cat "$dir/seconds") s (${planned} s by test-times.txt)"
-    grep -vE '^(VSTest version|Starting test execution|A total of [0-9]+ test files? matched|\s*$)' "$dir/log"
+    grep -vE '^(VSTest version|Starting test execution|A total of [0-9]+ test files? matched|Attachments:|\s*$)|Sequence_.*\.xml$' "$dir/log"
     read -r f p s < <(count "$dir/log")
-    if [ "$status" -ne 0 ] && [ "$f" -eq 0 ]; then echo "group $k exited $status with no failed test"; f=1; fi
+    if [ "$status" -ne 0 ] && [ "$f" -eq 0 ]; then echo "group $k exited $status without a failed test: counted as one failure"; f=1; fi
     failed=$((failed + f)); passed=$((passed + p)); skipped=$((skipped + s))
   done
 done
