@@ -249,6 +249,9 @@ public sealed partial class StoreManager
         if (offer is null) return;
         if (offer.HasLootbox()) LootboxManager.Instance.AddLootbox(offer.lootboxId!, 1, 0);
         if (offer.HasOtherReward()) AddAndBook(offer.otherReward);
+        // the thanks name what the pack window showed: its box and its currency
+        if (InMenu && PopupIAP.CanShow(record.id))
+            PopupManager.CreatePackSuccessPopup(offer.HasLootbox() ? 1 : 0, offer.HasOtherReward() ? offer.otherReward : new Reward(), null);
         PromotionManager.Instance.MarkOfferFinished(record.id);
         if (!isBeingRestored) ReportPackPurchaseToAnalytics(record.id);
     }
