@@ -326,6 +326,9 @@ public sealed class PromoPackWindow : Window, IEscapeBackable
             RefreshButtonList();
             currentPackId = null;
             SetupForFirst();
+            // the bought offer's button is gone: the focus goes to the offer now shown
+            var shown = promoPackButtons.Find(b => b.packType == currentPackType && b.packId == currentPackId);
+            MenuFocus.Offer(shown?.Button ?? closeButton?.Button);
         }
         else Hide();
     }
