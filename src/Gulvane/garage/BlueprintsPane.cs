@@ -470,8 +470,8 @@ public sealed class BlueprintsPane : MenuPane
         RemoteConfig.IsCarWaitAdSkip ? (int)MathF.Ceiling(RemoteConfig.CarsHardConversionDivider * car.deliveryTime / 60f) : car.deliverySkipCost;
 
     /// <summary>
-    /// The delivery window in its assembly wording: the time left, the skip at the price fixed from the full delivery
-    /// time (the window charges it), and a video. It closes itself when the car arrives.
+    /// The delivery window in its assembly wording: the assembly's hours, the skip at the price fixed from the full
+    /// delivery time (the window charges it), and a video. It closes itself when the car arrives.
     /// </summary>
     private void ShowDeliveryPopup(PlayerCar car)
     {
@@ -483,8 +483,8 @@ public sealed class BlueprintsPane : MenuPane
         }
         int price = DeliverySkipPrice(car.Data);
         string carId = car.carId;
-        window.SetForBlueprintDelivery(true);
         window.SetDeliveryConfirmation(Math.Max(1, car.DeliverySeconds), price, () => DeliverySkipped(carId), true);
+        window.SetForBlueprintDelivery(car.Data.deliveryTime / 3600f);
         window.SetForCar(car.Data);
         window.SetVideoAction(RemoteConfig.IsAdSkipAvailable ? TryAdSpeedUp : null);
         window.Show();

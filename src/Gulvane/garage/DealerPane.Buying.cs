@@ -359,9 +359,10 @@ public sealed partial class DealerPane
         var car = currentCar;
         var window = PopupManager.GetDeliveryPopup();
         if (car is null || window is null) return;
-        if (blueprintBuy) window.SetForBlueprintDelivery(true);
         string carId = car.id;
         window.SetDeliveryConfirmation(car.deliveryTime, DeliverySkipPrice.CarWindow(car), () => DeliverySkipConfirmed(carId), true);
+        // the assembly's wording tells its hours, as the blueprints pane's does
+        if (blueprintBuy) window.SetForBlueprintDelivery(car.deliveryTime / 3600f);
         window.SetForCar(car);
         window.Show();
     }

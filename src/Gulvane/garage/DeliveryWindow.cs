@@ -171,11 +171,21 @@ public sealed class DeliveryWindow : Window, IEscapeBackable
         shownItemType = ItemType.Upgrade;
     }
 
-    /// <summary>The wording of a car built from blueprints (true) or of a delivery (false).</summary>
-    public void SetForBlueprintDelivery(bool blueprints)
+    /// <summary>
+    /// The wording of a car built from blueprints: its assembly takes the car's whole delivery time, told in hours
+    /// ("1.5"), whatever is left of it now. Set after <see cref="SetDeliveryConfirmation"/>, which writes the time left.
+    /// </summary>
+    public void SetForBlueprintDelivery(float assemblyHours)
     {
-        labelDisplay!.Refresh(blueprints ? "blueprints_assembly_info_0" : "delivery_label");
-        descriptionDisplay!.Refresh(blueprints ? "blueprints_assembly_info_1" : "delivery_description", descriptionDisplay.localizationParams);
+        labelDisplay!.Refresh("blueprints_assembly_info_0");
+        descriptionDisplay!.Refresh("blueprints_assembly_info_1", assemblyHours.ToString(FormatHelper.numberFormatter));
+    }
+
+    /// <summary>The window's own wording of a delivery, back after an assembly.</summary>
+    private void SetForDelivery()
+    {
+        labelDisplay!.Refresh("delivery_label");
+        descriptionDisplay!.Refresh("delivery_description", descriptionDisplay.localizationParams);
     }
 
     /// <summary>A car that has arrived; the show-me button makes it current and opens its customisation.</summary>
@@ -231,7 +241,7 @@ public sealed class DeliveryWindow : Window, IEscapeBackable
     public override void Hide()
     {
         CancelInvoke(nameof(Hide));
-        SetForBlueprintDelivery(false);
+        SetForDelivery();
         SetVideoAction(null);
         if (!IsActive()) return;
         base.Hide();

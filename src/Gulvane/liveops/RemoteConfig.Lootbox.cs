@@ -40,7 +40,11 @@ public partial class RemoteConfig
         int.TryParse(RewardsString("lootbox_guaranteed_epic", ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)
             ? value : LootboxGuaranteedEpicDefault;
 
-    public static bool UnlimitedFuelEnabled => RewardsString("unlimited_fuel_switch", "0") == "1";
+    /// <summary>
+    /// Whether the unlimited-fuel product may be offered: "unlimited_fuel_switch" 0 (its default) on, any other number
+    /// off. It sells the offer only; the player has unlimited fuel once it is bought.
+    /// </summary>
+    public static bool UnlimitedFuelEnabled => GetInt("unlimited_fuel_switch") == 0;
 
     /// <summary>The not-enough-premium offer of a missing-currency purchase instead of the plain popup.</summary>
     public static bool MissingCurrency => RewardsString("missing_currency_IAP", "0") == "1";

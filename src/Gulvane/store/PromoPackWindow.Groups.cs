@@ -155,8 +155,10 @@ public sealed class StarterPackGroup : Component
         usedFuelGroup?.SetFuel();
     }
 
+    // only the pack on offer counts down: one bought or cleared meanwhile never turns better
     public bool IsBetterOfferReady() =>
-        currentPack is not null && PromotionManager.Instance.SecondsUntilCurrentPackEnd < currentPack.betterOfferMinutes * 60;
+        currentPack is not null && currentPack.id == PromotionManager.Instance.currentStarterPackId
+        && PromotionManager.Instance.SecondsUntilCurrentPackEnd < currentPack.betterOfferMinutes * 60;
 
     public void SetBetterOffer(bool ready)
     {
@@ -221,6 +223,8 @@ public sealed class OneTimeOfferPackGroup : Component
     public LocalizedTextLabel? titleDisplay, lootboxTitle;
     public OneTimeOfferData? currentOffer;
     public FontTextLabel? priceDisplay;
+    /// <summary>The currency the offer gives beside its box, on the buy button's row; hidden when it gives none.</summary>
+    public FontTextLabel? otherRewardDisplay;
     public UIRect? noCarGroup;
     public StarterPackCarGroup? carGroup;
     public UIRect? lootboxGroup;
@@ -252,6 +256,9 @@ public sealed class OneTimeOfferPackGroup : Component
         seller.Rect.Anchor(new(0.5f, 0.5f), new(0, 0), new(240, 260));
         group.carGroup = StarterPackCarGroup.Create(root, "CarGroup", new(330, 56), new(320, 280));
         (group.buyButton, group.priceDisplay) = StorePriceWait.BuyButton(root, "OneTimeOfferBuy", group.BuyAction);
+        group.otherRewardDisplay = MenuWidgets.PlainText(root, "OtherReward", "", MenuStyle.HeadingSize, color: MenuStyle.Gold);
+        group.otherRewardDisplay.Label.Rect.Anchor(new(0, 1), new(10, -40), new(300, MenuStyle.ButtonHeight));
+        group.otherRewardDisplay.Label.AutoSize = true;
         root.GameObject.SetActive(false);
         return group;
     }
@@ -294,7 +301,18 @@ public sealed class OneTimeOfferPackGroup : Component
             carGroup!.SetActive(true);
             if (CarManager.Instance.GetBlueprintData(row.conditionValue) is { } blueprint) carGroup.SetCar(blueprint.carId);
         }
+        otherRewardDisplay!.GameObject.SetActive(row.HasOtherReward());
+        otherRewardDisplay.SetLabelText(OtherRewardText(row.otherReward));
         RefreshIAPPrices();
+    }
+
+    /// <summary>What the offer gives beside its box: "+ [gold] 30", each currency it holds.</summary>
+    public static string OtherRewardText(Reward reward)
+    {
+        var parts = new List<string>();
+        if (reward.cash > 0) parts.Add(PopupManager.PriceText(PopupManager.CurrencyTag(CurrencyType.Cash), reward.cash));
+        if (reward.premiumCurrency > 0) parts.Add(PopupManager.PriceText(PopupManager.CurrencyTag(CurrencyType.Premium), reward.premiumCurrency));
+        return parts.Count == 0 ? "" : "+ " + string.Join("  ", parts);
     }
 
     public void RefreshIAPPrices()

@@ -81,14 +81,15 @@ public sealed class PromoPackWindow : Window, IEscapeBackable
 
     /// <summary>
     /// The tutorial's pack before its solo race: any pack running makes way for "starterpack_4", and the race
-    /// starts once the window hides. False (the race starts at once) when that pack may not be offered.
+    /// starts once the window hides. False (the race starts at once) when that pack may not be offered, or would
+    /// sell a car the player owns.
     /// </summary>
     public static bool ShowTutorialPackThen(Action then)
     {
         var window = Current;
         var promotions = PromotionManager.Instance;
         var pack = promotions.GetStarterPackData(PromoPrompts.TutorialPackId);
-        if (window is null || pack is null || !PopupIAP.CanShow(pack.id)) return false;
+        if (window is null || pack is null || !PopupIAP.CanShow(pack.id) || PromotionManager.SellsOwnedCar(pack)) return false;
         promotions.ClearStarterPack();
         promotions.MarkStarterPackStarted(pack.id, pack.time);
         void Once()
@@ -181,6 +182,7 @@ public sealed class PromoPackWindow : Window, IEscapeBackable
     public void RefreshButtonList()
     {
         var promotions = PromotionManager.Instance;
+        promotions.ReplacePackOfOwnedCar();
         var used = new List<PromoPackButton>();
         if (promotions.HasStarterPackActive())
         {
@@ -247,7 +249,11 @@ public sealed class PromoPackWindow : Window, IEscapeBackable
     {
         noPackGroup!.GameObject.SetActive(false);
         if (type == currentPackType && id == currentPackId && (starterPackGroup!.IsShown || oneTimeGroup!.IsShown))
+        {
+            // the same pack may have started again since it was shown: its amounts follow its own time
+            if (type == PromoOfferType.StarterPack) starterPackGroup.SetBetterOffer(starterPackGroup.IsBetterOfferReady());
             return;
+        }
         if (type == PromoOfferType.OneTimeOffer)
         {
             oneTimeGroup!.SetupFor(id);
@@ -320,6 +326,9 @@ public sealed class PromoPackWindow : Window, IEscapeBackable
             RefreshButtonList();
             currentPackId = null;
             SetupForFirst();
+            // the bought offer's button is gone: the focus goes to the offer now shown
+            var shown = promoPackButtons.Find(b => b.packType == currentPackType && b.packId == currentPackId);
+            MenuFocus.Offer(shown?.Button ?? closeButton?.Button);
         }
         else Hide();
     }

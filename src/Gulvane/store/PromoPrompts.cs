@@ -34,6 +34,7 @@ public static class PromoPrompts
     public static PromoPrompt Decide(bool windowExists)
     {
         var promotions = PromotionManager.Instance;
+        promotions.ReplacePackOfOwnedCar();
         int counter = promotions.starterPackPromptCounter;
         bool active = promotions.HasStarterPackActive();
         var prompt = new PromoPrompt(PromoPromptKind.None);
@@ -62,7 +63,8 @@ public static class PromoPrompts
             prompt = new PromoPrompt(PromoPromptKind.OneTimeOffer, id);
         }
         if (prompt.Kind == PromoPromptKind.None && TutorialWantsPack() && !promotions.HasStarterPackActive()
-            && !RemoteConfig.StartedPackThisSession && windowExists && promotions.GetStarterPackData(TutorialPackId) is { } pack)
+            && !RemoteConfig.StartedPackThisSession && windowExists && promotions.GetStarterPackData(TutorialPackId) is { } pack
+            && !PromotionManager.SellsOwnedCar(pack))
         {
             promotions.MarkStarterPackStarted(pack.id, pack.time);
             RemoteConfig.StartedPackThisSession = true;

@@ -61,6 +61,8 @@ public sealed partial class PromotionManager
     {
         currentStarterPackId = id;
         currentStarterPackEnd = Now.AddSeconds(secondsToGo);
+        // a pack starts with its own amounts; the window switches to the better ones in its last minutes
+        IsPackBetterOfferActive = false;
         Save();
     }
 
@@ -76,6 +78,7 @@ public sealed partial class PromotionManager
         currentStarterPackId = null;
         newStarterPackId = null;
         currentStarterPackEnd = Now;
+        IsPackBetterOfferActive = false;
         Save();
     }
 
@@ -132,8 +135,8 @@ public sealed partial class PromotionManager
             }
             bool spend = pack.needsCashSpent ? spent >= pack.needsCashSpentMoreThanAmount : spent < pack.needsCashSpentMoreThanAmount;
             if (!spend) continue;
-            bool carTest = pack.needsCarFromCurrentTier == ownsTier[pack.tier]
-                           && !(pack.needsCarFromCurrentTier && CarManager.Exists && CarManager.Instance.IsCarOwned(pack.carId));
+            // never a pack selling a car the player owns, whichever tier test the row asks for
+            bool carTest = pack.needsCarFromCurrentTier == ownsTier[pack.tier] && !SellsOwnedCar(pack);
             if (!carTest) continue;
             if (!(pack.tier == t || (pack.tier >= t && owned7[pack.tier]))) continue;
             if (pack.needsSubPartsInstalled != (k <= pack.subPartsLimit)) continue;
@@ -143,18 +146,28 @@ public sealed partial class PromotionManager
         return valid;
     }
 
+    /// <summary>Whether the pack holds a car the player owns already: buying it would not give that car.</summary>
+    public static bool SellsOwnedCar(StarterPackData? pack) =>
+        pack is not null && pack.HasCar() && pack.carId != "0" && CarManager.Exists && CarManager.Instance.IsCarOwned(pack.carId);
+
+    /// <summary>The first valid pack, else the fallback row; none when the fallback is missing or sells a car owned.</summary>
+    private StarterPackData? PickStarterPack(List<StarterPackData> valid)
+    {
+        if (valid.Count > 0) return valid[0];
+        var fallback = GetStarterPackData(PlayerData.UnlimitedFuel || NoFuelPacks ? FallbackPackNoFuel : FallbackPack);
+        return SellsOwnedCar(fallback) ? null : fallback;
+    }
+
     /// <summary>Picks the pack for the player's progress; a different pick waits to be announced unless bypassed.</summary>
     public void GetNewStarterPack(bool refreshTime, bool bypassNew)
     {
         var valid = GetValidStarterPacks(Shop?.starterPacks ?? Array.Empty<StarterPackData>());
         starterPackPromptCounter = -1;
         Save();
-        var pick = valid.Count > 0
-            ? valid[0]
-            : GetStarterPackData(PlayerData.UnlimitedFuel || NoFuelPacks ? FallbackPackNoFuel : FallbackPack);
+        var pick = PickStarterPack(valid);
         if (pick is null)
         {
-            Log.Warning(Tag + "no valid starter pack and no fallback row");
+            Log.Warning(Tag + "no starter pack to offer: no valid row, and the fallback row is missing or sells a car the player owns");
             return;
         }
         if (string.IsNullOrEmpty(currentStarterPackId) || bypassNew)
@@ -170,6 +183,29 @@ public sealed partial class PromotionManager
             if (refreshTime) SecondsUntilCurrentPackEnd = pick.time;
         }
         Save();
+    }
+
+    /// <summary>
+    /// A pack that sells a car the player has come to own since it started (won, assembled, bought elsewhere, or a
+    /// save from before) gives way before anything shows it: the replacement waiting takes its place, else a new pick
+    /// with its own time, else there is no pack. A waiting replacement selling an owned car is dropped.
+    /// </summary>
+    public void ReplacePackOfOwnedCar()
+    {
+        if (!string.IsNullOrEmpty(newStarterPackId) && SellsOwnedCar(GetStarterPackData(newStarterPackId)))
+        {
+            newStarterPackId = null;
+            Save();
+        }
+        if (!SellsOwnedCar(GetStarterPackData(currentStarterPackId))) return;
+        string old = currentStarterPackId!;
+        if (HasNewStarterPackPending())
+            MarkNewStarterPackShown();
+        else if (PickStarterPack(GetValidStarterPacks(Shop?.starterPacks ?? Array.Empty<StarterPackData>())) is { } pick)
+            MarkStarterPackStarted(pick.id, pick.time);
+        else
+            ClearStarterPack();
+        Log.Info(Tag + "starter pack \"" + old + "\" sells a car the player owns: " + (currentStarterPackId is { } now ? "\"" + now + "\" instead" : "no pack"));
     }
 
     public void RefreshPack()

@@ -99,6 +99,7 @@ public sealed partial class StoreManager
         float price = record.skuVariants.First(v => v.varId == variantId).referencePrice;
 
         AwardPendingItem(record.id, variantId);
+        Action? thanks = null;
         switch (record.type)
         {
             case ShopItemType.Currency:
@@ -118,7 +119,7 @@ public sealed partial class StoreManager
                 AwardFuel(record);
                 break;
             case ShopItemType.OneTimeOffer:
-                AwardOneTimeOffer(record);
+                thanks = AwardOneTimeOffer(record);
                 break;
             case ShopItemType.Subscription:
                 AwardSubscription(record);
@@ -153,6 +154,8 @@ public sealed partial class StoreManager
             PopupManager.RemovePurchasedEventFromNoFunds();
         }
         ItemPurchasedEventFromNoFundsUpgradeIap?.Invoke(record.id, 0);
+        // thanks shown once the window that sold the offer has moved on: closing them leaves the focus there
+        thanks?.Invoke();
         return true;
     }
 
@@ -243,14 +246,19 @@ public sealed partial class StoreManager
         if (!isBeingRestored) ReportNormalPurchaseToAnalytics(record.id);
     }
 
-    private void AwardOneTimeOffer(IAPData record)
+    /// <summary>Gives the offer's box and currency; answers its thanks, which name what the pack window showed.</summary>
+    private Action? AwardOneTimeOffer(IAPData record)
     {
         var offer = Balance!.shopData.oneTimeOffers.FirstOrDefault(x => x.id == record.id);
-        if (offer is null) return;
+        if (offer is null) return null;
         if (offer.HasLootbox()) LootboxManager.Instance.AddLootbox(offer.lootboxId!, 1, 0);
         if (offer.HasOtherReward()) AddAndBook(offer.otherReward);
         PromotionManager.Instance.MarkOfferFinished(record.id);
         if (!isBeingRestored) ReportPackPurchaseToAnalytics(record.id);
+        if (!InMenu || !PopupIAP.CanShow(record.id)) return null;
+        int boxes = offer.HasLootbox() ? 1 : 0;
+        var reward = offer.HasOtherReward() ? offer.otherReward : new Reward();
+        return () => PopupManager.CreatePackSuccessPopup(boxes, reward, null);
     }
 
     private void AwardSubscription(IAPData record)

@@ -90,6 +90,8 @@ public sealed partial class StoreManager : SceneSingleton<StoreManager>, IStoreP
 
     private void EnsureStarted()
     {
+        // the results' store banner offers the catalogue's special item for the player as they stand
+        ResultsStoreLink.specialItem = (tier, cash, premium) => Balance?.shopData.GetSpecialItem(tier, cash, premium);
         if (!LocalServices.Available)
         {
             // offline: no purchase can start; prices are reference prices in USD until the connection is back

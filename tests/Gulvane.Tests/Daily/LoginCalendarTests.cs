@@ -108,6 +108,9 @@ public sealed class LoginCalendarTests
     {
         { "a box", new DailyReward { type = DailyRewardType.Lootbox, id = "2", amount = 5 }, "box 2 +1" },
         { "two sub-part rolls", new DailyReward { type = DailyRewardType.SubPart, id = "1", amount = 2 }, "items +4, ids 2" },
+        // an amount of n is n rolls of n items each, as the calendar's balance means it
+        { "three sub-part rolls", new DailyReward { type = DailyRewardType.SubPart, id = "0", amount = 3 }, "items +9, ids 3" },
+        { "three blueprint rolls", new DailyReward { type = DailyRewardType.Blueprint, amount = 3 }, "items +9, ids 3" },
         { "premium", new DailyReward { type = DailyRewardType.CurrencyPremium, amount = 13 }, "premium +13" },
     };
 
@@ -124,7 +127,8 @@ public sealed class LoginCalendarTests
         string got = reward.type switch
         {
             DailyRewardType.Lootbox => "box 2 +" + ((LootboxManager.Instance.GetLootboxData(2)?.hasKey ?? 0) - boxes),
-            DailyRewardType.SubPart => "items +" + (PlayerData.GetAllItems().Sum(i => i.quantity) - items) + ", ids " + Calendar.lastAwardedItemIds!.Count(i => i.Length > 0),
+            DailyRewardType.SubPart or DailyRewardType.Blueprint =>
+                "items +" + (PlayerData.GetAllItems().Sum(i => i.quantity) - items) + ", ids " + Calendar.lastAwardedItemIds!.Count(i => i.Length > 0),
             _ => "premium +" + (PlayerData.PremiumCurrency - premium),
         };
         Assert.Equal(expected, got);

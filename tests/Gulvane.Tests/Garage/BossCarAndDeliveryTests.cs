@@ -291,8 +291,8 @@ public sealed class DealerLayoutTests
         window.Show();
         Look("delivered notice");
         window.Hide();
-        window.SetForBlueprintDelivery(true);
         window.SetDeliveryConfirmation(86399, 1234, () => { }, true);
+        window.SetForBlueprintDelivery(24);
         window.SetForCar(CarManager.Instance.GetCar("78")!);
         window.Show();
         Look("assembly window");

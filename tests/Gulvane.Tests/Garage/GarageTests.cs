@@ -279,7 +279,7 @@ public sealed class GarageTests : IDisposable
 
         // a later one: on its way, with the delivery popup; the skip charges exactly what it shows
         var later = BlueprintCar(2);
-        later.deliveryTime = 3600;
+        later.deliveryTime = 5400;
         later.deliverySkipCost = 25;
         PlayerData.AddItem(InvId(later), later.blueprintCount);
         PlayerData.AddReward(new Reward { premiumCurrency = 100 }, false, false);
@@ -292,20 +292,23 @@ public sealed class GarageTests : IDisposable
         // the delivery window in its assembly wording, under any level popup the purchase brought
         var window = DeliveryWindow.instance!;
         Assert.True(window.IsActive());
-        Assert.Equal("Your car will be assembled in " + FormatHelper.FormatSeconds(3600) + ". Wait for it, or finish it now.",
-            UIQuery.TextOf("ConfirmationGroup/Description"));
+        // the assembly's length in hours, a number
+        const string assembly = "Your car will be assembled in 1.5 h. Wait for it, or finish it now.";
+        Assert.Equal(assembly, UIQuery.TextOf("ConfirmationGroup/Description"));
         int price = BlueprintsPane.DeliverySkipPrice(later);
-        Assert.Equal(RemoteConfig.IsCarWaitAdSkip ? (int)MathF.Ceiling(RemoteConfig.CarsHardConversionDivider * 3600 / 60f) : 25, price);
+        Assert.Equal(RemoteConfig.IsCarWaitAdSkip ? (int)MathF.Ceiling(RemoteConfig.CarsHardConversionDivider * 5400 / 60f) : 25, price);
         Assert.Equal(price, window.skipPrice);
         Assert.Equal(RemoteConfig.IsAdSkipAvailable, UIQuery.IsShown("DeliveryVideoButton"));
         StepUntilCardsLaidOut();
         Assert.Equal("Skip delivery", UIQuery.TextOf("AssemblyButton"));
         Assert.True(UIQuery.IsShown("DeliveryTime"));
         for (int i = 0; i < 5 && PopupManager.HasActivePopups(); i++) { game.Host.PressKey(Key.Escape); game.Host.Step(2); }
-        // waited, then asked again from the pane: the same fixed price, charged by the window as shown
+        // waited, then asked again from the pane: the same fixed price and wording, charged by the window as shown
+        game.Host.Advance(60);
         if (!window.IsActive()) Click("AssemblyButton");
         Assert.True(window.IsActive());
         Assert.Equal(price, window.skipPrice);
+        Assert.Equal(assembly, UIQuery.TextOf("ConfirmationGroup/Description"));
         gold = PlayerData.PremiumCurrency;
         Click("DeliverySkipButton");
         Assert.Equal(gold - price, PlayerData.PremiumCurrency);

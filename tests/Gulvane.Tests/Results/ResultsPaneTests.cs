@@ -446,19 +446,34 @@ public sealed class ResultsPaneTests : IDisposable
         Assert.True(UIQuery.IsShown("ResultsBanner"));
         game.Press(Key.Escape);
 
-        // the store product: without a store hidden; with one, an item of neither cash nor premium keeps the text and buys
+        // the store product: the catalogue's special item for the player's tier and wallet, as the store offers it
         var store = new StoreStandIn();
-        ResultsStoreLink.specialItem = (_, _, _) => new Gulvane.Store.ShopData.Item { id = "special_1", extra = "15" };
         GameSessionInfo.totalGameCount = 0;   // this race makes 1: a won race's store product
+        PlayerData.SetCurrencyAmount(CurrencyType.Cash, 20_000);
+        PlayerData.SetCurrencyAmount(CurrencyType.Premium, 0);
         pane = Finish(Tier1.zoneRaceGroup.GetCurrentRace()!, 11000, 12000, inNewMenu: () => PopupManager.store = store);
         Skip();
-        Assert.Equal(Banner.Iap, pane.buttons!.Shown);
-        Assert.Equal("IAPAction", pane.buttons.middleButton!.methodToCall);
-        Assert.Equal("special_1", pane.buttons.currentIAPId);
+        var buttons = pane.buttons!;
+        Assert.Equal(Banner.Iap, buttons.Shown);
+        Assert.Equal("IAPAction", buttons.middleButton!.methodToCall);
+        Assert.Equal("special_t1_default", buttons.currentIAPId);
+        Assert.Equal("results_banner_iap_combo", UIQuery.Find<LocalizedTextLabel>("BannerText")!.localizationId);
+        Assert.Equal(["[cabl]", "16 500", "[gobl]", "20"], UIQuery.Find<LocalizedTextLabel>("BannerText")!.localizationParams);
+        Assert.Same(buttons.iap10bonusSprite, buttons.iapBonusPic!.Picture);
+        Assert.Same(buttons.iapComboSprite, buttons.iapIconPic!.Picture);
         game.Host.ClickOn("ResultsBanner");
         game.Host.Step(2);
-        Assert.True(store.bought.SequenceEqual(["special_1"]), "popup " + PopupManager.Top?.BodyId + " blocked " + MenuControl.InputBlocked + " shown " + pane.buttons.Shown + " store " + (PopupManager.store == store));
+        Assert.True(store.bought.SequenceEqual(["special_t1_default"]), "popup " + PopupManager.Top?.BodyId + " blocked " + MenuControl.InputBlocked + " shown " + buttons.Shown + " store " + (PopupManager.store == store));
         Assert.True(GameSessionInfo.resultsOfferIAPClicked);
+        game.Press(Key.Escape);
+
+        // short of cash the player is offered the item's other variant, with its own bonus
+        GameSessionInfo.totalGameCount = 0;
+        PlayerData.SetCurrencyAmount(CurrencyType.Cash, 1_000);
+        pane = Finish(Tier1.zoneRaceGroup.GetCurrentRace()!, 11000, 12000, inNewMenu: () => PopupManager.store = store);
+        Skip();
+        Assert.Equal("special_t1_broke", pane.buttons!.currentIAPId);
+        Assert.Same(pane.buttons.iap15bonusSprite, pane.buttons.iapBonusPic!.Picture);
     }
 
     public static TheoryData<TutorialStep, bool, string, TutorialStep> BossLeaves => new()

@@ -306,9 +306,10 @@ public sealed class MechanicPaneTests : IDisposable
         // case, unlimited_fuel_switch, subscriptions on, subscribed, tank extended, VIP window | tank, unlimited, VIP shown
         { "by default", "0", true, false, false, false, true, false },
         { "by default, with the VIP window", "0", true, false, false, true, true, false },
-        { "unlimited switched on, subscriptions off", "1", false, false, false, true, true, true },
-        { "unlimited switched on, subscriptions on", "1", true, false, false, true, true, false },
-        { "subscribed", "1", false, true, false, true, false, false },
+        { "unlimited on by default, subscriptions off", "0", false, false, false, true, true, true },
+        { "unlimited switched off, subscriptions off", "1", false, false, false, true, true, false },
+        { "unlimited switched off, subscriptions on", "1", true, false, false, true, true, false },
+        { "subscribed", "0", false, true, false, true, false, false },
         { "tank extended", "0", true, false, true, true, false, false },
     };
 
@@ -386,7 +387,7 @@ public sealed class MechanicPaneTests : IDisposable
     [Fact]
     public void Unlimited_fuel_is_bought_once_and_its_offer_then_is_shown_disabled()
     {
-        RemoteConfig.SetValue("unlimited_fuel_switch", "1");
+        RemoteConfig.SetValue("unlimited_fuel_switch", "0");
         RemoteConfig.SetValue("subscription_controller", "0;1;0;0;0;0;0;0;0");
         OpenFuelWithStore();
         Assert.True(UIQuery.IsShown("UnlimitedFuel"));

@@ -285,9 +285,10 @@ public sealed class PromotionRulesTests : IDisposable
         var fuel = Row(1);
         fuel.hasUnlimitedFuel = true;
         RemoteConfig.SetValue("subscription_controller", "0;1;0;0;0;0;0;0;0");
+        Assert.True(Valid(fuel)); // unlimited fuel offered by default, no subscriptions
+        RemoteConfig.SetValue("unlimited_fuel_switch", "1");
+        Assert.False(Valid(fuel));
         RemoteConfig.SetValue("unlimited_fuel_switch", "0");
-        if (!RemoteConfig.UnlimitedFuelEnabled) RemoteConfig.SetValue("unlimited_fuel_switch", "1");
-        Assert.True(Valid(fuel)); // unlimited fuel offered, no subscriptions
         RemoteConfig.SetValue("subscription_controller", "1;1;0;0;0;0;0;0;0");
         Assert.False(Valid(fuel));
     }

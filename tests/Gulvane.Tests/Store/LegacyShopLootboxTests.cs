@@ -213,7 +213,7 @@ public sealed class LegacyShopLootboxTests : IDisposable
     public void A_forced_page_opens_at_the_next_show_with_its_tab_and_subscriptions_keep_the_fuel_button_away()
     {
         Start();
-        RemoteConfig.SetValue("unlimited_fuel_switch", "1");
+        RemoteConfig.SetValue("unlimited_fuel_switch", "0");
         MenuControl.instance!.ShowPane(PaneType.Options);
         game.Host.Step(20);
         Shop.ForceWindow(CurrencyType.Premium);

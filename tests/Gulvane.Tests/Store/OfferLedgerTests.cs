@@ -59,12 +59,20 @@ public sealed class OfferLedgerTests
     {
         using var box = new StoreSandbox(frameSeconds: 0.1, inMemory: true);
         MenuControl.pendingLevels = new NoLevels();
-        var random = new Random(1931);
+        var random = new Random(1942);
         var done = new Dictionary<string, int>();
         void Count(string what) => done[what] = done.GetValueOrDefault(what) + 1;
         string Done() => string.Join(", ", done.OrderBy(d => d.Key).Select(d => d.Key + " " + d.Value));
         MenuControl Menu() => MenuControl.instance!;
 
+        // A pack's car is sold once (a pack of a car the player owns is never offered): every other pack here sells
+        // no car, so packs stay on offer for the walk's repeated purchases. The catalogue is read again at each start.
+        static void PacksWithoutCars()
+        {
+            var packs = GameData.instance.shopData.starterPacks;
+            for (int i = 1; i < packs.Length; i += 2) packs[i].carId = "";
+        }
+        PacksWithoutCars();
         var shop = GameData.instance.shopData;
         string[] packIds = shop.starterPacks.Select(p => p.id).Where(PopupIAP.CanShow).ToArray();
         string[] offerIds = shop.oneTimeOffers.Select(o => o.id).Where(PopupIAP.CanShow).ToArray();
@@ -205,6 +213,7 @@ public sealed class OfferLedgerTests
         {
             FileLayer.Current.Faults = null;
             box.Restart();
+            PacksWithoutCars();
             MenuControl.pendingLevels = new NoLevels();
             for (int i = 0; i < 200 && box.Store.IsBeingRestored; i++) box.Host.Step();
             box.Settle();
@@ -464,7 +473,9 @@ public sealed class OfferLedgerTests
                 {
                     case 0:
                         Arm();
-                        promotions.MarkStarterPackStarted(packIds[random.Next(packIds.Length)], PackSeconds);
+                        // a pack selling a car the player owns is never offered: the walk starts only the others
+                        var offerable = packIds.Where(id => !PromotionManager.SellsOwnedCar(promotions.GetStarterPackData(id))).ToArray();
+                        if (offerable.Length > 0) promotions.MarkStarterPackStarted(offerable[random.Next(offerable.Length)], PackSeconds);
                         break;
                     case 1:
                         Arm();

@@ -3,6 +3,7 @@ using Gulvane.Data;
 using Gulvane.Engine;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
+using Gulvane.Platform;
 using Gulvane.Race;
 using Gulvane.Store;
 using Gulvane.Tests.UI;
@@ -125,6 +126,31 @@ public sealed class OfferWindowsTests : IDisposable
             Assert.Equal(amount, group.usedCurrencyGroup1.display.Label.Text);
     }
 
+    [Fact]
+    public void A_pack_bought_in_its_last_minutes_and_started_again_sells_its_own_amounts()
+    {
+        StartPastTheTutorial();
+        var promotions = PromotionManager.Instance;
+        var pack = promotions.GetStarterPackData("starterpack_t1")!;
+        pack.betterOfferMinutes = 15;
+        promotions.MarkStarterPackStarted(pack.id, 10 * 60);
+        PackWindow.ShowAny(PromoOfferType.StarterPack);
+        var group = PackWindow.starterPackGroup!;
+        Assert.True(promotions.IsPackBetterOfferActive);
+        // bought: the pack goes, and the window's timer never turns a pack no longer on offer better
+        PackWindow.ItemPurchased(pack.id, 0);
+        game.Host.Advance(3);
+        Assert.False(promotions.IsPackBetterOfferActive);
+
+        // the same pack later, with hours to go: its own amounts, shown and awarded
+        promotions.MarkStarterPackStarted(pack.id, 5 * 3600);
+        PackWindow.ShowAny(PromoOfferType.StarterPack);
+        game.Host.Advance(2);
+        Assert.False(group.betterOfferActive);
+        Assert.False(promotions.IsPackBetterOfferActive);
+        Assert.Contains(pack.currency1.amount.ToString("n0", FormatHelper.numberFormatter), group.usedCurrencyGroup1!.display!.Label.Text);
+    }
+
     [Theory]
     [InlineData(10, 650, 1, new float[] { 330 })]
     [InlineData(10, 650, 2, new float[] { 170, 490 })]
@@ -236,6 +262,86 @@ public sealed class OfferWindowsTests : IDisposable
         Assert.False(promotions.HasStarterPackActive());
         Assert.Equal("71", CarManager.Instance.CurrentPlayerCarId);
         Assert.True(game.Menu.GetPane(PaneType.Garage)!.IsShown);
+    }
+
+    [Fact]
+    public void A_comeback_pack_shows_the_currency_it_gives_and_its_purchase_thanks_for_the_box_and_the_currency()
+    {
+        LocalSettings.UseEnvironment(new Dictionary<string, string> { ["GULVANE_" + LocalStore.DelaySetting.ToUpperInvariant()] = "0" });
+        StartPastTheTutorial();
+        for (int i = 0; i < 300 && !StoreManager.Instance.IsInitialized; i++) game.Host.Step();
+        var promotions = PromotionManager.Instance;
+        promotions.DebugStartOneTimeOffer("one_time_streak_t1", 5 * 3600);
+        var row = promotions.GetOneTimeOfferData("one_time_streak_t1")!;
+        Assert.Equal((30, 0), (row.otherReward.premiumCurrency, row.otherReward.cash));
+        PackWindow.ShowAny(PromoOfferType.OneTimeOffer);
+        game.Host.Step(2);
+        Assert.True(UIQuery.IsShown("OneTimeOfferGroup/OtherReward"));
+        Assert.Equal("+ [gold] 30", UIQuery.Find<FontTextLabel>("OneTimeOfferGroup/OtherReward")!.Text);
+
+        int premium = PlayerData.PremiumCurrency, boxes = LootboxManager.Instance.GetLootboxData(row.lootboxId!)!.hasKey;
+        game.Host.ClickOn("OneTimeOfferBuy");
+        game.Host.Step(2);
+        game.Host.ClickOn("LocalStoreBuyButton");
+        game.Host.Step(3);
+        Assert.Equal(premium + 30, PlayerData.PremiumCurrency);
+        Assert.Equal(boxes + 1, LootboxManager.Instance.GetLootboxData(row.lootboxId!)!.hasKey);
+        var thanks = PopupManager.Top!;
+        Assert.Equal(("popup_iap_label", "popup_iap_both"), (thanks.LabelId, thanks.BodyId));
+        Assert.Equal(["[key] 1", "[gold] 30"], thanks.BodyParams);
+        Assert.Empty(promotions.GetActivatedOneTimeOffers());
+        Assert.Empty(game.Host.Logs.Errors);
+
+        // an offer of neither cash nor premium shows no currency line
+        promotions.GetOneTimeOfferData("one_time_streak_t2")!.otherReward = new Reward();
+        promotions.DebugStartOneTimeOffer("one_time_streak_t2", 3600);
+        PopupManager.ClearAll();
+        PackWindow.ShowAny(PromoOfferType.OneTimeOffer);
+        game.Host.Step(2);
+        Assert.False(UIQuery.IsShown("OneTimeOfferGroup/OtherReward"));
+    }
+
+    public static TheoryData<string, string?> OwnedCarPacks => new()
+    {
+        // the car the fallback pack names, when another than the player's car 71 -> the pack offered instead
+        { "no pack without the owned car", null },
+        { "the fallback with a car not owned", "72" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnedCarPacks))]
+    public void A_running_pack_of_a_car_the_player_owns_gives_way_and_is_never_shown(string why, string? fallbackCar)
+    {
+        StartPastTheTutorial();
+        CarManager.Instance.AwardCar("71");
+        CarManager.Instance.CurrentPlayerCarId = "71";
+        var promotions = PromotionManager.Instance;
+        foreach (var id in new[] { PromotionManager.FallbackPack, PromotionManager.FallbackPackNoFuel })
+            if (fallbackCar is not null) promotions.GetStarterPackData(id)!.carId = fallbackCar;
+        // a save whose running pack sells car 71, which the player owns already
+        promotions.MarkStarterPackStarted("starterpack_t1", 2 * 3600);
+        game.Menu.ShowPane(PaneType.Main);
+        game.Host.Advance(0.5);
+        PackWindow.ShowAny(PromoOfferType.StarterPack);
+        game.Host.Step(2);
+        var shownCar = PackWindow.starterPackGroup!.IsShown ? PackWindow.starterPackGroup.currentPack?.carId : null;
+        Assert.True(shownCar != "71", why + ": the window shows the owned car");
+        if (fallbackCar is null)
+        {
+            Assert.True(UIQuery.IsShown("NoPackGroup"), why);
+            Assert.False(promotions.HasStarterPackActive(), why);
+            PackWindow.Hide();
+            Assert.False(UIQuery.IsShown("PackButton"), why);
+        }
+        else
+        {
+            Assert.Equal(fallbackCar, shownCar);
+            Assert.Equal(promotions.currentStarterPackId, PackWindow.starterPackGroup.currentPack!.id);
+            Assert.Equal(CarManager.Instance.GetCar(fallbackCar)!.displayName, UIQuery.TextOf("StarterPackGroup/CarGroupVertical/CarName"));
+        }
+        // a pick never names an owned car
+        promotions.GetNewStarterPack(true, true);
+        Assert.True(promotions.GetStarterPackData(promotions.currentStarterPackId)?.carId != "71", why);
     }
 
     [Fact]

@@ -160,6 +160,47 @@ public sealed class ShopNewPaneTests : IDisposable
     }
 
     [Fact]
+    public void The_starter_pack_tile_shows_what_each_purchase_gives_and_a_repeat_gives_just_that()
+    {
+        OpenShop();
+        var box = LootboxManager.Instance.GetLootboxData(ShopControl.PremiumLootbox)!;
+        string RewardLine() => UIQuery.Find<FontTextLabel>("new_starter/Reward")!.Text;
+        Assert.Equal("Car 1 + [gold] 200 + [key] 2", RewardLine());
+        Assert.False(CarManager.Instance.IsCarOwned("71"));
+
+        void Buy()
+        {
+            ClickTile("new_starter");
+            Assert.Equal("new_starter", Local.OpenDialog!.ProductId);
+            Click("LocalStoreBuyButton");
+            Host.Advance(0.5);
+            PopupManager.ClearAll();
+            Host.Step(2);
+        }
+        int premium = PlayerData.PremiumCurrency, boxes = box.hasKey;
+        Buy();
+        Assert.True(CarManager.Instance.IsCarOwned("71"));
+        Assert.Equal((premium + 200, boxes + 2), (PlayerData.PremiumCurrency, box.hasKey));
+        // on sale still: the tile now shows what buying it again brings, without the car
+        Assert.Equal("[gold] 200 + [key] 2", RewardLine());
+
+        // after the save is read again the tile still tells the same, and a repeat gives exactly that
+        Global.ForceReload(false);
+        Menu.ShowPane(PaneType.Main);
+        Host.Advance(0.5);
+        Menu.ShowPane(PaneType.Shop);
+        Host.Advance(0.5);
+        Assert.Equal("[gold] 200 + [key] 2", RewardLine());
+        int cars = CarManager.Instance.GetPlayerCarCount();
+        premium = PlayerData.PremiumCurrency;
+        boxes = box.hasKey;
+        Buy();
+        Assert.Equal((premium + 200, boxes + 2, cars), (PlayerData.PremiumCurrency, box.hasKey, CarManager.Instance.GetPlayerCarCount()));
+        Assert.Equal("[gold] 200 + [key] 2", RewardLine());
+        Assert.Empty(Host.Logs.Errors);
+    }
+
+    [Fact]
     public void A_paid_offer_is_awarded_even_when_the_shop_switch_changed_meanwhile()
     {
         OpenShop();

@@ -423,3 +423,28 @@ public sealed class SuperOfferTests : IDisposable
         return total;
     }
 }
+
+/// <summary>The price point a new weekend takes from the purchases saved in earlier runs, through the loader.</summary>
+public sealed class SuperOfferPricePointTests : IDisposable
+{
+    private readonly StoreSandbox box = new();
+    public void Dispose() => box.Dispose();
+
+    [Fact]
+    public void A_new_window_takes_its_price_point_from_the_largest_purchase_saved_before_this_run()
+    {
+        box.Buy("gold_2");
+        box.Buy("gold_4");   // 19.99, the largest: price point 2 (from 18)
+        box.Settle();
+        Assert.Equal(19.99f, StoreManager.mostExpensivePurchase, 3);
+
+        // two weeks on, a new run: the window it works out is a new one, priced from the saved totals
+        box.Host.ClockSource.Advance(TimeSpan.FromDays(14));
+        box.Restart();
+        box.Host.Advance(1);
+        var prefs = SpecialOfferController.offerPrefs!;
+        Assert.True(SpecialOfferController.OfferNow <= prefs.OfferEndDate, "no new window was worked out: " + prefs);
+        Assert.Equal(2, prefs.OfferPricepoint);
+        Assert.Contains(box.Host.Logs.Lines, l => l.Message.Contains("[SpecialOfferController] Window") && l.Message.Contains("Pricepoint:2"));
+    }
+}

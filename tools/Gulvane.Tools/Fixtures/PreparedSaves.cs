@@ -141,8 +141,8 @@ public static class PreparedSaves
     }
 
     /// <summary>
-    /// Past the tutorial with car 71 and 40 premium, and the offers named running. The save is made at
-    /// <paramref name="now"/>, so the offers' countdowns hold in a run at that time.
+    /// Past the tutorial with car 1 and 40 premium, and the offers named running (their packs sell car 71, which the
+    /// player does not own). The save is made at <paramref name="now"/>, so the offers' countdowns hold in a run at that time.
     /// </summary>
     public static MenuSandbox Offers(RunningOffers offers, DateTime now, string? data = null)
     {
@@ -150,8 +150,8 @@ public static class PreparedSaves
         game.Host.ClockSource.Set(now);
         game.StartGame();
         FinishTutorial();
-        CarManager.Instance.AwardCar("71");
-        CarManager.Instance.CurrentPlayerCarId = "71";
+        CarManager.Instance.AwardCar("1");
+        CarManager.Instance.CurrentPlayerCarId = "1";
         PlayerData.AddCurrency(CurrencyType.Premium, 40 - PlayerData.PremiumCurrency, false);
         var promotions = PromotionManager.Instance;
         switch (offers)

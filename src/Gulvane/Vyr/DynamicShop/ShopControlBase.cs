@@ -208,7 +208,7 @@ public class ShopControlBase : Component
         if (offer.discountMult != 1f)
             price += "\n" + GetFormattedPrice(offer.id, offer.priceSymbol, offer.price * offer.discountMult, offer.isPriceInteger, true);
         tile.SetPriceLabel(price);
-        tile.SetRewardLabel(GetFormattedReward(offer.rewardType, offer.rewardAmount));
+        tile.SetRewardLabel(offer.rewardText ?? GetFormattedReward(offer.rewardType, offer.rewardAmount));
     }
 
     /// <summary>

@@ -13,6 +13,8 @@ public sealed class ShopOffer
     /// <summary>The text shown before the reward amount.</summary>
     public string rewardType = "";
     public int rewardAmount;
+    /// <summary>The whole reward line, when the game writes it itself (an offer of several rewards); null: type and amount.</summary>
+    public string? rewardText;
     /// <summary>Parameter name ("$amt") to a function answering its text; may be null.</summary>
     public Dictionary<string, Func<string>>? paramProvider;
 }

@@ -12,7 +12,7 @@ namespace Gulvane.UI;
 public static class ResultsStoreLink
 {
     /// <summary>The catalogue's special item for (clamped unlocked tier, cash, premium); set by the store.</summary>
-    public static Func<int, int, int, ShopData.Item?>? specialItem;
+    public static Func<int, int, int, ShopSpecialItemData.Variant?>? specialItem;
     /// <summary>The boss car of a tier; set by the store's catalogue.</summary>
     public static Func<int, string?>? bossCarOfTier;
 
@@ -20,7 +20,7 @@ public static class ResultsStoreLink
 
     public static bool CanPurchase => PopupManager.store is not null;
 
-    public static ShopData.Item? SpecialItem(int tier, int cash, int premium) =>
+    public static ShopSpecialItemData.Variant? SpecialItem(int tier, int cash, int premium) =>
         CanPurchase && specialItem is { } find ? find(tier, cash, premium) : null;
 
     public static void PurchaseItem(string productId) => PopupManager.store?.PurchaseItem(productId);
@@ -177,8 +177,8 @@ public sealed class ResultsButtonGroup : Component
         if (item is null) return;
         currentIAPId = item.id;
         if (iapBonusPic is not null)
-            iapBonusPic.Picture = item.extra switch { "10" => iap10bonusSprite, "15" => iap15bonusSprite, _ => iap20bonusSprite };
-        var reward = item.amount;
+            iapBonusPic.Picture = item.descriptionExtra switch { "10" => iap10bonusSprite, "15" => iap15bonusSprite, _ => iap20bonusSprite };
+        var reward = item.reward;
         string Number(int n) => n.ToString("n0", FormatHelper.numberFormatter);
         if (reward.cash > 0 && reward.premiumCurrency > 0)
         {

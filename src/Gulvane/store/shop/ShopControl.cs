@@ -39,7 +39,10 @@ public sealed class ShopControl : ShopControlBase
         foreach (var offer in Balance?.shopDataNew.offers ?? [])
         {
             if (offer.rewards.Length == 0) continue;
-            var main = offer.rewards[0];
+            // the tile tells what a purchase gives now: a car the player owns is not given again, so a pack bought
+            // before shows what buying it again brings
+            var given = offer.rewards.Where(GivesSomething).ToList();
+            var main = given.Count > 0 ? given[0] : offer.rewards[0];
             int amount = main.amount;
             string amountText = amount.ToString(CultureInfo.InvariantCulture);
             bool iap = offer.priceType == ShopDataNew.PriceType.IAP;
@@ -58,11 +61,16 @@ public sealed class ShopControl : ShopControlBase
                 isPriceInteger = !iap,
                 rewardType = RewardTypeText(main),
                 rewardAmount = amount,
+                rewardText = given.Count == 1 ? null : string.Join(" + ", given.Select(r => GetFormattedReward(RewardTypeText(r), r.amount))),
                 paramProvider = new Dictionary<string, Func<string>>(StringComparer.Ordinal) { ["$amt"] = () => amountText },
             });
         }
         SetOffers(list);
     }
+
+    /// <summary>Whether a purchase now still gives the reward: not a car the player owns already.</summary>
+    public static bool GivesSomething(ShopDataNew.Reward reward) =>
+        reward.type != ShopDataNew.RewardType.Car || !CarManager.Exists || !CarManager.Instance.IsCarOwned(reward.id);
 
     private static string RewardTypeText(ShopDataNew.Reward reward) => reward.type switch
     {

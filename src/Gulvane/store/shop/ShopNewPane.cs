@@ -108,15 +108,20 @@ public sealed class ShopNewPane : MenuPane
         {
             StoreManager.Initd += StoreInitialized;
             LootboxManager.TimeLootboxStatusChangedEvent += RebuildShop;
+            StoreManager.ItemPurchasedEvent += ItemPurchased;
         }
         else
         {
             StoreManager.Initd -= StoreInitialized;
             LootboxManager.TimeLootboxStatusChangedEvent -= RebuildShop;
+            StoreManager.ItemPurchasedEvent -= ItemPurchased;
         }
     }
 
     public void StoreInitialized() => RebuildShop();
+
+    // a purchase can change what an offer still gives (a pack's car now owned)
+    private void ItemPurchased(string itemId, int _) => RebuildShop();
 
     /// <summary>The store's layout (the first when its id is beyond the list), in the category chosen last.</summary>
     public void RebuildShop()

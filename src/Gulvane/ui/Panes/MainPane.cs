@@ -74,6 +74,7 @@ public sealed class MainPane : MenuPane
     {
         if (packButton is null) return;
         var promotions = PromotionManager.Instance;
+        promotions.ReplacePackOfOwnedCar();
         bool pack = promotions.HasStarterPackActive();
         bool shown = MenuControl.instance?.promoPackWindow is not null && (pack || promotions.GetActivatedOneTimeOffers().Count > 0);
         packButton.GameObject.SetActive(shown);

@@ -70,16 +70,20 @@ public static partial class PopupManager
         purchasedFromNoFunds = null;
     }
 
-    public static Popup CreateIAPSuccessPopup(Reward reward, Action? onExit)
+    public static Popup CreateIAPSuccessPopup(Reward reward, Action? onExit) => CreatePackSuccessPopup(0, reward, onExit);
+
+    /// <summary>The thanks for a pack: its boxes (as keys) and its currencies, "[key] 1 and [gold] 30".</summary>
+    public static Popup CreatePackSuccessPopup(int boxes, Reward reward, Action? onExit)
     {
         var popup = GetCleanPopup();
         popup.Init(onExit);
         popup.SetLabel("popup_iap_label");
         var parts = new List<string>();
+        if (boxes > 0) parts.Add(PriceText(CurrencyTag(CurrencyType.Key), boxes));
         if (reward.cash > 0) parts.Add(PriceText(CurrencyTag(CurrencyType.Cash), reward.cash));
         if (reward.premiumCurrency > 0) parts.Add(PriceText(CurrencyTag(CurrencyType.Premium), reward.premiumCurrency));
         if (parts.Count >= 2)
-            popup.SetBody("popup_iap_both", parts[0], parts[1]);
+            popup.SetBody("popup_iap_both", string.Join(", ", parts.Take(parts.Count - 1)), parts[^1]);
         else
             popup.SetBody("popup_iap", parts.Count == 1 ? parts[0] : "");
         popup.SetButtons(Ok(PopupButtonVariant.Green, onExit));

@@ -120,8 +120,13 @@ public static partial class Global
         Skip("GameEventsManager");
         Create("PromotionManager", () => PromotionManager.Create(mainSave()));
         Create("MonsterOffersManager", () => MonsterOffersManager.Create(mainSave()));
-        // the weekly super offers: one manager; its start-up step runs on its first frame
-        Create("SpecialOfferController", Gulvane.Store.SpecialOfferController.Create);
+        // the weekly super offers: one manager; its start-up step runs on its first frame, before the store is made,
+        // and prices this weekend from the largest purchase ever made: the store's saved totals are read first
+        Create("SpecialOfferController", () =>
+        {
+            Gulvane.Store.StoreManager.Load();
+            Gulvane.Store.SpecialOfferController.Create();
+        });
         yield return null;
 
         Create("StoreManager", () =>
