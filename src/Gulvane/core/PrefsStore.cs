@@ -30,8 +30,16 @@ public static class PrefsStore
     internal static bool SavingChecksum => saving;
 
     /// <summary>The device store, opened (and repaired if need be) on first use.</summary>
-    internal static XmlPreferenceStore Store =>
-        store ??= XmlPreferenceStore.Open(Checksum.StoreFilePath, Checksum.PrefsFilePath, FileLayer.Current);
+    internal static XmlPreferenceStore Store => store ??= Open();
+
+    static XmlPreferenceStore Open()
+    {
+        var opened = XmlPreferenceStore.Open(Checksum.StoreFilePath, Checksum.PrefsFilePath, FileLayer.Current);
+        // Every flush writes the checksum with the file, as one pair: a kill between them cannot read as tampering.
+        // Not while a mismatch found at the start waits to be reported: that side file must stay as it was found.
+        opened.SideFileFor = text => InitialPrefsValid ? Checksum.SideFileFor(text) : null;
+        return opened;
+    }
 
     /// <summary>Forgets every static, so the next use reopens the store from disk.</summary>
     static void Reset()
@@ -114,6 +122,8 @@ public static class PrefsStore
             return;
         DebugLog("Initializing");
         initializationPhase = InitializationPhase.Initializing;
+        // opened first: its recovery completes a pair that a kill cut between its two files before the check reads them
+        _ = Store;
         Checksum.CheckPrefs(valid =>
         {
             DebugLog("Init: prefs valid - " + valid);
@@ -140,19 +150,15 @@ public static class PrefsStore
 
             saveChecksum = false;
             saving = true;
-            // Nothing changed since the last write: the flush writes nothing and the file is already what the side file describes.
+            // The flush writes the side file with the file, as one pair (nothing at all when nothing changed).
             var flushed = Store.Flush();
-            var saveTime = Clock.UtcNow;
-            DebugLog("SaveChecksum: saveTime - " + saveTime.ToString("T", CultureInfo.InvariantCulture));
-            // The side file must describe the file as written: after a failed flush, wait for a later one to write it.
-            while (!flushed && Checksum.GetLastWriteDate() is { } written && (saveTime - written).TotalMilliseconds > 1000)
-            {
-                DebugLog("SaveChecksum: prefsTime - " + written.ToString("T", CultureInfo.InvariantCulture)
-                    + ", delta - " + (saveTime - written).TotalMilliseconds.ToString(CultureInfo.InvariantCulture));
+            DebugLog("SaveChecksum: flushed - " + flushed);
+            // A failed flush left both files as they were: wait for a later flush that works, which writes the pair.
+            while (!flushed && Store.HasUnflushedChanges)
                 yield return null;
-            }
             yield return null;
             DebugLog("SaveChecksum 2");
+            // Only a side file that still does not match the file on disk (a mismatch just accepted) is written alone.
             Checksum.SavePrefsChecksum(ok =>
             {
                 DebugLog("SaveChecksum: result - " + ok);

@@ -5,7 +5,8 @@ namespace Gulvane.Platform;
 /// <summary>
 /// The device's key-value preference store, kept as one XML file. Changes live in memory until a flush, which
 /// rewrites the file atomically and keeps the file and the checksum side file beside it as they were under their
-/// backup names, so a restore brings back a matching pair.
+/// backup names, so a restore brings back a matching pair. The side file's new content (<see cref="SideFileFor"/>)
+/// is written with the file as one pair, so a kill never leaves a new file beside an old side file.
 /// </summary>
 public sealed class XmlPreferenceStore
 {
@@ -35,6 +36,9 @@ public sealed class XmlPreferenceStore
     public string? SideFilePath { get; }
     public string? SideBackupPath => SideFilePath == null ? null : SideFilePath + BackupSuffix;
 
+    /// <summary>The side file's bytes for the file's text as a flush writes it, or null to leave the side file as it is.</summary>
+    public Func<string, byte[]?>? SideFileFor { get; set; }
+
     /// <summary>Entries kept in memory; the file changes only on Flush.</summary>
     public int Count => byKey.Count;
 
@@ -60,6 +64,8 @@ public sealed class XmlPreferenceStore
         {
             files.RemoveStaleTemp(SideFilePath);
             files.RemoveStaleTemp(SideBackupPath!);
+            // a kill between the file's rename and the side file's: the side file is completed before anything reads it
+            files.FinishPair(FilePath, SideFilePath);
         }
 
         if (!files.Exists(FilePath))
@@ -98,10 +104,9 @@ public sealed class XmlPreferenceStore
             Log.Error(Tag + "cannot read backup " + BackupPath + " (" + problem + "); set aside as " + (aside ?? "nothing"));
             return false;
         }
-        // Put the pair back in place at once, so the next flush backs up this state and not an empty one.
-        files.WriteAtomic(FilePath, bytes!);
-        if (SideFilePath != null && files.Exists(SideBackupPath!))
-            files.WriteAtomic(SideFilePath, files.ReadAllBytes(SideBackupPath!)!);
+        // Put the pair back in place at once, as one pair, so the next flush backs up this state and not an empty one.
+        var side = SideFilePath != null && files.Exists(SideBackupPath!) ? files.ReadAllBytes(SideBackupPath!) : null;
+        files.WriteAtomicKeepingPrevious(FilePath, bytes!, side == null ? null : (SideFilePath!, side));
         Log.Warning(Tag + "restored " + FilePath + " from " + BackupPath);
         return true;
     }
@@ -307,6 +312,23 @@ public sealed class XmlPreferenceStore
         Clear();
     }
 
+    // The side file written with this text, unless it holds that content already (no flush to disk for it then).
+    (string File, byte[] Data)? SideFileChange(string text)
+    {
+        if (SideFilePath == null || SideFileFor?.Invoke(text) is not { } side)
+            return null;
+        try
+        {
+            if (files.ReadAllBytes(SideFilePath) is { } present && present.AsSpan().SequenceEqual(side))
+                return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // unreadable now: written anew
+        }
+        return (SideFilePath, side);
+    }
+
     /// <summary>The file's bytes as a flush would write them.</summary>
     public byte[] Serialize() => LenientUtf8.GetBytes(PreferenceXml.Write(entries));
 
@@ -324,11 +346,12 @@ public sealed class XmlPreferenceStore
         }
         if (!HasUnflushedChanges && written is { } stamp && files.Stamp(FilePath) == stamp)
             return true;
-        var data = Serialize();
+        var text = PreferenceXml.Write(entries);
+        var data = LenientUtf8.GetBytes(text);
         var kept = SideFilePath == null
             ? new[] { (FilePath, BackupPath) }
             : new[] { (FilePath, BackupPath), (SideFilePath, SideBackupPath!) };
-        if (!files.WriteAtomicKeepingPrevious(FilePath, data, kept))
+        if (!files.WriteAtomicKeepingPrevious(FilePath, data, SideFileChange(text), kept))
             return false;
         HasUnflushedChanges = false;
         written = files.Stamp(FilePath);
