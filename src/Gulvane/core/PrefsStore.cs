@@ -62,6 +62,15 @@ public static class PrefsStore
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    /// <summary>False, without a message, when the key is missing or is stored as no int (another type, a bad value).</summary>
+    public static bool TryGetInt(string key, out int value) => Store.TryGetInt(key, out value);
+
+    /// <summary>
+    /// Copies the key's element as stored to a dated file beside the preference file (".KEY.replaced-DATE.xml"), before a
+    /// damaged value is replaced or removed; false (logged) when the copy failed, and the value must then stay.
+    /// </summary>
+    public static bool SetAside(string key) => Store.SetAside(key);
+
     /// <summary>Writes the preferences to disk; false (logged, and the player told once) when the disk refused.</summary>
     public static bool Save()
     {

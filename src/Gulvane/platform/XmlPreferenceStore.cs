@@ -206,6 +206,14 @@ public sealed class XmlPreferenceStore
     public int GetInt(string key, int defaultValue = 0) =>
         Find(key, PreferenceKind.Int) is { } e ? e.IntValue : defaultValue;
 
+    /// <summary>False, without a message, when the key is missing or its element is no int (another type, a bad value).</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        var entry = Find(key, PreferenceKind.Int, warn: false);
+        value = entry?.IntValue ?? 0;
+        return entry != null;
+    }
+
     public float GetFloat(string key, float defaultValue = 0f) =>
         Find(key, PreferenceKind.Float) is { } e ? e.FloatValue : defaultValue;
 
@@ -273,10 +281,7 @@ public sealed class XmlPreferenceStore
     /// </summary>
     void SetAsideReplaced(PreferenceEntry old)
     {
-        var element = new StringBuilder();
-        PreferenceXml.AppendEntry(element, old);
-        var path = FileLayer.FreeDatedName(FilePath + "." + SafeFileName(old.Key!) + ".replaced", ".xml");
-        if (files.WriteAtomic(path, StrictUtf8.GetBytes(element.Append('\n').ToString())))
+        if (WriteAside(old) is { } path)
         {
             Log.Warning(Tag + "'" + old.Key + "' in " + FilePath + " was stored as another type; that element is kept as " + path);
             return;
@@ -285,6 +290,32 @@ public sealed class XmlPreferenceStore
         entries.Insert(entries.IndexOf(byKey[old.Key!]) + 1, old);
         Log.Warning(Tag + "'" + old.Key + "' in " + FilePath + " was stored as another type and could not be copied aside; "
                     + "that element stays in the file after the new value");
+    }
+
+    /// <summary>
+    /// Copies the key's element as it is stored to the same dated file beside the preference file, before the caller
+    /// replaces or removes a value it found damaged (one of the right type but out of its range, say). True when there
+    /// is nothing to copy; false (logged) when the copy could not be written: the caller then leaves the element alone.
+    /// </summary>
+    public bool SetAside(string key)
+    {
+        if (!byKey.TryGetValue(key, out var entry))
+            return true;
+        if (WriteAside(entry) is { } path)
+        {
+            Log.Warning(Tag + "'" + key + "' in " + FilePath + " did not read; that element is kept as " + path);
+            return true;
+        }
+        Log.Warning(Tag + "'" + key + "' in " + FilePath + " did not read and could not be copied aside; it stays in the file as it is");
+        return false;
+    }
+
+    string? WriteAside(PreferenceEntry entry)
+    {
+        var element = new StringBuilder();
+        PreferenceXml.AppendEntry(element, entry);
+        var path = FileLayer.FreeDatedName(FilePath + "." + SafeFileName(entry.Key!) + ".replaced", ".xml");
+        return files.WriteAtomic(path, LenientUtf8.GetBytes(element.Append('\n').ToString())) ? path : null;
     }
 
     static string SafeFileName(string key)
