@@ -55,6 +55,13 @@ public static class Program
             Gulvane.UI.GameScenes.Register(jitProfileFolder: folders.Root);
             Gulvane.Race.RacePresentation.Install();
             int code = host.Run("Loader");
+            if (Gulvane.UI.Global.installProblem is { } damaged)
+            {
+                // the start-up stopped with every save as it was: say why where a player sees it, as for the folders
+                Console.Error.WriteLine(DesktopStart.CannotStart + ": " + damaged);
+                ShowProblem(damaged, options);
+                code = DesktopStart.ExitInstallDamaged;
+            }
             Log.Info($"{Tag}Exit {code}");
             return code;
         }
@@ -65,7 +72,10 @@ public static class Program
         }
     }
 
-    /// <summary>The folder problem in a window too, for a player who started the game from a desktop and sees no terminal.</summary>
+    /// <summary>
+    /// What stops the game (an unusable folder, a damaged installation) in a window too, for a player who started the
+    /// game from a desktop and sees no terminal.
+    /// </summary>
     private static void ShowProblem(string problem, DesktopOptions options)
     {
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) != null) return;
