@@ -15,7 +15,7 @@ public enum FileStep
     BackupRename,
     MoveAside,
     BackupLink,
-    /// <summary>The companion's next copy (".next"), written whole before the file's rename.</summary>
+    /// <summary>The companion's next copy (".next-" and a digest), written whole before the file's rename.</summary>
     CompanionWrite,
     CompanionFlush,
     CompanionRename,
