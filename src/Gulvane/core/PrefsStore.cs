@@ -167,7 +167,12 @@ public static class PrefsStore
                 yield return null;
             yield return null;
             DebugLog("SaveChecksum 2");
-            // Only a side file that still does not match the file on disk (a mismatch just accepted) is written alone.
+            if (Store.SideFileInStep)
+            {
+                saving = false;
+                continue;
+            }
+            // A side file left out of the last flush (a mismatch since accepted) is written alone, where it does not match.
             Checksum.SavePrefsChecksum(ok =>
             {
                 DebugLog("SaveChecksum: result - " + ok);
@@ -196,6 +201,11 @@ public static class PrefsStore
         saving = true;
         if (!flushed)
             Store.Flush();
+        if (Store.SideFileInStep && !Store.HasUnflushedChanges)
+        {
+            saving = false;
+            return;
+        }
         Checksum.SavePrefsChecksum(ok =>
         {
             saving = false;

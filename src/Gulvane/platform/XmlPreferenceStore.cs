@@ -39,6 +39,9 @@ public sealed class XmlPreferenceStore
     /// <summary>The side file's bytes for the file's text as a flush writes it, or null to leave the side file as it is.</summary>
     public Func<string, byte[]?>? SideFileFor { get; set; }
 
+    /// <summary>The last flush that wrote the file wrote the side file for it too (or found it holding that already).</summary>
+    public bool SideFileInStep { get; private set; }
+
     /// <summary>Entries kept in memory; the file changes only on Flush.</summary>
     public int Count => byKey.Count;
 
@@ -343,10 +346,10 @@ public sealed class XmlPreferenceStore
         Clear();
     }
 
-    // The side file written with this text, unless it holds that content already (no flush to disk for it then).
-    (string File, byte[] Data)? SideFileChange(string text)
+    // The side file to write with the file, unless it holds that content already (no flush to disk for it then).
+    (string File, byte[] Data)? SideFileChange(byte[]? side)
     {
-        if (SideFilePath == null || SideFileFor?.Invoke(text) is not { } side)
+        if (SideFilePath == null || side == null)
             return null;
         try
         {
@@ -382,8 +385,10 @@ public sealed class XmlPreferenceStore
         var kept = SideFilePath == null
             ? new[] { (FilePath, BackupPath) }
             : new[] { (FilePath, BackupPath), (SideFilePath, SideBackupPath!) };
-        if (!files.WriteAtomicKeepingPrevious(FilePath, data, SideFileChange(text), kept))
+        var side = SideFilePath == null ? null : SideFileFor?.Invoke(text);
+        if (!files.WriteAtomicKeepingPrevious(FilePath, data, SideFileChange(side), kept))
             return false;
+        SideFileInStep = side != null;
         HasUnflushedChanges = false;
         written = files.Stamp(FilePath);
         return true;
