@@ -14,6 +14,8 @@ public sealed class DesktopStart : IDisposable
     public const int ExitBadSwitches = 2;
     public const int ExitNoDisplay = 1;
     public const int ExitFolderUnusable = 3;
+    /// <summary>The game's own content (the balance asset) does not read: the start-up stopped, no save touched.</summary>
+    public const int ExitInstallDamaged = 5;
     public const string CannotStart = "Gulvane cannot start";
 
     private readonly List<ILogSink> sinks = new();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Gulvane.Engine;
 using Gulvane.Engine.Hosting;
 using Gulvane.Engine.Window;
@@ -8,9 +9,18 @@ namespace Gulvane.Desktop;
 public static class Program
 {
     private const string Tag = "[Program] ";
+    // SIGXFSZ, the same number on Linux and macOS.
+    private const int FileSizeSignal = 25;
+    // Held for the whole process, past Main too: the runtime writes its start-up profile on the way out.
+    private static PosixSignalRegistration? fileSizeLimit;
 
     public static int Main(string[] args)
     {
+        // A file-size limit (ulimit -f) would end the game by SIGXFSZ at its first write past it, before a word to the
+        // player. Ignored, that write fails (EFBIG) and takes the way of a full disk: the log stops, the save notice shows.
+        if (!OperatingSystem.IsWindows())
+            fileSizeLimit = PosixSignalRegistration.Create((PosixSignal)FileSizeSignal, context => context.Cancel = true);
+
         // Every number and date is formatted and parsed in the invariant culture, before anything else runs.
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
@@ -55,6 +65,13 @@ public static class Program
             Gulvane.UI.GameScenes.Register(jitProfileFolder: folders.Root);
             Gulvane.Race.RacePresentation.Install();
             int code = host.Run("Loader");
+            if (Gulvane.UI.Global.installProblem is { } damaged)
+            {
+                // the start-up stopped with every save as it was: say why where a player sees it, as for the folders
+                Console.Error.WriteLine(DesktopStart.CannotStart + ": " + damaged);
+                ShowProblem(damaged, options);
+                code = DesktopStart.ExitInstallDamaged;
+            }
             Log.Info($"{Tag}Exit {code}");
             return code;
         }
@@ -65,7 +82,10 @@ public static class Program
         }
     }
 
-    /// <summary>The folder problem in a window too, for a player who started the game from a desktop and sees no terminal.</summary>
+    /// <summary>
+    /// What stops the game (an unusable folder, a damaged installation) in a window too, for a player who started the
+    /// game from a desktop and sees no terminal.
+    /// </summary>
     private static void ShowProblem(string problem, DesktopOptions options)
     {
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) != null) return;

@@ -29,7 +29,8 @@ public static class AtomicFile
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
             before?.Invoke(AtomicWritePhase.Write, temp);
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            // unbuffered: the data goes to the file in the write itself, so a failed write leaves nothing for the close to retry
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
             if (mode is { } m && !OperatingSystem.IsWindows())
             {
                 File.Delete(temp);
@@ -38,9 +39,17 @@ public static class AtomicFile
             }
             using (var stream = new FileStream(temp, options))
             {
-                stream.Write(data);
-                before?.Invoke(AtomicWritePhase.Flush, temp);
-                stream.Flush(flushToDisk: true);
+                try
+                {
+                    stream.Write(data);
+                    before?.Invoke(AtomicWritePhase.Flush, temp);
+                    stream.Flush(flushToDisk: true);
+                }
+                catch (ArgumentOutOfRangeException e)
+                {
+                    // how .NET reports EFBIG: the file-size limit, a failed write like a full disk
+                    throw FileTooLarge(e);
+                }
             }
             beforeReplace?.Invoke();
             before?.Invoke(AtomicWritePhase.Rename, path);
@@ -55,6 +64,16 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>
+    /// A write past the file-size limit (ulimit -f; the desktop program ignores the SIGXFSZ that would end it) fails
+    /// with EFBIG, which .NET reports as an argument out of range: as an IOException it is a failed write like a full
+    /// disk, logged and reported by whoever writes.
+    /// </summary>
+    public static IOException FileTooLarge(ArgumentOutOfRangeException e) =>
+        new("File too large, past the file-size limit (" + e.Message + ")", EFBig);
+
+    private const int EFBig = 27;
 
     /// <summary>
     /// Makes <paramref name="backupPath"/> name the file's present content without copying it: a hard link beside the

@@ -61,6 +61,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 Stop(e);
             }
+            catch (ArgumentOutOfRangeException e)
+            {
+                Stop(AtomicFile.FileTooLarge(e)); // past the file-size limit, as a full disk
+            }
         }
     }
 

@@ -30,8 +30,16 @@ public static class PrefsStore
     internal static bool SavingChecksum => saving;
 
     /// <summary>The device store, opened (and repaired if need be) on first use.</summary>
-    internal static XmlPreferenceStore Store =>
-        store ??= XmlPreferenceStore.Open(Checksum.StoreFilePath, Checksum.PrefsFilePath, FileLayer.Current);
+    internal static XmlPreferenceStore Store => store ??= Open();
+
+    static XmlPreferenceStore Open()
+    {
+        var opened = XmlPreferenceStore.Open(Checksum.StoreFilePath, Checksum.PrefsFilePath, FileLayer.Current);
+        // Every flush writes the checksum with the file, as one pair: a kill between them cannot read as tampering.
+        // Not while a mismatch found at the start waits to be reported: that side file must stay as it was found.
+        opened.SideFileFor = text => InitialPrefsValid ? Checksum.SideFileFor(text) : null;
+        return opened;
+    }
 
     /// <summary>Forgets every static, so the next use reopens the store from disk.</summary>
     static void Reset()
@@ -53,6 +61,15 @@ public static class PrefsStore
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 
     public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>False, without a message, when the key is missing or is stored as no int (another type, a bad value).</summary>
+    public static bool TryGetInt(string key, out int value) => Store.TryGetInt(key, out value);
+
+    /// <summary>
+    /// Copies the key's element as stored to a dated file beside the preference file (".KEY.replaced-DATE.xml"), before a
+    /// damaged value is replaced or removed; false (logged) when the copy failed, and the value must then stay.
+    /// </summary>
+    public static bool SetAside(string key) => Store.SetAside(key);
 
     /// <summary>Writes the preferences to disk; false (logged, and the player told once) when the disk refused.</summary>
     public static bool Save()
@@ -114,6 +131,8 @@ public static class PrefsStore
             return;
         DebugLog("Initializing");
         initializationPhase = InitializationPhase.Initializing;
+        // opened first: its recovery completes a pair that a kill cut between its two files before the check reads them
+        _ = Store;
         Checksum.CheckPrefs(valid =>
         {
             DebugLog("Init: prefs valid - " + valid);
@@ -140,19 +159,20 @@ public static class PrefsStore
 
             saveChecksum = false;
             saving = true;
-            // Nothing changed since the last write: the flush writes nothing and the file is already what the side file describes.
+            // The flush writes the side file with the file, as one pair (nothing at all when nothing changed).
             var flushed = Store.Flush();
-            var saveTime = Clock.UtcNow;
-            DebugLog("SaveChecksum: saveTime - " + saveTime.ToString("T", CultureInfo.InvariantCulture));
-            // The side file must describe the file as written: after a failed flush, wait for a later one to write it.
-            while (!flushed && Checksum.GetLastWriteDate() is { } written && (saveTime - written).TotalMilliseconds > 1000)
-            {
-                DebugLog("SaveChecksum: prefsTime - " + written.ToString("T", CultureInfo.InvariantCulture)
-                    + ", delta - " + (saveTime - written).TotalMilliseconds.ToString(CultureInfo.InvariantCulture));
+            DebugLog("SaveChecksum: flushed - " + flushed);
+            // A failed flush left both files as they were: wait for a later flush that works, which writes the pair.
+            while (!flushed && Store.HasUnflushedChanges)
                 yield return null;
-            }
             yield return null;
             DebugLog("SaveChecksum 2");
+            if (Store.SideFileInStep)
+            {
+                saving = false;
+                continue;
+            }
+            // A side file left out of the last flush (a mismatch since accepted) is written alone, where it does not match.
             Checksum.SavePrefsChecksum(ok =>
             {
                 DebugLog("SaveChecksum: result - " + ok);
@@ -181,6 +201,11 @@ public static class PrefsStore
         saving = true;
         if (!flushed)
             Store.Flush();
+        if (Store.SideFileInStep && !Store.HasUnflushedChanges)
+        {
+            saving = false;
+            return;
+        }
         Checksum.SavePrefsChecksum(ok =>
         {
             saving = false;

@@ -464,9 +464,13 @@ public sealed class PlayerCar
     {
         Data.additional_sockets[type] = true;
         restoredSockets.Add(Data);
-        var bought = Data.additional_sockets.Where(entry => entry.Value).OrderBy(entry => entry.Key).Select(entry => ((int)entry.Key).ToString(CultureInfo.InvariantCulture));
-        SaveManager.Instance.SetString(SocketsPrefsKey + carId, string.Join(UpgradeSaveSeparator, bought));
+        SaveManager.Instance.SetString(SocketsPrefsKey + carId, SocketsSaveString(Data));
     }
+
+    /// <summary>The bought extra sockets of the definition as the save keeps them: the categories' numbers in order, joined by ",".</summary>
+    public static string SocketsSaveString(CarData definition) =>
+        string.Join(UpgradeSaveSeparator, definition.additional_sockets.Where(entry => entry.Value).OrderBy(entry => entry.Key)
+            .Select(entry => ((int)entry.Key).ToString(CultureInfo.InvariantCulture)));
 
     /// <summary>
     /// Puts the bought extra sockets back on the definition: cleared first, since a reload from the cloud
@@ -480,15 +484,22 @@ public sealed class PlayerCar
         data = definition;
         definition.additional_sockets.Clear();
         restoredSockets.Add(definition);
-        string? stored = SaveManager.Instance.GetString(SocketsPrefsKey + carId);
+        string key = SocketsPrefsKey + carId;
+        string? stored = SaveManager.Instance.GetString(key);
         if (string.IsNullOrEmpty(stored)) return;
+        var unknown = new List<string>();
         foreach (var item in stored.Split(UpgradeSaveSeparator))
         {
             if (Helper.ParseNullableInt(item) is int type && Enum.IsDefined((UpgradeType)type))
                 definition.additional_sockets[(UpgradeType)type] = true;
             else
-                Log.Warning(GetTag() + "car " + carId + " extra socket '" + item + "' is not a category; skipped");
+                unknown.Add(item);
         }
+        if (unknown.Count == 0) return;
+        // the sockets that read are kept; the text is set aside before the next purchase writes the record anew
+        string problem = "extra sockets of no category: '" + string.Join("', '", unknown) + "'";
+        Log.Warning(GetTag() + "\"" + key + "\" of the main save in " + PrefsStore.FilePath + " holds " + problem + "; skipped");
+        DamagedRecords.Keep(key, stored, problem);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Gulvane.Platform;
@@ -14,6 +15,12 @@ public enum FileStep
     BackupRename,
     MoveAside,
     BackupLink,
+    /// <summary>The companion's next copy (".next-" and a digest), written whole before the file's rename.</summary>
+    CompanionWrite,
+    CompanionFlush,
+    CompanionRename,
+    /// <summary>The next copy renamed over the companion, after the file's rename.</summary>
+    CompanionReplace,
 }
 
 /// <summary>What tells a file as this run left it from one changed since: its length and write time.</summary>
@@ -34,6 +41,8 @@ public sealed class FileLayer
 {
     const string Tag = "[FileLayer] ";
     public const string TempSuffix = AtomicFile.TempSuffix;
+    /// <summary>Beside a companion file: its next content, named after the content of the file it belongs to.</summary>
+    public const string NextSuffix = ".next-";
 
     static FileLayer? current;
 
@@ -86,8 +95,20 @@ public sealed class FileLayer
     /// elsewhere each backup is a flushed copy. A kill at any step leaves the old file or the new one, and the old
     /// backups or the new. False (logged) when the disk refuses; the file then still holds its previous content.
     /// </summary>
-    public bool WriteAtomicKeepingPrevious(string path, ReadOnlySpan<byte> data, params (string File, string Backup)[] previous)
+    public bool WriteAtomicKeepingPrevious(string path, ReadOnlySpan<byte> data, params (string File, string Backup)[] previous) =>
+        WriteAtomicKeepingPrevious(path, data, null, previous);
+
+    /// <summary>
+    /// As above, and replaces a companion file with the file as one pair: its new content is written whole beside it,
+    /// under a ".next-" name that carries a digest of the file's new content, before the file's rename, and renamed over
+    /// it after. A kill between the two renames leaves the next copy, which <see cref="FinishPair"/> puts in place at the
+    /// next start (or removes, when the file is not the one it was written with). The next copy is flushed to disk
+    /// before the file's rename, and the folder's one flush carries both names.
+    /// </summary>
+    public bool WriteAtomicKeepingPrevious(string path, ReadOnlySpan<byte> data, (string File, byte[] Data)? companion,
+        params (string File, string Backup)[] previous)
     {
+        string? next = companion is { } c ? NextName(c.File, data) : null;
         try
         {
             AtomicFile.Write(path, data, before: Hook(FileStep.WriteTemp, FileStep.FlushTemp, FileStep.Rename),
@@ -95,15 +116,82 @@ public sealed class FileLayer
                 {
                     foreach (var (file, backup) in previous)
                         KeepPrevious(file, backup);
+                    if (companion is { } pair)
+                        AtomicFile.Write(next!, pair.Data, syncFolder: false,
+                            before: Hook(FileStep.CompanionWrite, FileStep.CompanionFlush, FileStep.CompanionRename));
                 });
             File.SetLastWriteTimeUtc(path, Clock.UtcNow);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (next != null)
+                TryDelete(next);
             Log.Error(Tag + "could not write " + path + " with its backups: " + e.Message);
             return false;
         }
+        if (companion is { } written)
+            ReplaceByNext(written.File, next!);
+        return true;
+    }
+
+    static string NextName(string companion, ReadOnlySpan<byte> file) =>
+        companion + NextSuffix + Convert.ToHexString(SHA256.HashData(file), 0, 8).ToLowerInvariant();
+
+    // The file is written: a failure here leaves the next copy, which the next start puts in place.
+    void ReplaceByNext(string companion, string next)
+    {
+        try
+        {
+            Faults?.Before(FileStep.CompanionReplace, companion);
+            File.Move(next, companion, overwrite: true);
+            File.SetLastWriteTimeUtc(companion, Clock.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(Tag + "could not put " + next + " in place of " + companion + " (" + e.Message + "); the next start does");
+        }
+    }
+
+    /// <summary>
+    /// After a kill between the two renames of a pair: the next copy of the companion that was written with the file as
+    /// it now is takes the companion's place; one written with another content of the file (the kill came before the
+    /// file's rename) is removed, with what is left of an interrupted one.
+    /// </summary>
+    public void FinishPair(string path, string companion)
+    {
+        var folder = Path.GetDirectoryName(companion);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+            return;
+        try
+        {
+            var pattern = Path.GetFileName(companion) + NextSuffix + "*";
+            var leftovers = Directory.GetFiles(folder, pattern);
+            if (leftovers.Length == 0)
+                return;
+            var bytes = ReadOrNull(path);
+            var mine = bytes == null ? null : NextName(companion, bytes);
+            foreach (var next in leftovers)
+            {
+                if (next != mine)
+                {
+                    TryDelete(next);
+                    Log.Info(Tag + "removed " + next + ": the write of " + path + " it belonged to did not complete");
+                }
+                else
+                {
+                    Faults?.Before(FileStep.CompanionReplace, companion);
+                    File.Move(next, companion, overwrite: true);
+                    DirectorySync.Flush(folder);
+                    Log.Info(Tag + "put " + next + " in place of " + companion + ": the last write of " + path + " was cut off after the file itself");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(Tag + "could not finish the pair of " + path + " and " + companion + ": " + e.Message);
+        }
+
+        static byte[]? ReadOrNull(string file) => File.Exists(file) ? File.ReadAllBytes(file) : null;
     }
 
     /// <summary>Length and write time of the file as it is now, or null when it does not exist.</summary>

@@ -5,7 +5,8 @@ namespace Gulvane.Platform;
 /// <summary>
 /// The device's key-value preference store, kept as one XML file. Changes live in memory until a flush, which
 /// rewrites the file atomically and keeps the file and the checksum side file beside it as they were under their
-/// backup names, so a restore brings back a matching pair.
+/// backup names, so a restore brings back a matching pair. The side file's new content (<see cref="SideFileFor"/>)
+/// is written with the file as one pair, so a kill never leaves a new file beside an old side file.
 /// </summary>
 public sealed class XmlPreferenceStore
 {
@@ -35,6 +36,12 @@ public sealed class XmlPreferenceStore
     public string? SideFilePath { get; }
     public string? SideBackupPath => SideFilePath == null ? null : SideFilePath + BackupSuffix;
 
+    /// <summary>The side file's bytes for the file's text as a flush writes it, or null to leave the side file as it is.</summary>
+    public Func<string, byte[]?>? SideFileFor { get; set; }
+
+    /// <summary>The last flush that wrote the file wrote the side file for it too (or found it holding that already).</summary>
+    public bool SideFileInStep { get; private set; }
+
     /// <summary>Entries kept in memory; the file changes only on Flush.</summary>
     public int Count => byKey.Count;
 
@@ -60,6 +67,8 @@ public sealed class XmlPreferenceStore
         {
             files.RemoveStaleTemp(SideFilePath);
             files.RemoveStaleTemp(SideBackupPath!);
+            // a kill between the file's rename and the side file's: the side file is completed before anything reads it
+            files.FinishPair(FilePath, SideFilePath);
         }
 
         if (!files.Exists(FilePath))
@@ -98,10 +107,9 @@ public sealed class XmlPreferenceStore
             Log.Error(Tag + "cannot read backup " + BackupPath + " (" + problem + "); set aside as " + (aside ?? "nothing"));
             return false;
         }
-        // Put the pair back in place at once, so the next flush backs up this state and not an empty one.
-        files.WriteAtomic(FilePath, bytes!);
-        if (SideFilePath != null && files.Exists(SideBackupPath!))
-            files.WriteAtomic(SideFilePath, files.ReadAllBytes(SideBackupPath!)!);
+        // Put the pair back in place at once, as one pair, so the next flush backs up this state and not an empty one.
+        var side = SideFilePath != null && files.Exists(SideBackupPath!) ? files.ReadAllBytes(SideBackupPath!) : null;
+        files.WriteAtomicKeepingPrevious(FilePath, bytes!, side == null ? null : (SideFilePath!, side));
         Log.Warning(Tag + "restored " + FilePath + " from " + BackupPath);
         return true;
     }
@@ -201,6 +209,14 @@ public sealed class XmlPreferenceStore
     public int GetInt(string key, int defaultValue = 0) =>
         Find(key, PreferenceKind.Int) is { } e ? e.IntValue : defaultValue;
 
+    /// <summary>False, without a message, when the key is missing or its element is no int (another type, a bad value).</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        var entry = Find(key, PreferenceKind.Int, warn: false);
+        value = entry?.IntValue ?? 0;
+        return entry != null;
+    }
+
     public float GetFloat(string key, float defaultValue = 0f) =>
         Find(key, PreferenceKind.Float) is { } e ? e.FloatValue : defaultValue;
 
@@ -268,10 +284,7 @@ public sealed class XmlPreferenceStore
     /// </summary>
     void SetAsideReplaced(PreferenceEntry old)
     {
-        var element = new StringBuilder();
-        PreferenceXml.AppendEntry(element, old);
-        var path = FileLayer.FreeDatedName(FilePath + "." + SafeFileName(old.Key!) + ".replaced", ".xml");
-        if (files.WriteAtomic(path, StrictUtf8.GetBytes(element.Append('\n').ToString())))
+        if (WriteAside(old) is { } path)
         {
             Log.Warning(Tag + "'" + old.Key + "' in " + FilePath + " was stored as another type; that element is kept as " + path);
             return;
@@ -280,6 +293,32 @@ public sealed class XmlPreferenceStore
         entries.Insert(entries.IndexOf(byKey[old.Key!]) + 1, old);
         Log.Warning(Tag + "'" + old.Key + "' in " + FilePath + " was stored as another type and could not be copied aside; "
                     + "that element stays in the file after the new value");
+    }
+
+    /// <summary>
+    /// Copies the key's element as it is stored to the same dated file beside the preference file, before the caller
+    /// replaces or removes a value it found damaged (one of the right type but out of its range, say). True when there
+    /// is nothing to copy; false (logged) when the copy could not be written: the caller then leaves the element alone.
+    /// </summary>
+    public bool SetAside(string key)
+    {
+        if (!byKey.TryGetValue(key, out var entry))
+            return true;
+        if (WriteAside(entry) is { } path)
+        {
+            Log.Warning(Tag + "'" + key + "' in " + FilePath + " did not read; that element is kept as " + path);
+            return true;
+        }
+        Log.Warning(Tag + "'" + key + "' in " + FilePath + " did not read and could not be copied aside; it stays in the file as it is");
+        return false;
+    }
+
+    string? WriteAside(PreferenceEntry entry)
+    {
+        var element = new StringBuilder();
+        PreferenceXml.AppendEntry(element, entry);
+        var path = FileLayer.FreeDatedName(FilePath + "." + SafeFileName(entry.Key!) + ".replaced", ".xml");
+        return files.WriteAtomic(path, LenientUtf8.GetBytes(element.Append('\n').ToString())) ? path : null;
     }
 
     static string SafeFileName(string key)
@@ -307,6 +346,23 @@ public sealed class XmlPreferenceStore
         Clear();
     }
 
+    // The side file to write with the file, unless it holds that content already (no flush to disk for it then).
+    (string File, byte[] Data)? SideFileChange(byte[]? side)
+    {
+        if (SideFilePath == null || side == null)
+            return null;
+        try
+        {
+            if (files.ReadAllBytes(SideFilePath) is { } present && present.AsSpan().SequenceEqual(side))
+                return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // unreadable now: written anew
+        }
+        return (SideFilePath, side);
+    }
+
     /// <summary>The file's bytes as a flush would write them.</summary>
     public byte[] Serialize() => LenientUtf8.GetBytes(PreferenceXml.Write(entries));
 
@@ -324,12 +380,15 @@ public sealed class XmlPreferenceStore
         }
         if (!HasUnflushedChanges && written is { } stamp && files.Stamp(FilePath) == stamp)
             return true;
-        var data = Serialize();
+        var text = PreferenceXml.Write(entries);
+        var data = LenientUtf8.GetBytes(text);
         var kept = SideFilePath == null
             ? new[] { (FilePath, BackupPath) }
             : new[] { (FilePath, BackupPath), (SideFilePath, SideBackupPath!) };
-        if (!files.WriteAtomicKeepingPrevious(FilePath, data, kept))
+        var side = SideFilePath == null ? null : SideFileFor?.Invoke(text);
+        if (!files.WriteAtomicKeepingPrevious(FilePath, data, SideFileChange(side), kept))
             return false;
+        SideFileInStep = side != null;
         HasUnflushedChanges = false;
         written = files.Stamp(FilePath);
         return true;

@@ -433,7 +433,13 @@ public sealed class MinigameController : Component
     public static void HandOverOwedBoxes()
     {
         if (!PrefsStore.HasKey(BoxesOwedKey)) return;
-        int owed = PrefsStore.GetInt(BoxesOwedKey, 0);
+        if (!PrefsStore.TryGetInt(BoxesOwedKey, out int owed) || owed < 0)
+        {
+            // another type, beyond an int or below 0: no count to hand over, and kept as stored before the key goes
+            Log.Warning(Tag + "\"" + BoxesOwedKey + "\" in " + PrefsStore.FilePath + " is no count of boxes; it is set aside and no box is handed over");
+            if (!PrefsStore.SetAside(BoxesOwedKey)) return; // stays as it is until it can be copied
+            owed = 0;
+        }
         if (owed > 0 && !LootboxManager.Instance.HasLootboxType(ChestLootboxId))
         {
             Log.Warning(Tag + owed + " won box(es) wait in " + BoxesOwedKey + ": the balance data has no lootbox type " + ChestLootboxId);

@@ -62,8 +62,8 @@ public sealed class OfferWallManager : Component
             local.ReadState();
         }
         if (!TryGetStoredBalance(out _))
-            Log.Warning(Tag + "The stored \"" + BalanceKey + "\" in " + PrefsStore.FilePath
-                        + " does not read; the next balance of the service is stored as it is and pays nothing");
+            Log.Warning(Tag + "The stored \"" + BalanceKey + "\" in " + PrefsStore.FilePath + " does not read (" + StoredDamage()
+                        + "); the next balance of the service is stored as it is and pays nothing");
         var placementObject = new GameObject(nameof(OfferWallPlacement));
         placementObject.Transform.SetParent(go.Transform, false);
         offerwall = placementObject.AddComponent<OfferWallPlacement>();
@@ -198,11 +198,11 @@ public sealed class OfferWallManager : Component
         if (!unreadable && !PrefsStore.HasKey(BalanceKey) && balance == 0)
             return;
         if (unreadable)
-            Log.Warning(Tag + "The stored \"" + BalanceKey + "\" in " + PrefsStore.FilePath + " does not read; the service's balance "
-                        + balance.ToString(CultureInfo.InvariantCulture) + " is stored and nothing is paid");
+            Log.Warning(Tag + "The stored \"" + BalanceKey + "\" in " + PrefsStore.FilePath + " does not read (" + StoredDamage()
+                        + "); the service's balance " + balance.ToString(CultureInfo.InvariantCulture) + " is stored and nothing is paid");
         else if ((long)balance - stored > 0)
             Pay(balance - stored);
-        PrefsStore.SetInt(BalanceKey, balance);
+        StoreBalance(balance);
         SaveTogether();
     }
 
@@ -215,7 +215,7 @@ public sealed class OfferWallManager : Component
             PopupManager.CreateIAPSuccessPopup(new Reward(0, amount, 0), null);
         Pay(amount);
         TryGetStoredBalance(out int stored);
-        PrefsStore.SetInt(BalanceKey, (int)Math.Min(int.MaxValue, (long)stored + amount));
+        StoreBalance((int)Math.Min(int.MaxValue, (long)stored + amount));
         SaveTogether();
     }
 
@@ -226,13 +226,30 @@ public sealed class OfferWallManager : Component
         return stored;
     }
 
+    // A balance is never below 0: one that is, like one of another type or no number, is damage and never paid from.
     private static bool TryGetStoredBalance(out int stored)
     {
-        stored = PrefsStore.GetInt(BalanceKey, -1);
-        if (stored != -1 || PrefsStore.GetInt(BalanceKey, -2) != -2)
-            return true;
         stored = 0;
-        return !PrefsStore.HasKey(BalanceKey);
+        if (!PrefsStore.HasKey(BalanceKey))
+            return true;
+        if (!PrefsStore.TryGetInt(BalanceKey, out int value) || value < 0)
+            return false;
+        stored = value;
+        return true;
+    }
+
+    private static string StoredDamage() =>
+        PrefsStore.TryGetInt(BalanceKey, out int value)
+            ? "it holds " + value.ToString(CultureInfo.InvariantCulture) + ", below 0"
+            : "it is no whole number";
+
+    // A damaged int is copied aside before the new balance replaces it (one of another type the store copies itself);
+    // when the copy cannot be written the damaged value stays, and nothing was paid from it.
+    private static void StoreBalance(int balance)
+    {
+        if (PrefsStore.TryGetInt(BalanceKey, out int old) && old < 0 && !PrefsStore.SetAside(BalanceKey))
+            return;
+        PrefsStore.SetInt(BalanceKey, balance);
     }
 
     private static void Pay(int amount)

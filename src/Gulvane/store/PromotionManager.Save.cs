@@ -76,6 +76,8 @@ public sealed partial class PromotionManager
         }
     }
 
+    private static bool IsPromosField(string key) => key is "version" or "main" or "date" or "special" or "boss" or "freefuel" or "starterpacks";
+
     private void LoadPromos(string? text)
     {
         foreach (var list in usedNormalPromotions.Values) list.Clear();
@@ -97,6 +99,9 @@ public sealed partial class PromotionManager
         }
         var problems = new List<string>();
         if (text!.Split('|').Length % 2 != 0) problems.Add("a key without a value");
+        // a field of no known key is none the game wrote: the text is set aside (keys of "a|b|c|d" alone read as nothing)
+        var unknown = fields.Keys.Where(key => !IsPromosField(key)).ToList();
+        if (unknown.Count > 0) problems.Add("no field is called \"" + string.Join("\", \"", unknown) + "\"");
 
         if (fields.TryGetValue("main", out var main))
         {

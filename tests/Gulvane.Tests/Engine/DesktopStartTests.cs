@@ -112,13 +112,18 @@ public sealed class DesktopStartTests : IDisposable
 /// <summary>A run log on a disk that fills up: the game never fails for its log.</summary>
 public class FileLogSinkFailureTests
 {
-    /// <summary>A file whose writes fail from the Nth on, and whose closing may fail too (a flush at close).</summary>
-    private sealed class FailingStream(int goodWrites, bool failOnClose) : MemoryStream
+    /// <summary>
+    /// A file whose writes fail from the Nth on, and whose closing may fail too (a flush at close); past the file-size
+    /// limit the write fails as .NET reports EFBIG.
+    /// </summary>
+    private sealed class FailingStream(int goodWrites, bool failOnClose, bool sizeLimit = false) : MemoryStream
     {
         private int writes;
         public override void Write(ReadOnlySpan<byte> buffer)
         {
-            if (++writes > goodWrites) throw new IOException("No space left on device");
+            if (++writes > goodWrites)
+                throw sizeLimit ? new ArgumentOutOfRangeException("value", "Specified file length was too large for the file system.")
+                    : new IOException("No space left on device");
             base.Write(buffer);
         }
         protected override void Dispose(bool disposing)
@@ -133,13 +138,15 @@ public class FileLogSinkFailureTests
     [InlineData(2, false)]
     [InlineData(2, true)]
     [InlineData(100, true)] // every write went through; only the close fails, after the last line
-    public void AFailingFileStopsQuietlySaysSoOnceAndNeverThrows(int goodWrites, bool failOnClose)
+    [InlineData(0, false, true)] // ulimit -f 0: the first line is past the limit
+    [InlineData(3, false, true)]
+    public void AFailingFileStopsQuietlySaysSoOnceAndNeverThrows(int goodWrites, bool failOnClose, bool sizeLimit = false)
     {
         using var host = new HeadlessHost();
         var dir = Directory.CreateTempSubdirectory("gulvane-fulllog").FullName;
         var error = new StringWriter();
         FailingStream? file = null;
-        var sink = new FileLogSink(dir, new DateTime(2026, 3, 1), p => file = new FailingStream(goodWrites, failOnClose), error);
+        var sink = new FileLogSink(dir, new DateTime(2026, 3, 1), p => file = new FailingStream(goodWrites, failOnClose, sizeLimit), error);
         Log.AddSink(sink);
         for (int i = 0; i < 5; i++) Log.Info($"[Test] line {i}");
         Log.Info("[Program] Exit 0");

@@ -167,7 +167,8 @@ public class ChecksumTests
         PrefsStore.SetString("Main", "x");
         PrefsStore.Save();
         box.Restart();
-        Assert.False(File.Exists(box.SidePath));
+        Assert.True(File.Exists(box.SidePath)); // written with the file, as a pair
+        File.Delete(box.SidePath);
         Assert.Equal(true, Validate());
         Assert.True(box.Logged(box.SidePath));
     }

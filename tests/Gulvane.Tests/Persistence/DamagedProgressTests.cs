@@ -39,6 +39,7 @@ public class DamagedProgressTests
         manager.AwardCar(b);
         manager.GetPlayerCar(a)!.SetOwnedUpgradeStage(Engine, 2, true);
         manager.GetPlayerCar(a)!.SetColorId(1);
+        manager.GetPlayerCar(a)!.UnlockAdditionalSocket(Tires);   // an extra socket bought
         manager.GetPlayerCar(b)!.SetOwnedUpgradeStage(Tires, 3, true);
         manager.CurrentPlayerCar = manager.GetPlayerCar(b)!;
         ProfileData.Load("version;1;totalDist;2.5;totalCash;777;totalPremium;8;bestOverall;12000:24000;tierBest1;12000:24000;tierBest2;0:0;tierBest3;0:0;tierBest4;0:0;tierBest5;0:0;totalFuel;9");
@@ -92,6 +93,7 @@ public class DamagedProgressTests
             ["name"] = PlayerData.Name, ["vip"] = PlayerData.VipPoints.ToString(),
             ["carA.owned"] = Car(a, _ => true), ["carA.engine"] = Car(a, c => c.GetUpgradeLevel(Engine)),
             ["carA.engineFitted"] = Car(a, c => c.GetUsedUpgradeStage(Engine)), ["carA.color"] = Car(a, c => c.currentColorId),
+            ["carA.sockets"] = Car(a, c => PlayerCar.SocketsSaveString(c.Data)),
             ["carB.owned"] = Car(b, _ => true), ["carB.tires"] = Car(b, c => c.GetUsedUpgradeStage(Tires)),
             ["current"] = cars.CurrentPlayerCarId ?? "",
             ["profile.cash"] = ProfileData.TotalCash.ToString(), ["profile.dist"] = ProfileData.TotalDistance.ToString(),
@@ -125,7 +127,7 @@ public class DamagedProgressTests
     }
 
     static readonly string[] Player = ["cash", "premium", "level", "xp", "mechanic", "versus"];
-    static readonly string[] CarA = ["carA.owned", "carA.engine", "carA.engineFitted", "carA.color"];
+    static readonly string[] CarA = ["carA.owned", "carA.engine", "carA.engineFitted", "carA.color", "carA.sockets"];
     static readonly string[] Profile = ["profile.cash", "profile.dist", "profile.fuel", "profile.best", "profile.tier1"];
     static readonly string[] Career = ["career.unlocked", "career.t1.inf", "career.t1.zone", "career.t1.boss", "career.t2.inf", "career.demo"];
     static readonly string[] Store = ["store.total", "store.most", "store.awarded"];
@@ -188,6 +190,7 @@ public class DamagedProgressTests
         C("a lone surrogate in a car's decal", (f, p) => f.EditRecord("PC_" + p.CarA, t => t.Replace("\"currentDecal\":\"", "\"currentDecal\":\"\\ud800")), CarA),
         C("a lone surrogate in a car's best times", (f, p) => f.EditRecord("PC_" + p.CarA, t => t.Replace("\"bestTimes\":\"", "\"bestTimes\":\"\\ud800")), CarA),
         C("a car record of the old kind cut short", (f, p) => f.EditRecord("PC_" + p.CarA, _ => "1;" + p.CarA + ";x;2"), CarA),
+        C("extra sockets of no category", (f, p) => f.EditRecord("PCS_" + p.CarA, t => t + ",x,99")),
         C("the garage list naming an unknown car", (f, _) => f.EditRecord("PlayerCars", t => "no-such-car." + t)),
         C("the current car not owned", (f, p) => f.EditRecord("CurrentPlayerCar", _ => "no-such-car"), expected: p => Is(("current", p.CarA))),
         // The profile record
@@ -212,6 +215,7 @@ public class DamagedProgressTests
         C("a promotions record with a key and no value", (f, _) => f.EditRecord("Promos", t => t + "|stray")),
         C("a promotions free refill that does not read", (f, _) => f.EditRecord("Promos", t => t.Replace("freefuel|1", "freefuel|x"))),
         C("promotions of two tiers only", (f, _) => f.EditRecord("Promos", t => System.Text.RegularExpressions.Regex.Replace(t, @"\|main\|[^|]*", "|main|1;2"))),
+        C("a promotions record of no known key", (f, _) => f.EditRecord("Promos", _ => "a|b|c|d"), ["promos.starter", "promos.freefuel"]),
         C("starter-pack fields cut short", (f, _) => f.EditRecord("Promos", t => System.Text.RegularExpressions.Regex.Replace(t, @"\|starterpacks\|[^|]*", "|starterpacks|3.x"))),
         C("the one-time offers not JSON", (f, _) => f.EditRecord("Promos2", _ => "{\"usedOneTimeOfferIds\":[\"one_time"), ["promos.offers"]),
         C("a truck list of two entries", (f, _) => f.EditRecord("MonsterTruckTierBought", _ => "False;True;")),
@@ -281,6 +285,9 @@ public class DamagedProgressTests
             setsAside: false),
         C("the offer wall's own record unreadable", (f, _) => File.WriteAllText(f.OfferWall, "{\"version\":1,\"balance\":9000"), file: "offerwall"),
         C("the offer wall's own record of a later version", (f, _) => File.WriteAllText(f.OfferWall, "{\"version\":7,\"balance\":9000,\"done\":[]}"), file: "offerwall"),
+        // Chest prizes owed from before boxes were kept: never paid from a guess, never dropped without a copy
+        C("owed boxes of another type", (f, _) => f.EditXml(x => x.Replace("</map>", "    <string name=\"MinigameBoxesOwed\">4</string>\n</map>"))),
+        C("owed boxes beyond an int", (f, _) => f.EditXml(x => x.Replace("</map>", "    <int name=\"MinigameBoxesOwed\" value=\"99999999999\" />\n</map>"))),
         C("the used gift codes of another type", (f, _) => f.EditXml(x => ReplaceElement(x, "UsedRedeemCodes", "<int name=\"UsedRedeemCodes\" value=\"1\" />")),
             setsAside: false, expected: _ => Is(("codes.used", "(unreadable)"))),
     ];

@@ -130,6 +130,23 @@ public class LoaderFuzzTests : IDisposable
     }
 
     [Fact]
+    public void ACarsExtraSockets()
+    {
+        var cars = CarManager.Instance;
+        cars.AwardCar("7");
+        var car = cars.GetPlayerCar("7")!;
+        Fuzz("0,3,5", text =>
+        {
+            PlayerSandbox.Main.SetString(PlayerCar.SocketsPrefsKey + "7", text);
+            car.RestoreAdditionalSockets();
+            var saved = PlayerCar.SocketsSaveString(car.Data);
+            PlayerSandbox.Main.SetString(PlayerCar.SocketsPrefsKey + "7", saved);
+            car.RestoreAdditionalSockets();
+            Assert.Equal(saved, PlayerCar.SocketsSaveString(car.Data));
+        });
+    }
+
+    [Fact]
     public void TheDailyChain()
     {
         var races = Enumerable.Range(1, 7).Select(d => new DailyRaceData { day = d, cooldownSeconds = 1800 }).ToArray();

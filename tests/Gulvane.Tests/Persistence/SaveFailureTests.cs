@@ -41,6 +41,38 @@ public class SaveFailureTests
         Assert.Equal("Ines", PlayerData.Name);
     }
 
+    /// <summary>Every write fails as .NET reports EFBIG, a write past the file-size limit (ulimit -f) once SIGXFSZ is ignored.</summary>
+    sealed class FileSizeLimit : IFileFaults
+    {
+        public void Before(FileStep step, string path)
+        {
+            if (step is FileStep.FlushTemp or FileStep.BackupFlush or FileStep.CompanionFlush)
+                throw new ArgumentOutOfRangeException("value", "Specified file length was too large for the file system.");
+        }
+    }
+
+    [Fact]
+    public void AWritePastTheFileSizeLimitTakesTheWayOfAFullDisk()
+    {
+        using var game = new GameSandbox();
+        Assert.True(game.StartGame());
+        game.SaveEverything();
+        var before = File.ReadAllBytes(GamePaths.StoreFilePath);
+
+        FileLayer.Current.Faults = new FileSizeLimit();
+        PlayerData.SetName("Ines");
+        game.Host.Advance(2.2);
+        Assert.Equal(before, File.ReadAllBytes(GamePaths.StoreFilePath));
+        Assert.False(File.Exists(GamePaths.StoreFilePath + FileLayer.TempSuffix));
+        Assert.True(UIQuery.IsShown("SaveFailedNotice"));
+        Assert.Contains(game.Host.Logs.Errors, e => e.StartsWith("[FileLayer] could not write", StringComparison.Ordinal) && e.Contains("File too large"));
+        Assert.DoesNotContain(game.Host.Logs.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
+
+        FileLayer.Current.Faults = null;
+        game.Host.Advance(2.2);
+        Assert.False(SaveStatus.Failing);
+    }
+
     [Fact]
     public void TheDeveloperSwitchMakesEveryWriteFailAsOnAFullDisk()
     {

@@ -149,6 +149,7 @@ public sealed class OfferWallTests : IDisposable
     [InlineData("stand-in", "{\"version\":1,\"balance\":500,\"done\":[3]}")]
     [InlineData("known", "<string name=\"OfferWallBalance\">forty</string>")]
     [InlineData("known", "<int name=\"OfferWallBalance\" value=\"forty\" />")]
+    [InlineData("known", "<int name=\"OfferWallBalance\" value=\"-99\" />")]   // below 0: no balance, not 599 owed
     public void A_damaged_balance_is_logged_and_pays_nothing(string which, string damage)
     {
         Start(remote: WallsOn);

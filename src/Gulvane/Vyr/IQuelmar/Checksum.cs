@@ -179,6 +179,7 @@ public static class Checksum
         });
     }
 
+    // Written only when it changes: the preference file's flush normally wrote it already, as a pair with the file.
     static bool WriteSideFile(PrefsData data)
     {
         var path = PrefsFilePath;
@@ -187,30 +188,51 @@ public static class Checksum
             Log.Error(logPrefix + "no place for the checksum file: the persistent folder is unknown");
             return false;
         }
-        var text = EncryptDecrypt(WritePrefsData(data));
-        return FileLayer.Current.WriteAtomic(path, new UTF8Encoding(false).GetBytes(text));
+        var bytes = SideFileBytes(data);
+        var files = FileLayer.Current;
+        try
+        {
+            if (files.ReadAllBytes(path) is { } present && present.AsSpan().SequenceEqual(bytes))
+                return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // unreadable now: written anew
+        }
+        return files.WriteAtomic(path, bytes);
+    }
+
+    static byte[] SideFileBytes(PrefsData data) => new UTF8Encoding(false).GetBytes(EncryptDecrypt(WritePrefsData(data)));
+
+    /// <summary>
+    /// The side file for the preference file's text <paramref name="xml"/>, over the protected keys; null while nothing
+    /// is protected yet. The preference store writes it with the file it describes, as one pair.
+    /// </summary>
+    public static byte[]? SideFileFor(string xml)
+    {
+        if (ProtectedPrefsKeys == null || ProtectedPrefsKeys.Count == 0 || PrefsFilePath.Length == 0)
+            return null;
+        var keys = new List<string>(ProtectedPrefsKeys);
+        return SideFileBytes(new PrefsData { keys = keys, checksum = ChecksumOf(xml, keys) });
     }
 
     public static void GetPrefsChecksum(List<string> keys, Action<string> callback)
     {
         DebugLog("GetPrefsChecksum: keys - " + keys.Count.ToString(CultureInfo.InvariantCulture));
         var path = StoreFilePath;
-        if (path.Length == 0)
-        {
-            callback("");
-            return;
-        }
-        var xml = FileLayer.Current.ReadAllText(path);
+        callback(path.Length == 0 ? "" : ChecksumOf(FileLayer.Current.ReadAllText(path), keys));
+    }
+
+    /// <summary>The checksum of the keys' text in the preference file's text; "" when none of them is there.</summary>
+    static string ChecksumOf(string xml, List<string> keys)
+    {
         var covered = new StringBuilder();
         foreach (var key in keys)
             covered.Append(GetXMLField(xml, key));
         if (covered.Length == 0)
-        {
-            callback("");
-            return;
-        }
+            return "";
         var digest = ComputeTextChceksum(covered.ToString(), PrefsSHA2Type);
-        callback(digest == null ? "" : BitConverter.ToString(digest));
+        return digest == null ? "" : BitConverter.ToString(digest);
     }
 
     /// <summary>The text of one key's element: from its "&lt;" to the first "&gt;" after the name.</summary>

@@ -30,6 +30,9 @@ public static class BalancePrefetch
     /// <summary>False while a begun read still runs after waiting at most <paramref name="wait"/>; a failed read is ready too.</summary>
     public static bool Ready(TimeSpan wait) => current is not { } run || run.Read.IsCompleted || ((IAsyncResult)run.Read).AsyncWaitHandle.WaitOne(wait);
 
+    /// <summary>The read begun, without taking it: the start-up looks at its outcome before anything is written.</summary>
+    internal static Run? Peek() => current;
+
     internal static Run? Take()
     {
         var run = current;

@@ -186,6 +186,24 @@ public sealed partial class GameData
         return model;
     }
 
+    /// <summary>The shipped file of the balance asset, for the message that names it.</summary>
+    public static string AssetFilePath => Resources.ResolveFile(BalanceAsset.ResourceName) ?? Path.Combine(Resources.ContentRoot, BalanceAsset.FileName);
+
+    /// <summary>
+    /// Why the balance asset read ahead from the source in force cannot be used (it does not parse, its set-up fails, it
+    /// is missing), waiting for that read; null when it can, or when no read of that source was begun (<see cref="Init"/>
+    /// then reads it, and reports it the same way). The read stays for <see cref="Init"/>.
+    /// </summary>
+    public static string? PrefetchedProblem()
+    {
+        if (loaded || BalancePrefetch.Peek() is not { } run) return null;
+        ((IAsyncResult)run.Read).AsyncWaitHandle.WaitOne();
+        if (run.Source != assetSource) return null;
+        if (run.Read.Exception is { } failed)
+            return (failed.InnerException ?? failed).Message;
+        return run.Read.Result is null ? "it is missing" : null;
+    }
+
     /// <summary>
     /// The model of the balance asset. A missing or unreadable asset cannot be played around: it is logged
     /// and reported, never replaced by an empty model that would look like a working game.

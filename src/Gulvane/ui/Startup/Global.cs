@@ -18,6 +18,11 @@ public static partial class Global
 
     /// <summary>True once the initialisation routine has created every manager; never cleared.</summary>
     public static bool initialized;
+    /// <summary>
+    /// Set when the installed game's own content cannot be read: the start-up stopped before any save was touched, and
+    /// the program says so (its message window) and exits. What is wrong, in the player's words, naming the file.
+    /// </summary>
+    public static string? installProblem;
     /// <summary>The developer overlays; nothing in the game turns them on.</summary>
     public static bool debugGUIEnabled;
 
@@ -32,10 +37,12 @@ public static partial class Global
     static Global() => StaticState.Register(() =>
     {
         initialized = false;
+        installProblem = null;
         debugGUIEnabled = false;
         running = false;
         creationLog.Clear();
         reloadLog.Clear();
+        lastFailure = null;
         mainSave = () => new SaveManagerMainSave();
     });
 
@@ -63,6 +70,17 @@ public static partial class Global
             CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
             CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         });
+        // The balance asset is read on a worker, begun with the scenes; frames go on, each short, until it is in. It is
+        // waited for before the first manager that writes (the session count): shipped content that does not read is
+        // an installation fault, and the start-up stops there with every save as it was.
+        BalancePrefetch.Begin();
+        while (!BalancePrefetch.Ready(BalanceWaitPerFrame))
+            yield return null;
+        if (GameData.PrefetchedProblem() is { } unreadable)
+        {
+            StopForInstall(unreadable);
+            yield break;
+        }
         Skip("AudioListener");
         Create("GameSessionInfo", GameSessionInfo.Init);
         Create("EscapeButtonHandler", EscapeButtonHandler.Create);
@@ -76,11 +94,13 @@ public static partial class Global
         Skip("GameAnalytics");
         yield return null;
 
-        // The balance asset is read on a worker, begun with the scenes; frames go on, each short, until it is in.
-        BalancePrefetch.Begin();
-        while (!BalancePrefetch.Ready(BalanceWaitPerFrame))
-            yield return null;
         Create("GameData", () => GameData.Init(false));
+        if (creationLog[^1].EndsWith(FailedMark, StringComparison.Ordinal))
+        {
+            // read here after all (a source changed since the read ahead): no manager goes on without it either
+            StopForInstall(lastFailure ?? "it cannot be read");
+            yield break;
+        }
         Create("GameServices", GameServices.Init);
         Create("DistributedPrefs", DistributedPrefs.Init);
         Create("SaveManager", SaveManager.Create);
@@ -182,6 +202,9 @@ public static partial class Global
         Reload("GameEventsManager", null);
     }
 
+    private const string FailedMark = " (failed)";
+    private static string? lastFailure;
+
     private static void Create(string name, Action create)
     {
         try
@@ -191,10 +214,20 @@ public static partial class Global
         }
         catch (Exception e)
         {
-            // One broken manager must not stop the others from starting.
-            creationLog.Add(name + " (failed)");
+            // One broken manager must not stop the others from starting (but for the balance asset, see above).
+            creationLog.Add(name + FailedMark);
+            lastFailure = e.Message;
             Log.Exception(e, Tag + "Creating " + name + " failed");
         }
+    }
+
+    // Nothing is created past this point and nothing written: no save is read into a game without its content.
+    private static void StopForInstall(string reason)
+    {
+        installProblem = "The game's own file " + GameData.AssetFilePath + " cannot be read (" + reason + "). "
+                         + "The installation is damaged: install the game again. Your progress is kept as it was.";
+        Log.Error(Tag + "Start-up stops: " + installProblem);
+        running = false;
     }
 
     private static void Skip(string name) => creationLog.Add(name + " (not built)");

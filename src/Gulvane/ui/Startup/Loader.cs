@@ -45,6 +45,8 @@ public sealed class Loader : Component
     public float progress;
     public string hintId = "";
     public bool stoppedForUpdate;
+    /// <summary>The installed content did not read (<see cref="Global.installProblem"/>): start-up stopped and the game quits.</summary>
+    public bool stoppedForInstall;
     public LoaderStep currentStep;
     private IGameConfigFetcher? fetcher;
     private int cappedFrameRate = -1;
@@ -126,6 +128,15 @@ public sealed class Loader : Component
         Enter(LoaderStep.GlobalInit);
         if (!Global.initialized)
             yield return Global.InitCoroutine();
+        if (Global.installProblem is not null)
+        {
+            // logged by the start-up; the program shows it in a window of its own once this one has closed
+            RestoreFrameRate();
+            stoppedForInstall = true;
+            Changed?.Invoke();
+            Application.Quit();
+            yield break;
+        }
 
         Enter(LoaderStep.ContentDatabase);
 
