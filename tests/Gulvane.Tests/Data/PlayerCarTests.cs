@@ -212,7 +212,8 @@ public sealed class PlayerCarTests : IDisposable
         box.Save.SetString("PCS_12", "3,x,99"); // a cloud copy that bought Nitro only, and junk
         new PlayerCar("", "12") { data = definition }.RestoreAdditionalSockets();
         Assert.Equal(new[] { UpgradeType.Nitro }, definition.additional_sockets.Keys);
-        Assert.True(box.Host.Logs.Contains("extra socket 'x' is not a category"));
+        Assert.True(box.Host.Logs.Contains("\"PCS_12\" of the main save"));
+        Assert.True(box.Host.Logs.Contains("extra sockets of no category: 'x', '99'"));
     }
 
     [Fact]

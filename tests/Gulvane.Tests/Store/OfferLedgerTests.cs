@@ -456,7 +456,8 @@ public sealed class OfferLedgerTests
         for (int op = 0; op < Operations; op++)
         {
             int kind = random.Next(20);
-            bool kill = kind == 19 && random.Next(5) < 2;
+            // most of the twentieth kind are kills: a save is written in few steps, and enough kills must land inside one
+            bool kill = kind == 19 && random.Next(5) < 4;
             StepFault? fault = null;
             if (kill)
             {
