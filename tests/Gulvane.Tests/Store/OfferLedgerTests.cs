@@ -451,7 +451,8 @@ public sealed class OfferLedgerTests
             StepFault? fault = null;
             if (kill)
             {
-                fault = pendingFault = new StepFault(random.Next(1, 30), kill: true);
+                // within the first write or two of the action: the checksum no longer follows a save as a write of its own
+                fault = pendingFault = new StepFault(random.Next(1, 12), kill: true);
                 kind = random.Next(12);
             }
             possible.Clear();
@@ -545,7 +546,8 @@ public sealed class OfferLedgerTests
         Persist();
         Restart();
         Check("at the end");
-        Assert.True(done.GetValueOrDefault("killed at a write") > 15, Done());
+        // an action writes a save and its checksum in 5 to 9 steps, and some write nothing the kill can strike
+        Assert.True(done.GetValueOrDefault("killed at a write") > 12, Done());
         Assert.True(done.GetValueOrDefault("calendar claim") > 20, Done());
         Assert.True(done.GetValueOrDefault("max upgrade") > 5, Done());
         Assert.True(done.GetValueOrDefault("promo bought") > 3, Done());
