@@ -212,8 +212,12 @@ public sealed class PlayerCarTests : IDisposable
         box.Save.SetString("PCS_12", "3,x,99"); // a cloud copy that bought Nitro only, and junk
         new PlayerCar("", "12") { data = definition }.RestoreAdditionalSockets();
         Assert.Equal(new[] { UpgradeType.Nitro }, definition.additional_sockets.Keys);
-        Assert.True(box.Host.Logs.Contains("\"PCS_12\" of the main save"));
-        Assert.True(box.Host.Logs.Contains("extra sockets of no category: 'x', '99'"));
+        // named with the record and the file, and kept before a purchase writes the record anew
+        Assert.True(box.Host.Logs.Contains("\"PCS_12\" of the main save in " + PrefsStore.FilePath + " holds extra sockets of no category: 'x', '99'"));
+        Assert.Equal(["3,x,99"], DamagedRecords.GetKept("PCS_12"));
+        car.UnlockAdditionalSocket(UpgradeType.Body);
+        Assert.Equal("3,4", box.Save.GetString("PCS_12"));
+        Assert.Equal(["3,x,99"], DamagedRecords.GetKept("PCS_12"));
     }
 
     [Fact]
