@@ -34,12 +34,7 @@ public sealed class GameSandbox : IDisposable
     /// <summary>Runs start-up until the loader has removed itself; true when the menu is up.</summary>
     public bool StartGame(int maxFrames = 1200)
     {
-        GameScenes.Register();
-        SceneManager.LoadScene(Loader.SceneName);
-        Host.Step(2);
-        for (var i = 0; i < maxFrames && (Loader.instance is not null || !Global.initialized); i++)
-            Host.Step();
-        Host.Advance(0.5);
+        MenuSandbox.RunStartUp(Host, maxFrames);
         return AtMenu;
     }
 

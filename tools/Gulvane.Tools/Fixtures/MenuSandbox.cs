@@ -32,14 +32,18 @@ public sealed class MenuSandbox : IDisposable
     public HeadlessHost Host { get; }
 
     /// <summary>Runs start-up until the loader has removed itself (or the frame limit).</summary>
-    public void StartGame(int maxFrames = 1200)
+    public void StartGame(int maxFrames = 1200) => RunStartUp(Host, maxFrames);
+
+    /// <summary>The game's start-up on a headless host, through the real loader, until it has removed itself (or the
+    /// frame limit), and half a second more for the menu's entrance.</summary>
+    public static void RunStartUp(HeadlessHost host, int maxFrames = 1200)
     {
         GameScenes.Register();
         SceneManager.LoadScene(Loader.SceneName);
-        Host.Step(2);
+        host.Step(2);
         for (int i = 0; i < maxFrames && (Loader.instance is not null || !Global.initialized); i++)
-            Host.Step();
-        Host.Advance(0.5);
+            host.Step();
+        host.Advance(0.5);
     }
 
     public MenuControl Menu => MenuControl.instance ?? throw new InvalidOperationException("no menu");
