@@ -1,7 +1,14 @@
 using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.UI;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Scenes;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Bench;
 

@@ -1,6 +1,8 @@
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Engine.Hosting;
 using Gulvane.Platform;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Engine.Hosting;
 using Gulvane.Engine.Window;
 
@@ -62,10 +63,10 @@ public static class Program
                 Log.Warning(Tag + message);
                 return DesktopStart.ExitNoDisplay;
             }
-            Gulvane.UI.GameScenes.Register(jitProfileFolder: folders.Root);
-            Gulvane.Race.RacePresentation.Install();
+            UI.Startup.GameScenes.Register(jitProfileFolder: folders.Root);
+            Racing.Presentation.RacePresentation.Install();
             int code = host.Run("Loader");
-            if (Gulvane.UI.Global.installProblem is { } damaged)
+            if (UI.Startup.Global.installProblem is { } damaged)
             {
                 // the start-up stopped with every save as it was: say why where a player sees it, as for the folders
                 Console.Error.WriteLine(DesktopStart.CannotStart + ": " + damaged);

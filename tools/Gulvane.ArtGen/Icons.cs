@@ -1,5 +1,7 @@
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Inputs;
 using static Gulvane.ArtGen.Palette;
 using static Gulvane.ArtGen.Shape;
 

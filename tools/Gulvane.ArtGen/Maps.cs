@@ -1,4 +1,6 @@
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 using static Gulvane.ArtGen.Palette;
 using static Gulvane.ArtGen.Shape;
 

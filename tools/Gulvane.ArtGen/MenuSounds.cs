@@ -1,3 +1,5 @@
+using Gulvane.Data;
+
 namespace Gulvane.ArtGen;
 
 /// <summary>The menu's sounds, each made from tones and filtered noise.</summary>

@@ -1,6 +1,8 @@
-using Gulvane.Engine;
 using Gulvane.Data;
+using Gulvane.Engine;
+using Gulvane.Engine.Graphics;
 using Gulvane.UI;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.ArtGen;
 

@@ -1,4 +1,5 @@
 using Gulvane.Engine;
+using Gulvane.Engine.Graphics;
 
 namespace Gulvane.ArtGen;
 

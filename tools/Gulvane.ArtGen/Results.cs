@@ -1,5 +1,7 @@
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 using static Gulvane.ArtGen.Palette;
 using static Gulvane.ArtGen.Shape;
 

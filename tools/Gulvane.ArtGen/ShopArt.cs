@@ -1,5 +1,6 @@
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Graphics;
 using static Gulvane.ArtGen.Icons;
 using static Gulvane.ArtGen.Palette;
 using static Gulvane.ArtGen.Shape;

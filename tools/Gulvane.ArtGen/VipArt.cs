@@ -1,4 +1,5 @@
 using Gulvane.Engine;
+using Gulvane.Engine.Graphics;
 using static Gulvane.ArtGen.Palette;
 using static Gulvane.ArtGen.Shape;
 

@@ -1,3 +1,6 @@
+using Gulvane.Core;
+using Gulvane.Racing.Presentation;
+
 namespace Gulvane.ContentGen;
 
 /// <summary>The seventeen car tables: colours, cars, upgrades, engines and gears, cosmetics, sub-parts, blueprints.</summary>

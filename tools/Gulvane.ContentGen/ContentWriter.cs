@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Gulvane.Core;
 
 namespace Gulvane.ContentGen;
 

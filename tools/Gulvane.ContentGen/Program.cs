@@ -19,17 +19,17 @@ switch (command)
     case "import":
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        var tables = new Gulvane.Data.ContentFolderTables(content);
-        Gulvane.Data.BalanceImport.Result result;
-        try { result = Gulvane.Data.BalanceImport.Run(tables.Load, "1.0"); }
-        catch (Gulvane.Data.BalanceImportException e)
+        var tables = new Gulvane.Data.Balance.ContentFolderTables(content);
+        Gulvane.Data.Balance.BalanceImport.Result result;
+        try { result = Gulvane.Data.Balance.BalanceImport.Run(tables.Load, "1.0"); }
+        catch (Gulvane.Data.Balance.BalanceImportException e)
         {
             // nothing is written: the asset in the content folder stays the last good one
             Console.Error.WriteLine("[ContentGen] import stopped, nothing written: " + e.Message);
             return 1;
         }
         foreach (var warning in result.Warnings) Console.WriteLine("[ContentGen] warning: " + warning);
-        Gulvane.Data.BalanceImport.SaveToAsset(result, content);
+        Gulvane.Data.Balance.BalanceImport.SaveToAsset(result, content);
         Console.WriteLine($"[ContentGen] imported {result.Model.carBases.Length} cars into {content}/gamedata.json in {watch.ElapsedMilliseconds} ms");
         return 0;
     }

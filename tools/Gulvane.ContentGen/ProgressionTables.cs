@@ -1,3 +1,5 @@
+using Gulvane.Racing.Career;
+
 namespace Gulvane.ContentGen;
 
 /// <summary>Levels, opponent names, difficulty margins, starting money, credits, and both lootbox models with their drops.</summary>

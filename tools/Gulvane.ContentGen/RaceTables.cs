@@ -1,3 +1,5 @@
+using Gulvane.Racing.Career;
+
 namespace Gulvane.ContentGen;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Gulvane.Racing;
+
 namespace Gulvane.ContentGen;
 
 /// <summary>The quarter-mile time an opponent car makes at its own pace when fitted to a rating.</summary>

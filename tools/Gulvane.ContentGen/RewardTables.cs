@@ -1,3 +1,5 @@
+using Gulvane.Rewards;
+
 namespace Gulvane.ContentGen;
 
 /// <summary>Login calendar, daily tasks, the ad-reward ladder, minigame prizes and the weekly super offers.</summary>

@@ -1,7 +1,8 @@
 using Gulvane.Core;
 using Gulvane.Core.Tables;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Data.Balance;
+using Gulvane.Racing;
 
 namespace Gulvane.ContentGen;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Rendering;
+using Gulvane.Engine.Scenes;
+using Gulvane.Racing.Presentation;
 
 namespace Gulvane.Preview;
 

@@ -1,7 +1,13 @@
 using System.Numerics;
+using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Rendering;
+using Gulvane.Engine.Scenes;
+using Gulvane.Racing;
+using Gulvane.Racing.Presentation;
 
 namespace Gulvane.Preview;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.Window;
 
 namespace Gulvane.Preview;
@@ -27,7 +29,7 @@ public static class Program
             {
                 case "--map":
                     var m = Value();
-                    if (m == "all") maps.AddRange(Gulvane.Race.RaceMapBuilder.MapNames); else maps.Add(m);
+                    if (m == "all") maps.AddRange(Racing.Presentation.RaceMapBuilder.MapNames); else maps.Add(m);
                     break;
                 case "--cars": cars = true; break;
                 case "--half": half = true; break;
@@ -47,7 +49,7 @@ public static class Program
                     return 2;
             }
         }
-        if (maps.Count == 0 && !cars) maps.AddRange(Gulvane.Race.RaceMapBuilder.MapNames);
+        if (maps.Count == 0 && !cars) maps.AddRange(Racing.Presentation.RaceMapBuilder.MapNames);
         Log.AddSink(new ConsoleLogSink());
         Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "gulvane-preview", "files");
         Directory.CreateDirectory(Application.PersistentDataPath);

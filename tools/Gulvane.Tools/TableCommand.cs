@@ -1,6 +1,7 @@
 using Gulvane.Core;
 using Gulvane.Core.Tables;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Engine.Hosting;
 using Gulvane.Platform;
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
 
 namespace Gulvane.Bench.Content;
 

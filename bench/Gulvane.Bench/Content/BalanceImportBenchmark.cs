@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Gulvane.Core;
+using Gulvane.Core.Tables;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
 
 namespace Gulvane.Bench.Content;
 

@@ -1,10 +1,20 @@
 using BenchmarkDotNet.Attributes;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.Garage;
+using Gulvane.RaceSelection;
+using Gulvane.Racing.Career;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Bench.Garage;
 
@@ -45,9 +55,9 @@ public class Stage3DBenchmarks
         var canvas = GameObject.Find("MenuCanvas")!.GetComponent<Canvas>()!;
         results = ResultsCarAnim.Create(UIBuilder.Panel(canvas, "BenchResults").Stretch());
         var zone = RaceManager.Instance.GetTierData(1).zoneRaceGroup.GetRace(ZoneRank.Rookie)!;
-        var race = Gulvane.Race.Race.SetNew(zone, CarManager.Instance.CurrentPlayerCar!.GetParams(true, false));
-        race.playerResult = new Gulvane.Race.Race.Result { timeMillis = 9000 };
-        race.opponentResult = new Gulvane.Race.Race.Result { timeMillis = 9300 };
+        var race = Racing.Career.Race.SetNew(zone, CarManager.Instance.CurrentPlayerCar!.GetParams(true, false));
+        race.playerResult = new Racing.Career.Race.Result { timeMillis = 9000 };
+        race.opponentResult = new Racing.Career.Race.Result { timeMillis = 9300 };
         // warm: the showcase turning with its dust, a scene played, a picture made
         host.Step(120);
         results.Play(3);

@@ -1,12 +1,19 @@
 using BenchmarkDotNet.Attributes;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Startup;
 
-namespace Gulvane.Bench.MapPanes;
+namespace Gulvane.Bench.MapPane;
 
 /// <summary>
 /// The race map in the headless host over the shipped balance data: its first show (five tiers' pins built, their

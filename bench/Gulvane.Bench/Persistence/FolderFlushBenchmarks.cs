@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 
 namespace Gulvane.Bench.Persistence;
 

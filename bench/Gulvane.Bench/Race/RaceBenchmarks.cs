@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Racing;
 
 namespace Gulvane.Bench.Race;
 

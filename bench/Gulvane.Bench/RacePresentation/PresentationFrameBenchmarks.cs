@@ -1,7 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Engine.Core;
+using Gulvane.Racing.Presentation;
 
 namespace Gulvane.Bench.RacePresentation;
 

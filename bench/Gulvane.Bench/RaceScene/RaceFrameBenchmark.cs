@@ -2,8 +2,13 @@ using BenchmarkDotNet.Attributes;
 using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
 
 namespace Gulvane.Bench.RaceScene;
 
@@ -28,7 +33,7 @@ public class RaceFrameBenchmark
         var data = TutorialRaceData.FirstOpponent();
         var car = TutorialRaceData.TutorialCar()!;
         data.PrepareRival(car);
-        Gulvane.Race.Race.SetNew(data, car);
+        Racing.Career.Race.SetNew(data, car);
         RaceScenes.Register();
         SceneManager.LoadScene(RaceMaps.SceneForTier(1));
         host.Step(3);

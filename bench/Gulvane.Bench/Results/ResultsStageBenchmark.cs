@@ -2,9 +2,19 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Scenes;
+using Gulvane.RaceSelection;
+using Gulvane.RaceSelection.Results;
+using Gulvane.Racing.Career;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Bench.Results;
 
@@ -51,9 +61,9 @@ public class ResultsStageBenchmark
     private static void NewRace()
     {
         var data = RaceManager.Instance.GetTierData(1).influenceRaceGroup.GetCurrentRace()!;
-        var race = Gulvane.Race.Race.SetNew(data, CarManager.Instance.CurrentPlayerCar!.GetParams(true, false));
-        race.playerResult = new Gulvane.Race.Race.Result { timeMillis = 11234, finishSpeed = 120, perfectShifts = 3, perfectStart = true };
-        race.opponentResult = new Gulvane.Race.Race.Result { timeMillis = 11890, finishSpeed = 117 };
+        var race = Racing.Career.Race.SetNew(data, CarManager.Instance.CurrentPlayerCar!.GetParams(true, false));
+        race.playerResult = new Racing.Career.Race.Result { timeMillis = 11234, finishSpeed = 120, perfectShifts = 3, perfectStart = true };
+        race.opponentResult = new Racing.Career.Race.Result { timeMillis = 11890, finishSpeed = 117 };
     }
 
     private ResultsPane NewPane()

@@ -2,7 +2,10 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Rewards;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
 
 namespace Gulvane.Bench.Rewards;
 

@@ -1,9 +1,13 @@
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
+using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Engine.Core;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
 
 namespace Gulvane.Bench.Rewards;
 

@@ -1,7 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Rewards;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
 
 namespace Gulvane.Bench.Rewards;
 

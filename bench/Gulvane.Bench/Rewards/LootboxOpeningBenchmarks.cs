@@ -1,10 +1,16 @@
 using BenchmarkDotNet.Attributes;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
-using Gulvane.Platform;
+using Gulvane.Engine.Core;
 using Gulvane.Engine.Hosting;
+using Gulvane.Platform;
+using Gulvane.Rewards;
 using Gulvane.UI;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Bench.Rewards;
 

@@ -1,9 +1,14 @@
 using BenchmarkDotNet.Attributes;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
 
 namespace Gulvane.Bench.Rewards;
 
@@ -64,7 +69,7 @@ public class LootboxWindowBenchmarks
     public void SetupCountdown()
     {
         Start();
-        PlayerData.TrySpendingFuel(new Gulvane.Race.RaceData { fuelCost = 3 }, false);
+        PlayerData.TrySpendingFuel(new Racing.Career.RaceData { fuelCost = 3 }, false);
         MenuControl.instance!.ShowMechanic(MechanicMode.Fuel);
         host!.Step(60);
         if (!UIQuery.IsShown("FuelCountdown")) throw new InvalidOperationException("the fuel countdown is not shown");

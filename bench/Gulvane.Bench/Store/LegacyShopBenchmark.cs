@@ -2,8 +2,12 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Scenes;
 using Gulvane.Store;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Bench.Store;
 

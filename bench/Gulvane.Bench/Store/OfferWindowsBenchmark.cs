@@ -1,9 +1,12 @@
 using BenchmarkDotNet.Attributes;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Engine.Core;
 using Gulvane.Store;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
 
 namespace Gulvane.Bench.Store;
 

@@ -1,10 +1,14 @@
 using BenchmarkDotNet.Attributes;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Engine.Hosting;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
 using Gulvane.Store;
 using Gulvane.UI;
 

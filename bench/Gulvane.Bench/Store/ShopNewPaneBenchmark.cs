@@ -1,7 +1,11 @@
 using BenchmarkDotNet.Attributes;
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Store;
+using Gulvane.Store.Shop;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
 
 namespace Gulvane.Bench.Store;
 

@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Store;
 
 namespace Gulvane.Bench.Store;

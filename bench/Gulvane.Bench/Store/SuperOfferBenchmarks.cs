@@ -1,9 +1,12 @@
 using BenchmarkDotNet.Attributes;
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
 using Gulvane.Store;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
 
 namespace Gulvane.Bench.Store;
 

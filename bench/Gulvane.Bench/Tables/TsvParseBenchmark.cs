@@ -1,6 +1,7 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Gulvane.Core;
+using Gulvane.Core.Tables;
 
 namespace Gulvane.Bench.Tables;
 

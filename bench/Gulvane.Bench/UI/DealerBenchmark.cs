@@ -1,8 +1,12 @@
 using BenchmarkDotNet.Attributes;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Garage;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
 
 namespace Gulvane.Bench.UI;
 

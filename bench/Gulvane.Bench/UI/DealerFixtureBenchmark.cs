@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Reflection;
+using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Garage;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
 
 namespace Gulvane.Bench.UI;
 

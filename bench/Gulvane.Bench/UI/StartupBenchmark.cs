@@ -1,6 +1,11 @@
 using BenchmarkDotNet.Attributes;
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Scenes;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Bench.UI;
 

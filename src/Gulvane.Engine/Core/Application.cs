@@ -1,6 +1,6 @@
 using Gulvane.Engine.Hosting;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
 

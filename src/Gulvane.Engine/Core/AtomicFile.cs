@@ -1,4 +1,4 @@
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>The phases of a replacing write; a crash or a full disk can stop it before any of them.</summary>
 public enum AtomicWritePhase { Write, Flush, Rename }

@@ -1,4 +1,4 @@
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>Where the game reads the date and time of day; tests inject a fixed one.</summary>
 public interface IClock

@@ -1,6 +1,7 @@
 using System.Collections;
+using Gulvane.Engine.UI;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="GameObject"/>. Override the lifecycle methods you need:

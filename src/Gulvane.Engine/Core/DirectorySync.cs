@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>
 /// Flushes a folder's entries to disk, so a rename that replaced a file survives a power loss. .NET will not open a

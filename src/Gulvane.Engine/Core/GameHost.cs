@@ -1,4 +1,7 @@
-namespace Gulvane.Engine;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
+
+namespace Gulvane.Engine.Core;
 
 /// <summary>
 /// Owns the frame loop. One frame: time and input, background scene loading, Start of new components, Update,

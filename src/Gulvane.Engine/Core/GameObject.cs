@@ -1,7 +1,8 @@
 using System.Buffers;
 using System.Numerics;
+using Gulvane.Engine.Scenes;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>
 /// A named node of the scene tree carrying components. New objects go to the active scene's root; templates

@@ -1,4 +1,4 @@
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>The game's random source; seed it for a repeatable run.</summary>
 public static class GameRandom

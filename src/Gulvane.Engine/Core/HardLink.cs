@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>
 /// Gives a file a second name through the C library, so a previous copy can be kept without copying its bytes or

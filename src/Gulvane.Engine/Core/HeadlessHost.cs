@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Gulvane.Engine.Graphics;
 using Gulvane.Engine.Hosting;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Rendering;
 using Gulvane.Engine.UI;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>
 /// The engine without a window: a test creates one, steps frames on its own thread with a fixed frame time and an
@@ -31,7 +34,7 @@ public sealed class HeadlessHost : GameHost, IDisposable
         Screen.Backend = new VirtualScreen(width, height);
         Logs = new MemoryLogSink();
         UISystem.Ensure();
-        Engine.Log.AddSink(Logs);
+        Engine.Core.Log.AddSink(Logs);
     }
 
     public ManualClock ClockSource { get; }

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>
 /// A read-only view of a list the owner keeps. <c>foreach</c> over it walks the list's own enumerator, so walking an

@@ -1,4 +1,4 @@
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Reflection;
+using Gulvane.Engine.Scenes;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>
 /// Copies an object tree. Component fields are copied member by member; references to objects, transforms and

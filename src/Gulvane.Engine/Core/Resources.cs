@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>
 /// Resources by path: files under the content folder next to the program (a path may leave out the extension), and

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>Something a routine can wait on: it resumes once <see cref="KeepWaiting"/> turns false.</summary>
 public interface IWait

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>
 /// Timed calls of a component's parameterless methods by name, in scaled time. They run whether or not the component

@@ -1,4 +1,4 @@
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>What the host's window (or the headless stand-in) can do about its size and mode.</summary>
 public interface IScreenBackend

@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Rendering;
+using Gulvane.Engine.Scenes;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>
 /// Process-wide statics register how to return to their initial values, so headless tests can run one after another

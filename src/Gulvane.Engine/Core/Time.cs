@@ -1,4 +1,4 @@
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>Frame time. Scaled values follow <see cref="TimeScale"/> (0 freezes them); unscaled ones do not.</summary>
 public static class Time

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gulvane.Engine.Scenes;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Core;
 
 /// <summary>
 /// Place of an object in the tree: parent, ordered children and a local position, rotation (Euler degrees, applied

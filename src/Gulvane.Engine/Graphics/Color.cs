@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Graphics;
 
 /// <summary>An RGBA colour with channels in [0, 1].</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Graphics;
 
 /// <summary>Measures text; the window uses the real font, the headless host a fixed approximation.</summary>
 public interface ITextMeasure

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using Gulvane.Engine.Core;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Graphics;
 
 /// <summary>
 /// An image: a PNG from the content folder by path, or a surface a camera renders into. Its pixel size is read from

@@ -1,4 +1,5 @@
 using System.Text;
+using Gulvane.Engine.Core;
 
 namespace Gulvane.Engine.Hosting;
 

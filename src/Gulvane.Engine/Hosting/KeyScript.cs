@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
 
 namespace Gulvane.Engine.Hosting;

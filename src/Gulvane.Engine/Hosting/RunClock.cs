@@ -1,3 +1,5 @@
+using Gulvane.Engine.Core;
+
 namespace Gulvane.Engine.Hosting;
 
 /// <summary>

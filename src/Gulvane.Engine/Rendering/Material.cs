@@ -1,4 +1,6 @@
-namespace Gulvane.Engine;
+using Gulvane.Engine.Graphics;
+
+namespace Gulvane.Engine.Rendering;
 
 /// <summary>Surface values of a mesh or an image: a main colour, an optional picture and named float values.</summary>
 public sealed class Material

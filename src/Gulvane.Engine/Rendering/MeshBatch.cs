@@ -1,6 +1,8 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Rendering;
 
 /// <summary>
 /// Many still pieces (the engine's unit shapes, each with its own placement and colour) merged into one list of

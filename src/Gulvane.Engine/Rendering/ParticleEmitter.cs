@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Rendering;
 
 /// <summary>
 /// Emits pieces into a <see cref="ParticlePool"/> from its own object's place at a steady rate, each with a little

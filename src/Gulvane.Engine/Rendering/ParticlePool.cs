@@ -1,6 +1,8 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Rendering;
 
 /// <summary>
 /// A fixed set of small pieces (smoke puffs, confetti) flying in world space, drawn together as one batch that is

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 using Gulvane.Engine.UI;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Rendering;
 
 /// <summary>
 /// A 3D stage shown inside the UI: a camera draws its own layer into a picture that a <see cref="RawImage"/> shows

@@ -1,4 +1,6 @@
-namespace Gulvane.Engine;
+using Gulvane.Engine.Core;
+
+namespace Gulvane.Engine.Rendering;
 
 /// <summary>What the window's renderer sent in the last frame: draws and triangles (kept for measuring tools).</summary>
 public static class RenderStats

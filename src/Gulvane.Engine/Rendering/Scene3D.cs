@@ -1,6 +1,8 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Rendering;
 
 public enum MeshShape { Cube, Sphere, Plane, Cylinder, Cone, Custom }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Rendering;
 
 /// <summary>
 /// The light the 3D renderer shades lit meshes with: one directional light, an ambient floor and a linear fog from

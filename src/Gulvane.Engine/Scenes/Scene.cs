@@ -1,4 +1,6 @@
-namespace Gulvane.Engine;
+using Gulvane.Engine.Core;
+
+namespace Gulvane.Engine.Scenes;
 
 /// <summary>A loaded scene: its name and its root objects in order.</summary>
 public sealed class Scene

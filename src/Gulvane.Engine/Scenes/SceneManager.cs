@@ -1,4 +1,6 @@
-namespace Gulvane.Engine;
+using Gulvane.Engine.Core;
+
+namespace Gulvane.Engine.Scenes;
 
 /// <summary>A scene being loaded in the background; yield it from a routine to wait until it is active.</summary>
 public sealed class SceneLoad : IWait

@@ -1,4 +1,6 @@
-namespace Gulvane.Engine;
+using Gulvane.Engine.Core;
+
+namespace Gulvane.Engine.Scenes;
 
 /// <summary>Everything alive: the active scene, the scene of objects kept across loads, and what waits to be destroyed.</summary>
 internal static class World

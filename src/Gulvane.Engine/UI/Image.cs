@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Rendering;
 
 namespace Gulvane.Engine.UI;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
 
 namespace Gulvane.Engine.UI;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gulvane.Engine.Graphics;
 
 namespace Gulvane.Engine.UI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
 
 namespace Gulvane.Engine.UI;
 

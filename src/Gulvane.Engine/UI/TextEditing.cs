@@ -1,3 +1,6 @@
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
+
 namespace Gulvane.Engine.UI;
 
 /// <summary>
@@ -21,7 +24,7 @@ public sealed class TextEditing
     }
 
     public int MaxLength { get; set; }
-    /// <summary>The clipboard pasted from; null means the system's (<see cref="Engine.Clipboard"/>).</summary>
+    /// <summary>The clipboard pasted from; null means the system's (<see cref="Engine.Inputs.Clipboard"/>).</summary>
     public IClipboard? Clipboard { get; set; }
     public Func<char, bool> Accepts { get; set; }
 
@@ -78,7 +81,7 @@ public sealed class TextEditing
     private string ReadClipboard()
     {
         if (Clipboard is null)
-            return Engine.Clipboard.Text;
+            return Engine.Inputs.Clipboard.Text;
         try { return Clipboard.GetText() ?? ""; }
         catch (Exception e) { Log.Warning("[TextEditing] Paste failed: " + e.Message); return ""; }
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.UI;
 
 public enum Ease { Linear, InSine, OutSine, InOutSine, InQuad, OutQuad, InOutQuad, InCubic, OutCubic, InOutCubic, OutBack, InOutCirc, OutExpo, OutQuint }
 
@@ -147,7 +149,7 @@ public class Tween
 
     private void Render(float time)
     {
-        bool timeline = this is Gulvane.Engine.Sequence;
+        bool timeline = this is Engine.UI.Sequence;
         if (Duration <= 0) { RenderAt(timeline ? 0 : 1); return; }
         int loop = (int)(time / Duration);
         float local = time - loop * Duration;

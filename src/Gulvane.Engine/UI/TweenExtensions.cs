@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 using Gulvane.Engine.UI;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.UI;
 
 /// <summary>Tweens of the usual properties, each tagged with its target so <see cref="Tween.KillAll"/> finds them.</summary>
 public static class TweenExtensions

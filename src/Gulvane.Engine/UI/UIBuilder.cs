@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 
 namespace Gulvane.Engine.UI;
 

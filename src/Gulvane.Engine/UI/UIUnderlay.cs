@@ -1,3 +1,7 @@
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Rendering;
+
 namespace Gulvane.Engine.UI;
 
 /// <summary>

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Rendering;
 
 namespace Gulvane.Engine.UI;
 

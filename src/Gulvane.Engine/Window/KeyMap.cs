@@ -1,3 +1,4 @@
+using Gulvane.Engine.Inputs;
 using Raylib_cs;
 
 namespace Gulvane.Engine.Window;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Gulvane.Engine.Core;
 using Gulvane.Engine.Hosting;
+using Gulvane.Engine.Inputs;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RFont = Raylib_cs.Font;

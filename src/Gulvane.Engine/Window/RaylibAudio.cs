@@ -1,3 +1,5 @@
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Sounds;
 using Raylib_cs;
 
 namespace Gulvane.Engine.Window;

@@ -1,7 +1,13 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RFont = Raylib_cs.Font;
+using Color = Gulvane.Engine.Graphics.Color;
+using Font = Gulvane.Engine.Graphics.Font;
+using Image = Raylib_cs.Image;
 
 namespace Gulvane.Engine.Window;
 

@@ -1,9 +1,15 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Rendering;
+using Gulvane.Engine.Scenes;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RMesh = Raylib_cs.Mesh;
 using RMaterial = Raylib_cs.Material;
 using RCamera = Raylib_cs.Camera3D;
+using Color = Gulvane.Engine.Graphics.Color;
+using Mesh = Gulvane.Engine.Rendering.Mesh;
 
 namespace Gulvane.Engine.Window;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gulvane.Engine.Rendering;
 using Gulvane.Engine.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;

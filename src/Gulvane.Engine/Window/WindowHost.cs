@@ -1,6 +1,12 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 using Gulvane.Engine.Hosting;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Rendering;
+using Gulvane.Engine.Scenes;
+using Gulvane.Engine.Sounds;
 using Gulvane.Engine.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gulvane.Engine.Core;
 
 namespace Gulvane.Engine.Window;
 

@@ -1,3 +1,5 @@
+using Gulvane.Racing.Career;
+
 namespace Gulvane.Telemetry;
 
 /// <summary>Game analytics hooks; the player model's notifications are empty operations.</summary>

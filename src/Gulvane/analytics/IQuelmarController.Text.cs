@@ -1,3 +1,5 @@
+namespace Gulvane.Telemetry;
+
 // The text check of the moderation service. The text waits in "TextToSend" until the service confirms it; without a
 // connection to the service it simply waits there.
 public sealed partial class IQuelmarController

@@ -1,5 +1,7 @@
 using Vyr.IQuelmar;
 
+namespace Gulvane.Telemetry;
+
 /// <summary>
 /// The game's link to the maker's moderation service, carried by the start-up scene and kept across scenes.
 /// So far it configures the protected preferences and reports a checksum mismatch; the report goes to the

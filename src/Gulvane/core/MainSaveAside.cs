@@ -1,4 +1,5 @@
 using System.Text;
+using Gulvane.Platform;
 
 namespace Gulvane.Core;
 

@@ -1,3 +1,5 @@
+using Gulvane.Platform;
+
 namespace Gulvane.Core;
 
 /// <summary>Preference and persistent-folder chores that several managers share.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Gulvane.Platform;
 using Vyr.IQuelmar;
 
 namespace Gulvane.Core;

@@ -1,4 +1,5 @@
 using System.Text;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Core;
 

@@ -1,3 +1,5 @@
+using Gulvane.Racing;
+
 namespace Gulvane.Data;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gulvane.Racing;
 using Gulvane.Social;
 
 namespace Gulvane.Data;

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Garage;
+using Gulvane.Platform;
+using Gulvane.RaceSelection;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
+using Gulvane.UI.Menu;
 
-namespace Gulvane.UI;
+namespace Gulvane.DevTools;
 
 /// <summary>
 /// A developer look at the menu's 3D stages in the real window (setting "dev_stage3d", or GULVANE_DEV_STAGE3D):
@@ -108,15 +114,15 @@ public sealed class DeveloperStageLook : Component
         var playerCar = cars.CurrentPlayerCar?.GetParams(true, false) ?? CarParams.FromDescriptor(car.GetDescriptor());
         var zone = RaceManager.Instance.GetTierData(1).zoneRaceGroup?.GetRace(ZoneRank.Rookie);
         if (zone == null) return;
-        var race = Race.Race.SetNew(zone, playerCar);
-        race.playerResult = new Race.Race.Result { timeMillis = 9000 };
-        race.opponentResult = new Race.Race.Result { timeMillis = 9400 };
+        var race = Race.SetNew(zone, playerCar);
+        race.playerResult = new Race.Result { timeMillis = 9000 };
+        race.opponentResult = new Race.Result { timeMillis = 9400 };
         results.Play(opponentExitDelay);
     }
 
     protected override void OnDestroy()
     {
         if (cappedRate >= 0 && !logged) Time.TargetFrameRate = cappedRate;
-        if (results != null) Race.Race.current = null;
+        if (results != null) Race.current = null;
     }
 }

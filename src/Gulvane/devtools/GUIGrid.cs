@@ -1,7 +1,7 @@
 using System.Globalization;
 using Gulvane.Engine.UI;
 
-namespace Gulvane.Core;
+namespace Gulvane.DevTools;
 
 /// <summary>
 /// The developers' screen grid: 14 columns by 10 rows of equal cells (the window's width and height divided, in whole

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>
 /// The dealer's blueprint counter: "owned/needed" on a button that runs the pane's BuyWithBlueprintsAction (to the

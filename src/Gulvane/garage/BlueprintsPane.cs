@@ -3,11 +3,18 @@ using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
+using Gulvane.Rewards;
 using Gulvane.Telemetry;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 using Vyr.Ads;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>
 /// One tier's blueprint cars with the blueprints collected drawn as a fanned stack of cards: assemble a car from a

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Racing.Presentation;
+using Gulvane.UI.Menu;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>
 /// Renders car pictures off-screen, one request at a time over several frames (spawn, light, draw, deliver): the

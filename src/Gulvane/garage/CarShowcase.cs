@@ -1,7 +1,10 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.Presentation;
+using Gulvane.UI.Menu;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>
 /// The menu's 3D car stage: one car model with a camera orbiting it, turned by drag (mouse, <see cref="CarShowcaseDragger"/>)

@@ -2,9 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
 using Gulvane.Telemetry;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 public enum SubPartView { stack = 0, normal = 1 }
 public enum SubPartOrder { type = 0, rarity = 1 }

@@ -1,7 +1,14 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Platform;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>
 /// The customisation pane: the current car on the 3D stage above, and below it the three tabs of paint, decals

@@ -1,9 +1,12 @@
 using System.Globalization;
 using Gulvane.Engine.UI;
 using Gulvane.Telemetry;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>
 /// The customisation's work on the current car: paint, decal and decal colour, body kits (part groups) and neons.
@@ -377,7 +380,7 @@ public sealed class CustomizeDecalsWindow : Component
         currentColorIndex = Wrap(currentColorIndex + step, colorIds.Length);
         stage.SetColorId(colorIds[currentColorIndex]);
         car.SetColorId(colorIds[currentColorIndex]);
-        TutorialEvent(global::Gulvane.UI.TutorialEvent.CustomizeColorChanged);
+        TutorialEvent(global::Gulvane.UI.Tutorial.TutorialEvent.CustomizeColorChanged);
         painterLowerBar?.RefreshLocks();
         RefreshHints();
         RefreshCyclers();
@@ -424,7 +427,7 @@ public sealed class CustomizeDecalsWindow : Component
             return;
         currentDecalIndex = Wrap(currentDecalIndex + step, decals.Length);
         ShowDecal(decals[currentDecalIndex].decalId);
-        TutorialEvent(global::Gulvane.UI.TutorialEvent.CustomizeDecalChanged);
+        TutorialEvent(global::Gulvane.UI.Tutorial.TutorialEvent.CustomizeDecalChanged);
         painterLowerBar?.RefreshLocks();
         RefreshHints();
     }
@@ -499,7 +502,7 @@ public sealed class CustomizeDecalsWindow : Component
         }
         else
         {
-            TutorialEvent(global::Gulvane.UI.TutorialEvent.CustomizeDecalBought);
+            TutorialEvent(global::Gulvane.UI.Tutorial.TutorialEvent.CustomizeDecalBought);
             car.UnlockDecal(id);
             car.SetCurrentDecal(id);
             // the starter pack's decal is now the car's for good: its mark has done its work

@@ -1,4 +1,6 @@
-namespace Gulvane.UI;
+using Gulvane.UI.Menu;
+
+namespace Gulvane.Garage;
 
 /// <summary>
 /// What the customisation asks of the menu's main car showcase: one place for every call, and a note of the last

@@ -1,10 +1,15 @@
 using System.Globalization;
 using Gulvane.LiveOps;
 using Gulvane.Store;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 using Vyr.Ads;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 // The car view's decision chain, the purchases, the delivery shown on an owned car, and car and colour cycling.
 public sealed partial class DealerPane

@@ -2,11 +2,20 @@ using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
 using Gulvane.Store;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 using Vyr.Ads;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>
 /// The car dealer: a carousel of tier filters, then the cars of the opened filter with the 3D showcase, stats,

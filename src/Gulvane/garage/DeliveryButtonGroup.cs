@@ -1,8 +1,10 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>The premium prices of skipping a delivery.</summary>
 public static class DeliverySkipPrice

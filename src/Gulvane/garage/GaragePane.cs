@@ -1,8 +1,13 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>
 /// The player's cars, one tier at a time on the showcase: choose the car to race with, see a delivery count down,

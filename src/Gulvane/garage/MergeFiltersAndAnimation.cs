@@ -1,8 +1,10 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>
 /// The merge pane's bar of order, type and rarity: each button opens its list of options; a choice goes into the

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Gulvane.UI.Menu;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>
 /// Calls an operation of another registered pane by its name, as the menu's buttons do: the garage reaches the

@@ -1,7 +1,9 @@
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>
 /// The customisation's three tabs (colours, decals, neons) and what each shows. The customise tutorial locks them:

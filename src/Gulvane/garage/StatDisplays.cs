@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>
 /// One stat as a number and a bar between the value at the empty and at the full bar. The bounds come with a

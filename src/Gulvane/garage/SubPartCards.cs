@@ -1,10 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Racing.Career;
 using Gulvane.Telemetry;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>A sub-part definition with a count: how pickers and the merge pane report chosen cards.</summary>
 public sealed class SubPartWithQuantity

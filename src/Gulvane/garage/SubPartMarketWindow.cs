@@ -1,9 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Racing.Career;
 using Gulvane.Telemetry;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>
 /// Sells sub-parts for cash: every owned part as a card in market order (type, then rarity), a type cycler (All,

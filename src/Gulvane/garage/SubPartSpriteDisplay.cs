@@ -1,8 +1,9 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>
 /// A sub-part card drawn for a scene rather than a list: the merge animation's three cards. It shows what a list

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>One upgrade category's button of the upgrade pane; the current category's shows its disabled state.</summary>
 public sealed class UpgradeButton : ToggleMenuButton

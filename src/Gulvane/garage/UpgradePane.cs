@@ -3,10 +3,16 @@ using System.Numerics;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
 using Gulvane.Telemetry;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 using Vyr.Ads;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Garage;
 
 /// <summary>
 /// The upgrade pane: one category of one owned car at one stage. The part's picture, the car's stats with the change

@@ -1,4 +1,9 @@
-namespace Gulvane.UI;
+using Gulvane.Platform;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+
+namespace Gulvane.Garage;
 
 /// <summary>
 /// Developer switches for looking at the upgrades room in the real window: "dev_open_upgrades"

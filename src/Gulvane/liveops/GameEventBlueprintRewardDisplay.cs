@@ -1,6 +1,7 @@
 using Gulvane.Engine.UI;
+using Gulvane.Garage;
 
-namespace Gulvane.UI;
+namespace Gulvane.LiveOps;
 
 /// <summary>
 /// A blueprint reward's picture: the car the blueprint builds, rendered over the blueprint paper. The paper alone

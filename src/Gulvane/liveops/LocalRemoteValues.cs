@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Gulvane.Platform;
 
 namespace Gulvane.LiveOps;
 

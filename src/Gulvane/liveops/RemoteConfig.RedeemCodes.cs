@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Gulvane.Rewards;
 using Gulvane.Telemetry;
 
 namespace Gulvane.LiveOps;

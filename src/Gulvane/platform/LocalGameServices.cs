@@ -1,3 +1,5 @@
+using Gulvane.Core.Tables;
+
 namespace Gulvane.Platform;
 
 /// <summary>

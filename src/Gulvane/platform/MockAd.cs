@@ -1,8 +1,11 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 
-namespace Vyr.Ads;
+namespace Gulvane.Platform;
 
 /// <summary>
 /// The local stand-in's "ad": a full-window panel over everything, kept across scene loads, saying plainly that it is

@@ -1,9 +1,10 @@
 using System.Globalization;
 using Gulvane.Engine;
 using Gulvane.Platform;
+using Vyr.Ads;
 using Vyr.Ads.Internal;
 
-namespace Vyr.Ads;
+namespace Gulvane.Platform;
 
 /// <summary>
 /// The desktop's ad network: a local stand-in that shows no adverts and sends nothing anywhere. It "loads" each ad

@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing;
 
 /// <summary>
 /// One car of a race: its gears, engine speed, speed and distance in metres, the effect of its last shift

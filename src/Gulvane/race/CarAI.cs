@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing;
 
 /// <summary>
 /// The AI driver: feathers the throttle to launch as its options say, shifts in the middle of the perfect

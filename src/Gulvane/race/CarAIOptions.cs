@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing;
 
 /// <summary>How the AI driver launches: in the perfect zone, at the limiter, or (neither) in the early zone.</summary>
 public sealed class CarAIOptions

@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing;
 
 /// <summary>What the race simulation needs to set up one car.</summary>
 public sealed class CarEngineParams

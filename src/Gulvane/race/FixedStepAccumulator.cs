@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing;
 
 /// <summary>Turns rendered frame times into whole simulation steps; the remainder waits for the next frame.</summary>
 public sealed class FixedStepAccumulator

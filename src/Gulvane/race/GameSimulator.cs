@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing;
 
 /// <summary>
 /// A headless race of one car driven by the AI, used to time cars and to fit opponents' engine strength.

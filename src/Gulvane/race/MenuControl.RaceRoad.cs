@@ -1,6 +1,14 @@
-using CurrentRace = Gulvane.Race.Race;
+using Gulvane.RaceSelection;
+using Gulvane.RaceSelection.Results;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using CurrentRace = Gulvane.Racing.Career.Race;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Menu;
 
 /// <summary>
 /// The menu's road into a race and back: the checks before a race, its start, and the taking over of its result.

@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing;
 
 /// <summary>
 /// The lucky race's grading: a shift is graded by how far its engine speed lies from the perfect band, as a share

@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing;
 
 public enum RaceDistance { Quarter = 0, Half = 1 }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing;
 
 /// <summary>
 /// The inputs of one car in one race, each with the step at which it took effect, so that the race can

@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing;
 
 /// <summary>
 /// The shift zones as fractions of the gear's highest engine speed: graded ones from the thresholds, and the

@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing;
 
 /// <summary>
 /// One gear as the simulation sees it: engine speed linear in the speed's place r between the gear's lowest

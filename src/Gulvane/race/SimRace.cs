@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing;
 
 /// <summary>
 /// The fixed-step race: a revving phase, then every car ticks at the same step until it crosses the line.

@@ -1,8 +1,14 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Racing.Career;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection;
 
 /// <summary>
 /// A pin on a tier's city map. Its button sits under the tier roller, so a drag that starts on a pin scrolls the map

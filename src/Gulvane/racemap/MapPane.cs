@@ -1,9 +1,19 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
+using Gulvane.Store;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 using Vyr.Ads;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection;
 
 /// <summary>
 /// The race map: one city map per tier in a sideways roller, the tier's title and indicators, a marker over the

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Racing.Career;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection;
 
 /// <summary>
 /// One tier's city map on the race map: the map picture and the pins of the tier's race groups at the places the

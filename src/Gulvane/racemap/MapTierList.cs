@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection;
 
 /// <summary>
 /// The race map's tier roller: the tiers' maps side by side, dragged sideways. A release past the threshold turns to

@@ -1,9 +1,19 @@
-using Gulvane.LiveOps;
 using System.Collections;
+using Gulvane.LiveOps;
+using Gulvane.Platform;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
+using Gulvane.Rewards;
 using Gulvane.Telemetry;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection;
 
 /// <summary>
 /// The lucky race: charges that come back one at a time, the race of the day that rotates daily, the score of the

@@ -1,11 +1,18 @@
-using Gulvane.LiveOps;
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.LiveOps;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 using Vyr.Ads;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection;
 
 /// <summary>
 /// The lucky race: the prizes of the race of the day with their scores, the attempts left and the time to the

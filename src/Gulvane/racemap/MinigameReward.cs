@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection;
 
 /// <summary>One prize of the lucky race: its score, its picture (the car's name over a car picture for a car) and amount.</summary>
 public sealed class MinigameReward : Component

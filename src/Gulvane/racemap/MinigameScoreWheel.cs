@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection;
 
 /// <summary>
 /// The score wheel: a ring that fills up to the score's place among the prizes, each prize owning an equal share

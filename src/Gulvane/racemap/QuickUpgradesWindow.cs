@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection;
 
 /// <summary>
 /// Tunes the current car down (or back up) to a race's rating cap by hand. The stages it changes are lent: the

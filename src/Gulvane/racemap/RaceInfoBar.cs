@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection;
 
 /// <summary>
 /// The daily race chain's cooldown as the race info bar reads it. The daily rewards' manager implements it beside

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection;
 
 /// <summary>The race info bar's line naming what a race asks for: a car tier, a car, or a brand.</summary>
 public sealed class RaceRequirementDisplay : Component

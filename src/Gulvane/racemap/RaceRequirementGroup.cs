@@ -1,6 +1,6 @@
-using Gulvane.Race;
+using Gulvane.Racing.Career;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection;
 
 /// <summary>What one race asks of the car, worked out once for a requirement check.</summary>
 public sealed class RaceRequirementGroup

@@ -1,7 +1,12 @@
 using System.Globalization;
+using Gulvane.Racing.Career;
+using Gulvane.Store;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection;
 
 /// <summary>
 /// Works out why a car may not enter a race and opens the one popup that offers the fix: buy a car, select an owned

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Garage;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.Presentation;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection;
 
 /// <summary>
 /// The results pane's car scene: both race cars in boxes on a stage of their own, coming past the camera and braking
@@ -36,7 +39,7 @@ public sealed class ResultsCarAnim : Component
     public ResultsCarsVariant[] opponentWonVariants = Array.Empty<ResultsCarsVariant>();
     public CarModel? playerCarModel;
     public CarModel? opponentCarModel;
-    public Race.Race? currentRace;
+    public Race? currentRace;
     public ImprovedAudioSource? brakingSound;
     public ImprovedAudioSource? brakingSound2;
     public readonly List<Animation> currentAnims = new();
@@ -139,7 +142,7 @@ public sealed class ResultsCarAnim : Component
     public void Play(float opponentExitDelay)
     {
         Clear();
-        currentRace = Race.Race.current;
+        currentRace = Race.current;
         if (currentRace == null || currentRace.forfeited || currentRace.Variant == RaceVariant.Tutorial)
         {
             SetActive(false);

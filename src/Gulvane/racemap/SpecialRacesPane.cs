@@ -2,8 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
+using Gulvane.Racing.Career;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection;
 
 /// <summary>
 /// The races of a tier that are no career pins: the daily chain, the sponsored races (the tier's limited group), the

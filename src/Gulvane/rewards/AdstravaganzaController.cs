@@ -2,9 +2,13 @@ using System.Globalization;
 using System.Text;
 using Gulvane.LiveOps;
 using Gulvane.Telemetry;
+using Gulvane.UI;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Widgets;
 using Vyr.Ads;
 
-namespace Gulvane.UI;
+namespace Gulvane.Rewards;
 
 /// <summary>
 /// The daily ladder of rewarded videos: each ladder day offers four rewards claimed in order, one per video of the

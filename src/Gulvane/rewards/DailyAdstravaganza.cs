@@ -1,9 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.LiveOps;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Rewards;
 
 /// <summary>
 /// The ladder of rewarded videos: today's four rewards in a row, checked once claimed, the video button live on the

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Racing.Career;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.Rewards;
 
 /// <summary>One day of the daily chain: the day, the caught (or still free) character, the prize, the fuel it costs,
 /// the mark of the day's result and the slot the race button takes on the raceable day.</summary>

@@ -1,8 +1,11 @@
 using System.Globalization;
+using Gulvane.RaceSelection;
+using Gulvane.Racing.Career;
 using Gulvane.Social;
+using Gulvane.UI.Startup;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Rewards;
 
 /// <summary>The state of one day of the daily race chain; the digit is what "Daily" stores.</summary>
 public enum DailyState { Inactive = 0, Active = 1, ActiveFailed = 2, Completed = 3, Failed = 4 }

@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.Rewards;
 
 /// <summary>
 /// The daily race chain as a row of cards, one a day: won days stamped, lost days crossed, and the race button (or

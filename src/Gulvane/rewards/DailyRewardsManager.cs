@@ -1,9 +1,14 @@
 using System.Text.Json;
+using Gulvane.DevTools;
 using Gulvane.LiveOps;
+using Gulvane.Racing.Career;
 using Gulvane.Social;
+using Gulvane.UI;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Rewards;
 
 /// <summary>
 /// The login calendar: one reward a day from the set the remote configuration names, in order. After a claim the next

@@ -1,10 +1,17 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Gulvane.DevTools;
 using Gulvane.LiveOps;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
 using Gulvane.Social;
+using Gulvane.UI;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 
-namespace Gulvane.UI;
+namespace Gulvane.Rewards;
 
 public enum DailyTaskStatus { Active = 0, Completed = 1, RewardCollected = 2 }
 

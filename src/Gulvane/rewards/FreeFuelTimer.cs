@@ -1,9 +1,10 @@
 using System.Globalization;
 using Gulvane.Social;
 using Gulvane.Telemetry;
+using Gulvane.UI.Startup;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Rewards;
 
 /// <summary>
 /// One free fuel unit per refill period while the tank is not full, counted on the device's local clock and

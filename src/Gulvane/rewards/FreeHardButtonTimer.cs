@@ -1,6 +1,7 @@
 using System.Globalization;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.Rewards;
 
 /// <summary>
 /// On the shop's free-premium button: the time left until the next free video (one every 12 hours after the last,

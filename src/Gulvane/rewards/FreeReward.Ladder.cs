@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gulvane.Data;
+namespace Gulvane.Rewards;
 
 // What each ladder reward pays, how it is labelled and what it remembers in the ladder's saved text.
 public partial class FreeReward
@@ -12,8 +12,8 @@ public partial class FreeReward
         string.Format(CultureInfo.InvariantCulture, "type: {0},  amount: {1}, rewardId: {2},", typeName, amount, rewardId);
 
     /// <summary>The item's picture once claimed; the ladder pane picks its pictures by class and does not call these.</summary>
-    public virtual void SetIconCollected(Gulvane.UI.AdstravaganzaItem item) { }
-    public virtual void SetIconNotCollected(Gulvane.UI.AdstravaganzaItem item) { }
+    public virtual void SetIconCollected(Gulvane.Rewards.AdstravaganzaItem item) { }
+    public virtual void SetIconNotCollected(Gulvane.Rewards.AdstravaganzaItem item) { }
 
     public virtual void ClaimReward() { }
     // Every ladder kind overrides these; a plain record (never built into a ladder day) reads as its bare amount.
@@ -95,7 +95,7 @@ public sealed partial class FreeRewardChest
 {
     public override string ToString() => Describe(nameof(FreeRewardChest));
 
-    public override void ClaimReward() => Gulvane.UI.LootboxManager.Instance.AddLootbox(rewardId.ToString(CultureInfo.InvariantCulture), 1, 0);
+    public override void ClaimReward() => Gulvane.Rewards.LootboxManager.Instance.AddLootbox(rewardId.ToString(CultureInfo.InvariantCulture), 1, 0);
 
     public const string PremiumCrateMask = "FFF000FF";
     /// <summary>The premium crate among the lootbox types; the ladder pane draws it as its own picture.</summary>
@@ -103,18 +103,18 @@ public sealed partial class FreeRewardChest
 
     public bool IsPremiumCrate => rewardId == PremiumCrateId;
 
-    public Gulvane.Engine.UI.Image? CrateDisplayOf(Gulvane.UI.AdstravaganzaItem item) =>
+    public Gulvane.Engine.UI.Image? CrateDisplayOf(Gulvane.Rewards.AdstravaganzaItem item) =>
         IsPremiumCrate ? item.GetPremiumLootboxDisplay() : item.GetCommonLootboxDisplay();
 
     // the crate's lid: shown until claimed, the premium crate tinted by its mask colour
-    public override void SetIconNotCollected(Gulvane.UI.AdstravaganzaItem item)
+    public override void SetIconNotCollected(Gulvane.Rewards.AdstravaganzaItem item)
     {
         if (CrateDisplayOf(item) is not { } crate) return;
         if (IsPremiumCrate && Color.TryParse("#" + PremiumCrateMask, out var mask)) crate.Color = mask;
         crate.GameObject.SetActive(true);
     }
 
-    public override void SetIconCollected(Gulvane.UI.AdstravaganzaItem item) => CrateDisplayOf(item)?.GameObject.SetActive(false);
+    public override void SetIconCollected(Gulvane.Rewards.AdstravaganzaItem item) => CrateDisplayOf(item)?.GameObject.SetActive(false);
 
     public override string GetRewardText() => "COMMON CHEST";
     public override string GetValueRewardText() => GetRewardText();
@@ -168,10 +168,10 @@ public sealed partial class FreeRewardSubPart
 
     public override string GetSaveString() => subPart?.invId ?? "";
 
-    public override void SetIconNotCollected(Gulvane.UI.AdstravaganzaItem item) =>
+    public override void SetIconNotCollected(Gulvane.Rewards.AdstravaganzaItem item) =>
         item.GetSubPartDisplay()?.SetMockSubPart(rewardType == FreeRewardType.COMMON_PART ? SubPartRarity.Common : SubPartRarity.Rare);
 
-    public override void SetIconCollected(Gulvane.UI.AdstravaganzaItem item)
+    public override void SetIconCollected(Gulvane.Rewards.AdstravaganzaItem item)
     {
         if (subPart is not null) item.GetSubPartDisplay()?.Set(subPart);
     }

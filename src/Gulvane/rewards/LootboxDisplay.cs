@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
 
-namespace Gulvane.UI;
+namespace Gulvane.Rewards;
 
 /// <summary>The four pictures of an animated box: its body and lid, and the light tint mask of each.</summary>
 public sealed record LootboxCrateArt(Picture? Body, Picture? BodyMask, Picture? Lid, Picture? LidMask);

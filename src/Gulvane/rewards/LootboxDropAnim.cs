@@ -3,7 +3,7 @@ using System.Numerics;
 using Gulvane.Data;
 using Gulvane.Engine.UI;
 
-namespace Gulvane.UI;
+namespace Gulvane.Rewards;
 
 /// <summary>
 /// The reveal of one card: on "start" the card flies up from the draw pile to the middle, turns over (its face shows

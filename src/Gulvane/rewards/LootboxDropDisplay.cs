@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Garage;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Rewards;
 
 /// <summary>
 /// A card showing one reward: a sub-part, a blueprint (with a rendered picture of its car) or an amount of a

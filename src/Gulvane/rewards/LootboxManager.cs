@@ -1,6 +1,8 @@
 using Gulvane.Telemetry;
+using Gulvane.UI;
+using Gulvane.UI.Tutorial;
 
-namespace Gulvane.UI;
+namespace Gulvane.Rewards;
 
 /// <summary>
 /// The one way boxes reach the player: lootbox types by id, grants of boxes, and the event that tells badges and

@@ -2,11 +2,15 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
-using Vyr.Ads;
+using Gulvane.Platform;
 using Gulvane.Telemetry;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
+using Vyr.Ads;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Rewards;
 
 /// <summary>
 /// Opens one owned box: the box is taken and its drops paid the moment the opening starts. Then the box shakes and
@@ -71,7 +75,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
     private bool depthChanged;
     /// <summary>With this local setting the dealing runs uncapped and its frame times are logged when it ends.</summary>
     public const string FrameStatsSetting = "dev_lootbox_frame_stats";
-    private Gulvane.Race.RaceFrameStats? dealingStats;
+    private Racing.RaceScene.RaceFrameStats? dealingStats;
     private int cappedFrameRate = -1;
     private WaitUntil? waitForTap;
 
@@ -427,7 +431,7 @@ public sealed class LootboxUnpackWindow : Window, IEscapeBackable
     private void StartFrameStats()
     {
         if (!LocalSettings.GetBool(FrameStatsSetting, false)) return;
-        dealingStats = new Gulvane.Race.RaceFrameStats();
+        dealingStats = new Racing.RaceScene.RaceFrameStats();
         cappedFrameRate = Time.TargetFrameRate;
         Time.TargetFrameRate = 0;
     }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Gulvane.Data;
+namespace Gulvane.Rewards;
 
 public enum LootboxDropRarity { None = 0, Common = 1, Uncommon = 2, Rare = 3, Epic = 4, Legendary = 5, Elite = 6 }
 

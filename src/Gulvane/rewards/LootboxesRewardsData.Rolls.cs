@@ -1,7 +1,8 @@
 using Gulvane.LiveOps;
 using Gulvane.Telemetry;
+using Gulvane.UI.Popups;
 
-namespace Gulvane.Data;
+namespace Gulvane.Rewards;
 
 // Buying and opening boxes: the drop rolls with the guaranteed rarity and the three pity counters.
 public sealed partial class LootboxesRewardsData

@@ -1,4 +1,6 @@
-namespace Gulvane.Data;
+using Gulvane.UI;
+
+namespace Gulvane.Rewards;
 
 /// <summary>A lootbox type's saved state: how many boxes the player owns, the free box's clock and the pity counters.</summary>
 public sealed partial class LootboxesRewardsData

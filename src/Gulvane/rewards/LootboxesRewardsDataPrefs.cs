@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Gulvane.Data;
+namespace Gulvane.Rewards;
 
 /// <summary>
 /// The saved state of one lootbox type: owned boxes, the free box's next instant and the pity counters. Written as a

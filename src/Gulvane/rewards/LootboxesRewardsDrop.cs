@@ -1,4 +1,4 @@
-namespace Gulvane.Data;
+namespace Gulvane.Rewards;
 
 /// <summary>One rolled drop of a box: a sub-part of a rarity and type, or a blueprint.</summary>
 public sealed class LootboxesRewardsDrop

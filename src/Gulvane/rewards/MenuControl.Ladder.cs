@@ -1,6 +1,10 @@
 using Gulvane.Engine.UI;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
+using Gulvane.Rewards;
+using Gulvane.UI.Popups;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Menu;
 
 public sealed partial class MenuControl
 {

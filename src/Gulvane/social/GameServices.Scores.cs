@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gulvane.Racing;
 
 namespace Gulvane.Social;
 

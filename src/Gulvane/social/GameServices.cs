@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Gulvane.Platform;
 
 namespace Gulvane.Social;
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Gulvane.Racing.Career;
+using Gulvane.UI.Popups;
 using Vyr.Localization;
 
 namespace Gulvane.Social;
@@ -24,7 +26,7 @@ public sealed partial class SocialMedia
     /// <summary>The line last copied, for the notice and for tests.</summary>
     public string LastShared { get; private set; } = "";
 
-    public void ShareRace(Race.Race race)
+    public void ShareRace(Race race)
     {
         string line = RaceLine(race);
         ClipboardHelper.CopyToClipboard(line);
@@ -35,7 +37,7 @@ public sealed partial class SocialMedia
     }
 
     /// <summary>"Gulvane: I beat Rico in Harbour Sprint (tier 2) in 11.482 s."</summary>
-    public static string RaceLine(Race.Race race)
+    public static string RaceLine(Race race)
     {
         var data = race.raceData;
         string tier = data is DailyRaceData { carNameOverride.Length: > 0 } daily

@@ -1,7 +1,11 @@
 using System.Globalization;
 using Gulvane.Engine.UI;
+using Gulvane.Garage;
 using Gulvane.LiveOps;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Store;
 

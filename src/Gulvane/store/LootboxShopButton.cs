@@ -1,7 +1,10 @@
-using Gulvane.Store;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
+using Gulvane.Store;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.Store;
 
 /// <summary>
 /// Opens owned boxes of one type (1 normal, 2 premium; 0: the first type with a box waiting): pressable with its

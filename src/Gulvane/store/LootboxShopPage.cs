@@ -1,10 +1,13 @@
-using Gulvane.Store;
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
+using Gulvane.Store;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Store;
 
 /// <summary>
 /// The shop's lootbox page: a card per type sold in the shop (ordered by its shop id), three a page in a paged

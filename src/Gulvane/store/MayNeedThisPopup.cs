@@ -1,7 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Garage;
 using Gulvane.Telemetry;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
 namespace Gulvane.Store;

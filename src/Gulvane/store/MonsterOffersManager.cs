@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Text;
 using Gulvane.LiveOps;
+using Gulvane.RaceSelection;
+using Gulvane.Racing.Career;
 using Gulvane.Store;
+using Gulvane.UI;
 
-namespace Gulvane.Race;
+namespace Gulvane.Store;
 
 public enum MonsterOfferType { NONE = 0, Single = 1, Multi = 2 }
 

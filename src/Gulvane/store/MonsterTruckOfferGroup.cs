@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
 using Gulvane.UI;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Store;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Store;
 
@@ -88,7 +93,7 @@ public sealed class NoFundsIapWindow : BackableWindow
 
     public void ItemPurchased(string id, int value)
     {
-        var promotions = Gulvane.Race.PromotionManager.Instance;
+        var promotions = Gulvane.Store.PromotionManager.Instance;
         switch (GameData.instance?.shopData.GetIAPData(id)?.type)
         {
             case ShopItemType.OneTimeOffer:

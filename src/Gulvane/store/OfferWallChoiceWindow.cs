@@ -1,5 +1,8 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Store;
 

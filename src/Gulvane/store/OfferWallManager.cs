@@ -1,6 +1,10 @@
 using System.Globalization;
 using Gulvane.LiveOps;
+using Gulvane.Platform;
 using Gulvane.Telemetry;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Store;
 

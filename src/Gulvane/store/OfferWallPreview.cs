@@ -1,3 +1,8 @@
+using Gulvane.Platform;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Startup;
+
 namespace Gulvane.Store;
 
 /// <summary>

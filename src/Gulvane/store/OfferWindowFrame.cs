@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Store;
 

@@ -1,4 +1,7 @@
+using Gulvane.Platform;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
 
 namespace Gulvane.Store;
 

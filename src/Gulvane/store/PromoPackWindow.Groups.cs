@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.Rewards;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Store;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Store;
 

@@ -1,7 +1,9 @@
 using Gulvane.LiveOps;
 using Gulvane.Store;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 
-namespace Gulvane.Race;
+namespace Gulvane.Store;
 
 /// <summary>What the main menu announces about starter packs and one-time offers at one show.</summary>
 public enum PromoPromptKind

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Gulvane.LiveOps;
 using Gulvane.Store;
+using Gulvane.UI.Startup;
 
-namespace Gulvane.Race;
+namespace Gulvane.Store;
 
 // Starter packs (one at a time, chosen by the player's progress, with an end time and a replacement that waits to
 // be announced) and one-time offers (started by events, activated by a main-menu prompt, then running for hours).

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Gulvane.Race;
+namespace Gulvane.Store;
 
 // The two records: "Promos", "|"-joined keys and values in a fixed order, and "Promos2", the one-time offers and
 // the special lootbox offer as JSON (SaveContainer). A damaged record keeps what reads; its text is set aside before anything is

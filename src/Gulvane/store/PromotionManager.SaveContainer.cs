@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Gulvane.Race;
+namespace Gulvane.Store;
 
 public sealed partial class PromotionManager
 {

@@ -1,9 +1,13 @@
 using System.Globalization;
 using Gulvane.LiveOps;
+using Gulvane.Racing.Career;
 using Gulvane.Store;
 using Gulvane.Telemetry;
+using Gulvane.UI;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 
-namespace Gulvane.Race;
+namespace Gulvane.Store;
 
 /// <summary>
 /// Schedules the game's time- and event-driven offers: the daily normal promotion of each tier, the special

@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Gulvane.DevTools;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Store;
 

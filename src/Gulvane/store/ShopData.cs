@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gulvane.Core.Tables;
 using Gulvane.LiveOps;
 
 namespace Gulvane.Store;

@@ -1,10 +1,12 @@
-using Gulvane.Store;
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Store;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Store;
 
 /// <summary>
 /// A page of currency packs in the legacy shop: the packs side by side in a paged scroller, three a page, with a

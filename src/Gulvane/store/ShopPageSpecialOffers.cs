@@ -1,11 +1,14 @@
-using Gulvane.Store;
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
+using Gulvane.Store;
 using Gulvane.Telemetry;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.Store;
 
 /// <summary>A bundle of boxes sold for premium currency, built into the bulk page.</summary>
 public sealed class SpecialIapItemHard

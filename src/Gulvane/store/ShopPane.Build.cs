@@ -1,8 +1,12 @@
-using Gulvane.Store;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
+using Gulvane.Store;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.Store;
 
 // The legacy shop's widgets, made in code: the tab bar, the six page windows and their scrollers.
 public sealed partial class ShopPane

@@ -1,11 +1,18 @@
-using Gulvane.Store;
 using System.Numerics;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
+using Gulvane.Platform;
+using Gulvane.Rewards;
+using Gulvane.Store;
 using Gulvane.Telemetry;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 using Vyr.Ads;
 
-namespace Gulvane.UI;
+namespace Gulvane.Store;
 
 /// <summary>
 /// The legacy tabbed shop (pane Shop): a main page, cash and premium packs, lootboxes, bulk lootbox offers and a

@@ -2,9 +2,12 @@ using System.Collections;
 using System.Globalization;
 using Gulvane.Data;
 using Gulvane.LiveOps;
+using Gulvane.Rewards;
 using Gulvane.Social;
 using Gulvane.Telemetry;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
 
 namespace Gulvane.Store;
 

@@ -1,6 +1,10 @@
 using Gulvane.Data;
 using Gulvane.Engine.UI;
+using Gulvane.Platform;
+using Gulvane.Rewards;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Store;
 

@@ -2,7 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Gulvane.Data;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
 using Gulvane.UI;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
 namespace Gulvane.Store;

@@ -2,8 +2,11 @@ using System.Collections;
 using System.Text;
 using Gulvane.Data;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
 using Gulvane.Telemetry;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Store;
 
@@ -49,7 +52,7 @@ public sealed class SpecialOfferPopup : BackableWindow
         var last = set.datas[^1];
         if (!PopupIAP.CanShow(last.iapTitle))
         {
-            Gulvane.Engine.Log.Info(SpecialOfferController.Tagged + "Popup of " + last.iapTitle + " not allowed");
+            Engine.Core.Log.Info(SpecialOfferController.Tagged + "Popup of " + last.iapTitle + " not allowed");
             return;
         }
         data = last;

@@ -140,7 +140,7 @@ public sealed class SpecialOfferPrefs
     {
         try
         {
-            DamagedRecords.Keep(Gulvane.UI.Global.mainSave(), PrefsKey, text, problem);
+            DamagedRecords.Keep(UI.Startup.Global.mainSave(), PrefsKey, text, problem);
         }
         catch (Exception e)
         {

@@ -3,8 +3,10 @@ using System.Globalization;
 using System.Text;
 using Gulvane.Data;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
 using Gulvane.Telemetry;
 using Gulvane.UI;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Store;
 

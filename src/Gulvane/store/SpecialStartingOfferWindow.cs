@@ -1,8 +1,14 @@
 using System.Globalization;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
 namespace Gulvane.Store;

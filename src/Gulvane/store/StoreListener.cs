@@ -1,3 +1,5 @@
+using Gulvane.Platform;
+
 namespace Gulvane.Store;
 
 /// <summary>

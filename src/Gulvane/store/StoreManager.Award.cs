@@ -1,4 +1,8 @@
+using Gulvane.Rewards;
 using Gulvane.Telemetry;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Store;
 

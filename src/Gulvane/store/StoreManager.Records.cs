@@ -1,4 +1,6 @@
 using System.Globalization;
+using Gulvane.UI;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Store;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Gulvane.Racing.Career;
 using Gulvane.Social;
 using Gulvane.Telemetry;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Store;
 

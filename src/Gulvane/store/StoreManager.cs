@@ -1,7 +1,14 @@
 using System.Globalization;
 using Gulvane.LiveOps;
+using Gulvane.Platform;
+using Gulvane.RaceSelection.Results;
+using Gulvane.Rewards;
 using Gulvane.Social;
 using Gulvane.Telemetry;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
 
 namespace Gulvane.Store;
 

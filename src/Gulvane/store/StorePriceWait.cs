@@ -1,5 +1,7 @@
 using Gulvane.Engine.UI;
 using Gulvane.UI;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Store;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Gulvane.Platform;
 using Gulvane.Telemetry;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Store;
 

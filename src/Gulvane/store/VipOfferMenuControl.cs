@@ -1,7 +1,9 @@
 using Gulvane.LiveOps;
+using Gulvane.Racing.Career;
 using Gulvane.Store;
+using Gulvane.UI.Tutorial;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Menu;
 
 // The VIP window's post-race check and the instant offer's place in the menu's back navigation.
 public sealed partial class MenuControl

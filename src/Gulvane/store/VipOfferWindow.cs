@@ -1,6 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
 namespace Gulvane.Store;

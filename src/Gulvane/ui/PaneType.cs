@@ -1,3 +1,8 @@
+using Gulvane.Garage;
+using Gulvane.RaceSelection;
+using Gulvane.Racing.Presentation;
+using Gulvane.UI.Startup;
+
 namespace Gulvane.UI;
 
 /// <summary>The menu's panes; the numbers are stored and reported, so they never change (15 is unused).</summary>

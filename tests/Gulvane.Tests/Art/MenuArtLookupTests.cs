@@ -1,8 +1,12 @@
+using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.Racing;
 using Gulvane.UI;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.Art;
 

@@ -1,6 +1,12 @@
 using Gulvane.Engine;
+using Gulvane.Engine.Sounds;
 using Gulvane.Tests.UI;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.Art;
 
@@ -36,7 +42,7 @@ public sealed class MenuAudioTests : IDisposable
     {
         game.StartGame();
         game.FocusOn("SkipButton");
-        game.Press(Gulvane.Engine.Key.Enter);
+        game.Press(Gulvane.Engine.Inputs.Key.Enter);
         Audio.Backend = audio;
     }
 
@@ -48,11 +54,11 @@ public sealed class MenuAudioTests : IDisposable
 
         game.FocusOn("OptionsButton");
         audio.Played.Clear();
-        game.Press(Gulvane.Engine.Key.Enter);
+        game.Press(Gulvane.Engine.Inputs.Key.Enter);
         Assert.Equal(["click", "woosh"], audio.TakeClips());
 
         Options.SoundVolume = 0.4f;
-        game.Press(Gulvane.Engine.Key.Escape);
+        game.Press(Gulvane.Engine.Inputs.Key.Escape);
         Assert.Equal([("back", 0.4f), ("woosh", 0.4f)], audio.Played);
         audio.Played.Clear();
 
@@ -64,7 +70,7 @@ public sealed class MenuAudioTests : IDisposable
         PopupManager.CreateNoNetPopup(null);
         Assert.Equal(["error"], audio.TakeClips());
         game.FocusOn("Button0");
-        game.Press(Gulvane.Engine.Key.Enter);
+        game.Press(Gulvane.Engine.Inputs.Key.Enter);
         Assert.Equal("confirm", audio.TakeClips().First());
     }
 
@@ -87,7 +93,7 @@ public sealed class MenuAudioTests : IDisposable
         game.Host.Step();
         player.Play(MenuSound.Click);
         game.FocusOn("ProfileButton");
-        game.Press(Gulvane.Engine.Key.Enter);
+        game.Press(Gulvane.Engine.Inputs.Key.Enter);
         Assert.Empty(audio.Played);
     }
 }

@@ -2,7 +2,9 @@ using System.Buffers.Binary;
 using System.Text;
 using Gulvane.ArtGen;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.UI;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.Art;
 

@@ -1,5 +1,7 @@
 using Gulvane.ArtGen;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 
 namespace Gulvane.Tests.Art;
 

@@ -1,7 +1,13 @@
+using Gulvane.ContentGen;
 using Gulvane.Core;
-using Gulvane.Engine;
+using Gulvane.Core.Tables;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Data.Balance;
+using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
 using Gulvane.Store;
 using static Gulvane.Tests.Content.TableFixture;
 

@@ -1,5 +1,8 @@
+using Gulvane.ContentGen;
 using Gulvane.ContentGen.Validation;
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 
 namespace Gulvane.Tests.Content;
 
@@ -74,14 +77,14 @@ public sealed class ContentValidatorTests : IDisposable
     [Fact]
     public void An_offer_of_the_balance_asset_whose_sub_id_is_not_its_place_is_named()
     {
-        File.Copy(Path.Combine(TableFixture.ContentDir, Gulvane.Data.BalanceAsset.FileName), Path.Combine(dir, Gulvane.Data.BalanceAsset.FileName));
-        Assert.DoesNotContain(ContentValidator.Run(dir).Breaches, b => b.Table == Gulvane.Data.BalanceAsset.FileName);
+        File.Copy(Path.Combine(TableFixture.ContentDir, Gulvane.Data.Balance.BalanceAsset.FileName), Path.Combine(dir, Gulvane.Data.Balance.BalanceAsset.FileName));
+        Assert.DoesNotContain(ContentValidator.Run(dir).Breaches, b => b.Table == Gulvane.Data.Balance.BalanceAsset.FileName);
         // the first set's second offer claims the first place: its purchases would mark the first offer bought
-        File.WriteAllText(Path.Combine(dir, Gulvane.Data.BalanceAsset.FileName),
-            ReplaceFirst(File.ReadAllText(Path.Combine(dir, Gulvane.Data.BalanceAsset.FileName)), "\"offerSubId\": 1", "\"offerSubId\": 0"));
+        File.WriteAllText(Path.Combine(dir, Gulvane.Data.Balance.BalanceAsset.FileName),
+            ReplaceFirst(File.ReadAllText(Path.Combine(dir, Gulvane.Data.Balance.BalanceAsset.FileName)), "\"offerSubId\": 1", "\"offerSubId\": 0"));
         var v = ContentValidator.Run(dir);
         var breach = Assert.Single(v.Breaches, b => b.Column == "offerSubId");
-        Assert.Equal((Gulvane.Data.BalanceAsset.FileName, 2), (breach.Table, breach.Row));
+        Assert.Equal((Gulvane.Data.Balance.BalanceAsset.FileName, 2), (breach.Table, breach.Row));
         Assert.Contains("\"super_offer_1_0_1\" has sub id 0 at place 1", breach.Message);
     }
 

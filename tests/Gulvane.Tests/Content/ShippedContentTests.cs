@@ -1,7 +1,10 @@
 using Gulvane.ContentGen;
 using Gulvane.ContentGen.Validation;
+using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Store;
 
 namespace Gulvane.Tests.Content;

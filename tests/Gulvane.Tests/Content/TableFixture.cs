@@ -1,5 +1,8 @@
+using Gulvane.ContentGen;
 using Gulvane.Core;
+using Gulvane.Core.Tables;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
 
 namespace Gulvane.Tests.Content;
 

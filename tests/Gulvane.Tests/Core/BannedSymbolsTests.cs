@@ -1,4 +1,5 @@
 using System.Reflection;
+using Gulvane.Core;
 
 namespace Gulvane.Tests.Core;
 

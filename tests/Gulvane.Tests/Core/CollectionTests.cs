@@ -1,4 +1,6 @@
 using Gulvane.Core;
+using Gulvane.Engine.UI;
+
 namespace Gulvane.Tests.Core;
 
 public class PseudoStackTests

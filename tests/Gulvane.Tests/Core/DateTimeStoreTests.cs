@@ -49,14 +49,14 @@ public class DateTimeStoreTests : IDisposable
     {
         PrefsStore.SetString(DateTimeStore.PrefsKey, stored);
         DateTimeStore.Load();
-        Assert.Equal(Gulvane.Engine.Clock.Now, DateTimeStore.Now);
+        Assert.Equal(Gulvane.Engine.Core.Clock.Now, DateTimeStore.Now);
         Assert.Equal(stored.Length > 0, sandbox.Logged("is not a tick count"));
     }
 
     [Fact]
     public void ReadingNowBeforeInitKeepsALaterStoredTime()
     {
-        var later = Gulvane.Engine.Clock.Now.AddDays(1);
+        var later = Gulvane.Engine.Core.Clock.Now.AddDays(1);
         PrefsStore.SetString(DateTimeStore.PrefsKey, later.Ticks.ToString(CultureInfo.InvariantCulture));
         Assert.Equal(later, DateTimeStore.Now);
     }

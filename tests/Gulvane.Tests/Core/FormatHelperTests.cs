@@ -1,6 +1,7 @@
+using System.Globalization;
 using Gulvane.Core;
 using Gulvane.Engine;
-using System.Globalization;
+using Gulvane.Engine.Graphics;
 
 namespace Gulvane.Tests.Core;
 

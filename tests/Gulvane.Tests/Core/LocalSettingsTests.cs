@@ -1,3 +1,4 @@
+using Gulvane.Core;
 using Gulvane.Platform;
 
 namespace Gulvane.Tests.Core;

@@ -1,4 +1,6 @@
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Platform;
 using Vyr.ProjectPluginParameters;
 

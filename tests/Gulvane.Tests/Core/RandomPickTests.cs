@@ -1,5 +1,6 @@
 using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 
 namespace Gulvane.Tests.Core;
 

@@ -1,9 +1,16 @@
 using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.Daily;
 

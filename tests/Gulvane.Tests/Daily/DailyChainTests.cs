@@ -1,8 +1,10 @@
 using System.Globalization;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
 using Gulvane.Social;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
@@ -33,9 +35,9 @@ public sealed class DailyChainTests
     {
         var data = RaceManager.Instance.GetDailyRaceGroup(1).GetCurrentRace()!;
         var car = CareerSandbox.GiveCar(1).GetParams(true, false);
-        var race = Gulvane.Race.Race.SetNewDailyRace(data, car);
-        race.playerResult = new Gulvane.Race.Race.Result { timeMillis = won ? 10000 : 12000 };
-        race.opponentResult = new Gulvane.Race.Race.Result { timeMillis = 11000 };
+        var race = Race.SetNewDailyRace(data, car);
+        race.playerResult = new Race.Result { timeMillis = won ? 10000 : 12000 };
+        race.opponentResult = new Race.Result { timeMillis = 11000 };
         race.forfeited = forfeited;
         RaceManager.Instance.RaceFinished(race, race.HasPlayerWon(), true);
     }

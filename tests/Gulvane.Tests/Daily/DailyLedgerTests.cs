@@ -1,10 +1,16 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 using Vyr.Ads;
 
 namespace Gulvane.Tests.Daily;
@@ -74,7 +80,7 @@ public sealed class DailyLedgerTests
     {
         var group = RaceManager.Instance.GetTierData(1);
         RaceData data = variant == RaceVariant.Zone ? group.zoneRaceGroup.GetCurrentRace()! : group.influenceRaceGroup.GetCurrentRace()!;
-        var race = Gulvane.Race.Race.SetNew(data, CarManager.Instance.CurrentPlayerCar!.GetParams(true, false));
+        var race = Gulvane.Racing.Career.Race.SetNew(data, CarManager.Instance.CurrentPlayerCar!.GetParams(true, false));
         RaceManager.Instance.RaceFinished(race, won, true);
         Count(m, DailyTaskType.AnyRace, 1);
         if (variant == RaceVariant.Zone && won) Count(m, DailyTaskType.QuickRace, 1);
@@ -187,9 +193,9 @@ public sealed class DailyLedgerTests
         var chain = DailyManager.Instance;
         if (!chain.CanRace()) return;
         var data = RaceManager.Instance.GetDailyRaceGroup(1).GetCurrentRace()!;
-        var race = Gulvane.Race.Race.SetNewDailyRace(data, CarManager.Instance.CurrentPlayerCar!.GetParams(true, false));
-        race.playerResult = new Gulvane.Race.Race.Result { timeMillis = won ? 10000 : 12000 };
-        race.opponentResult = new Gulvane.Race.Race.Result { timeMillis = 11000 };
+        var race = Gulvane.Racing.Career.Race.SetNewDailyRace(data, CarManager.Instance.CurrentPlayerCar!.GetParams(true, false));
+        race.playerResult = new Race.Result { timeMillis = won ? 10000 : 12000 };
+        race.opponentResult = new Race.Result { timeMillis = 11000 };
         RaceManager.Instance.RaceFinished(race, race.HasPlayerWon(), true);
         Count(m, DailyTaskType.AnyRace, 1);
         Assert.Equal(won ? DailyState.Completed : DailyState.ActiveFailed, chain.states[chain.ClearedDay]);

@@ -1,11 +1,17 @@
 using System.Numerics;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
 using Gulvane.Engine;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.Daily;
 
@@ -69,7 +75,7 @@ public sealed class DailyPaneTests
         UISystem.SetFocus(UIQuery.Find<Button>("DailyRaceButton")!, true);
         box.Host.PressKey(Key.Enter);
         box.Host.Step(2);
-        Assert.IsType<DailyRaceData>(MenuControl.instance?.currentRaceData ?? Gulvane.Race.Race.current?.raceData);
+        Assert.IsType<DailyRaceData>(MenuControl.instance?.currentRaceData ?? Race.current?.raceData);
         Assert.Equal("2000000", Digits);
         RaceRoad.WaitForRace(box);
         box.Kill();
@@ -88,7 +94,7 @@ public sealed class DailyPaneTests
         box.Host.PressKey(Key.Enter);
         var control = RaceRoad.WaitForRace(box);
         box.Host.Step(3);
-        var race = Gulvane.Race.Race.current!;
+        var race = Race.current!;
         Assert.Equal("daily_car_police", ((DailyRaceData)race.raceData).carNameOverride);
         // the police car is the player's: the rival's card names the rival's own car
         Assert.Equal(CarManager.Instance.GetCar(race.opponent!.carParams.id)!.displayName, control.ui!.opponentCar!.Text);
@@ -197,7 +203,7 @@ public sealed class DailyPaneTests
         var control = RaceRoad.WaitForRace(box);
         RaceRoad.DriveWithKeys(box, control);
         // a tier 1 car loses the police chase: the result the menu takes over is made a win
-        var race = Gulvane.Race.Race.current!;
+        var race = Race.current!;
         race.playerResult!.timeMillis = race.opponentResult!.timeMillis - 100;
         bool won = race.HasPlayerWon();
         box.Host.Step(2);

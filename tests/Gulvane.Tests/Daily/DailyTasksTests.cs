@@ -1,11 +1,20 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.RaceSelection.Results;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
 using Gulvane.Tests.Persistence;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Tests.Daily;
 
@@ -53,7 +62,7 @@ public sealed class DailyTasksTests
         RaceData data = variant == RaceVariant.Zone
             ? RaceManager.Instance.GetTierData(1).zoneRaceGroup.GetCurrentRace()!
             : RaceManager.Instance.GetTierData(1).influenceRaceGroup.GetCurrentRace()!;
-        var race = Gulvane.Race.Race.SetNew(data, CareerSandbox.GiveCar(1).GetParams(true, false));
+        var race = Race.SetNew(data, CareerSandbox.GiveCar(1).GetParams(true, false));
         RaceManager.Instance.RaceFinished(race, won, true);
     }
 

@@ -1,11 +1,18 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
 using Gulvane.Tests.RaceScene;
 using Gulvane.Tests.UI;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
 
 namespace Gulvane.Tests.Daily;
 
@@ -84,7 +91,7 @@ public sealed class LadderRoadTests
         Assert.Equal(PlayerData.Fuel, race.fuelCost);   // nothing spent while it asks
         popup!.Buttons[daily ? 1 : 0].action!();
         box.Host.Step(2);
-        var current = Gulvane.Race.Race.current!.raceData;
+        var current = Race.current!.raceData;
         Assert.Equal(daily, current is DailyRaceData);
         Assert.NotEmpty(what);
         RaceRoad.WaitForRace(box);
@@ -103,7 +110,7 @@ public sealed class LadderRoadTests
         menu.GoRace(race);
         box.Host.Step(2);
         Assert.NotEqual("DailyInsteadPopup", PopupManager.Top?.Name);
-        Assert.IsNotType<DailyRaceData>(Gulvane.Race.Race.current!.raceData);
+        Assert.IsNotType<DailyRaceData>(Race.current!.raceData);
         RaceRoad.WaitForRace(box);
 
         box.Kill();

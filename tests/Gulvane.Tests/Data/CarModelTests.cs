@@ -1,7 +1,7 @@
 using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Engine.Core;
 
 namespace Gulvane.Tests.Data;
 

@@ -1,6 +1,7 @@
 using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Data.Player;
+using Gulvane.Racing;
 using Gulvane.Social;
 
 namespace Gulvane.Tests.Data;
@@ -175,7 +176,7 @@ public sealed class PlayerCarTests : IDisposable
     [Fact]
     public void TheCachedQuarterTimeFollowsSubPartsAndTheBoost()
     {
-        var fixture = Gulvane.Tests.Race.RaceFixtures.Car("tier 2 stock");
+        var fixture = Gulvane.Tests.Racing.RaceFixtures.Car("tier 2 stock");
         var definition = fixture.Definition("12");
         definition.upgradeGroups[UpgradeType.Engine].sockets = new[]
         {

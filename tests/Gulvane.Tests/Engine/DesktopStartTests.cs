@@ -1,5 +1,7 @@
+using Gulvane.Core;
 using Gulvane.Desktop;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Engine.Hosting;
 using Gulvane.Engine.Window;
 using Gulvane.Platform;

@@ -1,5 +1,8 @@
 using System.Collections;
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Scenes;
 
 namespace Gulvane.Tests.Engine;
 

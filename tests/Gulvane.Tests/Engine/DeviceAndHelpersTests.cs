@@ -1,6 +1,10 @@
 using System.Numerics;
 using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Rendering;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
 
 namespace Gulvane.Tests.Engine;

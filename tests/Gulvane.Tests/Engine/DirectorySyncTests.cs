@@ -1,4 +1,5 @@
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 
 namespace Gulvane.Tests.Engine;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Engine.Hosting;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.Window;
 using Gulvane.Platform;
 

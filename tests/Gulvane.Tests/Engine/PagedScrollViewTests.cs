@@ -1,5 +1,9 @@
 using System.Numerics;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Rendering;
 using Gulvane.Engine.UI;
 
 namespace Gulvane.Tests.Engine;

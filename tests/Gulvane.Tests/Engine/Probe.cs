@@ -1,5 +1,7 @@
 using System.Collections;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.UI;
 
 namespace Gulvane.Tests.Engine;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 using Gulvane.Engine.UI;
 
 namespace Gulvane.Tests.Engine;

@@ -1,5 +1,7 @@
 using System.Collections;
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Engine.Hosting;
 using Gulvane.Platform;
 

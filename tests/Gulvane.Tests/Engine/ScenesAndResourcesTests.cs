@@ -1,5 +1,9 @@
 using System.Text;
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
 
 namespace Gulvane.Tests.Engine;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 
 namespace Gulvane.Tests.Engine;
 

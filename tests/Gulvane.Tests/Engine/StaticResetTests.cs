@@ -1,8 +1,10 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text;
+using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 
 namespace Gulvane.Tests.Engine;
 
@@ -12,15 +14,15 @@ public class StaticResetTests
     // Statics that may keep their value across resets, each with the reason.
     private static readonly HashSet<string> MayStay = new(StringComparer.Ordinal)
     {
-        "Gulvane.Engine.StaticState.resets",               // the registry of resets itself
-        "Gulvane.Engine.GameHost.frameSystems",            // added once per process from the systems' static constructors,
-        "Gulvane.Engine.GameHost.frameSystemSteps",        // which never run again: clearing them would lose UI, tweens, sound
-        "Gulvane.Race.CarBodyCatalog.Styles",              // constant lookup tables, never written
-        "Gulvane.Race.CarBodyCatalog.Bases",
-        "Gulvane.Data.BalanceAsset.CarParamsCaches",
+        "Gulvane.Engine.Core.StaticState.resets",               // the registry of resets itself
+        "Gulvane.Engine.Core.GameHost.frameSystems",            // added once per process from the systems' static constructors,
+        "Gulvane.Engine.Core.GameHost.frameSystemSteps",        // which never run again: clearing them would lose UI, tweens, sound
+        "Gulvane.Racing.Presentation.CarBodyCatalog.Styles",              // constant lookup tables, never written
+        "Gulvane.Racing.Presentation.CarBodyCatalog.Bases",
+        "Gulvane.Data.Balance.BalanceAsset.CarParamsCaches",
         "Gulvane.Core.FormatHelper.builder",               // scratch buffers, cleared before each use
         "Gulvane.Engine.Window.WindowHost.Typed",
-        "Gulvane.Race.OpponentNameSource.Picker",          // holds nothing: draws from GameRandom
+        "Gulvane.Racing.Career.OpponentNameSource.Picker",          // holds nothing: draws from GameRandom
     };
 
     // Read-only fields of these types still hold state that changes.

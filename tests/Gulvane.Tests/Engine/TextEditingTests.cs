@@ -1,4 +1,7 @@
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
 
 namespace Gulvane.Tests.Engine;

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Rendering;
+using Gulvane.Engine.Sounds;
 using Gulvane.Engine.UI;
 
 namespace Gulvane.Tests.Engine;

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 using Gulvane.Engine.UI;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;

@@ -1,6 +1,13 @@
 using System.Numerics;
+using Gulvane.ArtGen;
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Rendering;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.Engine;
 

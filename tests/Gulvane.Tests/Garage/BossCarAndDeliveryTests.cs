@@ -1,12 +1,17 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
+using Gulvane.Garage;
 using Gulvane.LiveOps;
 using Gulvane.Platform;
-using Gulvane.Race;
 using Gulvane.Store;
 using Gulvane.UI;
+using Gulvane.UI.Popups;
 
 namespace Gulvane.Tests.Garage;
 

@@ -1,11 +1,20 @@
 using System.Numerics;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Rendering;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.Garage;
+using Gulvane.Racing.Presentation;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.Garage;
 

@@ -1,11 +1,24 @@
+using Gulvane.ArtGen;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
+using Gulvane.Garage;
 using Gulvane.LiveOps;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.Presentation;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.Garage;
 
@@ -292,7 +305,7 @@ public sealed class CustomizeCarPaneTests : IDisposable
 
     private bool RaceNeonsShown()
     {
-        Gulvane.Race.RacePresentation.Install();
+        Gulvane.Racing.Presentation.RacePresentation.Install();
         PopupManager.ClearAll();
         Menu.GoRace(RaceManager.Instance.GetTierData(1).influenceRaceGroup.GetCurrentRace()!);
         while (PopupManager.Top is { } ask) { PopupManager.ClearAll(); ask.Buttons[^1].action?.Invoke(); }

@@ -1,10 +1,18 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Garage;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
 using Gulvane.Store;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
 using Vyr.Ads;
 
 namespace Gulvane.Tests.Garage;

@@ -1,9 +1,19 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
+using Gulvane.Garage;
 using Gulvane.Platform;
 using Gulvane.Tests.UI;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Tests.Garage;
 

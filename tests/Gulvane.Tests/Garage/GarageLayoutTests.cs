@@ -1,9 +1,14 @@
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
 using Gulvane.Platform;
 using Gulvane.Tests.UI;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Popups;
 
 namespace Gulvane.Tests.Garage;
 

@@ -1,12 +1,25 @@
 using System.Numerics;
+using Gulvane.ArtGen;
+using Gulvane.ContentGen;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
+using Gulvane.Garage;
 using Gulvane.LiveOps;
-using Gulvane.Race;
+using Gulvane.Rewards;
 using Gulvane.Tests.Persistence;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.Garage;
 

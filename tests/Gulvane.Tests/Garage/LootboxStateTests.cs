@@ -1,9 +1,11 @@
 using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.RaceSelection;
+using Gulvane.Rewards;
 using Gulvane.Tests.Persistence;
 using Gulvane.UI;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Tests.Garage;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gulvane.Engine;
+using Gulvane.Engine.Graphics;
 
 namespace Gulvane.Tests.Hud;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gulvane.ContentGen;
+using Gulvane.Engine.UI;
 using Gulvane.Engine.Window;
 using Raylib_cs;
 

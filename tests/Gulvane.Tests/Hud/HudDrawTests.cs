@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.Racing.RaceScene.Hud;
 
 namespace Gulvane.Tests.Hud;
 

@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Vyr.Localization;
 
 namespace Gulvane.Tests.Localization;

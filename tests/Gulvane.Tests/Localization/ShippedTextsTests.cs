@@ -1,4 +1,5 @@
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Vyr.Localization;
 
 namespace Gulvane.Tests.Localization;

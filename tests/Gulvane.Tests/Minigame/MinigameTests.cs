@@ -1,13 +1,22 @@
 using System.Globalization;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.RaceSelection;
+using Gulvane.Racing;
+using Gulvane.Racing.RaceScene;
+using Gulvane.Rewards;
 using Gulvane.Tests.Persistence;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
 using Vyr.Ads;
 
 namespace Gulvane.Tests.Minigame;

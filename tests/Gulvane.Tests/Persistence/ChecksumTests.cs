@@ -1,6 +1,7 @@
 using System.Text;
 using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Platform;
 using Vyr.IQuelmar;
 

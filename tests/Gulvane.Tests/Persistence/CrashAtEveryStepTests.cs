@@ -1,9 +1,14 @@
 using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
 using Gulvane.Platform;
+using Gulvane.Rewards;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Tutorial;
 using Vyr.IQuelmar;
 
 namespace Gulvane.Tests.Persistence;

@@ -1,6 +1,7 @@
 using System.Text;
 using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Platform;
 using Gulvane.Social;
 using Vyr.IQuelmar;
@@ -143,7 +144,7 @@ public class DamagedInputTests
     static SaveManager Boot(PersistenceSandbox box)
     {
         box.EnterScene("Menu");
-        new GameObject("IQuelmarController").AddComponent<global::IQuelmarController>();
+        new GameObject("IQuelmarController").AddComponent<global::Gulvane.Telemetry.IQuelmarController>();
         box.Frames(2);
         CloudFixture.Install(box);
         DistributedPrefs.Init();

@@ -1,6 +1,11 @@
+using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Rewards;
 using Gulvane.UI;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Tests.Persistence;
 

@@ -1,9 +1,16 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Gulvane.ContentGen;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
+using Gulvane.Engine.Inputs;
 using Gulvane.Platform;
+using Gulvane.Racing;
+using Gulvane.Rewards;
 using Gulvane.UI;
 
 namespace Gulvane.Tests.Persistence;
@@ -45,13 +52,13 @@ public class DamagedProgressTests
         ProfileData.Load("version;1;totalDist;2.5;totalCash;777;totalPremium;8;bestOverall;12000:24000;tierBest1;12000:24000;tierBest2;0:0;tierBest3;0:0;tierBest4;0:0;tierBest5;0:0;totalFuel;9");
         ProfileData.Save();
         // a career two tiers in, with counts
-        SaveManager.Instance.SetString(Gulvane.Race.RaceProgressRecord.Key,
+        SaveManager.Instance.SetString(Gulvane.Racing.Career.RaceProgressRecord.Key,
             "{\"v\":1,\"unlocked\":2,\"demos\":[2],\"firstBoss\":true,\"tiers\":[{\"inf\":4,\"zone\":1,\"boss\":3,\"mod\":1,\"lim\":2,\"mas\":0},{\"inf\":2,\"zone\":0,\"boss\":0,\"mod\":0,\"lim\":0,\"mas\":0}]}");
-        SaveManager.Instance.SetString(Gulvane.Race.RaceManager.TotalRacesKey, "41");
-        Gulvane.Race.PromotionManager.Instance.starterPackPromptCounter = 3;
-        Gulvane.Race.PromotionManager.Instance.MarkFreeFuelUsed();
-        Gulvane.Race.PromotionManager.Instance.StartOneTimeOffer("one_time_streak_t1");
-        Gulvane.Race.MonsterOffersManager.Instance.SetPlayerBoughtMonster(2);
+        SaveManager.Instance.SetString(Gulvane.Racing.Career.RaceManager.TotalRacesKey, "41");
+        Gulvane.Store.PromotionManager.Instance.starterPackPromptCounter = 3;
+        Gulvane.Store.PromotionManager.Instance.MarkFreeFuelUsed();
+        Gulvane.Store.PromotionManager.Instance.StartOneTimeOffer("one_time_streak_t1");
+        Gulvane.Store.MonsterOffersManager.Instance.SetPlayerBoughtMonster(2);
         LootboxManager.Instance.AddLootbox("1", 3, 0);
         LootboxManager.Instance.AddLootbox("2", 1, 0);
         DailyManager.Instance.RaceFinished(false);   // today's chase lost, its cooldown running
@@ -84,7 +91,7 @@ public class DamagedProgressTests
     static Dictionary<string, string> Read(string a, string b)
     {
         var cars = CarManager.Instance;
-        var career = Gulvane.Race.RaceManager.Instance;
+        var career = Gulvane.Racing.Career.RaceManager.Instance;
         string Car(string id, Func<PlayerCar, object> value) => cars.GetPlayerCar(id) is { } car ? value(car).ToString()! : "(not owned)";
         return new Dictionary<string, string>
         {
@@ -104,10 +111,10 @@ public class DamagedProgressTests
             ["career.t1.boss"] = career.tiers[0].bossRaceGroup.CurrentTotalStep.ToString(),
             ["career.t2.inf"] = career.tiers[1].influenceRaceGroup.CurrentStep.ToString(),
             ["career.demo"] = (career.GetLowestPendingDemoTier() ?? 0).ToString(), ["career.races"] = career.TotalRacesCompleted.ToString(),
-            ["promos.freefuel"] = Gulvane.Race.PromotionManager.Instance.FreeFuelRefillUsed.ToString(),
-            ["promos.starter"] = Gulvane.Race.PromotionManager.Instance.starterPackPromptCounter.ToString(),
-            ["promos.offers"] = string.Join(",", Gulvane.Race.PromotionManager.Instance.usedOneTimeOfferIds),
-            ["trucks"] = Gulvane.Race.MonsterOffersManager.Instance.GetSaveString(),
+            ["promos.freefuel"] = Gulvane.Store.PromotionManager.Instance.FreeFuelRefillUsed.ToString(),
+            ["promos.starter"] = Gulvane.Store.PromotionManager.Instance.starterPackPromptCounter.ToString(),
+            ["promos.offers"] = string.Join(",", Gulvane.Store.PromotionManager.Instance.usedOneTimeOfferIds),
+            ["trucks"] = Gulvane.Store.MonsterOffersManager.Instance.GetSaveString(),
             ["boxes.1"] = (LootboxManager.Instance.GetLootboxData(1)?.hasKey ?? -1).ToString(),
             ["boxes.2"] = (LootboxManager.Instance.GetLootboxData(2)?.hasKey ?? -1).ToString(),
             ["calendar"] = (DailyRewardsManager.Instance?.currentDay ?? -1).ToString(),
@@ -201,7 +208,7 @@ public class DamagedProgressTests
         // The career record and its counts
         C("a career step beyond any integer", (f, _) => f.EditRecord("RM", t => t.Replace("\"inf\":4", "\"inf\":99999999999999999999")),
             // the group itself holds a step at its last race
-            expected: _ => Is(("career.t1.inf", Gulvane.Race.RaceManager.Instance.tiers[0].influenceRaceGroup.CurrentStep.ToString()))),
+            expected: _ => Is(("career.t1.inf", Gulvane.Racing.Career.RaceManager.Instance.tiers[0].influenceRaceGroup.CurrentStep.ToString()))),
         C("a negative career step", (f, _) => f.EditRecord("RM", t => t.Replace("\"boss\":3", "\"boss\":-2")), expected: _ => Is(("career.t1.boss", "0"))),
         C("a zone rank of 7", (f, _) => f.EditRecord("RM", t => t.Replace("\"zone\":1", "\"zone\":7")), expected: _ => Is(("career.t1.zone", "2"))),
         C("a career step that is a text", (f, _) => f.EditRecord("RM", t => t.Replace("\"inf\":2", "\"inf\":\"two\"")), ["career.t2.inf"]),
@@ -308,7 +315,7 @@ public class DamagedProgressTests
         damage.Damage(files, known);
 
         Assert.True(game.StartGame(), damage.Name + ": the game reaches the menu");
-        Assert.DoesNotContain(game.Host.Logs.Lines, l => l.Message.Contains("Exception", StringComparison.Ordinal) && l.Level == Gulvane.Engine.LogLevel.Error);
+        Assert.DoesNotContain(game.Host.Logs.Lines, l => l.Message.Contains("Exception", StringComparison.Ordinal) && l.Level == Gulvane.Engine.Core.LogLevel.Error);
         var named = damage.File switch { "prefs" => files.Store, "settings" => files.Settings, "offerwall" => files.OfferWall, _ => null };
         if (named != null)
             Assert.True(game.Logged(named), damage.Name + ": a message names " + named + "\n" + string.Join("\n", game.ErrorsAndWarnings));

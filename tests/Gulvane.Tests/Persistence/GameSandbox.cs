@@ -1,6 +1,11 @@
 using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Scenes;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Tests.Persistence;
 

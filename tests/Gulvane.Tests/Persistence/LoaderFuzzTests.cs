@@ -1,10 +1,16 @@
 using System.Text;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
+using Gulvane.Store;
 using Gulvane.Tests.Player;
 using Gulvane.UI;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Tests.Persistence;
 
@@ -226,7 +232,7 @@ public class LoaderFuzzTests : IDisposable
     {
         var save = new MemoryMainSave();
         Global.mainSave = () => save;
-        string good = "1;2;3;" + Gulvane.Engine.Clock.UtcNow.AddHours(5).Ticks + ";;sp_1_1;;;";
+        string good = "1;2;3;" + Gulvane.Engine.Core.Clock.UtcNow.AddHours(5).Ticks + ";;sp_1_1;;;";
         var ladder = AdstravaganzaController.Instance;
         Fuzz(good, text =>
         {
@@ -243,7 +249,7 @@ public class LoaderFuzzTests : IDisposable
     public void TheDailyTasks()
     {
         var save = new MemoryMainSave();
-        string good = "{\"seen\":true,\"ts\":\"" + DateText.Write(Gulvane.Engine.Clock.UtcNow) + "\",\"t\":[{\"t\":0,\"st\":1,\"c\":3},{\"t\":2,\"st\":0,\"c\":2},{\"t\":8,\"st\":2,\"c\":7}]}";
+        string good = "{\"seen\":true,\"ts\":\"" + DateText.Write(Gulvane.Engine.Core.Clock.UtcNow) + "\",\"t\":[{\"t\":0,\"st\":1,\"c\":3},{\"t\":2,\"st\":0,\"c\":2},{\"t\":8,\"st\":2,\"c\":7}]}";
         Fuzz(good, text =>
         {
             save.SetString(DailyTasksManager.PrefsKey, text);
@@ -284,9 +290,9 @@ public class LoaderFuzzTests : IDisposable
     {
         Fuzz("{\"v\":1,\"unlocked\":2,\"demos\":[2],\"firstBoss\":true,\"tiers\":[{\"inf\":4,\"zone\":1,\"boss\":3,\"mod\":1,\"lim\":2,\"mas\":0}]}", text =>
         {
-            if (!Gulvane.Race.RaceProgressRecord.TryParse(text, out var record, out _)) return;
+            if (!Gulvane.Racing.Career.RaceProgressRecord.TryParse(text, out var record, out _)) return;
             var saved = record.Serialize();
-            Assert.True(Gulvane.Race.RaceProgressRecord.TryParse(saved, out var again, out var problem) && problem.Length == 0, saved);
+            Assert.True(Gulvane.Racing.Career.RaceProgressRecord.TryParse(saved, out var again, out var problem) && problem.Length == 0, saved);
             Assert.Equal(saved, again.Serialize());
         });
     }
@@ -334,10 +340,10 @@ public class LoaderFuzzTests : IDisposable
     {
         Fuzz("638765432109876543", text =>
         {
-            if (!Gulvane.UI.FreeFuelTimer.TryParseStart(text, out var start)) return; // logged, kept aside, a fresh period
-            var saved = Gulvane.UI.FreeFuelTimer.WriteStart(start);
-            Assert.True(Gulvane.UI.FreeFuelTimer.TryParseStart(saved, out var again));
-            Assert.Equal(saved, Gulvane.UI.FreeFuelTimer.WriteStart(again));
+            if (!Gulvane.Rewards.FreeFuelTimer.TryParseStart(text, out var start)) return; // logged, kept aside, a fresh period
+            var saved = Gulvane.Rewards.FreeFuelTimer.WriteStart(start);
+            Assert.True(Gulvane.Rewards.FreeFuelTimer.TryParseStart(saved, out var again));
+            Assert.Equal(saved, Gulvane.Rewards.FreeFuelTimer.WriteStart(again));
         });
     }
 

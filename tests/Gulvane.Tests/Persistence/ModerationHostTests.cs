@@ -1,5 +1,6 @@
 using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Vyr.IQuelmar;
 
 namespace Gulvane.Tests.Persistence;
@@ -36,7 +37,7 @@ public class ModerationHostTests
         using var box = new PersistenceSandbox();
         Checksum.LogEnable = true;
         Checksum.PrefsSHA2Type = SHA2Type.SHA512;
-        new GameObject("IQuelmarController").AddComponent<global::IQuelmarController>();
+        new GameObject("IQuelmarController").AddComponent<global::Gulvane.Telemetry.IQuelmarController>();
         box.Frames(2);
         Assert.Equal(PersistenceSandbox.ProtectedKeys, Checksum.ProtectedPrefsKeys);
         Assert.Equal(SHA2Type.SHA256, Checksum.PrefsSHA2Type);

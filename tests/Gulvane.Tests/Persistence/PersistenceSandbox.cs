@@ -1,5 +1,7 @@
 using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Scenes;
 using Gulvane.Platform;
 using Vyr.IQuelmar;
 

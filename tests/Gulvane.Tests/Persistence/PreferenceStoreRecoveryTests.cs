@@ -1,4 +1,5 @@
 using System.Text;
+using Gulvane.Core;
 using Gulvane.Platform;
 
 namespace Gulvane.Tests.Persistence;

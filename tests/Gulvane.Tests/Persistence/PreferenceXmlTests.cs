@@ -1,4 +1,5 @@
 using System.Text;
+using Gulvane.Core;
 using Gulvane.Platform;
 using Vyr.IQuelmar;
 

@@ -1,5 +1,6 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
 using Gulvane.Engine.UI;
 using Gulvane.Platform;

@@ -1,5 +1,6 @@
 using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Vyr.IQuelmar;
 
 namespace Gulvane.Tests.Persistence;
@@ -11,7 +12,7 @@ public class SaveLifecycleTests
     static SaveManager Boot(PersistenceSandbox box, List<string> reports)
     {
         box.EnterScene("Menu");
-        var moderation = new GameObject("IQuelmarController").AddComponent<global::IQuelmarController>();
+        var moderation = new GameObject("IQuelmarController").AddComponent<global::Gulvane.Telemetry.IQuelmarController>();
         box.Frames(2);
         DistributedPrefs.Init();
         SaveManager.Create();

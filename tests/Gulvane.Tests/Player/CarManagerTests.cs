@@ -1,5 +1,8 @@
+using Gulvane.ContentGen;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Social;
 
 namespace Gulvane.Tests.Player;

@@ -1,4 +1,7 @@
+using Gulvane.ContentGen;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 
 namespace Gulvane.Tests.Player;
 

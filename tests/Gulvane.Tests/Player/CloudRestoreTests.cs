@@ -1,7 +1,11 @@
+using Gulvane.ContentGen;
 using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
+using Gulvane.Racing;
 using Gulvane.UI;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Tests.Player;
 

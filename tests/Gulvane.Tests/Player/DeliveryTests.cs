@@ -1,6 +1,10 @@
+using Gulvane.ContentGen;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Scenes;
 using Gulvane.Social;
 
 namespace Gulvane.Tests.Player;

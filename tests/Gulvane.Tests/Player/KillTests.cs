@@ -1,5 +1,7 @@
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
+using Gulvane.Racing.Career;
 
 namespace Gulvane.Tests.Player;
 

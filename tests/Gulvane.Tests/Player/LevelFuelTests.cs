@@ -1,6 +1,7 @@
 using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Data.Player;
+using Gulvane.Racing.Career;
 
 namespace Gulvane.Tests.Player;
 

@@ -1,6 +1,10 @@
+using Gulvane.ContentGen;
 using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
+using Gulvane.Racing.Career;
 
 namespace Gulvane.Tests.Player;
 

@@ -1,4 +1,5 @@
 using Gulvane.Data;
+using Gulvane.Data.Player;
 
 namespace Gulvane.Tests.Player;
 

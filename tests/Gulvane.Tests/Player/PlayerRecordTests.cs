@@ -1,5 +1,6 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Player;
 
 namespace Gulvane.Tests.Player;
 

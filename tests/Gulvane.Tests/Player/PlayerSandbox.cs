@@ -1,8 +1,14 @@
 using System.Numerics;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Scenes;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
 using Gulvane.Tests.Persistence;
 
 namespace Gulvane.Tests.Player;

@@ -1,5 +1,6 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Player;
 using Gulvane.LiveOps;
 
 namespace Gulvane.Tests.Player;
@@ -87,7 +88,7 @@ public class PremiumTests : IDisposable
     [Fact]
     public void Advertisement_periods_start_on_first_read_and_keep_their_end()
     {
-        var local = Gulvane.Engine.Clock.Now;
+        var local = Gulvane.Engine.Core.Clock.Now;
         Assert.Equal(local.AddDays(1), PlayerData.AdMechanicRacesReset);
         sandbox.TheClock.Advance(TimeSpan.FromHours(1));
         Assert.Equal(local.AddDays(1), PlayerData.AdMechanicRacesReset);

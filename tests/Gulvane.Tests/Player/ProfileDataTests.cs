@@ -1,5 +1,6 @@
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Data.Player;
+using Gulvane.Racing;
 
 namespace Gulvane.Tests.Player;
 
@@ -91,10 +92,10 @@ public class ProfileDataTests : IDisposable
     public void A_known_profile_writes_its_exact_record_and_reads_it_back()
     {
         sandbox.StartUp();
-        ProfileData.AddDistance(Gulvane.Race.RaceDistance.Half);
-        ProfileData.AddDistance(Gulvane.Race.RaceDistance.Quarter);
-        ProfileData.overallBestTime.TrySetBest(Gulvane.Race.RaceDistance.Quarter, 12345);
-        ProfileData.tierBestTimes[2].TrySetBest(Gulvane.Race.RaceDistance.Half, 23456);
+        ProfileData.AddDistance(Gulvane.Racing.RaceDistance.Half);
+        ProfileData.AddDistance(Gulvane.Racing.RaceDistance.Quarter);
+        ProfileData.overallBestTime.TrySetBest(Gulvane.Racing.RaceDistance.Quarter, 12345);
+        ProfileData.tierBestTimes[2].TrySetBest(Gulvane.Racing.RaceDistance.Half, 23456);
         ProfileData.AddShifts(1, 2, 3);
         ProfileData.AddPowerBoost();
         ProfileData.AddCarCashSpent(1000);

@@ -1,5 +1,8 @@
+using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
+using Gulvane.Racing;
 
 namespace Gulvane.Tests.Player;
 

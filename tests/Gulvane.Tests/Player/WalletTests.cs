@@ -1,4 +1,6 @@
+using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Player;
 using Gulvane.Telemetry;
 
 namespace Gulvane.Tests.Player;

@@ -1,6 +1,9 @@
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Sounds;
+using Gulvane.Racing.Presentation;
 using Gulvane.UI;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Tests.RacePresentation;
 

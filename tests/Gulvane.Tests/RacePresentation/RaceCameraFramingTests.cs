@@ -1,7 +1,12 @@
 using System.Numerics;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Rendering;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.Presentation;
+using Gulvane.Racing.RaceScene;
+using Gulvane.Racing.RaceScene.Hud;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
 
@@ -22,7 +27,7 @@ public class RaceCameraFramingTests
     {
         using var box = new CareerSandbox();
         Screen.Backend = new VirtualScreen(width, height);
-        Gulvane.Race.RacePresentation.Install();
+        Gulvane.Racing.Presentation.RacePresentation.Install();
         var control = RaceRoad.StartFirstRivalRace(box);
         var view = Assert.IsType<RaceView3D>(control.view);
         var session = control.session!;
@@ -48,7 +53,7 @@ public class RaceCameraFramingTests
         }
         Assert.True(session.IsFinished);
         Assert.True(atTheLights >= 10 && framed >= 30, $"{atTheLights} frames at the lights, {framed} in all");
-        Assert.Equal(shifting, Gulvane.Race.Race.current!.HasPlayerWon());
+        Assert.Equal(shifting, Race.current!.HasPlayerWon());
 
         // past the line: the rival, still at speed, passes well clear of the lens
         float nearest = float.MaxValue;

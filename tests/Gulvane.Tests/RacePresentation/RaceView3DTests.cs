@@ -1,7 +1,14 @@
+using Gulvane.Core;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.Presentation;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
 
 namespace Gulvane.Tests.RacePresentation;
 
@@ -12,7 +19,7 @@ public class RaceView3DTests
     {
         using var box = new CareerSandbox();
         CareerSandbox.GiveCar(1);
-        Gulvane.Race.RacePresentation.Install();
+        Gulvane.Racing.Presentation.RacePresentation.Install();
         RaceRoad.OpenMenu(box);
         var race = RaceManager.Instance.GetTierData(1).influenceRaceGroup.GetCurrentRace()!;
         MenuControl.instance!.GoRace(race);
@@ -63,7 +70,7 @@ public class CarModelFromTheCatalogueTests
     public void ADescriptionPaintsTheCarFromTheCarManagerAndFitsItsPartGroup()
     {
         using var box = new CareerSandbox();
-        var cars = Gulvane.Data.CarManager.Instance;
+        var cars = Gulvane.Data.Cars.CarManager.Instance;
         var tern = cars.GetCar("11")!;
         Assert.Equal("Car_tern", tern.modelId);
         var car = CarModel.Spawn(tern.modelId)!;

@@ -1,8 +1,13 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Scenes;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
 
 namespace Gulvane.Tests.RaceScene;
 

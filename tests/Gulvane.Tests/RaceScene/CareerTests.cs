@@ -1,16 +1,18 @@
 using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Data.Player;
+using Gulvane.Racing.Career;
+using Gulvane.Store;
 
 namespace Gulvane.Tests.RaceScene;
 
 public class CareerTests
 {
-    private static Gulvane.Race.Race Finish(RaceData data, bool won, CarParams car)
+    private static Race Finish(RaceData data, bool won, CarParams car)
     {
-        var race = Gulvane.Race.Race.SetNew(data, car);
-        race.playerResult = new Gulvane.Race.Race.Result { timeMillis = won ? 10000 : 12000 };
-        race.opponentResult = new Gulvane.Race.Race.Result { timeMillis = 11000 };
+        var race = Race.SetNew(data, car);
+        race.playerResult = new Race.Result { timeMillis = won ? 10000 : 12000 };
+        race.opponentResult = new Race.Result { timeMillis = 11000 };
         RaceManager.Instance.RaceFinished(race, race.HasPlayerWon(), true);
         return race;
     }
@@ -152,9 +154,9 @@ public class CareerTests
         zone.winReward = new Reward(1001, 2, 30);
         zone.idealShiftCashBonus = 50;
         zone.idealStartCashBonus = 70;
-        var race = Gulvane.Race.Race.SetNew(zone, car);
-        race.playerResult = new Gulvane.Race.Race.Result { timeMillis = 9000, perfectShifts = 3, perfectStart = true };
-        race.opponentResult = new Gulvane.Race.Race.Result { timeMillis = 9001 };
+        var race = Race.SetNew(zone, car);
+        race.playerResult = new Race.Result { timeMillis = 9000, perfectShifts = 3, perfectStart = true };
+        race.opponentResult = new Race.Result { timeMillis = 9001 };
         Assert.Equal(1001, race.GetBaseReward().cash);
         int decal = race.GetDecalReward().cash;
         Assert.Equal(1001 + 150 + 70 + decal, race.GetTotalReward().cash);
@@ -176,7 +178,7 @@ public class CareerTests
         Assert.NotSame(data.opponent.carParams, copy.opponent.carParams);
         data.opponent.carParams.colorId = CarParams.RandomColorId;
         data.opponent.carParams.decalId = CarParams.RandomDecalId;
-        var race = Gulvane.Race.Race.SetNew(data, car);
+        var race = Race.SetNew(data, car);
         Assert.NotEqual(CarParams.RandomColorId, race.opponent!.carParams.colorId);
         Assert.NotEqual(CarParams.RandomDecalId, race.opponent.carParams.decalId);
         Assert.Equal(CarParams.RandomColorId, data.opponent.carParams.colorId);

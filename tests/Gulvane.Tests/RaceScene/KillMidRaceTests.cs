@@ -1,8 +1,14 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Engine.Inputs;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
 
 namespace Gulvane.Tests.RaceScene;
 
@@ -63,7 +69,7 @@ public class KillMidRaceTests
         box.Host.Step(2);
         box.Host.ClickOn("QuitButton");
         RaceRoad.BackToMenu(box);
-        Assert.True(Gulvane.Race.Race.current!.forfeited);
+        Assert.True(Race.current!.forfeited);
         Assert.Equal(fitted, car.GetUsedUpgrades());
         Assert.Null(CarManager.Instance.PreRacePlayerUpgrades);
     }

@@ -1,8 +1,14 @@
 using System.Numerics;
+using Gulvane.ArtGen;
 using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.Racing;
+using Gulvane.Racing.RaceScene;
+using Gulvane.Racing.RaceScene.Hud;
 using Gulvane.UI;
 using Vyr.Localization;
 

@@ -1,9 +1,18 @@
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
-using Gulvane.Tests.Race;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.Presentation;
+using Gulvane.Racing.RaceScene;
+using Gulvane.Racing.RaceScene.Hud;
+using Gulvane.Tests.Racing;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 using Vyr.Localization;
 
 namespace Gulvane.Tests.RaceScene;
@@ -68,10 +77,10 @@ public class RaceDisplayTests
         RaceRoad.DriveWithKeys(box, control);
         box.Host.Step(2);
         var ui = control.ui!;
-        var result = Gulvane.Race.Race.current!.playerResult!;
+        var result = Race.current!.playerResult!;
         Assert.Equal(LocalizationManager.GetText("race_finished"), ui.resultTitle!.Text);
         Assert.Equal(LocalizationManager.GetText("race_summary", (result.timeMillis / 1000.0).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s",
             LocalizationManager.GetText("race_grade_3"), "4", "4"), ui.resultSummary!.Text);
-        Assert.All(RaceUI.ResultRowsOf(Gulvane.Race.Race.current!), row => Assert.Equal("", row[2]));
+        Assert.All(RaceUI.ResultRowsOf(Race.current!), row => Assert.Equal("", row[2]));
     }
 }

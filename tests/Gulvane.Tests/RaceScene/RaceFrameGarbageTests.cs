@@ -1,8 +1,14 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
 
 namespace Gulvane.Tests.RaceScene;
 
@@ -23,7 +29,7 @@ public class RaceFrameGarbageTests
     public void RacingFramesThroughTheRoadAllocateNothing(ShiftBy shiftBy, bool view3D)
     {
         using var box = new CareerSandbox();
-        if (view3D) Gulvane.Race.RacePresentation.Install();
+        if (view3D) Gulvane.Racing.Presentation.RacePresentation.Install();
         var car = CareerSandbox.GiveCar(1);
         // a nitro stage, so the nitro's frames are raced too
         var nitro = car.upgradeStatuses[UpgradeType.Nitro];

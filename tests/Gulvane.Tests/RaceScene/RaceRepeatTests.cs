@@ -1,7 +1,10 @@
+using Gulvane.Core;
 using Gulvane.Engine;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
 
 namespace Gulvane.Tests.RaceScene;
 

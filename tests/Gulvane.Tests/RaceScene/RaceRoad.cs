@@ -1,7 +1,14 @@
 using Gulvane.Core;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
+using Gulvane.Racing;
+using Gulvane.Racing.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Tests.RaceScene;
 
@@ -21,7 +28,7 @@ public static class RaceRoad
     public static void StepUntil(CareerSandbox box, Func<bool> done, int maxFrames = 2000)
     {
         for (int i = 0; i < maxFrames && !done(); i++) box.Host.Step();
-        Assert.True(done(), "timed out in scene " + SceneManager.ActiveSceneName + ", popup " + Gulvane.UI.PopupManager.Top?.Name + ", errors: " + string.Join(" | ", box.Host.Logs.Errors.TakeLast(3)) + ", logs: " + string.Join(" | ", box.Host.Logs.Lines.Where(l => !l.Message.Contains("No string")).Select(l => l.Message).TakeLast(6)));
+        Assert.True(done(), "timed out in scene " + SceneManager.ActiveSceneName + ", popup " + Gulvane.UI.Popups.PopupManager.Top?.Name + ", errors: " + string.Join(" | ", box.Host.Logs.Errors.TakeLast(3)) + ", logs: " + string.Join(" | ", box.Host.Logs.Lines.Where(l => !l.Message.Contains("No string")).Select(l => l.Message).TakeLast(6)));
     }
 
     public static RaceControl WaitForRace(CareerSandbox box)

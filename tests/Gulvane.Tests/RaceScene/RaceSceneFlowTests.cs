@@ -1,10 +1,18 @@
 using Gulvane.Core;
-using Gulvane.Platform;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
-using Gulvane.Race;
-using Gulvane.UI;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
+using Gulvane.Platform;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
 
 namespace Gulvane.Tests.RaceScene;
 
@@ -37,7 +45,7 @@ public class RaceSceneFlowTests
         Assert.Contains(grades, g => g.Item1 > 0 && g.Item2 == ShiftType.Perfect);
         box.Host.Step(2);
         Assert.True(UIQuery.IsShown("ResultOverlay"));
-        var current = Gulvane.Race.Race.current!;
+        var current = Race.current!;
         bool won = current.HasPlayerWon();
         int reward = current.GetTotalReward().cash;
         box.Host.PressKey(Key.Enter);
@@ -88,22 +96,22 @@ public class RaceSceneFlowTests
         var frozen = control.session!.sim.StateHash();
         box.Host.Step(60);
         Assert.Equal(frozen, control.session.sim.StateHash());
-        var opponent = Gulvane.Race.Race.current!.opponent!;
+        var opponent = Race.current!.opponent!;
 
         int fuel = PlayerData.Fuel;
         box.Host.ClickOn("RestartButton");
         RaceRoad.StepUntil(box, () => RaceControl.instance != control && RaceControl.instance?.session != null);
         Assert.Equal(RaceMaps.SceneForTier(race.MapTier), SceneManager.ActiveSceneName);
         Assert.Equal(fuel - race.fuelCost, PlayerData.Fuel);
-        Assert.Equal(opponent.baseEngineMultPercent, Gulvane.Race.Race.current!.opponent!.baseEngineMultPercent);
-        Assert.Equal(opponent.carParams.colorId, Gulvane.Race.Race.current!.opponent!.carParams.colorId);
+        Assert.Equal(opponent.baseEngineMultPercent, Race.current!.opponent!.baseEngineMultPercent);
+        Assert.Equal(opponent.carParams.colorId, Race.current!.opponent!.carParams.colorId);
 
         int cash = PlayerData.Cash;
         box.Host.PressKey(Key.Escape);
         box.Host.Step(2);
         box.Host.ClickOn("QuitButton");
         RaceRoad.BackToMenu(box);
-        Assert.True(Gulvane.Race.Race.current!.forfeited);
+        Assert.True(Race.current!.forfeited);
         Assert.Equal(cash, PlayerData.Cash);
         Assert.Equal(1, RaceManager.Instance.TotalRacesCompleted);
         Assert.Equal(ZoneRank.Rookie, RaceManager.Instance.GetTierData(1).zoneRaceGroup.currentRank);
@@ -126,6 +134,6 @@ public class RaceSceneFaultTests
         RaceRoad.BackToMenu(box);
         Assert.Contains(box.Host.Logs.Errors, e => e.StartsWith("[RaceControl] the race cannot be set up"));
         Assert.Equal(cash, PlayerData.Cash);
-        Assert.True(Gulvane.Race.Race.current!.forfeited);
+        Assert.True(Race.current!.forfeited);
     }
 }

@@ -1,6 +1,7 @@
 using Gulvane.Core;
-using Gulvane.Race;
-using Gulvane.Tests.Race;
+using Gulvane.Racing;
+using Gulvane.Racing.RaceScene;
+using Gulvane.Tests.Racing;
 
 namespace Gulvane.Tests.RaceScene;
 

@@ -1,8 +1,13 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
 
 namespace Gulvane.Tests.RaceScene;
 

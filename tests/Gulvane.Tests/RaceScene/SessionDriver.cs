@@ -1,5 +1,6 @@
 using Gulvane.Core;
-using Gulvane.Race;
+using Gulvane.Racing;
+using Gulvane.Racing.RaceScene;
 
 namespace Gulvane.Tests.RaceScene;
 

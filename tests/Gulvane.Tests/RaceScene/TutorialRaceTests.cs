@@ -1,9 +1,16 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.RaceScene;
 
@@ -29,16 +36,16 @@ public class TutorialRaceTests
         MenuControl.instance!.GoRace(TutorialRaceData.Solo());
         var control = RaceRoad.WaitForRace(box);
         Assert.Null(control.session!.Opponent);
-        Assert.Null(Gulvane.Race.Race.current!.opponent);
+        Assert.Null(Race.current!.opponent);
         RaceRoad.DriveWithKeys(box, control);
-        Assert.True(Gulvane.Race.Race.current!.HasPlayerWon());
+        Assert.True(Race.current!.HasPlayerWon());
         box.Host.PressKey(Key.Enter);
         RaceRoad.BackToMenu(box);
         Assert.Equal(TutorialStep.InitialOpponentRace, tutorial.Step);
 
         MenuControl.instance!.GoRace(TutorialRaceData.FirstOpponent());
         control = RaceRoad.WaitForRace(box);
-        var race = Gulvane.Race.Race.current!;
+        var race = Race.current!;
         Assert.Equal(TutorialRaceData.TutorialCar()!.id, race.playerCarParams.id);
         Assert.True(race.playerCarParams.GetEngineParams().stats.nitroTime > 0);
         RaceRoad.DriveWithKeys(box, control);

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Rendering;
 using Xunit;
 
 namespace Gulvane.Tests.Rendering;

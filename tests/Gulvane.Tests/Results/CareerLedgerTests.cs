@@ -1,15 +1,31 @@
+using Gulvane.ArtGen;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.RaceSelection;
+using Gulvane.RaceSelection.Results;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
+using Gulvane.Rewards;
 using Gulvane.Tests.UI;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 using Vyr.Ads;
-using Banner = Gulvane.UI.ResultsButtonGroup.Banner;
-using CurrentRace = Gulvane.Race.Race;
+using Banner = Gulvane.RaceSelection.Results.ResultsButtonGroup.Banner;
+using CurrentRace = Gulvane.Racing.Career.Race;
 
 namespace Gulvane.Tests.Results;
 
@@ -124,7 +140,7 @@ public sealed class CareerLedgerTests(Xunit.Abstractions.ITestOutputHelper outpu
     {
         for (int i = 0; i < 4000 && !(SceneManager.ActiveSceneName == "Menu" && MenuControl.instance != null && !RaceLoader.IsLoading); i++)
         {
-            if (i % 30 == 29 && SceneManager.ActiveSceneName == Gulvane.Race.RaceMaps.AfterBoss) Host.PressKey(Key.Enter);
+            if (i % 30 == 29 && SceneManager.ActiveSceneName == Gulvane.Racing.RaceScene.RaceMaps.AfterBoss) Host.PressKey(Key.Enter);
             Host.Step();
         }
         Assert.Equal("Menu", SceneManager.ActiveSceneName);

@@ -1,11 +1,25 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.RaceSelection.Results;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
 using Gulvane.Tests.UI;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
-using CurrentRace = Gulvane.Race.Race;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using CurrentRace = Gulvane.Racing.Career.Race;
 
 namespace Gulvane.Tests.Results;
 

@@ -2,11 +2,17 @@ using System.Numerics;
 using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Rendering;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.RaceSelection;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.Presentation;
+using Gulvane.Racing.RaceScene;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
-using CurrentRace = Gulvane.Race.Race;
+using Gulvane.UI.Menu;
+using CurrentRace = Gulvane.Racing.Career.Race;
 
 namespace Gulvane.Tests.Results;
 

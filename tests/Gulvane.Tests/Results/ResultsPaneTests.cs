@@ -1,15 +1,30 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.RaceSelection.Results;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
+using Gulvane.Rewards;
+using Gulvane.Store;
 using Gulvane.Tests.UI;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 using Vyr.Ads;
-using Banner = Gulvane.UI.ResultsButtonGroup.Banner;
-using CurrentRace = Gulvane.Race.Race;
+using Banner = Gulvane.RaceSelection.Results.ResultsButtonGroup.Banner;
+using CurrentRace = Gulvane.Racing.Career.Race;
 
 namespace Gulvane.Tests.Results;
 
@@ -30,7 +45,7 @@ public sealed class ResultsPaneTests : IDisposable
         var record = TutorialRecord.Finished with { Step = step };
         SaveManager.Instance.SetString(TutorialRecord.Key, record.Serialize());
         TutorialManager.Instance.Load();
-        var data = Gulvane.Data.GameData.instance.cars.First(c => c.tier == 1 && c.upgradable);
+        var data = Gulvane.Data.Balance.GameData.instance.cars.First(c => c.tier == 1 && c.upgradable);
         CarManager.Instance.AwardCar(data.id);
         CarManager.Instance.CurrentPlayerCarId = data.id;
         CarManager.Instance.CurrentPlayerCar!.SetAllUpgrades(3);
@@ -373,7 +388,7 @@ public sealed class ResultsPaneTests : IDisposable
     public void The_special_promotion_after_seven_wins_opens_the_dealer_on_its_car_and_pays_the_bonus_once()
     {
         Start();
-        var promo = Gulvane.Data.GameData.instance.cars.First(c => c.buyable && c.bossNumber == 0 && c.tier == 1 && !CarManager.Instance.IsCarOwned(c.id));
+        var promo = Gulvane.Data.Balance.GameData.instance.cars.First(c => c.buyable && c.bossNumber == 0 && c.tier == 1 && !CarManager.Instance.IsCarOwned(c.id));
         var price = promo.price;
         try
         {
@@ -408,7 +423,7 @@ public sealed class ResultsPaneTests : IDisposable
     public void Without_a_special_promotion_every_fourth_win_offers_the_store()
     {
         Start();
-        Gulvane.Race.PromotionManager.Instance.specialPromotions.Clear();
+        Gulvane.Store.PromotionManager.Instance.specialPromotions.Clear();
         Assert.Equal(Banner.Iap, ResultsButtonGroup.Choose(true, RaceVariant.Zone, 11000, 12000, false, 8, false));
     }
 

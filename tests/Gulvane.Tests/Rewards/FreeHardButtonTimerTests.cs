@@ -1,8 +1,12 @@
 using Gulvane.Data;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
 using Gulvane.Tests.Persistence;
 using Gulvane.UI;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.Rewards;
 

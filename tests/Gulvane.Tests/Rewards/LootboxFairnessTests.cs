@@ -1,7 +1,10 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Rewards;
 using Gulvane.Tests.Persistence;
 using Gulvane.UI;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Tests.Rewards;
 

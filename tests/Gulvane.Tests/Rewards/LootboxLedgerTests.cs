@@ -1,5 +1,8 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
+using Gulvane.Rewards;
 using Gulvane.Tests.Persistence;
 using Gulvane.UI;
 

@@ -1,10 +1,17 @@
+using System.Numerics;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
 using Gulvane.Tests.Persistence;
 using Gulvane.UI;
-using System.Numerics;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Tests.Rewards;
 

@@ -1,4 +1,6 @@
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Rewards;
 using Gulvane.Tests.Persistence;
 using Gulvane.UI;
 

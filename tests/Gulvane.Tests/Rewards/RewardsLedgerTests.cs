@@ -1,8 +1,12 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
 using Gulvane.Store;
 using Gulvane.Tests.Persistence;
 using Gulvane.UI;

@@ -1,6 +1,8 @@
 using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Data.Player;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
 using Gulvane.Tests.Persistence;
 using Gulvane.UI;
 

@@ -1,9 +1,14 @@
 using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
-using Gulvane.Race;
+using Gulvane.Store;
 using Gulvane.Tests.UI;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Tests.Services;
 

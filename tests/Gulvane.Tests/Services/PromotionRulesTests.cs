@@ -1,12 +1,20 @@
+using Gulvane.ArtGen;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.LiveOps;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.RaceSelection;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
 using Gulvane.Store;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Tests.Services;
 
@@ -32,9 +40,9 @@ public sealed class PromotionRulesTests : IDisposable
     private static void Finish(RaceData data, bool won)
     {
         var car = Garage.CurrentPlayerCar?.GetParams(true, false) ?? CareerSandbox.GiveCar(1).GetParams(true, false);
-        var race = Gulvane.Race.Race.SetNew(data, car);
-        race.playerResult = new Gulvane.Race.Race.Result { timeMillis = won ? 10000 : 12000 };
-        race.opponentResult = new Gulvane.Race.Race.Result { timeMillis = 11000 };
+        var race = Race.SetNew(data, car);
+        race.playerResult = new Race.Result { timeMillis = won ? 10000 : 12000 };
+        race.opponentResult = new Race.Result { timeMillis = 11000 };
         // as the menu takes a result over: the session's counts first, then the career
         GameSessionInfo.RecordRace(race.HasPlayerWon(), data.Variant + "_" + data.Tier + "_" + data.NameId);
         GameSessionInfo.CountTakenOverRace();

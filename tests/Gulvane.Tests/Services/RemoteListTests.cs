@@ -1,4 +1,5 @@
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.LiveOps;
 
 namespace Gulvane.Tests.Services;

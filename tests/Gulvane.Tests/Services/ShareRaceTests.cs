@@ -1,9 +1,14 @@
+using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
 using Gulvane.Engine;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
 using Gulvane.Social;
 using Gulvane.Tests.UI;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
 
 namespace Gulvane.Tests.Services;
@@ -23,9 +28,9 @@ public sealed class ShareRaceTests : IDisposable
         var carData = GameData.instance.cars.First(c => c.tier == 1 && c.upgradable);
         cars.AwardCar(carData.id);
         var data = RaceManager.Instance.GetTierData(1).bossRaceGroup.GetCurrentRace()!;
-        var race = Gulvane.Race.Race.SetNew(data, cars.GetPlayerCar(carData.id)!.GetParams(true, false));
-        race.playerResult = new Gulvane.Race.Race.Result { timeMillis = won ? 11482 : 13000 };
-        race.opponentResult = new Gulvane.Race.Race.Result { timeMillis = 12000 };
+        var race = Race.SetNew(data, cars.GetPlayerCar(carData.id)!.GetParams(true, false));
+        race.playerResult = new Race.Result { timeMillis = won ? 11482 : 13000 };
+        race.opponentResult = new Race.Result { timeMillis = 12000 };
 
         SocialMedia.Instance.ShareRace(race);
 

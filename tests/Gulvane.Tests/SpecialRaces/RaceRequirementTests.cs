@@ -1,10 +1,20 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.RaceSelection;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
 
 namespace Gulvane.Tests.SpecialRaces;
 
@@ -98,7 +108,7 @@ public sealed class RaceRequirementTests
                 popup.Press(1);
                 Assert.Equal(CarOfTier(1).id, CarManager.Instance.CurrentPlayerCarId);
                 Assert.Equal("Menu", SceneManager.ActiveSceneName);
-                Assert.Null(Gulvane.Race.Race.current);
+                Assert.Null(Race.current);
                 break;
             case "cap under base rating":
                 Assert.Equal("popup_car_invalid_buy", popup.BodyId);
@@ -238,7 +248,7 @@ public sealed class RaceRequirementTests
         while (PopupManager.Top is { } ask) { PopupManager.ClearAll(); ask.Buttons[^1].action?.Invoke(); }
         var control = RaceRoad.WaitForRace(box);
         Assert.Equal(lent, car.GetUsedUpgrades());
-        Assert.Equal(lent, Gulvane.Race.Race.current!.playerCarParams.upgradeLevels);
+        Assert.Equal(lent, Race.current!.playerCarParams.upgradeLevels);
         // the nitro stage arrives during the race
         box.Host.Advance(65);
         Assert.Equal(3, car.GetUsedUpgradeStage(UpgradeType.Nitro));
@@ -246,7 +256,7 @@ public sealed class RaceRequirementTests
         box.Host.Step(2);
         box.Host.ClickOn("QuitButton");
         RaceRoad.BackToMenu(box);
-        Assert.True(Gulvane.Race.Race.current!.forfeited);
+        Assert.True(Race.current!.forfeited);
         Assert.False(CarManager.Instance.suppressAutomaticFitting);
         Assert.Null(CarManager.Instance.PreRacePlayerUpgrades);
         foreach (var type in CarData.possibleUpgradeTypes)

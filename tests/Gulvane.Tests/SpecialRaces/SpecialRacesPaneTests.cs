@@ -1,12 +1,19 @@
 using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
-using Gulvane.Race;
+using Gulvane.RaceSelection;
+using Gulvane.Racing.Career;
 using Gulvane.Tests.RaceScene;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
-using Kind = Gulvane.UI.SpecialRacesRaceItem.Kind;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
+using Kind = Gulvane.RaceSelection.SpecialRacesRaceItem.Kind;
 
 namespace Gulvane.Tests.SpecialRaces;
 
@@ -76,7 +83,7 @@ public sealed class SpecialRacesPaneTests
         box.Host.ClickOn("SpecialRace_Sponsored");
         box.Host.Step(2);
         Assert.Equal("boss_1_4", ((BossRequirementPopup)PopupManager.Top!).picName);
-        Assert.Null(Gulvane.Race.Race.current);
+        Assert.Null(Race.current);
     }
 
     [Fact]

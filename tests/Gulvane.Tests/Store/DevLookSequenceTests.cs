@@ -1,11 +1,17 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Engine.Hosting;
 using Gulvane.Platform;
+using Gulvane.Rewards;
 using Gulvane.Store;
 using Gulvane.Tests.UI;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Tests.Store;
 

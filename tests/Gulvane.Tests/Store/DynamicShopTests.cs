@@ -1,7 +1,11 @@
 using System.Numerics;
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 using Gulvane.Engine.UI;
 using Gulvane.Store;
+using Gulvane.Store.Shop;
 using Vyr.DynamicShop;
 
 namespace Gulvane.Tests.Store;

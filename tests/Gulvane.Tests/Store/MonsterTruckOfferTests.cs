@@ -1,14 +1,24 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.RaceSelection;
+using Gulvane.RaceSelection.Results;
+using Gulvane.Racing.Career;
 using Gulvane.Store;
 using Gulvane.Tests.UI;
 using Gulvane.UI;
-using CurrentRace = Gulvane.Race.Race;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using CurrentRace = Gulvane.Racing.Career.Race;
 
 namespace Gulvane.Tests.Store;
 

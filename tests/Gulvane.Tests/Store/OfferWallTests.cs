@@ -1,12 +1,19 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
 using Gulvane.Platform;
 using Gulvane.Store;
 using Gulvane.Tests.Persistence;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
 using Vyr.IQuelmar;
 
 namespace Gulvane.Tests.Store;

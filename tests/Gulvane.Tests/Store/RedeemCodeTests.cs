@@ -1,13 +1,19 @@
 using System.Text;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
 using Gulvane.Platform;
+using Gulvane.Rewards;
 using Gulvane.Store;
 using Gulvane.Tests.Persistence;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Startup;
 using Vyr.IQuelmar;
 
 namespace Gulvane.Tests.Store;

@@ -1,11 +1,19 @@
 using System.Globalization;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
 using Gulvane.LiveOps;
 using Gulvane.Platform;
+using Gulvane.Rewards;
 using Gulvane.Store;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.Store;
 
@@ -48,9 +56,9 @@ public sealed class StoreAwardTests : IDisposable
     {
         var record = Shop.GetIAPData(id)!;
         int cash = PlayerData.Cash, premium = PlayerData.PremiumCurrency, boxes2 = Boxes(2);
-        if (kind == "onetime") Gulvane.Race.PromotionManager.Instance.DebugStartOneTimeOffer(id, 3600);
+        if (kind == "onetime") Gulvane.Store.PromotionManager.Instance.DebugStartOneTimeOffer(id, 3600);
         // the pack on offer, bought with no pack window open (as when it arrives after a crash)
-        if (kind == "starter") Gulvane.Race.PromotionManager.Instance.MarkStarterPackStarted(id, 3600);
+        if (kind == "starter") Gulvane.Store.PromotionManager.Instance.MarkStarterPackStarted(id, 3600);
         box.Buy(id);
 
         Assert.Equal(new[] { id }, purchased);
@@ -87,12 +95,12 @@ public sealed class StoreAwardTests : IDisposable
                 Assert.Equal(premium + gold, PlayerData.PremiumCurrency);
                 if (pack.HasCar()) Assert.True(CarManager.Instance.IsCarOwned(pack.carId));
                 Assert.True(box.Logged("pack_purchase_basic pack_purchase_id=" + id));
-                Assert.False(Gulvane.Race.PromotionManager.Instance.HasStarterPackActive());
+                Assert.False(Gulvane.Store.PromotionManager.Instance.HasStarterPackActive());
                 break;
             case "onetime":
                 var offer = Shop.oneTimeOffers.First(x => x.id == id);
                 Assert.Equal(premium + offer.otherReward.premiumCurrency, PlayerData.PremiumCurrency);
-                Assert.DoesNotContain(Gulvane.Race.PromotionManager.Instance.GetActivatedOneTimeOffers(), s => s.id == id);
+                Assert.DoesNotContain(Gulvane.Store.PromotionManager.Instance.GetActivatedOneTimeOffers(), s => s.id == id);
                 break;
             case "vip":
                 Assert.True(PlayerData.isSubscriptionActive);
@@ -129,7 +137,7 @@ public sealed class StoreAwardTests : IDisposable
         Assert.Equal("1|local-1", Saved(StoreManager.AwardedTransactionsKey));
         Assert.Equal(price.ToString(CultureInfo.InvariantCulture), Saved(StoreManager.TotalPurchasedPrefsKey));
         Assert.Empty(purchased.Skip(1));
-        if (kind == "starter") Assert.Null(Gulvane.Race.PromotionManager.Instance.currentStarterPackId);
+        if (kind == "starter") Assert.Null(Gulvane.Store.PromotionManager.Instance.currentStarterPackId);
     }
 
     [Fact]

@@ -1,5 +1,8 @@
-using Gulvane.Data;
 using Gulvane.Core;
+using Gulvane.Core.Tables;
+using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
 using Gulvane.LiveOps;
 using Gulvane.Platform;

@@ -1,11 +1,16 @@
 using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.UI;
 using Gulvane.Platform;
 using Gulvane.Store;
 using Gulvane.Tests.Persistence;
 using Gulvane.UI;
-using Gulvane.Engine.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Tests.Store;
 

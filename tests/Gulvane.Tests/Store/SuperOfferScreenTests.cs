@@ -1,11 +1,19 @@
 using System.Globalization;
+using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
+using Gulvane.Rewards;
 using Gulvane.Store;
 using Gulvane.Tests.UI;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Popups;
 using Vyr.Localization;
 
 namespace Gulvane.Tests.Store;

@@ -1,6 +1,11 @@
+using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Platform;
 using Gulvane.Tests.WindowSaves;
+using Gulvane.Tools.Fixtures;
 
 namespace Gulvane.Tests.Store;
 

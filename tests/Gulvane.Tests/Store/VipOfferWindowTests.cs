@@ -1,12 +1,22 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
-using Gulvane.Race;
 using Gulvane.Platform;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
 using Gulvane.Store;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.Store;
 
@@ -104,9 +114,9 @@ public sealed class VipOfferWindowTests : IDisposable
             "boss" => tier1.bossRaceGroup.GetCurrentRace()!,
             _ => tier1.influenceRaceGroup.GetCurrentRace()!,
         };
-        var current = Gulvane.Race.Race.SetNew(data, data is TutorialRaceData ? TutorialRaceData.TutorialCar()! : CarManager.Instance.CurrentPlayerCar!.GetParams(true, false));
-        current.playerResult = new Gulvane.Race.Race.Result { timeMillis = 11000 };
-        current.opponentResult = new Gulvane.Race.Race.Result { timeMillis = 12000 };
+        var current = Race.SetNew(data, data is TutorialRaceData ? TutorialRaceData.TutorialCar()! : CarManager.Instance.CurrentPlayerCar!.GetParams(true, false));
+        current.playerResult = new Race.Result { timeMillis = 11000 };
+        current.opponentResult = new Race.Result { timeMillis = 12000 };
         Menu.StartFromRaceResults();
         box.Host.Step(2);
 

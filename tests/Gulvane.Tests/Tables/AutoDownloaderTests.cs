@@ -1,4 +1,5 @@
 using Gulvane.Core;
+using Gulvane.Core.Tables;
 
 namespace Gulvane.Tests.Tables;
 
@@ -10,7 +11,7 @@ public class AutoDownloaderTests
         rig.WriteList(TableRig.TwoTableList);
         rig.WriteServerTable("11", TableRig.NewCars);
         rig.WriteServerTable("12", TableRig.GoodCars);
-        new AccessTokenInfo("tok-5", Gulvane.Engine.Clock.Now.AddMinutes(30)).SaveToPrefs();
+        new AccessTokenInfo("tok-5", Gulvane.Engine.Core.Clock.Now.AddMinutes(30)).SaveToPrefs();
         return rig;
     }
 

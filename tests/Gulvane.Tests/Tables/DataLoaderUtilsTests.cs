@@ -1,4 +1,5 @@
 using Gulvane.Core;
+using Gulvane.Core.Tables;
 
 namespace Gulvane.Tests.Tables;
 
@@ -61,9 +62,9 @@ public class DataLoaderUtilsTests
     [Fact]
     public void DestroyAllChildrenEmptiesTheTransform()
     {
-        using var host = new Gulvane.Engine.HeadlessHost();
-        var parent = new Gulvane.Engine.GameObject("parent");
-        for (int i = 0; i < 3; i++) new Gulvane.Engine.GameObject("child" + i).Transform.SetParent(parent.Transform, false);
+        using var host = new Gulvane.Engine.Core.HeadlessHost();
+        var parent = new Gulvane.Engine.Core.GameObject("parent");
+        for (int i = 0; i < 3; i++) new Gulvane.Engine.Core.GameObject("child" + i).Transform.SetParent(parent.Transform, false);
         DataLoaderUtils.DestroyAllChildren(parent.Transform);
         host.Step();
         Assert.Equal(0, parent.Transform.ChildCount);

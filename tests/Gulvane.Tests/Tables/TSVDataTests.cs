@@ -1,4 +1,5 @@
 using Gulvane.Core;
+using Gulvane.Core.Tables;
 
 namespace Gulvane.Tests.Tables;
 

@@ -1,4 +1,5 @@
 using Gulvane.Core;
+using Gulvane.Core.Tables;
 using Gulvane.Engine;
 
 namespace Gulvane.Tests.Tables;

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Gulvane.Core;
 using Gulvane.Core.Tables;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 
 namespace Gulvane.Tests.Tables;
 

@@ -3,6 +3,7 @@ using System.Security.Cryptography.X509Certificates;
 using Gulvane.Core;
 using Gulvane.Core.Tables;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Platform;
 using Gulvane.Tests.Persistence;
 

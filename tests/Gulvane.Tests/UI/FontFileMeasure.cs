@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using Gulvane.Engine;
+using Gulvane.Engine.Graphics;
 
 namespace Gulvane.Tests.UI;
 

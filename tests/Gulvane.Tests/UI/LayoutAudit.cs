@@ -1,5 +1,9 @@
 using System.Numerics;
+using Gulvane.Core;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 using Gulvane.Engine.UI;
 
 namespace Gulvane.Tests.UI;
@@ -130,11 +134,11 @@ public static class LayoutAudit
         {
             if (e.Widget.IsDestroyed || e.Alpha <= 0.05f) continue;
             Component? control = e.Widget.GetComponent<Selectable>() is { IsActiveAndEnabled: true } s ? s
-                : e.Widget is Gulvane.Race.HudPad ? e.Widget : null;
+                : e.Widget is Gulvane.Racing.RaceScene.Hud.HudPad ? e.Widget : null;
             if (control == null || list.Contains(control)) continue;
             var rect = control.GetComponent<UIRect>()!.CanvasRect;
             var hit = UISystem.Raycast(rect.Center);
-            if (hit == null ? control is Gulvane.Race.HudPad : hit.Transform.IsChildOf(control.Transform)) list.Add(control);
+            if (hit == null ? control is Gulvane.Racing.RaceScene.Hud.HudPad : hit.Transform.IsChildOf(control.Transform)) list.Add(control);
         }
         return list;
     }
@@ -156,7 +160,7 @@ public static class LayoutAudit
     private static Widget? PanelWidget(Transform t)
     {
         foreach (var c in t.GameObject.Components)
-            if (c is Image or Gulvane.Race.HudPanel or Gulvane.Race.HudPad && ((Widget)c).IsActiveAndEnabled)
+            if (c is Image or Gulvane.Racing.RaceScene.Hud.HudPanel or Gulvane.Racing.RaceScene.Hud.HudPad && ((Widget)c).IsActiveAndEnabled)
                 return (Widget)c;
         return null;
     }

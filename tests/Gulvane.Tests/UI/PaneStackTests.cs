@@ -1,5 +1,8 @@
+using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
 
 namespace Gulvane.Tests.UI;
 

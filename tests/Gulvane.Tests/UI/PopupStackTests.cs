@@ -1,5 +1,10 @@
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Scenes;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
 
 namespace Gulvane.Tests.UI;
 

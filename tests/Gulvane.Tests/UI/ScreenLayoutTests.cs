@@ -1,10 +1,29 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Inputs;
+using Gulvane.Engine.Scenes;
 using Gulvane.Engine.UI;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.RaceSelection;
+using Gulvane.RaceSelection.Results;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
+using Gulvane.Rewards;
+using Gulvane.Store;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Tests.UI;
 
@@ -199,16 +218,16 @@ public sealed class ScreenLayoutTests
             if (!won) { LocalServices.Available = false; PlayerData.TrySpendingFuel(PlayerData.Fuel - 1, false); }
             GameSessionInfo.totalGameCount = won ? 0 : 2;
             var data = RaceManager.Instance.GetTierData(1).zoneRaceGroup.GetCurrentRace()!;
-            var race = Gulvane.Race.Race.SetNew(data, CarManager.Instance.CurrentPlayerCar!.GetParams(true, false));
-            race.playerResult = new Gulvane.Race.Race.Result { timeMillis = won ? 11234 : 12890, finishSpeed = 121.25f, perfectShifts = 3, perfectStart = true, timeTo60Millis = 3210 };
-            race.opponentResult = new Gulvane.Race.Race.Result { timeMillis = won ? 12890 : 11234, finishSpeed = 117.5f };
+            var race = Race.SetNew(data, CarManager.Instance.CurrentPlayerCar!.GetParams(true, false));
+            race.playerResult = new Race.Result { timeMillis = won ? 11234 : 12890, finishSpeed = 121.25f, perfectShifts = 3, perfectStart = true, timeTo60Millis = 3210 };
+            race.opponentResult = new Race.Result { timeMillis = won ? 12890 : 11234, finishSpeed = 117.5f };
             // back from a race the menu scene is new
             var before = MenuControl.instance;
             before!.PrepareSceneChange();
             SceneManager.LoadScene(Loader.MenuSceneName);
             for (int i = 0; i < 60 && (MenuControl.instance == before || MenuControl.instance == null); i++) game.Host.Step();
             game.Host.Step(3);
-            Gulvane.Race.Race.current = race;
+            Race.current = race;
             menu = game.Menu;
             menu.StartFromRaceResults();
             game.Host.Advance(8);

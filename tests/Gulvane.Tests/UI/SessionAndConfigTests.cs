@@ -1,6 +1,8 @@
 using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Startup;
 
 namespace Gulvane.Tests.UI;
 

@@ -1,6 +1,12 @@
 using Gulvane.Core;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Scenes;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Tests.UI;
 
@@ -57,12 +63,12 @@ public sealed class StartupOrderTests : IDisposable
     [Fact]
     public void The_balance_asset_is_read_once_on_the_worker_begun_with_the_scenes_and_the_loader_uncaps_its_frames()
     {
-        var shipped = Resources.LoadText(Gulvane.Data.BalanceAsset.ResourceName);
+        var shipped = Resources.LoadText(Gulvane.Data.Balance.BalanceAsset.ResourceName);
         int reads = 0;
-        Gulvane.Data.GameData.assetSource = () => { Interlocked.Increment(ref reads); return shipped; };
+        Gulvane.Data.Balance.GameData.assetSource = () => { Interlocked.Increment(ref reads); return shipped; };
         int rateInLoader = -1;
         GameScenes.Register();
-        Assert.True(Gulvane.Data.BalancePrefetch.Ready(TimeSpan.FromSeconds(30)));
+        Assert.True(Gulvane.Data.Balance.BalancePrefetch.Ready(TimeSpan.FromSeconds(30)));
         SceneManager.LoadScene(Loader.SceneName);
         for (int i = 0; i < 600 && (Loader.instance is not null || !Global.initialized); i++)
         {
@@ -71,7 +77,7 @@ public sealed class StartupOrderTests : IDisposable
         }
 
         Assert.Equal(1, reads);
-        Assert.Equal(43, Gulvane.Data.GameData.instance.cars.Length);
+        Assert.Equal(43, Gulvane.Data.Balance.GameData.instance.cars.Length);
         Assert.Equal(0, rateInLoader);
         Assert.Equal(60, Time.TargetFrameRate);
     }
@@ -79,17 +85,17 @@ public sealed class StartupOrderTests : IDisposable
     [Fact]
     public void A_read_begun_from_another_source_is_not_used_and_a_damaged_asset_is_reported_when_taken()
     {
-        var shipped = Resources.LoadText(Gulvane.Data.BalanceAsset.ResourceName)!;
-        Gulvane.Data.GameData.assetSource = () => "{ \"gameData\": { \"fuelRefillSeconds\": \"six\" } }";
-        Gulvane.Data.BalancePrefetch.Begin();
-        Gulvane.Data.BalancePrefetch.Ready(TimeSpan.FromSeconds(30));
-        var e = Assert.Throws<InvalidDataException>(() => Gulvane.Data.GameData.Init(false));
+        var shipped = Resources.LoadText(Gulvane.Data.Balance.BalanceAsset.ResourceName)!;
+        Gulvane.Data.Balance.GameData.assetSource = () => "{ \"gameData\": { \"fuelRefillSeconds\": \"six\" } }";
+        Gulvane.Data.Balance.BalancePrefetch.Begin();
+        Gulvane.Data.Balance.BalancePrefetch.Ready(TimeSpan.FromSeconds(30));
+        var e = Assert.Throws<InvalidDataException>(() => Gulvane.Data.Balance.GameData.Init(false));
         Assert.Contains("cannot be read", e.Message);
 
-        Gulvane.Data.BalancePrefetch.Begin();
-        Gulvane.Data.GameData.assetSource = () => shipped;
-        Gulvane.Data.GameData.Init(false);
-        Assert.Equal(43, Gulvane.Data.GameData.instance.cars.Length);
+        Gulvane.Data.Balance.BalancePrefetch.Begin();
+        Gulvane.Data.Balance.GameData.assetSource = () => shipped;
+        Gulvane.Data.Balance.GameData.Init(false);
+        Assert.Equal(43, Gulvane.Data.Balance.GameData.instance.cars.Length);
     }
 
     [Fact]

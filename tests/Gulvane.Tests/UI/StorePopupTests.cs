@@ -1,6 +1,9 @@
+using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.UI;
+using Gulvane.UI.Popups;
 
 namespace Gulvane.Tests.UI;
 

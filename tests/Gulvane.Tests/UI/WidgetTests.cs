@@ -1,7 +1,9 @@
 using Gulvane.Data;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.Engine.UI;
 using Gulvane.UI;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.UI;
 

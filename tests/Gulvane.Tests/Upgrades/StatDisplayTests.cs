@@ -1,8 +1,13 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
 using Gulvane.Engine.UI;
+using Gulvane.Garage;
 using Gulvane.UI;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.Upgrades;
 

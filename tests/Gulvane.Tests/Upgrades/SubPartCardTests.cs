@@ -1,9 +1,14 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Graphics;
 using Gulvane.Engine.UI;
+using Gulvane.Garage;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.Upgrades;
 

@@ -1,10 +1,20 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
+using Gulvane.Garage;
 using Gulvane.LiveOps;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Tests.Upgrades;
 

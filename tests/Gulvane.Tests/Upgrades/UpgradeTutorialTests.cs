@@ -1,5 +1,7 @@
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
 using Gulvane.UI;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Tests.Upgrades;
 

@@ -1,6 +1,10 @@
 using System.Globalization;
+using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Tests.WindowSaves;
 

@@ -1,3 +1,5 @@
+using Gulvane.Tools.Fixtures;
+
 namespace Gulvane.Tests.WindowSaves;
 
 /// <summary>A temporary folder for a written save and the games started on it, as the next run would; removed at the end.</summary>

@@ -1,5 +1,7 @@
 using Gulvane.Core;
+using Gulvane.Core.Tables;
 using Gulvane.Data;
+using Gulvane.Racing;
 
 namespace Gulvane.ContentGen.Validation;
 

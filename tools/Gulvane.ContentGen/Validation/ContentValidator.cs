@@ -1,7 +1,9 @@
 using System.Globalization;
 using Gulvane.Core;
+using Gulvane.Core.Tables;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Data.Balance;
+using Gulvane.Racing;
 
 namespace Gulvane.ContentGen.Validation;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gulvane.Core;
 
 namespace Gulvane.ContentGen.Validation;
 

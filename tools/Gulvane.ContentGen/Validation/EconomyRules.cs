@@ -1,5 +1,8 @@
 using Gulvane.Core;
+using Gulvane.Core.Tables;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Rewards;
 using Gulvane.Store;
 
 namespace Gulvane.ContentGen.Validation;

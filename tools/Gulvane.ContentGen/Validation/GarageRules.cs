@@ -1,3 +1,5 @@
+using Gulvane.Core;
+
 namespace Gulvane.ContentGen.Validation;
 
 public sealed partial class ContentValidator

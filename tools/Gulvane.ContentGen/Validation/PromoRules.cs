@@ -1,3 +1,4 @@
+using Gulvane.Core;
 using Gulvane.Data;
 using Gulvane.Store;
 

@@ -1,3 +1,4 @@
+using Gulvane.Data.Balance;
 using Gulvane.Core;
 using Gulvane.Data;
 

@@ -1,5 +1,7 @@
 using Gulvane.Core;
+using Gulvane.Core.Tables;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
 
 namespace Gulvane.ContentGen.Validation;
 

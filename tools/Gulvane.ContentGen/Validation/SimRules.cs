@@ -1,7 +1,8 @@
 using System.Globalization;
 using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
 
 namespace Gulvane.ContentGen.Validation;
 

@@ -1,4 +1,7 @@
+using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Rewards;
 using Gulvane.Store;
 
 namespace Gulvane.ContentGen.Validation;

@@ -1,4 +1,5 @@
 using Gulvane.Core;
+using Gulvane.Racing;
 
 namespace Gulvane.ContentGen.Validation;
 

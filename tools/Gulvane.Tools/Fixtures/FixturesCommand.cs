@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Gulvane.Core;
 
 namespace Gulvane.Tools.Fixtures;
 

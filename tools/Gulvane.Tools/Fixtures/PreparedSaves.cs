@@ -2,11 +2,20 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
 using Gulvane.LiveOps;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
+using Gulvane.Store;
 using Gulvane.UI;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Tools.Fixtures;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gulvane.Engine;
+using Gulvane.Platform;
 using Vyr.Ads.Internal;
 
 namespace Vyr.Ads;

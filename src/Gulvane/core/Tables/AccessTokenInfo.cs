@@ -1,7 +1,7 @@
 using System.Globalization;
 using Gulvane.Core.Tables;
 
-namespace Gulvane.Core;
+namespace Gulvane.Core.Tables;
 
 /// <summary>
 /// The bearer token of the spreadsheet service and when it stops being valid (local time). It is a credential: it is

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Gulvane.Core;
+namespace Gulvane.Core.Tables;
 
 /// <summary>
 /// Downloads queued tables one after another through the store: one second's pause after each success, ten seconds

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gulvane.Core;
+namespace Gulvane.Core.Tables;
 
 /// <summary>Comparison operator of a balance-table condition.</summary>
 public enum BoolOpType

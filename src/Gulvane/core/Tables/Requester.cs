@@ -1,3 +1,5 @@
+using Gulvane.Platform;
+
 namespace Gulvane.Core.Tables;
 
 /// <summary>Creates one request object per request under its own object and destroys it when the request ends.</summary>

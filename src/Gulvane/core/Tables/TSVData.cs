@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text;
 
-namespace Gulvane.Core;
+namespace Gulvane.Core.Tables;
 
 /// <summary>
 /// One balance table cut from tab-separated text: the kept column names and the data rows.

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Gulvane.Core;
+namespace Gulvane.Core.Tables;
 
 public enum FileUpdateStatus
 {

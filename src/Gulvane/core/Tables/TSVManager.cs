@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Gulvane.Core.Tables;
 
-namespace Gulvane.Core;
+namespace Gulvane.Core.Tables;
 
 /// <summary>Where a table's text was found: a downloaded copy in the cache, the game's content, or nowhere.</summary>
 public enum TableSource { None, Cache, Resource }

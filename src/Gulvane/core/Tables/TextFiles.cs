@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Gulvane.Core;
+namespace Gulvane.Core.Tables;
 
 /// <summary>UTF-8 text without a byte-order mark: a leading U+FEFF would glue itself to the first column name.</summary>
 internal static class TextFiles

@@ -1,4 +1,4 @@
-namespace Gulvane.Core;
+namespace Gulvane.Core.Tables;
 
 /// <summary>
 /// A table text that breaks the tab-separated layout. Carries where it broke so an author can find the cell:

@@ -1,11 +1,13 @@
-using Gulvane.Store;
-using Gulvane.Core.Tables;
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Gulvane.Core.Tables;
+using Gulvane.Rewards;
+using Gulvane.Store;
+using Gulvane.UI.Startup;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Balance;
 
 /// <summary>The object of the balance asset "gamedata": one complete model with every stored field.</summary>
 public sealed class GameDataSO

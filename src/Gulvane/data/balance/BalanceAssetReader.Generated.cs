@@ -2,10 +2,82 @@
 #nullable disable
 using System.Text.Json;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Balance;
 
 internal static partial class BalanceAssetReader
 {
+    private static global::Gulvane.Data.Balance.CarBlueprintPrice[] ReadArray_Gulvane_Data_Balance_CarBlueprintPrice(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.Balance.CarBlueprintPrice>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_Balance_CarBlueprintPrice(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Data.Balance.CarCosmeticPartGroup[] ReadArray_Gulvane_Data_Balance_CarCosmeticPartGroup(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.Balance.CarCosmeticPartGroup>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_Balance_CarCosmeticPartGroup(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Data.Balance.CarDecalGroup[] ReadArray_Gulvane_Data_Balance_CarDecalGroup(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.Balance.CarDecalGroup>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_Balance_CarDecalGroup(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Data.Balance.CarDefaultColor[] ReadArray_Gulvane_Data_Balance_CarDefaultColor(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.Balance.CarDefaultColor>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_Balance_CarDefaultColor(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Data.Balance.CarNeonPrice[] ReadArray_Gulvane_Data_Balance_CarNeonPrice(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.Balance.CarNeonPrice>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_Balance_CarNeonPrice(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Data.Balance.CarSubPartSettings[] ReadArray_Gulvane_Data_Balance_CarSubPartSettings(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.Balance.CarSubPartSettings>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_Balance_CarSubPartSettings(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Data.Balance.PlayerLevelData[] ReadArray_Gulvane_Data_Balance_PlayerLevelData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.Balance.PlayerLevelData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_Balance_PlayerLevelData(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Data.Balance.SubPartSellPrice[] ReadArray_Gulvane_Data_Balance_SubPartSellPrice(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.Balance.SubPartSellPrice>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_Balance_SubPartSellPrice(ref r));
+        return list.ToArray();
+    }
+
     private static global::Gulvane.Data.BaseCarData[] ReadArray_Gulvane_Data_BaseCarData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
@@ -33,30 +105,12 @@ internal static partial class BalanceAssetReader
         return list.ToArray();
     }
 
-    private static global::Gulvane.Data.CarBlueprintPrice[] ReadArray_Gulvane_Data_CarBlueprintPrice(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.CarBlueprintPrice>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_CarBlueprintPrice(ref r));
-        return list.ToArray();
-    }
-
     private static global::Gulvane.Data.CarColorPreset[] ReadArray_Gulvane_Data_CarColorPreset(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
         var list = new global::System.Collections.Generic.List<global::Gulvane.Data.CarColorPreset>();
         while (NextElement(ref r)) list.Add(Read_Gulvane_Data_CarColorPreset(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.CarCosmeticPartGroup[] ReadArray_Gulvane_Data_CarCosmeticPartGroup(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.CarCosmeticPartGroup>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_CarCosmeticPartGroup(ref r));
         return list.ToArray();
     }
 
@@ -69,84 +123,12 @@ internal static partial class BalanceAssetReader
         return list.ToArray();
     }
 
-    private static global::Gulvane.Data.CarDecalGroup[] ReadArray_Gulvane_Data_CarDecalGroup(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.CarDecalGroup>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_CarDecalGroup(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.CarDefaultColor[] ReadArray_Gulvane_Data_CarDefaultColor(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.CarDefaultColor>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_CarDefaultColor(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.CarNeonPrice[] ReadArray_Gulvane_Data_CarNeonPrice(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.CarNeonPrice>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_CarNeonPrice(ref r));
-        return list.ToArray();
-    }
-
     private static global::Gulvane.Data.CarPartGroupData[] ReadArray_Gulvane_Data_CarPartGroupData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
         var list = new global::System.Collections.Generic.List<global::Gulvane.Data.CarPartGroupData>();
         while (NextElement(ref r)) list.Add(Read_Gulvane_Data_CarPartGroupData(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.CarSubPartSettings[] ReadArray_Gulvane_Data_CarSubPartSettings(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.CarSubPartSettings>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_CarSubPartSettings(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.DailyReward[] ReadArray_Gulvane_Data_DailyReward(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.DailyReward>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_DailyReward(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.DailyRewardSet[] ReadArray_Gulvane_Data_DailyRewardSet(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.DailyRewardSet>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_DailyRewardSet(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.DailyTaskData[] ReadArray_Gulvane_Data_DailyTaskData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.DailyTaskData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_DailyTaskData(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.DailyTaskData.Reward[] ReadArray_Gulvane_Data_DailyTaskData_Reward(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.DailyTaskData.Reward>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_DailyTaskData_Reward(ref r));
         return list.ToArray();
     }
 
@@ -177,84 +159,12 @@ internal static partial class BalanceAssetReader
         return list.ToArray();
     }
 
-    private static global::Gulvane.Data.FreeReward[] ReadArray_Gulvane_Data_FreeReward(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.FreeReward>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_FreeReward(ref r));
-        return list.ToArray();
-    }
-
     private static global::Gulvane.Data.GearData[] ReadArray_Gulvane_Data_GearData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
         var list = new global::System.Collections.Generic.List<global::Gulvane.Data.GearData>();
         while (NextElement(ref r)) list.Add(Read_Gulvane_Data_GearData(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.LootboxBlueprintDropData[] ReadArray_Gulvane_Data_LootboxBlueprintDropData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.LootboxBlueprintDropData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_LootboxBlueprintDropData(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.LootboxCurrencyDropData[] ReadArray_Gulvane_Data_LootboxCurrencyDropData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.LootboxCurrencyDropData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_LootboxCurrencyDropData(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.LootboxData[] ReadArray_Gulvane_Data_LootboxData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.LootboxData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_LootboxData(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.LootboxData.SubPartDrop[] ReadArray_Gulvane_Data_LootboxData_SubPartDrop(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.LootboxData.SubPartDrop>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_LootboxData_SubPartDrop(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.LootboxSubPartTierDropData[] ReadArray_Gulvane_Data_LootboxSubPartTierDropData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.LootboxSubPartTierDropData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_LootboxSubPartTierDropData(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.LootboxSubPartTypeDropData[] ReadArray_Gulvane_Data_LootboxSubPartTypeDropData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.LootboxSubPartTypeDropData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_LootboxSubPartTypeDropData(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.LootboxesRewardsData[] ReadArray_Gulvane_Data_LootboxesRewardsData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.LootboxesRewardsData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_LootboxesRewardsData(ref r));
         return list.ToArray();
     }
 
@@ -267,66 +177,12 @@ internal static partial class BalanceAssetReader
         return list.ToArray();
     }
 
-    private static global::Gulvane.Data.MinigameRewardTier[] ReadArray_Gulvane_Data_MinigameRewardTier(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.MinigameRewardTier>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_MinigameRewardTier(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.MinigameRewardsSerialized[] ReadArray_Gulvane_Data_MinigameRewardsSerialized(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.MinigameRewardsSerialized>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_MinigameRewardsSerialized(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.PlayerLevelData[] ReadArray_Gulvane_Data_PlayerLevelData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.PlayerLevelData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_PlayerLevelData(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.SpecialOfferData[] ReadArray_Gulvane_Data_SpecialOfferData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.SpecialOfferData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_SpecialOfferData(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.SpecialOfferDataSet[] ReadArray_Gulvane_Data_SpecialOfferDataSet(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.SpecialOfferDataSet>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_SpecialOfferDataSet(ref r));
-        return list.ToArray();
-    }
-
     private static global::Gulvane.Data.SubPart[] ReadArray_Gulvane_Data_SubPart(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
         var list = new global::System.Collections.Generic.List<global::Gulvane.Data.SubPart>();
         while (NextElement(ref r)) list.Add(Read_Gulvane_Data_SubPart(ref r));
-        return list.ToArray();
-    }
-
-    private static global::Gulvane.Data.SubPartSellPrice[] ReadArray_Gulvane_Data_SubPartSellPrice(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.SubPartSellPrice>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_SubPartSellPrice(ref r));
         return list.ToArray();
     }
 
@@ -384,129 +240,273 @@ internal static partial class BalanceAssetReader
         return list.ToArray();
     }
 
-    private static global::Gulvane.Race.BossRaceData[] ReadArray_Gulvane_Race_BossRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.BossRaceData[] ReadArray_Gulvane_Racing_Career_BossRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Race.BossRaceData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Race_BossRaceData(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Racing.Career.BossRaceData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Racing_Career_BossRaceData(ref r));
         return list.ToArray();
     }
 
-    private static global::Gulvane.Race.DailyRaceData[] ReadArray_Gulvane_Race_DailyRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.DailyRaceData[] ReadArray_Gulvane_Racing_Career_DailyRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Race.DailyRaceData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Race_DailyRaceData(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Racing.Career.DailyRaceData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Racing_Career_DailyRaceData(ref r));
         return list.ToArray();
     }
 
-    private static global::Gulvane.Race.DifficultyThresholdGroup[] ReadArray_Gulvane_Race_DifficultyThresholdGroup(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.DifficultyThresholdGroup[] ReadArray_Gulvane_Racing_Career_DifficultyThresholdGroup(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Race.DifficultyThresholdGroup>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Race_DifficultyThresholdGroup(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Racing.Career.DifficultyThresholdGroup>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Racing_Career_DifficultyThresholdGroup(ref r));
         return list.ToArray();
     }
 
-    private static global::Gulvane.Race.EventRaceData[] ReadArray_Gulvane_Race_EventRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.EventRaceData[] ReadArray_Gulvane_Racing_Career_EventRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Race.EventRaceData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Race_EventRaceData(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Racing.Career.EventRaceData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Racing_Career_EventRaceData(ref r));
         return list.ToArray();
     }
 
-    private static global::Gulvane.Race.EventRaceGroup[] ReadArray_Gulvane_Race_EventRaceGroup(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.EventRaceGroup[] ReadArray_Gulvane_Racing_Career_EventRaceGroup(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Race.EventRaceGroup>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Race_EventRaceGroup(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Racing.Career.EventRaceGroup>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Racing_Career_EventRaceGroup(ref r));
         return list.ToArray();
     }
 
-    private static global::Gulvane.Race.GameEventReward[] ReadArray_Gulvane_Race_GameEventReward(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.GameEventReward[] ReadArray_Gulvane_Racing_Career_GameEventReward(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Race.GameEventReward>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Race_GameEventReward(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Racing.Career.GameEventReward>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Racing_Career_GameEventReward(ref r));
         return list.ToArray();
     }
 
-    private static global::Gulvane.Race.InfluenceRaceData[] ReadArray_Gulvane_Race_InfluenceRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.InfluenceRaceData[] ReadArray_Gulvane_Racing_Career_InfluenceRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Race.InfluenceRaceData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Race_InfluenceRaceData(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Racing.Career.InfluenceRaceData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Racing_Career_InfluenceRaceData(ref r));
         return list.ToArray();
     }
 
-    private static global::Gulvane.Race.LimitedRaceData[] ReadArray_Gulvane_Race_LimitedRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.LimitedRaceData[] ReadArray_Gulvane_Racing_Career_LimitedRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Race.LimitedRaceData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Race_LimitedRaceData(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Racing.Career.LimitedRaceData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Racing_Career_LimitedRaceData(ref r));
         return list.ToArray();
     }
 
-    private static global::Gulvane.Race.MasterRaceData[] ReadArray_Gulvane_Race_MasterRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.MasterRaceData[] ReadArray_Gulvane_Racing_Career_MasterRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Race.MasterRaceData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Race_MasterRaceData(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Racing.Career.MasterRaceData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Racing_Career_MasterRaceData(ref r));
         return list.ToArray();
     }
 
-    private static global::Gulvane.Race.MinigameRaceData[] ReadArray_Gulvane_Race_MinigameRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.MinigameRaceData[] ReadArray_Gulvane_Racing_Career_MinigameRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Race.MinigameRaceData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Race_MinigameRaceData(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Racing.Career.MinigameRaceData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Racing_Career_MinigameRaceData(ref r));
         return list.ToArray();
     }
 
-    private static global::Gulvane.Race.ModifiedRaceData[] ReadArray_Gulvane_Race_ModifiedRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.ModifiedRaceData[] ReadArray_Gulvane_Racing_Career_ModifiedRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Race.ModifiedRaceData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Race_ModifiedRaceData(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Racing.Career.ModifiedRaceData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Racing_Career_ModifiedRaceData(ref r));
         return list.ToArray();
     }
 
-    private static global::Gulvane.Race.Opponent[] ReadArray_Gulvane_Race_Opponent(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.Opponent[] ReadArray_Gulvane_Racing_Career_Opponent(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Race.Opponent>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Race_Opponent(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Racing.Career.Opponent>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Racing_Career_Opponent(ref r));
         return list.ToArray();
     }
 
-    private static global::Gulvane.Race.RaceTier[] ReadArray_Gulvane_Race_RaceTier(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.RaceTier[] ReadArray_Gulvane_Racing_Career_RaceTier(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Race.RaceTier>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Race_RaceTier(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Racing.Career.RaceTier>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Racing_Career_RaceTier(ref r));
         return list.ToArray();
     }
 
-    private static global::Gulvane.Race.ZoneRaceData[] ReadArray_Gulvane_Race_ZoneRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.ZoneRaceData[] ReadArray_Gulvane_Racing_Career_ZoneRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Race.ZoneRaceData>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Race_ZoneRaceData(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Racing.Career.ZoneRaceData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Racing_Career_ZoneRaceData(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.DailyReward[] ReadArray_Gulvane_Rewards_DailyReward(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.DailyReward>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_DailyReward(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.DailyRewardSet[] ReadArray_Gulvane_Rewards_DailyRewardSet(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.DailyRewardSet>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_DailyRewardSet(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.DailyTaskData[] ReadArray_Gulvane_Rewards_DailyTaskData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.DailyTaskData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_DailyTaskData(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.DailyTaskData.Reward[] ReadArray_Gulvane_Rewards_DailyTaskData_Reward(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.DailyTaskData.Reward>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_DailyTaskData_Reward(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.FreeReward[] ReadArray_Gulvane_Rewards_FreeReward(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.FreeReward>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_FreeReward(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.LootboxBlueprintDropData[] ReadArray_Gulvane_Rewards_LootboxBlueprintDropData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.LootboxBlueprintDropData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_LootboxBlueprintDropData(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.LootboxCurrencyDropData[] ReadArray_Gulvane_Rewards_LootboxCurrencyDropData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.LootboxCurrencyDropData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_LootboxCurrencyDropData(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.LootboxData[] ReadArray_Gulvane_Rewards_LootboxData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.LootboxData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_LootboxData(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.LootboxData.SubPartDrop[] ReadArray_Gulvane_Rewards_LootboxData_SubPartDrop(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.LootboxData.SubPartDrop>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_LootboxData_SubPartDrop(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.LootboxSubPartTierDropData[] ReadArray_Gulvane_Rewards_LootboxSubPartTierDropData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.LootboxSubPartTierDropData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_LootboxSubPartTierDropData(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.LootboxSubPartTypeDropData[] ReadArray_Gulvane_Rewards_LootboxSubPartTypeDropData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.LootboxSubPartTypeDropData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_LootboxSubPartTypeDropData(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.LootboxesRewardsData[] ReadArray_Gulvane_Rewards_LootboxesRewardsData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.LootboxesRewardsData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_LootboxesRewardsData(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.MinigameRewardTier[] ReadArray_Gulvane_Rewards_MinigameRewardTier(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.MinigameRewardTier>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_MinigameRewardTier(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.MinigameRewardsSerialized[] ReadArray_Gulvane_Rewards_MinigameRewardsSerialized(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.MinigameRewardsSerialized>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_MinigameRewardsSerialized(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.SpecialOfferData[] ReadArray_Gulvane_Rewards_SpecialOfferData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.SpecialOfferData>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_SpecialOfferData(ref r));
+        return list.ToArray();
+    }
+
+    private static global::Gulvane.Rewards.SpecialOfferDataSet[] ReadArray_Gulvane_Rewards_SpecialOfferDataSet(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartArray(ref r);
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.SpecialOfferDataSet>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_SpecialOfferDataSet(ref r));
         return list.ToArray();
     }
 
@@ -708,30 +708,30 @@ internal static partial class BalanceAssetReader
         return list.ToArray();
     }
 
-    private static global::System.Collections.Generic.List<global::Gulvane.Data.LootboxesChance> ReadList_Gulvane_Data_LootboxesChance(ref Utf8JsonReader r)
+    private static global::System.Collections.Generic.List<global::Gulvane.Racing.Career.GameEventHolder> ReadList_Gulvane_Racing_Career_GameEventHolder(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.LootboxesChance>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_LootboxesChance(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Racing.Career.GameEventHolder>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Racing_Career_GameEventHolder(ref r));
         return list;
     }
 
-    private static global::System.Collections.Generic.List<global::Gulvane.Data.SubPartTypeChance> ReadList_Gulvane_Data_SubPartTypeChance(ref Utf8JsonReader r)
+    private static global::System.Collections.Generic.List<global::Gulvane.Rewards.LootboxesChance> ReadList_Gulvane_Rewards_LootboxesChance(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Data.SubPartTypeChance>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Data_SubPartTypeChance(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.LootboxesChance>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_LootboxesChance(ref r));
         return list;
     }
 
-    private static global::System.Collections.Generic.List<global::Gulvane.Race.GameEventHolder> ReadList_Gulvane_Race_GameEventHolder(ref Utf8JsonReader r)
+    private static global::System.Collections.Generic.List<global::Gulvane.Rewards.SubPartTypeChance> ReadList_Gulvane_Rewards_SubPartTypeChance(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartArray(ref r);
-        var list = new global::System.Collections.Generic.List<global::Gulvane.Race.GameEventHolder>();
-        while (NextElement(ref r)) list.Add(Read_Gulvane_Race_GameEventHolder(ref r));
+        var list = new global::System.Collections.Generic.List<global::Gulvane.Rewards.SubPartTypeChance>();
+        while (NextElement(ref r)) list.Add(Read_Gulvane_Rewards_SubPartTypeChance(ref r));
         return list;
     }
 
@@ -744,22 +744,254 @@ internal static partial class BalanceAssetReader
         return list;
     }
 
-    private static global::Gulvane.Data.AlternativeFreeReward Read_Gulvane_Data_AlternativeFreeReward(ref Utf8JsonReader r)
+    private static global::Gulvane.Data.Balance.CarBlueprintPrice Read_Gulvane_Data_Balance_CarBlueprintPrice(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Data.AlternativeFreeReward();
-        Fill_Gulvane_Data_AlternativeFreeReward(ref r, v);
+        var v = new global::Gulvane.Data.Balance.CarBlueprintPrice();
+        Fill_Gulvane_Data_Balance_CarBlueprintPrice(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Data_AlternativeFreeReward(ref Utf8JsonReader r, global::Gulvane.Data.AlternativeFreeReward v)
+    private static void Fill_Gulvane_Data_Balance_CarBlueprintPrice(ref Utf8JsonReader r, global::Gulvane.Data.Balance.CarBlueprintPrice v)
     {
         while (NextMember(ref r))
         {
-            if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = r.GetInt32(); }
-            else if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
-            else if (r.ValueTextEquals("rewardId"u8)) { r.Read(); v.rewardId = r.GetInt32(); }
+            if (r.ValueTextEquals("carId"u8)) { r.Read(); v.carId = Text(ref r); }
+            else if (r.ValueTextEquals("blueprintPrice"u8)) { r.Read(); v.blueprintPrice = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Data.Balance.CarCosmeticPartGroup Read_Gulvane_Data_Balance_CarCosmeticPartGroup(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Data.Balance.CarCosmeticPartGroup();
+        Fill_Gulvane_Data_Balance_CarCosmeticPartGroup(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Data_Balance_CarCosmeticPartGroup(ref Utf8JsonReader r, global::Gulvane.Data.Balance.CarCosmeticPartGroup v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("modelId"u8)) { r.Read(); v.modelId = Text(ref r); }
+            else if (r.ValueTextEquals("parts"u8)) { r.Read(); v.parts = ReadArray_Gulvane_Data_CarPartGroupData(ref r); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Data.Balance.CarDecalGroup Read_Gulvane_Data_Balance_CarDecalGroup(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Data.Balance.CarDecalGroup();
+        Fill_Gulvane_Data_Balance_CarDecalGroup(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Data_Balance_CarDecalGroup(ref Utf8JsonReader r, global::Gulvane.Data.Balance.CarDecalGroup v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("carId"u8)) { r.Read(); v.carId = Text(ref r); }
+            else if (r.ValueTextEquals("decals"u8)) { r.Read(); v.decals = ReadArray_Gulvane_Data_CarDecalData(ref r); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Data.Balance.CarDefaultColor Read_Gulvane_Data_Balance_CarDefaultColor(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Data.Balance.CarDefaultColor();
+        Fill_Gulvane_Data_Balance_CarDefaultColor(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Data_Balance_CarDefaultColor(ref Utf8JsonReader r, global::Gulvane.Data.Balance.CarDefaultColor v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("carId"u8)) { r.Read(); v.carId = Text(ref r); }
+            else if (r.ValueTextEquals("colorId"u8)) { r.Read(); v.colorId = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Data.Balance.CarNeonPrice Read_Gulvane_Data_Balance_CarNeonPrice(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Data.Balance.CarNeonPrice();
+        Fill_Gulvane_Data_Balance_CarNeonPrice(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Data_Balance_CarNeonPrice(ref Utf8JsonReader r, global::Gulvane.Data.Balance.CarNeonPrice v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("carId"u8)) { r.Read(); v.carId = Text(ref r); }
+            else if (r.ValueTextEquals("priceHard"u8)) { r.Read(); v.priceHard = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Data.Balance.CarSubPartSettings Read_Gulvane_Data_Balance_CarSubPartSettings(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Data.Balance.CarSubPartSettings();
+        Fill_Gulvane_Data_Balance_CarSubPartSettings(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Data_Balance_CarSubPartSettings(ref Utf8JsonReader r, global::Gulvane.Data.Balance.CarSubPartSettings v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("carId"u8)) { r.Read(); v.carId = Text(ref r); }
+            else if (r.ValueTextEquals("templateIndex"u8)) { r.Read(); v.templateIndex = r.GetInt32(); }
+            else if (r.ValueTextEquals("subPartsEnabled"u8)) { r.Read(); v.subPartsEnabled = r.GetBoolean(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Data.Balance.GameData Read_Gulvane_Data_Balance_GameData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Data.Balance.GameData();
+        Fill_Gulvane_Data_Balance_GameData(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Data_Balance_GameData(ref Utf8JsonReader r, global::Gulvane.Data.Balance.GameData v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("carBases"u8)) { r.Read(); v.carBases = ReadArray_Gulvane_Data_BaseCarData(ref r); }
+            else if (r.ValueTextEquals("carUpgrades"u8)) { r.Read(); v.carUpgrades = ReadArray_Gulvane_Data_UpgradeGroupData(ref r); }
+            else if (r.ValueTextEquals("carEngines"u8)) { r.Read(); v.carEngines = ReadArray_Gulvane_Data_EngineProfileGroup(ref r); }
+            else if (r.ValueTextEquals("decals"u8)) { r.Read(); v.decals = ReadArray_Gulvane_Data_DecalData(ref r); }
+            else if (r.ValueTextEquals("carDefaultColors"u8)) { r.Read(); v.carDefaultColors = ReadArray_Gulvane_Data_Balance_CarDefaultColor(ref r); }
+            else if (r.ValueTextEquals("carColors"u8)) { r.Read(); v.carColors = ReadArray_Gulvane_Data_CarColorPreset(ref r); }
+            else if (r.ValueTextEquals("carDecals"u8)) { r.Read(); v.carDecals = ReadArray_Gulvane_Data_Balance_CarDecalGroup(ref r); }
+            else if (r.ValueTextEquals("carDecalColors"u8)) { r.Read(); v.carDecalColors = ReadArray_System_Numerics_Vector4(ref r); }
+            else if (r.ValueTextEquals("carCosmeticParts"u8)) { r.Read(); v.carCosmeticParts = ReadArray_Gulvane_Data_Balance_CarCosmeticPartGroup(ref r); }
+            else if (r.ValueTextEquals("carNeonPrices"u8)) { r.Read(); v.carNeonPrices = ReadArray_Gulvane_Data_Balance_CarNeonPrice(ref r); }
+            else if (r.ValueTextEquals("carBlueprintPrices"u8)) { r.Read(); v.carBlueprintPrices = ReadArray_Gulvane_Data_Balance_CarBlueprintPrice(ref r); }
+            else if (r.ValueTextEquals("carSubPartSettings"u8)) { r.Read(); v.carSubPartSettings = ReadArray_Gulvane_Data_Balance_CarSubPartSettings(ref r); }
+            else if (r.ValueTextEquals("carSubPartTemplates"u8)) { r.Read(); v.carSubPartTemplates = ReadArray_Gulvane_Data_SubPartTemplate(ref r); }
+            else if (r.ValueTextEquals("subParts"u8)) { r.Read(); v.subParts = ReadArray_Gulvane_Data_SubPart(ref r); }
+            else if (r.ValueTextEquals("subpartsRemovalCosts"u8)) { r.Read(); v.subpartsRemovalCosts = ReadArray_Gulvane_Data_SubpartsRemovalCost(ref r); }
+            else if (r.ValueTextEquals("subPartsSellPrices"u8)) { r.Read(); v.subPartsSellPrices = ReadArray_Gulvane_Data_Balance_SubPartSellPrice(ref r); }
+            else if (r.ValueTextEquals("raceTiers"u8)) { r.Read(); v.raceTiers = ReadArray_Gulvane_Racing_Career_RaceTier(ref r); }
+            else if (r.ValueTextEquals("minigameRaces"u8)) { r.Read(); v.minigameRaces = Read_Gulvane_Racing_Career_MinigameRaceGroup(ref r); }
+            else if (r.ValueTextEquals("gameEventHolders"u8)) { r.Read(); v.gameEventHolders = ReadList_Gulvane_Racing_Career_GameEventHolder(ref r); }
+            else if (r.ValueTextEquals("mechanic"u8)) { r.Read(); v.mechanic = Read_Gulvane_Data_MechanicData(ref r); }
+            else if (r.ValueTextEquals("fuelRefillSeconds"u8)) { r.Read(); v.fuelRefillSeconds = r.GetInt32(); }
+            else if (r.ValueTextEquals("fuelRefillFastSeconds"u8)) { r.Read(); v.fuelRefillFastSeconds = r.GetInt32(); }
+            else if (r.ValueTextEquals("facebookLoginReward"u8)) { r.Read(); v.facebookLoginReward = r.GetInt32(); }
+            else if (r.ValueTextEquals("shopData"u8)) { r.Read(); v.shopData = Read_Gulvane_Store_ShopData(ref r); }
+            else if (r.ValueTextEquals("shopDataNew"u8)) { r.Read(); v.shopDataNew = Read_Gulvane_Store_ShopDataNew(ref r); }
+            else if (r.ValueTextEquals("opponentNames"u8)) { r.Read(); v.opponentNames = Read_Gulvane_Racing_Career_OpponentNames(ref r); }
+            else if (r.ValueTextEquals("levels"u8)) { r.Read(); v.levels = ReadArray_Gulvane_Data_Balance_PlayerLevelData(ref r); }
+            else if (r.ValueTextEquals("dailyRewardSets"u8)) { r.Read(); v.dailyRewardSets = ReadArray_Gulvane_Rewards_DailyRewardSet(ref r); }
+            else if (r.ValueTextEquals("adstravaganzaRewards"u8)) { r.Read(); v.adstravaganzaRewards = ReadArray_Gulvane_Rewards_FreeReward(ref r); }
+            else if (r.ValueTextEquals("dailyTasks"u8)) { r.Read(); v.dailyTasks = ReadArray_Gulvane_Rewards_DailyTaskData(ref r); }
+            else if (r.ValueTextEquals("lootboxesRewards"u8)) { r.Read(); v.lootboxesRewards = ReadArray_Gulvane_Rewards_LootboxesRewardsData(ref r); }
+            else if (r.ValueTextEquals("lootboxes"u8)) { r.Read(); v.lootboxes = ReadArray_Gulvane_Rewards_LootboxData(ref r); }
+            else if (r.ValueTextEquals("lootboxCurrencyDrops"u8)) { r.Read(); v.lootboxCurrencyDrops = ReadArray_Gulvane_Rewards_LootboxCurrencyDropData(ref r); }
+            else if (r.ValueTextEquals("lootboxSubPartDropsByTier"u8)) { r.Read(); v.lootboxSubPartDropsByTier = ReadArray_Gulvane_Rewards_LootboxSubPartTierDropData(ref r); }
+            else if (r.ValueTextEquals("lootboxSubPartDropsByType"u8)) { r.Read(); v.lootboxSubPartDropsByType = ReadArray_Gulvane_Rewards_LootboxSubPartTypeDropData(ref r); }
+            else if (r.ValueTextEquals("lootboxBlueprintDrops"u8)) { r.Read(); v.lootboxBlueprintDrops = ReadArray_Gulvane_Rewards_LootboxBlueprintDropData(ref r); }
+            else if (r.ValueTextEquals("minigameRewards"u8)) { r.Read(); v.minigameRewards = ReadArray_Gulvane_Rewards_MinigameRewardsSerialized(ref r); }
+            else if (r.ValueTextEquals("specialOfferDataSets"u8)) { r.Read(); v.specialOfferDataSets = ReadArray_Gulvane_Rewards_SpecialOfferDataSet(ref r); }
+            else if (r.ValueTextEquals("blueprints"u8)) { r.Read(); v.blueprints = ReadArray_Gulvane_Data_BlueprintData(ref r); }
+            else if (r.ValueTextEquals("blankBlueprintLootboxes"u8)) { r.Read(); v.blankBlueprintLootboxes = ReadArray_Gulvane_Data_BlankBlueprintLootboxData(ref r); }
+            else if (r.ValueTextEquals("difficultyThresholds"u8)) { r.Read(); v.difficultyThresholds = ReadArray_Gulvane_Racing_Career_DifficultyThresholdGroup(ref r); }
+            else if (r.ValueTextEquals("startingCurrency"u8)) { r.Read(); v.startingCurrency = Read_Gulvane_Data_Balance_StartingCurrencyData(ref r); }
+            else if (r.ValueTextEquals("creditsJoined"u8)) { r.Read(); v.creditsJoined = Text(ref r); }
+            else if (r.ValueTextEquals("version"u8)) { r.Read(); v.version = Text(ref r); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Data.Balance.GameDataSO Read_Gulvane_Data_Balance_GameDataSO(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Data.Balance.GameDataSO();
+        Fill_Gulvane_Data_Balance_GameDataSO(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Data_Balance_GameDataSO(ref Utf8JsonReader r, global::Gulvane.Data.Balance.GameDataSO v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("gameData"u8)) { r.Read(); v.gameData = Read_Gulvane_Data_Balance_GameData(ref r); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Data.Balance.PlayerLevelData Read_Gulvane_Data_Balance_PlayerLevelData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Data.Balance.PlayerLevelData();
+        Fill_Gulvane_Data_Balance_PlayerLevelData(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Data_Balance_PlayerLevelData(ref Utf8JsonReader r, global::Gulvane.Data.Balance.PlayerLevelData v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("xpToNextLevel"u8)) { r.Read(); v.xpToNextLevel = r.GetInt32(); }
+            else if (r.ValueTextEquals("reward"u8)) { r.Read(); v.reward = r.GetInt32(); }
+            else if (r.ValueTextEquals("refillFuel"u8)) { r.Read(); v.refillFuel = r.GetBoolean(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Data.Balance.StartingCurrencyData Read_Gulvane_Data_Balance_StartingCurrencyData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Data.Balance.StartingCurrencyData();
+        Fill_Gulvane_Data_Balance_StartingCurrencyData(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Data_Balance_StartingCurrencyData(ref Utf8JsonReader r, global::Gulvane.Data.Balance.StartingCurrencyData v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("cashAmount"u8)) { r.Read(); v.cashAmount = r.GetInt32(); }
+            else if (r.ValueTextEquals("premiumAmount"u8)) { r.Read(); v.premiumAmount = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Data.Balance.SubPartSellPrice Read_Gulvane_Data_Balance_SubPartSellPrice(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Data.Balance.SubPartSellPrice();
+        Fill_Gulvane_Data_Balance_SubPartSellPrice(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Data_Balance_SubPartSellPrice(ref Utf8JsonReader r, global::Gulvane.Data.Balance.SubPartSellPrice v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("rarity"u8)) { r.Read(); v.rarity = (global::Gulvane.Data.SubPartRarity)r.GetInt32(); }
+            else if (r.ValueTextEquals("pricesPerTier"u8)) { r.Read(); v.pricesPerTier = ReadArray_System_Int32(ref r); }
             else SkipValue(ref r);
         }
     }
@@ -841,25 +1073,6 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Data.CarBlueprintPrice Read_Gulvane_Data_CarBlueprintPrice(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.CarBlueprintPrice();
-        Fill_Gulvane_Data_CarBlueprintPrice(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_CarBlueprintPrice(ref Utf8JsonReader r, global::Gulvane.Data.CarBlueprintPrice v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("carId"u8)) { r.Read(); v.carId = Text(ref r); }
-            else if (r.ValueTextEquals("blueprintPrice"u8)) { r.Read(); v.blueprintPrice = r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
     private static global::Gulvane.Data.CarColorPreset Read_Gulvane_Data_CarColorPreset(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
@@ -875,25 +1088,6 @@ internal static partial class BalanceAssetReader
         {
             if (r.ValueTextEquals("bodyColor"u8)) { r.Read(); v.bodyColor = Read_System_Numerics_Vector4(ref r); }
             else if (r.ValueTextEquals("specColor"u8)) { r.Read(); v.specColor = Read_System_Numerics_Vector4(ref r); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.CarCosmeticPartGroup Read_Gulvane_Data_CarCosmeticPartGroup(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.CarCosmeticPartGroup();
-        Fill_Gulvane_Data_CarCosmeticPartGroup(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_CarCosmeticPartGroup(ref Utf8JsonReader r, global::Gulvane.Data.CarCosmeticPartGroup v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("modelId"u8)) { r.Read(); v.modelId = Text(ref r); }
-            else if (r.ValueTextEquals("parts"u8)) { r.Read(); v.parts = ReadArray_Gulvane_Data_CarPartGroupData(ref r); }
             else SkipValue(ref r);
         }
     }
@@ -914,63 +1108,6 @@ internal static partial class BalanceAssetReader
             if (r.ValueTextEquals("decalId"u8)) { r.Read(); v.decalId = Text(ref r); }
             else if (r.ValueTextEquals("price"u8)) { r.Read(); v.price = Read_Gulvane_Data_Price(ref r); }
             else if (r.ValueTextEquals("cashBonus"u8)) { r.Read(); v.cashBonus = r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.CarDecalGroup Read_Gulvane_Data_CarDecalGroup(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.CarDecalGroup();
-        Fill_Gulvane_Data_CarDecalGroup(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_CarDecalGroup(ref Utf8JsonReader r, global::Gulvane.Data.CarDecalGroup v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("carId"u8)) { r.Read(); v.carId = Text(ref r); }
-            else if (r.ValueTextEquals("decals"u8)) { r.Read(); v.decals = ReadArray_Gulvane_Data_CarDecalData(ref r); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.CarDefaultColor Read_Gulvane_Data_CarDefaultColor(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.CarDefaultColor();
-        Fill_Gulvane_Data_CarDefaultColor(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_CarDefaultColor(ref Utf8JsonReader r, global::Gulvane.Data.CarDefaultColor v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("carId"u8)) { r.Read(); v.carId = Text(ref r); }
-            else if (r.ValueTextEquals("colorId"u8)) { r.Read(); v.colorId = r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.CarNeonPrice Read_Gulvane_Data_CarNeonPrice(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.CarNeonPrice();
-        Fill_Gulvane_Data_CarNeonPrice(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_CarNeonPrice(ref Utf8JsonReader r, global::Gulvane.Data.CarNeonPrice v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("carId"u8)) { r.Read(); v.carId = Text(ref r); }
-            else if (r.ValueTextEquals("priceHard"u8)) { r.Read(); v.priceHard = r.GetInt32(); }
             else SkipValue(ref r);
         }
     }
@@ -1021,113 +1158,6 @@ internal static partial class BalanceAssetReader
             else if (r.ValueTextEquals("displayName"u8)) { r.Read(); v.displayName = Text(ref r); }
             else if (r.ValueTextEquals("price"u8)) { r.Read(); v.price = Read_Gulvane_Data_Price(ref r); }
             else if (r.ValueTextEquals("winReward"u8)) { r.Read(); v.winReward = Read_Gulvane_Data_Reward(ref r); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.CarSubPartSettings Read_Gulvane_Data_CarSubPartSettings(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.CarSubPartSettings();
-        Fill_Gulvane_Data_CarSubPartSettings(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_CarSubPartSettings(ref Utf8JsonReader r, global::Gulvane.Data.CarSubPartSettings v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("carId"u8)) { r.Read(); v.carId = Text(ref r); }
-            else if (r.ValueTextEquals("templateIndex"u8)) { r.Read(); v.templateIndex = r.GetInt32(); }
-            else if (r.ValueTextEquals("subPartsEnabled"u8)) { r.Read(); v.subPartsEnabled = r.GetBoolean(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.DailyReward Read_Gulvane_Data_DailyReward(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.DailyReward();
-        Fill_Gulvane_Data_DailyReward(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_DailyReward(ref Utf8JsonReader r, global::Gulvane.Data.DailyReward v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = (global::Gulvane.Data.DailyRewardType)r.GetInt32(); }
-            else if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = Text(ref r); }
-            else if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
-            else if (r.ValueTextEquals("recompensation"u8)) { r.Read(); v.recompensation = r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.DailyRewardSet Read_Gulvane_Data_DailyRewardSet(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.DailyRewardSet();
-        Fill_Gulvane_Data_DailyRewardSet(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_DailyRewardSet(ref Utf8JsonReader r, global::Gulvane.Data.DailyRewardSet v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = Text(ref r); }
-            else if (r.ValueTextEquals("dailyRewards"u8)) { r.Read(); v.dailyRewards = ReadArray_Gulvane_Data_DailyReward(ref r); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.DailyTaskData Read_Gulvane_Data_DailyTaskData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.DailyTaskData();
-        Fill_Gulvane_Data_DailyTaskData(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_DailyTaskData(ref Utf8JsonReader r, global::Gulvane.Data.DailyTaskData v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("order"u8)) { r.Read(); v.order = r.GetInt32(); }
-            else if (r.ValueTextEquals("facebookRequired"u8)) { r.Read(); v.facebookRequired = r.GetBoolean(); }
-            else if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = (global::Gulvane.Data.DailyTaskType)r.GetInt32(); }
-            else if (r.ValueTextEquals("redir"u8)) { r.Read(); v.redir = (global::Gulvane.Data.DailyTaskRedir)r.GetInt32(); }
-            else if (r.ValueTextEquals("requiredCounter"u8)) { r.Read(); v.requiredCounter = r.GetInt32(); }
-            else if (r.ValueTextEquals("rewards"u8)) { r.Read(); v.rewards = ReadArray_Gulvane_Data_DailyTaskData_Reward(ref r); }
-            else if (r.ValueTextEquals("rewardLevelMult"u8)) { r.Read(); v.rewardLevelMult = r.GetSingle(); }
-            else if (r.ValueTextEquals("softPerFuel"u8)) { r.Read(); v.softPerFuel = r.GetSingle(); }
-            else if (r.ValueTextEquals("titleId"u8)) { r.Read(); v.titleId = Text(ref r); }
-            else if (r.ValueTextEquals("descId"u8)) { r.Read(); v.descId = Text(ref r); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.DailyTaskData.Reward Read_Gulvane_Data_DailyTaskData_Reward(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.DailyTaskData.Reward();
-        Fill_Gulvane_Data_DailyTaskData_Reward(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_DailyTaskData_Reward(ref Utf8JsonReader r, global::Gulvane.Data.DailyTaskData.Reward v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = (global::Gulvane.Data.DailyTaskReward)r.GetInt32(); }
-            else if (r.ValueTextEquals("subtype"u8)) { r.Read(); v.subtype = r.GetInt32(); }
-            else if (r.ValueTextEquals("quantity"u8)) { r.Read(); v.quantity = r.GetInt32(); }
             else SkipValue(ref r);
         }
     }
@@ -1191,230 +1221,6 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Data.FreeReward Read_Gulvane_Data_FreeReward(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var probe = r;
-        if (probe.Read() && probe.TokenType == JsonTokenType.PropertyName && probe.ValueTextEquals("$kind"u8))
-        {
-            probe.Read();
-            r = probe;
-            if (r.ValueTextEquals("currency"u8)) { var d = new global::Gulvane.Data.FreeRewardCurrency(); Fill_Gulvane_Data_FreeRewardCurrency(ref r, d); return d; }
-            if (r.ValueTextEquals("subpart"u8)) { var d = new global::Gulvane.Data.FreeRewardSubPart(); Fill_Gulvane_Data_FreeRewardSubPart(ref r, d); return d; }
-            if (r.ValueTextEquals("blueprint"u8)) { var d = new global::Gulvane.Data.FreeRewardBlueprint(); Fill_Gulvane_Data_FreeRewardBlueprint(ref r, d); return d; }
-            if (r.ValueTextEquals("chest"u8)) { var d = new global::Gulvane.Data.FreeRewardChest(); Fill_Gulvane_Data_FreeRewardChest(ref r, d); return d; }
-            if (r.ValueTextEquals("tank"u8)) { var d = new global::Gulvane.Data.FreeRewardTankExpansion(); Fill_Gulvane_Data_FreeRewardTankExpansion(ref r, d); return d; }
-            throw new JsonException($"unknown $kind \"{r.GetString()}\" at byte {r.TokenStartIndex}");
-        }
-        var v = new global::Gulvane.Data.FreeReward();
-        Fill_Gulvane_Data_FreeReward(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_FreeReward(ref Utf8JsonReader r, global::Gulvane.Data.FreeReward v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
-            else if (r.ValueTextEquals("set"u8)) { r.Read(); v.set = r.GetInt32(); }
-            else if (r.ValueTextEquals("rewardId"u8)) { r.Read(); v.rewardId = r.GetInt32(); }
-            else if (r.ValueTextEquals("alternativeReward"u8)) { r.Read(); v.alternativeReward = Read_Gulvane_Data_AlternativeFreeReward(ref r); }
-            else if (r.ValueTextEquals("rewardType"u8)) { r.Read(); v.rewardType = (global::Gulvane.Data.FreeRewardType)r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.FreeRewardBlueprint Read_Gulvane_Data_FreeRewardBlueprint(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.FreeRewardBlueprint();
-        Fill_Gulvane_Data_FreeRewardBlueprint(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_FreeRewardBlueprint(ref Utf8JsonReader r, global::Gulvane.Data.FreeRewardBlueprint v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
-            else if (r.ValueTextEquals("set"u8)) { r.Read(); v.set = r.GetInt32(); }
-            else if (r.ValueTextEquals("rewardId"u8)) { r.Read(); v.rewardId = r.GetInt32(); }
-            else if (r.ValueTextEquals("alternativeReward"u8)) { r.Read(); v.alternativeReward = Read_Gulvane_Data_AlternativeFreeReward(ref r); }
-            else if (r.ValueTextEquals("rewardType"u8)) { r.Read(); v.rewardType = (global::Gulvane.Data.FreeRewardType)r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.FreeRewardChest Read_Gulvane_Data_FreeRewardChest(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.FreeRewardChest();
-        Fill_Gulvane_Data_FreeRewardChest(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_FreeRewardChest(ref Utf8JsonReader r, global::Gulvane.Data.FreeRewardChest v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
-            else if (r.ValueTextEquals("set"u8)) { r.Read(); v.set = r.GetInt32(); }
-            else if (r.ValueTextEquals("rewardId"u8)) { r.Read(); v.rewardId = r.GetInt32(); }
-            else if (r.ValueTextEquals("alternativeReward"u8)) { r.Read(); v.alternativeReward = Read_Gulvane_Data_AlternativeFreeReward(ref r); }
-            else if (r.ValueTextEquals("rewardType"u8)) { r.Read(); v.rewardType = (global::Gulvane.Data.FreeRewardType)r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.FreeRewardCurrency Read_Gulvane_Data_FreeRewardCurrency(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.FreeRewardCurrency();
-        Fill_Gulvane_Data_FreeRewardCurrency(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_FreeRewardCurrency(ref Utf8JsonReader r, global::Gulvane.Data.FreeRewardCurrency v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("currency"u8)) { r.Read(); v.currency = (global::Gulvane.Data.CurrencyType)r.GetInt32(); }
-            else if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
-            else if (r.ValueTextEquals("set"u8)) { r.Read(); v.set = r.GetInt32(); }
-            else if (r.ValueTextEquals("rewardId"u8)) { r.Read(); v.rewardId = r.GetInt32(); }
-            else if (r.ValueTextEquals("alternativeReward"u8)) { r.Read(); v.alternativeReward = Read_Gulvane_Data_AlternativeFreeReward(ref r); }
-            else if (r.ValueTextEquals("rewardType"u8)) { r.Read(); v.rewardType = (global::Gulvane.Data.FreeRewardType)r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.FreeRewardSubPart Read_Gulvane_Data_FreeRewardSubPart(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.FreeRewardSubPart();
-        Fill_Gulvane_Data_FreeRewardSubPart(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_FreeRewardSubPart(ref Utf8JsonReader r, global::Gulvane.Data.FreeRewardSubPart v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
-            else if (r.ValueTextEquals("set"u8)) { r.Read(); v.set = r.GetInt32(); }
-            else if (r.ValueTextEquals("rewardId"u8)) { r.Read(); v.rewardId = r.GetInt32(); }
-            else if (r.ValueTextEquals("alternativeReward"u8)) { r.Read(); v.alternativeReward = Read_Gulvane_Data_AlternativeFreeReward(ref r); }
-            else if (r.ValueTextEquals("rewardType"u8)) { r.Read(); v.rewardType = (global::Gulvane.Data.FreeRewardType)r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.FreeRewardTankExpansion Read_Gulvane_Data_FreeRewardTankExpansion(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.FreeRewardTankExpansion();
-        Fill_Gulvane_Data_FreeRewardTankExpansion(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_FreeRewardTankExpansion(ref Utf8JsonReader r, global::Gulvane.Data.FreeRewardTankExpansion v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
-            else if (r.ValueTextEquals("set"u8)) { r.Read(); v.set = r.GetInt32(); }
-            else if (r.ValueTextEquals("rewardId"u8)) { r.Read(); v.rewardId = r.GetInt32(); }
-            else if (r.ValueTextEquals("alternativeReward"u8)) { r.Read(); v.alternativeReward = Read_Gulvane_Data_AlternativeFreeReward(ref r); }
-            else if (r.ValueTextEquals("rewardType"u8)) { r.Read(); v.rewardType = (global::Gulvane.Data.FreeRewardType)r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.GameData Read_Gulvane_Data_GameData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.GameData();
-        Fill_Gulvane_Data_GameData(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_GameData(ref Utf8JsonReader r, global::Gulvane.Data.GameData v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("carBases"u8)) { r.Read(); v.carBases = ReadArray_Gulvane_Data_BaseCarData(ref r); }
-            else if (r.ValueTextEquals("carUpgrades"u8)) { r.Read(); v.carUpgrades = ReadArray_Gulvane_Data_UpgradeGroupData(ref r); }
-            else if (r.ValueTextEquals("carEngines"u8)) { r.Read(); v.carEngines = ReadArray_Gulvane_Data_EngineProfileGroup(ref r); }
-            else if (r.ValueTextEquals("decals"u8)) { r.Read(); v.decals = ReadArray_Gulvane_Data_DecalData(ref r); }
-            else if (r.ValueTextEquals("carDefaultColors"u8)) { r.Read(); v.carDefaultColors = ReadArray_Gulvane_Data_CarDefaultColor(ref r); }
-            else if (r.ValueTextEquals("carColors"u8)) { r.Read(); v.carColors = ReadArray_Gulvane_Data_CarColorPreset(ref r); }
-            else if (r.ValueTextEquals("carDecals"u8)) { r.Read(); v.carDecals = ReadArray_Gulvane_Data_CarDecalGroup(ref r); }
-            else if (r.ValueTextEquals("carDecalColors"u8)) { r.Read(); v.carDecalColors = ReadArray_System_Numerics_Vector4(ref r); }
-            else if (r.ValueTextEquals("carCosmeticParts"u8)) { r.Read(); v.carCosmeticParts = ReadArray_Gulvane_Data_CarCosmeticPartGroup(ref r); }
-            else if (r.ValueTextEquals("carNeonPrices"u8)) { r.Read(); v.carNeonPrices = ReadArray_Gulvane_Data_CarNeonPrice(ref r); }
-            else if (r.ValueTextEquals("carBlueprintPrices"u8)) { r.Read(); v.carBlueprintPrices = ReadArray_Gulvane_Data_CarBlueprintPrice(ref r); }
-            else if (r.ValueTextEquals("carSubPartSettings"u8)) { r.Read(); v.carSubPartSettings = ReadArray_Gulvane_Data_CarSubPartSettings(ref r); }
-            else if (r.ValueTextEquals("carSubPartTemplates"u8)) { r.Read(); v.carSubPartTemplates = ReadArray_Gulvane_Data_SubPartTemplate(ref r); }
-            else if (r.ValueTextEquals("subParts"u8)) { r.Read(); v.subParts = ReadArray_Gulvane_Data_SubPart(ref r); }
-            else if (r.ValueTextEquals("subpartsRemovalCosts"u8)) { r.Read(); v.subpartsRemovalCosts = ReadArray_Gulvane_Data_SubpartsRemovalCost(ref r); }
-            else if (r.ValueTextEquals("subPartsSellPrices"u8)) { r.Read(); v.subPartsSellPrices = ReadArray_Gulvane_Data_SubPartSellPrice(ref r); }
-            else if (r.ValueTextEquals("raceTiers"u8)) { r.Read(); v.raceTiers = ReadArray_Gulvane_Race_RaceTier(ref r); }
-            else if (r.ValueTextEquals("minigameRaces"u8)) { r.Read(); v.minigameRaces = Read_Gulvane_Race_MinigameRaceGroup(ref r); }
-            else if (r.ValueTextEquals("gameEventHolders"u8)) { r.Read(); v.gameEventHolders = ReadList_Gulvane_Race_GameEventHolder(ref r); }
-            else if (r.ValueTextEquals("mechanic"u8)) { r.Read(); v.mechanic = Read_Gulvane_Data_MechanicData(ref r); }
-            else if (r.ValueTextEquals("fuelRefillSeconds"u8)) { r.Read(); v.fuelRefillSeconds = r.GetInt32(); }
-            else if (r.ValueTextEquals("fuelRefillFastSeconds"u8)) { r.Read(); v.fuelRefillFastSeconds = r.GetInt32(); }
-            else if (r.ValueTextEquals("facebookLoginReward"u8)) { r.Read(); v.facebookLoginReward = r.GetInt32(); }
-            else if (r.ValueTextEquals("shopData"u8)) { r.Read(); v.shopData = Read_Gulvane_Store_ShopData(ref r); }
-            else if (r.ValueTextEquals("shopDataNew"u8)) { r.Read(); v.shopDataNew = Read_Gulvane_Store_ShopDataNew(ref r); }
-            else if (r.ValueTextEquals("opponentNames"u8)) { r.Read(); v.opponentNames = Read_Gulvane_Race_OpponentNames(ref r); }
-            else if (r.ValueTextEquals("levels"u8)) { r.Read(); v.levels = ReadArray_Gulvane_Data_PlayerLevelData(ref r); }
-            else if (r.ValueTextEquals("dailyRewardSets"u8)) { r.Read(); v.dailyRewardSets = ReadArray_Gulvane_Data_DailyRewardSet(ref r); }
-            else if (r.ValueTextEquals("adstravaganzaRewards"u8)) { r.Read(); v.adstravaganzaRewards = ReadArray_Gulvane_Data_FreeReward(ref r); }
-            else if (r.ValueTextEquals("dailyTasks"u8)) { r.Read(); v.dailyTasks = ReadArray_Gulvane_Data_DailyTaskData(ref r); }
-            else if (r.ValueTextEquals("lootboxesRewards"u8)) { r.Read(); v.lootboxesRewards = ReadArray_Gulvane_Data_LootboxesRewardsData(ref r); }
-            else if (r.ValueTextEquals("lootboxes"u8)) { r.Read(); v.lootboxes = ReadArray_Gulvane_Data_LootboxData(ref r); }
-            else if (r.ValueTextEquals("lootboxCurrencyDrops"u8)) { r.Read(); v.lootboxCurrencyDrops = ReadArray_Gulvane_Data_LootboxCurrencyDropData(ref r); }
-            else if (r.ValueTextEquals("lootboxSubPartDropsByTier"u8)) { r.Read(); v.lootboxSubPartDropsByTier = ReadArray_Gulvane_Data_LootboxSubPartTierDropData(ref r); }
-            else if (r.ValueTextEquals("lootboxSubPartDropsByType"u8)) { r.Read(); v.lootboxSubPartDropsByType = ReadArray_Gulvane_Data_LootboxSubPartTypeDropData(ref r); }
-            else if (r.ValueTextEquals("lootboxBlueprintDrops"u8)) { r.Read(); v.lootboxBlueprintDrops = ReadArray_Gulvane_Data_LootboxBlueprintDropData(ref r); }
-            else if (r.ValueTextEquals("minigameRewards"u8)) { r.Read(); v.minigameRewards = ReadArray_Gulvane_Data_MinigameRewardsSerialized(ref r); }
-            else if (r.ValueTextEquals("specialOfferDataSets"u8)) { r.Read(); v.specialOfferDataSets = ReadArray_Gulvane_Data_SpecialOfferDataSet(ref r); }
-            else if (r.ValueTextEquals("blueprints"u8)) { r.Read(); v.blueprints = ReadArray_Gulvane_Data_BlueprintData(ref r); }
-            else if (r.ValueTextEquals("blankBlueprintLootboxes"u8)) { r.Read(); v.blankBlueprintLootboxes = ReadArray_Gulvane_Data_BlankBlueprintLootboxData(ref r); }
-            else if (r.ValueTextEquals("difficultyThresholds"u8)) { r.Read(); v.difficultyThresholds = ReadArray_Gulvane_Race_DifficultyThresholdGroup(ref r); }
-            else if (r.ValueTextEquals("startingCurrency"u8)) { r.Read(); v.startingCurrency = Read_Gulvane_Data_StartingCurrencyData(ref r); }
-            else if (r.ValueTextEquals("creditsJoined"u8)) { r.Read(); v.creditsJoined = Text(ref r); }
-            else if (r.ValueTextEquals("version"u8)) { r.Read(); v.version = Text(ref r); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.GameDataSO Read_Gulvane_Data_GameDataSO(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.GameDataSO();
-        Fill_Gulvane_Data_GameDataSO(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_GameDataSO(ref Utf8JsonReader r, global::Gulvane.Data.GameDataSO v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("gameData"u8)) { r.Read(); v.gameData = Read_Gulvane_Data_GameData(ref r); }
-            else SkipValue(ref r);
-        }
-    }
-
     private static global::Gulvane.Data.GearData Read_Gulvane_Data_GearData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
@@ -1437,202 +1243,6 @@ internal static partial class BalanceAssetReader
             else if (r.ValueTextEquals("maxSpeed"u8)) { r.Read(); v.maxSpeed = r.GetInt32(); }
             else if (r.ValueTextEquals("minRPM"u8)) { r.Read(); v.minRPM = r.GetInt32(); }
             else if (r.ValueTextEquals("maxRPM"u8)) { r.Read(); v.maxRPM = r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.LootboxBlueprintDropData Read_Gulvane_Data_LootboxBlueprintDropData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.LootboxBlueprintDropData();
-        Fill_Gulvane_Data_LootboxBlueprintDropData(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_LootboxBlueprintDropData(ref Utf8JsonReader r, global::Gulvane.Data.LootboxBlueprintDropData v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
-            else if (r.ValueTextEquals("blueprintId"u8)) { r.Read(); v.blueprintId = r.GetInt32(); }
-            else if (r.ValueTextEquals("threshold"u8)) { r.Read(); v.threshold = r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.LootboxCurrencyDropData Read_Gulvane_Data_LootboxCurrencyDropData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.LootboxCurrencyDropData();
-        Fill_Gulvane_Data_LootboxCurrencyDropData(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_LootboxCurrencyDropData(ref Utf8JsonReader r, global::Gulvane.Data.LootboxCurrencyDropData v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
-            else if (r.ValueTextEquals("currencyType"u8)) { r.Read(); v.currencyType = r.GetInt32(); }
-            else if (r.ValueTextEquals("rarity"u8)) { r.Read(); v.rarity = r.GetInt32(); }
-            else if (r.ValueTextEquals("threshold"u8)) { r.Read(); v.threshold = r.GetInt32(); }
-            else if (r.ValueTextEquals("quantity"u8)) { r.Read(); v.quantity = r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.LootboxData Read_Gulvane_Data_LootboxData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.LootboxData();
-        Fill_Gulvane_Data_LootboxData(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_LootboxData(ref Utf8JsonReader r, global::Gulvane.Data.LootboxData v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = Text(ref r); }
-            else if (r.ValueTextEquals("name"u8)) { r.Read(); v.name = Text(ref r); }
-            else if (r.ValueTextEquals("spriteId"u8)) { r.Read(); v.spriteId = r.GetInt32(); }
-            else if (r.ValueTextEquals("colorHex"u8)) { r.Read(); v.colorHex = Text(ref r); }
-            else if (r.ValueTextEquals("shopOrder"u8)) { r.Read(); v.shopOrder = r.GetInt32(); }
-            else if (r.ValueTextEquals("reqCurrencyType"u8)) { r.Read(); v.reqCurrencyType = r.GetInt32(); }
-            else if (r.ValueTextEquals("reqCurrencyPerTier"u8)) { r.Read(); v.reqCurrencyPerTier = ReadArray_System_Int32(ref r); }
-            else if (r.ValueTextEquals("basicDropCount"u8)) { r.Read(); v.basicDropCount = r.GetInt32(); }
-            else if (r.ValueTextEquals("improvedDropCount"u8)) { r.Read(); v.improvedDropCount = r.GetInt32(); }
-            else if (r.ValueTextEquals("dropBonus"u8)) { r.Read(); v.dropBonus = r.GetInt32(); }
-            else if (r.ValueTextEquals("softCurrencyChance"u8)) { r.Read(); v.softCurrencyChance = r.GetInt32(); }
-            else if (r.ValueTextEquals("premiumCurrencyChance"u8)) { r.Read(); v.premiumCurrencyChance = r.GetInt32(); }
-            else if (r.ValueTextEquals("subPartChance"u8)) { r.Read(); v.subPartChance = r.GetInt32(); }
-            else if (r.ValueTextEquals("blueprintChance"u8)) { r.Read(); v.blueprintChance = r.GetInt32(); }
-            else if (r.ValueTextEquals("fixedDropCount"u8)) { r.Read(); v.fixedDropCount = r.GetInt32(); }
-            else if (r.ValueTextEquals("fixedSoftCurrencyDrops"u8)) { r.Read(); v.fixedSoftCurrencyDrops = ReadArray_System_Int32(ref r); }
-            else if (r.ValueTextEquals("fixedPremiumCurrencyDrops"u8)) { r.Read(); v.fixedPremiumCurrencyDrops = ReadArray_System_Int32(ref r); }
-            else if (r.ValueTextEquals("fixedSubPartDrops"u8)) { r.Read(); v.fixedSubPartDrops = ReadArray_Gulvane_Data_LootboxData_SubPartDrop(ref r); }
-            else if (r.ValueTextEquals("fixedBlueprintDrops"u8)) { r.Read(); v.fixedBlueprintDrops = ReadArray_System_Int32(ref r); }
-            else if (r.ValueTextEquals("guaranteedRareCount"u8)) { r.Read(); v.guaranteedRareCount = r.GetInt32(); }
-            else if (r.ValueTextEquals("guaranteedEpicCount"u8)) { r.Read(); v.guaranteedEpicCount = r.GetInt32(); }
-            else if (r.ValueTextEquals("offerType"u8)) { r.Read(); v.offerType = (global::Gulvane.Data.LootboxData.ShopOfferType)r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.LootboxData.SubPartDrop Read_Gulvane_Data_LootboxData_SubPartDrop(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.LootboxData.SubPartDrop();
-        Fill_Gulvane_Data_LootboxData_SubPartDrop(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_LootboxData_SubPartDrop(ref Utf8JsonReader r, global::Gulvane.Data.LootboxData.SubPartDrop v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("rarity"u8)) { r.Read(); v.rarity = r.GetInt32(); }
-            else if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = r.GetInt32(); }
-            else if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.LootboxSubPartTierDropData Read_Gulvane_Data_LootboxSubPartTierDropData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.LootboxSubPartTierDropData();
-        Fill_Gulvane_Data_LootboxSubPartTierDropData(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_LootboxSubPartTierDropData(ref Utf8JsonReader r, global::Gulvane.Data.LootboxSubPartTierDropData v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
-            else if (r.ValueTextEquals("rarity"u8)) { r.Read(); v.rarity = r.GetInt32(); }
-            else if (r.ValueTextEquals("threshold"u8)) { r.Read(); v.threshold = r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.LootboxSubPartTypeDropData Read_Gulvane_Data_LootboxSubPartTypeDropData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.LootboxSubPartTypeDropData();
-        Fill_Gulvane_Data_LootboxSubPartTypeDropData(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_LootboxSubPartTypeDropData(ref Utf8JsonReader r, global::Gulvane.Data.LootboxSubPartTypeDropData v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = r.GetInt32(); }
-            else if (r.ValueTextEquals("rarity"u8)) { r.Read(); v.rarity = r.GetInt32(); }
-            else if (r.ValueTextEquals("threshold"u8)) { r.Read(); v.threshold = r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.LootboxesChance Read_Gulvane_Data_LootboxesChance(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.LootboxesChance();
-        Fill_Gulvane_Data_LootboxesChance(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_LootboxesChance(ref Utf8JsonReader r, global::Gulvane.Data.LootboxesChance v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = (global::Gulvane.Data.LootboxDropType)r.GetInt32(); }
-            else if (r.ValueTextEquals("subPartRarity"u8)) { r.Read(); v.subPartRarity = (global::Gulvane.Data.SubPartRarity)r.GetInt32(); }
-            else if (r.ValueTextEquals("min"u8)) { r.Read(); v.min = r.GetSingle(); }
-            else if (r.ValueTextEquals("max"u8)) { r.Read(); v.max = r.GetSingle(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.LootboxesRewardsData Read_Gulvane_Data_LootboxesRewardsData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.LootboxesRewardsData();
-        Fill_Gulvane_Data_LootboxesRewardsData(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_LootboxesRewardsData(ref Utf8JsonReader r, global::Gulvane.Data.LootboxesRewardsData v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("lootbox_id"u8)) { r.Read(); v.lootbox_id = r.GetInt32(); }
-            else if (r.ValueTextEquals("lootboxes_sprite_id"u8)) { r.Read(); v.lootboxes_sprite_id = r.GetInt32(); }
-            else if (r.ValueTextEquals("lootboxes_sprite_color"u8)) { r.Read(); v.lootboxes_sprite_color = Text(ref r); }
-            else if (r.ValueTextEquals("lootbox_reward_amount"u8)) { r.Read(); v.lootbox_reward_amount = r.GetInt32(); }
-            else if (r.ValueTextEquals("lootboxes_boxes_shop_id"u8)) { r.Read(); v.lootboxes_boxes_shop_id = r.GetInt32(); }
-            else if (r.ValueTextEquals("lootboxes_boxes_shop_offer"u8)) { r.Read(); v.lootboxes_boxes_shop_offer = r.GetInt32(); }
-            else if (r.ValueTextEquals("lootboxes_boxes_currency_type"u8)) { r.Read(); v.lootboxes_boxes_currency_type = r.GetInt32(); }
-            else if (r.ValueTextEquals("lootboxes_boxes_currency_amount"u8)) { r.Read(); v.lootboxes_boxes_currency_amount = r.GetInt32(); }
-            else if (r.ValueTextEquals("lootbox_guaranteed_reward"u8)) { r.Read(); v.lootbox_guaranteed_reward = r.GetInt32(); }
-            else if (r.ValueTextEquals("lootbox_guaranteed_reward_amount"u8)) { r.Read(); v.lootbox_guaranteed_reward_amount = r.GetInt32(); }
-            else if (r.ValueTextEquals("lootbox_guaranteed_reward_availability"u8)) { r.Read(); v.lootbox_guaranteed_reward_availability = r.GetBoolean(); }
-            else if (r.ValueTextEquals("lootbox_guaranteed_legendary"u8)) { r.Read(); v.lootbox_guaranteed_legendary = r.GetInt32(); }
-            else if (r.ValueTextEquals("lootbox_guaranteed_elite"u8)) { r.Read(); v.lootbox_guaranteed_elite = r.GetInt32(); }
-            else if (r.ValueTextEquals("lootbox_desc_id"u8)) { r.Read(); v.lootbox_desc_id = Text(ref r); }
-            else if (r.ValueTextEquals("lootbox_guaranteed_epic_desc"u8)) { r.Read(); v.lootbox_guaranteed_epic_desc = Text(ref r); }
-            else if (r.ValueTextEquals("lootboxesChances"u8)) { r.Read(); v.lootboxesChances = ReadList_Gulvane_Data_LootboxesChance(ref r); }
-            else if (r.ValueTextEquals("subPartTypeChances"u8)) { r.Read(); v.subPartTypeChances = ReadList_Gulvane_Data_SubPartTypeChance(ref r); }
             else SkipValue(ref r);
         }
     }
@@ -1677,69 +1287,6 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Data.MinigameRewardTier Read_Gulvane_Data_MinigameRewardTier(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.MinigameRewardTier();
-        Fill_Gulvane_Data_MinigameRewardTier(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_MinigameRewardTier(ref Utf8JsonReader r, global::Gulvane.Data.MinigameRewardTier v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("scoreRequirement"u8)) { r.Read(); v.scoreRequirement = r.GetInt32(); }
-            else if (r.ValueTextEquals("rewardType"u8)) { r.Read(); v.rewardType = (global::Gulvane.Data.MinigameRewardType)r.GetInt32(); }
-            else if (r.ValueTextEquals("rewardAmount"u8)) { r.Read(); v.rewardAmount = r.GetInt32(); }
-            else if (r.ValueTextEquals("rewardSubId"u8)) { r.Read(); v.rewardSubId = r.GetInt32(); }
-            else if (r.ValueTextEquals("alternativeRewardType"u8)) { r.Read(); v.alternativeRewardType = (global::Gulvane.Data.MinigameRewardType)r.GetInt32(); }
-            else if (r.ValueTextEquals("alternativeRewardId"u8)) { r.Read(); v.alternativeRewardId = r.GetInt32(); }
-            else if (r.ValueTextEquals("alternativeRewardAmount"u8)) { r.Read(); v.alternativeRewardAmount = r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.MinigameRewardsSerialized Read_Gulvane_Data_MinigameRewardsSerialized(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.MinigameRewardsSerialized();
-        Fill_Gulvane_Data_MinigameRewardsSerialized(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_MinigameRewardsSerialized(ref Utf8JsonReader r, global::Gulvane.Data.MinigameRewardsSerialized v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("setId"u8)) { r.Read(); v.setId = r.GetInt32(); }
-            else if (r.ValueTextEquals("rewardTiers"u8)) { r.Read(); v.rewardTiers = ReadArray_Gulvane_Data_MinigameRewardTier(ref r); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.PlayerLevelData Read_Gulvane_Data_PlayerLevelData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.PlayerLevelData();
-        Fill_Gulvane_Data_PlayerLevelData(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_PlayerLevelData(ref Utf8JsonReader r, global::Gulvane.Data.PlayerLevelData v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("xpToNextLevel"u8)) { r.Read(); v.xpToNextLevel = r.GetInt32(); }
-            else if (r.ValueTextEquals("reward"u8)) { r.Read(); v.reward = r.GetInt32(); }
-            else if (r.ValueTextEquals("refillFuel"u8)) { r.Read(); v.refillFuel = r.GetBoolean(); }
-            else SkipValue(ref r);
-        }
-    }
-
     private static global::Gulvane.Data.Price Read_Gulvane_Data_Price(ref Utf8JsonReader r)
     {
         StartObject(ref r);
@@ -1765,77 +1312,6 @@ internal static partial class BalanceAssetReader
             else SkipValue(ref r);
         }
         return v;
-    }
-
-    private static global::Gulvane.Data.SpecialOfferData Read_Gulvane_Data_SpecialOfferData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.SpecialOfferData();
-        Fill_Gulvane_Data_SpecialOfferData(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_SpecialOfferData(ref Utf8JsonReader r, global::Gulvane.Data.SpecialOfferData v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("currencyReward"u8)) { r.Read(); v.currencyReward = Read_Gulvane_Data_Reward(ref r); }
-            else if (r.ValueTextEquals("miscRewardType"u8)) { r.Read(); v.miscRewardType = (global::Gulvane.Data.SpecialOfferRewardType)r.GetInt32(); }
-            else if (r.ValueTextEquals("mainRewardType"u8)) { r.Read(); v.mainRewardType = (global::Gulvane.Data.SpecialOfferRewardType)r.GetInt32(); }
-            else if (r.ValueTextEquals("alternativeMainRewardType"u8)) { r.Read(); v.alternativeMainRewardType = (global::Gulvane.Data.SpecialOfferRewardType)r.GetInt32(); }
-            else if (r.ValueTextEquals("miscRewardId"u8)) { r.Read(); v.miscRewardId = r.GetInt32(); }
-            else if (r.ValueTextEquals("miscRewardAmount"u8)) { r.Read(); v.miscRewardAmount = r.GetInt32(); }
-            else if (r.ValueTextEquals("mainRewardId"u8)) { r.Read(); v.mainRewardId = r.GetInt32(); }
-            else if (r.ValueTextEquals("mainRewardAmount"u8)) { r.Read(); v.mainRewardAmount = r.GetInt32(); }
-            else if (r.ValueTextEquals("alternativeMainRewardId"u8)) { r.Read(); v.alternativeMainRewardId = r.GetInt32(); }
-            else if (r.ValueTextEquals("alternativeMainRewardAmount"u8)) { r.Read(); v.alternativeMainRewardAmount = r.GetInt32(); }
-            else if (r.ValueTextEquals("offerValue"u8)) { r.Read(); v.offerValue = r.GetInt32(); }
-            else if (r.ValueTextEquals("offerRebuyable"u8)) { r.Read(); v.offerRebuyable = r.GetInt32(); }
-            else if (r.ValueTextEquals("referencePrice"u8)) { r.Read(); v.referencePrice = r.GetDouble(); }
-            else if (r.ValueTextEquals("iapTitle"u8)) { r.Read(); v.iapTitle = Text(ref r); }
-            else if (r.ValueTextEquals("offerSubId"u8)) { r.Read(); v.offerSubId = r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.SpecialOfferDataSet Read_Gulvane_Data_SpecialOfferDataSet(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.SpecialOfferDataSet();
-        Fill_Gulvane_Data_SpecialOfferDataSet(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_SpecialOfferDataSet(ref Utf8JsonReader r, global::Gulvane.Data.SpecialOfferDataSet v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("datas"u8)) { r.Read(); v.datas = ReadArray_Gulvane_Data_SpecialOfferData(ref r); }
-            else if (r.ValueTextEquals("setID"u8)) { r.Read(); v.setID = r.GetInt32(); }
-            else if (r.ValueTextEquals("requiredHighestPricepoint"u8)) { r.Read(); v.requiredHighestPricepoint = r.GetInt32(); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.StartingCurrencyData Read_Gulvane_Data_StartingCurrencyData(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.StartingCurrencyData();
-        Fill_Gulvane_Data_StartingCurrencyData(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_StartingCurrencyData(ref Utf8JsonReader r, global::Gulvane.Data.StartingCurrencyData v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("cashAmount"u8)) { r.Read(); v.cashAmount = r.GetInt32(); }
-            else if (r.ValueTextEquals("premiumAmount"u8)) { r.Read(); v.premiumAmount = r.GetInt32(); }
-            else SkipValue(ref r);
-        }
     }
 
     private static global::Gulvane.Data.StatGroup Read_Gulvane_Data_StatGroup(ref Utf8JsonReader r)
@@ -1903,25 +1379,6 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Data.SubPartSellPrice Read_Gulvane_Data_SubPartSellPrice(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.SubPartSellPrice();
-        Fill_Gulvane_Data_SubPartSellPrice(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_SubPartSellPrice(ref Utf8JsonReader r, global::Gulvane.Data.SubPartSellPrice v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("rarity"u8)) { r.Read(); v.rarity = (global::Gulvane.Data.SubPartRarity)r.GetInt32(); }
-            else if (r.ValueTextEquals("pricesPerTier"u8)) { r.Read(); v.pricesPerTier = ReadArray_System_Int32(ref r); }
-            else SkipValue(ref r);
-        }
-    }
-
     private static global::Gulvane.Data.SubPartTemplate Read_Gulvane_Data_SubPartTemplate(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
@@ -1974,26 +1431,6 @@ internal static partial class BalanceAssetReader
         {
             if (r.ValueTextEquals("upgradeType"u8)) { r.Read(); v.upgradeType = (global::Gulvane.Data.UpgradeType)r.GetInt32(); }
             else if (r.ValueTextEquals("sockets"u8)) { r.Read(); v.sockets = ReadArray_Gulvane_Data_SubPartTemplate_Socket(ref r); }
-            else SkipValue(ref r);
-        }
-    }
-
-    private static global::Gulvane.Data.SubPartTypeChance Read_Gulvane_Data_SubPartTypeChance(ref Utf8JsonReader r)
-    {
-        if (r.TokenType == JsonTokenType.Null) return null;
-        StartObject(ref r);
-        var v = new global::Gulvane.Data.SubPartTypeChance();
-        Fill_Gulvane_Data_SubPartTypeChance(ref r, v);
-        return v;
-    }
-
-    private static void Fill_Gulvane_Data_SubPartTypeChance(ref Utf8JsonReader r, global::Gulvane.Data.SubPartTypeChance v)
-    {
-        while (NextMember(ref r))
-        {
-            if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = (global::Gulvane.Data.SubPartType)r.GetInt32(); }
-            else if (r.ValueTextEquals("min"u8)) { r.Read(); v.min = r.GetSingle(); }
-            else if (r.ValueTextEquals("max"u8)) { r.Read(); v.max = r.GetSingle(); }
             else SkipValue(ref r);
         }
     }
@@ -2081,16 +1518,16 @@ internal static partial class BalanceAssetReader
         return v;
     }
 
-    private static global::Gulvane.Race.BossRaceData Read_Gulvane_Race_BossRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.BossRaceData Read_Gulvane_Racing_Career_BossRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.BossRaceData();
-        Fill_Gulvane_Race_BossRaceData(ref r, v);
+        var v = new global::Gulvane.Racing.Career.BossRaceData();
+        Fill_Gulvane_Racing_Career_BossRaceData(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_BossRaceData(ref Utf8JsonReader r, global::Gulvane.Race.BossRaceData v)
+    private static void Fill_Gulvane_Racing_Career_BossRaceData(ref Utf8JsonReader r, global::Gulvane.Racing.Career.BossRaceData v)
     {
         while (NextMember(ref r))
         {
@@ -2100,9 +1537,9 @@ internal static partial class BalanceAssetReader
             else if (r.ValueTextEquals("loseTextId"u8)) { r.Read(); v.loseTextId = Text(ref r); }
             else if (r.ValueTextEquals("winTextId"u8)) { r.Read(); v.winTextId = Text(ref r); }
             else if (r.ValueTextEquals("picIdOverride"u8)) { r.Read(); v.picIdOverride = Text(ref r); }
-            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Race.RaceDistance)r.GetInt32(); }
-            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Race_Opponent(ref r); }
-            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Race_Opponent(ref r); }
+            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Racing.RaceDistance)r.GetInt32(); }
+            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Racing_Career_Opponent(ref r); }
+            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Racing_Career_Opponent(ref r); }
             else if (r.ValueTextEquals("nameId"u8)) { r.Read(); v.nameId = Text(ref r); }
             else if (r.ValueTextEquals("descriptionId"u8)) { r.Read(); v.descriptionId = Text(ref r); }
             else if (r.ValueTextEquals("winReward"u8)) { r.Read(); v.winReward = Read_Gulvane_Data_Reward(ref r); }
@@ -2119,22 +1556,22 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.BossRaceGroup Read_Gulvane_Race_BossRaceGroup(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.BossRaceGroup Read_Gulvane_Racing_Career_BossRaceGroup(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.BossRaceGroup();
-        Fill_Gulvane_Race_BossRaceGroup(ref r, v);
+        var v = new global::Gulvane.Racing.Career.BossRaceGroup();
+        Fill_Gulvane_Racing_Career_BossRaceGroup(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_BossRaceGroup(ref Utf8JsonReader r, global::Gulvane.Race.BossRaceGroup v)
+    private static void Fill_Gulvane_Racing_Career_BossRaceGroup(ref Utf8JsonReader r, global::Gulvane.Racing.Career.BossRaceGroup v)
     {
         while (NextMember(ref r))
         {
-            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Race_BossRaceData(ref r); }
+            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Racing_Career_BossRaceData(ref r); }
             else if (r.ValueTextEquals("mapPicId"u8)) { r.Read(); v.mapPicId = Text(ref r); }
-            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Race_Vector2Int(ref r); }
+            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Racing_Career_Vector2Int(ref r); }
             else if (r.ValueTextEquals("mapScale"u8)) { r.Read(); v.mapScale = r.GetSingle(); }
             else if (r.ValueTextEquals("isUnlocked"u8)) { r.Read(); v.isUnlocked = r.GetBoolean(); }
             else if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
@@ -2142,16 +1579,16 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.DailyRaceData Read_Gulvane_Race_DailyRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.DailyRaceData Read_Gulvane_Racing_Career_DailyRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.DailyRaceData();
-        Fill_Gulvane_Race_DailyRaceData(ref r, v);
+        var v = new global::Gulvane.Racing.Career.DailyRaceData();
+        Fill_Gulvane_Racing_Career_DailyRaceData(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_DailyRaceData(ref Utf8JsonReader r, global::Gulvane.Race.DailyRaceData v)
+    private static void Fill_Gulvane_Racing_Career_DailyRaceData(ref Utf8JsonReader r, global::Gulvane.Racing.Career.DailyRaceData v)
     {
         while (NextMember(ref r))
         {
@@ -2160,9 +1597,9 @@ internal static partial class BalanceAssetReader
             else if (r.ValueTextEquals("carModelOverride"u8)) { r.Read(); v.carModelOverride = Text(ref r); }
             else if (r.ValueTextEquals("carNameOverride"u8)) { r.Read(); v.carNameOverride = Text(ref r); }
             else if (r.ValueTextEquals("criminalPicIndex"u8)) { r.Read(); v.criminalPicIndex = r.GetInt32(); }
-            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Race.RaceDistance)r.GetInt32(); }
-            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Race_Opponent(ref r); }
-            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Race_Opponent(ref r); }
+            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Racing.RaceDistance)r.GetInt32(); }
+            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Racing_Career_Opponent(ref r); }
+            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Racing_Career_Opponent(ref r); }
             else if (r.ValueTextEquals("nameId"u8)) { r.Read(); v.nameId = Text(ref r); }
             else if (r.ValueTextEquals("descriptionId"u8)) { r.Read(); v.descriptionId = Text(ref r); }
             else if (r.ValueTextEquals("winReward"u8)) { r.Read(); v.winReward = Read_Gulvane_Data_Reward(ref r); }
@@ -2179,22 +1616,22 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.DailyRaceGroup Read_Gulvane_Race_DailyRaceGroup(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.DailyRaceGroup Read_Gulvane_Racing_Career_DailyRaceGroup(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.DailyRaceGroup();
-        Fill_Gulvane_Race_DailyRaceGroup(ref r, v);
+        var v = new global::Gulvane.Racing.Career.DailyRaceGroup();
+        Fill_Gulvane_Racing_Career_DailyRaceGroup(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_DailyRaceGroup(ref Utf8JsonReader r, global::Gulvane.Race.DailyRaceGroup v)
+    private static void Fill_Gulvane_Racing_Career_DailyRaceGroup(ref Utf8JsonReader r, global::Gulvane.Racing.Career.DailyRaceGroup v)
     {
         while (NextMember(ref r))
         {
-            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Race_DailyRaceData(ref r); }
+            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Racing_Career_DailyRaceData(ref r); }
             else if (r.ValueTextEquals("mapPicId"u8)) { r.Read(); v.mapPicId = Text(ref r); }
-            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Race_Vector2Int(ref r); }
+            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Racing_Career_Vector2Int(ref r); }
             else if (r.ValueTextEquals("mapScale"u8)) { r.Read(); v.mapScale = r.GetSingle(); }
             else if (r.ValueTextEquals("isUnlocked"u8)) { r.Read(); v.isUnlocked = r.GetBoolean(); }
             else if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
@@ -2202,16 +1639,16 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.DifficultyThresholdGroup Read_Gulvane_Race_DifficultyThresholdGroup(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.DifficultyThresholdGroup Read_Gulvane_Racing_Career_DifficultyThresholdGroup(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.DifficultyThresholdGroup();
-        Fill_Gulvane_Race_DifficultyThresholdGroup(ref r, v);
+        var v = new global::Gulvane.Racing.Career.DifficultyThresholdGroup();
+        Fill_Gulvane_Racing_Career_DifficultyThresholdGroup(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_DifficultyThresholdGroup(ref Utf8JsonReader r, global::Gulvane.Race.DifficultyThresholdGroup v)
+    private static void Fill_Gulvane_Racing_Career_DifficultyThresholdGroup(ref Utf8JsonReader r, global::Gulvane.Racing.Career.DifficultyThresholdGroup v)
     {
         while (NextMember(ref r))
         {
@@ -2223,20 +1660,20 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.EventRaceData Read_Gulvane_Race_EventRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.EventRaceData Read_Gulvane_Racing_Career_EventRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.EventRaceData();
-        Fill_Gulvane_Race_EventRaceData(ref r, v);
+        var v = new global::Gulvane.Racing.Career.EventRaceData();
+        Fill_Gulvane_Racing_Career_EventRaceData(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_EventRaceData(ref Utf8JsonReader r, global::Gulvane.Race.EventRaceData v)
+    private static void Fill_Gulvane_Racing_Career_EventRaceData(ref Utf8JsonReader r, global::Gulvane.Racing.Career.EventRaceData v)
     {
         while (NextMember(ref r))
         {
-            if (r.ValueTextEquals("eventReward"u8)) { r.Read(); v.eventReward = Read_Gulvane_Race_GameEventReward(ref r); }
+            if (r.ValueTextEquals("eventReward"u8)) { r.Read(); v.eventReward = Read_Gulvane_Racing_Career_GameEventReward(ref r); }
             else if (r.ValueTextEquals("reqCarId"u8)) { r.Read(); v.reqCarId = Text(ref r); }
             else if (r.ValueTextEquals("reqPartsLevel"u8)) { r.Read(); v.reqPartsLevel = r.GetInt32(); }
             else if (r.ValueTextEquals("reqSubPartRarity"u8)) { r.Read(); v.reqSubPartRarity = r.GetInt32(); }
@@ -2245,9 +1682,9 @@ internal static partial class BalanceAssetReader
             else if (r.ValueTextEquals("weatherType"u8)) { r.Read(); v.weatherType = r.GetInt32(); }
             else if (r.ValueTextEquals("eventType"u8)) { r.Read(); v.eventType = Text(ref r); }
             else if (r.ValueTextEquals("step"u8)) { r.Read(); v.step = r.GetInt32(); }
-            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Race.RaceDistance)r.GetInt32(); }
-            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Race_Opponent(ref r); }
-            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Race_Opponent(ref r); }
+            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Racing.RaceDistance)r.GetInt32(); }
+            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Racing_Career_Opponent(ref r); }
+            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Racing_Career_Opponent(ref r); }
             else if (r.ValueTextEquals("nameId"u8)) { r.Read(); v.nameId = Text(ref r); }
             else if (r.ValueTextEquals("descriptionId"u8)) { r.Read(); v.descriptionId = Text(ref r); }
             else if (r.ValueTextEquals("winReward"u8)) { r.Read(); v.winReward = Read_Gulvane_Data_Reward(ref r); }
@@ -2264,24 +1701,24 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.EventRaceGroup Read_Gulvane_Race_EventRaceGroup(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.EventRaceGroup Read_Gulvane_Racing_Career_EventRaceGroup(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.EventRaceGroup();
-        Fill_Gulvane_Race_EventRaceGroup(ref r, v);
+        var v = new global::Gulvane.Racing.Career.EventRaceGroup();
+        Fill_Gulvane_Racing_Career_EventRaceGroup(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_EventRaceGroup(ref Utf8JsonReader r, global::Gulvane.Race.EventRaceGroup v)
+    private static void Fill_Gulvane_Racing_Career_EventRaceGroup(ref Utf8JsonReader r, global::Gulvane.Racing.Career.EventRaceGroup v)
     {
         while (NextMember(ref r))
         {
             if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = Text(ref r); }
             else if (r.ValueTextEquals("raceSetId"u8)) { r.Read(); v.raceSetId = r.GetInt32(); }
-            else if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Race_EventRaceData(ref r); }
+            else if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Racing_Career_EventRaceData(ref r); }
             else if (r.ValueTextEquals("mapPicId"u8)) { r.Read(); v.mapPicId = Text(ref r); }
-            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Race_Vector2Int(ref r); }
+            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Racing_Career_Vector2Int(ref r); }
             else if (r.ValueTextEquals("mapScale"u8)) { r.Read(); v.mapScale = r.GetSingle(); }
             else if (r.ValueTextEquals("isUnlocked"u8)) { r.Read(); v.isUnlocked = r.GetBoolean(); }
             else if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
@@ -2289,39 +1726,39 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.GameEventHolder Read_Gulvane_Race_GameEventHolder(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.GameEventHolder Read_Gulvane_Racing_Career_GameEventHolder(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.GameEventHolder();
-        Fill_Gulvane_Race_GameEventHolder(ref r, v);
+        var v = new global::Gulvane.Racing.Career.GameEventHolder();
+        Fill_Gulvane_Racing_Career_GameEventHolder(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_GameEventHolder(ref Utf8JsonReader r, global::Gulvane.Race.GameEventHolder v)
+    private static void Fill_Gulvane_Racing_Career_GameEventHolder(ref Utf8JsonReader r, global::Gulvane.Racing.Career.GameEventHolder v)
     {
         while (NextMember(ref r))
         {
             if (r.ValueTextEquals("eventId"u8)) { r.Read(); v.eventId = Text(ref r); }
-            else if (r.ValueTextEquals("raceGroups"u8)) { r.Read(); v.raceGroups = ReadArray_Gulvane_Race_EventRaceGroup(ref r); }
+            else if (r.ValueTextEquals("raceGroups"u8)) { r.Read(); v.raceGroups = ReadArray_Gulvane_Racing_Career_EventRaceGroup(ref r); }
             else if (r.ValueTextEquals("completionRewardCarId"u8)) { r.Read(); v.completionRewardCarId = Text(ref r); }
             else if (r.ValueTextEquals("completionAlternativePremiumCurrencyReward"u8)) { r.Read(); v.completionAlternativePremiumCurrencyReward = r.GetInt32(); }
             else if (r.ValueTextEquals("perfectShiftsNeeded"u8)) { r.Read(); v.perfectShiftsNeeded = r.GetInt32(); }
-            else if (r.ValueTextEquals("eventCompletedRewards"u8)) { r.Read(); v.eventCompletedRewards = ReadArray_Gulvane_Race_GameEventReward(ref r); }
+            else if (r.ValueTextEquals("eventCompletedRewards"u8)) { r.Read(); v.eventCompletedRewards = ReadArray_Gulvane_Racing_Career_GameEventReward(ref r); }
             else SkipValue(ref r);
         }
     }
 
-    private static global::Gulvane.Race.GameEventReward Read_Gulvane_Race_GameEventReward(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.GameEventReward Read_Gulvane_Racing_Career_GameEventReward(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.GameEventReward();
-        Fill_Gulvane_Race_GameEventReward(ref r, v);
+        var v = new global::Gulvane.Racing.Career.GameEventReward();
+        Fill_Gulvane_Racing_Career_GameEventReward(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_GameEventReward(ref Utf8JsonReader r, global::Gulvane.Race.GameEventReward v)
+    private static void Fill_Gulvane_Racing_Career_GameEventReward(ref Utf8JsonReader r, global::Gulvane.Racing.Career.GameEventReward v)
     {
         while (NextMember(ref r))
         {
@@ -2332,16 +1769,16 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.InfluenceRaceData Read_Gulvane_Race_InfluenceRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.InfluenceRaceData Read_Gulvane_Racing_Career_InfluenceRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.InfluenceRaceData();
-        Fill_Gulvane_Race_InfluenceRaceData(ref r, v);
+        var v = new global::Gulvane.Racing.Career.InfluenceRaceData();
+        Fill_Gulvane_Racing_Career_InfluenceRaceData(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_InfluenceRaceData(ref Utf8JsonReader r, global::Gulvane.Race.InfluenceRaceData v)
+    private static void Fill_Gulvane_Racing_Career_InfluenceRaceData(ref Utf8JsonReader r, global::Gulvane.Racing.Career.InfluenceRaceData v)
     {
         while (NextMember(ref r))
         {
@@ -2350,9 +1787,9 @@ internal static partial class BalanceAssetReader
             else if (r.ValueTextEquals("koName"u8)) { r.Read(); v.koName = Text(ref r); }
             else if (r.ValueTextEquals("jpName"u8)) { r.Read(); v.jpName = Text(ref r); }
             else if (r.ValueTextEquals("step"u8)) { r.Read(); v.step = r.GetInt32(); }
-            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Race.RaceDistance)r.GetInt32(); }
-            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Race_Opponent(ref r); }
-            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Race_Opponent(ref r); }
+            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Racing.RaceDistance)r.GetInt32(); }
+            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Racing_Career_Opponent(ref r); }
+            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Racing_Career_Opponent(ref r); }
             else if (r.ValueTextEquals("nameId"u8)) { r.Read(); v.nameId = Text(ref r); }
             else if (r.ValueTextEquals("descriptionId"u8)) { r.Read(); v.descriptionId = Text(ref r); }
             else if (r.ValueTextEquals("winReward"u8)) { r.Read(); v.winReward = Read_Gulvane_Data_Reward(ref r); }
@@ -2369,22 +1806,22 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.InfluenceRaceGroup Read_Gulvane_Race_InfluenceRaceGroup(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.InfluenceRaceGroup Read_Gulvane_Racing_Career_InfluenceRaceGroup(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.InfluenceRaceGroup();
-        Fill_Gulvane_Race_InfluenceRaceGroup(ref r, v);
+        var v = new global::Gulvane.Racing.Career.InfluenceRaceGroup();
+        Fill_Gulvane_Racing_Career_InfluenceRaceGroup(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_InfluenceRaceGroup(ref Utf8JsonReader r, global::Gulvane.Race.InfluenceRaceGroup v)
+    private static void Fill_Gulvane_Racing_Career_InfluenceRaceGroup(ref Utf8JsonReader r, global::Gulvane.Racing.Career.InfluenceRaceGroup v)
     {
         while (NextMember(ref r))
         {
-            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Race_InfluenceRaceData(ref r); }
+            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Racing_Career_InfluenceRaceData(ref r); }
             else if (r.ValueTextEquals("mapPicId"u8)) { r.Read(); v.mapPicId = Text(ref r); }
-            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Race_Vector2Int(ref r); }
+            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Racing_Career_Vector2Int(ref r); }
             else if (r.ValueTextEquals("mapScale"u8)) { r.Read(); v.mapScale = r.GetSingle(); }
             else if (r.ValueTextEquals("isUnlocked"u8)) { r.Read(); v.isUnlocked = r.GetBoolean(); }
             else if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
@@ -2392,16 +1829,16 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.LimitedRaceData Read_Gulvane_Race_LimitedRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.LimitedRaceData Read_Gulvane_Racing_Career_LimitedRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.LimitedRaceData();
-        Fill_Gulvane_Race_LimitedRaceData(ref r, v);
+        var v = new global::Gulvane.Racing.Career.LimitedRaceData();
+        Fill_Gulvane_Racing_Career_LimitedRaceData(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_LimitedRaceData(ref Utf8JsonReader r, global::Gulvane.Race.LimitedRaceData v)
+    private static void Fill_Gulvane_Racing_Career_LimitedRaceData(ref Utf8JsonReader r, global::Gulvane.Racing.Career.LimitedRaceData v)
     {
         while (NextMember(ref r))
         {
@@ -2409,9 +1846,9 @@ internal static partial class BalanceAssetReader
             else if (r.ValueTextEquals("requiredCarId"u8)) { r.Read(); v.requiredCarId = Text(ref r); }
             else if (r.ValueTextEquals("maxRating"u8)) { r.Read(); v.maxRating = r.GetInt32(); }
             else if (r.ValueTextEquals("step"u8)) { r.Read(); v.step = r.GetInt32(); }
-            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Race.RaceDistance)r.GetInt32(); }
-            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Race_Opponent(ref r); }
-            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Race_Opponent(ref r); }
+            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Racing.RaceDistance)r.GetInt32(); }
+            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Racing_Career_Opponent(ref r); }
+            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Racing_Career_Opponent(ref r); }
             else if (r.ValueTextEquals("nameId"u8)) { r.Read(); v.nameId = Text(ref r); }
             else if (r.ValueTextEquals("descriptionId"u8)) { r.Read(); v.descriptionId = Text(ref r); }
             else if (r.ValueTextEquals("winReward"u8)) { r.Read(); v.winReward = Read_Gulvane_Data_Reward(ref r); }
@@ -2428,22 +1865,22 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.LimitedRaceGroup Read_Gulvane_Race_LimitedRaceGroup(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.LimitedRaceGroup Read_Gulvane_Racing_Career_LimitedRaceGroup(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.LimitedRaceGroup();
-        Fill_Gulvane_Race_LimitedRaceGroup(ref r, v);
+        var v = new global::Gulvane.Racing.Career.LimitedRaceGroup();
+        Fill_Gulvane_Racing_Career_LimitedRaceGroup(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_LimitedRaceGroup(ref Utf8JsonReader r, global::Gulvane.Race.LimitedRaceGroup v)
+    private static void Fill_Gulvane_Racing_Career_LimitedRaceGroup(ref Utf8JsonReader r, global::Gulvane.Racing.Career.LimitedRaceGroup v)
     {
         while (NextMember(ref r))
         {
-            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Race_LimitedRaceData(ref r); }
+            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Racing_Career_LimitedRaceData(ref r); }
             else if (r.ValueTextEquals("mapPicId"u8)) { r.Read(); v.mapPicId = Text(ref r); }
-            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Race_Vector2Int(ref r); }
+            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Racing_Career_Vector2Int(ref r); }
             else if (r.ValueTextEquals("mapScale"u8)) { r.Read(); v.mapScale = r.GetSingle(); }
             else if (r.ValueTextEquals("isUnlocked"u8)) { r.Read(); v.isUnlocked = r.GetBoolean(); }
             else if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
@@ -2451,24 +1888,24 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.MasterRaceData Read_Gulvane_Race_MasterRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.MasterRaceData Read_Gulvane_Racing_Career_MasterRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.MasterRaceData();
-        Fill_Gulvane_Race_MasterRaceData(ref r, v);
+        var v = new global::Gulvane.Racing.Career.MasterRaceData();
+        Fill_Gulvane_Racing_Career_MasterRaceData(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_MasterRaceData(ref Utf8JsonReader r, global::Gulvane.Race.MasterRaceData v)
+    private static void Fill_Gulvane_Racing_Career_MasterRaceData(ref Utf8JsonReader r, global::Gulvane.Racing.Career.MasterRaceData v)
     {
         while (NextMember(ref r))
         {
             if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = r.GetInt32(); }
             else if (r.ValueTextEquals("step"u8)) { r.Read(); v.step = r.GetInt32(); }
-            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Race.RaceDistance)r.GetInt32(); }
-            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Race_Opponent(ref r); }
-            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Race_Opponent(ref r); }
+            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Racing.RaceDistance)r.GetInt32(); }
+            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Racing_Career_Opponent(ref r); }
+            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Racing_Career_Opponent(ref r); }
             else if (r.ValueTextEquals("nameId"u8)) { r.Read(); v.nameId = Text(ref r); }
             else if (r.ValueTextEquals("descriptionId"u8)) { r.Read(); v.descriptionId = Text(ref r); }
             else if (r.ValueTextEquals("winReward"u8)) { r.Read(); v.winReward = Read_Gulvane_Data_Reward(ref r); }
@@ -2485,22 +1922,22 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.MasterRaceGroup Read_Gulvane_Race_MasterRaceGroup(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.MasterRaceGroup Read_Gulvane_Racing_Career_MasterRaceGroup(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.MasterRaceGroup();
-        Fill_Gulvane_Race_MasterRaceGroup(ref r, v);
+        var v = new global::Gulvane.Racing.Career.MasterRaceGroup();
+        Fill_Gulvane_Racing_Career_MasterRaceGroup(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_MasterRaceGroup(ref Utf8JsonReader r, global::Gulvane.Race.MasterRaceGroup v)
+    private static void Fill_Gulvane_Racing_Career_MasterRaceGroup(ref Utf8JsonReader r, global::Gulvane.Racing.Career.MasterRaceGroup v)
     {
         while (NextMember(ref r))
         {
-            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Race_MasterRaceData(ref r); }
+            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Racing_Career_MasterRaceData(ref r); }
             else if (r.ValueTextEquals("mapPicId"u8)) { r.Read(); v.mapPicId = Text(ref r); }
-            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Race_Vector2Int(ref r); }
+            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Racing_Career_Vector2Int(ref r); }
             else if (r.ValueTextEquals("mapScale"u8)) { r.Read(); v.mapScale = r.GetSingle(); }
             else if (r.ValueTextEquals("isUnlocked"u8)) { r.Read(); v.isUnlocked = r.GetBoolean(); }
             else if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
@@ -2508,25 +1945,25 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.MinigameRaceData Read_Gulvane_Race_MinigameRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.MinigameRaceData Read_Gulvane_Racing_Career_MinigameRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.MinigameRaceData();
-        Fill_Gulvane_Race_MinigameRaceData(ref r, v);
+        var v = new global::Gulvane.Racing.Career.MinigameRaceData();
+        Fill_Gulvane_Racing_Career_MinigameRaceData(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_MinigameRaceData(ref Utf8JsonReader r, global::Gulvane.Race.MinigameRaceData v)
+    private static void Fill_Gulvane_Racing_Career_MinigameRaceData(ref Utf8JsonReader r, global::Gulvane.Racing.Career.MinigameRaceData v)
     {
         while (NextMember(ref r))
         {
             if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = r.GetInt32(); }
             else if (r.ValueTextEquals("carModelOverride"u8)) { r.Read(); v.carModelOverride = Text(ref r); }
             else if (r.ValueTextEquals("carNameOverride"u8)) { r.Read(); v.carNameOverride = Text(ref r); }
-            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Race.RaceDistance)r.GetInt32(); }
-            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Race_Opponent(ref r); }
-            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Race_Opponent(ref r); }
+            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Racing.RaceDistance)r.GetInt32(); }
+            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Racing_Career_Opponent(ref r); }
+            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Racing_Career_Opponent(ref r); }
             else if (r.ValueTextEquals("nameId"u8)) { r.Read(); v.nameId = Text(ref r); }
             else if (r.ValueTextEquals("descriptionId"u8)) { r.Read(); v.descriptionId = Text(ref r); }
             else if (r.ValueTextEquals("winReward"u8)) { r.Read(); v.winReward = Read_Gulvane_Data_Reward(ref r); }
@@ -2543,22 +1980,22 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.MinigameRaceGroup Read_Gulvane_Race_MinigameRaceGroup(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.MinigameRaceGroup Read_Gulvane_Racing_Career_MinigameRaceGroup(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.MinigameRaceGroup();
-        Fill_Gulvane_Race_MinigameRaceGroup(ref r, v);
+        var v = new global::Gulvane.Racing.Career.MinigameRaceGroup();
+        Fill_Gulvane_Racing_Career_MinigameRaceGroup(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_MinigameRaceGroup(ref Utf8JsonReader r, global::Gulvane.Race.MinigameRaceGroup v)
+    private static void Fill_Gulvane_Racing_Career_MinigameRaceGroup(ref Utf8JsonReader r, global::Gulvane.Racing.Career.MinigameRaceGroup v)
     {
         while (NextMember(ref r))
         {
-            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Race_MinigameRaceData(ref r); }
+            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Racing_Career_MinigameRaceData(ref r); }
             else if (r.ValueTextEquals("mapPicId"u8)) { r.Read(); v.mapPicId = Text(ref r); }
-            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Race_Vector2Int(ref r); }
+            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Racing_Career_Vector2Int(ref r); }
             else if (r.ValueTextEquals("mapScale"u8)) { r.Read(); v.mapScale = r.GetSingle(); }
             else if (r.ValueTextEquals("isUnlocked"u8)) { r.Read(); v.isUnlocked = r.GetBoolean(); }
             else if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
@@ -2566,25 +2003,25 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.ModifiedRaceData Read_Gulvane_Race_ModifiedRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.ModifiedRaceData Read_Gulvane_Racing_Career_ModifiedRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.ModifiedRaceData();
-        Fill_Gulvane_Race_ModifiedRaceData(ref r, v);
+        var v = new global::Gulvane.Racing.Career.ModifiedRaceData();
+        Fill_Gulvane_Racing_Career_ModifiedRaceData(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_ModifiedRaceData(ref Utf8JsonReader r, global::Gulvane.Race.ModifiedRaceData v)
+    private static void Fill_Gulvane_Racing_Career_ModifiedRaceData(ref Utf8JsonReader r, global::Gulvane.Racing.Career.ModifiedRaceData v)
     {
         while (NextMember(ref r))
         {
             if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = r.GetInt32(); }
             else if (r.ValueTextEquals("maxRating"u8)) { r.Read(); v.maxRating = r.GetInt32(); }
             else if (r.ValueTextEquals("step"u8)) { r.Read(); v.step = r.GetInt32(); }
-            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Race.RaceDistance)r.GetInt32(); }
-            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Race_Opponent(ref r); }
-            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Race_Opponent(ref r); }
+            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Racing.RaceDistance)r.GetInt32(); }
+            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Racing_Career_Opponent(ref r); }
+            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Racing_Career_Opponent(ref r); }
             else if (r.ValueTextEquals("nameId"u8)) { r.Read(); v.nameId = Text(ref r); }
             else if (r.ValueTextEquals("descriptionId"u8)) { r.Read(); v.descriptionId = Text(ref r); }
             else if (r.ValueTextEquals("winReward"u8)) { r.Read(); v.winReward = Read_Gulvane_Data_Reward(ref r); }
@@ -2601,22 +2038,22 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.ModifiedRaceGroup Read_Gulvane_Race_ModifiedRaceGroup(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.ModifiedRaceGroup Read_Gulvane_Racing_Career_ModifiedRaceGroup(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.ModifiedRaceGroup();
-        Fill_Gulvane_Race_ModifiedRaceGroup(ref r, v);
+        var v = new global::Gulvane.Racing.Career.ModifiedRaceGroup();
+        Fill_Gulvane_Racing_Career_ModifiedRaceGroup(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_ModifiedRaceGroup(ref Utf8JsonReader r, global::Gulvane.Race.ModifiedRaceGroup v)
+    private static void Fill_Gulvane_Racing_Career_ModifiedRaceGroup(ref Utf8JsonReader r, global::Gulvane.Racing.Career.ModifiedRaceGroup v)
     {
         while (NextMember(ref r))
         {
-            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Race_ModifiedRaceData(ref r); }
+            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Racing_Career_ModifiedRaceData(ref r); }
             else if (r.ValueTextEquals("mapPicId"u8)) { r.Read(); v.mapPicId = Text(ref r); }
-            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Race_Vector2Int(ref r); }
+            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Racing_Career_Vector2Int(ref r); }
             else if (r.ValueTextEquals("mapScale"u8)) { r.Read(); v.mapScale = r.GetSingle(); }
             else if (r.ValueTextEquals("isUnlocked"u8)) { r.Read(); v.isUnlocked = r.GetBoolean(); }
             else if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
@@ -2624,16 +2061,16 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.Opponent Read_Gulvane_Race_Opponent(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.Opponent Read_Gulvane_Racing_Career_Opponent(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.Opponent();
-        Fill_Gulvane_Race_Opponent(ref r, v);
+        var v = new global::Gulvane.Racing.Career.Opponent();
+        Fill_Gulvane_Racing_Career_Opponent(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_Opponent(ref Utf8JsonReader r, global::Gulvane.Race.Opponent v)
+    private static void Fill_Gulvane_Racing_Career_Opponent(ref Utf8JsonReader r, global::Gulvane.Racing.Career.Opponent v)
     {
         while (NextMember(ref r))
         {
@@ -2645,16 +2082,16 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.OpponentNames Read_Gulvane_Race_OpponentNames(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.OpponentNames Read_Gulvane_Racing_Career_OpponentNames(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.OpponentNames();
-        Fill_Gulvane_Race_OpponentNames(ref r, v);
+        var v = new global::Gulvane.Racing.Career.OpponentNames();
+        Fill_Gulvane_Racing_Career_OpponentNames(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_OpponentNames(ref Utf8JsonReader r, global::Gulvane.Race.OpponentNames v)
+    private static void Fill_Gulvane_Racing_Career_OpponentNames(ref Utf8JsonReader r, global::Gulvane.Racing.Career.OpponentNames v)
     {
         while (NextMember(ref r))
         {
@@ -2665,40 +2102,40 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.RaceTier Read_Gulvane_Race_RaceTier(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.RaceTier Read_Gulvane_Racing_Career_RaceTier(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.RaceTier();
-        Fill_Gulvane_Race_RaceTier(ref r, v);
+        var v = new global::Gulvane.Racing.Career.RaceTier();
+        Fill_Gulvane_Racing_Career_RaceTier(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_RaceTier(ref Utf8JsonReader r, global::Gulvane.Race.RaceTier v)
+    private static void Fill_Gulvane_Racing_Career_RaceTier(ref Utf8JsonReader r, global::Gulvane.Racing.Career.RaceTier v)
     {
         while (NextMember(ref r))
         {
             if (r.ValueTextEquals("mechanicUnlocked"u8)) { r.Read(); v.mechanicUnlocked = r.GetBoolean(); }
-            else if (r.ValueTextEquals("mechanicPosition"u8)) { r.Read(); v.mechanicPosition = Read_Gulvane_Race_Vector2Int(ref r); }
+            else if (r.ValueTextEquals("mechanicPosition"u8)) { r.Read(); v.mechanicPosition = Read_Gulvane_Racing_Career_Vector2Int(ref r); }
             else if (r.ValueTextEquals("mechanicScale"u8)) { r.Read(); v.mechanicScale = r.GetSingle(); }
-            else if (r.ValueTextEquals("gameEventPosition"u8)) { r.Read(); v.gameEventPosition = Read_Gulvane_Race_Vector2Int(ref r); }
+            else if (r.ValueTextEquals("gameEventPosition"u8)) { r.Read(); v.gameEventPosition = Read_Gulvane_Racing_Career_Vector2Int(ref r); }
             else if (r.ValueTextEquals("gameEventScale"u8)) { r.Read(); v.gameEventScale = r.GetSingle(); }
-            else if (r.ValueTextEquals("influenceRaceGroup"u8)) { r.Read(); v.influenceRaceGroup = Read_Gulvane_Race_InfluenceRaceGroup(ref r); }
-            else if (r.ValueTextEquals("zoneRaceGroup"u8)) { r.Read(); v.zoneRaceGroup = Read_Gulvane_Race_ZoneRaceGroup(ref r); }
-            else if (r.ValueTextEquals("bossRaceGroup"u8)) { r.Read(); v.bossRaceGroup = Read_Gulvane_Race_BossRaceGroup(ref r); }
-            else if (r.ValueTextEquals("dailyRaceGroup"u8)) { r.Read(); v.dailyRaceGroup = Read_Gulvane_Race_DailyRaceGroup(ref r); }
-            else if (r.ValueTextEquals("modifiedGroup"u8)) { r.Read(); v.modifiedGroup = Read_Gulvane_Race_ModifiedRaceGroup(ref r); }
-            else if (r.ValueTextEquals("limitedRaceGroup"u8)) { r.Read(); v.limitedRaceGroup = Read_Gulvane_Race_LimitedRaceGroup(ref r); }
-            else if (r.ValueTextEquals("masterRaceGroup"u8)) { r.Read(); v.masterRaceGroup = Read_Gulvane_Race_MasterRaceGroup(ref r); }
+            else if (r.ValueTextEquals("influenceRaceGroup"u8)) { r.Read(); v.influenceRaceGroup = Read_Gulvane_Racing_Career_InfluenceRaceGroup(ref r); }
+            else if (r.ValueTextEquals("zoneRaceGroup"u8)) { r.Read(); v.zoneRaceGroup = Read_Gulvane_Racing_Career_ZoneRaceGroup(ref r); }
+            else if (r.ValueTextEquals("bossRaceGroup"u8)) { r.Read(); v.bossRaceGroup = Read_Gulvane_Racing_Career_BossRaceGroup(ref r); }
+            else if (r.ValueTextEquals("dailyRaceGroup"u8)) { r.Read(); v.dailyRaceGroup = Read_Gulvane_Racing_Career_DailyRaceGroup(ref r); }
+            else if (r.ValueTextEquals("modifiedGroup"u8)) { r.Read(); v.modifiedGroup = Read_Gulvane_Racing_Career_ModifiedRaceGroup(ref r); }
+            else if (r.ValueTextEquals("limitedRaceGroup"u8)) { r.Read(); v.limitedRaceGroup = Read_Gulvane_Racing_Career_LimitedRaceGroup(ref r); }
+            else if (r.ValueTextEquals("masterRaceGroup"u8)) { r.Read(); v.masterRaceGroup = Read_Gulvane_Racing_Career_MasterRaceGroup(ref r); }
             else if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
             else SkipValue(ref r);
         }
     }
 
-    private static global::Gulvane.Race.Vector2Int Read_Gulvane_Race_Vector2Int(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.Vector2Int Read_Gulvane_Racing_Career_Vector2Int(ref Utf8JsonReader r)
     {
         StartObject(ref r);
-        var v = new global::Gulvane.Race.Vector2Int();
+        var v = new global::Gulvane.Racing.Career.Vector2Int();
         while (NextMember(ref r))
         {
             if (r.ValueTextEquals("x"u8)) { r.Read(); v.x = r.GetInt32(); }
@@ -2708,27 +2145,27 @@ internal static partial class BalanceAssetReader
         return v;
     }
 
-    private static global::Gulvane.Race.ZoneRaceData Read_Gulvane_Race_ZoneRaceData(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.ZoneRaceData Read_Gulvane_Racing_Career_ZoneRaceData(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.ZoneRaceData();
-        Fill_Gulvane_Race_ZoneRaceData(ref r, v);
+        var v = new global::Gulvane.Racing.Career.ZoneRaceData();
+        Fill_Gulvane_Racing_Career_ZoneRaceData(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_ZoneRaceData(ref Utf8JsonReader r, global::Gulvane.Race.ZoneRaceData v)
+    private static void Fill_Gulvane_Racing_Career_ZoneRaceData(ref Utf8JsonReader r, global::Gulvane.Racing.Career.ZoneRaceData v)
     {
         while (NextMember(ref r))
         {
             if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = r.GetInt32(); }
-            else if (r.ValueTextEquals("rank"u8)) { r.Read(); v.rank = (global::Gulvane.Race.ZoneRank)r.GetInt32(); }
-            else if (r.ValueTextEquals("opponents"u8)) { r.Read(); v.opponents = ReadArray_Gulvane_Race_Opponent(ref r); }
+            else if (r.ValueTextEquals("rank"u8)) { r.Read(); v.rank = (global::Gulvane.Racing.Career.ZoneRank)r.GetInt32(); }
+            else if (r.ValueTextEquals("opponents"u8)) { r.Read(); v.opponents = ReadArray_Gulvane_Racing_Career_Opponent(ref r); }
             else if (r.ValueTextEquals("targetTimeModMinus"u8)) { r.Read(); v.targetTimeModMinus = r.GetInt32(); }
             else if (r.ValueTextEquals("targetTimeModPlus"u8)) { r.Read(); v.targetTimeModPlus = r.GetInt32(); }
-            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Race.RaceDistance)r.GetInt32(); }
-            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Race_Opponent(ref r); }
-            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Race_Opponent(ref r); }
+            else if (r.ValueTextEquals("distance"u8)) { r.Read(); v.distance = (global::Gulvane.Racing.RaceDistance)r.GetInt32(); }
+            else if (r.ValueTextEquals("opponent"u8)) { r.Read(); v.opponent = Read_Gulvane_Racing_Career_Opponent(ref r); }
+            else if (r.ValueTextEquals("player"u8)) { r.Read(); v.player = Read_Gulvane_Racing_Career_Opponent(ref r); }
             else if (r.ValueTextEquals("nameId"u8)) { r.Read(); v.nameId = Text(ref r); }
             else if (r.ValueTextEquals("descriptionId"u8)) { r.Read(); v.descriptionId = Text(ref r); }
             else if (r.ValueTextEquals("winReward"u8)) { r.Read(); v.winReward = Read_Gulvane_Data_Reward(ref r); }
@@ -2745,25 +2182,588 @@ internal static partial class BalanceAssetReader
         }
     }
 
-    private static global::Gulvane.Race.ZoneRaceGroup Read_Gulvane_Race_ZoneRaceGroup(ref Utf8JsonReader r)
+    private static global::Gulvane.Racing.Career.ZoneRaceGroup Read_Gulvane_Racing_Career_ZoneRaceGroup(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         StartObject(ref r);
-        var v = new global::Gulvane.Race.ZoneRaceGroup();
-        Fill_Gulvane_Race_ZoneRaceGroup(ref r, v);
+        var v = new global::Gulvane.Racing.Career.ZoneRaceGroup();
+        Fill_Gulvane_Racing_Career_ZoneRaceGroup(ref r, v);
         return v;
     }
 
-    private static void Fill_Gulvane_Race_ZoneRaceGroup(ref Utf8JsonReader r, global::Gulvane.Race.ZoneRaceGroup v)
+    private static void Fill_Gulvane_Racing_Career_ZoneRaceGroup(ref Utf8JsonReader r, global::Gulvane.Racing.Career.ZoneRaceGroup v)
     {
         while (NextMember(ref r))
         {
-            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Race_ZoneRaceData(ref r); }
+            if (r.ValueTextEquals("races"u8)) { r.Read(); v.races = ReadArray_Gulvane_Racing_Career_ZoneRaceData(ref r); }
             else if (r.ValueTextEquals("mapPicId"u8)) { r.Read(); v.mapPicId = Text(ref r); }
-            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Race_Vector2Int(ref r); }
+            else if (r.ValueTextEquals("mapPosition"u8)) { r.Read(); v.mapPosition = Read_Gulvane_Racing_Career_Vector2Int(ref r); }
             else if (r.ValueTextEquals("mapScale"u8)) { r.Read(); v.mapScale = r.GetSingle(); }
             else if (r.ValueTextEquals("isUnlocked"u8)) { r.Read(); v.isUnlocked = r.GetBoolean(); }
             else if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.AlternativeFreeReward Read_Gulvane_Rewards_AlternativeFreeReward(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.AlternativeFreeReward();
+        Fill_Gulvane_Rewards_AlternativeFreeReward(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_AlternativeFreeReward(ref Utf8JsonReader r, global::Gulvane.Rewards.AlternativeFreeReward v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = r.GetInt32(); }
+            else if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
+            else if (r.ValueTextEquals("rewardId"u8)) { r.Read(); v.rewardId = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.DailyReward Read_Gulvane_Rewards_DailyReward(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.DailyReward();
+        Fill_Gulvane_Rewards_DailyReward(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_DailyReward(ref Utf8JsonReader r, global::Gulvane.Rewards.DailyReward v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = (global::Gulvane.Rewards.DailyRewardType)r.GetInt32(); }
+            else if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = Text(ref r); }
+            else if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
+            else if (r.ValueTextEquals("recompensation"u8)) { r.Read(); v.recompensation = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.DailyRewardSet Read_Gulvane_Rewards_DailyRewardSet(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.DailyRewardSet();
+        Fill_Gulvane_Rewards_DailyRewardSet(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_DailyRewardSet(ref Utf8JsonReader r, global::Gulvane.Rewards.DailyRewardSet v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = Text(ref r); }
+            else if (r.ValueTextEquals("dailyRewards"u8)) { r.Read(); v.dailyRewards = ReadArray_Gulvane_Rewards_DailyReward(ref r); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.DailyTaskData Read_Gulvane_Rewards_DailyTaskData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.DailyTaskData();
+        Fill_Gulvane_Rewards_DailyTaskData(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_DailyTaskData(ref Utf8JsonReader r, global::Gulvane.Rewards.DailyTaskData v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("order"u8)) { r.Read(); v.order = r.GetInt32(); }
+            else if (r.ValueTextEquals("facebookRequired"u8)) { r.Read(); v.facebookRequired = r.GetBoolean(); }
+            else if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = (global::Gulvane.Rewards.DailyTaskType)r.GetInt32(); }
+            else if (r.ValueTextEquals("redir"u8)) { r.Read(); v.redir = (global::Gulvane.Rewards.DailyTaskRedir)r.GetInt32(); }
+            else if (r.ValueTextEquals("requiredCounter"u8)) { r.Read(); v.requiredCounter = r.GetInt32(); }
+            else if (r.ValueTextEquals("rewards"u8)) { r.Read(); v.rewards = ReadArray_Gulvane_Rewards_DailyTaskData_Reward(ref r); }
+            else if (r.ValueTextEquals("rewardLevelMult"u8)) { r.Read(); v.rewardLevelMult = r.GetSingle(); }
+            else if (r.ValueTextEquals("softPerFuel"u8)) { r.Read(); v.softPerFuel = r.GetSingle(); }
+            else if (r.ValueTextEquals("titleId"u8)) { r.Read(); v.titleId = Text(ref r); }
+            else if (r.ValueTextEquals("descId"u8)) { r.Read(); v.descId = Text(ref r); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.DailyTaskData.Reward Read_Gulvane_Rewards_DailyTaskData_Reward(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.DailyTaskData.Reward();
+        Fill_Gulvane_Rewards_DailyTaskData_Reward(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_DailyTaskData_Reward(ref Utf8JsonReader r, global::Gulvane.Rewards.DailyTaskData.Reward v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = (global::Gulvane.Rewards.DailyTaskReward)r.GetInt32(); }
+            else if (r.ValueTextEquals("subtype"u8)) { r.Read(); v.subtype = r.GetInt32(); }
+            else if (r.ValueTextEquals("quantity"u8)) { r.Read(); v.quantity = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.FreeReward Read_Gulvane_Rewards_FreeReward(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var probe = r;
+        if (probe.Read() && probe.TokenType == JsonTokenType.PropertyName && probe.ValueTextEquals("$kind"u8))
+        {
+            probe.Read();
+            r = probe;
+            if (r.ValueTextEquals("currency"u8)) { var d = new global::Gulvane.Rewards.FreeRewardCurrency(); Fill_Gulvane_Rewards_FreeRewardCurrency(ref r, d); return d; }
+            if (r.ValueTextEquals("subpart"u8)) { var d = new global::Gulvane.Rewards.FreeRewardSubPart(); Fill_Gulvane_Rewards_FreeRewardSubPart(ref r, d); return d; }
+            if (r.ValueTextEquals("blueprint"u8)) { var d = new global::Gulvane.Rewards.FreeRewardBlueprint(); Fill_Gulvane_Rewards_FreeRewardBlueprint(ref r, d); return d; }
+            if (r.ValueTextEquals("chest"u8)) { var d = new global::Gulvane.Rewards.FreeRewardChest(); Fill_Gulvane_Rewards_FreeRewardChest(ref r, d); return d; }
+            if (r.ValueTextEquals("tank"u8)) { var d = new global::Gulvane.Rewards.FreeRewardTankExpansion(); Fill_Gulvane_Rewards_FreeRewardTankExpansion(ref r, d); return d; }
+            throw new JsonException($"unknown $kind \"{r.GetString()}\" at byte {r.TokenStartIndex}");
+        }
+        var v = new global::Gulvane.Rewards.FreeReward();
+        Fill_Gulvane_Rewards_FreeReward(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_FreeReward(ref Utf8JsonReader r, global::Gulvane.Rewards.FreeReward v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
+            else if (r.ValueTextEquals("set"u8)) { r.Read(); v.set = r.GetInt32(); }
+            else if (r.ValueTextEquals("rewardId"u8)) { r.Read(); v.rewardId = r.GetInt32(); }
+            else if (r.ValueTextEquals("alternativeReward"u8)) { r.Read(); v.alternativeReward = Read_Gulvane_Rewards_AlternativeFreeReward(ref r); }
+            else if (r.ValueTextEquals("rewardType"u8)) { r.Read(); v.rewardType = (global::Gulvane.Rewards.FreeRewardType)r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.FreeRewardBlueprint Read_Gulvane_Rewards_FreeRewardBlueprint(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.FreeRewardBlueprint();
+        Fill_Gulvane_Rewards_FreeRewardBlueprint(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_FreeRewardBlueprint(ref Utf8JsonReader r, global::Gulvane.Rewards.FreeRewardBlueprint v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
+            else if (r.ValueTextEquals("set"u8)) { r.Read(); v.set = r.GetInt32(); }
+            else if (r.ValueTextEquals("rewardId"u8)) { r.Read(); v.rewardId = r.GetInt32(); }
+            else if (r.ValueTextEquals("alternativeReward"u8)) { r.Read(); v.alternativeReward = Read_Gulvane_Rewards_AlternativeFreeReward(ref r); }
+            else if (r.ValueTextEquals("rewardType"u8)) { r.Read(); v.rewardType = (global::Gulvane.Rewards.FreeRewardType)r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.FreeRewardChest Read_Gulvane_Rewards_FreeRewardChest(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.FreeRewardChest();
+        Fill_Gulvane_Rewards_FreeRewardChest(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_FreeRewardChest(ref Utf8JsonReader r, global::Gulvane.Rewards.FreeRewardChest v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
+            else if (r.ValueTextEquals("set"u8)) { r.Read(); v.set = r.GetInt32(); }
+            else if (r.ValueTextEquals("rewardId"u8)) { r.Read(); v.rewardId = r.GetInt32(); }
+            else if (r.ValueTextEquals("alternativeReward"u8)) { r.Read(); v.alternativeReward = Read_Gulvane_Rewards_AlternativeFreeReward(ref r); }
+            else if (r.ValueTextEquals("rewardType"u8)) { r.Read(); v.rewardType = (global::Gulvane.Rewards.FreeRewardType)r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.FreeRewardCurrency Read_Gulvane_Rewards_FreeRewardCurrency(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.FreeRewardCurrency();
+        Fill_Gulvane_Rewards_FreeRewardCurrency(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_FreeRewardCurrency(ref Utf8JsonReader r, global::Gulvane.Rewards.FreeRewardCurrency v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("currency"u8)) { r.Read(); v.currency = (global::Gulvane.Data.CurrencyType)r.GetInt32(); }
+            else if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
+            else if (r.ValueTextEquals("set"u8)) { r.Read(); v.set = r.GetInt32(); }
+            else if (r.ValueTextEquals("rewardId"u8)) { r.Read(); v.rewardId = r.GetInt32(); }
+            else if (r.ValueTextEquals("alternativeReward"u8)) { r.Read(); v.alternativeReward = Read_Gulvane_Rewards_AlternativeFreeReward(ref r); }
+            else if (r.ValueTextEquals("rewardType"u8)) { r.Read(); v.rewardType = (global::Gulvane.Rewards.FreeRewardType)r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.FreeRewardSubPart Read_Gulvane_Rewards_FreeRewardSubPart(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.FreeRewardSubPart();
+        Fill_Gulvane_Rewards_FreeRewardSubPart(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_FreeRewardSubPart(ref Utf8JsonReader r, global::Gulvane.Rewards.FreeRewardSubPart v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
+            else if (r.ValueTextEquals("set"u8)) { r.Read(); v.set = r.GetInt32(); }
+            else if (r.ValueTextEquals("rewardId"u8)) { r.Read(); v.rewardId = r.GetInt32(); }
+            else if (r.ValueTextEquals("alternativeReward"u8)) { r.Read(); v.alternativeReward = Read_Gulvane_Rewards_AlternativeFreeReward(ref r); }
+            else if (r.ValueTextEquals("rewardType"u8)) { r.Read(); v.rewardType = (global::Gulvane.Rewards.FreeRewardType)r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.FreeRewardTankExpansion Read_Gulvane_Rewards_FreeRewardTankExpansion(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.FreeRewardTankExpansion();
+        Fill_Gulvane_Rewards_FreeRewardTankExpansion(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_FreeRewardTankExpansion(ref Utf8JsonReader r, global::Gulvane.Rewards.FreeRewardTankExpansion v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("amount"u8)) { r.Read(); v.amount = r.GetInt32(); }
+            else if (r.ValueTextEquals("set"u8)) { r.Read(); v.set = r.GetInt32(); }
+            else if (r.ValueTextEquals("rewardId"u8)) { r.Read(); v.rewardId = r.GetInt32(); }
+            else if (r.ValueTextEquals("alternativeReward"u8)) { r.Read(); v.alternativeReward = Read_Gulvane_Rewards_AlternativeFreeReward(ref r); }
+            else if (r.ValueTextEquals("rewardType"u8)) { r.Read(); v.rewardType = (global::Gulvane.Rewards.FreeRewardType)r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.LootboxBlueprintDropData Read_Gulvane_Rewards_LootboxBlueprintDropData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.LootboxBlueprintDropData();
+        Fill_Gulvane_Rewards_LootboxBlueprintDropData(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_LootboxBlueprintDropData(ref Utf8JsonReader r, global::Gulvane.Rewards.LootboxBlueprintDropData v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
+            else if (r.ValueTextEquals("blueprintId"u8)) { r.Read(); v.blueprintId = r.GetInt32(); }
+            else if (r.ValueTextEquals("threshold"u8)) { r.Read(); v.threshold = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.LootboxCurrencyDropData Read_Gulvane_Rewards_LootboxCurrencyDropData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.LootboxCurrencyDropData();
+        Fill_Gulvane_Rewards_LootboxCurrencyDropData(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_LootboxCurrencyDropData(ref Utf8JsonReader r, global::Gulvane.Rewards.LootboxCurrencyDropData v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
+            else if (r.ValueTextEquals("currencyType"u8)) { r.Read(); v.currencyType = r.GetInt32(); }
+            else if (r.ValueTextEquals("rarity"u8)) { r.Read(); v.rarity = r.GetInt32(); }
+            else if (r.ValueTextEquals("threshold"u8)) { r.Read(); v.threshold = r.GetInt32(); }
+            else if (r.ValueTextEquals("quantity"u8)) { r.Read(); v.quantity = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.LootboxData Read_Gulvane_Rewards_LootboxData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.LootboxData();
+        Fill_Gulvane_Rewards_LootboxData(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_LootboxData(ref Utf8JsonReader r, global::Gulvane.Rewards.LootboxData v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = Text(ref r); }
+            else if (r.ValueTextEquals("name"u8)) { r.Read(); v.name = Text(ref r); }
+            else if (r.ValueTextEquals("spriteId"u8)) { r.Read(); v.spriteId = r.GetInt32(); }
+            else if (r.ValueTextEquals("colorHex"u8)) { r.Read(); v.colorHex = Text(ref r); }
+            else if (r.ValueTextEquals("shopOrder"u8)) { r.Read(); v.shopOrder = r.GetInt32(); }
+            else if (r.ValueTextEquals("reqCurrencyType"u8)) { r.Read(); v.reqCurrencyType = r.GetInt32(); }
+            else if (r.ValueTextEquals("reqCurrencyPerTier"u8)) { r.Read(); v.reqCurrencyPerTier = ReadArray_System_Int32(ref r); }
+            else if (r.ValueTextEquals("basicDropCount"u8)) { r.Read(); v.basicDropCount = r.GetInt32(); }
+            else if (r.ValueTextEquals("improvedDropCount"u8)) { r.Read(); v.improvedDropCount = r.GetInt32(); }
+            else if (r.ValueTextEquals("dropBonus"u8)) { r.Read(); v.dropBonus = r.GetInt32(); }
+            else if (r.ValueTextEquals("softCurrencyChance"u8)) { r.Read(); v.softCurrencyChance = r.GetInt32(); }
+            else if (r.ValueTextEquals("premiumCurrencyChance"u8)) { r.Read(); v.premiumCurrencyChance = r.GetInt32(); }
+            else if (r.ValueTextEquals("subPartChance"u8)) { r.Read(); v.subPartChance = r.GetInt32(); }
+            else if (r.ValueTextEquals("blueprintChance"u8)) { r.Read(); v.blueprintChance = r.GetInt32(); }
+            else if (r.ValueTextEquals("fixedDropCount"u8)) { r.Read(); v.fixedDropCount = r.GetInt32(); }
+            else if (r.ValueTextEquals("fixedSoftCurrencyDrops"u8)) { r.Read(); v.fixedSoftCurrencyDrops = ReadArray_System_Int32(ref r); }
+            else if (r.ValueTextEquals("fixedPremiumCurrencyDrops"u8)) { r.Read(); v.fixedPremiumCurrencyDrops = ReadArray_System_Int32(ref r); }
+            else if (r.ValueTextEquals("fixedSubPartDrops"u8)) { r.Read(); v.fixedSubPartDrops = ReadArray_Gulvane_Rewards_LootboxData_SubPartDrop(ref r); }
+            else if (r.ValueTextEquals("fixedBlueprintDrops"u8)) { r.Read(); v.fixedBlueprintDrops = ReadArray_System_Int32(ref r); }
+            else if (r.ValueTextEquals("guaranteedRareCount"u8)) { r.Read(); v.guaranteedRareCount = r.GetInt32(); }
+            else if (r.ValueTextEquals("guaranteedEpicCount"u8)) { r.Read(); v.guaranteedEpicCount = r.GetInt32(); }
+            else if (r.ValueTextEquals("offerType"u8)) { r.Read(); v.offerType = (global::Gulvane.Rewards.LootboxData.ShopOfferType)r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.LootboxData.SubPartDrop Read_Gulvane_Rewards_LootboxData_SubPartDrop(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.LootboxData.SubPartDrop();
+        Fill_Gulvane_Rewards_LootboxData_SubPartDrop(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_LootboxData_SubPartDrop(ref Utf8JsonReader r, global::Gulvane.Rewards.LootboxData.SubPartDrop v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("rarity"u8)) { r.Read(); v.rarity = r.GetInt32(); }
+            else if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = r.GetInt32(); }
+            else if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.LootboxSubPartTierDropData Read_Gulvane_Rewards_LootboxSubPartTierDropData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.LootboxSubPartTierDropData();
+        Fill_Gulvane_Rewards_LootboxSubPartTierDropData(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_LootboxSubPartTierDropData(ref Utf8JsonReader r, global::Gulvane.Rewards.LootboxSubPartTierDropData v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("tier"u8)) { r.Read(); v.tier = r.GetInt32(); }
+            else if (r.ValueTextEquals("rarity"u8)) { r.Read(); v.rarity = r.GetInt32(); }
+            else if (r.ValueTextEquals("threshold"u8)) { r.Read(); v.threshold = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.LootboxSubPartTypeDropData Read_Gulvane_Rewards_LootboxSubPartTypeDropData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.LootboxSubPartTypeDropData();
+        Fill_Gulvane_Rewards_LootboxSubPartTypeDropData(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_LootboxSubPartTypeDropData(ref Utf8JsonReader r, global::Gulvane.Rewards.LootboxSubPartTypeDropData v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = r.GetInt32(); }
+            else if (r.ValueTextEquals("rarity"u8)) { r.Read(); v.rarity = r.GetInt32(); }
+            else if (r.ValueTextEquals("threshold"u8)) { r.Read(); v.threshold = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.LootboxesChance Read_Gulvane_Rewards_LootboxesChance(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.LootboxesChance();
+        Fill_Gulvane_Rewards_LootboxesChance(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_LootboxesChance(ref Utf8JsonReader r, global::Gulvane.Rewards.LootboxesChance v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = (global::Gulvane.Rewards.LootboxDropType)r.GetInt32(); }
+            else if (r.ValueTextEquals("subPartRarity"u8)) { r.Read(); v.subPartRarity = (global::Gulvane.Data.SubPartRarity)r.GetInt32(); }
+            else if (r.ValueTextEquals("min"u8)) { r.Read(); v.min = r.GetSingle(); }
+            else if (r.ValueTextEquals("max"u8)) { r.Read(); v.max = r.GetSingle(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.LootboxesRewardsData Read_Gulvane_Rewards_LootboxesRewardsData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.LootboxesRewardsData();
+        Fill_Gulvane_Rewards_LootboxesRewardsData(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_LootboxesRewardsData(ref Utf8JsonReader r, global::Gulvane.Rewards.LootboxesRewardsData v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("lootbox_id"u8)) { r.Read(); v.lootbox_id = r.GetInt32(); }
+            else if (r.ValueTextEquals("lootboxes_sprite_id"u8)) { r.Read(); v.lootboxes_sprite_id = r.GetInt32(); }
+            else if (r.ValueTextEquals("lootboxes_sprite_color"u8)) { r.Read(); v.lootboxes_sprite_color = Text(ref r); }
+            else if (r.ValueTextEquals("lootbox_reward_amount"u8)) { r.Read(); v.lootbox_reward_amount = r.GetInt32(); }
+            else if (r.ValueTextEquals("lootboxes_boxes_shop_id"u8)) { r.Read(); v.lootboxes_boxes_shop_id = r.GetInt32(); }
+            else if (r.ValueTextEquals("lootboxes_boxes_shop_offer"u8)) { r.Read(); v.lootboxes_boxes_shop_offer = r.GetInt32(); }
+            else if (r.ValueTextEquals("lootboxes_boxes_currency_type"u8)) { r.Read(); v.lootboxes_boxes_currency_type = r.GetInt32(); }
+            else if (r.ValueTextEquals("lootboxes_boxes_currency_amount"u8)) { r.Read(); v.lootboxes_boxes_currency_amount = r.GetInt32(); }
+            else if (r.ValueTextEquals("lootbox_guaranteed_reward"u8)) { r.Read(); v.lootbox_guaranteed_reward = r.GetInt32(); }
+            else if (r.ValueTextEquals("lootbox_guaranteed_reward_amount"u8)) { r.Read(); v.lootbox_guaranteed_reward_amount = r.GetInt32(); }
+            else if (r.ValueTextEquals("lootbox_guaranteed_reward_availability"u8)) { r.Read(); v.lootbox_guaranteed_reward_availability = r.GetBoolean(); }
+            else if (r.ValueTextEquals("lootbox_guaranteed_legendary"u8)) { r.Read(); v.lootbox_guaranteed_legendary = r.GetInt32(); }
+            else if (r.ValueTextEquals("lootbox_guaranteed_elite"u8)) { r.Read(); v.lootbox_guaranteed_elite = r.GetInt32(); }
+            else if (r.ValueTextEquals("lootbox_desc_id"u8)) { r.Read(); v.lootbox_desc_id = Text(ref r); }
+            else if (r.ValueTextEquals("lootbox_guaranteed_epic_desc"u8)) { r.Read(); v.lootbox_guaranteed_epic_desc = Text(ref r); }
+            else if (r.ValueTextEquals("lootboxesChances"u8)) { r.Read(); v.lootboxesChances = ReadList_Gulvane_Rewards_LootboxesChance(ref r); }
+            else if (r.ValueTextEquals("subPartTypeChances"u8)) { r.Read(); v.subPartTypeChances = ReadList_Gulvane_Rewards_SubPartTypeChance(ref r); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.MinigameRewardTier Read_Gulvane_Rewards_MinigameRewardTier(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.MinigameRewardTier();
+        Fill_Gulvane_Rewards_MinigameRewardTier(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_MinigameRewardTier(ref Utf8JsonReader r, global::Gulvane.Rewards.MinigameRewardTier v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("scoreRequirement"u8)) { r.Read(); v.scoreRequirement = r.GetInt32(); }
+            else if (r.ValueTextEquals("rewardType"u8)) { r.Read(); v.rewardType = (global::Gulvane.Rewards.MinigameRewardType)r.GetInt32(); }
+            else if (r.ValueTextEquals("rewardAmount"u8)) { r.Read(); v.rewardAmount = r.GetInt32(); }
+            else if (r.ValueTextEquals("rewardSubId"u8)) { r.Read(); v.rewardSubId = r.GetInt32(); }
+            else if (r.ValueTextEquals("alternativeRewardType"u8)) { r.Read(); v.alternativeRewardType = (global::Gulvane.Rewards.MinigameRewardType)r.GetInt32(); }
+            else if (r.ValueTextEquals("alternativeRewardId"u8)) { r.Read(); v.alternativeRewardId = r.GetInt32(); }
+            else if (r.ValueTextEquals("alternativeRewardAmount"u8)) { r.Read(); v.alternativeRewardAmount = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.MinigameRewardsSerialized Read_Gulvane_Rewards_MinigameRewardsSerialized(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.MinigameRewardsSerialized();
+        Fill_Gulvane_Rewards_MinigameRewardsSerialized(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_MinigameRewardsSerialized(ref Utf8JsonReader r, global::Gulvane.Rewards.MinigameRewardsSerialized v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("setId"u8)) { r.Read(); v.setId = r.GetInt32(); }
+            else if (r.ValueTextEquals("rewardTiers"u8)) { r.Read(); v.rewardTiers = ReadArray_Gulvane_Rewards_MinigameRewardTier(ref r); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.SpecialOfferData Read_Gulvane_Rewards_SpecialOfferData(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.SpecialOfferData();
+        Fill_Gulvane_Rewards_SpecialOfferData(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_SpecialOfferData(ref Utf8JsonReader r, global::Gulvane.Rewards.SpecialOfferData v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("currencyReward"u8)) { r.Read(); v.currencyReward = Read_Gulvane_Data_Reward(ref r); }
+            else if (r.ValueTextEquals("miscRewardType"u8)) { r.Read(); v.miscRewardType = (global::Gulvane.Rewards.SpecialOfferRewardType)r.GetInt32(); }
+            else if (r.ValueTextEquals("mainRewardType"u8)) { r.Read(); v.mainRewardType = (global::Gulvane.Rewards.SpecialOfferRewardType)r.GetInt32(); }
+            else if (r.ValueTextEquals("alternativeMainRewardType"u8)) { r.Read(); v.alternativeMainRewardType = (global::Gulvane.Rewards.SpecialOfferRewardType)r.GetInt32(); }
+            else if (r.ValueTextEquals("miscRewardId"u8)) { r.Read(); v.miscRewardId = r.GetInt32(); }
+            else if (r.ValueTextEquals("miscRewardAmount"u8)) { r.Read(); v.miscRewardAmount = r.GetInt32(); }
+            else if (r.ValueTextEquals("mainRewardId"u8)) { r.Read(); v.mainRewardId = r.GetInt32(); }
+            else if (r.ValueTextEquals("mainRewardAmount"u8)) { r.Read(); v.mainRewardAmount = r.GetInt32(); }
+            else if (r.ValueTextEquals("alternativeMainRewardId"u8)) { r.Read(); v.alternativeMainRewardId = r.GetInt32(); }
+            else if (r.ValueTextEquals("alternativeMainRewardAmount"u8)) { r.Read(); v.alternativeMainRewardAmount = r.GetInt32(); }
+            else if (r.ValueTextEquals("offerValue"u8)) { r.Read(); v.offerValue = r.GetInt32(); }
+            else if (r.ValueTextEquals("offerRebuyable"u8)) { r.Read(); v.offerRebuyable = r.GetInt32(); }
+            else if (r.ValueTextEquals("referencePrice"u8)) { r.Read(); v.referencePrice = r.GetDouble(); }
+            else if (r.ValueTextEquals("iapTitle"u8)) { r.Read(); v.iapTitle = Text(ref r); }
+            else if (r.ValueTextEquals("offerSubId"u8)) { r.Read(); v.offerSubId = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.SpecialOfferDataSet Read_Gulvane_Rewards_SpecialOfferDataSet(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.SpecialOfferDataSet();
+        Fill_Gulvane_Rewards_SpecialOfferDataSet(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_SpecialOfferDataSet(ref Utf8JsonReader r, global::Gulvane.Rewards.SpecialOfferDataSet v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("datas"u8)) { r.Read(); v.datas = ReadArray_Gulvane_Rewards_SpecialOfferData(ref r); }
+            else if (r.ValueTextEquals("setID"u8)) { r.Read(); v.setID = r.GetInt32(); }
+            else if (r.ValueTextEquals("requiredHighestPricepoint"u8)) { r.Read(); v.requiredHighestPricepoint = r.GetInt32(); }
+            else SkipValue(ref r);
+        }
+    }
+
+    private static global::Gulvane.Rewards.SubPartTypeChance Read_Gulvane_Rewards_SubPartTypeChance(ref Utf8JsonReader r)
+    {
+        if (r.TokenType == JsonTokenType.Null) return null;
+        StartObject(ref r);
+        var v = new global::Gulvane.Rewards.SubPartTypeChance();
+        Fill_Gulvane_Rewards_SubPartTypeChance(ref r, v);
+        return v;
+    }
+
+    private static void Fill_Gulvane_Rewards_SubPartTypeChance(ref Utf8JsonReader r, global::Gulvane.Rewards.SubPartTypeChance v)
+    {
+        while (NextMember(ref r))
+        {
+            if (r.ValueTextEquals("type"u8)) { r.Read(); v.type = (global::Gulvane.Data.SubPartType)r.GetInt32(); }
+            else if (r.ValueTextEquals("min"u8)) { r.Read(); v.min = r.GetSingle(); }
+            else if (r.ValueTextEquals("max"u8)) { r.Read(); v.max = r.GetSingle(); }
             else SkipValue(ref r);
         }
     }
@@ -3127,9 +3127,9 @@ internal static partial class BalanceAssetReader
         {
             if (r.ValueTextEquals("id"u8)) { r.Read(); v.id = Text(ref r); }
             else if (r.ValueTextEquals("reward"u8)) { r.Read(); v.reward = Read_Gulvane_Data_Reward(ref r); }
-            else if (r.ValueTextEquals("cashOp"u8)) { r.Read(); v.cashOp = (global::Gulvane.Core.BoolOpType)r.GetInt32(); }
+            else if (r.ValueTextEquals("cashOp"u8)) { r.Read(); v.cashOp = (global::Gulvane.Core.Tables.BoolOpType)r.GetInt32(); }
             else if (r.ValueTextEquals("cashValue"u8)) { r.Read(); v.cashValue = r.GetInt32(); }
-            else if (r.ValueTextEquals("premiumOp"u8)) { r.Read(); v.premiumOp = (global::Gulvane.Core.BoolOpType)r.GetInt32(); }
+            else if (r.ValueTextEquals("premiumOp"u8)) { r.Read(); v.premiumOp = (global::Gulvane.Core.Tables.BoolOpType)r.GetInt32(); }
             else if (r.ValueTextEquals("premiumValue"u8)) { r.Read(); v.premiumValue = r.GetInt32(); }
             else if (r.ValueTextEquals("isDefault"u8)) { r.Read(); v.isDefault = r.GetBoolean(); }
             else if (r.ValueTextEquals("descriptionExtra"u8)) { r.Read(); v.descriptionExtra = Text(ref r); }

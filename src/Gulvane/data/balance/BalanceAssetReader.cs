@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Gulvane.Store;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Balance;
 
 /// <summary>
 /// Reads the balance asset with code generated from the model's types (tools/Gulvane.ContentGen "reader"): one
@@ -14,7 +14,7 @@ internal static partial class BalanceAssetReader
     private delegate T ValueReader<T>(ref Utf8JsonReader reader);
 
     public static GameDataSO ReadAsset(ReadOnlySpan<byte> utf8) =>
-        Read(utf8, static (ref Utf8JsonReader r) => Read_Gulvane_Data_GameDataSO(ref r)) ?? throw new JsonException("the balance asset holds no model");
+        Read(utf8, static (ref Utf8JsonReader r) => Read_Gulvane_Data_Balance_GameDataSO(ref r)) ?? throw new JsonException("the balance asset holds no model");
 
     public static List<PopupIAPItem>? ReadPopupList(ReadOnlySpan<byte> utf8) =>
         Read(utf8, static (ref Utf8JsonReader r) => ReadList_Gulvane_Store_PopupIAPItem(ref r));

@@ -1,7 +1,7 @@
 using Gulvane.Store;
 using Gulvane.Core.Tables;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Balance;
 
 /// <summary>
 /// The authoring import: every balance table into a fresh model, in our fixed order, with the popup list of

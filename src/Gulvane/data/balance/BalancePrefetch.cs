@@ -1,4 +1,4 @@
-namespace Gulvane.Data;
+namespace Gulvane.Data.Balance;
 
 /// <summary>
 /// The balance asset read and set up on a worker thread, begun before the window opens; <see cref="GameData.Init"/>

@@ -1,6 +1,6 @@
 using Gulvane.Store;
 using Gulvane.Core.Tables;
-namespace Gulvane.Data;
+namespace Gulvane.Data.Balance;
 
 // The car tables: colours, cars, upgrades, engines and gears, cosmetics, sub-parts and blueprints.
 public sealed partial class GameData

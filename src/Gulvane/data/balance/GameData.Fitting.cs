@@ -1,8 +1,10 @@
-using Gulvane.Store;
-using Gulvane.Core.Tables;
 using System.Globalization;
+using Gulvane.Core.Tables;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
+using Gulvane.Store;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Balance;
 
 // Opponent fitting: upgrade levels under a target rating, and the engine percentage that meets a target time.
 public sealed partial class GameData

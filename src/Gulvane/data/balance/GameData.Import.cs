@@ -4,7 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Balance;
 
 /// <summary>A balance table that cannot be imported; the message names the table and, where it knows it, the row.</summary>
 public sealed class BalanceImportException : Exception

@@ -1,9 +1,12 @@
-using Gulvane.Store;
-using Gulvane.Core.Tables;
 using System.Globalization;
 using System.Text;
+using Gulvane.Core.Tables;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
+using Gulvane.Store;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Balance;
 
 // Levels, names, difficulty margins, starting money, credits, the lootbox tables, and the shared small parsers.
 public sealed partial class GameData

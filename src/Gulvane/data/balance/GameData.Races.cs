@@ -1,6 +1,9 @@
-using Gulvane.Store;
 using Gulvane.Core.Tables;
-namespace Gulvane.Data;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
+using Gulvane.Store;
+
+namespace Gulvane.Data.Balance;
 
 // The race tables: career tiers with their seven groups, the minigame, the map placement and the live events.
 public sealed partial class GameData

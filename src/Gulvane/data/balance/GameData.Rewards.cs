@@ -1,8 +1,9 @@
-using Gulvane.Store;
-using Gulvane.Core.Tables;
 using System.Globalization;
+using Gulvane.Core.Tables;
+using Gulvane.Rewards;
+using Gulvane.Store;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Balance;
 
 // Login calendar, daily tasks, the ad-reward ladder, minigame prizes and the weekly super offers.
 public sealed partial class GameData

@@ -1,7 +1,7 @@
 using Vyr.DynamicShop;
 using Gulvane.Store;
 using Gulvane.Core.Tables;
-namespace Gulvane.Data;
+namespace Gulvane.Data.Balance;
 
 // The store catalogue, the mechanic's prices, the offers and the data-driven shop.
 public sealed partial class GameData

@@ -1,9 +1,11 @@
-using Gulvane.Store;
-using Gulvane.Core.Tables;
 using System.Numerics;
 using System.Text;
+using Gulvane.Core.Tables;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
+using Gulvane.Store;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Balance;
 
 public sealed class CarDefaultColor
 {

@@ -1,8 +1,9 @@
 using System.Collections;
 using Gulvane.Social;
+using Gulvane.UI.Startup;
 using Vyr.Localization;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Cars;
 
 // Car and upgrade deliveries while the game runs and across restarts, and the local notifications of both.
 public sealed partial class CarManager

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Cars;
 
 // Cosmetic and sub-part lookups, blueprints, the return of sub-parts from cars that may not carry them, and the
 // pre-race lowering of the selected car's fitted upgrades.

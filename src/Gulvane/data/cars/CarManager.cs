@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.DevTools;
+using Gulvane.Racing;
 using Gulvane.Social;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Cars;
 
 /// <summary>
 /// The player's garage for the whole process: the catalogue of car definitions, the owned cars and the selected car,

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Cars;
 
 /// <summary>
 /// Loads one owned car's record without letting a damaged record stop the garage: the unreadable text is kept in

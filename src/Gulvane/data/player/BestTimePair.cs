@@ -1,6 +1,7 @@
 using System.Globalization;
+using Gulvane.Racing;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 /// <summary>A best quarter-mile and a best half-mile time in milliseconds; 0 or below means none. Saved as quarter:half.</summary>
 public sealed class BestTimePair

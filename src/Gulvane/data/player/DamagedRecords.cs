@@ -1,4 +1,4 @@
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 /// <summary>
 /// Keeps the text of a save record that could not be read, under a side key of the main save, before the record's
@@ -18,7 +18,7 @@ public static class DamagedRecords
     /// that same text is kept already; returns the side key used.
     /// </summary>
     public static string Keep(string recordKey, string text, string reason) =>
-        Keep(new Gulvane.UI.SaveManagerMainSave(), recordKey, text, reason);
+        Keep(new UI.Startup.SaveManagerMainSave(), recordKey, text, reason);
 
     /// <summary>As <see cref="Keep(string, string, string)"/>, in the main save given.</summary>
     public static string Keep(Gulvane.UI.IMainSave save, string recordKey, string text, string reason)

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 /// <summary>The stored date text: month/day/year hours:minutes:seconds in the invariant culture.</summary>
 public static class DateText

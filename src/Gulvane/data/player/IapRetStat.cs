@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 /// <summary>One collected (or missed) day of the retention calendar.</summary>
 public sealed class IapRetReward

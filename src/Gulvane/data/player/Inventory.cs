@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 /// <summary>
 /// The player's countable possessions other than money and fuel, by item id, in the order they were first added.

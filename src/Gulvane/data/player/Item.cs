@@ -1,4 +1,4 @@
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 /// <summary>One inventory entry: how many of one item id the player holds.</summary>
 public sealed class Item

@@ -1,4 +1,4 @@
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 /// <summary>
 /// The 64-bit packed date-time of the player's device preferences: ticks in bits 0-61, the kind in bits 62-63,

@@ -1,7 +1,9 @@
 using Gulvane.LiveOps;
+using Gulvane.Racing.Career;
 using Gulvane.Store;
 using Gulvane.Telemetry;
-namespace Gulvane.Data;
+
+namespace Gulvane.Data.Player;
 
 // Fuel: kept in its own device preference, flushed at once, so that a race's fuel is spent even if the main save waits.
 public static partial class PlayerData

@@ -1,4 +1,4 @@
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 // Level and experience: experience gathers freely; the menu awards each pending level with its own window.
 public static partial class PlayerData

@@ -1,4 +1,4 @@
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 // The "you may need this" offer picks an item the garage can use.
 public static partial class PlayerData

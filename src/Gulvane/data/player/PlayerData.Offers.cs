@@ -1,4 +1,4 @@
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 // Offer state that travels with the player's save: the starting pack, the retention calendar and "you may need this".
 public static partial class PlayerData

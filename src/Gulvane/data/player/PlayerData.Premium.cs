@@ -1,7 +1,7 @@
 using Gulvane.LiveOps;
 using Gulvane.Store;
 using Gulvane.Telemetry;
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 // Premium, no-ads and subscription flags, VIP offer points, boosted races, advertisement counters and profile values.
 public static partial class PlayerData

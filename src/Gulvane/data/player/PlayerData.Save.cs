@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 // The player record "player", its side keys in the main save and the player's device preferences.
 public static partial class PlayerData

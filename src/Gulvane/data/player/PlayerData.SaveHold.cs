@@ -1,4 +1,4 @@
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 public static partial class PlayerData
 {

@@ -1,7 +1,9 @@
 using Gulvane.LiveOps;
+using Gulvane.Racing.Career;
 using Gulvane.Store;
 using Gulvane.Telemetry;
-namespace Gulvane.Data;
+
+namespace Gulvane.Data.Player;
 
 // The wallet: cash, premium and the retired versus currency, affordability, rewards, items and boss-interval statistics.
 public static partial class PlayerData

@@ -1,4 +1,4 @@
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 /// <summary>
 /// The player's whole persistent state, one player per process: wallet, level, fuel, premium and offer state and

@@ -1,6 +1,7 @@
+using Gulvane.Racing;
 using Gulvane.Social;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 // Race results: distance and best times overall, per tier and per owned car.
 public static partial class ProfileData

@@ -1,7 +1,8 @@
-using Gulvane.Social;
 using System.Globalization;
+using Gulvane.Racing;
+using Gulvane.Social;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 /// <summary>Lifetime statistics and best race times, saved as one ";"-joined key and value record under "ProfileData".</summary>
 public static partial class ProfileData

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gulvane.Data;
+namespace Gulvane.Data.Player;
 
 /// <summary>Decimal integers of the delimited save records, always in the invariant culture.</summary>
 internal static class RecordNumbers

@@ -1,6 +1,6 @@
 using Gulvane.LiveOps;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Career;
 
 // The least of the multiplayer manager that the career calls; its own subsystem replaces this file when it
 // arrives. Until then multiplayer is not usable.

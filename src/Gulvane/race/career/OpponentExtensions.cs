@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Career;
 
 /// <summary>
 /// The play-time side of an opponent: its shown name (drawn once when the race data leaves it empty), its

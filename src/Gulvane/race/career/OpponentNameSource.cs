@@ -1,6 +1,6 @@
 using Vyr.Localization;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Career;
 
 /// <summary>Draws an opponent name for the current language from the balance model's name lists.</summary>
 public static class OpponentNameSource

@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Career;
 
 /// <summary>
 /// The race being prepared, run or just finished: a copy of its definition, the drawn opponent, the player's car

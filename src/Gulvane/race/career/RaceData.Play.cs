@@ -1,4 +1,7 @@
-namespace Gulvane.Race;
+using Gulvane.RaceSelection;
+using Gulvane.Racing.RaceScene;
+
+namespace Gulvane.Racing.Career;
 
 /// <summary>What a race definition answers at play time: its kind, its texts, its opponent, the car it accepts.</summary>
 public partial class RaceData

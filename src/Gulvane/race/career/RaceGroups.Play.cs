@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Career;
 
 /// <summary>What the career asks of any race group, whatever its race type.</summary>
 public interface IRaceGroup

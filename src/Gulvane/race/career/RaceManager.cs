@@ -1,7 +1,10 @@
 using System.Globalization;
 using Gulvane.Data;
+using Gulvane.Rewards;
+using Gulvane.Store;
+using Gulvane.UI.Tutorial;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Career;
 
 /// <summary>
 /// Career progress over the tiers: group steps, unlocked tier, demonstrations still to play and the race

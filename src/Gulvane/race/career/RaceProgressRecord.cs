@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Gulvane.UI.Startup;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Career;
 
 /// <summary>
 /// The career's save record "RM": JSON with the format version first, the unlocked tier, the tiers still owing
@@ -122,7 +123,7 @@ public sealed class RaceProgressRecord
             n = 0;
             clamped = false;
             if (value.ValueKind != JsonValueKind.Number
-                || !Gulvane.Data.RecordNumbers.TryParseClamped(value.GetRawText(), min, max, out long number, out clamped))
+                || !Data.Player.RecordNumbers.TryParseClamped(value.GetRawText(), min, max, out long number, out clamped))
                 return false;
             n = (int)number;
             return true;

@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Career;
 
 /// <summary>The kind of a race; the numbers are stored in saves and sent to analytics.</summary>
 public enum RaceVariant

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 internal static class CameraMath
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>
 /// Shakes the object it sits on (a camera) around its resting local position, then puts it back. The strength is in

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>
 /// Merges a car's still pieces into a few batches: the body (painted, trim, lights that never change), its glass, and

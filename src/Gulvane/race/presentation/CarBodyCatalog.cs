@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 public enum CarBodyStyle { Coupe, Muscle, Hatch, Supercar, Truck, Sedan }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>The decals as thin panels in the decal colour over the body: stripes, flames, checker and the rest.</summary>
 internal static class CarDecals

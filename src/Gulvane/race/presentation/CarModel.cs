@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>
 /// A car drawn in 3D, built in code from its model id: paint, decal, body kit, neons, plate, driver, lights and flares,

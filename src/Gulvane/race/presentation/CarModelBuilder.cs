@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>The flat top surfaces of a body, front to back, where stripes and hood pictures go.</summary>
 public readonly record struct CarTopSurface(Vector2 FrontYZ, Vector2 RearYZ, float Width);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>A race down a carrier's flight deck: the sea below, deck markings, the island, jets parked along the edge.</summary>
 internal static class CarrierScenery

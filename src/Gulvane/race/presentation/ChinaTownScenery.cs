@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>Night in old town: red gates, strings of lanterns across the street, neon shop signs, tiled roofs.</summary>
 internal static class ChinaTownScenery

@@ -1,4 +1,6 @@
-namespace Gulvane.Race;
+using Gulvane.UI.Startup;
+
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>
 /// Plays a car's synthesised engine through the audio device's sample streams, at a level scaled by the sound

@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>
 /// The engine's voice, made from numbers: a firing pulse at the cylinders' rate with its harmonics, a rumble at the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>The docks' industrial strip: warehouses, chimneys, container stacks and gantry cranes over the road.</summary>
 internal static class FactoryScenery

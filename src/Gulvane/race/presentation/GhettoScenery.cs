@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>Brick blocks at dusk: lit windows, graffiti walls, fences and street lamps close to the road.</summary>
 internal static class GhettoScenery

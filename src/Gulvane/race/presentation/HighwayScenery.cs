@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>A closed interstate in daylight: guard rails, sign gantries, lamp posts, trees and hills far off.</summary>
 internal static class HighwayScenery

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>
 /// Merges a built stretch of map (every still, opaque piece under a root) into a batch or two that draw in one go,

@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>
 /// The race's camera: a rig object moved by the intro or the chase camera, with the camera itself on a child that the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>
 /// Follows the player's car from behind and above. The faster the car, the farther back the camera hangs and the wider

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>
 /// A car's race effects: tyre smoke while the wheels spin, the exhaust's flash at each shift (its colour tells the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>
 /// The short fly-around before a race: a low pass along the player's car, then a sweep round both cars from the

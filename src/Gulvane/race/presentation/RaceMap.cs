@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gulvane.Engine.UI;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>A map's light: sky, fog and sun. Applied to the scene's lighting and to the race cameras.</summary>
 public sealed record MapMood(Color Sky, Color Fog, float FogStart, float FogEnd, Color Light, Color Ambient, Vector3 LightDirection)

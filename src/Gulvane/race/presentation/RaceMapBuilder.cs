@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gulvane.Engine.UI;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>Builds one of the six race maps in the active scene: road, markings, start lights, finish, boards and scenery.</summary>
 public static class RaceMapBuilder

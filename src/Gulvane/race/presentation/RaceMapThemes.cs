@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gulvane.Racing.RaceScene;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>The look of one map: its mood, road colours, banner and the scenery it lines the road with.</summary>
 public sealed record RaceMapTheme(

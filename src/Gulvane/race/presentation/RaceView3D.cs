@@ -1,6 +1,8 @@
 using System.Numerics;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>
 /// The race in 3D: the map, both cars on their lanes, the intro and chase cameras, the start lights, smoke, flashes,

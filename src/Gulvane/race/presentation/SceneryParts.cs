@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>Pieces the map themes line their roads with.</summary>
 internal static class SceneryParts

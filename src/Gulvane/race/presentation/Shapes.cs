@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>Builds the simple lit or glowing pieces the cars and maps are made of.</summary>
 internal static class Shapes

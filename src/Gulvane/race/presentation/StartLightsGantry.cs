@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>
 /// The drag strip's light tree between the lanes: per lane two stage bulbs, three ambers, a green and a red.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Presentation;
 
 /// <summary>The strip at night: casino towers banded in neon, marquee signs, palms and bright lamps.</summary>
 internal static class VegasScenery

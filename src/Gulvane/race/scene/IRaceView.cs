@@ -1,4 +1,6 @@
-namespace Gulvane.Race;
+using Gulvane.Racing.Career;
+
+namespace Gulvane.Racing.RaceScene;
 
 /// <summary>What the race scene shows in 3D (map, cars, cameras, effects, sound), fed by the race control each frame.</summary>
 public interface IRaceView

@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing.RaceScene;
 
 /// <summary>
 /// The lucky-race minigame's hold on a race: it counts the player's shifts, which a minigame race grades by

@@ -1,4 +1,10 @@
-namespace Gulvane.Race;
+using Gulvane.Platform;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene.Hud;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Tutorial;
+
+namespace Gulvane.Racing.RaceScene;
 
 /// <summary>
 /// The race scene's controller: sets both cars up in the simulation from the current race, plays the intro,

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.RaceScene;
 
 /// <summary>
 /// Frame times of the racing phase, kept without allocating and logged at the finish: count, mean, median, 95th

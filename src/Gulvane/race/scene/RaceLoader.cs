@@ -1,6 +1,8 @@
 using System.Collections;
+using Gulvane.Platform;
+using Gulvane.Racing.Career;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.RaceScene;
 
 /// <summary>
 /// Carries a race across the scene changes: from the menu through "IntersceneLoader" to the map of the race's tier

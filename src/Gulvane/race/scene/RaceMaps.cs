@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing.RaceScene;
 
 /// <summary>The race map scenes, one per tier from 1, and the transition scenes around them.</summary>
 public static class RaceMaps

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Gulvane.Platform;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.RaceScene;
 
 /// <summary>
 /// Developer setting "dev_race_repeat" = N: each finished race starts again a second later (as the pause menu's

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Platform;
+using Gulvane.Racing.Career;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Tutorial;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.RaceScene;
 
 /// <summary>Registers the transition scenes and the six race maps.</summary>
 public static class RaceScenes

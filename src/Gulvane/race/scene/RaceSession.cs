@@ -1,4 +1,6 @@
-namespace Gulvane.Race;
+using Gulvane.Racing.Career;
+
+namespace Gulvane.Racing.RaceScene;
 
 /// <summary>
 /// One race as the scene plays it, without any drawing: the player's car (index 0) and the opponent (index 1,

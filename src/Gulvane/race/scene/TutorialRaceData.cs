@@ -1,4 +1,6 @@
-namespace Gulvane.Race;
+using Gulvane.Racing.Career;
+
+namespace Gulvane.Racing.RaceScene;
 
 public enum TutorialRaceKind { Solo = 0, FirstOpponent = 1 }
 

@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing.RaceScene;
 
 /// <summary>
 /// The tutorial's analytics hooks raised by the race scene ("tutorial_start" with its step id, "tutorial_zone_race",

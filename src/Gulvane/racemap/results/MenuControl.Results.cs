@@ -1,4 +1,4 @@
-namespace Gulvane.UI;
+namespace Gulvane.UI.Menu;
 
 public sealed partial class MenuControl
 {

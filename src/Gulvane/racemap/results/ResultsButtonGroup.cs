@@ -1,9 +1,15 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Racing.Career;
 using Gulvane.Store;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Widgets;
 using Vyr.Ads;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection.Results;
 
 /// <summary>
 /// The results' link to the store. The store registers its purchase flow with the popup manager and its catalogue's
@@ -92,7 +98,7 @@ public sealed class ResultsButtonGroup : Component
                     3 => carAtMax ? Banner.Iap : Banner.Upgrade,
                     2 => PlayerData.FuelTankExtension || fuelFree ? Banner.Iap : Banner.Extend,
                     1 => Banner.Iap,
-                    _ => Race.PromotionManager.Instance.HasAnySpecialPromotion() ? Banner.Dealer : Banner.Iap,
+                    _ => Store.PromotionManager.Instance.HasAnySpecialPromotion() ? Banner.Dealer : Banner.Iap,
                 };
             if (variant == RaceVariant.Daily) return Banner.Iap;
             // with both times positive a lost race's quotient is at least 1: a loss normally offers the boost

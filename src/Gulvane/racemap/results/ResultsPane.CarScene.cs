@@ -1,4 +1,4 @@
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection.Results;
 
 public sealed partial class ResultsPane
 {

@@ -1,4 +1,11 @@
-namespace Gulvane.UI;
+using Gulvane.Racing.Career;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+
+namespace Gulvane.RaceSelection.Results;
 
 public sealed partial class ResultsPane
 {
@@ -96,7 +103,7 @@ public sealed partial class ResultsPane
     {
         var menu = MenuControl.instance;
         if (menu is null || !menu.HasPane(PaneType.BossCar)) return false;
-        if (Race.PromotionManager.Instance.pendingBossCarTier is not { } tier) return false;
+        if (Store.PromotionManager.Instance.pendingBossCarTier is not { } tier) return false;
         string? carId = ResultsStoreLink.bossCarOfTier?.Invoke(tier);
         if (carId != null && CarManager.Instance.IsCarOwned(carId)) return false;
         CharPopup("seller", "popup_boss_car_intro", ShowPendingBossCar,
@@ -111,7 +118,7 @@ public sealed partial class ResultsPane
     {
         var menu = MenuControl.instance;
         if (menu?.noAdsWindow is null || LiveOps.RemoteConfig.NoAdsCounterType == "ads") return false;
-        if (!Race.PromotionManager.Instance.IsEligibleForNoAdsPopup()) return false;
+        if (!Store.PromotionManager.Instance.IsEligibleForNoAdsPopup()) return false;
         menu.ShowNoAdsWindow();
         Shown("no_ads");
         return true;
@@ -120,7 +127,7 @@ public sealed partial class ResultsPane
     private bool TrySpecialPromotion()
     {
         var menu = MenuControl.instance;
-        if (menu is null || !menu.HasPane(PaneType.CarShop) || !Race.PromotionManager.Instance.IsEligibleForSpecialPromo()) return false;
+        if (menu is null || !menu.HasPane(PaneType.CarShop) || !Store.PromotionManager.Instance.IsEligibleForSpecialPromo()) return false;
         CharPopup("seller", "popup_special_promotion", GoToSpecialPromotion,
             new PopupButtonParams(PopupButtonVariant.Orange, GoToSpecialPromotion, true, "popup_ok"));
         Shown("special_promotion");

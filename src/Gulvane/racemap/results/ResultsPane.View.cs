@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection.Results;
 
 /// <summary>The results pane's widgets, laid out for the 1024 x 768 canvas (wider windows widen it about its middle).</summary>
 public sealed partial class ResultsPane

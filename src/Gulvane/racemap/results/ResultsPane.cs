@@ -1,11 +1,19 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
+using Gulvane.Racing.Career;
 using Gulvane.Telemetry;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 using Vyr.Ads;
-using CurrentRace = Gulvane.Race.Race;
+using CurrentRace = Gulvane.Racing.Career.Race;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection.Results;
 
 /// <summary>
 /// What a finished race paid and why: both racer cards, the reward rows counting up and the new-best mark on a stage
@@ -333,7 +341,7 @@ public sealed partial class ResultsPane : MenuPane
     /// </summary>
     private void ResultsLeft()
     {
-        if (!restarting) Race.MultiplayerController.IsInMultiplayerRace = false;
+        if (!restarting) Racing.Career.MultiplayerController.IsInMultiplayerRace = false;
         if (leftReported) return;
         leftReported = true;
         if (race?.Variant == RaceVariant.Boss && TutorialManager.Exists && !TutorialManager.Instance.IsDone())
@@ -369,7 +377,7 @@ public sealed partial class ResultsPane : MenuPane
 
     private static void OfferNoAds()
     {
-        if (Race.PromotionManager.Instance.IsEligibleForNoAdsPopup() && MenuControl.instance?.noAdsWindow is not null)
+        if (Store.PromotionManager.Instance.IsEligibleForNoAdsPopup() && MenuControl.instance?.noAdsWindow is not null)
             MenuControl.instance.ShowNoAdsWindow();
     }
 
@@ -398,10 +406,10 @@ public sealed partial class ResultsPane : MenuPane
                 break;
         }
         menu.RedirectToDailyAfterResults();
-        if (Race.MultiplayerController.CanUseMultiplayer())
+        if (Racing.Career.MultiplayerController.CanUseMultiplayer())
         {
-            Race.MultiplayerController.IsInMultiplayerRace = false;
-            if (race != null) Race.MultiplayerController.SetRankingOpponents(race);
+            Racing.Career.MultiplayerController.IsInMultiplayerRace = false;
+            if (race != null) Racing.Career.MultiplayerController.SetRankingOpponents(race);
         }
         // the truck offer waits until the weekly super offers have had their turn in this run
         if (Gulvane.Store.SpecialOfferController.specialOffersSeen) menu.ShowMonsterOffer("ResultsPane");
@@ -431,7 +439,7 @@ public sealed partial class ResultsPane : MenuPane
     public void RestartAction()
     {
         if (race?.raceData == null || MenuControl.instance is not { } menu) return;
-        Race.MultiplayerController.RaceWasRestarted = true;
+        Racing.Career.MultiplayerController.RaceWasRestarted = true;
         restarting = true;
         // the tutorial hears the boss race's results were seen before the same race starts again
         ResultsLeft();

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection.Results;
 
 /// <summary>
 /// A racer card's header: player name, car name, rating and the tier picture, or in its place a special picture
@@ -115,7 +116,7 @@ public sealed class RacerInfoBadge : Component
     {
         PrepareForAnimation();
         float o = animationMirrored ? -15 : 15;
-        var pic = Race.MultiplayerController.CanUseMultiplayer() ? multiplayerPic : tierPic;
+        var pic = Racing.Career.MultiplayerController.CanUseMultiplayer() ? multiplayerPic : tierPic;
         if (tierPic is not null) tierPic.Rect.AnchoredPosition = tierHome - new Vector2(o, 0);
         if (multiplayerPic is not null) multiplayerPic.Rect.AnchoredPosition = multiHome - new Vector2(o, 0);
         if (mainBar is not null) mainBar.AnchoredPosition = barHome + new Vector2(o, 0);

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
+using Gulvane.Racing.Career;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.RaceSelection.Results;
 
 /// <summary>
 /// One reward row: its caption, a rolling currency icon that comes in from the right and uncovers the number as it

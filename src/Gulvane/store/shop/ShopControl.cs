@@ -1,10 +1,14 @@
 using System.Globalization;
 using Gulvane.LiveOps;
+using Gulvane.Rewards;
 using Gulvane.Telemetry;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 using Vyr.DynamicShop;
 using Vyr.Localization;
 
-namespace Gulvane.Store;
+namespace Gulvane.Store.Shop;
 
 /// <summary>
 /// The game's side of the data-driven shop: the offers of the new shop tables with the store's prices, the links

@@ -1,7 +1,9 @@
 using Gulvane.LiveOps;
+using Gulvane.Rewards;
+using Gulvane.UI.Menu;
 using Vyr.DynamicShop;
 
-namespace Gulvane.Store;
+namespace Gulvane.Store.Shop;
 
 /// <summary>
 /// What the shop's custom links lead to: the legacy shop pane's actions, the redeem window and the lootbox opening.

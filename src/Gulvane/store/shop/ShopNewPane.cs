@@ -1,9 +1,14 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
 using Gulvane.Telemetry;
+using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Widgets;
 using Vyr.DynamicShop;
 
-namespace Gulvane.Store;
+namespace Gulvane.Store.Shop;
 
 /// <summary>
 /// The menu's data-driven shop (the Shop pane while the remote layout switch is not negative): a tab per category of

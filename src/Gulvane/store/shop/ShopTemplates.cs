@@ -1,8 +1,9 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Widgets;
 using Vyr.DynamicShop;
 
-namespace Gulvane.Store;
+namespace Gulvane.Store.Shop;
 
 /// <summary>A shop tile's label in the menu's look: the language's font, currency tags as their icons.</summary>
 public sealed class ShopTileText : FontTextLabel, IShopText

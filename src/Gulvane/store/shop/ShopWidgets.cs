@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Text.Json;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
+using Gulvane.UI.Widgets;
 using Vyr.DynamicShop;
 
-namespace Gulvane.Store;
+namespace Gulvane.Store.Shop;
 
 /// <summary>
 /// The free-premium video button: the time to the next free video (one every 12 hours on the local clock) while it

@@ -1,4 +1,6 @@
-namespace Gulvane.UI;
+using Gulvane.UI.Widgets;
+
+namespace Gulvane.UI.Menu;
 
 /// <summary>Anything the back key can reach: the menu, an open popup, a shown window, the race display.</summary>
 public interface IEscapeBackable

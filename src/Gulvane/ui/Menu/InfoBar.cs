@@ -1,6 +1,7 @@
 using Gulvane.Engine.UI;
+using Gulvane.RaceSelection.Results;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Menu;
 
 /// <summary>
 /// The menu's top bar: the current pane's title, the back button and (once the player model exists) the wallet and

@@ -1,7 +1,9 @@
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Menu;
 
 /// <summary>The look of the top bar: back button, the pane's title, the wallet.</summary>
 public sealed class InfoBarView : Component

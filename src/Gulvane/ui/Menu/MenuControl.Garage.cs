@@ -1,4 +1,6 @@
-namespace Gulvane.UI;
+using Gulvane.Garage;
+
+namespace Gulvane.UI.Menu;
 
 public sealed partial class MenuControl
 {

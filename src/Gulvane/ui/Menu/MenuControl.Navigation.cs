@@ -1,4 +1,12 @@
-namespace Gulvane.UI;
+using Gulvane.Garage;
+using Gulvane.RaceSelection;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
+using Gulvane.Store;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+
+namespace Gulvane.UI.Menu;
 
 /// <summary>The mechanic pane's modes.</summary>
 public enum MechanicMode { Race = 0, Fuel = 1 }

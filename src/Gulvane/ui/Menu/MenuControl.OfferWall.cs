@@ -1,6 +1,6 @@
 using Gulvane.Store;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Menu;
 
 public sealed partial class MenuControl
 {

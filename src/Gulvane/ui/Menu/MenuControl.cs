@@ -1,6 +1,12 @@
 using Gulvane.Engine.UI;
+using Gulvane.Garage;
+using Gulvane.Store;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Menu;
 
 /// <summary>
 /// The menu scene's root: the pane registry by <see cref="PaneType"/> and the pane stack. Showing a pane hides the
@@ -346,7 +352,7 @@ public sealed partial class MenuControl : Component, IEscapeBackable
     public void ShowStartingOffer()
     {
         if (specialStartingOffer is Gulvane.Store.SpecialStartingOfferWindow window)
-            window.Show(LiveOps.RemoteConfig.StartingOfferPackNo, LiveOps.RemoteConfig.StartingOfferMilestoneVar, false);
+            window.Show(Gulvane.LiveOps.RemoteConfig.StartingOfferPackNo, Gulvane.LiveOps.RemoteConfig.StartingOfferMilestoneVar, false);
         else ShowWindow(specialStartingOffer, "starting offer window");
     }
     /// <summary>The truck offer the manager holds ready; which pane asked only matters to the log.</summary>
@@ -355,7 +361,7 @@ public sealed partial class MenuControl : Component, IEscapeBackable
         if (monsterOfferWindow is Gulvane.Store.MonsterTruckOfferWindow window)
         {
             Log.Info(Tag + "Truck offer asked by " + fromWhichPane);
-            window.ShowMonsterOffer(Gulvane.Race.MonsterOffersManager.Instance.offerToShow);
+            window.ShowMonsterOffer(Gulvane.Store.MonsterOffersManager.Instance.offerToShow);
         }
         else ShowWindow(monsterOfferWindow, "monster-truck offer window");
     }

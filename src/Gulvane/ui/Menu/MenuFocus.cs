@@ -1,6 +1,6 @@
 using Gulvane.Engine.UI;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Menu;
 
 /// <summary>
 /// Puts the keyboard focus on a screen's default control when the screen comes up. While the player drives the menu

@@ -1,7 +1,7 @@
 using System.Collections;
 using Gulvane.Engine.UI;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Menu;
 
 /// <summary>
 /// Base of every full-screen menu pane. The menu calls <see cref="Init"/> once at registration; <see cref="Show"/> and

@@ -1,4 +1,4 @@
-namespace Gulvane.UI;
+namespace Gulvane.UI.Menu;
 
 /// <summary>Base of the menu's modal windows: shown and hidden by activating their object.</summary>
 public abstract class Window : Component

@@ -1,8 +1,12 @@
 using Gulvane.Engine.UI;
 using Gulvane.Social;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Panes;
 
 /// <summary>
 /// The first-run name window, shown when the menu starts at the tutorial's name step. The field is open for typing

@@ -1,8 +1,15 @@
 using System.Text.Json;
 using Gulvane.Engine.UI;
+using Gulvane.Rewards;
+using Gulvane.Store;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Panes;
 
 /// <summary>
 /// The main menu: the way to every feature (a button shows only when its pane exists), the save-conflict question

@@ -1,6 +1,8 @@
 using Gulvane.Engine.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Panes;
 
 /// <summary>
 /// A pane of the menu's look: a full-area root below the top bar that fades with its show and hide.

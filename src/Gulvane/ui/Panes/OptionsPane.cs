@@ -1,8 +1,13 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Panes;
 
 /// <summary>Music, sound and notification switches, the language, purchases restore and the cloud save.</summary>
 public sealed class OptionsPane : MenuPane

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Panes;
 
 /// <summary>The player's name, level, wallet and lifetime statistics.</summary>
 public sealed class ProfilePane : MenuPane

@@ -1,6 +1,7 @@
+using Gulvane.UI.Menu;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Popups;
 
 /// <summary>
 /// A modal dialog on the popup stack: a title, a body and up to three buttons. The close action runs only when the

@@ -1,4 +1,4 @@
-namespace Gulvane.UI;
+namespace Gulvane.UI.Popups;
 
 public enum PopupButtonVariant { Grey = 0, Green = 1, Orange = 2, Delivery = 3, ADS = 4 }
 

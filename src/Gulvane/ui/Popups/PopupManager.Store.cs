@@ -1,6 +1,7 @@
 using System.Globalization;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Popups;
 
 public static partial class PopupManager
 {

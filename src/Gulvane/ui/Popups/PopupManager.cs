@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Popups;
 
 /// <summary>
 /// The one popup stack and the factories of the standard dialogs. Only the top popup is active; closing it wakes the

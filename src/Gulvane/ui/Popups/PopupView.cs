@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Popups;
 
 /// <summary>Draws a popup: a dimmed backdrop, a panel with title, body, up to three buttons and a close control.</summary>
 public sealed class PopupView : Component

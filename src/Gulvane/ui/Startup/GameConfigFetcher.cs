@@ -1,4 +1,4 @@
-namespace Gulvane.UI;
+namespace Gulvane.UI.Startup;
 
 /// <summary>Fetches the start-up game configuration; the loader polls it from its routine, frame by frame.</summary>
 public interface IGameConfigFetcher

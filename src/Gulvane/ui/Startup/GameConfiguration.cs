@@ -1,7 +1,8 @@
 using System.Text.Json;
+using Gulvane.Core.Tables;
 using Vyr.ProjectPluginParameters;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Startup;
 
 /// <summary>
 /// The start-up game configuration: a small JSON object fetched from the "config_url" parameter and cached in the

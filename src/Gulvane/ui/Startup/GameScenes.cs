@@ -1,7 +1,19 @@
+using Gulvane.DevTools;
 using Gulvane.Engine.UI;
+using Gulvane.Garage;
+using Gulvane.Platform;
+using Gulvane.RaceSelection;
+using Gulvane.RaceSelection.Results;
+using Gulvane.Racing.RaceScene;
+using Gulvane.Rewards;
 using Gulvane.Store;
+using Gulvane.Telemetry;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Panes;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Startup;
 
 /// <summary>The game's own scenes: "Loader" (the first, index 0) and "Menu", with the menu's look installed.</summary>
 public static class GameScenes
@@ -50,7 +62,7 @@ public static class GameScenes
         MenuControl.pendingLevels ??= LocalSettings.GetBool("dev_preview_level_popup", false) ? new PreviewLevels() : new PlayerLevels();
         MenuPane.Create<MainPane>(canvas, menu);
         // store room: the data-driven shop takes the Shop slot at the menu's start while the store says it is on
-        Gulvane.Store.ShopNewPane.Install();
+        Store.Shop.ShopNewPane.Install();
         MenuPane.Create<OptionsPane>(canvas, menu);
         MenuPane.Create<ProfilePane>(canvas, menu);
         menu.mapPane = MenuPane.Create<MapPane>(canvas, menu);

@@ -1,4 +1,4 @@
-namespace Gulvane.UI;
+namespace Gulvane.UI.Startup;
 
 /// <summary>Counters of this run; only the session number is stored ("SessionCount").</summary>
 public static class GameSessionInfo

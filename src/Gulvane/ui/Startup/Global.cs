@@ -1,10 +1,18 @@
 using System.Collections;
 using System.Globalization;
+using Gulvane.Platform;
+using Gulvane.RaceSelection;
+using Gulvane.Racing.Career;
+using Gulvane.Rewards;
 using Gulvane.Social;
+using Gulvane.Store;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 using Vyr.Ads;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Startup;
 
 /// <summary>
 /// The process-wide start-up: creates every manager once, in order, with a few frames between groups, and reloads

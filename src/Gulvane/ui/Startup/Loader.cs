@@ -1,8 +1,11 @@
 using System.Collections;
+using Gulvane.LiveOps;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 using Vyr.ProjectPluginParameters;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Startup;
 
 /// <summary>The start-up steps, in the order the loader runs them.</summary>
 public enum LoaderStep

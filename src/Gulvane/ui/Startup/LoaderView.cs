@@ -1,7 +1,9 @@
 using Gulvane.Engine.UI;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Widgets;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Startup;
 
 /// <summary>The loading screen: the name, a progress bar, a hint, and the forced-update window when needed.</summary>
 public sealed class LoaderView : Component

@@ -1,4 +1,4 @@
-namespace Gulvane.UI;
+namespace Gulvane.UI.Startup;
 
 /// <summary>The player's audio settings and notifications switch, kept in the device preferences.</summary>
 public static class Options

@@ -1,6 +1,6 @@
 using System.Runtime;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Startup;
 
 /// <summary>
 /// The start is mostly the compiling of code on first use. The runtime records which methods a start compiled in

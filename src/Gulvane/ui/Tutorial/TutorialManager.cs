@@ -1,4 +1,4 @@
-namespace Gulvane.UI;
+namespace Gulvane.UI.Tutorial;
 
 /// <summary>
 /// The tutorial step machine that menus and races consult. Events move it through the tables of

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Tutorial;
 
 /// <summary>
 /// The tutorial's saved state under the main-save key "Tut": "version;step;upgrade;customize;mechanic;savedToGoogle",

@@ -1,4 +1,4 @@
-namespace Gulvane.UI;
+namespace Gulvane.UI.Tutorial;
 
 /// <summary>
 /// The main tutorial steps in play order. Analytics send the constant names as text: never rename one.

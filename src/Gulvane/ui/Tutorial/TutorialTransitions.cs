@@ -1,4 +1,4 @@
-namespace Gulvane.UI;
+namespace Gulvane.UI.Tutorial;
 
 /// <summary>The tutorial's transition tables: (current step, event) → next step. Pairs not listed change nothing.</summary>
 public static class TutorialTransitions

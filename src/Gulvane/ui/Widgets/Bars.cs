@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Widgets;
 
 /// <summary>
 /// Three segments laid from the bar's left edge one after another, each its value times the bar's full length

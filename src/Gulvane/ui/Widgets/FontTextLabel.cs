@@ -1,7 +1,7 @@
 using Gulvane.Engine.UI;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Widgets;
 
 /// <summary>
 /// Sets a label's text in the current language's font, turning the currency tags ("[cash]", "[gold]", "[versus]",

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Widgets;
 
 /// <summary>
 /// A scrolling row (or column) of elements with a current element: focus moves to an element, the view scrolls to

@@ -1,4 +1,6 @@
-namespace Gulvane.UI;
+using Gulvane.UI.Startup;
+
+namespace Gulvane.UI.Widgets;
 
 /// <summary>The menu's sounds; each names its clip under content/sounds.</summary>
 public enum MenuSound { None, Click, Back, Confirm, Purchase, LevelUp, Error, Woosh, Swish, ResultsRoll, Reward, EngineStart }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Widgets;
 
 /// <summary>
 /// The menu's background: the plain background colour with the menu picture over it, scaled to cover the whole

@@ -1,7 +1,8 @@
 using System.Reflection;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Menu;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Widgets;
 
 /// <summary>
 /// The menu's button: presses only while menu input is open (or overridden), then calls its action or a method of

@@ -1,4 +1,7 @@
-namespace Gulvane.UI;
+using Gulvane.Racing;
+using Gulvane.Rewards;
+
+namespace Gulvane.UI.Widgets;
 
 /// <summary>
 /// Lookups of menu pictures, colours and currency tags. Pictures are found by name under "pictures/" in the content

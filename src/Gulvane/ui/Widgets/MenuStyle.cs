@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Popups;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Widgets;
 
 /// <summary>The menu's one palette, type scale and spacing; every pane and popup takes its look from here.</summary>
 public static class MenuStyle

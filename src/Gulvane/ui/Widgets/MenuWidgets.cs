@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Popups;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Widgets;
 
 /// <summary>Builds the menu's standard pieces in the menu's look.</summary>
 public static class MenuWidgets

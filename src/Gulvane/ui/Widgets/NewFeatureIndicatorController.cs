@@ -1,6 +1,8 @@
 using System.Globalization;
+using Gulvane.RaceSelection;
+using Gulvane.Racing.Presentation;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Widgets;
 
 /// <summary>The new-feature badges; the numbers are stored, so they never change.</summary>
 public enum NewFeatureTrigger

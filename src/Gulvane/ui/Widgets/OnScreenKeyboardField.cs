@@ -1,6 +1,6 @@
 using Gulvane.Engine.UI;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Widgets;
 
 /// <summary>
 /// The desktop's text field: while open it takes typed characters (cut at <see cref="maxLength"/>), Backspace

@@ -1,6 +1,6 @@
 using Gulvane.Engine.UI;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Widgets;
 
 /// <summary>
 /// A value between a previous and a next arrow. A disabled arrow is dimmed to half opacity and sends nothing;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Popups;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Widgets;
 
 /// <summary>
 /// A price in the button's own currency, "n0" with a blank separator; its currency icon moves 10 units left for a

@@ -1,6 +1,6 @@
 using Gulvane.Engine.UI;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Widgets;
 
 /// <summary>
 /// A strip along the bottom of the screen, over everything, while saves fail: it says the progress is not being saved and

@@ -1,7 +1,7 @@
 using Gulvane.Engine.UI;
 using Vyr.Localization;
 
-namespace Gulvane.UI;
+namespace Gulvane.UI.Widgets;
 
 /// <summary>
 /// A one-second countdown shown as text: it ticks once at once and then every second. The first tick that takes

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.RaceScene.Hud;
 
 /// <summary>
 /// A number drawn digit by digit from cached one-character texts, so a value changing every frame (the race

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.RaceScene.Hud;
 
 /// <summary>
 /// A touch pad of the race display (throttle, shift, nitro, pause): held while the mouse is down on it. It is no

@@ -1,6 +1,6 @@
 using Gulvane.Engine.UI;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.RaceScene.Hud;
 
 /// <summary>
 /// A plain translucent panel of the race display. With a <see cref="Cutout"/> it leaves that widget's rectangle

@@ -1,6 +1,6 @@
 using Gulvane.Engine.UI;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.RaceScene.Hud;
 
 /// <summary>Both cars' share of the distance on one strip, the player's marker blue, the opponent's red.</summary>
 public sealed class ProgressTrack : Widget

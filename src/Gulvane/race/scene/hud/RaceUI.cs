@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.Racing.Career;
+using Gulvane.UI.Widgets;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.RaceScene.Hud;
 
 /// <summary>
 /// The race display: rev bar with its zones, speed, gear, the clock, both cars' progress and the gap between them,

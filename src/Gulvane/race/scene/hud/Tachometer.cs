@@ -1,6 +1,6 @@
 using Gulvane.Engine.UI;
 
-namespace Gulvane.Race;
+namespace Gulvane.Racing.RaceScene.Hud;
 
 /// <summary>
 /// The rev bar: the gear's zones drawn at their engine-speed fractions plus the tier's offset (so the drawn zone

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Animations;
 
 /// <summary>What a clip's curve drives on its object: the transform's local values, or a UI rectangle's position.</summary>
 public enum AnimatedProperty

@@ -1,6 +1,6 @@
 using Gulvane.Core;
 
-namespace Gulvane.Tests.Race;
+namespace Gulvane.Tests.Racing;
 
 public class FIntTests
 {

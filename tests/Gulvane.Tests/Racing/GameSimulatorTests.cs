@@ -1,8 +1,8 @@
 using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Racing;
 
-namespace Gulvane.Tests.Race;
+namespace Gulvane.Tests.Racing;
 
 /// <summary>The headless simulator on car parameters: timing, race ratings, the boost and the engine fit.</summary>
 public sealed class GameSimulatorTests : IDisposable

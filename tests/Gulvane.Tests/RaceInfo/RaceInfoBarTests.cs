@@ -1,10 +1,22 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Cars;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Graphics;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
-using Gulvane.Race;
+using Gulvane.RaceSelection;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
 using Gulvane.Tests.RaceScene;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Tutorial;
+using Gulvane.UI.Widgets;
 
 namespace Gulvane.Tests.RaceInfo;
 
@@ -144,8 +156,8 @@ public sealed class RaceInfoBarTests
         if (kind == RaceVariant.Zone)
         {
             // the same rounding the race's own payment uses
-            Gulvane.Race.Race.SetDebugWithWinResult();
-            Assert.Equal(shown, Gulvane.Race.Race.current!.GetBaseReward().cash);
+            Race.SetDebugWithWinResult();
+            Assert.Equal(shown, Race.current!.GetBaseReward().cash);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gulvane.Engine.Core;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Inputs;
 
 public enum Key
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Reflection;
+using Gulvane.Engine.Core;
 using Gulvane.Engine.UI;
 
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Animations;
 
 /// <summary>
 /// Plays keyframed clips on its object under names of their own ("anim"), one at a time, advanced by scaled frame

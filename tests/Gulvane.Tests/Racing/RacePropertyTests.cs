@@ -1,8 +1,8 @@
 using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Racing;
 
-namespace Gulvane.Tests.Race;
+namespace Gulvane.Tests.Racing;
 
 /// <summary>The race model's properties over the range of cars we ship, read from the fixture.</summary>
 public class RacePropertyTests

@@ -1,12 +1,18 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
-using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
+using Gulvane.Platform;
+using Gulvane.Store;
 using Gulvane.Tests.UI;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
 using Vyr.Ads;
 
 namespace Gulvane.Tests.MapPanes;

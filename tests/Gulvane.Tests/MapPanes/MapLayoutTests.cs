@@ -1,11 +1,17 @@
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Balance;
+using Gulvane.Data.Cars;
 using Gulvane.Engine;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.Racing.Career;
 using Gulvane.Tests.UI;
+using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Tutorial;
 
 namespace Gulvane.Tests.MapPanes;
 

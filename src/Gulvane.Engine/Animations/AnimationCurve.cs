@@ -1,4 +1,7 @@
-namespace Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.UI;
+
+namespace Gulvane.Engine.Animations;
 
 /// <summary>A key of a curve: the value at a time, reached from the previous key along <see cref="Ease"/>.</summary>
 public readonly record struct Keyframe(float Time, float Value, Ease Ease = Ease.Linear);

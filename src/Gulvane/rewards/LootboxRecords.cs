@@ -1,4 +1,4 @@
-namespace Gulvane.Data;
+namespace Gulvane.Rewards;
 
 public enum LootboxDropType { CurrencyCash = 0, CurrencyPremium = 1, SubPart = 2, Blueprint = 3 }
 

@@ -1,8 +1,9 @@
 using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
 
-namespace Gulvane.Tests.Race;
+namespace Gulvane.Tests.Racing;
 
 /// <summary>What a car's readable state shows step by step: revving, wheelspin, shift effects, nitro, the cap.</summary>
 public class CarStepTests

@@ -1,9 +1,10 @@
 using System.Text.Json;
+using Gulvane.ContentGen;
 using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Racing;
 
-namespace Gulvane.Tests.Race;
+namespace Gulvane.Tests.Racing;
 
 /// <summary>One car of the fixture: its stats and the engine profile laid out as the car tables give it.</summary>
 public sealed record FixtureCar(string Name, int Tier, StatGroup Stats, Gulvane.Data.DriveType Drive, EngineProfile Profile)

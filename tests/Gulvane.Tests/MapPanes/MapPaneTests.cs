@@ -1,13 +1,23 @@
 using System.Numerics;
 using Gulvane.Core;
 using Gulvane.Data;
+using Gulvane.Data.Player;
 using Gulvane.Engine;
+using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.UI;
 using Gulvane.Platform;
-using Gulvane.Race;
+using Gulvane.RaceSelection;
+using Gulvane.Racing.Career;
+using Gulvane.Racing.RaceScene;
+using Gulvane.Store;
 using Gulvane.Tests.RaceScene;
 using Gulvane.UI;
-using Type = Gulvane.UI.MapItem.Type;
+using Gulvane.UI.Menu;
+using Gulvane.UI.Popups;
+using Gulvane.UI.Startup;
+using Gulvane.UI.Tutorial;
+using Type = Gulvane.RaceSelection.MapItem.Type;
 
 namespace Gulvane.Tests.MapPanes;
 
@@ -147,12 +157,12 @@ public sealed class MapPaneTests
         box.Host.Step(2);
         Assert.Equal(Type.RaceZone, pane.lastSelectedRaceItem!.type);
         Assert.Equal(RaceVariant.Zone, pane.raceInfoBar!.currentRaceVariant);
-        Assert.Null(Gulvane.Race.Race.current);
+        Assert.Null(Race.current);
         box.Host.ClickOn("Pin_1_RaceZone");
         RaceOn(box);
-        Assert.Equal(RaceVariant.Zone, Gulvane.Race.Race.current!.raceData.Variant);
+        Assert.Equal(RaceVariant.Zone, Race.current!.raceData.Variant);
         Assert.Equal(Type.RaceZone, MapPane.lastChosenType);
-        Assert.Equal(fuel - Gulvane.Race.Race.current.raceData.fuelCost, PlayerData.Fuel);
+        Assert.Equal(fuel - Race.current.raceData.fuelCost, PlayerData.Fuel);
     }
 
     [Theory]
@@ -196,7 +206,7 @@ public sealed class MapPaneTests
         }
         Assert.Equal(type, pane.lastSelectedRaceItem!.type);
         Assert.Same(RaceManager.Instance.GetTierData(1).GetGroup(pane.raceInfoBar!.currentRaceVariant)!.GetCurrentRaceData(), pane.currentChosenRace);
-        Assert.Null(Gulvane.Race.Race.current);
+        Assert.Null(Race.current);
     }
 
     [Fact]
@@ -221,7 +231,7 @@ public sealed class MapPaneTests
         Assert.Equal("RaceButton", UISystem.Focused?.GameObject.Name);
         box.Host.PressKey(Key.Enter);
         RaceOn(box);
-        Assert.Equal(RaceVariant.Boss, Gulvane.Race.Race.current!.raceData.Variant);
+        Assert.Equal(RaceVariant.Boss, Race.current!.raceData.Variant);
         Assert.Equal(Type.RaceBoss, MapPane.lastChosenType);
     }
 
@@ -276,7 +286,7 @@ public sealed class MapPaneTests
         Assert.Null(pane.currentChosenRace);
         Assert.Same(unlocked, pane.currentTierData);
         pane.RaceAction();
-        Assert.Null(Gulvane.Race.Race.current);
+        Assert.Null(Race.current);
         pane.ShowTier(1);
         Assert.False(pane.raceInfoBar.isLocked);
         Assert.True(UIQuery.IsShown("RaceButton"));
@@ -326,7 +336,7 @@ public sealed class MapPaneTests
         Assert.True(pane.list!.IsSlowRolling);
         box.Host.ClickOn("RaceButton");              // ignored while it rolls
         box.Host.Step(2);
-        Assert.Null(Gulvane.Race.Race.current);
+        Assert.Null(Race.current);
         Assert.Null(PopupManager.Top);
         box.Host.Advance(2.6);
         Assert.False(MenuControl.InputSuppressed);

@@ -1,4 +1,4 @@
-namespace Gulvane.Race;
+namespace Gulvane.Racing.Career;
 
 /// <summary>An AI rival: its rating, its car and the engine percentage that opponent fitting gave it.</summary>
 public sealed class Opponent
@@ -65,6 +65,9 @@ public partial class RaceData
     public int tier;
 
     public int Tier { get => tier; set => tier = value; }
+
+    /// <summary>The fuel the race costs (0 makes it free); after the table fields, as the stored asset lists it.</summary>
+    public int fuelCost = 1;
 }
 
 public partial class ProgressableRaceData : RaceData
@@ -289,6 +292,9 @@ public sealed partial class RaceTier
         limitedRaceGroup.Setup(tierNumber, "limited");
         masterRaceGroup.Setup(tierNumber, "master");
     }
+
+    // After the table fields: the stored asset lists it last.
+    public int tier = 1;
 }
 
 /// <summary>A map position in whole logical units.</summary>

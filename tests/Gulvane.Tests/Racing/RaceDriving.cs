@@ -1,8 +1,9 @@
 using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Engine.Core;
+using Gulvane.Racing;
 
-namespace Gulvane.Tests.Race;
+namespace Gulvane.Tests.Racing;
 
 /// <summary>Test drivers: a perfect launch, then every shift at the middle of one grade's zone.</summary>
 public static class RaceDriving

@@ -1,3 +1,6 @@
+using Gulvane.Core.Tables;
+using Gulvane.Racing;
+using Gulvane.UI.Startup;
 using Vyr.DynamicShop;
 
 namespace Gulvane.Store;

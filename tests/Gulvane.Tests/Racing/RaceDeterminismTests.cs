@@ -1,8 +1,9 @@
 using Gulvane.Core;
 using Gulvane.Data;
-using Gulvane.Race;
+using Gulvane.Racing;
+using Gulvane.Racing.Career;
 
-namespace Gulvane.Tests.Race;
+namespace Gulvane.Tests.Racing;
 
 /// <summary>The same inputs per step give the same race to the bit, however frames slice the steps.</summary>
 public class RaceDeterminismTests

@@ -1,4 +1,6 @@
-namespace Gulvane.Engine;
+using Gulvane.Engine.Core;
+
+namespace Gulvane.Engine.Sounds;
 
 /// <summary>What plays sounds: the window's audio device, or nothing at all.</summary>
 public interface IAudioBackend

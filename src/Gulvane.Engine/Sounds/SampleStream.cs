@@ -1,4 +1,4 @@
-namespace Gulvane.Engine;
+namespace Gulvane.Engine.Sounds;
 
 /// <summary>Sound made by code: fills mono samples in -1..1 on the game thread, once a frame, as the device needs them.</summary>
 public interface ISampleSource

@@ -1,4 +1,6 @@
-namespace Gulvane.Data;
+using Gulvane.Racing;
+
+namespace Gulvane.Rewards;
 
 public enum DailyRewardType { CurrencyCash = 0, CurrencyPremium = 1, SubPart = 3, Blueprint = 4, Lootbox = 5, Car = 6 }
 
