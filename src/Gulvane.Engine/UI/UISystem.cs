@@ -447,6 +447,7 @@ public static class UISystem
         sidewaysTakenFrame = -1;
         tabTakenFrame = -1;
         laidOutVersion = -1;
+        laidOutSize = default;
         drawContext = null;
         keyCandidates.Clear();
         canvases.Clear();
