@@ -452,6 +452,7 @@ public static class UISystem
         keyCandidates.Clear();
         canvases.Clear();
         pointer.Pressed = null; pointer.Drag = null; pointer.Dragging = false;
+        pointer.Start = pointer.Last = default;
         Focused = null;
         FocusVisible = false;
         LogFocusMoves = false;

@@ -84,10 +84,12 @@ public class StaticResetTests
         ["Gulvane.Race.OpponentNameSource.Picker"] = "a Random subclass that draws from GameRandom; its own unused seed is random",
     };
 
-    // Types whose objects change inside without changing what they do.
+    // Runtime types whose objects fill caches of their own on use without changing what they do.
     private static readonly Dictionary<Type, string> MayDifferOfType = new()
     {
-        [typeof(System.Text.Json.JsonSerializerOptions)] = "caches the metadata of the types it has read or written; its settings are fixed once used",
+        [typeof(System.Text.Json.JsonSerializerOptions)] = "the metadata of the types it has read or written; its settings are fixed once used",
+        [typeof(System.Globalization.NumberFormatInfo)] = "the UTF-8 forms of its signs, copied with them by Clone; ours are read-only",
+        [typeof(System.Text.RegularExpressions.Regex)] = "a matcher kept for the next match; the pattern never changes",
     };
 
     private static readonly PaneType[] PanesOpened =
@@ -107,7 +109,7 @@ public class StaticResetTests
         var differing = new List<string>();
         foreach (var field in EveryStaticField())
         {
-            if (MayDiffer.ContainsKey(NameOf(field)) || MayDifferOfType.ContainsKey(field.FieldType)) continue;
+            if (MayDiffer.ContainsKey(NameOf(field)) || MayDifferOfType.Keys.Any(t => t.IsAssignableFrom(field.FieldType))) continue;
             if (!fresh.TryGet(field, out var start)) { differing.Add(NameOf(field) + ": missing from a new process's copy"); continue; }
             if (StructuralDiff.Between(field.GetValue(null), start) is { } diff) differing.Add(NameOf(field) + ": " + diff);
         }
@@ -149,6 +151,8 @@ public class StaticResetTests
         game.Host.PressKey(Key.Enter);
         StepUntil(game.Host, () => SceneManager.ActiveSceneName == "Menu" && !RaceLoader.IsLoading && MenuControl.instance != null);
         game.Host.Advance(1);
+        game.Host.Click(1010, 760);
+        game.Host.Step(2);
         SaveManager.Instance.ForceSave();
         game.Host.Step(4);
         Assert.Empty(game.Host.Logs.Errors);
