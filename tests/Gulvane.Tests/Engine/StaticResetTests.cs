@@ -90,6 +90,7 @@ public class StaticResetTests
         [typeof(System.Text.Json.JsonSerializerOptions)] = "the metadata of the types it has read or written; its settings are fixed once used",
         [typeof(System.Globalization.NumberFormatInfo)] = "the UTF-8 forms of its signs, copied with them by Clone; ours are read-only",
         [typeof(System.Text.RegularExpressions.Regex)] = "a matcher kept for the next match; the pattern never changes",
+        [typeof(HttpClient)] = "its connection pool, and its settings locked by the first request; one client serves the whole process",
     };
 
     private static readonly PaneType[] PanesOpened =
