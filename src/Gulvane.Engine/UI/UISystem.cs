@@ -450,10 +450,12 @@ public static class UISystem
         sidewaysTakenFrame = -1;
         tabTakenFrame = -1;
         laidOutVersion = -1;
+        laidOutSize = default;
         drawContext = null;
         keyCandidates.Clear();
         canvases.Clear();
         pointer.Pressed = null; pointer.Drag = null; pointer.Dragging = false;
+        pointer.Start = pointer.Last = default;
         Focused = null;
         FocusVisible = false;
         LogFocusMoves = false;

@@ -9,6 +9,8 @@ public static class FormatHelper
     // Count-downs format every frame; one builder keeps that to a single allocation (the result).
     private static readonly StringBuilder builder = new(10);
 
+    static FormatHelper() => StaticState.Register(() => builder.Clear());
+
     /// <summary>Invariant format with a blank as group separator: 1234567 with "n0" reads "1 234 567".</summary>
     public static readonly NumberFormatInfo numberFormatter = CreateNumberFormatter();
 

@@ -3,7 +3,7 @@ namespace Gulvane.Data.Player;
 // Level and experience: experience gathers freely; the menu awards each pending level with its own window.
 public static partial class PlayerData
 {
-    public static int Level { get; private set; }
+    public static int Level { get; private set; } = 1; // a new player's level, as a reset leaves it
     public static int Xp { get; private set; }
 
     private static PlayerLevelData LevelData(int level) =>
