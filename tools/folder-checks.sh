@@ -9,7 +9,7 @@ set -uo pipefail
 set -m
 cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
-[ "${1:-}" = --list ] || need_packages xvfb xauth xdotool x11-utils
+script_packages=(xvfb xauth xdotool x11-utils)
 begin_script folder-checks "$@"
 
 mounts=()

@@ -9,7 +9,7 @@ set -uo pipefail
 set -m
 cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
-[ "${1:-}" = --list ] || need_packages xvfb xauth xdotool openbox x11-utils
+script_packages=(xvfb xauth xdotool openbox x11-utils)
 begin_script window-checks "$@"
 
 # a window manager on the run's display: it is what minimises and closes windows

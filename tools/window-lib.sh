@@ -28,6 +28,7 @@ xvfb_pid=""
 passed=0; failed=0; skipped=0
 run_names=(); run_commands=()
 run_variants=()
+script_packages=()
 moments=()
 
 # The key steps most runs from a save past the tutorial begin with: the run's first menu entry opens the video
@@ -178,7 +179,8 @@ pictures() { # folder: every moment photographed, none blank (the game logs a on
   done
 }
 
-# The opening of a script: its output folder $out, the switches, the game built.
+# The opening of a script: its output folder $out, the switches, the Debian packages it names in script_packages
+# (set before this) installed when missing, the game built.
 begin_script() { # name, the script's arguments
   script_name=$1; shift
   out=$(realpath -m "${WINDOW_OUT:-.ci/out}/$script_name")
@@ -190,6 +192,7 @@ begin_script() { # name, the script's arguments
     *) echo "usage: $0 [--list | --run NAME ...]"; exit 2 ;;
   esac
   [ "$script_mode" = list ] && return 0
+  [ ${#script_packages[@]} -eq 0 ] || need_packages "${script_packages[@]}"
   command -v Xvfb >/dev/null || { echo "Xvfb is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
   build_game
 }
