@@ -35,11 +35,10 @@ moments=()
 # ladder (today's calendar claim is due), Escape leaves it; the level popup the prepared save brings closes on Enter,
 # and the focus is back on Play. Each wait on the game's state is bounded (in frames); a short wait after one lets
 # the pane's entrance end before a key.
-# (The openings are for the scripts that source this file, which shellcheck cannot see from here.)
 ladder_opened="await:log:900:Pane~Adstravaganza~shown wait:30"
-# shellcheck disable=SC2034
+# shellcheck disable=SC2034 # used by the scripts that source this file
 menu_opening="$ladder_opened Escape await:focus:300:Button0 wait:10 Enter await:focus:120:PlayButton wait:10"
-# shellcheck disable=SC2034
+# shellcheck disable=SC2034 # used by the scripts that source this file
 map_opened="await:log:300:Pane~RaceMap~shown wait:30"
 
 need_packages() { # Debian packages, installed with apt-get when missing
