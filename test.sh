@@ -15,7 +15,7 @@
 #   GULVANE_TEST_GROUPS=N     the number of groups. By default as many as split the total down to the slowest class,
 #                             at most `nproc`: more processes than cores only slows every group.
 set -uo pipefail
-cd "$(dirname "$0")"
+cd "$(dirname "$0")" || exit 1
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 build=1; times=0; args=()
 for a in "$@"; do
@@ -104,7 +104,12 @@ read -r _ groups _ rest <<<"$(tail -n 1 <<<"$plan")"
 plan=$(sed '$d' <<<"$plan")
 
 # the groups ignore an interrupt (background jobs of a script do), so it ends them here
-trap 'for d in "$run"/*/; do [ -f "$d/status" ] || kill "$(cat "$d/pid" 2>/dev/null)" 2>/dev/null; done; wait; exit 130' INT TERM
+stop_groups() {
+  local d
+  for d in "$run"/*/; do [ -f "$d/status" ] || kill "$(cat "$d/pid" 2>/dev/null)" 2>/dev/null; done
+  wait; exit 130
+}
+trap stop_groups INT TERM
 start=$SECONDS
 for k in $(seq "$groups"); do
   dir=$run/$k; mkdir -p "$dir/tmp"

@@ -8,8 +8,7 @@
 # Pictures land in .ci/out/daily/<lang>-<size>/<moment>.png.
 # Last line: "N passed, N failed".
 set -uo pipefail
-cd "$(dirname "$0")/.."
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
 begin_script daily "$@"
 
@@ -17,7 +16,7 @@ begin_script daily "$@"
 # closed; Play, on the map Tab to the special races pin, a picture; the daily entry (the pane's first), a picture;
 # its race button, a picture at the lights (the rival's card names the daily car), the race with the throttle held
 # and no shift, the result, a picture; Enter back to the daily pane, a picture.
-keys="$menu_opening Enter $map_opened Tab Tab Tab Tab Tab Tab Enter wait:60 shot Enter wait:60 shot Enter await:scene:900:Game_* wait:300 shot
+race_keys="$menu_opening Enter $map_opened Tab Tab Tab Tab Tab Tab Enter wait:60 shot Enter wait:60 shot Enter await:scene:900:Game_* wait:300 shot
 hold:Up:until:log:2400:RaceControl]~finished: await:focus:300:ContinueButton wait:180 shot Enter await:log:900:Results~shown wait:180 shot quit"
 race_moments=(special-races daily-fresh daily-race daily-result daily-lost)
 # The level popup closed; down the main pane's buttons to the daily rewards, a picture; Enter claims the first reward,
@@ -28,8 +27,11 @@ calendar_keys="$menu_opening Down Down Down Down Down Enter wait:60 shot Enter w
 Enter wait:30 shot Down wait:20 LeftShift+Tab wait:60 shot quit"
 calendar_moments=(calendar calendar-claim calendar-next tasks tasks-collected calendar-again)
 
-play() { # locale, size, folder, keys
-  play_prepared "$3" "$1" "$2" "$4" past-tutorial GULVANE_DEV_DAILY_TASKS_DONE=7,2
+play() { # locale, size, folder, variant: the daily race ("") or the calendar
+  local keys=$race_keys
+  moments=("${race_moments[@]}")
+  if [ "$4" = calendar ]; then keys=$calendar_keys; moments=("${calendar_moments[@]}"); fi
+  play_prepared "$3" "$1" "$2" "$keys" past-tutorial GULVANE_DEV_DAILY_TASKS_DONE=7,2
 }
 
 tasks_collected() { # folder: the calendar claimed; two tasks done, one collected in the window
@@ -42,21 +44,14 @@ lost_and_booked() { # folder: the daily race was raced and lost
   grep -q '\[RaceControl\] finished: .* lost' "$1/run.log" || { echo "no lost race in the log"; return 1; }
 }
 
-
-race_run() { # run name, locale, size
-  moments=("${race_moments[@]}")
-  start_checks "$1" "$out/$1" "the daily race was lost" lost_and_booked play "$2" "$3" "$out/$1" "$keys"
+extra_checks() { # run name, folder, variant
+  if [ "$3" = calendar ]; then
+    check "$1: a task reward collected" tasks_collected "$2"
+  else
+    check "$1: the daily race was lost" lost_and_booked "$2"
+  fi
 }
-
-calendar_run() { # run name, locale, size
-  moments=("${calendar_moments[@]}")
-  start_checks "$1" "$out/$1" "a task reward collected" tasks_collected play "$2" "$3" "$out/$1" "$calendar_keys"
-}
-
-for run in en:en_US.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768; do
-  IFS=: read -r lang locale size <<<"$run"
-  define_run "$lang-$size" race_run "$lang-$size" "$locale" "$size"
-  define_run "$lang-$size-calendar" calendar_run "$lang-$size-calendar" "$locale" "$size"
-done
+run_variants=("" calendar)
+play_runs en:en_US.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768
 
 finish_script

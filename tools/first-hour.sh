@@ -5,9 +5,7 @@
 # slip (named <race>-<moment>.png in .ci/out/first-hour/<lang>-<size>/). Checks: the tutorial moved on, both races finished, no error in the log, no
 # missing text, every picture there and not blank. Last line: "N passed, N failed".
 set -uo pipefail
-cd "$(dirname "$0")/.."
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-
+cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
 begin_script first-hour "$@"
 

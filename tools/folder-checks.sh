@@ -7,11 +7,9 @@
 # Needs root for the mounts (CI runs as root); without them those checks are skipped.
 set -uo pipefail
 set -m
-cd "$(dirname "$0")/.."
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-
+cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
-[ "${1:-}" = --list ] || need_packages xvfb xauth xdotool x11-utils
+script_packages=(xvfb xauth xdotool x11-utils)
 begin_script folder-checks "$@"
 
 mounts=()
@@ -134,12 +132,12 @@ full_disk() {
   run_game "$dir" "$dir/data" run --size 1024x768 --screenshot "$dir/shots"
   wait_log "$dir/run.out" 'Start-up finished' 60 || { kill_hard; return 1; }
   sleep 3 # the timed save has run
-  local prefs; prefs=$(ls "$dir"/data/shared_prefs/*.playerprefs.xml 2>/dev/null | head -n 1)
+  local prefs; prefs=$(find "$dir/data/shared_prefs" -name '*.playerprefs.xml' -print -quit 2>/dev/null)
   local saved=""; [ -n "$prefs" ] && saved=$(sha256sum <"$prefs")
   dd if=/dev/zero of="$dir/data/fill" bs=64k >/dev/null 2>&1
   dd if=/dev/zero of="$dir/data/fill2" bs=4k >/dev/null 2>&1
-  local win try i changed=""; win=$(game_window)
-  for try in 1 2 3 4 5; do
+  local win i changed=""; win=$(game_window)
+  for _ in 1 2 3 4 5; do
     sleep 1
     xdotool mousemove --window "$win" 382 479 mousedown 1; sleep 0.1; xdotool mouseup 1
     for i in $(seq 1 10); do grep -qF 'Step ChooseName -> SoloRace' "$dir/run.out" && { changed=1; break 2; }; sleep 0.1; done

@@ -4,8 +4,7 @@
 # blanks to trade, in English and Korean at 1024x768 and 1600x900. Pictures land in
 # .ci/out/garage-panes/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
 set -uo pipefail
-cd "$(dirname "$0")/.."
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
 begin_script garage-panes "$@"
 

@@ -4,8 +4,7 @@
 # 1024x768 and French, Russian, Korean and Japanese at 1600x900 (four of tier 1's boss races won). Pictures land in .ci/out/infobar/<lang>-<size>/<moment>.png.
 # Last line: "N passed, N failed".
 set -uo pipefail
-cd "$(dirname "$0")/.."
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
 begin_script infobar "$@"
 

@@ -5,8 +5,7 @@
 # map's race on the last fuel and the offer to race today's daily chase instead, taken. English and Japanese at
 # 1024x768 and 1600x900. Pictures land in .ci/out/ladder/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
 set -uo pipefail
-cd "$(dirname "$0")/.."
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
 begin_script ladder "$@"
 

@@ -7,8 +7,7 @@
 # closed with the payment's popup behind it; the local sample survey. English and Korean at 1024x768 and 1600x900.
 # Pictures land in .ci/out/offerwall/<lang>-<size>[-walls|-survey]/<moment>.png. Last line: "N passed, N failed".
 set -uo pipefail
-cd "$(dirname "$0")/.."
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
 begin_script offerwall "$@"
 key=0123abcd-4567-89ef-abcd-0123456789ef
@@ -25,11 +24,15 @@ wall_moments=(choice sample-wall sample-done wall-closed)
 survey_keys="await:focus:900:SurveyAnswer1 await:logged:900:Store~started wait:60 shot Enter wait:30 shot quit"
 survey_moments=(survey survey-paid)
 
-play() { # locale, size, folder, keys, game settings...
-  local locale=$1 size=$2 dir=$3 keys=$4
-  shift 4
-  play_prepared "$dir" "$locale" "$size" "$keys" walls-and-codes \
-    GULVANE_LOCAL_OFFERWALL_DELAY_SECONDS=0.5 GULVANE_LOCAL_SURVEY_DELAY_SECONDS=0.5 GULVANE_SURVEY_API_KEY=$key "$@"
+play() { # locale, size, folder, variant: the codes (""), the walls or the survey
+  local keys preview
+  case $4 in
+    walls) keys=$wall_keys; moments=("${wall_moments[@]}"); preview=GULVANE_DEV_PREVIEW_OFFERWALL=choice ;;
+    survey) keys=$survey_keys; moments=("${survey_moments[@]}"); preview=GULVANE_DEV_PREVIEW_OFFERWALL=survey ;;
+    *) keys=$redeem_keys; moments=("${redeem_moments[@]}"); preview=GULVANE_DEV_PREVIEW_REDEEM=1 ;;
+  esac
+  play_prepared "$3" "$1" "$2" "$keys" walls-and-codes \
+    GULVANE_LOCAL_OFFERWALL_DELAY_SECONDS=0.5 GULVANE_LOCAL_SURVEY_DELAY_SECONDS=0.5 GULVANE_SURVEY_API_KEY=$key "$preview"
 }
 
 redeemed() { # folder: one code redeemed, the key and the codes nowhere in the log
@@ -42,29 +45,14 @@ paid() { # folder, text: the wall or survey paid
   if grep -qF "$key" "$1/run.log"; then echo "the survey key reached the log"; return 1; fi
 }
 
-codes_run() { # run name, locale, size
-  moments=("${redeem_moments[@]}")
-  start_checks "$1" "$out/$1" "the valid code was redeemed, no code in the log" redeemed \
-    play "$2" "$3" "$out/$1" "$redeem_keys" GULVANE_DEV_PREVIEW_REDEEM=1
+extra_checks() { # run name, folder, variant
+  case $3 in
+    walls) check "$1: the sample paid" paid "$2" "Paid 10 premium from the offer wall" ;;
+    survey) check "$1: the survey paid" paid "$2" "Paid 15 premium for a survey" ;;
+    *) check "$1: the valid code was redeemed, no code in the log" redeemed "$2" ;;
+  esac
 }
-
-wall_paid() { paid "$1" "Paid 10 premium from the offer wall"; }
-walls_run() { # run name, locale, size
-  moments=("${wall_moments[@]}")
-  start_checks "$1" "$out/$1" "the sample paid" wall_paid play "$2" "$3" "$out/$1" "$wall_keys" GULVANE_DEV_PREVIEW_OFFERWALL=choice
-}
-
-survey_paid() { paid "$1" "Paid 15 premium for a survey"; }
-survey_run() { # run name, locale, size
-  moments=("${survey_moments[@]}")
-  start_checks "$1" "$out/$1" "the survey paid" survey_paid play "$2" "$3" "$out/$1" "$survey_keys" GULVANE_DEV_PREVIEW_OFFERWALL=survey
-}
-
-for run in en:en_US.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768; do
-  IFS=: read -r lang locale size <<<"$run"
-  define_run "$lang-$size" codes_run "$lang-$size" "$locale" "$size"
-  define_run "$lang-$size-walls" walls_run "$lang-$size-walls" "$locale" "$size"
-  define_run "$lang-$size-survey" survey_run "$lang-$size-survey" "$locale" "$size"
-done
+run_variants=("" walls survey)
+play_runs en:en_US.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768
 
 finish_script

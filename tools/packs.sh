@@ -20,22 +20,18 @@ declare -A looks_of=(
 )
 
 # each window, once open, a picture a moment later; Escape closes it and the next one opens
-packs_run() { # run name, save, locale, size
-  local dir=$out/$1 look windows="" keys=""
+play() { # locale, size, folder, save
+  local look windows="" keys=""
   moments=()
-  for look in ${looks_of[$2]}; do
+  for look in ${looks_of[$4]}; do
     moments+=("${look%%=*}")
     windows+=${windows:+,}${look#*=}
     keys+="await:log:900:Showing~offer~window~${look#*=} wait:30 shot Escape "
   done
-  start_checks "$1" "$dir" "" "" play_prepared "$dir" "$3" "$4" "${keys}wait:30 quit" "offers-$2" GULVANE_DEV_OFFER_WINDOW="$windows"
+  play_prepared "$3" "$1" "$2" "${keys}wait:30 quit" "offers-$4" GULVANE_DEV_OFFER_WINDOW="$windows"
 }
 
-for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900; do
-  IFS=: read -r lang locale size <<<"$run"
-  for save in none starter tutorial offer calendar3; do
-    define_run "$lang-$size-$save" packs_run "$lang-$size-$save" "$save" "$locale" "$size"
-  done
-done
+run_variants=(none starter tutorial offer calendar3)
+play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900
 
 finish_script

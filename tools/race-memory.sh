@@ -5,7 +5,7 @@
 # Usage: tools/race-memory.sh [RACES (20)] [MAP (the race's own)] [DLL (the Release build)]
 # Last lines: RSS of each race, then first, last, lowest and highest after the first race.
 set -uo pipefail
-cd "$(dirname "$0")/.."
+cd "$(dirname "$0")/.." || exit 1
 races=${1:-20}
 map=${2:-}
 dll=${3:-src/Gulvane.Desktop/bin/Release/net10.0/Gulvane.Desktop.dll}

@@ -4,8 +4,7 @@
 # stage, and Next back to the map; in English and Japanese at 1024x768 and 1600x900 (RESULTS_LANGS adds others, e.g.
 # "fr ru ko"). Pictures land in .ci/out/results/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
 set -uo pipefail
-cd "$(dirname "$0")/.."
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
 begin_script results "$@"
 
@@ -27,13 +26,13 @@ staged() { # folder: the race finished and its results came up
   grep -qE 'finished: [0-9]+ ms against [0-9]+' "$1/run.log" || { echo "the race did not finish"; return 1; }
 }
 
-runs=${RESULTS_RUNS:-"en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900"}
+read -r -a runs <<<"${RESULTS_RUNS:-en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900}"
 for extra in ${RESULTS_LANGS:-}; do
-  case $extra in fr) runs="$runs fr:fr_FR.UTF-8:1024x768" ;; ru) runs="$runs ru:ru_RU.UTF-8:1024x768" ;; ko) runs="$runs ko:ko_KR.UTF-8:1024x768" ;; esac
+  case $extra in fr) runs+=(fr:fr_FR.UTF-8:1024x768) ;; ru) runs+=(ru:ru_RU.UTF-8:1024x768) ;; ko) runs+=(ko:ko_KR.UTF-8:1024x768) ;; esac
 done
 extra_checks() { # run name, folder
   check "$1: the race finished and the results came" staged "$2"
 }
-play_runs $runs
+play_runs "${runs[@]}"
 
 finish_script

@@ -4,8 +4,7 @@
 # confirmation, cancelled; English and Korean at 1024x768 and 1600x900. Pictures land in
 # .ci/out/shop/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
 set -uo pipefail
-cd "$(dirname "$0")/.."
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
 begin_script shop "$@"
 
@@ -22,8 +21,10 @@ click:$(( first + 468 )):111 wait:40 shot click:$first:111 wait:40 click:$(( lin
 }
 moments=(first-menu shop-offers shop-gold shop-cash local-confirmation cancelled)
 
-play() { # locale, size, folder, canvas width
-  play_prepared "$3" "$1" "$2" "$(keys_for "$4")" past-tutorial
+play() { # locale, size, folder
+  # the canvas is 768 units high and as wide as the window's shape makes it (1024 or 1365)
+  local width=$(( ${2%x*} * 768 / ${2#*x} ))
+  play_prepared "$3" "$1" "$2" "$(keys_for "$width")" past-tutorial
 }
 
 shown() { # folder: the shop came up with its categories and the local store's confirmation was cancelled
@@ -32,13 +33,9 @@ shown() { # folder: the shop came up with its categories and the local store's c
   grep -q 'Tile pressed: IAP\|Tile pressed: Purchase' "$1/run.log" || { echo "no offer was pressed"; return 1; }
 }
 
-shop_run() { # run name, locale, size, canvas width
-  start_checks "$1" "$out/$1" "the categories and an offer were shown" shown play "$2" "$3" "$out/$1" "$4"
+extra_checks() { # run name, folder
+  check "$1: the categories and an offer were shown" shown "$2"
 }
-
-for run in en:en_US.UTF-8:1024x768:1024 en:en_US.UTF-8:1600x900:1365 ko:ko_KR.UTF-8:1024x768:1024 ko:ko_KR.UTF-8:1600x900:1365; do
-  IFS=: read -r lang locale size width <<<"$run"
-  define_run "$lang-$size" shop_run "$lang-$size" "$locale" "$size" "$width"
-done
+play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900
 
 finish_script

@@ -2,10 +2,9 @@
 # The menu's 3D stages in the real window, under Xvfb, by --keys, from a save past the tutorial, through the developer
 # look (setting dev_stage3d): the main showcase with three preview pictures, turned by its keys (D) and by a mouse drag
 # (the script's drag step), and the results car scene mid-braking and at its end; English at 1024x768, Korean at 1600x900. Pictures
-# land in .ci/out/stage3d/<mode>-<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
+# land in .ci/out/stage3d/<lang>-<size>-<mode>/<moment>.png. Last line: "N passed, N failed".
 set -uo pipefail
-cd "$(dirname "$0")/.."
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
 begin_script stage3d "$@"
 
@@ -23,9 +22,9 @@ declare -A moments_of=(
   [results]="results-arriving results-braking results-end"
 )
 
-play() { # mode, locale, size, folder
-  read -r -a moments <<<"${moments_of[$1]}"
-  PLAY_TIMEOUT=240 play_prepared "$4" "$2" "$3" "${keys[$1]}" "${save_of[$1]}" GULVANE_DEV_STAGE3D="$1"
+play() { # locale, size, folder, mode
+  read -r -a moments <<<"${moments_of[$4]}"
+  PLAY_TIMEOUT=240 play_prepared "$3" "$1" "$2" "${keys[$4]}" "${save_of[$4]}" GULVANE_DEV_STAGE3D="$4"
 }
 
 turned() { # folder: the picture after the key turn differs from the one before, and the drag reached the showcase
@@ -33,17 +32,10 @@ turned() { # folder: the picture after the key turn differs from the one before,
   grep -q 'Turned by a drag' "$1/run.log" || { echo "the drag did not reach the showcase"; return 1; }
 }
 
-stage_run() { # run name, mode, locale, size
-  local turn=""
-  [ "$2" = showcase ] && turn=turned
-  start_checks "$1" "$out/$1" "the car turned" "$turn" play "$2" "$3" "$4" "$out/$1"
+extra_checks() { # run name, folder, mode
+  if [ "$3" = showcase ]; then check "$1: the car turned" turned "$2"; fi
 }
-
-for mode in showcase results; do
-  for run in en:en_US.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900; do
-    IFS=: read -r lang locale size <<<"$run"
-    define_run "$mode-$lang-$size" stage_run "$mode-$lang-$size" "$mode" "$locale" "$size"
-  done
-done
+run_variants=(showcase results)
+play_runs en:en_US.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900
 
 finish_script

@@ -5,7 +5,7 @@
 # is not counted. Usage: tools/start-time.sh [runs] (default 7). Last line: medians and their ratio.
 # GAME_DLL=path times another build of the game (a ReadyToRun publish, say) instead of the Release build.
 set -uo pipefail
-cd "$(dirname "$0")/.."
+cd "$(dirname "$0")/.." || exit 1
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 runs=${1:-7}
 

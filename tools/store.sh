@@ -5,8 +5,7 @@
 # boss-car offer's developer setting, the local store's confirmation, confirmed, and the bought car in the garage.
 # Pictures land in .ci/out/store/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
 set -uo pipefail
-cd "$(dirname "$0")/.."
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
 begin_script store "$@"
 
@@ -20,15 +19,14 @@ restore_moments=(late-delivery restoring restored)
 buy_keys="$ladder_opened Escape await:focus:300:BossCarBuyButton await:logged:900:Store~started wait:10 Enter wait:30 shot Enter wait:120 shot quit"
 buy_moments=(local-confirmation bought)
 
-
-play_restore() { # locale, size, folder
-  moments=("${restore_moments[@]}")
-  play_prepared "$3" "$1" "$2" "$restore_keys" store-unfinished
-}
-
-play_buy() { # locale, size, folder
-  moments=("${buy_moments[@]}")
-  play_prepared "$3" "$1" "$2" "$buy_keys" dealer GULVANE_DEV_PREVIEW_BOSS_CAR=1
+play() { # locale, size, folder, variant: restore or buy
+  if [ "$4" = restore ]; then
+    moments=("${restore_moments[@]}")
+    play_prepared "$3" "$1" "$2" "$restore_keys" store-unfinished
+  else
+    moments=("${buy_moments[@]}")
+    play_prepared "$3" "$1" "$2" "$buy_keys" dealer GULVANE_DEV_PREVIEW_BOSS_CAR=1
+  fi
 }
 
 delivered() { # folder: the unfinished purchase awarded once, the restore answered
@@ -41,18 +39,14 @@ bought() { # folder: the boss car bought through the local confirmation
   grep -q 'car_buy' "$1/run.log" || { echo "the boss car was not bought"; return 1; }
 }
 
-restore_run() { # run name, locale, size
-  start_checks "$1" "$out/$1" "the late delivery and the restore" delivered play_restore "$2" "$3" "$out/$1"
+extra_checks() { # run name, folder, variant
+  if [ "$3" = restore ]; then
+    check "$1: the late delivery and the restore" delivered "$2"
+  else
+    check "$1: the boss car bought" bought "$2"
+  fi
 }
-
-buy_run() { # run name, locale, size
-  start_checks "$1" "$out/$1" "the boss car bought" bought play_buy "$2" "$3" "$out/$1"
-}
-
-for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900; do
-  IFS=: read -r lang locale size <<<"$run"
-  define_run "$lang-$size-restore" restore_run "$lang-$size-restore" "$locale" "$size"
-  define_run "$lang-$size-buy" buy_run "$lang-$size-buy" "$locale" "$size"
-done
+run_variants=(restore buy)
+play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900
 
 finish_script

@@ -6,8 +6,7 @@
 # Japanese at 1024x768 and 1600x900, all in one start a run. Pictures land in .ci/out/superoffers/<lang>-<size>/<look>.png.
 # Last line: "N passed, N failed".
 set -uo pipefail
-cd "$(dirname "$0")/.."
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
 begin_script superoffers "$@"
 

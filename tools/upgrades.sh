@@ -5,8 +5,7 @@
 # not bought and its popup, the merge pane's piles and its three slots filled by double clicks, the merge playing, the side panel, the normal view's three slots filled and that merge playing, the market with a selection; in English and Korean, each at 1024x768 and 1600x900, and Japanese at 1600x900. Pictures land in
 # .ci/out/upgrades/<lang>-<size>/<moment>.png. Last line: "N passed, N failed".
 set -uo pipefail
-cd "$(dirname "$0")/.."
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
 begin_script upgrades "$@"
 moments=(not-owned buy-confirm delivery-window in-delivery picker part-focused replace-prompt owned turbo-stage-5 extra-socket merge-stacks merge-full merge-animation merge-panel merge-normal-full merge-normal-animation market-selection)
@@ -26,21 +25,18 @@ click:$((o + 880)):330 wait:40 click:$(($1 - 150)):370 wait:40 click:$((o + 94))
 click:$((o + 232)):336 wait:25 shot Escape wait:30 quit"
 }
 
-play() { # locale, size, logical width, folder
-  play_prepared "$4" "$1" "$2" "$(keys_for "$3")" upgrade-sockets GULVANE_DEV_OPEN_UPGRADES=1
+play() { # locale, size, folder
+  local width=$(( ${2%x*} * 768 / ${2#*x} ))
+  play_prepared "$3" "$1" "$2" "$(keys_for "$width")" upgrade-sockets GULVANE_DEV_OPEN_UPGRADES=1
 }
 
 opened() { # folder: the developer switch opened the pane
   grep -q 'dev_open_upgrades is on' "$1/run.log" || { echo "the upgrade pane was not opened"; return 1; }
 }
 
-upgrades_run() { # run name, locale, size, logical width
-  start_checks "$1" "$out/$1" "the pane opened" opened play "$2" "$3" "$4" "$out/$1"
+extra_checks() { # run name, folder
+  check "$1: the pane opened" opened "$2"
 }
-
-for run in en:en_US.UTF-8:1024x768:1024 en:en_US.UTF-8:1600x900:1365 ko:ko_KR.UTF-8:1024x768:1024 ko:ko_KR.UTF-8:1600x900:1365 jp:ja_JP.UTF-8:1600x900:1365; do
-  IFS=: read -r lang locale size width <<<"$run"
-  define_run "$lang-$size" upgrades_run "$lang-$size" "$locale" "$size" "$width"
-done
+play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 ko:ko_KR.UTF-8:1024x768 ko:ko_KR.UTF-8:1600x900 jp:ja_JP.UTF-8:1600x900
 
 finish_script

@@ -7,8 +7,7 @@
 # no-ads owned, the blueprint offer. Pictures land in .ci/out/vip/<lang>-<size>/<save>/<moment>.png.
 # Last line: "N passed, N failed".
 set -uo pipefail
-cd "$(dirname "$0")/.."
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
 begin_script vip "$@"
 
@@ -19,16 +18,14 @@ owned_keys="await:log:900:Shown~with~plan wait:30 shot Escape await:log:300:Show
 none_moments=(vip-none noads-promotion maythis-subpart)
 owned_moments=(vip-monthly noads-owned maythis-blueprints)
 
-play_none() { # locale, size, folder
-  moments=("${none_moments[@]}")
-  play_prepared "$3" "$1" "$2" "$none_keys" vip-none \
-    GULVANE_DEV_PREVIEW_OFFER=vip,noads_promotion,maythis
-}
-
-play_owned() { # locale, size, folder
-  moments=("${owned_moments[@]}")
-  play_prepared "$3" "$1" "$2" "$owned_keys" vip-monthly \
-    GULVANE_DEV_PREVIEW_OFFER=vip,noads,maythis
+play() { # locale, size, folder, save: none or owned
+  if [ "$4" = none ]; then
+    moments=("${none_moments[@]}")
+    play_prepared "$3" "$1" "$2" "$none_keys" vip-none GULVANE_DEV_PREVIEW_OFFER=vip,noads_promotion,maythis
+  else
+    moments=("${owned_moments[@]}")
+    play_prepared "$3" "$1" "$2" "$owned_keys" vip-monthly GULVANE_DEV_PREVIEW_OFFER=vip,noads,maythis
+  fi
 }
 
 shown_none() { # folder: the three windows opened with their states
@@ -43,13 +40,10 @@ shown_owned() { # folder
   grep -q 'missing blueprints of' "$1/run.log" || { echo "the blueprint offer did not show"; return 1; }
 }
 
-vip_run() { # run name, save (none, owned), locale, size
-  start_checks "$1" "$out/$1" "the windows and their states" "shown_$2" "play_$2" "$3" "$4" "$out/$1"
+extra_checks() { # run name, folder, save
+  check "$1: the windows and their states" "shown_$3" "$2"
 }
-
-for run in en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900; do
-  IFS=: read -r lang locale size <<<"$run"
-  for save in none owned; do define_run "$lang-$size-$save" vip_run "$lang-$size-$save" "$save" "$locale" "$size"; done
-done
+run_variants=(none owned)
+play_runs en:en_US.UTF-8:1024x768 en:en_US.UTF-8:1600x900 jp:ja_JP.UTF-8:1024x768 jp:ja_JP.UTF-8:1600x900
 
 finish_script

@@ -7,11 +7,9 @@
 set -uo pipefail
 # job control: without it a script's background jobs start with SIGINT ignored, and Ctrl+C could not be tried
 set -m
-cd "$(dirname "$0")/.."
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-
+cd "$(dirname "$0")/.." || exit 1
 source tools/window-lib.sh
-[ "${1:-}" = --list ] || need_packages xvfb xauth xdotool openbox x11-utils
+script_packages=(xvfb xauth xdotool openbox x11-utils)
 begin_script window-checks "$@"
 
 # a window manager on the run's display: it is what minimises and closes windows
@@ -51,8 +49,8 @@ wait_exit() { # seconds
 # The change: once the menu is up, press "Skip" on the first-run name window (its centre at 382,479) (held a moment, so a frame sees it).
 make_change() { # folder
   wait_log "$1/run.log" 'Start-up finished' 60 || return 1
-  local win try i; win=$(game_window)
-  for try in 1 2 3 4 5; do
+  local win i; win=$(game_window)
+  for _ in 1 2 3 4 5; do
     sleep 1
     xdotool mousemove --window "$win" 382 479 mousedown 1; sleep 0.1; xdotool mouseup 1
     for i in $(seq 1 10); do grep -qF "$CHANGED" "$1/run.log" && return 0; sleep 0.1; done

@@ -10,6 +10,9 @@
 #   play_runs en:en_US.UTF-8:1024x768  # or: define_run NAME COMMAND [ARGS ...]
 #   finish_script
 #
+# A script that plays a few variants at each language and size (two saves, two key sequences) sets run_variants
+# before play_runs; its play and extra_checks then get the variant as their last argument.
+#
 # Saves come from the fixtures command of tools/Gulvane.Tools, written once into $fixtures (GULVANE_FIXTURES; the
 # pool writes them all before its first run) and copied for each game. Games start through "env --default-signal":
 # a background job of a non-interactive shell inherits SIGINT and SIGQUIT ignored, and Ctrl+C could not be tried.
@@ -24,6 +27,8 @@ game_pid=""
 xvfb_pid=""
 passed=0; failed=0; skipped=0
 run_names=(); run_commands=()
+run_variants=()
+script_packages=()
 moments=()
 
 # The key steps most runs from a save past the tutorial begin with: the run's first menu entry opens the video
@@ -31,7 +36,9 @@ moments=()
 # and the focus is back on Play. Each wait on the game's state is bounded (in frames); a short wait after one lets
 # the pane's entrance end before a key.
 ladder_opened="await:log:900:Pane~Adstravaganza~shown wait:30"
+# shellcheck disable=SC2034 # used by the scripts that source this file
 menu_opening="$ladder_opened Escape await:focus:300:Button0 wait:10 Enter await:focus:120:PlayButton wait:10"
+# shellcheck disable=SC2034 # used by the scripts that source this file
 map_opened="await:log:300:Pane~RaceMap~shown wait:30"
 
 need_packages() { # Debian packages, installed with apt-get when missing
@@ -171,7 +178,8 @@ pictures() { # folder: every moment photographed, none blank (the game logs a on
   done
 }
 
-# The opening of a script: its output folder $out, the switches, the game built.
+# The opening of a script: its output folder $out, the switches, the Debian packages it names in script_packages
+# (set before this) installed when missing, the game built.
 begin_script() { # name, the script's arguments
   script_name=$1; shift
   out=$(realpath -m "${WINDOW_OUT:-.ci/out}/$script_name")
@@ -183,6 +191,7 @@ begin_script() { # name, the script's arguments
     *) echo "usage: $0 [--list | --run NAME ...]"; exit 2 ;;
   esac
   [ "$script_mode" = list ] && return 0
+  [ ${#script_packages[@]} -eq 0 ] || need_packages "${script_packages[@]}"
   command -v Xvfb >/dev/null || { echo "Xvfb is missing (apt-get install xvfb)"; echo "0 passed, 1 failed"; exit 1; }
   build_game
 }
@@ -193,32 +202,30 @@ define_run() { # name, command ...
 }
 
 # A run per "lang:locale:size", named lang-size: the script's play (locale, size, folder), the script's extra_checks
-# (run name, folder) if it defines them, a clean log, every picture.
+# (run name, folder) if it defines them, a clean log, every picture of "moments" (play sets them when they vary).
+# With run_variants=("" calendar), say, a run per variant at each: lang-size and lang-size-calendar, their play and
+# extra_checks given the variant ("" or calendar) as a last argument.
 play_runs() { # run ...
-  local run lang locale size
+  local run lang locale size variant name
   for run in "$@"; do
     IFS=: read -r lang locale size <<<"$run"
-    define_run "$lang-$size" play_one "$lang-$size" "$locale" "$size"
+    if [ ${#run_variants[@]} -eq 0 ]; then
+      define_run "$lang-$size" play_one "$lang-$size" "$locale" "$size"
+      continue
+    fi
+    for variant in "${run_variants[@]}"; do
+      name=$lang-$size${variant:+-$variant}
+      define_run "$name" play_one "$name" "$locale" "$size" "$variant"
+    done
   done
 }
 
-play_one() { # run name, locale, size
+play_one() { # run name, locale, size[, variant]
   local dir=$out/$1
-  check "$1 plays" play "$2" "$3" "$dir"
-  if declare -F extra_checks >/dev/null; then extra_checks "$1" "$dir"; fi
+  check "$1 plays" play "$2" "$3" "$dir" "${@:4}"
+  if declare -F extra_checks >/dev/null; then extra_checks "$1" "$dir" "${@:4}"; fi
   check "$1: no error in the log" clean_log "$dir"
   check "$1: every picture there, none blank" pictures "$dir"
-}
-
-# A run's usual checks, for a script's own runs: it plays (the command), what its log shows (a check given the
-# folder; none when ""), a clean log, every picture of "moments".
-start_checks() { # run name, folder, what the log shows, its check, then the play command ...
-  local name=$1 dir=$2 what=$3 shown=$4
-  shift 4
-  check "$name plays" "$@"
-  [ -z "$shown" ] || check "$name: $what" "$shown" "$dir"
-  check "$name: no error in the log" clean_log "$dir"
-  check "$name: every picture there, none blank" pictures "$dir"
 }
 
 # Runs the chosen runs (all without --run), each in a fresh folder, on the pool's display or one of our own.
