@@ -40,7 +40,23 @@ public sealed partial class ResultsPane
         box.RaycastTarget = false;
         box.Rect.Anchor(new Vector2(0.5f, 0), position, new Vector2(CardWidth, CardHeight));
         var card = box.AddComponent<ResultsRacerInfo>();
+        card.infoBadge = BuildBadge(box, mirrored);
+        BuildDivider(box, card);
 
+        // the statistics slide in from behind the divider: the body clips them
+        var body = UIBuilder.Panel(box, "Body");
+        body.Anchor(new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(CardWidth - 8, 164));
+        body.AddComponent<ClipArea>();
+        BuildTime(body, card);
+        BuildResultPlate(body, card);
+        BuildNewBestMark(body, card);
+        BuildStats(body, card);
+        return card;
+    }
+
+    /// <summary>The racer's tier (or multiplayer) picture beside the bar of name, car and rating; mirrored for the opponent.</summary>
+    private static RacerInfoBadge BuildBadge(Component box, bool mirrored)
+    {
         var badgeRect = UIBuilder.Panel(box, "Badge");
         badgeRect.Anchor(new Vector2(0, 0), new Vector2(4, 4), new Vector2(CardWidth - 8, 84));
         var badge = badgeRect.AddComponent<RacerInfoBadge>();
@@ -59,7 +75,12 @@ public sealed partial class ResultsPane
         multi.Rect.Anchor(new Vector2(0, 0), new Vector2(picX, 8), new Vector2(68, 68));
         multi.GameObject.SetActive(false);
         badge.multiplayerPic = multi;
+        BuildBadgeBar(badgeRect, badge, mirrored);
+        return badge;
+    }
 
+    private static void BuildBadgeBar(UIRect badgeRect, RacerInfoBadge badge, bool mirrored)
+    {
         var bar = UIBuilder.Panel(badgeRect, "MainBar");
         bar.Anchor(new Vector2(0, 0), new Vector2(mirrored ? 6 : 86, 2), new Vector2(380, 80));
         badge.mainBar = bar;
@@ -69,19 +90,20 @@ public sealed partial class ResultsPane
         badge.carNameDisplay = Plain(bar, "CarName", MenuStyle.SmallSize + 2, align, MenuStyle.TextDim, new Vector2(nameX, 44), new Vector2(290, 30));
         badge.ratingDisplay = Plain(bar, "Rating", MenuStyle.HeadingSize, mirrored ? TextAlign.MiddleLeft : TextAlign.MiddleRight, MenuStyle.Accent,
             new Vector2(ratingX, 4), new Vector2(90, 36));
-        card.infoBadge = badge;
+    }
 
+    private static void BuildDivider(Component box, ResultsRacerInfo card)
+    {
         var divider = UIBuilder.Image(box, "Divider", MenuStyle.Accent);
         divider.RaycastTarget = false;
         divider.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0, 94), new Vector2(CardWidth - 24, 2));
         card.divider = divider.Rect;
         card.dividerImage = divider;
+    }
 
-        // the statistics slide in from behind the divider: the body clips them
-        var body = UIBuilder.Panel(box, "Body");
-        body.Anchor(new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(CardWidth - 8, 164));
-        body.AddComponent<ClipArea>();
-
+    /// <summary>The clock and the racer's total time.</summary>
+    private static void BuildTime(UIRect body, ResultsRacerInfo card)
+    {
         var time = UIBuilder.Panel(body, "TimeGroup");
         time.Anchor(new Vector2(0, 0), new Vector2(10, 6), new Vector2(280, 60));
         card.timeGroup = time;
@@ -91,7 +113,11 @@ public sealed partial class ResultsPane
         clock.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(40, 40));
         card.clockPic = clock;
         card.totalTimeDisplay = Plain(time, "TotalTime", 46, TextAlign.MiddleLeft, MenuStyle.Text, new Vector2(52, 1), new Vector2(226, 58));
+    }
 
+    /// <summary>The winner's or loser's plate with its text, and the plates it picks from (French ones apart).</summary>
+    private static void BuildResultPlate(UIRect body, ResultsRacerInfo card)
+    {
         var result = UIBuilder.Panel(body, "ResultGroup");
         result.Anchor(new Vector2(0, 0), new Vector2(CardWidth - 8 - 96, 36), new Vector2(170, 60));
         result.Pivot = new Vector2(0.5f, 0.5f);
@@ -109,7 +135,10 @@ public sealed partial class ResultsPane
         card.loserPlateSprite = Pic("results_plate_lose");
         card.frWinnerSprite = Pic("results_plate_win_fr");
         card.frLoseSprite = Pic("results_plate_lose_fr");
+    }
 
+    private static void BuildNewBestMark(UIRect body, ResultsRacerInfo card)
+    {
         var best = UIBuilder.Image(body, "NewBestMark", MenuStyle.Accent);
         best.RaycastTarget = false;
         best.Rect.Anchor(new Vector2(0, 0), new Vector2(CardWidth - 8 - 176, 74), new Vector2(160, 26));
@@ -118,7 +147,11 @@ public sealed partial class ResultsPane
         bestText.Label.AutoSize = true;
         best.GameObject.SetActive(false);
         card.newBest = best;
+    }
 
+    /// <summary>Finish speed and the times to 60 and 100, each a caption and its value.</summary>
+    private static void BuildStats(UIRect body, ResultsRacerInfo card)
+    {
         var stats = UIBuilder.Panel(body, "StatsGroup");
         stats.Anchor(new Vector2(0, 0), new Vector2(10, 72), new Vector2(280, 84));
         card.statsGroup = stats;
@@ -135,7 +168,6 @@ public sealed partial class ResultsPane
         card.finishSpeedDisplay = values[0];
         card.timeTo60Display = values[1];
         card.timeTo100Display = values[2];
-        return card;
     }
 
     private static FontTextLabel Plain(Component parent, string name, float size, TextAlign align, Color color, Vector2 centre, Vector2 box)
