@@ -27,7 +27,7 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
     public bool bought;
     public FontTextLabel? oldPrice, newPrice, statsCurrent, statsUpgraded;
     private MenuButton? acceptButton, cancelButton;
-    private bool subscribed;
+    private StorePurchaseListener? purchases;
 
     public static IAPUpgradeWindow Create(Component canvas)
     {
@@ -60,12 +60,8 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
         base.Show();
         bought = false;
         EscapeButtonHandler.Register(this);
-        if (!subscribed)
-        {
-            // fired after every legacy award, and left alone when the short-of-funds popup clears the purchase listeners
-            StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap += ItemPurchased;
-            subscribed = true;
-        }
+        purchases ??= new StorePurchaseListener(ItemPurchased, feed: StorePurchaseListener.Feed.AfterEveryAward);
+        purchases.Subscribe();
         if (CarManager.Instance.CurrentPlayerCar is { } car)
         {
             CheckPrices(car);
@@ -78,8 +74,7 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
 
     public override void Hide()
     {
-        if (subscribed) StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap -= ItemPurchased;
-        subscribed = false;
+        purchases?.Unsubscribe();
         EscapeButtonHandler.Deregister(this);
         if (!bought) PrefsStore.SetInt(HIDE_COUNTER, PrefsStore.GetInt(HIDE_COUNTER) + 1);
         base.Hide();
@@ -90,7 +85,7 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
 
     protected override void OnDestroy()
     {
-        if (subscribed) StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap -= ItemPurchased;
+        purchases?.Unsubscribe();
         EscapeButtonHandler.Deregister(this);
     }
 

@@ -39,7 +39,7 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
     public int currentPage;
     private MenuButton? closeButton;
     private UIRect? dotParent;
-    private bool subscribed;
+    private StorePurchaseListener? purchases;
 
     private static ShopData.IapRetData[] Rows => GameData.instance?.shopData.iapsRet ?? Array.Empty<ShopData.IapRetData>();
 
@@ -78,12 +78,8 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
     {
         base.Show();
         EscapeButtonHandler.Register(this);
-        if (!subscribed)
-        {
-            // fired after every legacy award, and left alone when the short-of-funds popup clears the purchase listeners
-            StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap += ItemPurchased;
-            subscribed = true;
-        }
+        purchases ??= new StorePurchaseListener(ItemPurchased, feed: StorePurchaseListener.Feed.AfterEveryAward);
+        purchases.Subscribe();
         Init();
         // worked out again at every show: a window shown again days later must not claim a stale day
         CheckDay();
@@ -93,8 +89,7 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
 
     public override void Hide()
     {
-        if (subscribed) StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap -= ItemPurchased;
-        subscribed = false;
+        purchases?.Unsubscribe();
         timer?.Stop();
         EscapeButtonHandler.Deregister(this);
         base.Hide();
@@ -105,7 +100,7 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
 
     protected override void OnDestroy()
     {
-        if (subscribed) StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap -= ItemPurchased;
+        purchases?.Unsubscribe();
         EscapeButtonHandler.Deregister(this);
     }
 

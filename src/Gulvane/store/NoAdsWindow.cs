@@ -164,7 +164,7 @@ public sealed class NoAdsWindow : BackableWindow
     public override void Hide()
     {
         if (!IsActive()) return;
-        Unsubscribe();
+        purchases?.Unsubscribe();
         StopAllCoroutines();
         MenuControl.instance?.RefreshCurrentPane(PaneType.Shop);
         MenuControl.CanvasSuppression = false;
@@ -173,12 +173,10 @@ public sealed class NoAdsWindow : BackableWindow
         MenuControl.instance?.FocusCurrentPane();
     }
 
-    private void Unsubscribe() => purchases?.Unsubscribe();
-
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Unsubscribe();
+        purchases?.Unsubscribe();
         MenuControl.BlockInput(this, false);
         MenuControl.CanvasSuppression = false;
     }

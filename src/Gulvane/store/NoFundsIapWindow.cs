@@ -25,7 +25,7 @@ public sealed class NoFundsIapWindow : BackableWindow
     public Picture?[] currencySprites = new Picture?[2];
     public FontTextLabel? costsText;
     private MenuButton? closeButton;
-    private bool subscribed;
+    private StorePurchaseListener? purchases;
 
     public static NoFundsIapWindow Create(Component canvas)
     {
@@ -50,11 +50,8 @@ public sealed class NoFundsIapWindow : BackableWindow
         type = kind;
         base.Show();
         MenuControl.BlockInput(this, true);
-        if (!subscribed)
-        {
-            StoreManager.ItemPurchasedEvent += ItemPurchased;
-            subscribed = true;
-        }
+        purchases ??= new StorePurchaseListener(ItemPurchased);
+        purchases.Subscribe();
         costsText?.SetLabelText(price);
         if (currencyRenderer is not null) currencyRenderer.Picture = currencySprites[(int)kind];
         MenuFocus.Offer(closeButton?.Button);
@@ -67,23 +64,16 @@ public sealed class NoFundsIapWindow : BackableWindow
         if (!IsActive()) return;
         GameSessionInfo.manuallyEnteredIntoStarter = false;
         MenuControl.instance?.GetPane<MainPane>()?.RefreshOfferStatus();
-        Unsubscribe();
+        purchases?.Unsubscribe();
         MenuControl.BlockInput(this, false);
         base.Hide();
         MenuControl.instance?.FocusCurrentPane();
     }
 
-    private void Unsubscribe()
-    {
-        if (!subscribed) return;
-        StoreManager.ItemPurchasedEvent -= ItemPurchased;
-        subscribed = false;
-    }
-
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Unsubscribe();
+        purchases?.Unsubscribe();
         MenuControl.BlockInput(this, false);
     }
 

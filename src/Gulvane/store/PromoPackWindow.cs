@@ -30,7 +30,7 @@ public sealed class PromoPackWindow : Window, IEscapeBackable
     public PromoOfferType currentPackType;
     public string? currentPackId;
     private MenuButton? closeButton;
-    private bool subscribed;
+    private StorePurchaseListener? purchases;
 
     /// <summary>Raised as the window hides; the tutorial starts its solo race on it.</summary>
     public event Action? WillHide;
@@ -136,11 +136,8 @@ public sealed class PromoPackWindow : Window, IEscapeBackable
     {
         base.Show();
         EscapeButtonHandler.Register(this);
-        if (!subscribed)
-        {
-            StoreManager.ItemPurchasedEvent += ItemPurchased;
-            subscribed = true;
-        }
+        purchases ??= new StorePurchaseListener(ItemPurchased);
+        purchases.Subscribe();
         var focus = promoPackButtons.Find(b => b.packType == currentPackType && b.packId == currentPackId);
         MenuFocus.Offer(focus?.Button ?? closeButton?.Button);
     }
@@ -153,22 +150,15 @@ public sealed class PromoPackWindow : Window, IEscapeBackable
         main?.RefreshOfferStatus();
         // the offers may have changed in the window: the main pane's pack button follows
         main?.RefreshPackButton();
-        Unsubscribe();
+        purchases?.Unsubscribe();
         EscapeButtonHandler.Deregister(this);
         base.Hide();
         MenuControl.instance?.FocusCurrentPane();
     }
 
-    private void Unsubscribe()
-    {
-        if (!subscribed) return;
-        StoreManager.ItemPurchasedEvent -= ItemPurchased;
-        subscribed = false;
-    }
-
     protected override void OnDestroy()
     {
-        Unsubscribe();
+        purchases?.Unsubscribe();
         EscapeButtonHandler.Deregister(this);
     }
 

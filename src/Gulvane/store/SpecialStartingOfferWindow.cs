@@ -39,7 +39,7 @@ public sealed class SpecialStartingOfferWindow : Window, IEscapeBackable
     public int milestoneVar, packNo;
     public ShopData.SpecialStartIAPData? pack;
     private MenuButton? acceptButton, cancelButton;
-    private bool subscribed;
+    private StorePurchaseListener? purchases;
 
     public static SpecialStartingOfferWindow Create(Component canvas)
     {
@@ -131,11 +131,8 @@ public sealed class SpecialStartingOfferWindow : Window, IEscapeBackable
         this.packNo = packNo;
         pack = row;
         EscapeButtonHandler.Register(this);
-        if (!subscribed)
-        {
-            StoreManager.ItemPurchasedEventNoRestore += ItemPurchased;
-            subscribed = true;
-        }
+        purchases ??= new StorePurchaseListener(ItemPurchased, feed: StorePurchaseListener.Feed.NewPurchases);
+        purchases.Subscribe();
         PlayerData.SetStarterIapVar(RemoteConfig.GetString("starter_pack_mode"));
         string price = StoreManager.HasInstance() ? StoreManager.Instance.GetPriceStringFor(row.id) : "";
         priceText!.SetLabelText(LocalizationManager.GetText(STARTER_COST_TEXT, price));
@@ -177,8 +174,7 @@ public sealed class SpecialStartingOfferWindow : Window, IEscapeBackable
         main?.RefreshOfferStatus();
         // the offers may have changed in the window: the main pane's pack button follows
         main?.RefreshPackButton();
-        if (subscribed) StoreManager.ItemPurchasedEventNoRestore -= ItemPurchased;
-        subscribed = false;
+        purchases?.Unsubscribe();
         EscapeButtonHandler.Deregister(this);
         base.Hide();
         MenuControl.instance?.FocusCurrentPane();
@@ -205,7 +201,7 @@ public sealed class SpecialStartingOfferWindow : Window, IEscapeBackable
 
     protected override void OnDestroy()
     {
-        if (subscribed) StoreManager.ItemPurchasedEventNoRestore -= ItemPurchased;
+        purchases?.Unsubscribe();
         EscapeButtonHandler.Deregister(this);
     }
 }

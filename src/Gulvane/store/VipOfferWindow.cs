@@ -85,19 +85,17 @@ public sealed class VipOfferWindow : BackableWindow
         GameSessionInfo.manuallyEnteredIntoStarter = false;
         MenuControl.canOverride = false;
         MenuControl.instance?.GetPane<MainPane>()?.RefreshOfferStatus();
-        Unsubscribe();
+        purchases?.Unsubscribe();
         MenuControl.BlockInput(this, false);
         base.Hide();
         MenuControl.instance?.RefreshCurrentPane(PaneType.Shop);
         MenuControl.instance?.FocusCurrentPane();
     }
 
-    private void Unsubscribe() => purchases?.Unsubscribe();
-
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Unsubscribe();
+        purchases?.Unsubscribe();
         MenuControl.BlockInput(this, false);
     }
 
