@@ -13,7 +13,7 @@ namespace Gulvane.Store;
 /// Upgrades the current car to stage 5 in every category at once, delivered at once, for premium worked out from
 /// the cash and delivery-skip costs of the stages still to come.
 /// </summary>
-public sealed class IAPUpgradeWindow : Window, IEscapeBackable
+public sealed class IAPUpgradeWindow : PurchaseWindow
 {
     public const string SHOW_COUNTER = "showCounterMaxUp";
     public const string HIDE_COUNTER = "hideCounterMaxUp";
@@ -27,7 +27,6 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
     public bool bought;
     public FontTextLabel? oldPrice, newPrice, statsCurrent, statsUpgraded;
     private MenuButton? acceptButton, cancelButton;
-    private StorePurchaseListener? purchases;
 
     public static IAPUpgradeWindow Create(Component canvas)
     {
@@ -59,9 +58,7 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
     {
         base.Show();
         bought = false;
-        EscapeButtonHandler.Register(this);
-        purchases ??= new StorePurchaseListener(ItemPurchased, feed: StorePurchaseListener.Feed.AfterEveryAward);
-        purchases.Subscribe();
+        HearPurchases(ItemPurchased, feed: StorePurchaseListener.Feed.AfterEveryAward);
         if (CarManager.Instance.CurrentPlayerCar is { } car)
         {
             CheckPrices(car);
@@ -74,19 +71,9 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
 
     public override void Hide()
     {
-        purchases?.Unsubscribe();
-        EscapeButtonHandler.Deregister(this);
         if (!bought) PrefsStore.SetInt(HIDE_COUNTER, PrefsStore.GetInt(HIDE_COUNTER) + 1);
         base.Hide();
         MenuControl.instance?.FocusCurrentPane();
-    }
-
-    public void EscapeButtonAction() => Hide();
-
-    protected override void OnDestroy()
-    {
-        purchases?.Unsubscribe();
-        EscapeButtonHandler.Deregister(this);
     }
 
     /// <summary>Cash and skip premium of every stage above the car's own, up to the last of its tables.</summary>

@@ -15,7 +15,7 @@ namespace Gulvane.Store;
 /// Days are 24-hour periods from the first claim (UTC); the countdown runs to the next UTC midnight, when the day
 /// is worked out again.
 /// </summary>
-public sealed class IapRetendtionWindow : Window, IEscapeBackable
+public sealed class IapRetendtionWindow : PurchaseWindow
 {
     public const string TAG = "[IapRetendtionWindow] ";
     public const int TilesPerPage = 7;
@@ -39,7 +39,6 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
     public int currentPage;
     private MenuButton? closeButton;
     private UIRect? dotParent;
-    private StorePurchaseListener? purchases;
 
     private static ShopData.IapRetData[] Rows => GameData.instance?.shopData.iapsRet ?? Array.Empty<ShopData.IapRetData>();
 
@@ -77,9 +76,7 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
     public override void Show()
     {
         base.Show();
-        EscapeButtonHandler.Register(this);
-        purchases ??= new StorePurchaseListener(ItemPurchased, feed: StorePurchaseListener.Feed.AfterEveryAward);
-        purchases.Subscribe();
+        HearPurchases(ItemPurchased, feed: StorePurchaseListener.Feed.AfterEveryAward);
         Init();
         // worked out again at every show: a window shown again days later must not claim a stale day
         CheckDay();
@@ -89,19 +86,9 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
 
     public override void Hide()
     {
-        purchases?.Unsubscribe();
         timer?.Stop();
-        EscapeButtonHandler.Deregister(this);
         base.Hide();
         MenuControl.instance?.FocusCurrentPane();
-    }
-
-    public void EscapeButtonAction() => Hide();
-
-    protected override void OnDestroy()
-    {
-        purchases?.Unsubscribe();
-        EscapeButtonHandler.Deregister(this);
     }
 
     private void Init()

@@ -15,7 +15,7 @@ public enum NoFundsIapTypes { SOFT = 0, HARD = 1 }
 /// version; it keeps its whole behaviour (a bought pack closes it, a car pack selects the car and opens the garage).
 /// "Close" or Escape backs out.
 /// </summary>
-public sealed class NoFundsIapWindow : BackableWindow
+public sealed class NoFundsIapWindow : PurchaseWindow
 {
     private const string Tag = "[PromoPackWindow] ";
     private static readonly Vector2 BoxSize = new(560, 360);
@@ -25,7 +25,6 @@ public sealed class NoFundsIapWindow : BackableWindow
     public Picture?[] currencySprites = new Picture?[2];
     public FontTextLabel? costsText;
     private MenuButton? closeButton;
-    private StorePurchaseListener? purchases;
 
     public static NoFundsIapWindow Create(Component canvas)
     {
@@ -50,8 +49,7 @@ public sealed class NoFundsIapWindow : BackableWindow
         type = kind;
         base.Show();
         MenuControl.BlockInput(this, true);
-        purchases ??= new StorePurchaseListener(ItemPurchased);
-        purchases.Subscribe();
+        HearPurchases(ItemPurchased);
         costsText?.SetLabelText(price);
         if (currencyRenderer is not null) currencyRenderer.Picture = currencySprites[(int)kind];
         MenuFocus.Offer(closeButton?.Button);
@@ -64,7 +62,6 @@ public sealed class NoFundsIapWindow : BackableWindow
         if (!IsActive()) return;
         GameSessionInfo.manuallyEnteredIntoStarter = false;
         MenuControl.instance?.GetPane<MainPane>()?.RefreshOfferStatus();
-        purchases?.Unsubscribe();
         MenuControl.BlockInput(this, false);
         base.Hide();
         MenuControl.instance?.FocusCurrentPane();
@@ -73,7 +70,6 @@ public sealed class NoFundsIapWindow : BackableWindow
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        purchases?.Unsubscribe();
         MenuControl.BlockInput(this, false);
     }
 

@@ -23,7 +23,7 @@ public enum StartOfferShowCases
 /// One real-money starting pack offered early: its picture, up to three bonus lines and its price. Which pack and
 /// at which moment are remote; the window records the setting it was shown under so that one setting shows once.
 /// </summary>
-public sealed class SpecialStartingOfferWindow : Window, IEscapeBackable
+public sealed class SpecialStartingOfferWindow : PurchaseWindow
 {
     public const string STARTER_COST_TEXT = "starting_offer_message";
     public const string CAR_KEY = "starting_offer_car";
@@ -39,7 +39,6 @@ public sealed class SpecialStartingOfferWindow : Window, IEscapeBackable
     public int milestoneVar, packNo;
     public ShopData.SpecialStartIAPData? pack;
     private MenuButton? acceptButton, cancelButton;
-    private StorePurchaseListener? purchases;
 
     public static SpecialStartingOfferWindow Create(Component canvas)
     {
@@ -130,9 +129,7 @@ public sealed class SpecialStartingOfferWindow : Window, IEscapeBackable
         this.milestoneVar = milestoneVar;
         this.packNo = packNo;
         pack = row;
-        EscapeButtonHandler.Register(this);
-        purchases ??= new StorePurchaseListener(ItemPurchased, feed: StorePurchaseListener.Feed.NewPurchases);
-        purchases.Subscribe();
+        HearPurchases(ItemPurchased, feed: StorePurchaseListener.Feed.NewPurchases);
         PlayerData.SetStarterIapVar(RemoteConfig.GetString("starter_pack_mode"));
         string price = StoreManager.HasInstance() ? StoreManager.Instance.GetPriceStringFor(row.id) : "";
         priceText!.SetLabelText(LocalizationManager.GetText(STARTER_COST_TEXT, price));
@@ -174,13 +171,9 @@ public sealed class SpecialStartingOfferWindow : Window, IEscapeBackable
         main?.RefreshOfferStatus();
         // the offers may have changed in the window: the main pane's pack button follows
         main?.RefreshPackButton();
-        purchases?.Unsubscribe();
-        EscapeButtonHandler.Deregister(this);
         base.Hide();
         MenuControl.instance?.FocusCurrentPane();
     }
-
-    public void EscapeButtonAction() => Hide();
 
     public void ButtonAccept()
     {
@@ -197,11 +190,5 @@ public sealed class SpecialStartingOfferWindow : Window, IEscapeBackable
     public void ItemPurchased(string itemId, int _)
     {
         if (IsActive()) Hide();
-    }
-
-    protected override void OnDestroy()
-    {
-        purchases?.Unsubscribe();
-        EscapeButtonHandler.Deregister(this);
     }
 }
