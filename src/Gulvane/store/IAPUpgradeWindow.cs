@@ -44,12 +44,8 @@ public sealed class IAPUpgradeWindow : PurchaseWindow
         window.oldPrice.Label.Rect.Anchor(new(0.5f, 0), new(0, 240), new(700, 40));
         window.newPrice = MenuWidgets.PlainText(box, "NewPrice", "", MenuStyle.HeadingSize, color: MenuStyle.Gold);
         window.newPrice.Label.Rect.Anchor(new(0.5f, 0), new(0, 290), new(700, 50));
-        window.cancelButton = MenuWidgets.Button(box, "MaxUpgradeCancel", "offer_window_cancel", window.Hide);
-        window.cancelButton.ignoresMenuBlock = true;
-        window.cancelButton.Button.Rect.Anchor(new(0.5f, 1), new(-170, -40), new(300, MenuStyle.ButtonHeight));
-        window.acceptButton = MenuWidgets.Button(box, "MaxUpgradeAccept", "max_upgrade_buy", window.ButtonAccept, PopupButtonVariant.Orange);
-        window.acceptButton.ignoresMenuBlock = true;
-        window.acceptButton.Button.Rect.Anchor(new(0.5f, 1), new(170, -40), new(300, MenuStyle.ButtonHeight));
+        window.cancelButton = OfferWindowFrame.FootButton(box, "MaxUpgradeCancel", "offer_window_cancel", window.Hide, -170, 40);
+        window.acceptButton = OfferWindowFrame.FootButton(box, "MaxUpgradeAccept", "max_upgrade_buy", window.ButtonAccept, 170, 40, PopupButtonVariant.Orange);
         window.GameObject.SetActive(false);
         return window;
     }

@@ -62,12 +62,8 @@ public sealed class IapRetendtionWindow : PurchaseWindow
         window.specialPrice = MenuWidgets.PlainText(box, "SpecialPrice", "", MenuStyle.BodySize);
         window.specialPrice.Label.Rect.Anchor(new(0.5f, 1), new(0, -104), new(860, 36));
         window.specialPrice.Label.AutoSize = true;
-        window.closeButton = MenuWidgets.Button(box, "IapRetClose", "promo_pack_close", window.Hide);
-        window.closeButton.ignoresMenuBlock = true;
-        window.closeButton.Button.Rect.Anchor(new(0.5f, 1), new(-170, -36), new(300, MenuStyle.ButtonHeight));
-        window.claimButton = MenuWidgets.Button(box, "IapRetClaim", "iap_ret_buy", window.ClaimAction, PopupButtonVariant.Orange);
-        window.claimButton.ignoresMenuBlock = true;
-        window.claimButton.Button.Rect.Anchor(new(0.5f, 1), new(170, -36), new(300, MenuStyle.ButtonHeight));
+        window.closeButton = OfferWindowFrame.FootButton(box, "IapRetClose", "promo_pack_close", window.Hide, -170, 36);
+        window.claimButton = OfferWindowFrame.FootButton(box, "IapRetClaim", "iap_ret_buy", window.ClaimAction, 170, 36, PopupButtonVariant.Orange);
         window.claimCaption = window.claimButton.GameObject.GetComponentInChildren<LocalizedTextLabel>();
         window.GameObject.SetActive(false);
         return window;

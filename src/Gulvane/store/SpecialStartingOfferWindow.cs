@@ -59,12 +59,8 @@ public sealed class SpecialStartingOfferWindow : PurchaseWindow
         window.priceText = MenuWidgets.PlainText(box, "Price", "", MenuStyle.BodySize, color: MenuStyle.Gold);
         window.priceText.Label.Rect.Anchor(new(0.5f, 1), new(0, -110), new(760, 40));
         window.priceText.Label.AutoSize = true;
-        window.cancelButton = MenuWidgets.Button(box, "StartingOfferCancel", "offer_window_cancel", window.Hide);
-        window.cancelButton.ignoresMenuBlock = true;
-        window.cancelButton.Button.Rect.Anchor(new(0.5f, 1), new(-170, -40), new(300, MenuStyle.ButtonHeight));
-        window.acceptButton = MenuWidgets.Button(box, "StartingOfferBuy", "starting_offer_buy", window.ButtonAccept, PopupButtonVariant.Orange);
-        window.acceptButton.ignoresMenuBlock = true;
-        window.acceptButton.Button.Rect.Anchor(new(0.5f, 1), new(170, -40), new(300, MenuStyle.ButtonHeight));
+        window.cancelButton = OfferWindowFrame.FootButton(box, "StartingOfferCancel", "offer_window_cancel", window.Hide, -170, 40);
+        window.acceptButton = OfferWindowFrame.FootButton(box, "StartingOfferBuy", "starting_offer_buy", window.ButtonAccept, 170, 40, PopupButtonVariant.Orange);
         root.GameObject.SetActive(false);
         return window;
     }
