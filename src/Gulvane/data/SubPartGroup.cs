@@ -16,30 +16,22 @@ public sealed class SubPartGroup
     public int tires;
     public int gearbox;
 
-    public int GetRawVal(UpgradeType type) => type switch
-    {
-        UpgradeType.Engine => engine,
-        UpgradeType.Turbo => turbo,
-        UpgradeType.Intake => intake,
-        UpgradeType.Nitro => nitro,
-        UpgradeType.Body => body,
-        UpgradeType.Tires => tires,
-        UpgradeType.Gearbox => gearbox,
-        _ => 0,
-    };
+    // methods, not a property: the balance asset's writer would write a property as a value of its own
+    /// <summary>The seven packed values, one per category.</summary>
+    public UpgradeVals GetRaw() => new(engine, turbo, intake, nitro, body, tires, gearbox);
 
+    public void SetRaw(UpgradeVals v) => (engine, turbo, intake, nitro, body, tires, gearbox) = (v.engine, v.turbo, v.intake, v.nitro, v.body, v.tires, v.gearbox);
+
+    /// <summary>0 for a type that is no category.</summary>
+    public int GetRawVal(UpgradeType type) => UpgradeVals.IsCategory(type) ? GetRaw()[type] : 0;
+
+    /// <summary>A type that is no category changes nothing.</summary>
     public void SetRawVal(UpgradeType type, int raw)
     {
-        switch (type)
-        {
-            case UpgradeType.Engine: engine = raw; break;
-            case UpgradeType.Turbo: turbo = raw; break;
-            case UpgradeType.Intake: intake = raw; break;
-            case UpgradeType.Nitro: nitro = raw; break;
-            case UpgradeType.Body: body = raw; break;
-            case UpgradeType.Tires: tires = raw; break;
-            case UpgradeType.Gearbox: gearbox = raw; break;
-        }
+        if (!UpgradeVals.IsCategory(type)) return;
+        var values = GetRaw();
+        values[type] = raw;
+        SetRaw(values);
     }
 
     public SubPartRarity GetPartRarity(UpgradeType type, int slot)

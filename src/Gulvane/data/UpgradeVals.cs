@@ -31,6 +31,9 @@ public struct UpgradeVals
         set => SetVal(type, value);
     }
 
+    /// <summary>Whether the type names one of the seven categories.</summary>
+    public static bool IsCategory(UpgradeType type) => type is >= UpgradeType.Engine and <= UpgradeType.Gearbox;
+
     public readonly int GetVal(UpgradeType type) => type switch
     {
         UpgradeType.Engine => engine,

@@ -13,24 +13,20 @@ namespace Gulvane.Platform;
 /// one says so and no longer acts); "Close" or Escape closes the wall. Enter acts on the focused button, Tab and the
 /// arrows move, the mouse clicks.
 /// </summary>
-public sealed class LocalOfferWallWindow : Component, IEscapeBackable
+public sealed class LocalOfferWallWindow : LocalWindow
 {
-    public const int SortOrder = 1000;
     private static readonly Vector2 BoxSize = new(900, 580);
     private const float RowTop = 166, RowStep = 92;
 
     private LocalOfferWall? wall;
-    private bool closed;
-    private Selectable? focusBefore;
     private readonly List<(string Id, MenuButton Button, LocalizedTextLabel Caption)> rows = new();
 
     public MenuButton? CloseButton { get; private set; }
 
     public static LocalOfferWallWindow Show(LocalOfferWall wall)
     {
-        var window = LocalWindowFrame.Open<LocalOfferWallWindow>("LocalOfferWallWindow", out var canvas, out var focusBefore);
+        var window = Open<LocalOfferWallWindow>("LocalOfferWallWindow", out var canvas);
         window.wall = wall;
-        window.focusBefore = focusBefore;
         window.Build(canvas);
         EscapeButtonHandler.Register(window);
         window.Refresh();
@@ -39,7 +35,7 @@ public sealed class LocalOfferWallWindow : Component, IEscapeBackable
 
     private void Build(Canvas canvas)
     {
-        var box = LocalWindowFrame.Box(canvas, BoxSize, "OfferWallTitle", "offerwall_local_title", 30);
+        var box = Box(canvas, BoxSize, "OfferWallTitle", "offerwall_local_title", 30);
         var body = MenuWidgets.Text(box, "OfferWallBody", "offerwall_local_body", MenuStyle.SmallSize, color: MenuStyle.TextDim);
         body.Label.Rect.Anchor(new(0.5f, 0), new(0, 110), new(BoxSize.X - 60, 44));
         body.Label.AutoSize = true;
@@ -60,16 +56,12 @@ public sealed class LocalOfferWallWindow : Component, IEscapeBackable
             var pay = MenuWidgets.PlainText(row, "Reward", "+" + reward.ToString(CultureInfo.InvariantCulture) + " " + MenuSprites.GetCurrencyTextTag(CurrencyType.Premium, false),
                 MenuStyle.BodySize, TextAlign.MiddleRight, MenuStyle.Gold);
             pay.Label.Rect.Anchor(new(1, 0.5f), new(-270, 0), new(150, 50));
-            var button = MenuWidgets.Button(row, "OfferWallComplete" + (i + 1).ToString(CultureInfo.InvariantCulture), "offerwall_complete",
-                () => CompleteAction(id), PopupButtonVariant.Green);
-            button.ignoresMenuBlock = true;
-            button.Button.Rect.Anchor(new(1, 0.5f), new(-12, 0), new(240, 56));
+            var button = Button(row, "OfferWallComplete" + (i + 1).ToString(CultureInfo.InvariantCulture), "offerwall_complete",
+                () => CompleteAction(id), PopupButtonVariant.Green, new(1, 0.5f), new(-12, 0), new(240, 56));
             rows.Add((id, button, button.GameObject.GetComponentInChildren<LocalizedTextLabel>()!));
         }
 
-        CloseButton = MenuWidgets.Button(box, "OfferWallCloseButton", "offerwall_close", CloseAction);
-        CloseButton.ignoresMenuBlock = true;
-        CloseButton.Button.Rect.Anchor(new(0.5f, 1), new(0, -36), new(300, MenuStyle.ButtonHeight));
+        CloseButton = FootButton(box, "OfferWallCloseButton", "offerwall_close", CloseAction, PopupButtonVariant.Grey, fromFoot: 36);
     }
 
     /// <summary>Done samples say so and stop acting; the focus goes to the first that can still be done, else Close.</summary>
@@ -88,7 +80,7 @@ public sealed class LocalOfferWallWindow : Component, IEscapeBackable
 
     public void CompleteAction(string sampleId)
     {
-        if (closed) return;
+        if (Closed) return;
         wall?.CompleteSample(sampleId);
         // the success popup of the payment opens under the wall: the back key still closes the wall first
         EscapeButtonHandler.Deregister(this);
@@ -97,31 +89,19 @@ public sealed class LocalOfferWallWindow : Component, IEscapeBackable
     }
 
     public void CloseAction() => Close();
-    public void EscapeButtonAction() => Close();
+    public override void EscapeButtonAction() => Close();
 
+    // a popup opened meanwhile (the payment's) takes the keys first
     private void Close()
     {
-        if (closed) return;
-        closed = true;
-        EscapeButtonHandler.Deregister(this);
-        GameObject.Destroy(GameObject);
-        // a popup opened meanwhile (the payment's) takes the keys first
-        if (PopupManager.Top is { } popup && MenuFocus.FirstControlIn(popup) is { } popupControl)
-            MenuFocus.Offer(popupControl);
-        else if (focusBefore.IsAlive() && focusBefore!.GameObject.ActiveInHierarchy)
-            MenuFocus.Offer(focusBefore);
-        else
-            MenuControl.instance?.FocusCurrentPane();
-        wall?.WindowClosed();
+        if (CloseWindow(popupFirst: true)) wall?.WindowClosed();
     }
 
     // The keys stay in the wall while it shows (a popup opening under it does not take them).
     protected override void Update()
     {
-        if (closed) return;
+        if (Closed) return;
         if (UISystem.Focused is not { } focused || !focused.Transform.IsChildOf(Transform))
             MenuFocus.Offer(rows.Find(r => r.Button.IsUsable).Button?.Button ?? CloseButton?.Button);
     }
-
-    protected override void OnDestroy() => EscapeButtonHandler.Deregister(this);
 }

@@ -33,7 +33,7 @@ public sealed class LocalStore : IStorePlatform
 
     private readonly Dictionary<string, StoreProduct> products = new(StringComparer.Ordinal);
     private readonly List<StoreProductDefinition> definitions = new();
-    private LocalStoreClock? clock;
+    private LocalServiceClock? clock;
     private IStoreListener? listener;
     private bool initialized;
     private string? heldPurchase;
@@ -82,7 +82,7 @@ public sealed class LocalStore : IStorePlatform
     {
         var store = new LocalStore
         {
-            DelaySeconds = Seconds(LocalSettings.Get(DelaySetting)),
+            DelaySeconds = LocalServiceClock.Seconds(DelaySetting, DefaultDelay, LogTag),
             NeverInitialises = LocalSettings.GetBool(NotInitialisedSetting, false),
             AutoRenew = LocalSettings.GetBool(AutoRenewSetting, true),
             DeliverUnfinishedInWindow = LocalSettings.GetBool(EarlyDeliverySetting, false),
@@ -110,21 +110,11 @@ public sealed class LocalStore : IStorePlatform
         return store;
     }
 
-    private static float Seconds(string? text)
-    {
-        if (text is null) return DefaultDelay;
-        if (float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0 && s <= 3600)
-            return s;
-        Log.Warning(LogTag + "Setting \"" + DelaySetting + "\" is not a number of seconds from 0 to 3600; using "
-                    + DefaultDelay.ToString(CultureInfo.InvariantCulture));
-        return DefaultDelay;
-    }
-
     public void SetParent(GameObject go)
     {
         var clockObject = new GameObject("LocalStoreClock");
         clockObject.Transform.SetParent(go.Transform, false);
-        clock = clockObject.AddComponent<LocalStoreClock>();
+        clock = clockObject.AddComponent<LocalServiceClock>();
     }
 
     public bool IsInitialized => initialized;
@@ -375,22 +365,5 @@ public sealed class LocalStore : IStorePlatform
     {
         if (clock.IsAlive()) clock!.After(seconds, action);
         else action();
-    }
-}
-
-/// <summary>The local store's clock: runs its answers after a delay of unscaled game time.</summary>
-public sealed class LocalStoreClock : Component
-{
-    public void After(float seconds, Action action) => StartCoroutine(Wait(seconds, action));
-
-    private static System.Collections.IEnumerator Wait(float seconds, Action action)
-    {
-        yield return null;
-        while (seconds > 0)
-        {
-            seconds -= Time.UnscaledDeltaTime;
-            if (seconds > 0) yield return null;
-        }
-        action();
     }
 }

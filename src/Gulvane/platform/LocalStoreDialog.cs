@@ -12,14 +12,11 @@ namespace Gulvane.Platform;
 /// product and its reference price. "Buy" completes the purchase for free, "Cancel" (or Escape) cancels it; Enter
 /// acts on the focused button, Tab and the arrows move, the mouse clicks.
 /// </summary>
-public sealed class LocalStoreDialog : Component, IEscapeBackable
+public sealed class LocalStoreDialog : LocalWindow
 {
-    public const int SortOrder = 1000;
     private static readonly Vector2 BoxSize = new(820, 440);
 
     private Action<bool>? answer;
-    private bool closed;
-    private Selectable? focusBefore;
 
     public string ProductId { get; private set; } = "";
     public MenuButton? BuyButton { get; private set; }
@@ -27,12 +24,9 @@ public sealed class LocalStoreDialog : Component, IEscapeBackable
 
     public static LocalStoreDialog Show(StoreProduct product, Action<bool> answer)
     {
-        var canvas = UIBuilder.Canvas("LocalStoreDialog", SortOrder);
-        GameObject.DontDestroyOnLoad(canvas.GameObject);
-        var dialog = canvas.AddComponent<LocalStoreDialog>();
+        var dialog = Open<LocalStoreDialog>("LocalStoreDialog", out var canvas);
         dialog.ProductId = product.Id;
         dialog.answer = answer;
-        dialog.focusBefore = UISystem.Focused;
         dialog.Build(canvas, product);
         EscapeButtonHandler.Register(dialog);
         MenuFocus.Offer(dialog.BuyButton?.Button);
@@ -41,10 +35,7 @@ public sealed class LocalStoreDialog : Component, IEscapeBackable
 
     private void Build(Canvas canvas, StoreProduct product)
     {
-        var backdrop = UIBuilder.Image(canvas, "Backdrop", MenuStyle.Background);
-        backdrop.Rect.Stretch();
-        var box = MenuWidgets.Panel(canvas, "Panel", BoxSize);
-        box.Rect.Anchor(new(0.5f, 0.5f), Vector2.Zero, BoxSize);
+        var box = Panel(canvas, BoxSize);
 
         MenuWidgets.Text(box, "Title", "local_store_title", MenuStyle.HeadingSize, color: MenuStyle.Accent)
             .Label.Rect.Anchor(new(0.5f, 0), new(0, 40), new(BoxSize.X - 80, 50));
@@ -58,34 +49,16 @@ public sealed class LocalStoreDialog : Component, IEscapeBackable
         MenuWidgets.Text(box, "Keys", "local_store_keys", 20, color: MenuStyle.TextDim)
             .Label.Rect.Anchor(new(0.5f, 0), new(0, 284), new(BoxSize.X - 80, 30));
 
-        CancelButton = Button(box, "LocalStoreCancelButton", "local_store_cancel", CancelAction, PopupButtonVariant.Grey, -170);
-        BuyButton = Button(box, "LocalStoreBuyButton", "local_store_buy", BuyAction, PopupButtonVariant.Green, 170);
-    }
-
-    private static MenuButton Button(Component box, string name, string textId, Action action, PopupButtonVariant variant, float x)
-    {
-        var button = MenuWidgets.Button(box, name, textId, action, variant);
-        button.ignoresMenuBlock = true;
-        button.Button.Rect.Anchor(new(0.5f, 1), new(x, -40), new(300, MenuStyle.ButtonHeight));
-        return button;
+        CancelButton = FootButton(box, "LocalStoreCancelButton", "local_store_cancel", CancelAction, PopupButtonVariant.Grey, -170);
+        BuyButton = FootButton(box, "LocalStoreBuyButton", "local_store_buy", BuyAction, PopupButtonVariant.Green, 170);
     }
 
     public void BuyAction() => Close(true);
     public void CancelAction() => Close(false);
-    public void EscapeButtonAction() => Close(false);
+    public override void EscapeButtonAction() => Close(false);
 
     private void Close(bool bought)
     {
-        if (closed) return;
-        closed = true;
-        EscapeButtonHandler.Deregister(this);
-        GameObject.Destroy(GameObject);
-        if (focusBefore.IsAlive() && focusBefore!.GameObject.ActiveInHierarchy)
-            MenuFocus.Offer(focusBefore);
-        else
-            MenuControl.instance?.FocusCurrentPane();
-        answer?.Invoke(bought);
+        if (CloseWindow(popupFirst: false)) answer?.Invoke(bought);
     }
-
-    protected override void OnDestroy() => EscapeButtonHandler.Deregister(this);
 }

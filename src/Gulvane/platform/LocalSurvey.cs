@@ -138,18 +138,15 @@ public sealed class LocalSurvey : ISurveyService
 /// The local survey's window: labelled as a local sample with no survey company, one question, three answers and
 /// "No thanks" (Escape). Enter acts on the focused button, Tab and the arrows move, the mouse clicks.
 /// </summary>
-public sealed class LocalSurveyWindow : Component, IEscapeBackable
+public sealed class LocalSurveyWindow : LocalWindow
 {
     private static readonly Vector2 BoxSize = new(860, 540);
     private LocalSurvey? survey;
-    private bool closed;
-    private Selectable? focusBefore;
 
     public static LocalSurveyWindow Show(LocalSurvey survey)
     {
-        var window = LocalWindowFrame.Open<LocalSurveyWindow>("LocalSurveyWindow", out var canvas, out var focusBefore);
+        var window = Open<LocalSurveyWindow>("LocalSurveyWindow", out var canvas);
         window.survey = survey;
-        window.focusBefore = focusBefore;
         window.Build(canvas);
         EscapeButtonHandler.Register(window);
         return window;
@@ -157,7 +154,7 @@ public sealed class LocalSurveyWindow : Component, IEscapeBackable
 
     private void Build(Canvas canvas)
     {
-        var box = LocalWindowFrame.Box(canvas, BoxSize, "SurveyTitle", "survey_local_title", 24);
+        var box = Box(canvas, BoxSize, "SurveyTitle", "survey_local_title", 24);
         var question = MenuWidgets.Text(box, "SurveyQuestion", "survey_question", MenuStyle.BodySize);
         question.Label.Rect.Anchor(new(0.5f, 0), new(0, 104), new(BoxSize.X - 60, 60));
         question.Label.AutoSize = true;
@@ -168,22 +165,18 @@ public sealed class LocalSurveyWindow : Component, IEscapeBackable
         for (int i = 0; i < LocalSurvey.AnswerIds.Length; i++)
         {
             int answer = i;
-            var button = MenuWidgets.Button(box, "SurveyAnswer" + (i + 1).ToString(CultureInfo.InvariantCulture), LocalSurvey.AnswerIds[i],
-                () => AnswerAction(answer), PopupButtonVariant.Green);
-            button.ignoresMenuBlock = true;
-            button.Button.Rect.Anchor(new(0.5f, 0), new(0, 214 + i * 68), new(520, 56));
+            var button = Button(box, "SurveyAnswer" + (i + 1).ToString(CultureInfo.InvariantCulture), LocalSurvey.AnswerIds[i],
+                () => AnswerAction(answer), PopupButtonVariant.Green, new(0.5f, 0), new(0, 214 + i * 68), new(520, 56));
             first ??= button;
         }
-        var no = MenuWidgets.Button(box, "SurveyNoThanksButton", "survey_no_thanks", NoThanksAction);
-        no.ignoresMenuBlock = true;
-        no.Button.Rect.Anchor(new(0.5f, 1), new(0, -40), new(300, MenuStyle.ButtonHeight));
+        FootButton(box, "SurveyNoThanksButton", "survey_no_thanks", NoThanksAction, PopupButtonVariant.Grey);
         firstAnswer = first;
         MenuFocus.Offer(first?.Button);
     }
 
     public void AnswerAction(int answer)
     {
-        if (closed) return;
+        if (Closed) return;
         bool answered = survey?.Answer(answer) ?? false;
         Close(answered);
     }
@@ -193,29 +186,17 @@ public sealed class LocalSurveyWindow : Component, IEscapeBackable
     // The keys stay in the survey while it shows.
     protected override void Update()
     {
-        if (closed) return;
+        if (Closed) return;
         if (UISystem.Focused is not { } focused || !focused.Transform.IsChildOf(Transform))
             MenuFocus.Offer(firstAnswer?.Button);
     }
 
     public void NoThanksAction() => Close(false);
-    public void EscapeButtonAction() => Close(false);
+    public override void EscapeButtonAction() => Close(false);
 
+    // a popup opened meanwhile (the payment's) takes the keys first
     private void Close(bool answered)
     {
-        if (closed) return;
-        closed = true;
-        EscapeButtonHandler.Deregister(this);
-        GameObject.Destroy(GameObject);
-        // a popup opened meanwhile (the payment's) takes the keys first
-        if (PopupManager.Top is { } popup && MenuFocus.FirstControlIn(popup) is { } popupControl)
-            MenuFocus.Offer(popupControl);
-        else if (focusBefore.IsAlive() && focusBefore!.GameObject.ActiveInHierarchy)
-            MenuFocus.Offer(focusBefore);
-        else
-            MenuControl.instance?.FocusCurrentPane();
-        survey?.WindowClosed(answered);
+        if (CloseWindow(popupFirst: true)) survey?.WindowClosed(answered);
     }
-
-    protected override void OnDestroy() => EscapeButtonHandler.Deregister(this);
 }

@@ -12,16 +12,13 @@ namespace Gulvane.Platform;
 /// a local stand-in and no advert. A rewarded one ends with "Reward" or "No reward" (Enter on the focused button, the
 /// focus keys, the mouse; Escape is "No reward"); an interstitial ends with "Close" or Escape.
 /// </summary>
-public sealed class MockAd : Component, IEscapeBackable
+public sealed class MockAd : LocalWindow
 {
-    public const int SortOrder = 1000;
     private static readonly Vector2 BoxSize = new(820, 460);
 
     public string adId = "";
     public bool isRewarded;
     public MockAdSetter? setter;
-    private bool closed;
-    private Selectable? focusBefore;
 
     public MenuButton? RewardButton { get; private set; }
     public MenuButton? NoRewardButton { get; private set; }
@@ -29,13 +26,10 @@ public sealed class MockAd : Component, IEscapeBackable
 
     public static MockAd Show(MockAdSetter setter, string id, bool isRewarded)
     {
-        var canvas = UIBuilder.Canvas("MockAd", SortOrder);
-        GameObject.DontDestroyOnLoad(canvas.GameObject);
-        var ad = canvas.AddComponent<MockAd>();
+        var ad = Open<MockAd>("MockAd", out var canvas);
         ad.adId = id;
         ad.isRewarded = isRewarded;
         ad.setter = setter;
-        ad.focusBefore = UISystem.Focused;
         ad.Build(canvas);
         EscapeButtonHandler.Register(ad);
         MenuFocus.Offer(isRewarded ? ad.RewardButton?.Button : ad.CloseButton?.Button);
@@ -44,10 +38,7 @@ public sealed class MockAd : Component, IEscapeBackable
 
     private void Build(Canvas canvas)
     {
-        var backdrop = UIBuilder.Image(canvas, "Backdrop", MenuStyle.Background);
-        backdrop.Rect.Stretch();
-        var box = MenuWidgets.Panel(canvas, "Panel", BoxSize);
-        box.Rect.Anchor(new(0.5f, 0.5f), Vector2.Zero, BoxSize);
+        var box = Panel(canvas, BoxSize);
 
         MenuWidgets.Text(box, "Title", "local_ad_title", MenuStyle.HeadingSize, color: MenuStyle.Accent)
             .Label.Rect.Anchor(new(0.5f, 0), new(0, 40), new(BoxSize.X - 80, 50));
@@ -62,40 +53,21 @@ public sealed class MockAd : Component, IEscapeBackable
 
         if (isRewarded)
         {
-            NoRewardButton = Button(box, "NoRewardButton", "local_ad_no_reward", NoRewardAction, PopupButtonVariant.Grey, -170);
-            RewardButton = Button(box, "RewardButton", "local_ad_reward", RewardAction, PopupButtonVariant.Green, 170);
+            NoRewardButton = FootButton(box, "NoRewardButton", "local_ad_no_reward", NoRewardAction, PopupButtonVariant.Grey, -170);
+            RewardButton = FootButton(box, "RewardButton", "local_ad_reward", RewardAction, PopupButtonVariant.Green, 170);
         }
         else
-            CloseButton = Button(box, "CloseButton", "local_ad_close", CloseAction, PopupButtonVariant.Grey, 0);
-    }
-
-    private static MenuButton Button(Component box, string name, string textId, Action action, PopupButtonVariant variant, float x)
-    {
-        var button = MenuWidgets.Button(box, name, textId, action, variant);
-        button.ignoresMenuBlock = true;
-        button.Button.Rect.Anchor(new(0.5f, 1), new(x, -40), new(300, MenuStyle.ButtonHeight));
-        return button;
+            CloseButton = FootButton(box, "CloseButton", "local_ad_close", CloseAction, PopupButtonVariant.Grey);
     }
 
     public void RewardAction() => Close(true);
     public void NoRewardAction() => Close(false);
     public void CloseAction() => Close(true);
 
-    public void EscapeButtonAction() => Close(!isRewarded);
+    public override void EscapeButtonAction() => Close(!isRewarded);
 
     private void Close(bool result)
     {
-        if (closed) return;
-        closed = true;
-        EscapeButtonHandler.Deregister(this);
-        GameObject.Destroy(GameObject);
-        if (focusBefore.IsAlive() && focusBefore!.GameObject.ActiveInHierarchy)
-            MenuFocus.Offer(focusBefore);
-        else
-            MenuControl.instance?.FocusCurrentPane();
-        setter?.AdClosed(adId, result);
+        if (CloseWindow(popupFirst: false)) setter?.AdClosed(adId, result);
     }
-
-    protected override void OnDestroy() => EscapeButtonHandler.Deregister(this);
-
 }

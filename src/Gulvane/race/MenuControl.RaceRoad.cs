@@ -20,9 +20,6 @@ public sealed partial class MenuControl
     /// <summary>The player already chose to race anyway against an impossible opponent.</summary>
     private RaceData? impossibleAcknowledged;
 
-    /// <summary>The quick upgrades request the window reads when it shows.</summary>
-    public (int requiredRating, int targetTime, int tier) quickUpgradesRequest;
-
     /// <summary>Explains a car a race rejects and offers the fix.</summary>
     public readonly RaceRequirementResolver raceReqResolver = new();
 
@@ -176,15 +173,13 @@ public sealed partial class MenuControl
         cars.ResumeAutomaticFitting();
     }
 
-    /// <summary>The quick upgrades window with the race's needs; it lends stages until the race is over.</summary>
+    /// <summary>
+    /// The quick upgrades window with the race's needs; it lends stages until the race is over. Offered only where the
+    /// menu has the window.
+    /// </summary>
     public void ShowQuickUpgrades(int requiredRating, int targetTime, int tier)
     {
-        quickUpgradesRequest = (requiredRating, targetTime, tier);
-        if (quickUpgradesWindow is not QuickUpgradesWindow window)
-        {
-            Log.Warning(RaceTag + "The quick upgrades window is not built yet");
-            return;
-        }
+        var window = (QuickUpgradesWindow)quickUpgradesWindow!;
         window.SetTargetTime(targetTime, tier);
         window.SetReqRating(requiredRating);
         window.Show();

@@ -13,7 +13,7 @@ namespace Gulvane.Store;
 /// Upgrades the current car to stage 5 in every category at once, delivered at once, for premium worked out from
 /// the cash and delivery-skip costs of the stages still to come.
 /// </summary>
-public sealed class IAPUpgradeWindow : Window, IEscapeBackable
+public sealed class IAPUpgradeWindow : PurchaseWindow
 {
     public const string SHOW_COUNTER = "showCounterMaxUp";
     public const string HIDE_COUNTER = "hideCounterMaxUp";
@@ -27,7 +27,6 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
     public bool bought;
     public FontTextLabel? oldPrice, newPrice, statsCurrent, statsUpgraded;
     private MenuButton? acceptButton, cancelButton;
-    private bool subscribed;
 
     public static IAPUpgradeWindow Create(Component canvas)
     {
@@ -45,12 +44,8 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
         window.oldPrice.Label.Rect.Anchor(new(0.5f, 0), new(0, 240), new(700, 40));
         window.newPrice = MenuWidgets.PlainText(box, "NewPrice", "", MenuStyle.HeadingSize, color: MenuStyle.Gold);
         window.newPrice.Label.Rect.Anchor(new(0.5f, 0), new(0, 290), new(700, 50));
-        window.cancelButton = MenuWidgets.Button(box, "MaxUpgradeCancel", "offer_window_cancel", window.Hide);
-        window.cancelButton.ignoresMenuBlock = true;
-        window.cancelButton.Button.Rect.Anchor(new(0.5f, 1), new(-170, -40), new(300, MenuStyle.ButtonHeight));
-        window.acceptButton = MenuWidgets.Button(box, "MaxUpgradeAccept", "max_upgrade_buy", window.ButtonAccept, PopupButtonVariant.Orange);
-        window.acceptButton.ignoresMenuBlock = true;
-        window.acceptButton.Button.Rect.Anchor(new(0.5f, 1), new(170, -40), new(300, MenuStyle.ButtonHeight));
+        window.cancelButton = OfferWindowFrame.FootButton(box, "MaxUpgradeCancel", "offer_window_cancel", window.Hide, -170, 40);
+        window.acceptButton = OfferWindowFrame.FootButton(box, "MaxUpgradeAccept", "max_upgrade_buy", window.ButtonAccept, 170, 40, PopupButtonVariant.Orange);
         window.GameObject.SetActive(false);
         return window;
     }
@@ -59,13 +54,7 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
     {
         base.Show();
         bought = false;
-        EscapeButtonHandler.Register(this);
-        if (!subscribed)
-        {
-            // fired after every legacy award, and left alone when the short-of-funds popup clears the purchase listeners
-            StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap += ItemPurchased;
-            subscribed = true;
-        }
+        HearPurchases(ItemPurchased, feed: StorePurchaseListener.Feed.AfterEveryAward);
         if (CarManager.Instance.CurrentPlayerCar is { } car)
         {
             CheckPrices(car);
@@ -78,20 +67,9 @@ public sealed class IAPUpgradeWindow : Window, IEscapeBackable
 
     public override void Hide()
     {
-        if (subscribed) StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap -= ItemPurchased;
-        subscribed = false;
-        EscapeButtonHandler.Deregister(this);
         if (!bought) PrefsStore.SetInt(HIDE_COUNTER, PrefsStore.GetInt(HIDE_COUNTER) + 1);
         base.Hide();
         MenuControl.instance?.FocusCurrentPane();
-    }
-
-    public void EscapeButtonAction() => Hide();
-
-    protected override void OnDestroy()
-    {
-        if (subscribed) StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap -= ItemPurchased;
-        EscapeButtonHandler.Deregister(this);
     }
 
     /// <summary>Cash and skip premium of every stage above the car's own, up to the last of its tables.</summary>

@@ -15,7 +15,7 @@ namespace Gulvane.Store;
 /// Days are 24-hour periods from the first claim (UTC); the countdown runs to the next UTC midnight, when the day
 /// is worked out again.
 /// </summary>
-public sealed class IapRetendtionWindow : Window, IEscapeBackable
+public sealed class IapRetendtionWindow : PurchaseWindow
 {
     public const string TAG = "[IapRetendtionWindow] ";
     public const int TilesPerPage = 7;
@@ -39,7 +39,6 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
     public int currentPage;
     private MenuButton? closeButton;
     private UIRect? dotParent;
-    private bool subscribed;
 
     private static ShopData.IapRetData[] Rows => GameData.instance?.shopData.iapsRet ?? Array.Empty<ShopData.IapRetData>();
 
@@ -63,12 +62,8 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
         window.specialPrice = MenuWidgets.PlainText(box, "SpecialPrice", "", MenuStyle.BodySize);
         window.specialPrice.Label.Rect.Anchor(new(0.5f, 1), new(0, -104), new(860, 36));
         window.specialPrice.Label.AutoSize = true;
-        window.closeButton = MenuWidgets.Button(box, "IapRetClose", "promo_pack_close", window.Hide);
-        window.closeButton.ignoresMenuBlock = true;
-        window.closeButton.Button.Rect.Anchor(new(0.5f, 1), new(-170, -36), new(300, MenuStyle.ButtonHeight));
-        window.claimButton = MenuWidgets.Button(box, "IapRetClaim", "iap_ret_buy", window.ClaimAction, PopupButtonVariant.Orange);
-        window.claimButton.ignoresMenuBlock = true;
-        window.claimButton.Button.Rect.Anchor(new(0.5f, 1), new(170, -36), new(300, MenuStyle.ButtonHeight));
+        window.closeButton = OfferWindowFrame.FootButton(box, "IapRetClose", "promo_pack_close", window.Hide, -170, 36);
+        window.claimButton = OfferWindowFrame.FootButton(box, "IapRetClaim", "iap_ret_buy", window.ClaimAction, 170, 36, PopupButtonVariant.Orange);
         window.claimCaption = window.claimButton.GameObject.GetComponentInChildren<LocalizedTextLabel>();
         window.GameObject.SetActive(false);
         return window;
@@ -77,13 +72,7 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
     public override void Show()
     {
         base.Show();
-        EscapeButtonHandler.Register(this);
-        if (!subscribed)
-        {
-            // fired after every legacy award, and left alone when the short-of-funds popup clears the purchase listeners
-            StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap += ItemPurchased;
-            subscribed = true;
-        }
+        HearPurchases(ItemPurchased, feed: StorePurchaseListener.Feed.AfterEveryAward);
         Init();
         // worked out again at every show: a window shown again days later must not claim a stale day
         CheckDay();
@@ -93,20 +82,9 @@ public sealed class IapRetendtionWindow : Window, IEscapeBackable
 
     public override void Hide()
     {
-        if (subscribed) StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap -= ItemPurchased;
-        subscribed = false;
         timer?.Stop();
-        EscapeButtonHandler.Deregister(this);
         base.Hide();
         MenuControl.instance?.FocusCurrentPane();
-    }
-
-    public void EscapeButtonAction() => Hide();
-
-    protected override void OnDestroy()
-    {
-        if (subscribed) StoreManager.ItemPurchasedEventFromNoFundsUpgradeIap -= ItemPurchased;
-        EscapeButtonHandler.Deregister(this);
     }
 
     private void Init()

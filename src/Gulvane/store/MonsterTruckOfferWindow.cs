@@ -31,12 +31,8 @@ public sealed class MonsterTruckOfferWindow : BackableWindow
         var box = OfferWindowFrame.Create(canvas, "MonsterTruckOfferWindow", BoxSize, new("MonsterOfferTitle", "monster_offer_title", 18, 48),
             MenuStyle.Accent, null, 0, out MonsterTruckOfferWindow window);
         window.windowOfferGroup = MonsterTruckOfferGroup.Create(box);
-        window.closeButton = MenuWidgets.Button(box, "MonsterOfferClose", "offer_window_cancel", window.HideAction);
-        window.closeButton.ignoresMenuBlock = true;
-        window.closeButton.Button.Rect.Anchor(new(0.5f, 1), new(-170, -26), new(300, MenuStyle.ButtonHeight));
-        window.buyButton = MenuWidgets.Button(box, "MonsterOfferBuy", "monster_offer_buy", window.BuyAction, PopupButtonVariant.Orange);
-        window.buyButton.ignoresMenuBlock = true;
-        window.buyButton.Button.Rect.Anchor(new(0.5f, 1), new(170, -26), new(300, MenuStyle.ButtonHeight));
+        window.closeButton = OfferWindowFrame.FootButton(box, "MonsterOfferClose", "offer_window_cancel", window.HideAction, -170, 26);
+        window.buyButton = OfferWindowFrame.FootButton(box, "MonsterOfferBuy", "monster_offer_buy", window.BuyAction, 170, 26, PopupButtonVariant.Orange);
         window.GameObject.SetActive(false);
         return window;
     }

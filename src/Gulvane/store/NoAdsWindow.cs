@@ -15,7 +15,7 @@ namespace Gulvane.Store;
 /// belongs to the data-driven shop and closes itself at once while that shop is off. While it shows the rest of the
 /// menu takes no input (<see cref="MenuControl.CanvasSuppression"/>). Enter buys, Escape or "Close" backs out.
 /// </summary>
-public sealed class NoAdsWindow : BackableWindow
+public sealed class NoAdsWindow : PurchaseWindow
 {
     private const string Tag = "[NoAdsOfferWindow] ";
     public const string ProductId = ShopData.NoAds;
@@ -27,7 +27,6 @@ public sealed class NoAdsWindow : BackableWindow
     public GameObject? priceTextObject, activeTextObj, promoPriceTextObj, promotionGameObj;
     public LocalizedTextLabel? promotionLabel;
     private MenuButton? buyButton, closeButton;
-    private StorePurchaseListener? purchases;
 
     public static NoAdsWindow Create(Component canvas)
     {
@@ -99,8 +98,7 @@ public sealed class NoAdsWindow : BackableWindow
         MenuControl.BlockInput(this, true);
         SetupOffer();
         if (!IsActive()) return;
-        purchases ??= new StorePurchaseListener(ItemPurchased, OnPurchaseFailed);
-        purchases.Subscribe();
+        HearPurchases(ItemPurchased, OnPurchaseFailed);
         MenuControl.CanvasSuppression = true;
         MenuFocus.Offer(PlayerData.NoAdsActive ? closeButton?.Button : buyButton?.Button);
     }
@@ -164,7 +162,6 @@ public sealed class NoAdsWindow : BackableWindow
     public override void Hide()
     {
         if (!IsActive()) return;
-        Unsubscribe();
         StopAllCoroutines();
         MenuControl.instance?.RefreshCurrentPane(PaneType.Shop);
         MenuControl.CanvasSuppression = false;
@@ -173,12 +170,9 @@ public sealed class NoAdsWindow : BackableWindow
         MenuControl.instance?.FocusCurrentPane();
     }
 
-    private void Unsubscribe() => purchases?.Unsubscribe();
-
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Unsubscribe();
         MenuControl.BlockInput(this, false);
         MenuControl.CanvasSuppression = false;
     }

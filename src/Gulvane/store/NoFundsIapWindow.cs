@@ -15,7 +15,7 @@ public enum NoFundsIapTypes { SOFT = 0, HARD = 1 }
 /// version; it keeps its whole behaviour (a bought pack closes it, a car pack selects the car and opens the garage).
 /// "Close" or Escape backs out.
 /// </summary>
-public sealed class NoFundsIapWindow : BackableWindow
+public sealed class NoFundsIapWindow : PurchaseWindow
 {
     private const string Tag = "[PromoPackWindow] ";
     private static readonly Vector2 BoxSize = new(560, 360);
@@ -25,7 +25,6 @@ public sealed class NoFundsIapWindow : BackableWindow
     public Picture?[] currencySprites = new Picture?[2];
     public FontTextLabel? costsText;
     private MenuButton? closeButton;
-    private bool subscribed;
 
     public static NoFundsIapWindow Create(Component canvas)
     {
@@ -50,11 +49,7 @@ public sealed class NoFundsIapWindow : BackableWindow
         type = kind;
         base.Show();
         MenuControl.BlockInput(this, true);
-        if (!subscribed)
-        {
-            StoreManager.ItemPurchasedEvent += ItemPurchased;
-            subscribed = true;
-        }
+        HearPurchases(ItemPurchased);
         costsText?.SetLabelText(price);
         if (currencyRenderer is not null) currencyRenderer.Picture = currencySprites[(int)kind];
         MenuFocus.Offer(closeButton?.Button);
@@ -67,23 +62,14 @@ public sealed class NoFundsIapWindow : BackableWindow
         if (!IsActive()) return;
         GameSessionInfo.manuallyEnteredIntoStarter = false;
         MenuControl.instance?.GetPane<MainPane>()?.RefreshOfferStatus();
-        Unsubscribe();
         MenuControl.BlockInput(this, false);
         base.Hide();
         MenuControl.instance?.FocusCurrentPane();
     }
 
-    private void Unsubscribe()
-    {
-        if (!subscribed) return;
-        StoreManager.ItemPurchasedEvent -= ItemPurchased;
-        subscribed = false;
-    }
-
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Unsubscribe();
         MenuControl.BlockInput(this, false);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Popups;
 using Gulvane.UI.Widgets;
 
 namespace Gulvane.Store;
@@ -30,5 +31,15 @@ public static class OfferWindowFrame
         text.Label.AutoSize = true;
         text.Label.WordWrap = true;
         return box;
+    }
+
+    /// <summary>A button of the row along the box's foot, <paramref name="x"/> from its centre; it acts over the blocked menu.</summary>
+    public static MenuButton FootButton(Component box, string name, string textId, Action action, float x, float fromFoot,
+        PopupButtonVariant variant = PopupButtonVariant.Grey)
+    {
+        var button = MenuWidgets.Button(box, name, textId, action, variant);
+        button.ignoresMenuBlock = true;
+        button.Button.Rect.Anchor(new(0.5f, 1), new(x, -fromFoot), new(300, MenuStyle.ButtonHeight));
+        return button;
     }
 }

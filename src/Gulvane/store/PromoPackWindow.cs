@@ -16,7 +16,7 @@ public enum PromoOfferType { StarterPack = 0, OneTimeOffer = 1 }
 /// The window in which the current starter pack and the activated one-time offers are seen and bought: a column of
 /// offers with their countdowns beside one content area. The store awards the goods; this window only moves on after.
 /// </summary>
-public sealed class PromoPackWindow : Window, IEscapeBackable
+public sealed class PromoPackWindow : PurchaseWindow
 {
     public const float ListWidth = 250, ContentWidth = 660, ContentHeight = 440;
     private const string Tag = "[PromoPackWindow] ";
@@ -30,7 +30,6 @@ public sealed class PromoPackWindow : Window, IEscapeBackable
     public PromoOfferType currentPackType;
     public string? currentPackId;
     private MenuButton? closeButton;
-    private bool subscribed;
 
     /// <summary>Raised as the window hides; the tutorial starts its solo race on it.</summary>
     public event Action? WillHide;
@@ -135,12 +134,7 @@ public sealed class PromoPackWindow : Window, IEscapeBackable
     public override void Show()
     {
         base.Show();
-        EscapeButtonHandler.Register(this);
-        if (!subscribed)
-        {
-            StoreManager.ItemPurchasedEvent += ItemPurchased;
-            subscribed = true;
-        }
+        HearPurchases(ItemPurchased);
         var focus = promoPackButtons.Find(b => b.packType == currentPackType && b.packId == currentPackId);
         MenuFocus.Offer(focus?.Button ?? closeButton?.Button);
     }
@@ -153,26 +147,11 @@ public sealed class PromoPackWindow : Window, IEscapeBackable
         main?.RefreshOfferStatus();
         // the offers may have changed in the window: the main pane's pack button follows
         main?.RefreshPackButton();
-        Unsubscribe();
-        EscapeButtonHandler.Deregister(this);
         base.Hide();
         MenuControl.instance?.FocusCurrentPane();
     }
 
-    private void Unsubscribe()
-    {
-        if (!subscribed) return;
-        StoreManager.ItemPurchasedEvent -= ItemPurchased;
-        subscribed = false;
-    }
-
-    protected override void OnDestroy()
-    {
-        Unsubscribe();
-        EscapeButtonHandler.Deregister(this);
-    }
-
-    public void EscapeButtonAction() => TryHide();
+    public override void EscapeButtonAction() => TryHide();
     public void HideAction() => TryHide();
 
     // countdowns are re-read after the game was away, except while the loader runs

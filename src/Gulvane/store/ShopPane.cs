@@ -461,15 +461,10 @@ public sealed partial class ShopPane : MenuPane, IOfferWallShopActions
             PopupManager.CreateNoNetPopup(WithTabs());
     }
 
-    /// <summary>The VIP offer window over the shop (also the data-driven shop's "link_vip").</summary>
+    /// <summary>The VIP offer window over the shop (also the data-driven shop's "link_vip"); both show only with the window.</summary>
     public void OfferVipAction()
     {
-        if (MenuControl.instance?.vipOfferWindow is not { } window)
-        {
-            Log.Info(Tag + "The VIP offer window is not built yet");
-            return;
-        }
-        window.Show();
+        MenuControl.instance?.ShowVipOfferWindow();
         HideTabCanvas();
     }
 

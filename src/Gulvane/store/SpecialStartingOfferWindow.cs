@@ -23,7 +23,7 @@ public enum StartOfferShowCases
 /// One real-money starting pack offered early: its picture, up to three bonus lines and its price. Which pack and
 /// at which moment are remote; the window records the setting it was shown under so that one setting shows once.
 /// </summary>
-public sealed class SpecialStartingOfferWindow : Window, IEscapeBackable
+public sealed class SpecialStartingOfferWindow : PurchaseWindow
 {
     public const string STARTER_COST_TEXT = "starting_offer_message";
     public const string CAR_KEY = "starting_offer_car";
@@ -39,7 +39,6 @@ public sealed class SpecialStartingOfferWindow : Window, IEscapeBackable
     public int milestoneVar, packNo;
     public ShopData.SpecialStartIAPData? pack;
     private MenuButton? acceptButton, cancelButton;
-    private bool subscribed;
 
     public static SpecialStartingOfferWindow Create(Component canvas)
     {
@@ -60,12 +59,8 @@ public sealed class SpecialStartingOfferWindow : Window, IEscapeBackable
         window.priceText = MenuWidgets.PlainText(box, "Price", "", MenuStyle.BodySize, color: MenuStyle.Gold);
         window.priceText.Label.Rect.Anchor(new(0.5f, 1), new(0, -110), new(760, 40));
         window.priceText.Label.AutoSize = true;
-        window.cancelButton = MenuWidgets.Button(box, "StartingOfferCancel", "offer_window_cancel", window.Hide);
-        window.cancelButton.ignoresMenuBlock = true;
-        window.cancelButton.Button.Rect.Anchor(new(0.5f, 1), new(-170, -40), new(300, MenuStyle.ButtonHeight));
-        window.acceptButton = MenuWidgets.Button(box, "StartingOfferBuy", "starting_offer_buy", window.ButtonAccept, PopupButtonVariant.Orange);
-        window.acceptButton.ignoresMenuBlock = true;
-        window.acceptButton.Button.Rect.Anchor(new(0.5f, 1), new(170, -40), new(300, MenuStyle.ButtonHeight));
+        window.cancelButton = OfferWindowFrame.FootButton(box, "StartingOfferCancel", "offer_window_cancel", window.Hide, -170, 40);
+        window.acceptButton = OfferWindowFrame.FootButton(box, "StartingOfferBuy", "starting_offer_buy", window.ButtonAccept, 170, 40, PopupButtonVariant.Orange);
         root.GameObject.SetActive(false);
         return window;
     }
@@ -130,12 +125,7 @@ public sealed class SpecialStartingOfferWindow : Window, IEscapeBackable
         this.milestoneVar = milestoneVar;
         this.packNo = packNo;
         pack = row;
-        EscapeButtonHandler.Register(this);
-        if (!subscribed)
-        {
-            StoreManager.ItemPurchasedEventNoRestore += ItemPurchased;
-            subscribed = true;
-        }
+        HearPurchases(ItemPurchased, feed: StorePurchaseListener.Feed.NewPurchases);
         PlayerData.SetStarterIapVar(RemoteConfig.GetString("starter_pack_mode"));
         string price = StoreManager.HasInstance() ? StoreManager.Instance.GetPriceStringFor(row.id) : "";
         priceText!.SetLabelText(LocalizationManager.GetText(STARTER_COST_TEXT, price));
@@ -177,14 +167,9 @@ public sealed class SpecialStartingOfferWindow : Window, IEscapeBackable
         main?.RefreshOfferStatus();
         // the offers may have changed in the window: the main pane's pack button follows
         main?.RefreshPackButton();
-        if (subscribed) StoreManager.ItemPurchasedEventNoRestore -= ItemPurchased;
-        subscribed = false;
-        EscapeButtonHandler.Deregister(this);
         base.Hide();
         MenuControl.instance?.FocusCurrentPane();
     }
-
-    public void EscapeButtonAction() => Hide();
 
     public void ButtonAccept()
     {
@@ -201,11 +186,5 @@ public sealed class SpecialStartingOfferWindow : Window, IEscapeBackable
     public void ItemPurchased(string itemId, int _)
     {
         if (IsActive()) Hide();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (subscribed) StoreManager.ItemPurchasedEventNoRestore -= ItemPurchased;
-        EscapeButtonHandler.Deregister(this);
     }
 }

@@ -16,7 +16,7 @@ namespace Gulvane.Store;
 /// once per show from the plan active at that moment. Any purchase that succeeds closes the window; a failed one
 /// leaves it open. Enter buys the focused plan, Tab and the arrows move, Escape or "Close" backs out.
 /// </summary>
-public sealed class VipOfferWindow : BackableWindow
+public sealed class VipOfferWindow : PurchaseWindow
 {
     private const string Tag = "[VipOfferWindow] ";
     public const string VIP_PERIOD_KEY = "vip_period";
@@ -24,7 +24,6 @@ public sealed class VipOfferWindow : BackableWindow
 
     public readonly List<VipOfferPanel> offerPanels = new();
     private MenuButton? closeButton;
-    private StorePurchaseListener? purchases;
 
     public static VipOfferWindow Create(Component canvas)
     {
@@ -70,8 +69,7 @@ public sealed class VipOfferWindow : BackableWindow
         double q = (double)store.GetPriceFor(ShopData.GetSubscriptionId(SubscriptionType.QUARTERLY));
         int monthlyDiscount = Discount(w, m, 4), quarterlyDiscount = Discount(w, q, 12);
         foreach (var panel in offerPanels) panel.SetSubscriptionActive(monthlyDiscount, quarterlyDiscount);
-        purchases ??= new StorePurchaseListener(ItemPurchased, OnPurchaseFailed);
-        purchases.Subscribe();
+        HearPurchases(ItemPurchased, OnPurchaseFailed);
         Log.Info(Tag + "Shown with plan " + PlayerData.SubscritpionType + ", savings " + monthlyDiscount + "% and " + quarterlyDiscount + "%");
         FocusFirst();
     }
@@ -85,19 +83,15 @@ public sealed class VipOfferWindow : BackableWindow
         GameSessionInfo.manuallyEnteredIntoStarter = false;
         MenuControl.canOverride = false;
         MenuControl.instance?.GetPane<MainPane>()?.RefreshOfferStatus();
-        Unsubscribe();
         MenuControl.BlockInput(this, false);
         base.Hide();
         MenuControl.instance?.RefreshCurrentPane(PaneType.Shop);
         MenuControl.instance?.FocusCurrentPane();
     }
 
-    private void Unsubscribe() => purchases?.Unsubscribe();
-
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Unsubscribe();
         MenuControl.BlockInput(this, false);
     }
 

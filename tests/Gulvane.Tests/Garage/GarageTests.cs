@@ -36,8 +36,7 @@ public sealed class GarageTests : IDisposable
 
     private void Start()
     {
-        Assert.True(game.StartGame());
-        if (Menu.initialNameWindow is { } w && w.IsActive()) { game.Host.PressKey(Key.Enter); game.Host.Step(3); }
+        game.StartAtMenu();
     }
 
     private void Show(PaneType type)
@@ -506,9 +505,8 @@ public sealed class GarageLinksTests : IDisposable
     [Fact]
     public void With_a_dealer_and_an_upgrade_pane_registered_their_buttons_show_and_the_delivery_button_runs_the_dealer()
     {
-        Assert.True(game.StartGame());
+        game.StartAtMenu();
         var menu = MenuControl.instance!;
-        if (menu.initialNameWindow is { } w && w.IsActive()) { game.Host.PressKey(Key.Enter); game.Host.Step(3); }
         var canvas = menu.garagePane!.Transform.Parent!.GameObject.GetComponent<Canvas>()!;
         var dealer = MenuPane.Create<StandInDealerPane>(canvas, menu);
         MenuPane.Create<UpgradePane>(canvas, menu);

@@ -32,8 +32,7 @@ public sealed class MinigameTests : IDisposable
 
     private void Start()
     {
-        Assert.True(game.StartGame());
-        if (MenuControl.instance!.initialNameWindow is { } w && w.IsActive()) { game.Host.PressKey(Key.Enter); game.Host.Step(3); }
+        game.StartAtMenu();
     }
 
     private static string Packed(DateTime time) => PackedDateTime.Pack(time).ToString(CultureInfo.InvariantCulture);
@@ -45,7 +44,7 @@ public sealed class MinigameTests : IDisposable
         PrefsStore.Save();
         game.SaveEverything();
         game.Restart();
-        if (MenuControl.instance!.initialNameWindow is { } w && w.IsActive()) { game.Host.PressKey(Key.Enter); game.Host.Step(3); }
+        game.PassTheNameWindow();
     }
 
     private void Hours(double hours)

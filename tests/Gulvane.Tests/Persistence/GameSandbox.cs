@@ -1,6 +1,7 @@
 using Gulvane.Core;
 using Gulvane.Engine;
 using Gulvane.Engine.Core;
+using Gulvane.Engine.Inputs;
 using Gulvane.Engine.Scenes;
 using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
@@ -41,6 +42,19 @@ public sealed class GameSandbox : IDisposable
     {
         MenuSandbox.RunStartUp(Host, maxFrames);
         return AtMenu;
+    }
+
+    /// <summary>Starts the game up to the menu, past the name window.</summary>
+    public void StartAtMenu()
+    {
+        Assert.True(StartGame());
+        PassTheNameWindow();
+    }
+
+    /// <summary>On a first run the name window asks: Enter keeps the name it offers.</summary>
+    public void PassTheNameWindow()
+    {
+        if (MenuControl.instance!.initialNameWindow is { } w && w.IsActive()) { Host.PressKey(Key.Enter); Host.Step(3); }
     }
 
     public static bool AtMenu =>

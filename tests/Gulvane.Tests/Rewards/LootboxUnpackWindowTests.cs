@@ -25,13 +25,12 @@ public sealed class LootboxUnpackWindowTests : IDisposable
 
     private void StartWithBoxes(int boxes, int premium)
     {
-        Assert.True(game.StartGame());
-        if (MenuControl.instance!.initialNameWindow is { } w && w.IsActive()) { game.Host.PressKey(Key.Enter); game.Host.Step(3); }
+        game.StartAtMenu();
         SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
         TutorialManager.Instance.Load();
         LootboxManager.Instance.AddLootbox(2, boxes);
         PlayerData.AddCurrency(CurrencyType.Premium, premium - PlayerData.PremiumCurrency, true);
-        MenuControl.instance.ShowPane(PaneType.Main);
+        MenuControl.instance!.ShowPane(PaneType.Main);
         game.Host.Step(20);
     }
 

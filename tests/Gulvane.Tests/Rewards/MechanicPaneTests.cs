@@ -33,8 +33,7 @@ public sealed class MechanicPaneTests : IDisposable
 
     private void Open(MechanicMode mode, int premium = 500)
     {
-        Assert.True(game.StartGame());
-        if (MenuControl.instance!.initialNameWindow is { } w && w.IsActive()) { game.Host.PressKey(Key.Enter); game.Host.Step(3); }
+        game.StartAtMenu();
         PlayerData.AddCurrency(CurrencyType.Premium, premium - PlayerData.PremiumCurrency, true);
         Assert.True(MenuControl.instance!.HasPane(PaneType.Mechanic));
         MenuControl.instance.ShowMechanic(mode);
@@ -80,8 +79,7 @@ public sealed class MechanicPaneTests : IDisposable
     [Fact]
     public void The_tutorials_first_pack_is_free_once_and_the_mechanic_step_finishes()
     {
-        Assert.True(game.StartGame());
-        if (MenuControl.instance!.initialNameWindow is { } w && w.IsActive()) { game.Host.PressKey(Key.Enter); game.Host.Step(3); }
+        game.StartAtMenu();
         // the boss race lost: the mechanic step starts (10)
         SaveManager.Instance.SetString(TutorialRecord.Key, (TutorialRecord.Finished with { Mechanic = MechanicTutorialStep.Started }).Serialize());
         TutorialManager.Instance.Load();

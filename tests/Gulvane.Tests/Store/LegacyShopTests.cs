@@ -30,8 +30,7 @@ public sealed class LegacyShopTests : IDisposable
     {
         // the legacy shop takes the Shop slot while the remote layout switch is negative
         Gulvane.LiveOps.RemoteConfig.SetValue("shop_layout_controller", "-1");
-        Assert.True(game.StartGame());
-        if (MenuControl.instance!.initialNameWindow is { } w && w.IsActive()) { game.Host.PressKey(Key.Enter); game.Host.Step(3); }
+        game.StartAtMenu();
         SaveManager.Instance.SetString(TutorialRecord.Key, TutorialRecord.Finished.Serialize());
         TutorialManager.Instance.Load();
     }

@@ -115,16 +115,7 @@ public sealed partial class CarManager
     public bool AnyDeliveriesActive() =>
         pendingUpgradeDeliveries.Count > 0 || playerCars.Values.Any(c => c.IsBeingDelivered);
 
-    private static string GetUpgradeName(UpgradeType type) => LocalizationManager.GetText(type switch
-    {
-        UpgradeType.Turbo => "upgrade_name_turbo",
-        UpgradeType.Intake => "upgrade_name_intake",
-        UpgradeType.Nitro => "upgrade_name_nitro",
-        UpgradeType.Body => "upgrade_name_body",
-        UpgradeType.Tires => "upgrade_name_tires",
-        UpgradeType.Gearbox => "upgrade_name_gearbox",
-        _ => "upgrade_name_engine",
-    });
+    private static string GetUpgradeName(UpgradeType type) => LocalizationManager.GetText(UpgradeTypes.NameId(type));
 
     private void SetNotifications()
     {

@@ -255,21 +255,6 @@ public static partial class PlayerData
         Save();
     }
 
-    public static void DebugClear()
-    {
-        Cash = 0;
-        PremiumCurrency = 0;
-        VersusCurrency = 0;
-        Fuel = 0;
-        UnlimitedFuel = false;
-        isSubscriptionActive = false;
-        NoAdsActive = false;
-        SubscritpionType = SubscriptionType.NONE;
-        inventory.Clear();
-        ChangedEvent.Fire();
-        Save();
-    }
-
     public static void DebugSet(int cash, int premium)
     {
         Cash = cash;

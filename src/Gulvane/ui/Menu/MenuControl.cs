@@ -119,13 +119,9 @@ public sealed partial class MenuControl : Component, IEscapeBackable
             ShowPane(PaneType.Main, true);
             RedirectOnFirstMenuEntry();
         }
+        // a bare menu (the pane stack's tests) has no name window
         if (TutorialManager.Exists && TutorialManager.Instance.Step == TutorialStep.ChooseName)
-        {
-            if (initialNameWindow is not null)
-                initialNameWindow.Show();
-            else
-                Log.Info(Tag + "The first-run name window is not built yet");
-        }
+            initialNameWindow?.Show();
         else Gulvane.Store.SpecialStartingOfferWindow.CheckAtMenuStart(this);
     }
 
