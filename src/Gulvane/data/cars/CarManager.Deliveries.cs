@@ -1,4 +1,5 @@
 using System.Collections;
+using Gulvane.Garage;
 using Gulvane.Social;
 using Gulvane.UI.Startup;
 using Vyr.Localization;
@@ -115,16 +116,8 @@ public sealed partial class CarManager
     public bool AnyDeliveriesActive() =>
         pendingUpgradeDeliveries.Count > 0 || playerCars.Values.Any(c => c.IsBeingDelivered);
 
-    private static string GetUpgradeName(UpgradeType type) => LocalizationManager.GetText(type switch
-    {
-        UpgradeType.Turbo => "upgrade_name_turbo",
-        UpgradeType.Intake => "upgrade_name_intake",
-        UpgradeType.Nitro => "upgrade_name_nitro",
-        UpgradeType.Body => "upgrade_name_body",
-        UpgradeType.Tires => "upgrade_name_tires",
-        UpgradeType.Gearbox => "upgrade_name_gearbox",
-        _ => "upgrade_name_engine",
-    });
+    // the notification names the category as the upgrade pane does
+    private static string GetUpgradeName(UpgradeType type) => LocalizationManager.GetText(UpgradePane.UpgradeNameId(type));
 
     private void SetNotifications()
     {
