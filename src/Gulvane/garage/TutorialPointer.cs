@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
-using Gulvane.UI.Menu;
 using Gulvane.UI.Widgets;
 
 namespace Gulvane.Garage;

@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
-using Gulvane.LiveOps;
 using Gulvane.Telemetry;
 using Gulvane.UI;
 using Gulvane.UI.Menu;

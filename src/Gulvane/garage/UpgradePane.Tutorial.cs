@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
@@ -9,7 +8,6 @@ using Gulvane.UI.Panes;
 using Gulvane.UI.Popups;
 using Gulvane.UI.Tutorial;
 using Gulvane.UI.Widgets;
-using Vyr.Ads;
 using Vyr.Localization;
 
 namespace Gulvane.Garage;

@@ -1,15 +1,11 @@
 using System.Globalization;
-using System.Numerics;
 using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
-using Gulvane.Telemetry;
 using Gulvane.UI;
 using Gulvane.UI.Menu;
-using Gulvane.UI.Panes;
 using Gulvane.UI.Popups;
 using Gulvane.UI.Tutorial;
 using Gulvane.UI.Widgets;
-using Vyr.Ads;
 using Vyr.Localization;
 
 namespace Gulvane.Garage;
@@ -36,7 +32,7 @@ public sealed partial class UpgradePane
         if (playerCar is null || playerCarData is null) return;
         currentUpgradeType = type;
         currentUpgradeStage = stage;
-        currentUpgrade = playerCarData.GetUpgrade(type, stage);
+        var upgrade = currentUpgrade = playerCarData.GetUpgrade(type, stage);
         CancelScheduledRefresh();
 
         purchaseAnimation?.Complete();
@@ -46,52 +42,66 @@ public sealed partial class UpgradePane
         RefreshStats();
         RefreshSubPartSockets();
 
-        string stageText = stage == 0 ? LocalizationManager.GetText("upgrade_stage_stock")
-            : LocalizationManager.GetText("upgrade_stage", stage.ToString(CultureInfo.InvariantCulture));
         bool inDelivery = playerCar.IsUpgradeBeingDelivered(type, stage) && owned == stage;
-        bool prev = playerCarData.upgradable && stage > 0;
-        bool next = stage < 5 && stage < playerCar.GetMaxAvailableUpgradeStage(type) && !inDelivery;
-        stageDisplay?.Set(stageText, prev, next);
+        ShowStageCycler(playerCar, playerCarData, type, stage, inDelivery);
+        if (owned < stage) ShowPrice(upgrade);
+        else if (inDelivery) ShowDeliveryRow(playerCar, type, stage);
+        else ShowFitButton(playerCar, type, stage);
 
-        if (owned < stage)
-        {
-            fitButton?.Set(false, false);
-            deliveryButtonGroup?.GameObject.SetActive(false);
-            priceButtonGroup?.SetActive(true);
-            if (IsUpgradeFree())
-            {
-                // free in the tutorial: both buttons say 0
-                priceButtonGroup?.SetPrice(new Price(1, 1));
-                priceButtonGroup?.cashButton?.Set(new Price(0, 0));
-                priceButtonGroup?.premiumButton?.Set(new Price(0, 0));
-            }
-            else
-                priceButtonGroup?.SetPrice(currentUpgrade.price);
-        }
-        else if (inDelivery)
-        {
-            priceButtonGroup?.SetActive(false);
-            deliveryButtonGroup?.GameObject.SetActive(true);
-            int left = playerCar.UpgradeDeliverySeconds(type, stage);
-            ShowDelivery(left);
-            ScheduleRefresh(left + 1);
-            fitButton?.Set(false, false);
-        }
-        else
-        {
-            priceButtonGroup?.SetActive(false);
-            deliveryButtonGroup?.GameObject.SetActive(false);
-            fitButton?.Set(true, playerCar.GetUsedUpgradeStage(type) != stage);
-        }
-
-        noImportStamp?.SetActive(currentUpgrade.deliveryDelay > 0 && LocalizationManager.currentLangId != "ko");
+        noImportStamp?.SetActive(upgrade.deliveryDelay > 0 && LocalizationManager.currentLangId != "ko");
         deliveryPic?.SetActive(false);
         upgradeNameDisplay?.Refresh(UpgradeNameId(type));
-        upgradeDescDisplay?.Refresh(currentUpgrade.description);
+        upgradeDescDisplay?.Refresh(upgrade.description);
         buttonGroup?.SetUpgradeActive(type);
         InfoBar.instance?.ResetCar();
         askedForWheelspin = false;
         RefreshTutorial();
+    }
+
+    // a stage on its way can be neither passed nor left for a higher one
+    private void ShowStageCycler(PlayerCar car, CarData data, UpgradeType type, int stage, bool inDelivery)
+    {
+        string stageText = stage == 0 ? LocalizationManager.GetText("upgrade_stage_stock")
+            : LocalizationManager.GetText("upgrade_stage", stage.ToString(CultureInfo.InvariantCulture));
+        bool prev = data.upgradable && stage > 0;
+        bool next = stage < 5 && stage < car.GetMaxAvailableUpgradeStage(type) && !inDelivery;
+        stageDisplay?.Set(stageText, prev, next);
+    }
+
+    // a stage not owned: its price
+    private void ShowPrice(Upgrade upgrade)
+    {
+        fitButton?.Set(false, false);
+        deliveryButtonGroup?.GameObject.SetActive(false);
+        priceButtonGroup?.SetActive(true);
+        if (IsUpgradeFree())
+        {
+            // free in the tutorial: both buttons say 0
+            priceButtonGroup?.SetPrice(new Price(1, 1));
+            priceButtonGroup?.cashButton?.Set(new Price(0, 0));
+            priceButtonGroup?.premiumButton?.Set(new Price(0, 0));
+        }
+        else
+            priceButtonGroup?.SetPrice(upgrade.price);
+    }
+
+    // a stage on its way: the countdown, and a refresh as it ends
+    private void ShowDeliveryRow(PlayerCar car, UpgradeType type, int stage)
+    {
+        priceButtonGroup?.SetActive(false);
+        deliveryButtonGroup?.GameObject.SetActive(true);
+        int left = car.UpgradeDeliverySeconds(type, stage);
+        ShowDelivery(left);
+        ScheduleRefresh(left + 1);
+        fitButton?.Set(false, false);
+    }
+
+    // a stage owned and delivered: the fit button, pressable unless it is the one fitted
+    private void ShowFitButton(PlayerCar car, UpgradeType type, int stage)
+    {
+        priceButtonGroup?.SetActive(false);
+        deliveryButtonGroup?.GameObject.SetActive(false);
+        fitButton?.Set(true, car.GetUsedUpgradeStage(type) != stage);
     }
 
     public static string UpgradeNameId(UpgradeType type) => type switch
