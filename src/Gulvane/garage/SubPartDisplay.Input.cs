@@ -1,8 +1,5 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
-using Gulvane.UI.Menu;
-using Gulvane.UI.Widgets;
-using Vyr.Localization;
 
 namespace Gulvane.Garage;
 

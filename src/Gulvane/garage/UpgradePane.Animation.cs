@@ -1,14 +1,5 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
-using Gulvane.Telemetry;
-using Gulvane.UI;
-using Gulvane.UI.Menu;
-using Gulvane.UI.Panes;
-using Gulvane.UI.Popups;
-using Gulvane.UI.Tutorial;
-using Gulvane.UI.Widgets;
-using Vyr.Ads;
-using Vyr.Localization;
 
 namespace Gulvane.Garage;
 

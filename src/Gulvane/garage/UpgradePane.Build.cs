@@ -1,11 +1,8 @@
 using System.Numerics;
 using Gulvane.Engine.UI;
-using Gulvane.Telemetry;
-using Gulvane.UI;
 using Gulvane.UI.Menu;
 using Gulvane.UI.Popups;
 using Gulvane.UI.Widgets;
-using Vyr.Localization;
 
 namespace Gulvane.Garage;
 

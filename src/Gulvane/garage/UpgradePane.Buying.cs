@@ -1,12 +1,9 @@
 using System.Globalization;
-using Gulvane.Engine.UI;
-using Gulvane.LiveOps;
 using Gulvane.Telemetry;
 using Gulvane.UI.Menu;
 using Gulvane.UI.Popups;
 using Gulvane.UI.Tutorial;
 using Gulvane.UI.Widgets;
-using Vyr.Localization;
 
 namespace Gulvane.Garage;
 

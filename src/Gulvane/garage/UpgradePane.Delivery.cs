@@ -1,9 +1,6 @@
 using System.Globalization;
-using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
 using Gulvane.Telemetry;
-using Gulvane.UI.Menu;
-using Gulvane.UI.Panes;
 using Gulvane.UI.Popups;
 using Gulvane.UI.Widgets;
 using Vyr.Ads;

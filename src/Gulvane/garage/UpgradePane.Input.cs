@@ -1,12 +1,7 @@
-using System.Numerics;
 using Gulvane.Engine.UI;
-using Gulvane.Telemetry;
-using Gulvane.UI;
 using Gulvane.UI.Menu;
 using Gulvane.UI.Popups;
 using Gulvane.UI.Tutorial;
-using Vyr.Ads;
-using Vyr.Localization;
 
 namespace Gulvane.Garage;
 

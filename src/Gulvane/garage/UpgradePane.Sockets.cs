@@ -4,8 +4,6 @@ using Gulvane.LiveOps;
 using Gulvane.Telemetry;
 using Gulvane.UI.Menu;
 using Gulvane.UI.Popups;
-using Gulvane.UI.Widgets;
-using Vyr.Ads;
 using Vyr.Localization;
 
 namespace Gulvane.Garage;

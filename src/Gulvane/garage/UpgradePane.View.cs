@@ -1,9 +1,7 @@
 using System.Globalization;
-using Gulvane.Engine.UI;
 using Gulvane.LiveOps;
 using Gulvane.UI;
 using Gulvane.UI.Menu;
-using Gulvane.UI.Popups;
 using Gulvane.UI.Tutorial;
 using Gulvane.UI.Widgets;
 using Vyr.Localization;
