@@ -74,18 +74,7 @@ public sealed partial class UpgradePane
         bool hasDelivery = upgrade.deliveryDelay > 0;
         int oldRating = playerCar.GetRating();
         playerCar.SetOwnedUpgradeStage(type, stage, !(hasDelivery && currency != CurrencyType.Premium));
-        string category = type.ToString();
-        if (currency == CurrencyType.Cash)
-        {
-            AnalyticsManager.SpendSoftCurrency(price, true);
-            AnalyticsManager.SendStepGeneral("Upgrade");
-            AnalyticsManager.SendCarUpgrade(price, 0, playerCar.carId, category, stage.ToString(CultureInfo.InvariantCulture), "Cash");
-        }
-        else
-        {
-            AnalyticsManager.SpendHardCurrency(price, true);
-            AnalyticsManager.SendCarUpgrade(0, price, playerCar.carId, category, stage.ToString(CultureInfo.InvariantCulture), "Premium");
-        }
+        SendUpgradeBought(playerCar, currency, price, type, stage);
         if (free) ReportTutorial(TutorialEvent.UpgradeBought);
         if (hasDelivery && currency != CurrencyType.Premium)
         {
@@ -93,12 +82,7 @@ public sealed partial class UpgradePane
             SetUpgrade(type);
         }
         else
-        {
-            int newRating = playerCar.GetRating();
-            if (stage < 5) statDisplay?.SetRatingAnimated(oldRating, newRating, playerCar.GetRating(type, stage + 1));
-            else statDisplay?.SetRatingAnimated(oldRating, newRating);
-            RefreshAnimated();
-        }
+            ShowStageFitted(playerCar, type, stage, oldRating);
         PlayerData.AddExp(upgrade.xp);
         MenuControl.instance?.AwardPendingLevels();
         MenuAudio.PlayIfPresent(MenuSound.Purchase);
@@ -106,9 +90,34 @@ public sealed partial class UpgradePane
         else
         {
             ProfileData.AddUpgradePremiumSpent(price);
-            AnalyticsManager.SendHardUse("Upgrade", 1, category);
+            AnalyticsManager.SendHardUse("Upgrade", 1, type.ToString());
         }
         CarManager.Instance.MarkPlayerCarUpgraded();
+    }
+
+    private static void SendUpgradeBought(PlayerCar car, CurrencyType currency, int price, UpgradeType type, int stage)
+    {
+        string category = type.ToString(), level = stage.ToString(CultureInfo.InvariantCulture);
+        if (currency == CurrencyType.Cash)
+        {
+            AnalyticsManager.SpendSoftCurrency(price, true);
+            AnalyticsManager.SendStepGeneral("Upgrade");
+            AnalyticsManager.SendCarUpgrade(price, 0, car.carId, category, level, "Cash");
+        }
+        else
+        {
+            AnalyticsManager.SpendHardCurrency(price, true);
+            AnalyticsManager.SendCarUpgrade(0, price, car.carId, category, level, "Premium");
+        }
+    }
+
+    // a stage fitted at once: the rating counts up, towards the next stage's while there is one, and the part grows in
+    private void ShowStageFitted(PlayerCar car, UpgradeType type, int stage, int oldRating)
+    {
+        int newRating = car.GetRating();
+        if (stage < 5) statDisplay?.SetRatingAnimated(oldRating, newRating, car.GetRating(type, stage + 1));
+        else statDisplay?.SetRatingAnimated(oldRating, newRating);
+        RefreshAnimated();
     }
 
     // Fits the shown stage when it is owned and delivered (never above the owned stage).
