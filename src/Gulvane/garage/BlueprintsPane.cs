@@ -209,21 +209,7 @@ public sealed class BlueprintsPane : MenuPane
         currentCarIndex = ((currentCarIndex % currentCars.Length) + currentCars.Length) % currentCars.Length;
         var car = currentCar = currentCars[currentCarIndex];
         SetChildrenShown(true);
-        stats!.SetBoundsForTier(car.tier);
-        InfoBar.instance?.SetCar(car);
-        if (car.bossNumber != 0)
-        {
-            var full = new UpgradeVals(5, 5, 5, 5, 5, 5, 5);
-            int rating = car.GetUpgradedRating(full);
-            stats.Set(car.GetUpgradedStats(full));
-            stats.SetRating(rating);
-            if (InfoBar.instance is { } bar) bar.carDisplay.rankDisplay = rating.ToString(CultureInfo.InvariantCulture);
-        }
-        else
-        {
-            stats.Set(car.stats);
-            stats.SetRating(car.ratingBase);
-        }
+        stats!.SetForSale(car);
 
         currentPlayerCar = CarManager.Instance.GetPlayerCar(car.id);
         if (currentPlayerCar is null) assemblyCaption?.Refresh("blueprints_assembly_button");

@@ -201,18 +201,11 @@ public sealed class BossCarPane : MenuPane
 
     public override void PrepareToHide()
     {
-        var popup = PopupManager.GetCleanCharPopup();
-        popup.SetPic("seller");
-        popup.Init(null);
-        popup.SetLabel("popup_boss_hello_label");
-        popup.SetBody("popup_one_time");
-        popup.SetButtons(
-            new PopupButtonParams(PopupButtonVariant.Grey, () =>
-            {
-                canExit = true;
-                MenuControl.instance?.GoBack();
-            }, true, "popup_yes"),
-            new PopupButtonParams(PopupButtonVariant.Orange, null, true, "popup_no"));
+        OneTimeOfferPopup.Show(() =>
+        {
+            canExit = true;
+            MenuControl.instance?.GoBack();
+        });
     }
 
     public override void WillHide()

@@ -202,18 +202,8 @@ public sealed class CustomizeCarPane : MenuPane
         items.customizeLeave = Hint(nextButton!, "CustomizeHintLeave", "customize_hint_leave", new(0.5f, 1), new(0, 50));
     }
 
-    private static GameObject Hint(Component parent, string name, string textId, Vector2 anchor, Vector2 position)
-    {
-        var back = UIBuilder.Image(parent, name, MenuStyle.Accent);
-        back.Rect.Anchor(anchor, position, new(300, 40));
-        back.RaycastTarget = false;
-        var text = MenuWidgets.Text(back, "Text", textId, MenuStyle.SmallSize, TextAlign.MiddleCenter, MenuStyle.Background);
-        text.Label.Rect.Stretch(6, 2, 6, 2);
-        text.Label.AutoSize = true;
-        text.Label.RaycastTarget = false;
-        back.GameObject.SetActive(false);
-        return back.GameObject;
-    }
+    private static GameObject Hint(Component parent, string name, string textId, Vector2 anchor, Vector2 position) =>
+        TutorialPointer.Create(parent, name, textId, anchor, position, 300);
 
     /// <summary>The tabs by keys 1, 2 and 3 (locks apply), the focus following to the tab chosen.</summary>
     protected override void Update()

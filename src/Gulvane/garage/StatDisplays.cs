@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Gulvane.Engine.UI;
+using Gulvane.UI.Menu;
 using Gulvane.UI.Widgets;
 
 namespace Gulvane.Garage;
@@ -376,6 +377,27 @@ public sealed class StatDisplayGroup : Component
     public void SetRatingAnimated(int from, int to, int newRating) => ratingDisplay?.SetAnimated(from, to, newRating);
 
     public void SetActive(bool active) => GameObject.SetActive(active);
+
+    /// <summary>
+    /// A car as the dealer and the blueprints pane sell it, named on the top bar: its stats and rating between its tier's
+    /// bounds; a boss car's at full upgrade, and the bar rates it so too (the rating it races at once won).
+    /// </summary>
+    public void SetForSale(CarData car)
+    {
+        SetBoundsForTier(car.tier);
+        InfoBar.instance?.SetCar(car);
+        if (car.bossNumber == 0)
+        {
+            Set(car.stats);
+            SetRating(car.ratingBase);
+            return;
+        }
+        var full = new UpgradeVals(5, 5, 5, 5, 5, 5, 5);
+        int rating = car.GetUpgradedRating(full);
+        Set(car.GetUpgradedStats(full));
+        SetRating(rating);
+        if (InfoBar.instance is { } bar) bar.carDisplay.rankDisplay = rating.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Shows a car's fitted stats and rating between the bounds of its tier (the dealer's and garage's form).</summary>
     public void SetForCar(CarData car, StatGroup stats, int rating)

@@ -115,6 +115,7 @@ public sealed partial class CarManager
     public bool AnyDeliveriesActive() =>
         pendingUpgradeDeliveries.Count > 0 || playerCars.Values.Any(c => c.IsBeingDelivered);
 
+    // the notification names the category as the upgrade pane does
     private static string GetUpgradeName(UpgradeType type) => LocalizationManager.GetText(UpgradeTypes.NameId(type));
 
     private void SetNotifications()
