@@ -11,6 +11,7 @@ using Gulvane.RaceSelection;
 using Gulvane.Racing;
 using Gulvane.Racing.Career;
 using Gulvane.Tests.RaceScene;
+using Gulvane.Tests.UI;
 using Gulvane.Tools.Fixtures;
 using Gulvane.UI;
 using Gulvane.UI.Menu;
@@ -501,14 +502,7 @@ public sealed class CharacterPictureTests
 /// <summary>The bar for every kind of race and the locked tier, at both window sizes in every language.</summary>
 public sealed class RaceInfoBarLayoutTests
 {
-    public static TheoryData<string, int, int> Cases()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var lang in new[] { "en", "fr", "ru", "ko", "jp" })
-            foreach (var (w, h) in new[] { (1024, 768), (1600, 900) })
-                data.Add(lang, w, h);
-        return data;
-    }
+    public static TheoryData<string, int, int> Cases() => LayoutAudit.LanguagesAndSizes();
 
     [Theory]
     [MemberData(nameof(Cases))]

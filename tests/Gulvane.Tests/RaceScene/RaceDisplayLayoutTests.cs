@@ -9,6 +9,7 @@ using Gulvane.Engine.UI;
 using Gulvane.Racing;
 using Gulvane.Racing.RaceScene;
 using Gulvane.Racing.RaceScene.Hud;
+using Gulvane.Tests.UI;
 using Gulvane.UI;
 using Vyr.Localization;
 
@@ -34,16 +35,7 @@ public class RaceDisplayLayoutTests
         }
     }
 
-    public static TheoryData<string, int, int> Cases()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var lang in new[] { "en", "fr", "ru", "ko", "jp" })
-        {
-            data.Add(lang, 1024, 768);
-            data.Add(lang, 1600, 900);
-        }
-        return data;
-    }
+    public static TheoryData<string, int, int> Cases() => LayoutAudit.LanguagesAndSizes();
 
     [Theory]
     [MemberData(nameof(Cases))]

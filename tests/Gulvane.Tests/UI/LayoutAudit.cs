@@ -15,6 +15,16 @@ namespace Gulvane.Tests.UI;
 /// </summary>
 public static class LayoutAudit
 {
+    /// <summary>The layout tests' cases: every shipped language at both window sizes.</summary>
+    public static TheoryData<string, int, int> LanguagesAndSizes()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var lang in new[] { "en", "fr", "ru", "ko", "jp" })
+            foreach (var (w, h) in new[] { (1024, 768), (1600, 900) })
+                data.Add(lang, w, h);
+        return data;
+    }
+
     private const float Slack = 1.5f;
     private const float MinReadable = 16;
 

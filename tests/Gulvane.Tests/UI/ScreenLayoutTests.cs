@@ -34,14 +34,7 @@ namespace Gulvane.Tests.UI;
 /// </summary>
 public sealed class ScreenLayoutTests
 {
-    public static TheoryData<string, int, int> Cases()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var lang in new[] { "en", "fr", "ru", "ko", "jp" })
-            foreach (var (w, h) in new[] { (1024, 768), (1600, 900) })
-                data.Add(lang, w, h);
-        return data;
-    }
+    public static TheoryData<string, int, int> Cases() => LayoutAudit.LanguagesAndSizes();
 
     private sealed class Look(MenuSandbox game) : IDisposable
     {
